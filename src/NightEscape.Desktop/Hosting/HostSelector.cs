@@ -1,0 +1,19 @@
+namespace NightEscape.Desktop.Hosting;
+
+/// <summary>Chooses the host for the command line: the driver, a headless run or bench, or the window.</summary>
+public static class HostSelector
+{
+    public static int Run(LaunchOptions options)
+    {
+        GameBoot.Initialize(options);
+        try
+        {
+            if (options.Headless) return HeadlessHost.Run(options);
+            return WindowHostEntry.Run(options);
+        }
+        finally
+        {
+            GameBoot.Shutdown();
+        }
+    }
+}

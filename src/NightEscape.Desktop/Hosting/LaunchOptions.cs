@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace NightEscape.Desktop.Hosting;
+
+/// <summary>The command line, parsed; a bad option is an error message, not an exception.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+    public bool Driver { get; set; }
+    public string? DataDir { get; set; }
+    public bool Offline { get; set; }
+    public int? MemoryMb { get; set; }
+    public float FrameMs { get; set; } = 1000f / 60f;
+    public string? Screenshot { get; set; }
+    public string? Scene { get; set; }
+    public int? Level { get; set; }
+    public float After { get; set; } = 2f;
+    public string? Bench { get; set; }
+    public float Seconds { get; set; } = 5f;
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+
+    public static LaunchOptions Parse(string[] args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            bool NeedFloat(out float v) { var s = Next(); return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v); }
+            bool NeedInt(out int v) { var s = Next(); return int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v); }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--driver": o.Driver = true; break;
+                case "--offline": o.Offline = true; break;
+                case "--data-dir": o.DataDir = Next(); if (o.DataDir == null) error = "--data-dir needs a folder"; break;
+                case "--memory-mb": if (NeedInt(out var mb) && mb >= 0) o.MemoryMb = mb; else error = "--memory-mb needs a whole number of MB"; break;
+                case "--frame-ms": if (NeedFloat(out var fm) && fm > 0) o.FrameMs = fm; else error = "--frame-ms needs a positive number"; break;
+                case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) error = "--screenshot needs a file name"; break;
+                case "--scene": o.Scene = Next(); if (o.Scene == null) error = "--scene needs a scene name"; break;
+                case "--level": if (NeedInt(out var lv)) o.Level = lv; else error = "--level needs a whole number"; break;
+                case "--after": if (NeedFloat(out var af) && af >= 0) o.After = af; else error = "--after needs seconds"; break;
+                case "--bench": o.Bench = Next(); if (o.Bench == null) error = "--bench needs a name"; break;
+                case "--seconds": if (NeedFloat(out var se) && se > 0) o.Seconds = se; else error = "--seconds needs a positive number"; break;
+                case "--size":
+                    var size = Next()?.Split('x');
+                    if (size is { Length: 2 } && int.TryParse(size[0], out var w) && int.TryParse(size[1], out var h) && w > 0 && h > 0) { o.Width = w; o.Height = h; }
+                    else error = "--size needs WIDTHxHEIGHT";
+                    break;
+                default: error = $"unknown option '{a}'"; break;
+            }
+            if (error != null) return o;
+        }
+        return o;
+    }
+}

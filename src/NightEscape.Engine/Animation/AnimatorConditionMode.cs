@@ -1,0 +1,3 @@
+namespace NightEscape.Engine;
+
+public enum AnimatorConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }

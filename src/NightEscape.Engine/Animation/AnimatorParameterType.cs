@@ -1,0 +1,3 @@
+namespace NightEscape.Engine;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }

@@ -1,0 +1,498 @@
+namespace NightEscape.Engine;
+
+/// <summary>
+/// The engine's world: scenes, the lifecycle of scene objects and behaviours, and the frame loop.
+/// One per process, like the class-wide fields the game relies on.
+/// </summary>
+public static class Runtime
+{
+    private static readonly List<Behaviour> Behaviours = new();
+    private static readonly List<Behaviour> StartQueue = new();
+    private static readonly List<(EngineObject Obj, float Due)> DestroyQueue = new();
+    private static readonly List<GameObject> AllObjectsList = new();
+    private static Scene _activeScene = new("", -1) { IsLoaded = true };
+    private static Scene _keepScene = new("DontDestroyOnLoad", -1) { IsLoaded = true };
+    private static Scene? _buildingScene;
+    private static int _templateDepth;
+    private static (SceneDefinition Def, int Index)? _pendingLoad;
+    private static bool _inFrame;
+    private static float _fixedAccumulator;
+    private static bool _behavioursDirty = true;
+    private static Behaviour[] _behaviourSnapshot = Array.Empty<Behaviour>();
+
+    public static Scheduler Scheduler { get; private set; } = new();
+
+    /// <summary>Exceptions in behaviours are logged and the game goes on; tests can ask for them to surface.</summary>
+    public static bool RethrowExceptions { get; set; }
+
+    /// <summary>Called once per physics step after every FixedUpdate (the physics world hooks in here).</summary>
+    public static event Action<float>? PhysicsStep;
+
+    /// <summary>Called after a scene was built and its objects created.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    /// <summary>Called before the objects of a scene are destroyed by a load.</summary>
+    public static event Action<Scene>? SceneUnloading;
+
+    /// <summary>Called by Reset so services holding engine state can clear it.</summary>
+    public static event Action? Resetting;
+
+    public static Scene ActiveScene => _activeScene;
+    public static Scene KeptScene => _keepScene;
+    public static bool QuitRequested { get; internal set; }
+    public static int PhysicsStepCount { get; private set; }
+
+    internal static Scene? CreationScene => _templateDepth > 0 ? null : _buildingScene ?? _activeScene;
+
+    /// <summary>Clears every scene, object, delayed call and sequence (a fresh process, for tests and the hosts).</summary>
+    public static void Reset()
+    {
+        Resetting?.Invoke();
+        Scheduler.Clear();
+        Scheduler = new Scheduler();
+        Behaviours.Clear();
+        StartQueue.Clear();
+        DestroyQueue.Clear();
+        foreach (var go in AllObjectsList) go.Destroyed = true;
+        AllObjectsList.Clear();
+        _activeScene = new Scene("", -1) { IsLoaded = true };
+        _keepScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        _buildingScene = null;
+        _templateDepth = 0;
+        _pendingLoad = null;
+        _inFrame = false;
+        _fixedAccumulator = 0f;
+        _behavioursDirty = true;
+        QuitRequested = false;
+        PhysicsStepCount = 0;
+        Time.Reset();
+    }
+
+    // ---- creation contexts ----
+
+    /// <summary>Objects created inside this scope are templates: outside every scene, with no lifecycle.</summary>
+    public static IDisposable TemplateScope()
+    {
+        _templateDepth++;
+        return new Scope(() => _templateDepth--);
+    }
+
+    private sealed class Scope(Action end) : IDisposable
+    {
+        private Action? _end = end;
+        public void Dispose() { _end?.Invoke(); _end = null; }
+    }
+
+    internal static void Register(GameObject go) { if (go.Scene != null) AllObjectsList.Add(go); }
+
+    internal static void MoveToScene(GameObject go, Scene? scene)
+    {
+        foreach (var t in Subtree(go))
+        {
+            var o = t.GameObject;
+            if (o.Scene == scene) continue;
+            bool wasTracked = o.Scene != null;
+            o.Scene?.RemoveRoot(o);
+            o.Scene = scene;
+            if (!wasTracked && scene != null) AllObjectsList.Add(o);
+            if (wasTracked && scene == null) AllObjectsList.Remove(o);
+        }
+        go.Scene?.RemoveRoot(go);
+        if (go.Transform.Parent == null) scene?.AddRoot(go);
+    }
+
+    internal static IEnumerable<Transform> Subtree(GameObject root)
+    {
+        var stack = new Stack<Transform>();
+        stack.Push(root.Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            yield return t;
+            for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
+    public static void KeepAcrossLoads(EngineObject obj)
+    {
+        var go = obj as GameObject ?? (obj as Component)?.GameObject;
+        if (go == null) return;
+        var root = go.Transform.Root.GameObject;
+        MoveToScene(root, _keepScene);
+    }
+
+    // ---- lifecycle ----
+
+    internal static void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        var go = c.GameObject;
+        if (!go.Live || !go.ActiveInHierarchy) return;
+        AwakeAndEnable(b);
+    }
+
+    private static void AwakeAndEnable(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Behaviours.Add(b);
+            _behavioursDirty = true;
+            SafeCall(b, b.Awake, "Awake");
+        }
+        if (b.Destroyed || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled && !b.EnableCalled)
+        {
+            b.EnableCalled = true;
+            SafeCall(b, b.OnEnable, "OnEnable");
+            if (!b.Started && !b.StartQueued) { b.StartQueued = true; StartQueue.Add(b); }
+        }
+    }
+
+    internal static void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.IsAttached || !b.Awoken || b.Destroyed || !b.GameObject.Live || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled && !b.EnableCalled)
+        {
+            b.EnableCalled = true;
+            SafeCall(b, b.OnEnable, "OnEnable");
+            if (!b.Started && !b.StartQueued) { b.StartQueued = true; StartQueue.Add(b); }
+        }
+        else if (!b.Enabled && b.EnableCalled)
+        {
+            b.EnableCalled = false;
+            SafeCall(b, b.OnDisable, "OnDisable");
+        }
+    }
+
+    internal static void OnHierarchyActiveChanged(GameObject root, bool active)
+    {
+        if (!root.Live) return;
+        if (active) ActivateSubtree(root);
+        else DeactivateSubtree(root);
+    }
+
+    private static void ActivateSubtree(GameObject root)
+    {
+        if (root.Destroyed || !root.ActiveInHierarchy) return;
+        foreach (var c in root.ComponentList.ToArray())
+        {
+            if (c is Behaviour b && !b.Destroyed) AwakeAndEnable(b);
+            if (root.Destroyed || !root.ActiveInHierarchy) return;
+        }
+        foreach (var child in root.Transform.Children.ToArray())
+            if (child.GameObject.ActiveSelf) ActivateSubtree(child.GameObject);
+    }
+
+    private static void DeactivateSubtree(GameObject root)
+    {
+        foreach (var c in root.ComponentList.ToArray())
+        {
+            if (c is Behaviour b && b.EnableCalled)
+            {
+                b.EnableCalled = false;
+                SafeCall(b, b.OnDisable, "OnDisable");
+            }
+        }
+        Scheduler.StopAllOnObject(root);
+        foreach (var child in root.Transform.Children.ToArray())
+            if (child.GameObject.ActiveSelf) DeactivateSubtree(child.GameObject);
+    }
+
+    private static void RunStarts()
+    {
+        while (StartQueue.Count > 0)
+        {
+            var batch = StartQueue.ToArray();
+            StartQueue.Clear();
+            foreach (var b in batch)
+            {
+                b.StartQueued = false;
+                if (b.Started || b.Destroyed) continue;
+                if (!b.IsActiveAndEnabled) continue; // queued again when enabled
+                b.Started = true;
+                SafeCall(b, b.Start, "Start");
+            }
+        }
+    }
+
+    /// <summary>Runs the before-first-frame set-up of everything created so far.</summary>
+    public static void RunPendingStarts() => RunStarts();
+
+    // ---- destroying ----
+
+    internal static void Destroy(EngineObject? obj, float delay)
+    {
+        if (obj is null || obj.Destroyed) return;
+        if (obj is Transform) { Debug.LogError("Destroying a transform is not permitted; destroy its scene object instead"); return; }
+        if (delay > 0f) { DestroyQueue.Add((obj, Time.ElapsedTime + delay)); return; }
+        if (obj.DestroyPending) return;
+        obj.DestroyPending = true;
+        DestroyQueue.Add((obj, float.NegativeInfinity));
+        if (!_inFrame && _pendingLoad == null && !_flushing) { } // processed by the next flush
+    }
+
+    private static bool _flushing;
+
+    /// <summary>Destroys an object now, with its disable and destroy hooks (used by loads and end of frame).</summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (obj is null || obj.Destroyed) return;
+        switch (obj)
+        {
+            case GameObject go: DestroyGameObject(go); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    private static void DestroyGameObject(GameObject go)
+    {
+        if (go.Destroyed) return;
+        bool wasLive = go.Live && go.ActiveInHierarchy;
+        if (wasLive) DeactivateSubtree(go);
+        var all = Subtree(go).Select(t => t.GameObject).ToList();
+        foreach (var o in all)
+        {
+            foreach (var c in o.ComponentList.ToArray())
+            {
+                if (c is Behaviour b)
+                {
+                    if (b.Awoken && !b.Destroyed) SafeCall(b, b.OnDestroy, "OnDestroy");
+                    Scheduler.ForgetOwner(b);
+                    Behaviours.Remove(b);
+                }
+                c.Destroyed = true;
+            }
+        }
+        _behavioursDirty = true;
+        go.Transform.Parent?.DetachChildForDestroy(go.Transform);
+        go.Scene?.RemoveRoot(go);
+        foreach (var o in all)
+        {
+            o.Destroyed = true;
+            AllObjectsList.Remove(o);
+        }
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        if (c.Destroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.EnableCalled) { b.EnableCalled = false; SafeCall(b, b.OnDisable, "OnDisable"); }
+            if (b.Awoken) SafeCall(b, b.OnDestroy, "OnDestroy");
+            Scheduler.ForgetOwner(b);
+            Behaviours.Remove(b);
+            _behavioursDirty = true;
+        }
+        c.Destroyed = true;
+        if (c.IsAttached) c.GameObject.RemoveComponent(c);
+    }
+
+    private static void ProcessDestroyQueue()
+    {
+        if (DestroyQueue.Count == 0) return;
+        float now = Time.ElapsedTime;
+        var due = DestroyQueue.Where(d => d.Due <= now + 1e-6f).ToList();
+        DestroyQueue.RemoveAll(d => d.Due <= now + 1e-6f);
+        foreach (var (obj, _) in due) DestroyImmediate(obj);
+    }
+
+    // ---- scenes ----
+
+    internal static bool RequestLoad(SceneDefinition def, int index)
+    {
+        _pendingLoad = (def, index);
+        if (!_inFrame && !_flushing) Flush();
+        return true;
+    }
+
+    /// <summary>End-of-frame work outside the frame loop: pending destroys and a pending scene load.</summary>
+    public static void Flush()
+    {
+        if (_flushing) return;
+        _flushing = true;
+        try
+        {
+            for (int guard = 0; guard < 8; guard++)
+            {
+                ProcessDestroyQueue();
+                if (_pendingLoad is not { } load) break;
+                _pendingLoad = null;
+                DoLoad(load.Def, load.Index);
+                RunStarts();
+            }
+        }
+        finally { _flushing = false; }
+    }
+
+    private static void DoLoad(SceneDefinition def, int index)
+    {
+        var old = _activeScene;
+        SceneUnloading?.Invoke(old);
+        foreach (var root in old.RootObjects.ToArray()) DestroyImmediate(root);
+        old.IsLoaded = false;
+        StartQueue.RemoveAll(b => b.Destroyed);
+        DestroyQueue.RemoveAll(d => d.Obj.Destroyed);
+
+        var scene = new Scene(def.Name, index);
+        _activeScene = scene;
+        Time.LevelLoadTime = Time.ElapsedTime;
+        _buildingScene = scene;
+        try { def.Build(scene); }
+        catch (Exception e)
+        {
+            if (RethrowExceptions) { _buildingScene = null; scene.IsLoaded = true; throw; }
+            Debug.LogException(e, $"while building scene '{def.Name}'");
+        }
+        finally { _buildingScene = null; }
+        scene.IsLoaded = true;
+        foreach (var root in scene.RootObjects.ToArray())
+            if (root.ActiveSelf && !root.Destroyed) ActivateSubtree(root);
+        Debug.Log($"Scene '{def.Name}' loaded (build index {index})");
+        SceneLoaded?.Invoke(scene);
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of the given real length.</summary>
+    public static void Frame(float realDelta)
+    {
+        if (!(realDelta >= 0f)) realDelta = 0f;
+        _inFrame = true;
+        try
+        {
+            Time.UnscaledDeltaTime = realDelta;
+            Time.UnscaledTime += realDelta;
+            float dt = MathF.Min(realDelta, Time.MaximumDeltaTime) * Time.TimeScale;
+            Time.DeltaTime = dt;
+            RunStarts();
+
+            _fixedAccumulator += dt;
+            int steps = 0;
+            float fixedStart = Time.ElapsedTime;
+            while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-6f && steps < 10)
+            {
+                _fixedAccumulator -= Time.FixedDeltaTime;
+                steps++;
+                Time.InFixedStep = true;
+                float saveDelta = Time.DeltaTime;
+                Time.DeltaTime = Time.FixedDeltaTime;
+                foreach (var b in Snapshot())
+                    if (b.Started && b.IsActiveAndEnabled) SafeCall(b, b.FixedUpdate, "FixedUpdate");
+                PhysicsStep?.Invoke(Time.FixedDeltaTime);
+                PhysicsStepCount++;
+                Scheduler.RunCoroutines(fixedStep: true);
+                Time.DeltaTime = saveDelta;
+                Time.InFixedStep = false;
+            }
+            if (steps == 10) _fixedAccumulator = MathF.Min(_fixedAccumulator, Time.FixedDeltaTime);
+
+            Time.ElapsedTime = fixedStart + dt;
+            foreach (var b in Snapshot())
+                if (b.Started && b.IsActiveAndEnabled) SafeCall(b, b.Update, "Update");
+            Scheduler.RunInvokes();
+            Scheduler.RunCoroutines(fixedStep: false);
+            foreach (var b in Snapshot())
+                if (b.Started && b.IsActiveAndEnabled) SafeCall(b, b.LateUpdate, "LateUpdate");
+            Time.FrameCount++;
+        }
+        finally { _inFrame = false; }
+        Flush();
+    }
+
+    /// <summary>The immediate-mode GUI pass; hosts call it once a frame after drawing.</summary>
+    public static void RunGui()
+    {
+        foreach (var b in Snapshot())
+            if (b.Started && b.IsActiveAndEnabled) SafeCall(b, b.OnGUI, "OnGUI");
+    }
+
+    private static Behaviour[] Snapshot()
+    {
+        if (_behavioursDirty)
+        {
+            _behaviourSnapshot = Behaviours.ToArray();
+            _behavioursDirty = false;
+        }
+        return _behaviourSnapshot;
+    }
+
+    internal static void SafeCall(Behaviour b, Action action, string hook)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(inner).Throw();
+            Debug.LogException(inner, $"in {b.GetType().Name}.{hook} on '{(b.IsAttached ? b.Name : "?")}'");
+        }
+    }
+
+    // ---- finding ----
+
+    public static IEnumerable<Scene> LoadedScenes()
+    {
+        yield return _activeScene;
+        yield return _keepScene;
+    }
+
+    public static IEnumerable<GameObject> AllSceneObjects() => LoadedScenes().SelectMany(s => s.AllObjects());
+
+    internal static GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var parts = nameOrPath.TrimStart('/').Split('/', 2);
+            foreach (var s in LoadedScenes())
+                foreach (var root in s.RootObjects)
+                {
+                    if (root.Name != parts[0] || root.Destroyed) continue;
+                    var t = parts.Length > 1 ? root.Transform.Find(parts[1]) : root.Transform;
+                    if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                }
+            return null;
+        }
+        return AllSceneObjects().FirstOrDefault(o => o.Name == nameOrPath && o.ActiveInHierarchy);
+    }
+
+    internal static GameObject? FindWithTag(string tag) => AllSceneObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+    internal static GameObject[] FindAllWithTag(string tag) => AllSceneObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToArray();
+
+    internal static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in AllSceneObjects())
+        {
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
+            foreach (var c in go.ComponentList)
+                if (c is T t && !c.Destroyed && (includeInactive || c is not Behaviour { Enabled: false })) return t;
+        }
+        return null;
+    }
+
+    internal static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in AllSceneObjects())
+        {
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
+            foreach (var c in go.ComponentList)
+                if (c is T t && !c.Destroyed && (includeInactive || c is not Behaviour { Enabled: false })) list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Components of a type found by name, those on active objects first (the driver's @Type).</summary>
+    public static IEnumerable<Component> FindComponentsByTypeName(string typeName)
+    {
+        var all = AllSceneObjects().SelectMany(o => o.ComponentList.Where(c => !c.Destroyed && TypeMatches(c.GetType(), typeName)).Select(c => (o, c))).ToList();
+        return all.Where(x => x.o.ActiveInHierarchy).Select(x => x.c).Concat(all.Where(x => !x.o.ActiveInHierarchy).Select(x => x.c));
+    }
+
+    private static bool TypeMatches(Type t, string name)
+    {
+        for (var x = t; x != null && x != typeof(object); x = x.BaseType)
+            if (x.Name == name || x.FullName == name) return true;
+        return false;
+    }
+}

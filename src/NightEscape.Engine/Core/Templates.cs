@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Reflection;
+
+namespace NightEscape.Engine;
+
+/// <summary>
+/// Instancing: deep-copies an object tree with its behaviours and slot values. References that point
+/// inside the copied tree are remapped to the copies; everything else (materials, meshes, clips,
+/// objects outside the tree) is shared, as an editor reference would be.
+/// </summary>
+public static class Templates
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static GameObject Instantiate(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        if (original is null || original.Destroyed) throw new ArgumentNullException(nameof(original), "The object to instantiate is null or destroyed");
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        GameObject copy;
+        using (Runtime.TemplateScope())
+        {
+            copy = CopyTree(original, map);
+            foreach (var pair in map.ToArray())
+                if (pair.Key is Component src && pair.Value is Component dst && dst is not Transform) RemapFields(src, dst, map);
+            foreach (var pair in map.ToArray())
+                if (pair.Key is Component src && pair.Value is Component dst) dst.OnCloned(src);
+        }
+        copy.Name = original.Name + "(Clone)";
+        if (parent != null)
+        {
+            copy.Transform.SetParent(parent, false);
+        }
+        else
+        {
+            var scene = Runtime.CreationScene;
+            if (scene != null) Runtime.MoveToScene(copy, scene);
+        }
+        if (position is { } p) copy.Transform.Position = p;
+        if (rotation is { } r) copy.Transform.Rotation = r;
+        if (copy.Live && copy.ActiveInHierarchy) Runtime.OnHierarchyActiveChanged(copy, true);
+        return copy;
+    }
+
+    private static GameObject CopyTree(GameObject src, Dictionary<object, object> map)
+    {
+        var dst = new GameObject(src.Name, (Scene?)null) { Tag = src.Tag, Layer = src.Layer };
+        if (!src.ActiveSelf) dst.SetActive(false);
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        foreach (var c in src.ComponentList)
+        {
+            if (c is Transform || c.Destroyed) continue;
+            var clone = (Component)CloneShallow(c);
+            clone.Destroyed = false;
+            clone.DestroyPending = false;
+            if (clone is Behaviour b) { b.Awoken = b.Started = b.StartQueued = b.EnableCalled = false; }
+            dst.AddComponentInstance(clone, runLifecycle: false);
+            map[c] = clone;
+        }
+        foreach (var child in src.Transform.Children)
+        {
+            if (child.GameObject.Destroyed) continue;
+            var childCopy = CopyTree(child.GameObject, map);
+            childCopy.Transform.SetParent(dst.Transform, false);
+        }
+        return dst;
+    }
+
+    private static readonly MethodInfo MemberwiseCloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static object CloneShallow(object o) => MemberwiseCloneMethod.Invoke(o, null)!;
+
+    private static FieldInfo[] SlotFields(Type t)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(t, out var f)) return f;
+            var list = new List<FieldInfo>();
+            for (var x = t; x != null && x != typeof(Behaviour) && x != typeof(Component) && x != typeof(EngineObject); x = x.BaseType)
+                list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                    .Where(fi => !fi.IsInitOnly || fi.FieldType.IsClass));
+            f = list.ToArray();
+            FieldCache[t] = f;
+            return f;
+        }
+    }
+
+    private static void RemapFields(Component src, Component dst, Dictionary<object, object> map)
+    {
+        foreach (var f in SlotFields(src.GetType()))
+        {
+            var v = f.GetValue(src);
+            if (v == null || v is string || f.FieldType.IsValueType) continue;
+            var nv = RemapValue(v, map);
+            if (!ReferenceEquals(nv, v)) f.SetValue(dst, nv);
+        }
+    }
+
+    private static object? RemapValue(object? v, Dictionary<object, object> map)
+    {
+        switch (v)
+        {
+            case null: return null;
+            case string: return v;
+            case EngineObject eo: return map.TryGetValue(eo, out var m) ? m : eo;
+            case IRemappable r: return r.CloneRemapped(x => RemapValue(x, map));
+            case Array arr:
+            {
+                var et = arr.GetType().GetElementType()!;
+                var copy = (Array)arr.Clone();
+                if (!et.IsValueType)
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(RemapValue(copy.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(v.GetType())!;
+                foreach (var item in list) copy.Add(RemapValue(item, map));
+                return copy;
+            }
+            default: return v;
+        }
+    }
+}

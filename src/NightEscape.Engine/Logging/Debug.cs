@@ -1,0 +1,30 @@
+namespace NightEscape.Engine;
+
+/// <summary>The engine log: every line goes to the sinks (log file, standard error, the driver's buffer).</summary>
+public static class Debug
+{
+    private static readonly List<ILogSink> Sinks = new();
+    private static readonly object Gate = new();
+
+    public static void AddSink(ILogSink sink) { lock (Gate) Sinks.Add(sink); }
+    public static void RemoveSink(ILogSink sink) { lock (Gate) Sinks.Remove(sink); }
+    public static void ClearSinks() { lock (Gate) Sinks.Clear(); }
+
+    public static void Log(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null");
+    public static void LogWarning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null");
+    public static void LogError(object? message) => Write(LogLevel.Error, message?.ToString() ?? "Null");
+
+    public static void LogException(Exception e, string? context = null)
+        => Write(LogLevel.Error, $"{e.GetType().Name}: {e.Message}{(context != null ? " " + context : "")}\n{e.StackTrace}");
+
+    /// <summary>Thread-safe: the ads SDK writes from its own threads.</summary>
+    public static void Write(LogLevel level, string line)
+    {
+        ILogSink[] sinks;
+        lock (Gate) sinks = Sinks.ToArray();
+        foreach (var s in sinks)
+        {
+            try { s.Write(level, line); } catch { /* a broken sink must not break the game */ }
+        }
+    }
+}

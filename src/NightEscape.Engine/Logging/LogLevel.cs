@@ -1,0 +1,3 @@
+namespace NightEscape.Engine;
+
+public enum LogLevel { Info, Warning, Error }

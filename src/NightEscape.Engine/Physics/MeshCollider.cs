@@ -1,0 +1,7 @@
+namespace NightEscape.Engine;
+
+/// <summary>Static level geometry from a mesh.</summary>
+public sealed class MeshCollider : Collider
+{
+    public Mesh? SharedMesh { get; set; }
+}

@@ -1,0 +1,53 @@
+namespace NightEscape.Engine;
+
+/// <summary>A simulated body. Kinematic bodies follow their transform and push others.</summary>
+public sealed class Rigidbody : Behaviour
+{
+    public float Mass { get; set; } = 1f;
+    public bool IsKinematic { get; set; }
+    public bool UseGravity { get; set; } = true;
+    public Vector3 Velocity { get; set; }
+    public Vector3 AngularVelocity { get; set; }
+    public float Drag { get; set; }
+    public float AngularDrag { get; set; } = 0.05f;
+    /// <summary>Local centre of mass.</summary>
+    public Vector3 CenterOfMass { get; set; }
+    public bool FreezeRotation { get; set; }
+
+    internal Vector3 PendingForce;
+    internal Vector3 PendingTorque;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force: PendingForce += force; break;
+            case ForceMode.Acceleration: PendingForce += force * Mass; break;
+            case ForceMode.Impulse: Velocity += force / MathF.Max(1e-6f, Mass); break;
+            case ForceMode.VelocityChange: Velocity += force; break;
+        }
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (mode is ForceMode.Impulse or ForceMode.VelocityChange) AngularVelocity += mode == ForceMode.Impulse ? torque / MathF.Max(1e-6f, Mass) : torque;
+        else PendingTorque += mode == ForceMode.Acceleration ? torque * Mass : torque;
+    }
+
+    /// <summary>Pushes the body away from the centre, weaker with distance, nothing beyond the radius.</summary>
+    public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        var pos = Transform.Position;
+        var d = pos - center;
+        float dist = d.Length();
+        if (dist > radius || radius <= 0) return;
+        var dir = dist < 1e-4f ? Vector3.UnitY : d / dist;
+        if (upwardsModifier != 0f) dir = Vector3.Normalize(pos - (center - Vector3.UnitY * upwardsModifier));
+        AddForce(dir * force * (1f - dist / radius), mode);
+    }
+
+    public void MovePosition(Vector3 p) => Transform.Position = p;
+    public void MoveRotation(Quaternion q) => Transform.Rotation = q;
+    public Vector3 WorldCenterOfMass => Transform.TransformPoint(CenterOfMass);
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+}

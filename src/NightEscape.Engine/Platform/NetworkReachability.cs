@@ -1,0 +1,3 @@
+namespace NightEscape.Engine;
+
+public enum NetworkReachability { NotReachable = 0, ReachableViaCarrierDataNetwork = 1, ReachableViaLocalAreaNetwork = 2 }

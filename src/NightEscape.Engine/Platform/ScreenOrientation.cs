@@ -1,0 +1,3 @@
+namespace NightEscape.Engine;
+
+public enum ScreenOrientation { Portrait, LandscapeLeft, LandscapeRight, AutoRotation }

@@ -1,0 +1,76 @@
+using System.Text.Json.Nodes;
+
+namespace NightEscape.Engine;
+
+/// <summary>
+/// Values that are not code (store and privacy addresses, ad unit ids, input bindings): a settings
+/// file shipped with the game, overridden key by key by one in the player's data folder.
+/// </summary>
+public static class Settings
+{
+    private static JsonObject _values = new();
+
+    public const string FileName = "settings.json";
+
+    /// <summary>Loads the shipped file, then the player's; a malformed file is reported and skipped.</summary>
+    public static void Load(string? shippedPath, string? playerPath)
+    {
+        _values = new JsonObject();
+        Merge(shippedPath);
+        Merge(playerPath);
+    }
+
+    public static void LoadFromText(string json)
+    {
+        _values = new JsonObject();
+        MergeText(json, "(text)");
+    }
+
+    private static void Merge(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return;
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) { Debug.LogError($"Settings file '{path}' cannot be read ({e.Message}); using defaults"); return; }
+        MergeText(text, path);
+    }
+
+    private static void MergeText(string text, string origin)
+    {
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject obj) throw new FormatException("the top level is not an object");
+            foreach (var (k, v) in obj) _values[k] = v?.DeepClone();
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException)
+        {
+            Debug.LogError($"Settings file '{origin}' is malformed ({e.Message}); its values are ignored and defaults are used");
+        }
+    }
+
+    public static string GetString(string key, string defaultValue)
+    {
+        var n = _values[key];
+        return n is JsonValue v && v.TryGetValue(out string? s) && s != null ? s : defaultValue;
+    }
+
+    public static int GetInt(string key, int defaultValue)
+    {
+        var n = _values[key];
+        return n is JsonValue v && v.TryGetValue(out int i) ? i : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue)
+    {
+        var n = _values[key];
+        return n is JsonValue v && v.TryGetValue(out double d) ? (float)d : defaultValue;
+    }
+
+    public static bool GetBool(string key, bool defaultValue)
+    {
+        var n = _values[key];
+        return n is JsonValue v && v.TryGetValue(out bool b) ? b : defaultValue;
+    }
+
+    public static JsonObject? GetObject(string key) => _values[key] as JsonObject;
+}

@@ -1,0 +1,3 @@
+namespace NightEscape.Engine;
+
+public enum LightType { Directional, Point, Spot }

@@ -1,0 +1,3 @@
+namespace NightEscape.Engine;
+
+public sealed class MeshRenderer : Renderer { }

@@ -1,0 +1,3 @@
+namespace NightEscape.Engine;
+
+public enum PrimitiveType { Cube, Sphere, Capsule, Cylinder, Plane, Quad, Cone }

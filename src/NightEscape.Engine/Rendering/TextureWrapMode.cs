@@ -1,0 +1,3 @@
+namespace NightEscape.Engine;
+
+public enum TextureWrapMode { Repeat, Clamp }

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace NightEscape.Engine;
+
+/// <summary>
+/// The stored-settings store on disk: a JSON map rewritten by atomic replace on every write,
+/// so a kill at any moment leaves either the old or the new file, never half of one.
+/// </summary>
+public sealed class PrefsFile : IPrefsBackend
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    public string Path { get; }
+
+    public PrefsFile(string path)
+    {
+        Path = path;
+        Load();
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(Path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject
+                ?? throw new InvalidDataException("the top level is not an object");
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonValue v) throw new InvalidDataException($"key '{key}' holds neither a number nor a string");
+                if (v.TryGetValue(out int i)) _values[key] = i;
+                else if (v.TryGetValue(out string? s) && s != null) _values[key] = s;
+                else if (v.TryGetValue(out long l)) _values[key] = unchecked((int)Math.Clamp(l, int.MinValue, int.MaxValue));
+                else if (v.TryGetValue(out double d) && double.IsFinite(d)) _values[key] = (int)Math.Clamp(Math.Round(d), int.MinValue, int.MaxValue);
+                else throw new InvalidDataException($"key '{key}' holds an unsupported value");
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            _values.Clear();
+            string aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            try { File.Move(Path, aside, overwrite: true); }
+            catch (Exception moveError) { aside = $"(could not be moved: {moveError.Message})"; }
+            Debug.LogError($"Stored settings file '{Path}' is unreadable ({e.Message}); kept aside as '{aside}', starting from first-run values");
+        }
+    }
+
+    public bool TryGet(string key, out object? value)
+    {
+        bool ok = _values.TryGetValue(key, out var v);
+        value = v;
+        return ok;
+    }
+
+    public void Set(string key, object value)
+    {
+        _values[key] = value;
+        Save();
+    }
+
+    public IEnumerable<string> Keys => _values.Keys;
+
+    public void Save()
+    {
+        var obj = new JsonObject();
+        foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            obj[k] = v is int i ? JsonValue.Create(i) : JsonValue.Create((string)v);
+        string text = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
+        Directory.CreateDirectory(dir);
+        string tmp = Path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var w = new StreamWriter(fs))
+        {
+            w.Write(text);
+            w.Flush();
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, Path, overwrite: true);
+    }
+}

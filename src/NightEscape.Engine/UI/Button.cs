@@ -1,0 +1,35 @@
+namespace NightEscape.Engine;
+
+/// <summary>
+/// A pressable control. Click runs on release over the button; Press and Release run on pointer
+/// down and up (held controls such as gas or fire use those).
+/// </summary>
+public sealed class Button : Behaviour
+{
+    public bool Interactable { get; set; } = true;
+    public UiEvent OnClick { get; set; } = new();
+    public UiEvent OnPress { get; set; } = new();
+    public UiEvent OnRelease { get; set; } = new();
+
+    public Color NormalColor { get; set; } = Color.White;
+    public Color HighlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f);
+    public Color PressedColor { get; set; } = new(0.72f, 0.72f, 0.72f);
+    public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
+
+    public bool IsPressed { get; internal set; }
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>The tint the host applies to the button's graphic for its current state.</summary>
+    public Color StateTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+
+    public Graphic? TargetGraphic => GameObject.GetComponent<Graphic>();
+
+    /// <summary>Can the pointer reach it now: visible and interactable.</summary>
+    public bool IsUsable => Interactable && IsActiveAndEnabled && (TargetGraphic?.IsVisible ?? UiSystem.UnderShownCanvas(GameObject));
+
+    protected internal override void OnDisable()
+    {
+        if (IsPressed) { IsPressed = false; OnRelease.Invoke(); }
+        IsHovered = false;
+    }
+}

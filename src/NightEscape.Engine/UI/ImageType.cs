@@ -1,0 +1,3 @@
+namespace NightEscape.Engine;
+
+public enum ImageType { Simple, Sliced, Filled }

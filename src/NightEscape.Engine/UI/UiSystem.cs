@@ -1,0 +1,127 @@
+namespace NightEscape.Engine;
+
+/// <summary>
+/// Pointer handling for canvases: hit testing in draw order (the topmost raycast target wins),
+/// press and release on pointer down and up, click on release over the pressed button.
+/// </summary>
+public static class UiSystem
+{
+    private static Button? _pressed;
+
+    /// <summary>Shown root canvases in drawing order (lowest sorting order first).</summary>
+    public static List<Canvas> RootCanvases()
+        => Runtime.FindObjectsOfType<Canvas>().Where(c => c.IsRootCanvas && c.IsShown)
+            .Select((c, i) => (c, i)).OrderBy(x => x.c.SortingOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
+
+    /// <summary>Visible graphics in drawing order: canvases by sorting order, then hierarchy order.</summary>
+    public static List<Graphic> GraphicsInDrawOrder()
+    {
+        var list = new List<Graphic>();
+        foreach (var canvas in RootCanvases()) Collect(canvas.Transform, list);
+        return list;
+    }
+
+    private static void Collect(Transform t, List<Graphic> list)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        if (go.GetComponent<Canvas>() is { Enabled: false }) return;
+        foreach (var g in go.GetComponents<Graphic>()) if (g.Enabled) list.Add(g);
+        foreach (var child in t.Children) Collect(child, list);
+    }
+
+    /// <summary>The button under a point in canvas units, if the topmost raycast target belongs to one.</summary>
+    public static Button? HitTest(Vector2 canvasPoint)
+    {
+        var graphics = GraphicsInDrawOrder();
+        for (int i = graphics.Count - 1; i >= 0; i--)
+        {
+            var g = graphics[i];
+            if (!g.RaycastTarget) continue;
+            if (!g.RectTransform.GetRect().Contains(canvasPoint)) continue;
+            var button = g.GameObject.GetComponentInParent<Button>();
+            return button != null && button.IsActiveAndEnabled ? button : null;
+        }
+        return null;
+    }
+
+    /// <summary>True when some raycast target is under the point (the pointer is over the UI).</summary>
+    public static bool IsPointerOverUi(Vector2 canvasPoint)
+        => GraphicsInDrawOrder().Any(g => g.RaycastTarget && g.RectTransform.GetRect().Contains(canvasPoint));
+
+    internal static bool UnderShownCanvas(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c) return c.IsShown;
+        return false;
+    }
+
+    /// <summary>Feeds this frame's pointer (pixels, origin bottom-left) to the buttons.</summary>
+    public static void ProcessPointer(Vector2 pixel, bool down, bool up)
+    {
+        var point = UiLayout.ScreenToCanvas(pixel);
+        var hover = HitTest(point);
+        foreach (var b in Runtime.FindObjectsOfType<Button>()) b.IsHovered = ReferenceEquals(b, hover) && b.Interactable;
+        if (down && hover != null && hover.Interactable)
+        {
+            _pressed = hover;
+            hover.IsPressed = true;
+            hover.OnPress.Invoke();
+        }
+        if (up && _pressed is { } p)
+        {
+            _pressed = null;
+            if (p)
+            {
+                p.IsPressed = false;
+                p.OnRelease.Invoke();
+                if (ReferenceEquals(hover, p) && p.Interactable) p.OnClick.Invoke();
+            }
+        }
+    }
+
+    public static bool PointerCaptured => _pressed != null && _pressed;
+
+    /// <summary>Why a button cannot be pressed now, or null when it can.</summary>
+    public static string? RefusalReason(Button b)
+    {
+        if (!b) return "the button no longer exists";
+        if (!b.GameObject.ActiveInHierarchy) return "the button is hidden";
+        if (!b.Enabled) return "the button is disabled";
+        if (!UnderShownCanvas(b.GameObject)) return "the button's canvas is hidden";
+        if (!b.Interactable) return "the button is not interactable";
+        return null;
+    }
+
+    /// <summary>A full click, as a pointer would make it: press, release, click.</summary>
+    public static string? Click(Button b)
+    {
+        var why = RefusalReason(b);
+        if (why != null) return why;
+        b.IsPressed = true; b.OnPress.Invoke();
+        b.IsPressed = false; b.OnRelease.Invoke();
+        if (b) b.OnClick.Invoke();
+        return null;
+    }
+
+    public static string? Down(Button b)
+    {
+        var why = RefusalReason(b);
+        if (why != null) return why;
+        _pressed = b;
+        b.IsPressed = true;
+        b.OnPress.Invoke();
+        return null;
+    }
+
+    public static string? Up(Button b)
+    {
+        if (!b) return "the button no longer exists";
+        if (ReferenceEquals(_pressed, b)) _pressed = null;
+        b.IsPressed = false;
+        b.OnRelease.Invoke();
+        return null;
+    }
+
+    public static void Reset() => _pressed = null;
+}

@@ -1,0 +1,3 @@
+namespace NightEscape.Game.Ads;
+
+public enum AdType { NoAds = 0, Ads = 1 }
