@@ -1,5 +1,6 @@
 using NightEscape.Engine;
 using NightEscape.Game.Core;
+using NightEscape.Content.Scenes;
 
 namespace NightEscape.Content;
 
@@ -9,10 +10,24 @@ public static class GameContent
     public static void Register()
     {
         SceneManager.SetBuildList(SceneNames.BuildOrder.Select(name => new SceneDefinition(name, BuilderFor(name))));
+        ContentResources.Register();
+        TestScenes.Register();
     }
 
     private static Action<Scene> BuilderFor(string name) => name switch
     {
-        _ => Scenes.PlaceholderScene.Build,
+        SceneNames.Splash => SplashScene.Build,
+        SceneNames.Start => StartScene.Build,
+        SceneNames.MainMenuModes => ModeAndLevelScene.Build,
+        SceneNames.Showroom => ShowroomScene.Build,
+        SceneNames.PlayerSelectionPrison => PrisonSelectionScene.Build,
+        SceneNames.PlayerSelection => CharacterSelectionScene.Build,
+        SceneNames.Night => NightScene.Build,
+        SceneNames.Night1 => Night1Scene.Build,
+        SceneNames.ShootingGame => ShootingGameScene.Build,
+        SceneNames.MainGamePlay => MainGamePlayScene.Build,
+        SceneNames.MainGamePlayFirst => MainGamePlayFirstScene.Build,
+        SceneNames.Snipermode => SniperModeScene.Build,
+        _ => PlaceholderScene.Build,
     };
 }

@@ -1,0 +1,8 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Content.Scenes;
+
+public static class ModeAndLevelScene
+{
+    public static void Build(Scene scene) => PlaceholderScene.Build(scene);
+}
