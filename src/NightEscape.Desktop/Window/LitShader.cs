@@ -95,9 +95,10 @@ internal static class LitShader
                     float lambert = max(dot(n, d / max(dist, 0.0001)), 0.0) * 0.85 + 0.15;
                     light += lightColor[i].rgb * lambert * att;
                 }
-                col *= light;
+                // Overlapping lamps saturate instead of washing walls out.
+                col *= min(light, vec3(1.35));
+                col += emission;
             }
-            col += emission;
             float dist = length(viewPos - fragPosition);
             float fog = clamp(exp(-max(dist - fogParams.x, 0.0) * fogParams.y), 0.0, 1.0);
             col = mix(fogColor, col, fog);

@@ -66,7 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public const int InstancingFrom = 4;
 
     /// <summary>Night ambient and default moonlight when a scene has no directional light.</summary>
-    public Vector3 Ambient { get; set; } = new(0.30f, 0.32f, 0.42f);
+    public Vector3 Ambient { get; set; } = new(0.22f, 0.24f, 0.33f);
     public Vector3 DefaultMoonDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
     public Vector3 DefaultMoonColor { get; set; } = new(0.42f, 0.46f, 0.6f);
     /// <summary>Fog starts this far from the camera and thickens with this density.</summary>
