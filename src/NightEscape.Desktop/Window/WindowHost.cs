@@ -59,6 +59,9 @@ public sealed class WindowHost
             Application.UrlOpener = UrlLauncher.Open;
 
             if (!LoadFirstScene()) return 2;
+            // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
+            using var sigInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
+            using var sigTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
             return Loop(frame, input, audio, bench);
         }
         finally
@@ -70,6 +73,12 @@ public sealed class WindowHost
             audio?.Dispose();
             Rl.CloseWindow();
         }
+    }
+
+    private static void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     private bool LoadFirstScene()
@@ -94,8 +103,10 @@ public sealed class WindowHost
         float fixedDt = _o.FrameMs / 1000f;
         if (bench != null) Rl.SetTargetFPS(0);
 
+        int frames = 0;
         while (!Rl.WindowShouldClose() && !Runtime.QuitRequested)
         {
+            frames++;
             if (bench == null) ApplyFrameRate();
             HandleWindowKeys();
             int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
@@ -139,6 +150,7 @@ public sealed class WindowHost
             if (last) break;
         }
         if (bench != null) Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
+        Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }
 

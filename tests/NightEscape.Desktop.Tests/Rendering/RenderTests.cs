@@ -134,6 +134,17 @@ public class RenderTests
         Assert.True(Dominant(green, 'g'), $"the main camera's picture must stay under the overlay, got {Show(green)}");
     }
 
+    [DisplayFact]
+    public void A_mirrored_object_shows_its_outside_like_the_original()
+    {
+        LoadScene();
+        var plain = OffscreenFrame.Render(W, H).At(W / 2, H / 2);
+        LoadScene(_ => GameObject.Find("Red")!.Transform.LocalScale = new Vector3(-1.5f, 1.5f, 1.5f));
+        var mirrored = OffscreenFrame.Render(W, H).At(W / 2, H / 2);
+        Assert.True(Math.Abs(plain.R - mirrored.R) <= 4 && Math.Abs(plain.G - mirrored.G) <= 4 && Math.Abs(plain.B - mirrored.B) <= 4,
+            $"mirrored cube {Show(mirrored)} differs from the plain one {Show(plain)}");
+    }
+
     [DisplayTheory]
     [InlineData("A short label", 28f, 300f, 40f)]
     [InlineData("A much longer line of text that has to wrap over several lines in a narrow box", 28f, 160f, 60f)]
