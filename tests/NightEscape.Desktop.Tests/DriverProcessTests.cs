@@ -19,7 +19,7 @@ public sealed class DriverProcessTests : IDisposable
         private readonly Process _p;
         public readonly List<string> Stdout = new();
 
-        public Driver(string dataDir)
+        public Driver(string dataDir, params string[] extra)
         {
             string dll = Path.Combine(AppContext.BaseDirectory, "NightEscape.Desktop.dll");
             Assert.True(File.Exists(dll), $"the program is not built at {dll}");
@@ -31,7 +31,7 @@ public sealed class DriverProcessTests : IDisposable
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { dll, "--headless", "--driver", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { dll, "--headless", "--driver", "--data-dir", dataDir }.Concat(extra)) psi.ArgumentList.Add(a);
             _p = Process.Start(psi)!;
             _p.ErrorDataReceived += (_, _) => { }; // the log; drained so the program never blocks on it
             _p.BeginErrorReadLine();
@@ -98,10 +98,12 @@ public sealed class DriverProcessTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dataDir, "prefs.json")));
         Assert.True(File.Exists(Path.Combine(_dataDir, "log.txt")));
 
-        using (var d = new Driver(_dataDir))
+        using (var d = new Driver(_dataDir, "--offline", "--memory-mb", "512"))
         {
             Assert.True((bool)d.Read()["ready"]!);
             Assert.Equal(777, (int)d.Send("prefs get Money")["int"]!);
+            Assert.Equal("{\"ok\":true,\"value\":0}", d.Send("get Application.InternetReachability").ToJsonString());
+            Assert.Equal("{\"ok\":true,\"value\":512}", d.Send("get SystemInfo.SystemMemorySize").ToJsonString());
             Assert.Equal(0, d.EndInput());
         }
     }
