@@ -47,6 +47,8 @@ public class DriverSessionTests
     [InlineData("get Rig/Hidden.active", "{\"ok\":true,\"value\":false}")]
     [InlineData("get Rig/Hidden.activeInHierarchy", "{\"ok\":true,\"value\":false}")]
     [InlineData("get Hidden.Name", "{\"ok\":true,\"value\":\"Hidden\"}")]
+    [InlineData("get Canvas/Title", "{\"ok\":true,\"value\":{\"name\":\"Title\",\"active\":true,\"activeInHierarchy\":true,\"tag\":\"Untagged\",\"position\":[0,0,0],\"euler\":[0,0,0],\"scale\":[1,1,1]}}")]
+    [InlineData("get \"Rig\"/\"Arm\".name", "{\"ok\":true,\"value\":\"Arm\"}")]
     [InlineData("get Text@Canvas/Title", "{\"ok\":true,\"value\":{\"text\":\"Hello\"}}")]
     [InlineData("get Image@Canvas/Bar", "{\"ok\":true,\"value\":{\"fill\":0.5,\"color\":[1,0,0,1],\"enabled\":true}}")]
     [InlineData("get Canvas@Canvas", "{\"ok\":true,\"value\":{\"enabled\":true}}")]
