@@ -272,3 +272,25 @@ public class DriverSessionTests
         finally { Directory.Delete(dir, true); }
     }
 }
+
+public class DriverLoopTests
+{
+    [Fact]
+    public void LoopAnswersEveryLineOnceAndStopsAtQuit()
+    {
+        var (session, _) = DriverFixture.Start();
+        var input = new StringReader("scene\nbogus\n\nprefs get Money\nquit\nscene\n");
+        var output = new StringWriter();
+        Assert.Equal(0, DriverLoop.Run(session, input, output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[]
+        {
+            "{\"ok\":true,\"ready\":true}",
+            "{\"ok\":true,\"scene\":\"Splash\",\"index\":0}",
+            "{\"ok\":false,\"error\":\"unknown command 'bogus'\"}",
+            "{\"ok\":false,\"error\":\"empty command\"}",
+            "{\"ok\":true,\"int\":0,\"string\":\"\"}",
+            "{\"ok\":true,\"quit\":true}",
+        }, lines);
+    }
+}
