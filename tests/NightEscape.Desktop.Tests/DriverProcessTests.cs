@@ -62,6 +62,13 @@ public sealed class DriverProcessTests : IDisposable
             return _p.ExitCode;
         }
 
+        /// <summary>Ends the program as a crash or a power cut would: no quit, no saving on the way out.</summary>
+        public void Kill()
+        {
+            _p.Kill(entireProcessTree: true);
+            Assert.True(_p.WaitForExit(TimeSpan.FromMinutes(1)));
+        }
+
         public void Dispose()
         {
             if (!_p.HasExited) _p.Kill(entireProcessTree: true);
@@ -104,6 +111,15 @@ public sealed class DriverProcessTests : IDisposable
             Assert.Equal(777, (int)d.Send("prefs get Money")["int"]!);
             Assert.Equal("{\"ok\":true,\"value\":0}", d.Send("get Application.InternetReachability").ToJsonString());
             Assert.Equal("{\"ok\":true,\"value\":512}", d.Send("get SystemInfo.SystemMemorySize").ToJsonString());
+            Assert.True((bool)d.Send("prefs set Levellock 5")["ok"]!);
+            d.Kill();
+        }
+
+        using (var d = new Driver(_dataDir))
+        {
+            Assert.True((bool)d.Read()["ready"]!);
+            Assert.Equal(5, (int)d.Send("prefs get Levellock")["int"]!); // the write was on disk when it was answered
+            Assert.Equal(777, (int)d.Send("prefs get Money")["int"]!);
             Assert.Equal(0, d.EndInput());
         }
     }
