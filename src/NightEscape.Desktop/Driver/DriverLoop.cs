@@ -15,13 +15,21 @@ public static class DriverLoop
         // Only answers go to the protocol's output; anything else printed by the game goes to standard error.
         if (ReferenceEquals(output, Console.Out)) Console.SetOut(Console.Error);
 
-        output.WriteLine(session.Start());
-        output.Flush();
-        string? line;
-        while (!session.Finished && (line = input.ReadLine()) != null)
+        try
         {
-            output.WriteLine(session.Execute(line));
+            output.WriteLine(session.Start());
             output.Flush();
+            string? line;
+            while (!session.Finished && (line = input.ReadLine()) != null)
+            {
+                output.WriteLine(session.Execute(line));
+                output.Flush();
+            }
+        }
+        catch (IOException e)
+        {
+            // The other end went away; that ends the session like the end of input does.
+            Debug.LogWarning($"Driver streams closed: {e.Message}");
         }
         Prefs.Save();
         return 0;
