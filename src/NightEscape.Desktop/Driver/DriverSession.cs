@@ -214,8 +214,14 @@ public sealed class DriverSession
         else if (!target.Contains('@') && DriverTargets.FindType(target) is { } t) type = t;
         else throw new DriverException(why ?? $"no target '{target}'");
 
-        var method = PickMethod(type, operation, hasArg, arg, instance == null)
-            ?? throw new DriverException(hasArg
+        var method = PickMethod(type, operation, hasArg, arg, instance == null);
+        if (method == null && instance != null && !target.Contains('@') && DriverTargets.FindType(target) is { } named
+            && PickMethod(named, operation, hasArg, arg, staticOnly: true) is { } staticMethod)
+        {
+            // An object and a class share the name; the class has the operation.
+            (method, instance, type) = (staticMethod, null, named);
+        }
+        if (method == null) throw new DriverException(hasArg
                 ? $"{type.Name} has no public operation '{operation}' taking one argument like '{arg}'"
                 : $"{type.Name} has no public operation '{operation}' without arguments");
         var ps = method.GetParameters();
