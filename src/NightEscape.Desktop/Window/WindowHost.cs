@@ -122,7 +122,9 @@ public sealed class WindowHost
             sw.Restart();
             input.Feed(h);
             // Clicks run between frames: a load they ask for happens at the end of this frame.
-            using (Runtime.DeferScope()) UiSystem.ProcessPointer(input.PointerPixel, input.MouseDownThisFrame, input.MouseUpThisFrame);
+            // With the cursor captured for mouse look the pointer is nowhere: clicks are fire, not UI.
+            var pointer = Input.CursorLocked ? new Vector2(-1e6f, -1e6f) : input.PointerPixel;
+            using (Runtime.DeferScope()) UiSystem.ProcessPointer(pointer, input.MouseDownThisFrame && !Input.CursorLocked, input.MouseUpThisFrame);
             Runtime.Frame(bench != null ? fixedDt : Rl.GetFrameTime());
             input.ApplyCursorLock();
             audio?.Update();
