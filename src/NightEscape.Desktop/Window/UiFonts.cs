@@ -28,7 +28,8 @@ internal sealed class UiFonts : IDisposable
         if (!File.Exists(path)) return false;
         var cps = Codepoints();
         // A few tall accented capitals make raylib warn about glyph sizes; they still draw.
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        var level = WindowLog.Level;
+        Rl.SetTraceLogLevel(level < Raylib_cs.TraceLogLevel.Error ? Raylib_cs.TraceLogLevel.Error : level);
         try
         {
             for (int i = 0; i < Sizes.Length; i++)
@@ -39,7 +40,7 @@ internal sealed class UiFonts : IDisposable
             }
             return true;
         }
-        finally { Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning); }
+        finally { Rl.SetTraceLogLevel(level); }
     }
 
     private static int[] Codepoints()

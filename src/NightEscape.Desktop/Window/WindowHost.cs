@@ -31,10 +31,10 @@ public sealed class WindowHost
 
     public int Run()
     {
-        RenderTestScene.Register();
         var flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint;
         if (!_bench) flags |= Raylib_cs.ConfigFlags.VSyncHint;
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // raylib prints to standard output, which belongs to the driver's answers and the bench line.
+        WindowLog.Level = _o.Driver ? Raylib_cs.TraceLogLevel.None : _bench ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(_o.Width, _o.Height, Title);
         if (!Rl.IsWindowReady())
@@ -58,6 +58,7 @@ public sealed class WindowHost
             Application.IsHeadless = false;
             Application.UrlOpener = UrlLauncher.Open;
 
+            if (_o.Driver) return RunDriver(frame, audio);
             if (!LoadFirstScene()) return 2;
             // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
             using var sigInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
@@ -73,6 +74,41 @@ public sealed class WindowHost
             audio?.Dispose();
             Rl.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The line driver with the window: every driver frame is drawn, and "screenshot FILE" saves the
+    /// picture. Input comes from the driver's commands only, not from the window.
+    /// </summary>
+    private int RunDriver(FrameRenderer frame, RaylibAudio? audio)
+    {
+        void Draw(bool gui)
+        {
+            int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+            Gui.Backend = frame.Gui;
+            frame.Draw(w, h, gui);
+        }
+        var session = new NightEscape.Desktop.Driver.DriverSession(_o.FrameMs, GameBoot.DriverLog)
+        {
+            FrameRunner = dt =>
+            {
+                Screen.Width = Rl.GetScreenWidth(); Screen.Height = Rl.GetScreenHeight();
+                Runtime.Frame(dt);
+                audio?.Update();
+                Rl.BeginDrawing();
+                Draw(gui: true);
+                Rl.EndDrawing();
+            },
+            Screenshot = file =>
+            {
+                Rl.BeginDrawing();
+                Draw(gui: false);
+                bool ok = WriteScreenshot(file);
+                Rl.EndDrawing();
+                return ok ? null : $"the screenshot could not be written to {Path.GetFullPath(file)}";
+            },
+        };
+        return NightEscape.Desktop.Driver.DriverLoop.Run(session, Console.In, Console.Out);
     }
 
     private static void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
