@@ -191,7 +191,7 @@ public sealed class WindowHost
             if (last) break;
         }
         if (bench != null) Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
-        Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; drawing allocated {_drawAllocated / Math.Max(1, frames) / 1024.0:0.0} KB a frame");
+        Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; drawing allocated {_drawAllocated / Math.Max(1, frames) / 1024.0:0.0} KB a frame; last frame drew {frame.World.DrawnLastFrame} objects in {frame.World.CallsLastFrame} calls, {frame.World.MeshCount} meshes on the GPU");
         return 0;
     }
 
