@@ -51,7 +51,7 @@ public static class ModeAndLevelScene
             int lockIndex = mode == 3 ? 0 : mode == 2 ? 1 : -1;
             if (lockIndex >= 0)
             {
-                var overlay = MenuWidgets.Box(card.Transform, "Lock", new Color(0.02f, 0.03f, 0.07f, 0.86f), MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), 12, blocks: true).GameObject;
+                var overlay = MenuWidgets.Box(card.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 0.97f), MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), 12, blocks: true).GameObject;
                 MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.Center, new Vector2(0, 50), new Vector2(300, 50), 34, color: MenuWidgets.TextSoft, bold: true);
                 MenuWidgets.Label(overlay.Transform, "Needs", lockIndex == 0 ? "Reach level 20" : "Reach level 40", MenuWidgets.Center, new Vector2(0, 10), new Vector2(300, 36), 22, color: MenuWidgets.TextSoft);
                 MenuWidgets.Btn(overlay.Transform, "WatchVideo", "Watch video to unlock", MenuWidgets.BottomCenter, new Vector2(0, 18), new Vector2(280, 50), MenuWidgets.Good, click, 20)
@@ -94,7 +94,7 @@ public static class ModeAndLevelScene
                 var caption = s.Sniper ? "SNIPER " + s.Level : "MISSION " + (s.Level + 1);
                 var b = MenuWidgets.Btn(slot.Transform, "Button", caption, MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), s.Sniper ? Color.FromHex("#3d6b47") : MenuWidgets.Primary, click, 24);
                 b.OnClick.Bind(mgr, s.Sniper ? nameof(MenuMaanager.SelectLevelsnipe) : nameof(MenuMaanager.SelectLevelFirst), s.Level);
-                var overlay = MenuWidgets.Box(slot.Transform, "Lock", new Color(0.02f, 0.03f, 0.07f, 0.84f), MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), 12, blocks: true).GameObject;
+                var overlay = MenuWidgets.Box(slot.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 0.9f), MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), 12, blocks: true).GameObject;
                 MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.TopCenter, new Vector2(0, -6), new Vector2(170, 30), 20, color: MenuWidgets.TextSoft, bold: true);
                 lockfirst[s.Position] = overlay;
             }

@@ -18,7 +18,7 @@ public static class PrisonSelectionScene
         sel.btnclip = MenuModels.ClickClip;
         sel.vehiclesPrice = shop.Outfits.Select(o => o.Price).ToArray();
 
-        MenuWidgets.Camera(new Vector3(0, 1.45f, -4.6f), new Vector3(0.55f, 1.0f, 0), 50f);
+        MenuWidgets.Camera(new Vector3(0, 1.45f, -5.2f), new Vector3(0, 0.95f, 0), 50f);
         MenuWidgets.Lights(1.15f);
         MenuWidgets.AddFrameTimeDisplay();
         var click = MenuWidgets.ClickSound();
@@ -71,9 +71,9 @@ public static class PrisonSelectionScene
         }
         sel.Specifications = specs;
 
-        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-170, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-190, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
             .OnClick.Bind(sel, nameof(VehicleSelectionPrison.PreviousVehicle));
-        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(330, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(190, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
             .OnClick.Bind(sel, nameof(VehicleSelectionPrison.NextVehicle));
 
         // Thumbnails: pick an outfit directly.
@@ -84,13 +84,13 @@ public static class PrisonSelectionScene
         }
 
         // Lock, price, buy and play.
-        var lockGo = MenuWidgets.Group(canvas, "Lock", MenuWidgets.Center, new Vector2(80, 180), new Vector2(200, 56));
+        var lockGo = MenuWidgets.Group(canvas, "Lock", MenuWidgets.Center, new Vector2(0, 200), new Vector2(200, 56));
         MenuWidgets.Box(lockGo.Transform, "Back", new Color(0.6f, 0.1f, 0.1f, 0.9f), MenuWidgets.Center, Vector2.Zero, new Vector2(200, 56), 28);
         MenuWidgets.Label(lockGo.Transform, "Text", "LOCKED", MenuWidgets.Center, Vector2.Zero, new Vector2(190, 50), 30, bold: true);
         sel.Lock = lockGo;
         lockGo.SetActive(false);
         sel.vehiclePrice = MenuWidgets.Label(canvas, "Price", "$" + shop.Outfits[0].Price, MenuWidgets.BottomLeft, new Vector2(30, 200), new Vector2(300, 50), 34, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
-        var buy = MenuWidgets.Group(canvas, "BuyGroup", MenuWidgets.BottomCenter, new Vector2(80, 28), new Vector2(460, 72));
+        var buy = MenuWidgets.Group(canvas, "BuyGroup", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(460, 72));
         MenuWidgets.Btn(buy.Transform, "BuyButton", "BUY", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(220, 72), MenuWidgets.Accent, click, 34)
             .OnClick.Bind(sel, nameof(VehicleSelectionPrison.buy));
         var free = MenuWidgets.Btn(buy.Transform, "FreeButton", "FREE (video)", MenuWidgets.BottomRight, Vector2.Zero, new Vector2(220, 72), MenuWidgets.Good, click, 26);
@@ -98,7 +98,7 @@ public static class PrisonSelectionScene
         free.OnClick.Bind(sel, nameof(VehicleSelectionPrison.FreePlayer));
         sel.BuyButton = buy;
         buy.SetActive(false);
-        var play = MenuWidgets.Btn(canvas, "PlayButton", "PLAY", MenuWidgets.BottomCenter, new Vector2(80, 28), new Vector2(280, 76), MenuWidgets.Good, click, 40);
+        var play = MenuWidgets.Btn(canvas, "PlayButton", "PLAY", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(280, 76), MenuWidgets.Good, click, 40);
         play.OnClick.Bind(sel, nameof(VehicleSelectionPrison.Play));
         sel.playButton = MenuWidgets.Root(play);
 

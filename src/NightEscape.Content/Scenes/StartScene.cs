@@ -77,7 +77,7 @@ public static class StartScene
         exitButton.OnClick.Bind(menu, nameof(Start_Scene.ShowExit));
 
         // The crew viewer and the doodle pad, bottom centre-right.
-        var crewRow = MenuWidgets.Group(main.Transform, "CrewRow", MenuWidgets.BottomRight, new Vector2(-330, 30), new Vector2(360, 60));
+        var crewRow = MenuWidgets.Group(main.Transform, "CrewRow", MenuWidgets.BottomRight, new Vector2(-24, 30), new Vector2(360, 60));
         MenuWidgets.Btn(crewRow.Transform, "CrewButton", "Crew", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(110, 56), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(viewer, nameof(modeltester.modelchange2));
         MenuWidgets.Btn(crewRow.Transform, "NextLookButton", "Next look", MenuWidgets.BottomLeft, new Vector2(120, 0), new Vector2(130, 56), MenuWidgets.Muted, click, 22)
@@ -94,7 +94,7 @@ public static class StartScene
         var adLoading = MenuWidgets.AdLoading(canvas);
         var adSwitch = adLoading.AddComponent<PanelSwitch>();
         adSwitch.show = new[] { adLoading };
-        MenuWidgets.Btn(row.Transform, "AdButton", "AD", MenuWidgets.BottomLeft, new Vector2(-0, 74), new Vector2(70, 40), MenuWidgets.Muted, click, 18)
+        MenuWidgets.Btn(main.Transform, "AdBreakButton", "Support us: watch an ad", MenuWidgets.TopRight, new Vector2(-24, -96), new Vector2(300, 40), MenuWidgets.Muted, click, 18)
             .OnClick.Bind(adSwitch, nameof(PanelSwitch.Switch));
 
         // Doodle mode: the menu steps aside and the finger draws on the scene.
@@ -129,15 +129,23 @@ public static class StartScene
     {
         MenuModels.Stage(Color.FromHex("#1b2340"), Color.FromHex("#0d1226"));
         var car = MenuModels.BoxCar(VehicleCatalog.All[0], 0);
-        car.Root.Transform.Position = new Vector3(2.6f, 0, 1.8f);
-        car.Root.Transform.Rotation = MathEx.Euler(0, -35, 0);
-        crew = new GameObject?[Outfits.ScreenCount];
-        for (int i = 0; i < Outfits.ScreenCount; i++)
+        car.Root.Transform.Position = new Vector3(2.9f, 0, 2.2f);
+        car.Root.Transform.Rotation = MathEx.Euler(0, -140, 0);
+        car.Lights.SetActive(true);
+        // The hero wears the outfit last chosen; the crew viewer shows the campaign's characters beside him.
+        var outfit = Outfits.For(Prefs.GetInt(Game.Core.StoreKeys.MyPlayerPrison)) ?? Outfits.For(0)!.Value;
+        var hero = MenuModels.Humanoid("Hero", outfit.Shirt, outfit.Trousers, Color.FromHex("#c68c5a"));
+        hero.Transform.Position = new Vector3(0.7f, 0, 0);
+        hero.Transform.Rotation = MathEx.Euler(0, 195, 0);
+        var chars = Shop.Current.Characters;
+        crew = new GameObject?[chars.Count];
+        for (int i = 0; i < chars.Count; i++)
         {
-            var o = Outfits.For(i)!.Value;
-            var h = MenuModels.Humanoid("Crew" + i, o.Shirt, o.Trousers, Color.FromHex("#c68c5a"));
-            h.Transform.Position = new Vector3(0.9f, 0, 0);
-            h.Transform.Rotation = MathEx.Euler(0, 200, 0);
+            var c = chars[i];
+            var h = MenuModels.Humanoid("Crew" + i, MenuModels.SharedMaterial("char" + i + "_shirt", c.Shirt), MenuModels.SharedMaterial("char" + i + "_trousers", c.Trousers), c.Skin,
+                Enum.Parse<Art.HumanoidKind>(c.Body));
+            h.Transform.Position = new Vector3(1.7f, 0, 0.6f);
+            h.Transform.Rotation = MathEx.Euler(0, 210, 0);
             crew[i] = h;
         }
     }
