@@ -52,7 +52,7 @@ public static class StartScene
             .OnClick.Bind(menu, nameof(Start_Scene.FreeCoins));
 
         // The main buttons, left column.
-        var col = MenuWidgets.Group(main.Transform, "Buttons", new Vector2(0, 0.5f), new Vector2(40, -10), new Vector2(380, 400));
+        var col = MenuWidgets.Group(main.Transform, "Buttons", MenuWidgets.TopLeft, new Vector2(40, -166), new Vector2(380, 310));
         MenuWidgets.Btn(col.Transform, "PlayButton", "PLAY", MenuWidgets.TopLeft, Vector2.Zero, new Vector2(380, 96), MenuWidgets.Accent, click, 44)
             .OnClick.Bind(menu, nameof(Start_Scene.Play));
         MenuWidgets.Btn(col.Transform, "LevelModeButton", "LEVEL MODE", MenuWidgets.TopLeft, new Vector2(0, -116), new Vector2(380, 72), MenuWidgets.Primary, click, 30)
@@ -64,25 +64,25 @@ public static class StartScene
             .OnClick.Bind(menu, nameof(Start_Scene.cutscene2));
 
         // Settings row, bottom left.
-        var row = MenuWidgets.Group(main.Transform, "BottomRow", MenuWidgets.BottomLeft, new Vector2(40, 30), new Vector2(700, 64));
-        menu.volon = MenuWidgets.Btn(row.Transform, "SoundOn", "Sound On", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(130, 60), MenuWidgets.Primary, click, 22);
+        var row = MenuWidgets.Group(main.Transform, "BottomRow", MenuWidgets.BottomLeft, new Vector2(40, 30), new Vector2(640, 64));
+        menu.volon = MenuWidgets.Btn(row.Transform, "SoundOn", "Sound On", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(120, 60), MenuWidgets.Primary, click, 22);
         menu.volon.OnClick.Bind(menu, nameof(Start_Scene.volumeon));
-        menu.voloff = MenuWidgets.Btn(row.Transform, "SoundOff", "Sound Off", MenuWidgets.BottomLeft, new Vector2(140, 0), new Vector2(130, 60), MenuWidgets.Primary, click, 22);
+        menu.voloff = MenuWidgets.Btn(row.Transform, "SoundOff", "Sound Off", MenuWidgets.BottomLeft, new Vector2(128, 0), new Vector2(120, 60), MenuWidgets.Primary, click, 22);
         menu.voloff.OnClick.Bind(menu, nameof(Start_Scene.volumeoff));
-        MenuWidgets.Btn(row.Transform, "RateButton", "Rate us", MenuWidgets.BottomLeft, new Vector2(290, 0), new Vector2(120, 60), MenuWidgets.Muted, click, 22)
+        MenuWidgets.Btn(row.Transform, "RateButton", "Rate us", MenuWidgets.BottomLeft, new Vector2(264, 0), new Vector2(110, 60), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(menu, nameof(Start_Scene.Rateuss));
-        MenuWidgets.Btn(row.Transform, "MoreButton", "More games", MenuWidgets.BottomLeft, new Vector2(420, 0), new Vector2(140, 60), MenuWidgets.Muted, click, 22)
+        MenuWidgets.Btn(row.Transform, "MoreButton", "More games", MenuWidgets.BottomLeft, new Vector2(382, 0), new Vector2(130, 60), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(menu, nameof(Start_Scene.Moree));
-        var exitButton = MenuWidgets.Btn(row.Transform, "ExitButton", "Exit", MenuWidgets.BottomLeft, new Vector2(580, 0), new Vector2(110, 60), MenuWidgets.Bad, click, 22);
+        var exitButton = MenuWidgets.Btn(row.Transform, "ExitButton", "Exit", MenuWidgets.BottomLeft, new Vector2(528, 0), new Vector2(100, 60), MenuWidgets.Bad, click, 22);
         exitButton.OnClick.Bind(menu, nameof(Start_Scene.ShowExit));
 
         // The crew viewer and the doodle pad, bottom centre-right.
-        var crewRow = MenuWidgets.Group(main.Transform, "CrewRow", MenuWidgets.BottomRight, new Vector2(-24, 30), new Vector2(360, 60));
-        MenuWidgets.Btn(crewRow.Transform, "CrewButton", "Crew", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(110, 56), MenuWidgets.Muted, click, 22)
+        var crewRow = MenuWidgets.Group(main.Transform, "CrewRow", MenuWidgets.BottomRight, new Vector2(-24, 30), new Vector2(336, 60));
+        MenuWidgets.Btn(crewRow.Transform, "CrewButton", "Crew", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(100, 56), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(viewer, nameof(modeltester.modelchange2));
-        MenuWidgets.Btn(crewRow.Transform, "NextLookButton", "Next look", MenuWidgets.BottomLeft, new Vector2(120, 0), new Vector2(130, 56), MenuWidgets.Muted, click, 22)
+        MenuWidgets.Btn(crewRow.Transform, "NextLookButton", "Next look", MenuWidgets.BottomLeft, new Vector2(108, 0), new Vector2(120, 56), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(viewer, nameof(modeltester.modelchange));
-        var doodleButton = MenuWidgets.Btn(crewRow.Transform, "DoodleButton", "Doodle", MenuWidgets.BottomLeft, new Vector2(260, 0), new Vector2(100, 56), MenuWidgets.Muted, click, 22);
+        var doodleButton = MenuWidgets.Btn(crewRow.Transform, "DoodleButton", "Doodle", MenuWidgets.BottomLeft, new Vector2(236, 0), new Vector2(100, 56), MenuWidgets.Muted, click, 22);
 
         BuildPromotion(main.Transform, click);
 
