@@ -35,7 +35,7 @@ public static class ModeAndLevelScene
         {
             var (mode, h) = Cards[c];
             int col = c % 3, row = c / 3;
-            var pos = new Vector2(-380 + col * 380, 95 - row * 250);
+            var pos = new Vector2(-380 + col * 380, 105 - row * 245);
             var card = MenuWidgets.Group(modes.Transform, "Mode" + mode, MenuWidgets.Center, pos + new Vector2(0, -30), new Vector2(340, 220));
             var marker = MenuWidgets.Box(card.Transform, "Hover", MenuWidgets.Accent, MenuWidgets.Center, Vector2.Zero, new Vector2(356, 236), 18).GameObject;
             MenuWidgets.Label(marker.Transform, "New", "NEW!", MenuWidgets.TopRight, new Vector2(-10, 26), new Vector2(90, 34), 24, color: MenuWidgets.Accent, bold: true);
@@ -61,6 +61,11 @@ public static class ModeAndLevelScene
             if (mode == 4) mgr.level5text = HintText(card.Transform, texts["level5text"]);
             if (mode == 5) mgr.level6text = HintText(card.Transform, texts["level6text"]);
         }
+        // A tip that fades out by itself a few seconds after the screen opens.
+        var tip = MenuWidgets.Group(modes.Transform, "Tip", MenuWidgets.BottomCenter, new Vector2(0, 10), new Vector2(760, 44));
+        MenuWidgets.Box(tip.Transform, "Back", new Color(0, 0, 0, 0.6f), MenuWidgets.Center, Vector2.Zero, new Vector2(760, 44), 22);
+        MenuWidgets.Label(tip.Transform, "Text", texts["modeTip"], MenuWidgets.Center, Vector2.Zero, new Vector2(740, 40), 22, color: MenuWidgets.TextSoft);
+        tip.AddComponent<OffFade>();
         mgr.Modehover = hover;
         mgr.ModeLock = modeLock;
         mgr.mode_selection = modes;
