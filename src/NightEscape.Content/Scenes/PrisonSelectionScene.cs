@@ -102,7 +102,8 @@ public static class PrisonSelectionScene
         play.OnClick.Bind(sel, nameof(VehicleSelectionPrison.Play));
         sel.playButton = MenuWidgets.Root(play);
 
-        BuildQuickPick(canvas, click, shop);
+        // The quick picker always leads to "Night", so the prison mode (which plays "Shooting game") goes without it.
+        if (Prefs.GetInt(Game.Core.StoreKeys.MyMode) != 1) BuildQuickPick(canvas, click, shop);
 
         sel.notenoughcash = MenuWidgets.Toast(canvas, "NotEnoughCash", texts["notEnoughCoins"], MenuWidgets.Bad);
         sel.purchased = MenuWidgets.Toast(canvas, "Purchased", texts["bought"], MenuWidgets.Good);

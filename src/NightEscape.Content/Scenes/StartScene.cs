@@ -156,6 +156,14 @@ public static class StartScene
         var pairGo = MenuWidgets.Group(main, "CrossPromo", MenuWidgets.BottomRight, new Vector2(-24, 110), new Vector2(260, 170));
         MenuWidgets.Box(pairGo.Transform, "Back", new Color(0, 0, 0, 0.5f), MenuWidgets.Center, Vector2.Zero, new Vector2(260, 170), 16);
         MenuWidgets.Label(pairGo.Transform, "Caption", "MORE FROM US", MenuWidgets.TopCenter, new Vector2(0, -8), new Vector2(240, 30), 20, color: MenuWidgets.TextSoft, bold: true);
+        var promoAnim = new AnimatorController("CrossPromo");
+        promoAnim.AddState("Idle", 1f, true);
+        promoAnim.AddState("crosspromo", 0.8f, false);
+        promoAnim.DefaultState = "Idle";
+        var animator = pairGo.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = promoAnim;
+        var pulse = pairGo.AddComponent<ButtonPulse>();
+        pulse.animator = animator; pulse.state = "crosspromo";
         var pair = pairGo.AddComponent<crosspromoz>();
         pair.icons = PromoGames.Select(g => (Sprite?)MenuModels.Icon(g.Name, g.A, g.B)).ToArray();
         pair.gameurls = PromoGames.Select(g => Settings.GetString(g.UrlKey, "")).ToArray();

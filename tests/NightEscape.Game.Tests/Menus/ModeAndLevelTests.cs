@@ -53,6 +53,22 @@ public class ModeAndLevelTests
         else Assert.False(watch.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(100, 69)]
+    [InlineData(-3, 0)]
+    public void A_damaged_counter_is_reported_and_the_screen_still_opens(int stored, int shownOpenUpTo)
+    {
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        MenuMaanager m;
+        try { m = Open(stored); }
+        finally { Debug.RemoveSink(sink); }
+        Assert.Contains(sink.Take(), l => l.Contains("\"Levellock\" " + stored));
+        for (int i = 0; i < 70; i++) Assert.Equal(i > shownOpenUpTo, m.Lockfirst[i]!.ActiveSelf);
+        Assert.True(m.levelHover2[shownOpenUpTo]!.ActiveSelf);
+        Assert.False(m.lvlwatchvideo!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_level_map_reaches_every_story_level_and_a_set_of_sniper_levels()
     {

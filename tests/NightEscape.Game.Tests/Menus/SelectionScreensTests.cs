@@ -272,6 +272,15 @@ public class SelectionScreensTests
         Assert.Equal(new[] { false, true, false }, gates.Select(g => g.button!.Interactable));
     }
 
+    [Fact]
+    public void The_prison_mode_has_no_quick_picker_because_it_would_lead_to_night()
+    {
+        Fresh();
+        Prefs.SetInt(StoreKeys.MyMode, 1);
+        Load(SceneNames.PlayerSelectionPrison);
+        Assert.Null(EngineObject.FindObjectOfType<playerselection>(true));
+    }
+
     // ---- character screen ----
 
     [Fact]
