@@ -93,6 +93,7 @@ public static class MenuModels
     public static CarParts BoxCar(VehicleSpec spec, int index)
     {
         var root = VehicleFactory.Build(spec);
+        VehiclePaint.Apply(root, index);
         var parts = root.GetComponent<VehicleParts>()!;
         return new CarParts(root, parts.BodyMaterial!, parts.WheelMaterial!, parts.Lights!, parts.DoorLeft!.Transform, parts.DoorRight!.Transform);
     }

@@ -38,7 +38,7 @@ public static class ShowroomScene
         var picker = cam.AddComponent<ColorPicker>();
         picker.colorPicker = MenuModels.Palette();
         picker.showPicker = true;
-        picker.setColor = cars[0].Body;
+        picker.setColor = VehiclePaint.Body(0).Color; // the body marker starts active, so start from the paint vehicle 0 already has
         var show = cam.AddComponent<carselection>();
         show.vehicleSetting = settings;
         show.vehicleRoot = root.Transform;

@@ -138,6 +138,22 @@ public class SelectionScreensTests
     }
 
     [Fact]
+    public void Showroom_paint_stays_on_the_car_for_the_next_visit()
+    {
+        Fresh();
+        Load(SceneNames.Showroom);
+        var s = The<carselection>();
+        s.NextVehicle();
+        s.ActiveBodyColor(s.bodyActiveUI!);
+        s.colorPicker!.setColor = new Color(0.1f, 0.8f, 0.3f);
+        Runtime.Frame(0.02f);
+        Load(SceneNames.Showroom);
+        s = The<carselection>();
+        Assert.Equal(new Color(0.1f, 0.8f, 0.3f), s.vehicleSetting[1].bodyMat!.Color);
+        Assert.Same(Content.Catalog.VehiclePaint.Body(1), s.vehicleSetting[1].bodyMat);
+    }
+
+    [Fact]
     public void Palette_pick_reads_the_row_under_the_finger_through_repeat_wrapping()
     {
         Fresh();
