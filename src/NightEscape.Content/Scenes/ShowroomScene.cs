@@ -65,10 +65,10 @@ public static class ShowroomScene
         show.pricetext = MenuWidgets.Label(price.Transform, "Value", "0$", MenuWidgets.Center, Vector2.Zero, new Vector2(240, 50), 32, color: MenuWidgets.Accent, bold: true);
         show.price = price;
         price.SetActive(false);
-        var buy = MenuWidgets.Group(canvas, "BuyGroup", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(460, 72));
-        MenuWidgets.Btn(buy.Transform, "BuyButton", "BUY", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(220, 72), MenuWidgets.Accent, click, 34)
+        var buy = MenuWidgets.Group(canvas, "BuyGroup", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(420, 72));
+        MenuWidgets.Btn(buy.Transform, "BuyButton", "BUY", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(200, 72), MenuWidgets.Accent, click, 34)
             .OnClick.Bind(show, nameof(carselection.buy));
-        MenuWidgets.Btn(buy.Transform, "FreeCarButton", "FREE (video)", MenuWidgets.BottomRight, Vector2.Zero, new Vector2(220, 72), MenuWidgets.Good, click, 26)
+        MenuWidgets.Btn(buy.Transform, "FreeCarButton", "FREE (video)", MenuWidgets.BottomRight, Vector2.Zero, new Vector2(200, 72), MenuWidgets.Good, click, 24)
             .OnClick.Bind(show, nameof(carselection.FreeCar));
         show.buybutton = buy;
         buy.SetActive(false);
@@ -96,6 +96,23 @@ public static class ShowroomScene
         show.bodyActiveUI = bodyMarker;
         show.wheelActiveUI = wheelMarker;
         show.activeimage = bodyMarker;
+
+        // Ratings of the shown car, right side.
+        var statsCard = MenuWidgets.Box(canvas, "Stats", new Color(0, 0, 0, 0.5f), MenuWidgets.TopRight, new Vector2(-24, -100), new Vector2(300, 146), 16).Transform;
+        var stats = statsCard.GameObject.AddComponent<ShowroomStats>();
+        stats.showroom = show;
+        string[] names = { "Speed", "Handling", "Nitro" };
+        var bars = new Image?[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var y = -22 - i * 42f;
+            MenuWidgets.Label(statsCard, names[i], names[i], MenuWidgets.TopLeft, new Vector2(16, y + 8), new Vector2(100, 30), 20, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
+            MenuWidgets.Box(statsCard, names[i] + "Back", MenuWidgets.Muted, MenuWidgets.TopLeft, new Vector2(110, y), new Vector2(170, 14), 7);
+            bars[i] = MenuWidgets.Box(statsCard, names[i] + "Fill", MenuWidgets.Accent, MenuWidgets.TopLeft, new Vector2(110, y), new Vector2(0, 14), 7);
+        }
+        stats.bars = bars;
+        stats.fullWidth = 170f;
+        stats.ratings = cars.Select(c => new[] { c.Speed, c.Handling, c.Nitro }).ToArray();
 
         show.notenoughcash = MenuWidgets.Toast(canvas, "NotEnoughCash", texts["notEnoughCoins"], MenuWidgets.Bad);
         show.purchased = MenuWidgets.Toast(canvas, "Purchased", texts["bought"], MenuWidgets.Good);
