@@ -62,19 +62,19 @@ public static class CharacterSelectionScene
         for (int k = 0; k < shop.Characters.Count; k++)
         {
             var c = shop.Characters[k];
-            var card = MenuWidgets.Box(canvas, "Spec" + k, MenuWidgets.PanelColor, new Vector2(0, 0.5f), new Vector2(30, 40), new Vector2(360, 260), 18).Transform;
-            MenuWidgets.Label(card, "Name", c.Name.ToUpperInvariant(), MenuWidgets.TopLeft, new Vector2(24, -18), new Vector2(320, 50), 38, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
-            MenuWidgets.StatBar(card, "Power", c.Power, new Vector2(24, -96));
-            MenuWidgets.StatBar(card, "Speed", c.Speed, new Vector2(24, -140));
-            MenuWidgets.StatBar(card, "Health", c.Health, new Vector2(24, -184));
+            var card = MenuWidgets.Box(canvas, "Spec" + k, MenuWidgets.PanelColor, new Vector2(0, 0.5f), new Vector2(30, 40), new Vector2(300, 260), 18).Transform;
+            MenuWidgets.Label(card, "Name", c.Name.ToUpperInvariant(), MenuWidgets.TopLeft, new Vector2(24, -18), new Vector2(260, 50), 38, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
+            MenuWidgets.StatBar(card, "Power", c.Power, new Vector2(24, -96), 256);
+            MenuWidgets.StatBar(card, "Speed", c.Speed, new Vector2(24, -140), 256);
+            MenuWidgets.StatBar(card, "Health", c.Health, new Vector2(24, -184), 256);
             card.GameObject.SetActive(k == 0);
             specs[k] = card.GameObject;
         }
         sel.Specifications = specs;
 
-        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-170, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
             .OnClick.Bind(sel, nameof(VehicleSelection.PreviousVehicle));
-        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(170, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
             .OnClick.Bind(sel, nameof(VehicleSelection.NextVehicle));
         for (int k = 0; k < shop.Characters.Count; k++)
         {

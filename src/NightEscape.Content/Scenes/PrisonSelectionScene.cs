@@ -59,10 +59,10 @@ public static class PrisonSelectionScene
         for (int k = 0; k < Outfits.ScreenCount; k++)
         {
             var offer = shop.Outfits[k];
-            var card = MenuWidgets.Box(canvas, "Spec" + k, MenuWidgets.PanelColor, new Vector2(0, 0.5f), new Vector2(30, 40), new Vector2(360, 280), 18).Transform;
-            MenuWidgets.Label(card, "Name", offer.Name.ToUpperInvariant(), MenuWidgets.TopLeft, new Vector2(24, -18), new Vector2(320, 50), 36, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
+            var card = MenuWidgets.Box(canvas, "Spec" + k, MenuWidgets.PanelColor, new Vector2(0, 0.5f), new Vector2(30, 40), new Vector2(300, 280), 18).Transform;
+            MenuWidgets.Label(card, "Name", offer.Name.ToUpperInvariant(), MenuWidgets.TopLeft, new Vector2(24, -18), new Vector2(260, 50), 36, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
             for (int l = 0; l < offer.Lines.Length && l < 3; l++)
-                MenuWidgets.Label(card, "Line" + l, offer.Lines[l], MenuWidgets.TopLeft, new Vector2(24, -84 - l * 40), new Vector2(320, 36), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
+                MenuWidgets.Label(card, "Line" + l, offer.Lines[l], MenuWidgets.TopLeft, new Vector2(24, -84 - l * 40), new Vector2(260, 36), 22, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
             var o = Outfits.For(k)!.Value;
             MenuWidgets.Box(card, "ShirtSwatch", o.Shirt.Color, MenuWidgets.BottomLeft, new Vector2(24, 24), new Vector2(60, 40), 8);
             MenuWidgets.Box(card, "TrouserSwatch", o.Trousers.Color, MenuWidgets.BottomLeft, new Vector2(94, 24), new Vector2(60, 40), 8);
@@ -71,9 +71,9 @@ public static class PrisonSelectionScene
         }
         sel.Specifications = specs;
 
-        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-190, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
             .OnClick.Bind(sel, nameof(VehicleSelectionPrison.PreviousVehicle));
-        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(190, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
             .OnClick.Bind(sel, nameof(VehicleSelectionPrison.NextVehicle));
 
         // Thumbnails: pick an outfit directly.

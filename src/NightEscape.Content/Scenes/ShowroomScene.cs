@@ -49,7 +49,7 @@ public static class ShowroomScene
         MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, click, 24)
             .OnClick.Bind(show, nameof(carselection.backbutton));
         MenuWidgets.Label(canvas, "Title", "SHOWROOM", MenuWidgets.TopLeft, new Vector2(196, -16), new Vector2(260, 52), 30, TextAnchor.MiddleLeft, MenuWidgets.TextSoft, true);
-        show.carNameUI = MenuWidgets.Label(canvas, "CarName", cars[0].Name, MenuWidgets.TopCenter, new Vector2(0, -12), new Vector2(560, 60), 44, color: MenuWidgets.Accent, bold: true);
+        show.carNameUI = MenuWidgets.Label(canvas, "CarName", cars[0].Name, MenuWidgets.TopCenter, new Vector2(0, -100), new Vector2(440, 60), 44, color: MenuWidgets.Accent, bold: true);
         show.moneytext = MenuWidgets.CoinBadge(canvas, MenuWidgets.TopRight, new Vector2(-200, -14));
         MenuWidgets.Btn(canvas, "CoinOffer", "+1000", MenuWidgets.TopRight, new Vector2(-24, -16), new Vector2(160, 52), MenuWidgets.Good, click, 24)
             .OnClick.Bind(show, nameof(carselection.rewardedvideo));
@@ -77,9 +77,9 @@ public static class ShowroomScene
         show.nextbutton = MenuWidgets.Root(next);
 
         // Doors, lights and the close look, bottom right.
-        MenuWidgets.Btn(canvas, "DoorsButton", "Doors", MenuWidgets.BottomRight, new Vector2(-280, 28), new Vector2(120, 60), MenuWidgets.Muted, click, 24)
+        MenuWidgets.Btn(canvas, "DoorsButton", "Doors", MenuWidgets.BottomRight, new Vector2(-24, 164), new Vector2(120, 60), MenuWidgets.Muted, click, 24)
             .OnClick.Bind(show, nameof(carselection.CarDoors));
-        MenuWidgets.Btn(canvas, "LightsButton", "Lights", MenuWidgets.BottomRight, new Vector2(-152, 28), new Vector2(120, 60), MenuWidgets.Muted, click, 24)
+        MenuWidgets.Btn(canvas, "LightsButton", "Lights", MenuWidgets.BottomRight, new Vector2(-24, 96), new Vector2(120, 60), MenuWidgets.Muted, click, 24)
             .OnClick.Bind(show, nameof(carselection.CarLights));
         MenuWidgets.Btn(canvas, "InspectButton", "Look", MenuWidgets.BottomRight, new Vector2(-24, 28), new Vector2(120, 60), MenuWidgets.Muted, click, 24)
             .OnClick.Bind(show, nameof(carselection.carshow));
