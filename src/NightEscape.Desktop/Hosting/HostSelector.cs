@@ -8,6 +8,7 @@ public static class HostSelector
         GameBoot.Initialize(options);
         try
         {
+            if (options.Bench == "kits") return Bench.KitsBench.Run(options);
             if (options.Headless) return HeadlessHost.Run(options);
             return WindowHostEntry.Run(options);
         }

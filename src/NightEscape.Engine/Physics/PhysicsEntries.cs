@@ -42,6 +42,8 @@ internal sealed class ColliderEntry
     public Vector3 ShapeCenter;
     public bool IsTrigger;
     public Transform? BuiltParent;
+    public int ListenStamp = -1;
+    public bool Listens;
 
     public static long Key(ColliderEntry a, ColliderEntry b)
         => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
