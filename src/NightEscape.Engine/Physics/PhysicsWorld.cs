@@ -353,6 +353,9 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     private void SyncStatic(BodyEntry b)
     {
         var t = b.Root;
+        int stamp = t.PoseStamp;
+        if (stamp == b.LastStamp) return;
+        b.LastStamp = stamp;
         var p = t.Position;
         var r = t.Rotation;
         var s = t.LossyScale;
@@ -372,6 +375,9 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     private static void SyncTeleport(BodyEntry b)
     {
         var t = b.Root;
+        int stamp = t.PoseStamp;
+        if (stamp == b.LastStamp) return;
+        b.LastStamp = stamp;
         if (t.Position == b.LastPos && t.Rotation == b.LastRot) return;
         var (p, r) = BodyPoseFromTransform(b);
         b.Body.Position = p.ToJ();
@@ -390,6 +396,9 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         {
             var t = e.C.Transform;
             if (t == b.Root) continue;
+            int stamp = t.PoseStampBelow(b.Root);
+            if (stamp == e.RelStamp) continue;
+            e.RelStamp = stamp;
             if (!have) { (bp, br) = BodyPoseFromTransform(b); inv = Quaternion.Inverse(br); have = true; }
             var rp = Vector3.Transform(t.Position - bp, inv);
             var rr = Quaternion.Normalize(inv * t.Rotation);
@@ -527,6 +536,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             }
             b.LastPos = t.Position;
             b.LastRot = t.Rotation;
+            b.LastStamp = t.PoseStamp;
             rb.Velocity = b.LastVel = body.Velocity.ToV();
             rb.AngularVelocity = b.LastAngVel = body.AngularVelocity.ToV();
         }
