@@ -120,7 +120,34 @@ public static class Templates
                 foreach (var item in list) copy.Add(RemapValue(item, map));
                 return copy;
             }
+            case IDictionary dict when IsGeneric(v, typeof(Dictionary<,>)):
+            {
+                // Runtime bookkeeping must not be shared between a live object and its copy.
+                var type = v.GetType();
+                var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                foreach (DictionaryEntry e in dict) copy[RemapValue(e.Key, map)!] = RemapValue(e.Value, map);
+                return copy;
+            }
+            case IEnumerable set when IsGeneric(v, typeof(HashSet<>)):
+            {
+                var type = v.GetType();
+                var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                var add = type.GetMethod("Add")!;
+                foreach (var item in set) add.Invoke(copy, new[] { RemapValue(item, map) });
+                return copy;
+            }
+            case IEnumerable queue when IsGeneric(v, typeof(Queue<>)):
+            {
+                var type = v.GetType();
+                var copy = Activator.CreateInstance(type)!;
+                var enqueue = type.GetMethod("Enqueue")!;
+                foreach (var item in queue) enqueue.Invoke(copy, new[] { RemapValue(item, map) });
+                return copy;
+            }
             default: return v;
         }
     }
+
+    private static bool IsGeneric(object v, Type definition)
+        => v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == definition;
 }
