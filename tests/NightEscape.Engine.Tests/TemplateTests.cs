@@ -110,6 +110,31 @@ public class TemplateTests
     }
 
     [Fact]
+    public void CopyWithoutParentStaysWhereTheOriginalIsInTheWorld()
+    {
+        var holder = new GameObject("Enemies").Transform;
+        holder.Position = new Vector3(10, 0, 0);
+        holder.EulerAngles = new Vector3(0, 90, 0);
+        holder.LocalScale = new Vector3(2, 2, 2);
+        var enemy = new GameObject("Enemy").Transform;
+        enemy.SetParent(holder, worldPositionStays: false);
+        enemy.LocalPosition = new Vector3(0, 0, 1);
+
+        var loose = EngineObject.Instantiate(enemy.GameObject).Transform;
+        Assert.Null(loose.Parent);
+        Assert.True(Vector3.Distance(enemy.Position, loose.Position) < 1e-4f, $"{loose.Position}");
+        Assert.True(MathEx.Angle(enemy.Rotation, loose.Rotation) < 0.01f);
+        Assert.True(Vector3.Distance(enemy.LossyScale, loose.LossyScale) < 1e-4f);
+
+        // Given a parent, the copy keeps the original's placement relative to its parent.
+        var other = new GameObject("Other").Transform;
+        other.Position = new Vector3(0, 5, 0);
+        var placed = EngineObject.Instantiate(enemy.GameObject, other).Transform;
+        Assert.Equal(new Vector3(0, 0, 1), placed.LocalPosition);
+        Assert.Equal(new Vector3(0, 5, 1), placed.Position);
+    }
+
+    [Fact]
     public void ResourceTemplatesAreFoundByName()
     {
         int built = 0;

@@ -232,7 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth() > 0 ? Rlgl.GetFramebufferWidth() : width, Rlgl.GetFramebufferHeight() > 0 ? Rlgl.GetFramebufferHeight() : height);
+        Rlgl.Viewport(0, 0, width, height);
     }
 
     private void BuildDrawLists(Camera cam, Matrix4x4 toLocal, float aspect, float near, float far, Vector3 camPos)

@@ -34,6 +34,13 @@ public static class Templates
         {
             var scene = Runtime.CreationScene;
             if (scene != null) Runtime.MoveToScene(copy, scene);
+            // A loose copy appears where the original is in the world, not at its local offset.
+            if (original.Transform.Parent != null)
+            {
+                copy.Transform.LocalPosition = original.Transform.Position;
+                copy.Transform.LocalRotation = original.Transform.Rotation;
+                copy.Transform.LocalScale = original.Transform.LossyScale;
+            }
         }
         if (position is { } p) copy.Transform.Position = p;
         if (rotation is { } r) copy.Transform.Rotation = r;

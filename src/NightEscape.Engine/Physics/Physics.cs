@@ -49,6 +49,13 @@ public static partial class Physics
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
 
+    /// <summary>A ray that passes through the colliders of <paramref name="ignore"/> and its children (the caster's own).</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, Transform? ignore)
+    {
+        if (ignore == null) return Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers);
+        return World.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, ignore);
+    }
+
     /// <summary>Every collider along the ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool hitTriggers = false)
         => World.RaycastAll(origin, direction, maxDistance, layerMask, hitTriggers);
@@ -71,6 +78,10 @@ public static partial class Physics
     /// <summary>Sweeps a capsule between the centres of its two caps; colliders it overlaps at the start are ignored.</summary>
     public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool hitTriggers = false)
         => World.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, hitTriggers, null);
+
+    /// <summary>A capsule sweep that passes through the colliders of <paramref name="ignore"/> and its children.</summary>
+    public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, Transform? ignore)
+        => World.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, hitTriggers, ignore);
 }
 
 public interface IPhysicsQueries

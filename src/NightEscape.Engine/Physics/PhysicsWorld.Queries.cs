@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         if ((_qMask & (1 << e.C.GameObject.Layer)) == 0) return false;
         if (e == _qSkipCollider || (_qSkipBody != null && e.Owner == _qSkipBody)) return false;
         if (_qSkipSet != null && _qSkipSet.Contains(e)) return false;
+        if (_qSkipRoot != null && UnderSkipRoot(e)) return false;
         return true;
     }
 
@@ -69,7 +70,7 @@ public sealed partial class PhysicsWorld
 
     private void SetQuery(int mask, bool triggers)
     {
-        _qMask = mask; _qTriggers = triggers; _qSkipCollider = null; _qSkipBody = null; _qSkipSet = null;
+        _qMask = mask; _qTriggers = triggers; _qSkipCollider = null; _qSkipBody = null; _qSkipSet = null; _qSkipRoot = null;
         _rayPre ??= Accept;
         _rayPost ??= r => r.Lambda > 0f; // a ray that starts inside a collider does not hit it
         _sweepPre ??= Accept;
@@ -77,13 +78,18 @@ public sealed partial class PhysicsWorld
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
+        => Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, null);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, Transform? ignore)
     {
         hit = default;
         float len = direction.Length();
         if (!(len > 1e-12f) || !(maxDistance > 0f) || _shapes.Count == 0) return false;
         var dir = direction / len;
         SetQuery(layerMask, hitTriggers);
-        return RaycastCore(origin, dir, maxDistance, out hit);
+        _qSkipRoot = ignore;
+        try { return RaycastCore(origin, dir, maxDistance, out hit); }
+        finally { _qSkipRoot = null; }
     }
 
     private bool RaycastCore(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
@@ -194,14 +200,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A capsule sweep; <paramref name="skipBody"/> leaves out the caster's own body.</summary>
-    internal bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, BodyEntry? skipBody, bool acceptStartOverlap = false)
+    internal bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, Transform? ignore, bool acceptStartOverlap = false)
     {
         hit = default;
         float len = direction.Length();
         if (!(len > 1e-12f) || !(maxDistance > 0f) || _shapes.Count == 0) return false;
         var dir = direction / len;
         SetQuery(layerMask, hitTriggers);
-        _qSkipBody = skipBody;
+        _qSkipRoot = ignore;
         var axis = point2 - point1;
         float half = axis.Length() * 0.5f;
         var ori = half > 1e-6f ? JQuaternion.CreateFromToRotation(JVector.UnitY, (axis / (2f * half)).ToJ()) : JQuaternion.Identity;
