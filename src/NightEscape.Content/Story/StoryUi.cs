@@ -54,7 +54,6 @@ public static class StoryUi
         dot.CornerRadius = 20;
         dot.RectTransform.SizeDelta = new Vector2(8, 8);
 
-        minimapRoot.Transform.SetParent(h, false);
         m.Minimap = minimapRoot;
 
         m.slowmocanvas = UiBuilder.Panel(h, "slowmocanvas", new Color(0.1f, 0.3f, 0.6f, 0.25f));

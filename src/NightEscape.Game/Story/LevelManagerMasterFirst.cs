@@ -19,6 +19,9 @@ public sealed class LevelManagerMasterFirst : Behaviour
     public static LevelManagerMasterFirst? ins;
     public static int KilledCounter;
 
+    /// <summary>Raised at the end of the creation-time set-up, before any behaviour of the scene starts (tests look at the set-up here).</summary>
+    public static event Action<LevelManagerMasterFirst>? CreationSetUpDone;
+
     public GameObject? Env;
     public GameObject victory = null!, success1 = null!;
     public GameObject weaponsset = null!;
@@ -103,6 +106,7 @@ public sealed class LevelManagerMasterFirst : Behaviour
 
     protected override void Awake()
     {
+        NightEscape.Kits.Fps.EnemyDamage.Killed += CountKill;
         MendStoredValues();
 
         var envTemplate = Resources.Load("Environment");
@@ -119,6 +123,17 @@ public sealed class LevelManagerMasterFirst : Behaviour
         FPSMain.Transform.Position = PlayerPosition[L].Position;
         FPSMain.Transform.Rotation = PlayerPosition[L].Rotation;
         SetFarPlane(0.01f);
+        CreationSetUpDone?.Invoke(this);
+    }
+
+    protected override void OnDestroy() => NightEscape.Kits.Fps.EnemyDamage.Killed -= CountKill;
+
+    /// <summary>Every enemy whose hit points run out in this scene counts toward the mission.</summary>
+    private void CountKill(NightEscape.Kits.Fps.EnemyDamage enemy)
+    {
+        // A manager left behind by a world reset is destroyed without its destroy hook; it must not count.
+        if (this == null) { NightEscape.Kits.Fps.EnemyDamage.Killed -= CountKill; return; }
+        KilledCounter++;
     }
 
     /// <summary>

@@ -1,77 +1,60 @@
 using System.Collections;
 using NightEscape.Engine;
+using NightEscape.Kits.Fps;
+using NightEscape.Kits.Minimap;
 
 namespace NightEscape.Game.Story;
 
-/// <summary>The few places where the story scripts reach into the FPS, vehicle and minimap kits.</summary>
+/// <summary>The few places where the story scripts reach into the FPS and minimap kits, null-safe.</summary>
 public static class StoryKit
 {
+    public static WeaponSet? WeaponSetOf(GameObject? go) => go == null ? null : go.GetComponent<WeaponSet>();
+    public static Weapon? WeaponOf(GameObject? go) => go == null ? null : go.GetComponent<Weapon>();
+
     public static void SetFirstWeapon(GameObject weaponSet, int index)
     {
-        var set = weaponSet.GetComponent<KitStandInWeaponSet>();
-        if (set != null) set.FirstWeapon = index;
+        if (WeaponSetOf(weaponSet) is { } set) set.FirstWeapon = index;
+        else Debug.LogWarning($"'{weaponSet?.Name}' has no weapon set; first weapon {index} not set");
     }
-
-    public static int FirstWeapon(GameObject weaponSet) => weaponSet.GetComponent<KitStandInWeaponSet>()?.FirstWeapon ?? -1;
 
     public static void SetOwned(GameObject weapon, bool owned)
     {
-        var w = weapon.GetComponent<KitStandInWeapon>();
-        if (w != null) w.Owned = owned;
+        if (WeaponOf(weapon) is { } w) w.Owned = owned;
+        else Debug.LogWarning($"'{weapon?.Name}' is not a weapon; owned flag not set");
     }
 
-    public static bool IsOwned(GameObject weapon) => weapon.GetComponent<KitStandInWeapon>()?.Owned ?? false;
-
-    public static IEnumerator? SelectWeapon(GameObject weaponSet, int slot)
-    {
-        var set = weaponSet.GetComponent<KitStandInWeaponSet>();
-        return set?.SelectWeapon(slot);
-    }
-
-    public static int SelectedSlot(GameObject weaponSet) => weaponSet.GetComponent<KitStandInWeaponSet>()?.Selected ?? -1;
+    /// <summary>The weapon set's selection sequence for a slot, for the caller to start.</summary>
+    public static IEnumerator? SelectWeapon(GameObject weaponSet, int slot) => WeaponSetOf(weaponSet)?.SelectWeapon(slot);
 
     public static void SetBodyEnabled(GameObject body, bool on)
     {
-        var b = body.GetComponent<KitStandInBody>();
+        var b = body.GetComponent<ThirdPersonBody>();
         if (b != null) b.Enabled = on;
     }
 
-    public static bool BodyEnabled(GameObject body) => body.GetComponent<KitStandInBody>()?.Enabled ?? false;
-
     public static void ToggleThirdPerson(GameObject playerCam)
     {
-        var c = playerCam.GetComponent<KitStandInCamera>();
-        if (c != null) c.ThirdPerson = !c.ThirdPerson;
+        var c = playerCam.GetComponent<FpsCamera>();
+        if (c != null) c.ToggleView();
     }
 
-    public static bool ThirdPerson(GameObject playerCam) => playerCam.GetComponent<KitStandInCamera>()?.ThirdPerson ?? false;
+    public static MinimapCamera? MinimapOf(GameObject minimap) => minimap.GetComponentInChildren<MinimapCamera>(includeInactive: true);
 
     public static void MinimapFollow(GameObject minimap, GameObject target)
     {
-        var m = minimap.GetComponentInChildren<KitStandInMinimap>(includeInactive: true);
-        if (m != null) m.Target = target.Transform;
+        if (MinimapOf(minimap) is { } m) m.SetTarget(target);
     }
 
-    public static Transform? MinimapTarget(GameObject minimap) => minimap.GetComponentInChildren<KitStandInMinimap>(includeInactive: true)?.Target;
-
+    /// <summary>Adds grenades, rewrites the count and hides the "get more" marker.</summary>
     public static void AddGrenades(GameObject grenade, int count)
     {
-        var w = grenade.GetComponent<KitStandInWeapon>();
-        if (w == null) return;
-        w.Ammo += count;
+        if (grenade.GetComponent<GrenadeWeapon>() is not { } g)
+        {
+            Debug.LogWarning($"'{grenade?.Name}' is not the grenade weapon; no grenades added");
+            return;
+        }
+        g.Ammo += count;
+        if (g.AmmoText != null) g.AmmoText.Value = g.Ammo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (g.RewardMarker != null) g.RewardMarker.SetActive(false);
     }
-
-    public static int Grenades(GameObject grenade) => grenade.GetComponent<KitStandInWeapon>()?.Ammo ?? 0;
 }
-
-// Stand-ins until the kits land.
-public sealed class KitStandInWeaponSet : Behaviour
-{
-    public int FirstWeapon;
-    public int Selected = -1;
-    public IEnumerator SelectWeapon(int slot) { Selected = slot; yield break; }
-}
-public sealed class KitStandInWeapon : Behaviour { public bool Owned; public int Ammo; }
-public sealed class KitStandInBody : Behaviour { }
-public sealed class KitStandInCamera : Behaviour { public bool ThirdPerson; }
-public sealed class KitStandInMinimap : Behaviour { public Transform? Target; }
