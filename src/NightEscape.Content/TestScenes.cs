@@ -8,5 +8,6 @@ public static class TestScenes
     public static void Register()
     {
         KitTestScenes.Register();
+        Art.ArtTestScene.Register();
     }
 }

@@ -1,14 +1,26 @@
 using NightEscape.Desktop.Hosting;
+using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Driver;
 
-/// <summary>The line protocol on standard input and output.</summary>
+/// <summary>The line protocol on standard input and output: a ready line, then one answer a command.</summary>
 public static class DriverLoop
 {
     public static int Run(LaunchOptions options, TextReader input, TextWriter output)
     {
-        output.WriteLine("{\"ok\":true,\"ready\":true}");
+        // Only answers go to the protocol's output; anything else printed by the game goes to standard error.
+        if (ReferenceEquals(output, Console.Out)) Console.SetOut(Console.Error);
+
+        var session = new DriverSession(options.FrameMs, GameBoot.DriverLog);
+        output.WriteLine(session.Start());
         output.Flush();
+        string? line;
+        while (!session.Finished && (line = input.ReadLine()) != null)
+        {
+            output.WriteLine(session.Execute(line));
+            output.Flush();
+        }
+        Prefs.Save();
         return 0;
     }
 }

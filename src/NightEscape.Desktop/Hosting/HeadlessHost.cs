@@ -1,3 +1,4 @@
+using NightEscape.Desktop.Driver;
 using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Hosting;
@@ -7,10 +8,16 @@ public static class HeadlessHost
 {
     public static int Run(LaunchOptions options)
     {
-        if (options.Driver) return NightEscape.Desktop.Driver.DriverLoop.Run(options, Console.In, Console.Out);
+        Gui.Backend = new NullGui();
+        if (options.Driver) return DriverLoop.Run(options, Console.In, Console.Out);
         if (options.Scene != null) SceneManager.LoadScene(options.Scene); else SceneManager.LoadScene(0);
         int frames = (int)MathF.Ceiling(options.Seconds * 1000f / options.FrameMs);
-        for (int i = 0; i < frames && !Runtime.QuitRequested; i++) Runtime.Frame(options.FrameMs / 1000f);
+        for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
+        {
+            Runtime.Frame(options.FrameMs / 1000f);
+            using (Runtime.DeferScope()) Runtime.RunGui();
+            Runtime.Flush();
+        }
         return 0;
     }
 }

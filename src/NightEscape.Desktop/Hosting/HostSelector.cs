@@ -1,6 +1,8 @@
+using NightEscape.Desktop.Bench;
+
 namespace NightEscape.Desktop.Hosting;
 
-/// <summary>Chooses the host for the command line: the driver, a headless run or bench, or the window.</summary>
+/// <summary>Chooses the host for the command line: the driver, a bench, a headless run, or the window.</summary>
 public static class HostSelector
 {
     public static int Run(LaunchOptions options)
@@ -8,6 +10,7 @@ public static class HostSelector
         GameBoot.Initialize(options);
         try
         {
+            if (options.Bench != null && !options.Driver) return BenchRunner.Run(options);
             if (options.Headless) return HeadlessHost.Run(options);
             return WindowHostEntry.Run(options);
         }

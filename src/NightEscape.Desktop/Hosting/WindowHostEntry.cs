@@ -1,13 +1,9 @@
-using NightEscape.Engine;
+using NightEscape.Desktop.Window;
 
 namespace NightEscape.Desktop.Hosting;
 
-/// <summary>The windowed game (filled in by the window host).</summary>
+/// <summary>The windowed game, its timed screenshots and its drawn benchmark.</summary>
 public static class WindowHostEntry
 {
-    public static int Run(LaunchOptions options)
-    {
-        Debug.LogError("The window host is not built yet; use --headless");
-        return 1;
-    }
+    public static int Run(LaunchOptions options) => new WindowHost(options).Run();
 }

@@ -59,6 +59,7 @@ public static class Runtime
         _keepScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
         _buildingScene = null;
         _templateDepth = 0;
+        _deferDepth = 0;
         _pendingLoad = null;
         _inFrame = false;
         _fixedAccumulator = 0f;
@@ -303,8 +304,20 @@ public static class Runtime
     internal static bool RequestLoad(SceneDefinition def, int index)
     {
         _pendingLoad = (def, index);
-        if (!_inFrame && !_flushing) Flush();
+        if (!_inFrame && !_flushing && _deferDepth == 0) Flush();
         return true;
+    }
+
+    private static int _deferDepth;
+
+    /// <summary>
+    /// Work a host does between frames (a click, a driver command) runs as frame code does: a load it
+    /// asks for waits for the next Flush, so the operation that asked finishes in its own scene first.
+    /// </summary>
+    public static IDisposable DeferScope()
+    {
+        _deferDepth++;
+        return new Scope(() => _deferDepth = Math.Max(0, _deferDepth - 1));
     }
 
     /// <summary>End-of-frame work outside the frame loop: pending destroys and a pending scene load.</summary>

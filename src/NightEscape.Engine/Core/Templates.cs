@@ -34,6 +34,13 @@ public static class Templates
         {
             var scene = Runtime.CreationScene;
             if (scene != null) Runtime.MoveToScene(copy, scene);
+            // A loose copy appears where the original is in the world, not at its local offset.
+            if (original.Transform.Parent != null)
+            {
+                copy.Transform.LocalPosition = original.Transform.Position;
+                copy.Transform.LocalRotation = original.Transform.Rotation;
+                copy.Transform.LocalScale = original.Transform.LossyScale;
+            }
         }
         if (position is { } p) copy.Transform.Position = p;
         if (rotation is { } r) copy.Transform.Rotation = r;
@@ -120,7 +127,34 @@ public static class Templates
                 foreach (var item in list) copy.Add(RemapValue(item, map));
                 return copy;
             }
+            case IDictionary dict when IsGeneric(v, typeof(Dictionary<,>)):
+            {
+                // Runtime bookkeeping must not be shared between a live object and its copy.
+                var type = v.GetType();
+                var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                foreach (DictionaryEntry e in dict) copy[RemapValue(e.Key, map)!] = RemapValue(e.Value, map);
+                return copy;
+            }
+            case IEnumerable set when IsGeneric(v, typeof(HashSet<>)):
+            {
+                var type = v.GetType();
+                var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                var add = type.GetMethod("Add")!;
+                foreach (var item in set) add.Invoke(copy, new[] { RemapValue(item, map) });
+                return copy;
+            }
+            case IEnumerable queue when IsGeneric(v, typeof(Queue<>)):
+            {
+                var type = v.GetType();
+                var copy = Activator.CreateInstance(type)!;
+                var enqueue = type.GetMethod("Enqueue")!;
+                foreach (var item in queue) enqueue.Invoke(copy, new[] { RemapValue(item, map) });
+                return copy;
+            }
             default: return v;
         }
     }
+
+    private static bool IsGeneric(object v, Type definition)
+        => v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == definition;
 }

@@ -1,6 +1,8 @@
 namespace NightEscape.Engine;
 
+/// <summary>A box of the given size (metres, before the transform's scale) around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+    public Vector3 Size { get => _size; set { if (_size == value) return; _size = value; Changed(); } }
 }

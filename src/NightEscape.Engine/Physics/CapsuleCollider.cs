@@ -3,6 +3,8 @@ namespace NightEscape.Engine;
 /// <summary>A capsule along the local Y axis: total height includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    public float Radius { get => _radius; set { if (_radius == value) return; _radius = value; Changed(); } }
+    public float Height { get => _height; set { if (_height == value) return; _height = value; Changed(); } }
 }

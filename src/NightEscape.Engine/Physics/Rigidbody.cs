@@ -16,6 +16,21 @@ public sealed class Rigidbody : Behaviour
 
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
+    internal BodyEntry? PhysicsEntry;
+
+    /// <summary>True while the library has put the body to rest (it wakes when touched or pushed).</summary>
+    public bool IsSleeping => PhysicsEntry != null && !PhysicsEntry.Body.IsActive;
+    public void WakeUp() { if (PhysicsEntry != null && PhysicsEntry.Body.IsValid) PhysicsEntry.Body.SetActivationState(true); }
+
+    protected internal override void OnEnable() => PhysicsWorld.Instance.Register(this);
+    protected internal override void OnDisable() => PhysicsWorld.Instance.Unregister(this);
+    protected internal override void OnDestroy() => PhysicsWorld.Instance.Unregister(this);
+
+    protected internal override void OnCloned(Component original)
+    {
+        PhysicsEntry = null;
+        PendingForce = PendingTorque = Vector3.Zero;
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -1,6 +1,8 @@
 namespace NightEscape.Engine;
 
+/// <summary>A sphere; a non-uniform scale uses the largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+    public float Radius { get => _radius; set { if (_radius == value) return; _radius = value; Changed(); } }
 }

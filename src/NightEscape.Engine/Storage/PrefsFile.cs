@@ -38,8 +38,11 @@ public sealed class PrefsFile : IPrefsBackend
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             _values.Clear();
-            string aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            try { File.Move(Path, aside, overwrite: true); }
+            // Never overwrite an earlier kept copy: each one may be the only record of lost progress.
+            string stem = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            string aside = stem;
+            for (int n = 1; File.Exists(aside); n++) aside = $"{stem}-{n}";
+            try { File.Move(Path, aside, overwrite: false); }
             catch (Exception moveError) { aside = $"(could not be moved: {moveError.Message})"; }
             Debug.LogError($"Stored settings file '{Path}' is unreadable ({e.Message}); kept aside as '{aside}', starting from first-run values");
         }

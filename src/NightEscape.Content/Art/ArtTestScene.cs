@@ -1,0 +1,145 @@
+using NightEscape.Content.Catalog;
+using NightEscape.Engine;
+
+namespace NightEscape.Content.Art;
+
+/// <summary>"ArtTest": a night street showing the city pieces, every vehicle model, people in several states and the props.</summary>
+public static class ArtTestScene
+{
+    public const string Name = "ArtTest";
+
+    public static void Register() => SceneManager.RegisterExtraScene(new SceneDefinition(Name, Build));
+
+    public static void Build(Scene scene)
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FarClipPlane = 300f;
+        camera.FieldOfView = 60f;
+        camera.BackgroundColor = new Color(0.03f, 0.045f, 0.1f);
+        cam.AddComponent<AudioListener>();
+        cam.Transform.Position = new Vector3(7.5f, 4.2f, -14f);
+        cam.Transform.LookAt(new Vector3(0f, 1.2f, 6f));
+
+        var moon = new GameObject("Moonlight");
+        var ml = moon.AddComponent<Light>();
+        ml.Type = LightType.Directional;
+        ml.Color = Palette.Moon;
+        ml.Intensity = 0.45f;
+        moon.Transform.Rotation = MathEx.Euler(40f, -30f, 0f);
+        CityKit.Moon(new Vector3(-60f, 80f, 180f), 9f);
+
+        CityKit.Ground(new Vector3(0, -0.02f, 40f), new Vector2(160f, 160f));
+        // The main street runs along Z, a crossing at z = 30 with a side street along X.
+        CityKit.Road(new Vector3(0, 0, 4f), 0f, 44f);
+        CityKit.Crossing(new Vector3(0, 0, 33f));
+        CityKit.Road(new Vector3(0, 0, 62f), 0f, 44f);
+        CityKit.Road(new Vector3(-29f, 0, 33f), 90f, 44f);
+        CityKit.Road(new Vector3(29f, 0, 33f), 90f, 44f);
+
+        float edge = CityKit.RoadWidth * 0.5f + CityKit.SidewalkWidth;
+        for (int i = 0; i < 4; i++)
+        {
+            CityKit.StreetLight(new Vector3(edge - 0.5f, CityKit.SidewalkHeight, -12f + i * 12f), -90f);
+            CityKit.StreetLight(new Vector3(-edge + 0.5f, CityKit.SidewalkHeight, -6f + i * 12f), 90f);
+        }
+
+        // Left side of the street.
+        CityKit.Building(new Vector3(-edge - 6f, 0, -10f), 90f, new Vector3(14f, 16f, 10f), BuildingStyle.Brick, 1);
+        CityKit.Building(new Vector3(-edge - 6f, 0, 5f), 90f, new Vector3(12f, 10f, 10f), BuildingStyle.Shop, 2);
+        CityKit.Building(new Vector3(-edge - 7f, 0, 18f), 90f, new Vector3(12f, 28f, 12f), BuildingStyle.Office, 3);
+        // Right side.
+        CityKit.Bank(new Vector3(edge + 8f, 0, -6f), -90f);
+        CityKit.Building(new Vector3(edge + 6f, 0, 11f), -90f, new Vector3(10f, 19f, 10f), BuildingStyle.Apartment, 4);
+        CityKit.Building(new Vector3(edge + 6f, 0, 22f), -90f, new Vector3(9f, 13f, 10f), BuildingStyle.Concrete, 5);
+        // Across the crossing.
+        CityKit.Museum(new Vector3(-24f, 0, 50f), 0f);
+        CityKit.PoliceStation(new Vector3(22f, 0, 50f), 180f);
+        CityKit.Lab(new Vector3(24f, 0, 16f), 0f);
+        CityKit.Building(new Vector3(0f, 0, 95f), 180f, new Vector3(30f, 36f, 14f), BuildingStyle.Office, 6);
+        CityKit.House(new Vector3(-45f, 0, 16f), 0f, 0);
+        CityKit.House(new Vector3(-58f, 0, 16f), 0f, 1);
+
+        // Prison corner in the distance.
+        CityKit.PrisonWall(new Vector3(40f, 0, 70f), 0f, 30f);
+        CityKit.WatchTower(new Vector3(56f, 0, 70f), 210f);
+        CityKit.Gate(new Vector3(40f, 0, 80f), 0f);
+        CityKit.CellBlock(new Vector3(40f, 0, 88f), 180f, 4);
+
+        for (int i = 0; i < 5; i++) CityKit.Tree(new Vector3(-edge + 1f, CityKit.SidewalkHeight, 40f + i * 6f), 1f, i);
+        for (int i = 0; i < 3; i++) CityKit.Tree(new Vector3(-36f - i * 7f, 0, 26f), 1.2f, i + 3);
+
+        // Every vehicle model, parked along the right kerb and in the middle of the street.
+        var specs = VehicleCatalog.All;
+        for (int i = 0; i < specs.Count; i++)
+        {
+            var car = VehicleFactory.Build(specs[i]);
+            car.Transform.Position = new Vector3(i % 2 == 0 ? 2.1f : -2.1f, 0, 2f + i * 5.5f);
+            car.Transform.Rotation = MathEx.Euler(0, i % 2 == 0 ? 0f : 180f, 0);
+            if (i == 2) car.GetComponent<VehicleParts>()!.SetNitro(true);
+            if (i == 1) car.GetComponent<VehicleParts>()!.SetDoorsOpen(55f);
+        }
+
+        // People: a man walking, a girl waving in victory, a monster throwing a punch, a prisoner lying down.
+        var shirt = Materials.NewClothing("shirt", Palette.ShirtBlue);
+        var pent = Materials.NewClothing("pent", Palette.TrouserJeans);
+        var man = HumanoidFactory.Build("Man", HumanoidKind.Man, shirt, pent);
+        man.Transform.Position = new Vector3(5.2f, CityKit.SidewalkHeight, -4f);
+        man.Transform.Rotation = MathEx.Euler(0, -30f, 0);
+        man.GetComponent<Animator>()!.Play(HumanoidStates.Walk);
+        var girl = HumanoidFactory.Build("Girl", HumanoidKind.Girl, Materials.ShirtRed, Materials.TrouserBlack, Materials.SkinLight, Materials.HairBrown);
+        girl.Transform.Position = new Vector3(6.5f, CityKit.SidewalkHeight, -2f);
+        girl.Transform.Rotation = MathEx.Euler(0, -60f, 0);
+        girl.GetComponent<Animator>()!.Play(HumanoidStates.Victory);
+        var monster = HumanoidFactory.Build("Monster", HumanoidKind.Monster, Materials.ShirtBlack, Materials.TrouserGreen);
+        monster.Transform.Position = new Vector3(3.4f, 0, -7.5f);
+        monster.Transform.Rotation = MathEx.Euler(0, 20f, 0);
+        monster.GetComponent<Animator>()!.Play(HumanoidStates.Firststate);
+        var prisoner = HumanoidFactory.Build("Prisoner", HumanoidKind.Man, Materials.PrisonOrange, Materials.PrisonOrange, Materials.SkinDark);
+        prisoner.Transform.Position = new Vector3(1.5f, 0, -9f);
+        prisoner.Transform.Rotation = MathEx.Euler(0, 70f, 0);
+        prisoner.GetComponent<Animator>()!.Play(HumanoidStates.Dead);
+        var guard = HumanoidFactory.Build("Guard", HumanoidKind.Man, Materials.PoliceBlue, Materials.TrouserBlack, Materials.SkinLight);
+        guard.Transform.Position = new Vector3(-5.5f, CityKit.SidewalkHeight, -3f);
+        guard.Transform.Rotation = MathEx.Euler(0, 120f, 0);
+        guard.GetComponent<Animator>()!.Play(HumanoidStates.BriefIdle);
+        guard.AddComponent<PunchLoop>();
+
+        // Props on the near pavement.
+        float px = edge - 1.2f;
+        CityKit.Gun(GunKind.MP5, new Vector3(px, CityKit.SidewalkHeight + 0.05f, -9f), 90f);
+        CityKit.Gun(GunKind.M4, new Vector3(px, CityKit.SidewalkHeight + 0.05f, -8.3f), 90f);
+        CityKit.Gun(GunKind.AK47, new Vector3(px, CityKit.SidewalkHeight + 0.05f, -7.6f), 90f);
+        CityKit.Gun(GunKind.Sniper, new Vector3(px, CityKit.SidewalkHeight + 0.05f, -6.8f), 90f);
+        CityKit.Gun(GunKind.Pistol, new Vector3(px, CityKit.SidewalkHeight + 0.05f, -6.1f), 90f);
+        CityKit.MoneyBag(new Vector3(px - 0.6f, CityKit.SidewalkHeight, -10f));
+        CityKit.MoneyStack(new Vector3(px - 0.6f, CityKit.SidewalkHeight, -10.8f));
+        CityKit.Coin(new Vector3(0.5f, 0, -6f));
+        CityKit.Coin(new Vector3(-0.5f, 0, -3f));
+        CityKit.KeyCard(new Vector3(1.2f, 0, -4.5f));
+        CityKit.Stone(new Vector3(-2.5f, 0, -9f), 1f, 4);
+        CityKit.Rock(new Vector3(-9f, 0, 40f), 1.5f, 1);
+        CityKit.CashMachine(new Vector3(edge + 0.3f, CityKit.SidewalkHeight, 2f), -90f);
+        for (int i = 0; i < 4; i++) CityKit.TrafficCone(new Vector3(-1.5f + i * 1.1f, 0, 24f));
+        CityKit.Barrier(new Vector3(0, 0, 26f), 0f, 4f);
+        CityKit.Ramp(new Vector3(0, 0, 48f), 0f, new Vector3(4f, 1.4f, 6f));
+        CityKit.CarPark(new Vector3(-30f, 0, 6f), 0f, 2, 5, true);
+    }
+
+    /// <summary>Keeps a showcase character cycling through its fighting states.</summary>
+    private sealed class PunchLoop : Behaviour
+    {
+        private float _t;
+        private int _i;
+        private static readonly string[] Cycle = { HumanoidStates.BriefIdle, HumanoidStates.Punch1, HumanoidStates.Punch2, HumanoidStates.Punch3, HumanoidStates.Hit, HumanoidStates.Run, HumanoidStates.Idle };
+
+        protected override void Update()
+        {
+            _t += Time.DeltaTime;
+            if (_t < 1.6f) return;
+            _t = 0;
+            _i = (_i + 1) % Cycle.Length;
+            GameObject.GetComponent<Animator>()?.Play(Cycle[_i]);
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Content.Art;
+
+/// <summary>Each distinct mesh is built once and shared by every object that shows it.</summary>
+public static class MeshCache
+{
+    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+
+    public static Mesh Get(string key, Func<Mesh> build)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var m)) { m = build(); m.Name = key; Cache[key] = m; }
+            return m;
+        }
+    }
+
+    public static Mesh Get(string key, Action<MeshBuilder> build) => Get(key, () =>
+    {
+        var b = new MeshBuilder();
+        build(b);
+        return b.Build(key);
+    });
+
+    public static int Count { get { lock (Cache) return Cache.Count; } }
+}

@@ -1,0 +1,47 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Content.Audio;
+
+/// <summary>
+/// Every sound of the game, synthesised by code on first use (mono, 22050 Hz) and cached. Loops ("engine",
+/// "siren", "music_menu", "music_mission") start and end at zero crossings of whole cycles so they repeat
+/// without a click. Unknown names give a log line and null.
+/// </summary>
+public static class SoundBank
+{
+    public const int Rate = 22050;
+
+    public static readonly string[] Names =
+    {
+        "punch", "punch2", "bat", "pistol", "mp5", "m4", "ak47", "sniper", "grenade", "engine", "nitro", "screech",
+        "coin", "click", "typing", "siren", "grunt", "hurt", "victory", "fail", "music_menu", "music_mission",
+        "door", "glass", "alarm", "footstep", "reload", "empty",
+    };
+
+    /// <summary>The clips meant to be played looped.</summary>
+    public static readonly string[] Loops = { "engine", "siren", "music_menu", "music_mission" };
+
+    private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
+
+    public static bool Has(string name) => Array.IndexOf(Names, name) >= 0;
+
+    public static AudioClip? Get(string name)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(name, out var c)) return c;
+            if (!Has(name)) { Debug.LogWarning($"SoundBank: no sound named '{name}'"); return null; }
+            var samples = SoundDesigns.Make(name, Rate);
+            Mix.Normalize(samples, Loops.Contains(name) ? 0.8f : 0.9f);
+            c = new AudioClip(name, samples, Rate);
+            Cache[name] = c;
+            return c;
+        }
+    }
+
+    /// <summary>Builds every clip now (a loading screen can call this so nothing is made mid-play).</summary>
+    public static void Preload()
+    {
+        foreach (var n in Names) Get(n);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Runtime.InteropServices;
+
+namespace NightEscape.Desktop.Window;
+
+/// <summary>
+/// The few GL calls rlgl does not wrap (depth-only clear, front-face winding, finish), reached
+/// through the function pointers raylib's own loader filled in. Missing pointers fall back quietly.
+/// </summary>
+internal static unsafe class GlDirect
+{
+    private const uint GL_DEPTH_BUFFER_BIT = 0x0100;
+    private const uint GL_CW = 0x0900, GL_CCW = 0x0901;
+
+    private static bool _looked;
+    private static delegate* unmanaged<uint, void> _clear;
+    private static delegate* unmanaged<uint, void> _frontFace;
+    private static delegate* unmanaged<void> _finish;
+
+    private static void Look()
+    {
+        if (_looked) return;
+        _looked = true;
+        try
+        {
+            var lib = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
+            _clear = (delegate* unmanaged<uint, void>)Read(lib, "glad_glClear");
+            _frontFace = (delegate* unmanaged<uint, void>)Read(lib, "glad_glFrontFace");
+            _finish = (delegate* unmanaged<void>)Read(lib, "glad_glFinish");
+        }
+        catch (Exception) { /* no exported loader pointers: callers use their fallbacks */ }
+    }
+
+    private static nint Read(nint lib, string name)
+        => NativeLibrary.TryGetExport(lib, name, out var slot) && slot != 0 ? *(nint*)slot : 0;
+
+    /// <summary>Clears depth only; false when not possible (the caller then clears both).</summary>
+    public static bool ClearDepth()
+    {
+        Look();
+        if (_clear == null) return false;
+        _clear(GL_DEPTH_BUFFER_BIT);
+        return true;
+    }
+
+    /// <summary>Clockwise front faces: the engine's winding seen through the mirrored view.</summary>
+    public static bool FrontFaceClockwise(bool clockwise)
+    {
+        Look();
+        if (_frontFace == null) return false;
+        _frontFace(clockwise ? GL_CW : GL_CCW);
+        return true;
+    }
+
+    public static void Finish()
+    {
+        Look();
+        if (_finish != null) _finish();
+    }
+}

@@ -1,0 +1,135 @@
+using NightEscape.Engine;
+using Rl = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using Rect = Raylib_cs.Rectangle;
+using EColor = NightEscape.Engine.Color;
+using EImage = NightEscape.Engine.Image;
+
+namespace NightEscape.Desktop.Window;
+
+/// <summary>
+/// Draws shown canvases over the world. Canvas rectangles are in reference units with the
+/// origin bottom-left; raylib draws with the origin top-left, so Y is flipped here.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly GpuTextureCache _textures;
+    private readonly UiFonts _fonts;
+    private readonly TextLayout _layout;
+
+    public UiRenderer(GpuTextureCache textures, UiFonts fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        _layout = new TextLayout(fonts);
+    }
+
+    public UiFonts Fonts => _fonts;
+    public TextLayout Layout => _layout;
+
+    public void Draw(int screenHeight)
+    {
+        var graphics = UiSystem.GraphicsInDrawOrder();
+        float k = UiLayout.ScaleFactor;
+        foreach (var g in graphics)
+        {
+            var r = UiLayout.CanvasToScreen(g.RectTransform.GetRect());
+            var rect = new Rect(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            var color = g.Color;
+            if (g.GameObject.GetComponent<Button>() is { } b && ReferenceEquals(b.TargetGraphic, g)) color = Mul(color, b.StateTint);
+            if (color.A <= 0.001f) continue;
+            switch (g)
+            {
+                case EImage img: DrawImage(img, rect, color, k); break;
+                case Text t: DrawText(t.Value, rect, color, t.FontSize * k, t.Alignment, t.Bold, t.BestFit); break;
+            }
+        }
+    }
+
+    private void DrawImage(EImage img, Rect rect, EColor color, float k)
+    {
+        var c = ToRl(color);
+        var tex = img.Sprite?.Texture is { } t ? _textures.Get(t) : (Raylib_cs.Texture2D?)null;
+        if (img.Type == ImageType.Filled)
+        {
+            float f = img.FillAmount;
+            if (f <= 0) return;
+            switch (img.FillMethod)
+            {
+                case FillMethod.Horizontal:
+                    DrawPart(img, tex, rect, c, k, 0, 0, f, 1);
+                    return;
+                case FillMethod.Vertical:
+                    // Fills from the bottom up.
+                    DrawPart(img, tex, rect, c, k, 0, 1 - f, 1, f);
+                    return;
+                case FillMethod.Radial360:
+                    DrawRadial(rect, c, f);
+                    return;
+            }
+        }
+        DrawPart(img, tex, rect, c, k, 0, 0, 1, 1);
+    }
+
+    /// <summary>A share of the image: (u, v, w, h) in 0..1 of the rectangle, v from the top.</summary>
+    private void DrawPart(EImage img, Raylib_cs.Texture2D? tex, Rect rect, RColor c, float k, float u, float v, float w, float h)
+    {
+        var dest = new Rect(rect.X + rect.Width * u, rect.Y + rect.Height * v, rect.Width * w, rect.Height * h);
+        if (tex is { } t)
+        {
+            // Engine rows start at the bottom: a negative height reads the texture upside down.
+            var src = new Rect(t.Width * u, t.Height * (1 - v - h), t.Width * w, -t.Height * h);
+            Rl.DrawTexturePro(t, src, dest, Vector2.Zero, 0f, c);
+            return;
+        }
+        string shape = img.Sprite?.Name ?? "";
+        if (shape.Contains("circle", StringComparison.OrdinalIgnoreCase) || shape.Contains("knob", StringComparison.OrdinalIgnoreCase))
+        {
+            Rl.DrawEllipse((int)(rect.X + rect.Width / 2), (int)(rect.Y + rect.Height / 2), rect.Width / 2, rect.Height / 2, c);
+            return;
+        }
+        float radius = img.CornerRadius * k;
+        if (radius > 0.5f && dest.Width > 1 && dest.Height > 1)
+        {
+            float roundness = MathF.Min(1f, 2f * radius / MathF.Min(dest.Width, dest.Height));
+            Rl.DrawRectangleRounded(dest, roundness, 8, c);
+        }
+        else Rl.DrawRectangleRec(dest, c);
+    }
+
+    private static void DrawRadial(Rect rect, RColor c, float fill)
+    {
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        float radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2;
+        Rl.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        // Starts at the bottom and runs clockwise on screen (raylib angles grow clockwise).
+        Rl.DrawCircleSector(centre, radius, 90f, 90f + 360f * fill, Math.Max(8, (int)(64 * fill)), c);
+        Rl.EndScissorMode();
+    }
+
+    /// <summary>Text in a top-left pixel box, aligned, wrapped, shrunk to fit when asked.</summary>
+    public void DrawText(string text, Rect rect, EColor color, float pixelSize, TextAnchor align, bool bold, bool bestFit)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var lay = _layout.Get(text, pixelSize, rect.Width, rect.Height, bold, bestFit);
+        var font = _fonts.For(lay.Size, bold);
+        float total = lay.Lines.Length * lay.LineHeight;
+        int col = (int)align % 3, row = (int)align / 3;
+        float y = row switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) / 2, _ => rect.Y + rect.Height - total };
+        var c = ToRl(color);
+        float lead = (lay.LineHeight - lay.Size) / 2;
+        for (int i = 0; i < lay.Lines.Length; i++)
+        {
+            float lw = lay.Widths[i];
+            float x = col switch { 0 => rect.X, 1 => rect.X + (rect.Width - lw) / 2, _ => rect.X + rect.Width - lw };
+            if (lay.Lines[i].Length > 0)
+                Rl.DrawTextEx(font, lay.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y + lead)), lay.Size, UiFonts.Spacing(lay.Size), c);
+            y += lay.LineHeight;
+        }
+    }
+
+    public static EColor Mul(EColor a, EColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    public static RColor ToRl(EColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+    private static byte B(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+}

@@ -1,0 +1,181 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using NightEscape.Desktop.Bench;
+using NightEscape.Desktop.Hosting;
+using NightEscape.Engine;
+using NightEscape.Game.Core;
+using Rl = Raylib_cs.Raylib;
+using K = Raylib_cs.KeyboardKey;
+
+namespace NightEscape.Desktop.Window;
+
+/// <summary>
+/// The desktop window: one engine frame per displayed frame, the world and UI drawn with raylib,
+/// input and sound fed from it. Also runs timed screenshots and the drawn benchmark.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly LaunchOptions _o;
+    private readonly bool _bench;
+    private readonly bool _screenshot;
+    private int _appliedFps = int.MinValue;
+
+    public const string Title = "NightEscape";
+    public const int MaxFrameRate = 300;
+
+    public WindowHost(LaunchOptions options)
+    {
+        _o = options;
+        _bench = options.Bench != null;
+        _screenshot = options.Screenshot != null && !_bench;
+    }
+
+    public int Run()
+    {
+        RenderTestScene.Register();
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint;
+        if (!_bench) flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(_o.Width, _o.Height, Title);
+        if (!Rl.IsWindowReady())
+        {
+            Debug.LogError("The window could not be opened (no display?); try --headless");
+            return 1;
+        }
+        Rl.SetExitKey(K.Null); // Escape belongs to the game (back / pause)
+        Rl.SetWindowMinSize(320, 180);
+
+        var audio = _bench ? null : RaylibAudio.TryOpen();
+        var oldAudio = AudioSource.Backend;
+        var oldGui = Gui.Backend;
+        var frame = new FrameRenderer();
+        var input = new RaylibInput();
+        var bench = _bench ? new BenchFigures() : null;
+        try
+        {
+            if (audio != null) AudioSource.Backend = audio;
+            Gui.Backend = frame.Gui;
+            Application.IsHeadless = false;
+            Application.UrlOpener = UrlLauncher.Open;
+
+            if (!LoadFirstScene()) return 2;
+            return Loop(frame, input, audio, bench);
+        }
+        finally
+        {
+            Application.UrlOpener = null;
+            AudioSource.Backend = oldAudio;
+            Gui.Backend = oldGui;
+            frame.Dispose();
+            audio?.Dispose();
+            Rl.CloseWindow();
+        }
+    }
+
+    private bool LoadFirstScene()
+    {
+        string? scene = _o.Bench ?? _o.Scene;
+        if (_o.Level is { } level) Prefs.SetInt(StoreKeys.MyCurrentLevelFirst, level);
+        if (scene == null) { SceneManager.LoadScene(0); return true; }
+        if (!SceneManager.CanLoad(scene))
+        {
+            Debug.LogError($"Unknown scene '{scene}'");
+            return false;
+        }
+        SceneManager.LoadScene(scene);
+        return true;
+    }
+
+    private int Loop(FrameRenderer frame, RaylibInput input, RaylibAudio? audio, BenchFigures? bench)
+    {
+        bool focused = Rl.IsWindowFocused();
+        var clock = Stopwatch.StartNew();
+        var sw = new Stopwatch();
+        float fixedDt = _o.FrameMs / 1000f;
+        if (bench != null) Rl.SetTargetFPS(0);
+
+        while (!Rl.WindowShouldClose() && !Runtime.QuitRequested)
+        {
+            if (bench == null) ApplyFrameRate();
+            HandleWindowKeys();
+            int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+            Screen.Width = w; Screen.Height = h;
+            Screen.FullScreen = Rl.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
+
+            bool nowFocused = Rl.IsWindowFocused();
+            Application.IsFocused = nowFocused;
+            if (focused && !nowFocused && bench == null && !_screenshot) FocusPause.PauseActiveScene();
+            focused = nowFocused;
+
+            sw.Restart();
+            input.Feed(h);
+            UiSystem.ProcessPointer(input.PointerPixel, input.MouseDownThisFrame, input.MouseUpThisFrame);
+            Runtime.Frame(bench != null ? fixedDt : Rl.GetFrameTime());
+            input.ApplyCursorLock();
+            audio?.Update();
+            double updateMs = sw.Elapsed.TotalMilliseconds;
+
+            Rl.BeginDrawing();
+            sw.Restart();
+            frame.Draw(w, h);
+            bool last = false;
+            if (bench != null)
+            {
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                GlDirect.Finish();
+                bench.Add(updateMs, sw.Elapsed.TotalMilliseconds);
+                last = clock.Elapsed.TotalSeconds >= _o.Seconds;
+            }
+            else if (_screenshot && clock.Elapsed.TotalSeconds >= _o.After)
+            {
+                last = true;
+                if (!WriteScreenshot(_o.Screenshot!)) { Rl.EndDrawing(); return 3; }
+            }
+            Rl.EndDrawing();
+            if (last) break;
+        }
+        if (bench != null) Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
+        return 0;
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = Application.TargetFrameRate;
+        if (target == _appliedFps) return;
+        _appliedFps = target;
+        int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        int fps = target > 0 ? Math.Min(target, MaxFrameRate) : refresh > 0 ? Math.Min(refresh, MaxFrameRate) : 60;
+        Rl.SetTargetFPS(fps);
+    }
+
+    private static void HandleWindowKeys()
+    {
+        bool alt = Rl.IsKeyDown(K.LeftAlt) || Rl.IsKeyDown(K.RightAlt);
+        if (Rl.IsKeyPressed(K.F11) || alt && (Rl.IsKeyPressed(K.Enter) || Rl.IsKeyPressed(K.KpEnter)))
+            Rl.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The back buffer as a PNG at the full path given (before the buffers swap).</summary>
+    internal static bool WriteScreenshot(string file)
+    {
+        string path = Path.GetFullPath(file);
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Raylib_cs.Rlgl.DrawRenderBatchActive(); // what is still queued belongs in the picture
+            var img = Rl.LoadImageFromScreen();
+            Rl.ImageFormat(ref img, Raylib_cs.PixelFormat.UncompressedR8G8B8);
+            bool ok = Rl.ExportImage(img, path);
+            Rl.UnloadImage(img);
+            if (ok) Debug.Log($"Screenshot written to {path}");
+            else Debug.LogError($"The screenshot could not be written to {path}");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"The screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Game.Ads;
+
+/// <summary>
+/// The wait panel of the manual interstitial: activated with <see cref="inter"/> set, it asks for an
+/// interstitial, shows it <see cref="t"/> seconds later and hides itself; a <see cref="Panel"/> left
+/// here opens when the wait panel closes.
+/// </summary>
+public sealed class ShowInter : Behaviour
+{
+    public MediationHandler? mediation;
+    public float t = 2f;
+    public GameObject? Panel;
+    public bool inter;
+
+    protected override void OnEnable()
+    {
+        mediation = Mediation.Find();
+        if (inter) LoadInter();
+    }
+
+    public void LoadInter()
+    {
+        inter = false;
+        if (Mediation.CanCall(mediation)) mediation!.LoadInterstitial();
+        Invoke(nameof(ShowInterAd), t);
+    }
+
+    public void ShowInterAd()
+    {
+        GameObject.SetActive(false);
+        if (Mediation.CanCall(mediation)) mediation!.ShowInterstitial();
+    }
+
+    protected override void OnDisable()
+    {
+        if (Panel != null)
+        {
+            var p = Panel;
+            Panel = null;
+            p.SetActive(true);
+        }
+    }
+}

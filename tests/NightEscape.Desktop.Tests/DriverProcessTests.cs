@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using NightEscape.Game.Core;
+
+namespace NightEscape.Desktop.Tests;
+
+/// <summary>The built program, started the way a test harness starts it, talking over its standard streams.</summary>
+public sealed class DriverProcessTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("ne-e2e-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+    }
+
+    private sealed class Driver : IDisposable
+    {
+        private readonly Process _p;
+        public readonly List<string> Stdout = new();
+
+        public Driver(string dataDir)
+        {
+            string dll = Path.Combine(AppContext.BaseDirectory, "NightEscape.Desktop.dll");
+            Assert.True(File.Exists(dll), $"the program is not built at {dll}");
+            string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+            var psi = new ProcessStartInfo(host)
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { dll, "--headless", "--driver", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+            _p = Process.Start(psi)!;
+            _p.ErrorDataReceived += (_, _) => { }; // the log; drained so the program never blocks on it
+            _p.BeginErrorReadLine();
+        }
+
+        public JsonObject Read()
+        {
+            var task = _p.StandardOutput.ReadLineAsync();
+            Assert.True(task.Wait(TimeSpan.FromMinutes(2)), "the driver stopped answering");
+            var line = task.Result;
+            Assert.NotNull(line);
+            Stdout.Add(line!);
+            return JsonNode.Parse(line!)!.AsObject(); // every line on standard output is one JSON answer
+        }
+
+        public JsonObject Send(string command)
+        {
+            _p.StandardInput.WriteLine(command);
+            _p.StandardInput.Flush();
+            return Read();
+        }
+
+        public int EndInput()
+        {
+            _p.StandardInput.Close();
+            Assert.True(_p.WaitForExit(TimeSpan.FromMinutes(2)), "the driver did not exit at the end of its input");
+            Assert.Equal("", _p.StandardOutput.ReadToEnd());
+            return _p.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            if (!_p.HasExited) _p.Kill(entireProcessTree: true);
+            _p.Dispose();
+        }
+    }
+
+    [Fact]
+    public void ProgramAnswersLineByLineKeepsTheStoreAndLoadsEveryScene()
+    {
+        using (var d = new Driver(_dataDir))
+        {
+            Assert.Equal("{\"ok\":true,\"ready\":true}", d.Read().ToJsonString());
+            var money = d.Send("prefs get Money");
+            Assert.Equal(0, (int)money["int"]!);
+            Assert.True((bool)d.Send("prefs set Money 777")["ok"]!);
+
+            var bad = d.Send("fly to the moon");
+            Assert.False((bool)bad["ok"]!);
+            Assert.Contains("fly", (string)bad["error"]!);
+            Assert.False((bool)d.Send("get @NoSuchThing.x")["ok"]!);
+
+            foreach (var name in SceneNames.BuildOrder)
+            {
+                var loaded = d.Send($"load {name}");
+                Assert.True((bool)loaded["ok"]!, $"load {name}: {loaded.ToJsonString()}");
+                Assert.Equal(name, (string)loaded["scene"]!);
+                Assert.True((bool)d.Send("frames 5")["ok"]!);
+            }
+            Assert.Equal("{\"ok\":true,\"quit\":true}", d.Send("quit").ToJsonString());
+            Assert.Equal(0, d.EndInput());
+        }
+
+        Assert.True(File.Exists(Path.Combine(_dataDir, "prefs.json")));
+        Assert.True(File.Exists(Path.Combine(_dataDir, "log.txt")));
+
+        using (var d = new Driver(_dataDir))
+        {
+            Assert.True((bool)d.Read()["ready"]!);
+            Assert.Equal(777, (int)d.Send("prefs get Money")["int"]!);
+            Assert.Equal(0, d.EndInput());
+        }
+    }
+}

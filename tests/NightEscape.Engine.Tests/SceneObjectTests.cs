@@ -1,0 +1,146 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Engine.Tests;
+
+public class SceneObjectTests
+{
+    public SceneObjectTests() { EngineTestKit.Fresh(); Probe.Journal.Clear(); }
+
+    private sealed class Marker : Behaviour { }
+
+    [Fact]
+    public void FindsByNamePathTagAndTypeAcrossLoadedScenesButNotHidden()
+    {
+        EngineTestKit.Build(("A", s =>
+        {
+            var root = new GameObject("Root") { Tag = "Player", Layer = 8 };
+            var arm = new GameObject("Arm");
+            arm.Transform.SetParent(root.Transform);
+            new GameObject("Hand") { Tag = "Hit" }.Transform.SetParent(arm.Transform);
+            var hidden = new GameObject("Hidden") { Tag = "Hit" };
+            hidden.AddComponent<Marker>();
+            hidden.SetActive(false);
+        }), ("B", s => new GameObject("Other")));
+        SceneManager.LoadScene("A");
+        var kept = new GameObject("Keeper");
+        kept.AddComponent<Marker>();
+        EngineObject.DontDestroyOnLoad(kept);
+        SceneManager.LoadScene("B");
+        SceneManager.LoadScene("A");
+
+        Assert.Equal("Hand", GameObject.Find("Root/Arm/Hand")!.Name);
+        Assert.Equal("Hand", GameObject.Find("Hand")!.Name);
+        Assert.Null(GameObject.Find("Root/Hand"));
+        Assert.Null(GameObject.Find("Hidden"));
+        Assert.Null(GameObject.Find("Other"));
+        Assert.Equal(8, GameObject.Find("Root")!.Layer);
+        Assert.Equal("Root", GameObject.FindWithTag("Player")!.Name);
+        Assert.Equal(new[] { "Hand" }, GameObject.FindGameObjectsWithTag("Hit").Select(o => o.Name));
+        Assert.Same(kept, EngineObject.FindObjectOfType<Marker>()!.GameObject);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<Marker>(includeInactive: true).Length);
+        Assert.Equal(new[] { "Root", "Hidden" }, Runtime.ActiveScene.RootObjects.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void ActiveInHierarchyFollowsEveryAncestor()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var c = new GameObject("c");
+        b.Transform.SetParent(a.Transform);
+        c.Transform.SetParent(b.Transform);
+        a.SetActive(false);
+        Assert.True(c.ActiveSelf);
+        Assert.False(c.ActiveInHierarchy);
+        a.SetActive(true);
+        b.SetActive(false);
+        Assert.False(c.ActiveInHierarchy);
+        Assert.True(a.ActiveInHierarchy);
+        c.Transform.SetParent(a.Transform);
+        Assert.True(c.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ChildrenKeepTheirOrderAndWorldPlacementFollowsTheParent()
+    {
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var kids = Enumerable.Range(0, 3).Select(i => new GameObject($"k{i}").Transform).ToArray();
+        foreach (var k in kids) k.SetParent(parent, worldPositionStays: false);
+        kids[2].SetSiblingIndex(0);
+        Assert.Equal(new[] { "k2", "k0", "k1" }, parent.Children.Select(c => c.GameObject.Name));
+
+        var k0 = kids[0];
+        k0.LocalPosition = new Vector3(0, 0, 1); // one unit forward of a parent facing +X, scaled by 2
+        AssertNear(new Vector3(12, 0, 0), k0.Position);
+        AssertNear(new Vector3(2, 2, 2), k0.LossyScale);
+        AssertNear(new Vector3(0, 90, 0), k0.EulerAngles);
+        AssertNear(new Vector3(1, 0, 0), k0.Forward);
+
+        k0.SetParent(null, worldPositionStays: true);
+        AssertNear(new Vector3(12, 0, 0), k0.Position);
+        AssertNear(new Vector3(2, 2, 2), k0.LocalScale);
+        k0.SetParent(parent, worldPositionStays: true);
+        AssertNear(new Vector3(0, 0, 1), k0.LocalPosition);
+        Assert.Equal("k0", parent.GetChild(2).GameObject.Name);
+
+        k0.Position = new Vector3(10, 5, 0);
+        AssertNear(new Vector3(0, 2.5f, 0), k0.LocalPosition);
+        AssertNear(new Vector3(3, 4, 5), parent.InverseTransformPoint(parent.TransformPoint(new Vector3(3, 4, 5))));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(0f, 270f, 0f)]
+    [InlineData(45f, 0f, 0f)]
+    [InlineData(300f, 120f, 350f)]
+    [InlineData(0f, 0f, 90f)]
+    public void EulerDegreesRoundTripThroughTheRotation(float x, float y, float z)
+    {
+        var t = new GameObject("t").Transform;
+        t.EulerAngles = new Vector3(x, y, z);
+        var back = t.EulerAngles;
+        var q = MathEx.Euler(back);
+        Assert.True(MathEx.Angle(q, t.Rotation) < 0.05f, $"{back} is not the same rotation as ({x}, {y}, {z})");
+        AssertNear(new Vector3(x, y, z), back, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, 0f, 90f)]
+    [InlineData(0f, 0f, -1f, 0f, 180f)]
+    [InlineData(-1f, 0f, 0f, 0f, 270f)]
+    [InlineData(0f, 1f, 1f, 315f, 0f)] // up-forward looks 45 degrees up (negative pitch)
+    public void LookRotationPointsForwardAlongTheDirection(float dx, float dy, float dz, float pitch, float yaw)
+    {
+        var t = new GameObject("t").Transform;
+        var dir = new Vector3(dx, dy, dz);
+        t.LookAt(t.Position + dir);
+        AssertNear(Vector3.Normalize(dir), t.Forward);
+        Assert.Equal(pitch, t.EulerAngles.X, 1);
+        Assert.Equal(yaw, t.EulerAngles.Y, 1);
+        Assert.True(t.Up.Y > 0f);
+    }
+
+    [Fact]
+    public void DestroyedObjectsAndComponentsCompareEqualToNull()
+    {
+        var go = new GameObject("x");
+        var m = go.AddComponent<Marker>();
+        Runtime.DestroyImmediate(m);
+        Assert.True(m == null);
+        Assert.Null(go.GetComponent<Marker>());
+        Assert.True(go != null);
+        Runtime.DestroyImmediate(go);
+        Assert.True(go == null);
+        Assert.False(go);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-3f)
+        => Assert.True(Vector3.Distance(expected, actual) < tol || AnglesNear(expected, actual, tol), $"expected {expected}, got {actual}");
+
+    private static bool AnglesNear(Vector3 a, Vector3 b, float tol)
+        => MathF.Abs(MathEx.DeltaAngle(a.X, b.X)) < tol && MathF.Abs(MathEx.DeltaAngle(a.Y, b.Y)) < tol && MathF.Abs(MathEx.DeltaAngle(a.Z, b.Z)) < tol;
+}
