@@ -92,20 +92,27 @@ public sealed class Grenade : Behaviour
     {
         var hurt = new HashSet<IDamageable>();
         var pushed = new HashSet<Rigidbody>();
+        void Hurt(IDamageable target)
+        {
+            if (target.IsDead || !hurt.Add(target)) return;
+            var pos = ((Component)target).Transform.Position;
+            float d = Vector3.Distance(pos, centre);
+            if (d > radius) return;
+            float amount = damage * MathEx.Clamp01(1f - d / radius * 0.5f);
+            var dir = d > 1e-3f ? (pos - centre) / d : Vector3.UnitY;
+            target.ApplyDamage(amount, pos, dir);
+        }
         foreach (var c in Physics.OverlapSphere(centre, radius))
         {
             if (c == null || (ignore != null && c.GameObject == ignore)) continue;
+            // Body parts count through their character.
             var target = c.GetComponentInParent<IDamageable>();
-            if (target != null && !target.IsDead && hurt.Add(target))
-            {
-                var pos = ((Component)target).Transform.Position;
-                float d = Vector3.Distance(pos, centre);
-                float amount = damage * MathEx.Clamp01(1f - d / radius * 0.5f);
-                var dir = d > 1e-3f ? (pos - centre) / d : Vector3.UnitY;
-                target.ApplyDamage(amount, pos, dir);
-            }
+            if (target is BodyPart { Receiver: { } r }) target = r;
+            if (target != null) Hurt(target);
             if (c.AttachedRigidbody is { IsKinematic: false } rb && pushed.Add(rb))
                 rb.AddExplosionForce(force, centre, radius, 0f, ForceMode.Impulse);
         }
+        foreach (var r in FindObjectsOfType<EnemyDamage>()) Hurt(r);
+        foreach (var r in FindObjectsOfType<PlayerDamage>()) Hurt(r);
     }
 }

@@ -41,18 +41,26 @@ public sealed class MeleeWeapon : Weapon
         var (origin, dir) = AimRay();
         var flatDir = Vector3.Normalize(new Vector3(dir.X, 0, dir.Z) + new Vector3(0, 1e-4f, 0));
         var centre = origin + flatDir * (Reach * 0.5f);
+        // Colliders near the swing, plus every character receiver (bodies need not carry colliders).
+        var candidates = new List<(IDamageable target, Collider? collider)>();
         foreach (var c in Physics.OverlapSphere(centre, Reach * 0.75f))
+            if (c != null && !IsHolder(c) && c.GetComponentInParent<IDamageable>() is { } t) candidates.Add((t is BodyPart { Receiver: { } r } ? r : t, c));
+        foreach (var r in FindObjectsOfType<EnemyDamage>()) candidates.Add((r, null));
+        foreach (var r in FindObjectsOfType<PlayerDamage>()) candidates.Add((r, null));
+        foreach (var (target, c) in candidates)
         {
-            if (c == null || IsHolder(c)) continue;
-            var target = c.GetComponentInParent<IDamageable>();
-            if (target == null || target.IsDead || _lastHits.Contains(target)) continue;
-            var toward = ((Component)target).Transform.Position - origin;
+            if (target.IsDead || _lastHits.Contains(target)) continue;
+            var comp = (Component)target;
+            if (Holder != null && KitMath.IsUnder(comp.Transform, Holder.Transform)) continue;
+            var toward = (c != null ? c.Transform.Position : comp.Transform.Position) - origin;
             var flat = new Vector3(toward.X, 0, toward.Z);
-            if (flat.Length() > Reach + 0.6f) continue;
+            if (flat.Length() > Reach + (c != null ? 0.6f : 0.35f)) continue;
+            if (MathF.Abs(toward.Y) > 2.2f) continue;
             if (flat.LengthSquared() > 1e-4f && MathEx.Angle(flatDir, flat) > HalfAngle) continue;
             _lastHits.Add(target);
-            target.ApplyDamage(Damage, c.Transform.Position, flatDir);
-            if (c.AttachedRigidbody is { IsKinematic: false } rb) rb.AddForce(flatDir * HitForce, ForceMode.Impulse);
+            target.ApplyDamage(Damage, comp.Transform.Position, flatDir);
+            var rb = c?.AttachedRigidbody ?? comp.GetComponent<Rigidbody>();
+            if (rb is { IsKinematic: false }) rb.AddForce(flatDir * HitForce, ForceMode.Impulse);
         }
         if (_lastHits.Count > 0 && HitSound != null) PlaySound(HitSound);
     }

@@ -42,6 +42,7 @@ public abstract class Weapon : Behaviour
     public Transform? Aim;
 
     private float _nextShotTime;
+    private float _nextEmptyClick;
     private float _reloadEnd = -1f;
     private float _flashOff = -1f;
 
@@ -82,8 +83,9 @@ public abstract class Weapon : Behaviour
         if (now < _nextShotTime) return false;
         if (!HasRound)
         {
-            if (EmptySound != null) PlaySound(EmptySound);
-            _nextShotTime = now + 1f / MathF.Max(0.01f, FireRate);
+            // An empty click at most at the fire rate, without holding back the next real shot.
+            if (EmptySound != null && now >= _nextEmptyClick) PlaySound(EmptySound);
+            _nextEmptyClick = now + 1f / MathF.Max(0.01f, FireRate);
             if (AutoReload && UsesAmmo) Reload();
             return false;
         }
