@@ -132,7 +132,7 @@ public sealed class LevelManagerMasterFirst : Behaviour
     private void CountKill(NightEscape.Kits.Fps.EnemyDamage enemy)
     {
         // A manager left behind by a world reset is destroyed without its destroy hook; it must not count.
-        if (this == null) { NightEscape.Kits.Fps.EnemyDamage.Killed -= CountKill; return; }
+        if (this == null || GameObject == null) { NightEscape.Kits.Fps.EnemyDamage.Killed -= CountKill; return; }
         KilledCounter++;
     }
 
