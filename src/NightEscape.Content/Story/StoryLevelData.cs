@@ -160,8 +160,10 @@ public sealed class StoryLevelSet
         }
         else if (o["content"] != null) fail(where, "'content' is not a list");
 
+        // The total is what the level counts: enemies to defeat, or key cards to collect in the card level.
         int enemyEntries = content.Count(c => c.Kind == "enemy");
-        if (enemies > enemyEntries)
+        int cards = content.Count(c => c.Kind == "keycard");
+        if (enemies > Math.Max(enemyEntries, cards))
             fail(where, $"'enemies' is {enemies} but the content holds only {enemyEntries} enemies; the level could not be won by fighting");
 
         var points = new List<StoryPoint>();
