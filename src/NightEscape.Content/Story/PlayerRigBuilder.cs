@@ -90,13 +90,15 @@ public static class PlayerRigBuilder
         foreach (var b in new[] { m.Man, m.Girl, m.Monster })
         {
             b.Transform.SetParent(body.Transform, false);
-            b.GetComponent<Animator>()!.Enabled = false; // the body's own animator drives the pose
+            // The body's one animator (whose avatar set-up swaps) drives whichever figure is shown.
+            b.GetComponent<Animator>()!.Enabled = false;
+            if (b.GetComponent<NightEscape.Content.Art.HumanoidPoser>() is { } poser) poser.Animator = bodyAnimator;
         }
         m.Girl.SetActive(false);
         m.Monster.SetActive(false);
-        m.PrisonGirl = new Avatar("PrisonGirl");
-        m.Monsteravat = new Avatar("Monster");
-        bodyAnimator.Avatar = new Avatar("Man");
+        m.PrisonGirl = StoryArt.AvatarOf(StoryArt.Body.Girl);
+        m.Monsteravat = StoryArt.AvatarOf(StoryArt.Body.Monster);
+        bodyAnimator.Avatar = StoryArt.AvatarOf(StoryArt.Body.Man);
         items[5] = body;
 
         items[6] = Empty(player.Transform, "MinimapMarker", Vector3.Zero);

@@ -98,11 +98,11 @@ public static class StoryUi
 
         var br = new Vector2(1, 0);
         b.Fire1 = Control("fire1", "FIRE", br, new Vector2(-110, 130), 130, new Color(0.85f, 0.2f, 0.15f, 0.55f));
-        b.Fire2 = Control("fire2", "FIRE", new Vector2(0, 0.5f), new Vector2(90, 60), 100, new Color(0.85f, 0.2f, 0.15f, 0.45f));
+        b.Fire2 = Control("fire2", "FIRE", new Vector2(0, 0.5f), new Vector2(90, -30), 100, new Color(0.85f, 0.2f, 0.15f, 0.45f));
         b.Punch1 = Control("punch1", "PUNCH", br, new Vector2(-110, 130), 130, new Color(0.9f, 0.55f, 0.15f, 0.55f));
-        b.Punch2 = Control("punch2", "PUNCH", new Vector2(0, 0.5f), new Vector2(90, 60), 100, new Color(0.9f, 0.55f, 0.15f, 0.45f));
+        b.Punch2 = Control("punch2", "PUNCH", new Vector2(0, 0.5f), new Vector2(90, -30), 100, new Color(0.9f, 0.55f, 0.15f, 0.45f));
         b.Bat1 = Control("basebat1", "BAT", br, new Vector2(-110, 130), 130, new Color(0.55f, 0.35f, 0.15f, 0.6f));
-        b.Bat2 = Control("basebat2", "BAT", new Vector2(0, 0.5f), new Vector2(90, 60), 100, new Color(0.55f, 0.35f, 0.15f, 0.5f));
+        b.Bat2 = Control("basebat2", "BAT", new Vector2(0, 0.5f), new Vector2(90, -30), 100, new Color(0.55f, 0.35f, 0.15f, 0.5f));
         b.Reload = Control("reloadbutton", "R", br, new Vector2(-250, 80), 70);
         b.Zoom = Control("zoominbutton", "ZOOM", br, new Vector2(-250, 180), 70);
         b.Bomb = Control("bombbutton", "BOMB", br, new Vector2(-110, 280), 70);

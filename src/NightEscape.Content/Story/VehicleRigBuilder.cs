@@ -87,7 +87,7 @@ public static class VehicleRigBuilder
 
         CarWheel Wheel(string name)
         {
-            var visual = model.Transform.Find(name)!;
+            var visual = model.Transform.Find(name) ?? throw new InvalidOperationException($"car body '{spec.Name}' has no {name}");
             var mount = Empty(root.Transform, name, visual.LocalPosition + new Vector3(0, 0.3f, 0));
             var w = mount.AddComponent<CarWheel>();
             w.Radius = 0.36f;
@@ -101,10 +101,21 @@ public static class VehicleRigBuilder
         car.WheelRL = Wheel("WheelRL");
         car.CenterOfMass = Empty(root.Transform, "CenterOfMass", new Vector3(0, 0.35f, 0.1f)).Transform;
 
-        var nitro = Empty(root.Transform, "Nitro", new Vector3(0, 0.45f, -2.4f));
-        foreach (int side in new[] { -1, 1 })
-            Shape(nitro.Transform, PrimitiveType.Cone, "Flame", new Vector3(side * 0.4f, 0, 0), new Vector3(0.25f, 0.6f, 0.25f), M.SirenBlue, collider: false)
+        // The body's nitro flame becomes the car's own child 6, where the boost finds it.
+        var parts = model.GetComponent<NightEscape.Content.Art.VehicleParts>();
+        GameObject nitro;
+        if (parts?.Nitro != null)
+        {
+            nitro = parts.Nitro;
+            nitro.Transform.SetParent(root.Transform, true);
+        }
+        else
+        {
+            nitro = Empty(root.Transform, "Nitro", new Vector3(0, 0.45f, -2.4f));
+            Shape(nitro.Transform, PrimitiveType.Cone, "Flame", Vector3.Zero, new Vector3(0.25f, 0.6f, 0.25f), M.SirenBlue, collider: false)
                 .Transform.LocalRotation = MathEx.Euler(-90, 0, 0);
+        }
+        nitro.Name = "Nitro";
         nitro.SetActive(false);
 
         var engine = Empty(root.Transform, "EngineSound", Vector3.Zero);
