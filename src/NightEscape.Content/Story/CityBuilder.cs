@@ -1,3 +1,4 @@
+using NightEscape.Content.Art;
 using NightEscape.Engine;
 using static NightEscape.Content.Story.StoryShapes;
 using M = NightEscape.Content.Story.StoryMaterials;
@@ -40,7 +41,7 @@ public static class CityBuilder
         Park(t, CityLayout.Park);
         Market(t, CityLayout.Market);
         StuntPark(t, CityLayout.StuntPark);
-        Windows(t);
+        Place(t, CityKit.Moon(Vector3.Zero, 10f), new Vector3(-150, 140, 220), 0);
 
         var moon = new GameObject("Moonlight");
         moon.Transform.SetParent(t, false);
@@ -136,51 +137,50 @@ public static class CityBuilder
         var p = District(t, "Prison", CityLayout.Prison).Transform;
         float h = CityLayout.PrisonWallHalf, wallH = 8f;
         Box(p, "Yard", new Vector3(0, 0.02f, 0), new Vector3(h * 2, 0.04f, h * 2), M.Yard, collider: false);
-        Box(p, "WallNorth", new Vector3(0, wallH / 2, h), new Vector3(h * 2, wallH, 1.5f), M.PrisonWall);
-        Box(p, "WallWest", new Vector3(-h, wallH / 2, 0), new Vector3(1.5f, wallH, h * 2), M.PrisonWall);
-        Box(p, "WallEast", new Vector3(h, wallH / 2, 0), new Vector3(1.5f, wallH, h * 2), M.PrisonWall);
+        Place(p, CityKit.PrisonWall(Vector3.Zero, 0, h * 2, wallH), new Vector3(0, 0, h), 0);
+        Place(p, CityKit.PrisonWall(Vector3.Zero, 0, h * 2, wallH), new Vector3(-h, 0, 0), 90);
+        Place(p, CityKit.PrisonWall(Vector3.Zero, 0, h * 2, wallH), new Vector3(h, 0, 0), 90);
         // South wall with the main gate in the middle (the gate leaf itself is a scene object).
-        Box(p, "WallSouthW", new Vector3(-(h + 5) / 2, wallH / 2, -h), new Vector3(h - 5, wallH, 1.5f), M.PrisonWall);
-        Box(p, "WallSouthE", new Vector3((h + 5) / 2, wallH / 2, -h), new Vector3(h - 5, wallH, 1.5f), M.PrisonWall);
+        float seg = h - 5;
+        Place(p, CityKit.PrisonWall(Vector3.Zero, 0, seg, wallH), new Vector3(-(h + 5) / 2, 0, -h), 0);
+        Place(p, CityKit.PrisonWall(Vector3.Zero, 0, seg, wallH), new Vector3((h + 5) / 2, 0, -h), 0);
         Box(p, "GateArch", new Vector3(0, wallH + 0.5f, -h), new Vector3(12, 1.5f, 2f), M.Gate);
-        foreach (var (x, z) in new[] { (-h, -h), (h, -h), (-h, h), (h, h) })
-        {
-            Box(p, "Tower", new Vector3(x, 6, z), new Vector3(4, 12, 4), M.PrisonWall);
-            Box(p, "TowerCab", new Vector3(x, 13, z), new Vector3(5, 2.5f, 5), M.Roof);
-        }
-        // Cell block along the north wall: a long building with barred cells on its yard side.
-        Box(p, "CellBlock", new Vector3(0, 5, 32), new Vector3(60, 10, 14), M.PrisonCells);
-        var cells = Empty(p, "Cells", new Vector3(0, 0, 24.6f));
-        for (int i = 0; i < 10; i++)
-        {
-            float x = -27 + i * 6;
-            Box(cells.Transform, "CellWall", new Vector3(x - 3, 1.6f, 0), new Vector3(0.3f, 3.2f, 4.5f), M.PrisonCells);
-            for (int b = 0; b < 5; b++) Box(cells.Transform, "Bar", new Vector3(x - 2 + b, 1.6f, -2.2f), new Vector3(0.08f, 3.2f, 0.08f), M.Bars, collider: false);
-        }
-        Box(p, "Infirmary", new Vector3(-30, 4, 30), new Vector3(12, 8, 12), M.PrisonCells);
-        Box(p, "Armoury", new Vector3(30, 3, 10), new Vector3(10, 6, 10), M.PrisonCells);
-        Box(p, "GuardHouse", new Vector3(14, 2.5f, -40), new Vector3(6, 5, 5), M.PrisonCells);
-        Box(p, "StoneYardFence", new Vector3(10, 1, 18), new Vector3(20, 2, 0.3f), M.Fence);
-        Box(p, "ToolShed", new Vector3(-20, 2, 18), new Vector3(6, 4, 5), M.Wood);
-        Box(p, "BasketballPost", new Vector3(0, 2, 0), new Vector3(0.3f, 4, 0.3f), M.Pole);
+        foreach (var (x, z, yaw) in new[] { (-h + 3, -h + 3, 45f), (h - 3, -h + 3, -45f), (-h + 3, h - 3, 135f), (h - 3, h - 3, -135f) })
+            Place(p, CityKit.WatchTower(Vector3.Zero, 0), new Vector3(x, 0, z), yaw);
+        // Cell block along the north wall, its corridor toward the yard.
+        Place(p, CityKit.CellBlock(Vector3.Zero, 0, 10), new Vector3(0, 0, 33), 180);
+        Box(p, "Infirmary", new Vector3(-33, 4, 30), new Vector3(10, 8, 10), M.PrisonCells);
+        Box(p, "Armoury", new Vector3(33, 3, 10), new Vector3(8, 6, 8), M.PrisonCells);
+        Box(p, "GuardHouse", new Vector3(14, 2.5f, -40), new Vector3(6, 5, 4), M.PrisonCells);
+        Box(p, "StoneYardFence", new Vector3(10, 1, 12), new Vector3(20, 2, 0.3f), M.Fence);
+        Box(p, "ToolShed", new Vector3(-20, 2, 10), new Vector3(6, 4, 5), M.Wood);
+        Box(p, "BasketballPost", new Vector3(-12, 2, -20), new Vector3(0.3f, 4, 0.3f), M.Pole);
+    }
+
+    /// <summary>Puts a kit piece under a district at a local point and heading.</summary>
+    private static GameObject Place(Transform parent, GameObject piece, Vector3 local, float yaw)
+    {
+        piece.Transform.SetParent(parent, false);
+        piece.Transform.LocalPosition = local;
+        piece.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        return piece;
     }
 
     private static void PoliceStation(Transform t)
     {
         var p = District(t, "PoliceStation", CityLayout.PoliceStation).Transform;
-        Box(p, "Station", new Vector3(0, 7, 15), new Vector3(40, 14, 24), M.PoliceBlue);
-        Box(p, "StationSign", new Vector3(0, 12, 2.8f), new Vector3(14, 2, 0.4f), M.SirenBlue, collider: false);
+        Place(p, CityKit.PoliceStation(Vector3.Zero, 0), new Vector3(0, 0, 6), 180);
+        Place(p, CityKit.Building(Vector3.Zero, 0, new Vector3(14, 9, 10), BuildingStyle.Concrete, 41), new Vector3(-22, 0, 30), 180);
         Box(p, "Forecourt", new Vector3(0, 0.03f, -25), new Vector3(60, 0.05f, 40), M.Tarmac, collider: false);
-        Box(p, "CellWing", new Vector3(0, 4, 35), new Vector3(24, 8, 12), M.PrisonCells);
+        Place(p, CityKit.Barrier(Vector3.Zero, 0, 6f), new Vector3(18, 0, -30), 0);
     }
 
     private static void Museum(Transform t)
     {
         var p = District(t, "Museum", CityLayout.Museum).Transform;
-        Box(p, "Hall", new Vector3(0, 6, 15), new Vector3(44, 12, 36), M.Marble);
-        Box(p, "Steps", new Vector3(0, 0.5f, -6), new Vector3(30, 1, 6), M.Marble);
-        for (int i = 0; i < 6; i++) Box(p, "Column", new Vector3(-15 + i * 6, 5.5f, -4), new Vector3(1.4f, 10, 1.4f), M.Marble);
-        Box(p, "Pediment", new Vector3(0, 11, -4), new Vector3(38, 1.6f, 4), M.Marble);
+        // The hall is hollow: its glass display case (a scene object) stands inside at local (0, 10).
+        Place(p, CityKit.Museum(Vector3.Zero, 0), new Vector3(0, 0, 12), 180);
+        Place(p, CityKit.Building(Vector3.Zero, 0, new Vector3(16, 12, 14), BuildingStyle.Office, 7), new Vector3(-30, 0, 35), 180);
     }
 
     private static void Bank(Transform t)
@@ -207,35 +207,34 @@ public static class CityBuilder
     private static void Lab(Transform t)
     {
         var p = District(t, "Lab", CityLayout.Lab).Transform;
-        Box(p, "LabMain", new Vector3(0, 8, 25), new Vector3(46, 16, 24), M.LabWhite);
-        Box(p, "LabWing", new Vector3(-25, 5, 0), new Vector3(12, 10, 30), M.LabWhite);
-        Box(p, "LabStripe", new Vector3(0, 12, 12.9f), new Vector3(46, 0.6f, 0.2f), M.LabGlow, collider: false);
-        Box(p, "LabFence", new Vector3(0, 1.2f, -45), new Vector3(90, 2.4f, 0.3f), M.Fence);
-        Shape(p, PrimitiveType.Cylinder, "Tank", new Vector3(25, 4, 0), new Vector3(6, 4, 6), M.LabWhite);
+        Place(p, CityKit.Lab(Vector3.Zero, 0), new Vector3(0, 0, -5), 180);
+        Place(p, CityKit.Building(Vector3.Zero, 0, new Vector3(20, 14, 14), BuildingStyle.Office, 19), new Vector3(20, 0, 38), 180);
+        Box(p, "LabStripe", new Vector3(0, 6.4f, -12.3f), new Vector3(18, 0.4f, 0.2f), M.LabGlow, collider: false);
+        Box(p, "LabFenceW", new Vector3(-17.5f, 1.2f, -45), new Vector3(25, 2.4f, 0.3f), M.Fence);
+        Box(p, "LabFenceE", new Vector3(17.5f, 1.2f, -45), new Vector3(25, 2.4f, 0.3f), M.Fence);
+        Shape(p, PrimitiveType.Cylinder, "Tank", new Vector3(-30, 4, 10), new Vector3(6, 4, 6), M.LabWhite);
     }
 
     private static void Warehouses(Transform t)
     {
         var p = District(t, "Warehouses", CityLayout.Warehouses).Transform;
-        for (int i = 0; i < 3; i++) Box(p, "Warehouse", new Vector3(-28 + i * 28, 6, 28), new Vector3(22, 12, 30), i % 2 == 0 ? M.BuildingC : M.BuildingB);
-        for (int i = 0; i < 8; i++) Box(p, "Container", new Vector3(-30 + i * 8, 1.3f, -20 + (i % 2) * 8), new Vector3(6, 2.6f, 2.5f), i % 3 == 0 ? M.Barrel : M.PoliceBlue);
+        for (int i = 0; i < 3; i++) Place(p, CityKit.Building(Vector3.Zero, 0, new Vector3(22, 10, 26), BuildingStyle.Concrete, 60 + i), new Vector3(-28 + i * 28, 0, 30), 180);
+        for (int i = 0; i < 8; i++) Box(p, "Container", new Vector3(-30 + i * 8, 1.3f, -40 + (i % 2) * 6), new Vector3(6, 2.6f, 2.5f), i % 3 == 0 ? M.Barrel : M.PoliceBlue);
     }
 
     private static void Houses(Transform t, Vector2 centre)
     {
         var p = District(t, "Houses", centre).Transform;
-        int n = 0;
-        for (int ix = -1; ix <= 1; ix += 2)
-            for (int iz = -1; iz <= 1; iz += 2)
-            {
-                var mat = (n++ % 3) switch { 0 => M.BuildingA, 1 => M.BuildingB, _ => M.BuildingC };
-                float height = 7 + ((int)(centre.X + centre.Y + n * 7) & 3) * 3;
-                var c = new Vector3(ix * 28, height / 2, iz * 28);
-                Box(p, "House", c, new Vector3(18, height, 16), mat);
-                Box(p, "HouseRoof", c + new Vector3(0, height / 2 + 0.3f, 0), new Vector3(19, 0.6f, 17), M.Roof);
-            }
-        Shape(p, PrimitiveType.Cylinder, "Tree", new Vector3(0, 1.5f, 0), new Vector3(0.5f, 1.5f, 0.5f), M.Bark);
-        Shape(p, PrimitiveType.Sphere, "TreeTop", new Vector3(0, 4.5f, 0), new Vector3(4, 4, 4), M.Leaves, collider: false);
+        int seed = (int)(centre.X * 7 + centre.Y * 3);
+        // Houses face the streets on the block's north and south sides, with a tower block on a corner.
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -33 + i * 22;
+            Place(p, CityKit.House(Vector3.Zero, 0, seed + i), new Vector3(x, 0, -42), 180);
+            Place(p, CityKit.House(Vector3.Zero, 0, seed + i + 5), new Vector3(x, 0, 42), 0);
+        }
+        Place(p, CityKit.Building(Vector3.Zero, 0, new Vector3(14, 18 + (seed & 3) * 4, 14), BuildingStyle.Apartment, seed), new Vector3(38, 0, 0), 90);
+        Place(p, CityKit.Tree(Vector3.Zero, 0.9f, seed + 1), new Vector3(-25, 0, 10), 0);
     }
 
     private static void CarPark(Transform t)
@@ -246,6 +245,7 @@ public static class CityBuilder
             Enumerable.Range(0, 12).SelectMany(i => new[] {
                 (new Vector3(-33 + i * 6, 0.07f, 20), new Vector3(0.15f, 0.02f, 6f)),
                 (new Vector3(-33 + i * 6, 0.07f, -20), new Vector3(0.15f, 0.02f, 6f)) }));
+        Place(p, CityKit.CarPark(Vector3.Zero, 0, 2, 8, withCars: true), new Vector3(0, 0, 32), 0);
         Box(p, "Booth", new Vector3(-45, 1.5f, -45), new Vector3(3, 3, 3), M.BuildingA);
         Box(p, "Barrier", new Vector3(-40, 1, -45), new Vector3(6, 0.15f, 0.15f), M.Cone, collider: false);
     }
@@ -257,10 +257,9 @@ public static class CityBuilder
         {
             float a = i * 2.4f, r = 12 + (i % 4) * 8;
             var c = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
-            Shape(p, PrimitiveType.Cylinder, "Tree", c + new Vector3(0, 1.5f, 0), new Vector3(0.5f, 1.5f, 0.5f), M.Bark);
-            Shape(p, PrimitiveType.Sphere, "TreeTop", c + new Vector3(0, 4.5f, 0), new Vector3(4, 4, 4), M.Leaves, collider: false);
+            Place(p, CityKit.Tree(Vector3.Zero, 0.9f + (i % 3) * 0.15f, i), c, 0);
         }
-        for (int i = 0; i < 6; i++) Shape(p, PrimitiveType.Sphere, "Stone", new Vector3(-30 + i * 11, 0.5f, 35), new Vector3(2, 1.2f, 1.6f), M.Rock);
+        for (int i = 0; i < 6; i++) Place(p, CityKit.Rock(Vector3.Zero, 1.4f, i), new Vector3(-30 + i * 11, 0, 35), 0);
         Box(p, "Bench", new Vector3(0, 0.45f, -10), new Vector3(3, 0.9f, 0.8f), M.Wood);
     }
 
@@ -273,8 +272,8 @@ public static class CityBuilder
             Box(p, "Stall", c + new Vector3(0, 1, 0), new Vector3(4, 2, 2.5f), M.Wood);
             Box(p, "Awning", c + new Vector3(0, 2.8f, 0), new Vector3(4.4f, 0.15f, 3f), i % 2 == 0 ? M.Barrel : M.PoliceBlue, collider: false);
         }
-        Box(p, "Shops", new Vector3(0, 5, 42), new Vector3(80, 10, 12), M.BuildingC);
-        Box(p, "Shops2", new Vector3(-40, 5, 0), new Vector3(12, 10, 60), M.BuildingA);
+        for (int i = 0; i < 4; i++) Place(p, CityKit.Building(Vector3.Zero, 0, new Vector3(18, 8 + (i % 2) * 4, 10), BuildingStyle.Shop, 80 + i), new Vector3(-30 + i * 20, 0, 47), 180);
+        Place(p, CityKit.Building(Vector3.Zero, 0, new Vector3(50, 12, 10), BuildingStyle.Brick, 90), new Vector3(-44, 0, 0), 90);
     }
 
     private static void StuntPark(Transform t, Vector2 centre)
@@ -297,35 +296,5 @@ public static class CityBuilder
         slab.Transform.LocalRotation = MathEx.Euler(-angle, 0, 0);
         Box(ramp.Transform, "RampSupport", new Vector3(0, height / 2 - 0.2f, length - 0.3f), new Vector3(6, height - 0.4f, 0.6f), M.Pole);
         return ramp;
-    }
-
-    /// <summary>Lit windows on the city's tall buildings, one merged mesh.</summary>
-    private static void Windows(Transform t)
-    {
-        MergedBoxes(t, "Windows", "story.windows", M.Windows, () => WindowBoxes());
-    }
-
-    private static IEnumerable<(Vector3, Vector3)> WindowBoxes()
-    {
-        int seed = 7;
-        foreach (var h in CityLayout.Houses)
-        {
-            int n = 0;
-            for (int ix = -1; ix <= 1; ix += 2)
-                for (int iz = -1; iz <= 1; iz += 2)
-                {
-                    n++;
-                    float height = 7 + ((int)(h.X + h.Y + n * 7) & 3) * 3;
-                    var c = new Vector3(h.X + ix * 28, 0, h.Y + iz * 28);
-                    for (float y = 2; y < height - 1; y += 3)
-                        for (float x = -7; x <= 7; x += 3.5f)
-                        {
-                            seed = seed * 1103515245 + 12345;
-                            if (((seed >> 16) & 3) == 0) continue; // some windows stay dark
-                            yield return (c + new Vector3(x, y, -8.05f), new Vector3(1.4f, 1.4f, 0.1f));
-                            yield return (c + new Vector3(x, y, 8.05f), new Vector3(1.4f, 1.4f, 0.1f));
-                        }
-                }
-        }
     }
 }
