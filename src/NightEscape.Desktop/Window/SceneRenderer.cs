@@ -114,8 +114,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cameras.Clear();
         // Only between frames: a key reused mid-frame would merge two materials' draws.
         // A new scene starts afresh, so old scenes' materials are not kept alive here.
-        var scene = Runtime.ActiveScene;
-        if (_materialKeys.Count > 20000 || !ReferenceEquals(scene, _keysScene)) { _materialKeys.Clear(); _keysScene = scene; }
+        var active = Runtime.ActiveScene;
+        if (_materialKeys.Count > 20000 || !ReferenceEquals(active, _keysScene)) { _materialKeys.Clear(); _keysScene = active; }
         _points.Clear();
         _sun = null;
         foreach (var scene in Runtime.LoadedScenes())
