@@ -27,6 +27,12 @@ public class SoundBankTests
         if (name.StartsWith("music_")) Assert.InRange(clip.Length, 8f, 16f);
         else if (SoundBank.Loops.Contains(name)) Assert.InRange(clip.Length, 1f, 6f);
         else Assert.InRange(clip.Length, 0.03f, 2.5f);
+        float mean = clip.Samples.Average();
+        Assert.True(MathF.Abs(mean) < 0.01f, $"{name} has an offset of {mean}");
+        if (!SoundBank.Loops.Contains(name))
+        {
+            Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f, $"{name} starts or ends off silence");
+        }
         Console.WriteLine($"{name,-14} {clip.Length,6:0.00} s  peak {peak:0.00}  rms {rms:0.000}");
     }
 
