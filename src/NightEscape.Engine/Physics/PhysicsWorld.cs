@@ -369,6 +369,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         if (p != b.LastPos || r != b.LastRot)
         {
             b.LastPos = p; b.LastRot = r;
+            b.Moved = true;
             b.Body.Position = p.ToJ();
             b.Body.Orientation = r.ToJ();
         }
@@ -463,6 +464,13 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             {
                 var (p, r) = BodyPoseFromTransform(b);
                 var cur = body.Position.ToV();
+                if (Vector3.DistanceSquared(p, cur) > MaxKinematicStep * MaxKinematicStep)
+                {
+                    // A jump (teleport by code), not motion: place it there without sweeping through what lies between.
+                    body.Position = p.ToJ();
+                    body.Orientation = r.ToJ();
+                    cur = p;
+                }
                 var v = (p - cur) / dt;
                 var dq = Quaternion.Normalize(r * Quaternion.Inverse(body.Orientation.ToQ()));
                 if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
@@ -507,6 +515,9 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             else AttachStatic(e);
         }
     }
+
+    /// <summary>Kinematic moves longer than this in one step are teleports.</summary>
+    private const float MaxKinematicStep = 2f;
 
     private void RebuildBody(BodyEntry b)
     {
@@ -620,7 +631,8 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
                 {
                     if (proxy is not RigidBodyShape os || !_shapes.TryGetValue(os, out var o)) continue;
                     if (o == t || o.Owner == null || o.Owner == t.Owner) continue;
-                    if (t.Owner.Rb == null && o.Owner.Rb == null) continue;
+                    // A pair needs something that moves: a rigid body, or a collider moved by code (a character without a body).
+                    if (t.Owner.Rb == null && o.Owner.Rb == null && !t.Owner.Moved && !o.Owner.Moved) continue;
                     long key = ColliderEntry.Key(t, o);
                     if (_triggerScratch.ContainsKey(key)) continue;
                     if (Physics.GetIgnoreLayerCollision(t.C.GameObject.Layer, o.C.GameObject.Layer)) continue;
