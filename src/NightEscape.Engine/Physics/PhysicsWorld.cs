@@ -215,8 +215,12 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         return null;
     }
 
+    /// <summary>Changes whenever a static collider is added (navigation re-bakes an empty grid on it).</summary>
+    internal int StaticVersion { get; private set; }
+
     private void AttachStatic(ColliderEntry e)
     {
+        StaticVersion++;
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         var t = e.C.Transform;
