@@ -429,7 +429,8 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
 
     private void StepCore(float dt)
     {
-        _world.Gravity = Physics.Gravity.ToJ();
+        var gravity = Physics.Gravity.ToJ();
+        if (_world.Gravity != gravity) _world.Gravity = gravity;
         PreStep(dt);
         _stepContacts.Clear();
         _world.Step(dt, false);
