@@ -94,6 +94,7 @@ public static class KitsBench
         g.AddShape(new BoxShape(60, 1, 60));
         g.Position = new JVector(0, -0.5f, 0);
         g.MotionType = MotionType.Static;
+        g.Friction = PhysicsWorld.DefaultFriction;
         var bodies = new List<RigidBody>();
         foreach (var p in Pile())
         {
@@ -101,6 +102,7 @@ public static class KitsBench
             b.AddShape(new BoxShape(1f));
             b.Position = new JVector(p.X, p.Y, p.Z);
             b.SetMassInertia(10f);
+            b.Friction = PhysicsWorld.DefaultFriction;
             b.Damping = (0f, 1f - 1f / (1f + 0.05f * Time.FixedDeltaTime)); // what a Rigidbody with its default drag sets
             bodies.Add(b);
         }

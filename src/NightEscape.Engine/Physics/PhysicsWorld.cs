@@ -142,6 +142,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     {
         if (rb.PhysicsEntry != null || !rb.IsActiveAndEnabled) return;
         var body = _world.CreateRigidBody();
+        body.Friction = DefaultFriction;
         var b = new BodyEntry { Body = body, Rb = rb, Root = rb.Transform, Kinematic = rb.IsKinematic };
         rb.PhysicsEntry = b;
         body.Tag = b;
@@ -223,6 +224,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         StaticVersion++;
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        body.Friction = DefaultFriction;
         var t = e.C.Transform;
         var b = new BodyEntry { Body = body, Root = t, LastPos = t.Position, LastRot = t.Rotation, LastScale = t.LossyScale };
         body.Tag = b;
@@ -520,6 +522,9 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             else AttachStatic(e);
         }
     }
+
+    /// <summary>Friction of every body: crates and bodies grip the ground instead of skating (the library's own default is 0.2).</summary>
+    public const float DefaultFriction = 0.6f;
 
     /// <summary>Kinematic moves longer than this in one step are teleports.</summary>
     private const float MaxKinematicStep = 2f;
