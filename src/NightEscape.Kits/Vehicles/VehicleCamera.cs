@@ -35,7 +35,11 @@ public sealed class VehicleCamera : Behaviour
 
     public Camera? Camera => GetComponent<Camera>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        if (Camera is { } c) c.CullingMask &= ~Minimap.MinimapCamera.LayerMaskBit;
+    }
     protected override void OnEnable() { Instance = this; _placed = false; }
 
     /// <summary>Snaps to the resting place behind the car (after the car was moved).</summary>
