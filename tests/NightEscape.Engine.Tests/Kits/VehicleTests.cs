@@ -158,4 +158,32 @@ public class VehicleTests
         KitWorld.Run(2f);
         Assert.True(car.Speed > 20f, $"speed {car.Speed}");
     }
+
+    [Fact]
+    public void CarJumpsARampAndLandsOnItsWheels()
+    {
+        var car = BuildCar(new Vector3(0, 0.3f, 0));
+        // A 10° ramp 60 m ahead, 2 m high at its lip.
+        var ramp = new GameObject("ramp");
+        float len = 11.5f, deg = 10f, rad = deg * MathF.PI / 180f;
+        ramp.Transform.Rotation = MathEx.Euler(-deg, 0, 0);
+        ramp.Transform.Position = new Vector3(0, MathF.Sin(rad) * len * 0.5f - 0.15f, 60f + MathF.Cos(rad) * len * 0.5f);
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(6, 0.3f, len);
+        KitWorld.Run(0.5f);
+        car.GasInput = 1f;
+        bool flew = false;
+        float top = 0f, minUp = 1f;
+        KitWorld.Run(6f, () =>
+        {
+            if (car.GroundedWheels == 0 && car.Transform.Position.Y > 1.5f) flew = true;
+            top = MathF.Max(top, car.Transform.Position.Y);
+            if (flew) minUp = MathF.Min(minUp, Vector3.Dot(car.Transform.Up, Vector3.UnitY));
+        });
+        Assert.True(flew, "left the ground at the lip");
+        Assert.True(top > 2.5f, $"top of the jump {top}");
+        Assert.True(minUp > 0.7f, $"stayed upright in the air and on landing ({minUp})");
+        Assert.True(car.GroundedWheels == 4, $"on its wheels at {car.Transform.Position}");
+        Assert.True(car.Transform.Position.Z > 90f);
+        Assert.True(car.Speed > 40f, "kept going after landing");
+    }
 }
