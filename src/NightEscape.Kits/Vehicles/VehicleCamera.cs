@@ -45,6 +45,12 @@ public sealed class VehicleCamera : Behaviour
     /// <summary>Snaps to the resting place behind the car (after the car was moved).</summary>
     public void Snap() => _placed = false;
 
+    /// <summary>Snaps every vehicle camera that follows the car.</summary>
+    public static void SnapAllFollowing(CarController car)
+    {
+        foreach (var c in FindObjectsOfType<VehicleCamera>()) if (c.Target == car) c.Snap();
+    }
+
     protected override void LateUpdate()
     {
         if (Target == null || !Target.GameObject.ActiveInHierarchy) return;

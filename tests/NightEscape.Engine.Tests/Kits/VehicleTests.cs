@@ -186,4 +186,31 @@ public class VehicleTests
         Assert.True(car.Transform.Position.Z > 90f);
         Assert.True(car.Speed > 40f, "kept going after landing");
     }
+
+    [Fact]
+    public void PlacingAMovingCarByItsTransformStopsItThereAndTheCameraFollowsBehind()
+    {
+        var car = BuildCar(new Vector3(0, 0.3f, 0));
+        var camGo = new GameObject("cam");
+        camGo.AddComponent<Camera>();
+        var cam = camGo.AddComponent<VehicleCamera>();
+        cam.Target = car;
+        KitWorld.Run(0.5f);
+        car.GasInput = 1f;
+        KitWorld.Run(3f);
+        Assert.True(car.Speed > 40f);
+        // The camera trails behind the car at about its distance.
+        var back = car.Transform.Position - cam.Transform.Position;
+        Assert.True(back.Z > 3f, $"camera behind the car ({back})");
+        Assert.InRange(new Vector2(back.X, back.Z).Length(), cam.ThirdPersonDistance * 0.6f, cam.ThirdPersonDistance * 1.6f);
+
+        car.GasInput = 0f;
+        car.Transform.Position = new Vector3(-60f, 0.3f, -60f);
+        car.Transform.Rotation = MathEx.Euler(0, 90f, 0);
+        KitWorld.Run(0.3f);
+        Assert.True(car.Speed < 3f, $"speed after placing {car.Speed}");
+        Assert.True(Vector3.Distance(cam.Transform.Position, car.Transform.Position) < cam.ThirdPersonDistance * 1.6f);
+        KitWorld.Run(2f);
+        Assert.True(Vector3.Distance(car.Transform.Position, new Vector3(-60f, 0, -60f)) < 2f);
+    }
 }
