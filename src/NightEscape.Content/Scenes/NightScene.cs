@@ -1,3 +1,4 @@
+using NightEscape.Content.Audio;
 using NightEscape.Content.Story;
 using NightEscape.Engine;
 using NightEscape.Game.Core;
@@ -27,8 +28,12 @@ public static class NightScene
         var music = managerObject.AddComponent<AudioSource>();
         music.Loop = true;
         music.Volume = 0.4f;
+        music.Clip = SoundBank.Get("music_mission");
         m.custom = Empty(managerObject.Transform, "CustomAudio", Vector3.Zero).AddComponent<AudioSource>();
         m.MyType = Empty(managerObject.Transform, "TypeAudio", Vector3.Zero).AddComponent<AudioSource>();
+        m.mytypeclip = SoundBank.Get("typing");
+        m.enemyappear = SoundBank.Get("alarm");
+        m.clearsound = SoundBank.Get("victory");
         m.Enemies = levels.Levels.Select(l => l.Enemies).ToArray();
         m.MyGroup = levels[level].MyGroup;
 
