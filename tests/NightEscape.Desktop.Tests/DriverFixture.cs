@@ -99,6 +99,8 @@ public static class DriverFixture
         probe.Other = arm;
         probe.Paint = new Material("red", Color.Red);
 
+        new GameObject("DriverProbe"); // an object named like a class: statics of the class stay reachable
+
         var cam = new GameObject("Cam");
         var camera = cam.AddComponent<Camera>();
         camera.FarClipPlane = 200f;

@@ -19,7 +19,7 @@ public sealed class DriverProcessTests : IDisposable
         private readonly Process _p;
         public readonly List<string> Stdout = new();
 
-        public Driver(string dataDir)
+        public Driver(string dataDir, params string[] extra)
         {
             string dll = Path.Combine(AppContext.BaseDirectory, "NightEscape.Desktop.dll");
             Assert.True(File.Exists(dll), $"the program is not built at {dll}");
@@ -31,7 +31,7 @@ public sealed class DriverProcessTests : IDisposable
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { dll, "--headless", "--driver", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { dll, "--headless", "--driver", "--data-dir", dataDir }.Concat(extra)) psi.ArgumentList.Add(a);
             _p = Process.Start(psi)!;
             _p.ErrorDataReceived += (_, _) => { }; // the log; drained so the program never blocks on it
             _p.BeginErrorReadLine();
@@ -60,6 +60,13 @@ public sealed class DriverProcessTests : IDisposable
             Assert.True(_p.WaitForExit(TimeSpan.FromMinutes(2)), "the driver did not exit at the end of its input");
             Assert.Equal("", _p.StandardOutput.ReadToEnd());
             return _p.ExitCode;
+        }
+
+        /// <summary>Ends the program as a crash or a power cut would: no quit, no saving on the way out.</summary>
+        public void Kill()
+        {
+            _p.Kill(entireProcessTree: true);
+            Assert.True(_p.WaitForExit(TimeSpan.FromMinutes(1)));
         }
 
         public void Dispose()
@@ -98,9 +105,20 @@ public sealed class DriverProcessTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dataDir, "prefs.json")));
         Assert.True(File.Exists(Path.Combine(_dataDir, "log.txt")));
 
+        using (var d = new Driver(_dataDir, "--offline", "--memory-mb", "512"))
+        {
+            Assert.True((bool)d.Read()["ready"]!);
+            Assert.Equal(777, (int)d.Send("prefs get Money")["int"]!);
+            Assert.Equal("{\"ok\":true,\"value\":0}", d.Send("get Application.InternetReachability").ToJsonString());
+            Assert.Equal("{\"ok\":true,\"value\":512}", d.Send("get SystemInfo.SystemMemorySize").ToJsonString());
+            Assert.True((bool)d.Send("prefs set Levellock 5")["ok"]!);
+            d.Kill();
+        }
+
         using (var d = new Driver(_dataDir))
         {
             Assert.True((bool)d.Read()["ready"]!);
+            Assert.Equal(5, (int)d.Send("prefs get Levellock")["int"]!); // the write was on disk when it was answered
             Assert.Equal(777, (int)d.Send("prefs get Money")["int"]!);
             Assert.Equal(0, d.EndInput());
         }

@@ -47,6 +47,8 @@ public class DriverSessionTests
     [InlineData("get Rig/Hidden.active", "{\"ok\":true,\"value\":false}")]
     [InlineData("get Rig/Hidden.activeInHierarchy", "{\"ok\":true,\"value\":false}")]
     [InlineData("get Hidden.Name", "{\"ok\":true,\"value\":\"Hidden\"}")]
+    [InlineData("get Canvas/Title", "{\"ok\":true,\"value\":{\"name\":\"Title\",\"active\":true,\"activeInHierarchy\":true,\"tag\":\"Untagged\",\"position\":[0,0,0],\"euler\":[0,0,0],\"scale\":[1,1,1]}}")]
+    [InlineData("get \"Rig\"/\"Arm\".name", "{\"ok\":true,\"value\":\"Arm\"}")]
     [InlineData("get Text@Canvas/Title", "{\"ok\":true,\"value\":{\"text\":\"Hello\"}}")]
     [InlineData("get Image@Canvas/Bar", "{\"ok\":true,\"value\":{\"fill\":0.5,\"color\":[1,0,0,1],\"enabled\":true}}")]
     [InlineData("get Canvas@Canvas", "{\"ok\":true,\"value\":{\"enabled\":true}}")]
@@ -268,5 +270,27 @@ public class DriverSessionTests
             Assert.True(s2.Finished); // the game asked to quit
         }
         finally { Directory.Delete(dir, true); }
+    }
+}
+
+public class DriverLoopTests
+{
+    [Fact]
+    public void LoopAnswersEveryLineOnceAndStopsAtQuit()
+    {
+        var (session, _) = DriverFixture.Start();
+        var input = new StringReader("scene\nbogus\n\nprefs get Money\nquit\nscene\n");
+        var output = new StringWriter();
+        Assert.Equal(0, DriverLoop.Run(session, input, output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[]
+        {
+            "{\"ok\":true,\"ready\":true}",
+            "{\"ok\":true,\"scene\":\"Splash\",\"index\":0}",
+            "{\"ok\":false,\"error\":\"unknown command 'bogus'\"}",
+            "{\"ok\":false,\"error\":\"empty command\"}",
+            "{\"ok\":true,\"int\":0,\"string\":\"\"}",
+            "{\"ok\":true,\"quit\":true}",
+        }, lines);
     }
 }

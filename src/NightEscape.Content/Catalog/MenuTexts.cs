@@ -16,6 +16,7 @@ public sealed class MenuTexts
         ["exitQuestion"] = "Leave the game?", ["consentTitle"] = "Your privacy",
         ["consentBody"] = "We show ads to keep this game free.", ["rewardGranted"] = "Reward granted!",
         ["notEnoughCoins"] = "Not enough coins", ["bought"] = "Purchased!",
+        ["modeTip"] = "Every mission you win opens the next level. New modes open as you go.",
     };
 
     private static readonly string[] ModeDefaults = { "Story", "Prison Break", "Escape", "Classic Heists", "Sniper Ops", "Night Run" };

@@ -48,8 +48,10 @@ public sealed class Shop
             if (price < 0) throw new FormatException($"character {i}: price {price} is negative");
             int Stat(string k) { int v = (int?)o[k] ?? 50; if (v < 0 || v > 100) throw new FormatException($"character {i}: '{k}' {v} is outside 0 to 100"); return v; }
             Color Col(string k, string d) { try { return Color.FromHex((string?)o[k] ?? d); } catch (Exception e) when (e is FormatException or ArgumentException) { throw new FormatException($"character {i}: '{k}' is not a colour"); } }
+            string body = (string?)o["body"] ?? "Man";
+            if (body is not ("Man" or "Girl" or "Monster")) throw new FormatException($"character {i}: body '{body}' is not Man, Girl or Monster");
             characters.Add(new CharacterOffer((string?)o["name"] ?? $"Character {i + 1}", price, Col("skin", "#c68c5a"), Col("shirt", "#888888"), Col("trousers", "#333333"),
-                Stat("power"), Stat("speed"), Stat("health")));
+                Stat("power"), Stat("speed"), Stat("health"), body));
         }
         return new Shop(outfits, characters);
     }
@@ -65,8 +67,8 @@ public sealed class Shop
         new[]
         {
             new CharacterOffer("Rico", 0, Color.FromHex("#c68c5a"), Color.FromHex("#3c8c3a"), Color.FromHex("#3b3b44"), 60, 65, 70),
-            new CharacterOffer("Vera", 3000, Color.FromHex("#e0ac7e"), Color.FromHex("#9b2d3c"), Color.FromHex("#1d1d22"), 66, 80, 64),
-            new CharacterOffer("Tank", 6000, Color.FromHex("#8d5a3b"), Color.FromHex("#4a4f8c"), Color.FromHex("#2b2b30"), 88, 52, 90),
+            new CharacterOffer("Vera", 3000, Color.FromHex("#e0ac7e"), Color.FromHex("#9b2d3c"), Color.FromHex("#1d1d22"), 66, 80, 64, "Girl"),
+            new CharacterOffer("Tank", 6000, Color.FromHex("#8d5a3b"), Color.FromHex("#4a4f8c"), Color.FromHex("#2b2b30"), 88, 52, 90, "Monster"),
             new CharacterOffer("Ghost", 10000, Color.FromHex("#d9b08c"), Color.FromHex("#202024"), Color.FromHex("#111114"), 80, 90, 78),
         });
 

@@ -19,7 +19,7 @@ public static class CharacterSelectionScene
         sel.btnclip = MenuModels.ClickClip;
         sel.vehiclesPrice = shop.Characters.Select(c => c.Price).ToArray();
 
-        MenuWidgets.Camera(new Vector3(0, 1.45f, -4.6f), new Vector3(0.0f, 1.0f, 0), 50f);
+        MenuWidgets.Camera(new Vector3(0, 1.5f, -5.4f), new Vector3(0, 1.0f, 0), 50f);
         MenuWidgets.Lights(1.15f);
         MenuWidgets.AddFrameTimeDisplay();
         var click = MenuWidgets.ClickSound();
@@ -34,9 +34,9 @@ public static class CharacterSelectionScene
             for (int k = 0; k < shop.Characters.Count; k++)
             {
                 var c = shop.Characters[k];
-                var h = MenuModels.Humanoid(c.Name, MenuModels.SharedMaterial("char" + k + "_shirt", c.Shirt), MenuModels.SharedMaterial("char" + k + "_trousers", c.Trousers), c.Skin);
+                var h = MenuModels.Humanoid(c.Name, MenuModels.SharedMaterial("char" + k + "_shirt", c.Shirt), MenuModels.SharedMaterial("char" + k + "_trousers", c.Trousers), c.Skin,
+                    Enum.Parse<Art.HumanoidKind>(c.Body));
                 h.Transform.SetParent(display.Transform, false);
-                if (k == 2) h.Transform.LocalScale = new Vector3(1.15f, 1.05f, 1.15f);
                 h.SetActive(false);
             }
             return display;
@@ -62,19 +62,19 @@ public static class CharacterSelectionScene
         for (int k = 0; k < shop.Characters.Count; k++)
         {
             var c = shop.Characters[k];
-            var card = MenuWidgets.Box(canvas, "Spec" + k, MenuWidgets.PanelColor, new Vector2(0, 0.5f), new Vector2(30, 40), new Vector2(360, 260), 18).Transform;
-            MenuWidgets.Label(card, "Name", c.Name.ToUpperInvariant(), MenuWidgets.TopLeft, new Vector2(24, -18), new Vector2(320, 50), 38, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
-            MenuWidgets.StatBar(card, "Power", c.Power, new Vector2(24, -96));
-            MenuWidgets.StatBar(card, "Speed", c.Speed, new Vector2(24, -140));
-            MenuWidgets.StatBar(card, "Health", c.Health, new Vector2(24, -184));
+            var card = MenuWidgets.Box(canvas, "Spec" + k, MenuWidgets.PanelColor, new Vector2(0, 0.5f), new Vector2(30, 40), new Vector2(300, 260), 18).Transform;
+            MenuWidgets.Label(card, "Name", c.Name.ToUpperInvariant(), MenuWidgets.TopLeft, new Vector2(24, -18), new Vector2(260, 50), 38, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
+            MenuWidgets.StatBar(card, "Power", c.Power, new Vector2(24, -96), 256);
+            MenuWidgets.StatBar(card, "Speed", c.Speed, new Vector2(24, -140), 256);
+            MenuWidgets.StatBar(card, "Health", c.Health, new Vector2(24, -184), 256);
             card.GameObject.SetActive(k == 0);
             specs[k] = card.GameObject;
         }
         sel.Specifications = specs;
 
-        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-170, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
             .OnClick.Bind(sel, nameof(VehicleSelection.PreviousVehicle));
-        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(170, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
             .OnClick.Bind(sel, nameof(VehicleSelection.NextVehicle));
         for (int k = 0; k < shop.Characters.Count; k++)
         {
@@ -82,7 +82,7 @@ public static class CharacterSelectionScene
             b.OnClick.Bind(sel, nameof(VehicleSelection.Monster_Select), k);
         }
 
-        var lockGo = MenuWidgets.Group(canvas, "Lock", MenuWidgets.Center, new Vector2(0, 180), new Vector2(200, 56));
+        var lockGo = MenuWidgets.Group(canvas, "Lock", MenuWidgets.Center, new Vector2(0, 200), new Vector2(200, 56));
         MenuWidgets.Box(lockGo.Transform, "Back", new Color(0.6f, 0.1f, 0.1f, 0.9f), MenuWidgets.Center, Vector2.Zero, new Vector2(200, 56), 28);
         MenuWidgets.Label(lockGo.Transform, "Text", "LOCKED", MenuWidgets.Center, Vector2.Zero, new Vector2(190, 50), 30, bold: true);
         sel.Lock = lockGo;

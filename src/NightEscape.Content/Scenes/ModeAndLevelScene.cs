@@ -35,7 +35,7 @@ public static class ModeAndLevelScene
         {
             var (mode, h) = Cards[c];
             int col = c % 3, row = c / 3;
-            var pos = new Vector2(-380 + col * 380, 95 - row * 250);
+            var pos = new Vector2(-380 + col * 380, 105 - row * 245);
             var card = MenuWidgets.Group(modes.Transform, "Mode" + mode, MenuWidgets.Center, pos + new Vector2(0, -30), new Vector2(340, 220));
             var marker = MenuWidgets.Box(card.Transform, "Hover", MenuWidgets.Accent, MenuWidgets.Center, Vector2.Zero, new Vector2(356, 236), 18).GameObject;
             MenuWidgets.Label(marker.Transform, "New", "NEW!", MenuWidgets.TopRight, new Vector2(-10, 26), new Vector2(90, 34), 24, color: MenuWidgets.Accent, bold: true);
@@ -51,7 +51,7 @@ public static class ModeAndLevelScene
             int lockIndex = mode == 3 ? 0 : mode == 2 ? 1 : -1;
             if (lockIndex >= 0)
             {
-                var overlay = MenuWidgets.Box(card.Transform, "Lock", new Color(0.02f, 0.03f, 0.07f, 0.86f), MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), 12, blocks: true).GameObject;
+                var overlay = MenuWidgets.Box(card.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 0.97f), MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), 12, blocks: true).GameObject;
                 MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.Center, new Vector2(0, 50), new Vector2(300, 50), 34, color: MenuWidgets.TextSoft, bold: true);
                 MenuWidgets.Label(overlay.Transform, "Needs", lockIndex == 0 ? "Reach level 20" : "Reach level 40", MenuWidgets.Center, new Vector2(0, 10), new Vector2(300, 36), 22, color: MenuWidgets.TextSoft);
                 MenuWidgets.Btn(overlay.Transform, "WatchVideo", "Watch video to unlock", MenuWidgets.BottomCenter, new Vector2(0, 18), new Vector2(280, 50), MenuWidgets.Good, click, 20)
@@ -61,6 +61,11 @@ public static class ModeAndLevelScene
             if (mode == 4) mgr.level5text = HintText(card.Transform, texts["level5text"]);
             if (mode == 5) mgr.level6text = HintText(card.Transform, texts["level6text"]);
         }
+        // A tip that fades out by itself a few seconds after the screen opens.
+        var tip = MenuWidgets.Group(modes.Transform, "Tip", MenuWidgets.BottomCenter, new Vector2(0, 10), new Vector2(760, 44));
+        MenuWidgets.Box(tip.Transform, "Back", new Color(0, 0, 0, 0.6f), MenuWidgets.Center, Vector2.Zero, new Vector2(760, 44), 22);
+        MenuWidgets.Label(tip.Transform, "Text", texts["modeTip"], MenuWidgets.Center, Vector2.Zero, new Vector2(740, 40), 22, color: MenuWidgets.TextSoft);
+        tip.AddComponent<OffFade>();
         mgr.Modehover = hover;
         mgr.ModeLock = modeLock;
         mgr.mode_selection = modes;
@@ -94,7 +99,7 @@ public static class ModeAndLevelScene
                 var caption = s.Sniper ? "SNIPER " + s.Level : "MISSION " + (s.Level + 1);
                 var b = MenuWidgets.Btn(slot.Transform, "Button", caption, MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), s.Sniper ? Color.FromHex("#3d6b47") : MenuWidgets.Primary, click, 24);
                 b.OnClick.Bind(mgr, s.Sniper ? nameof(MenuMaanager.SelectLevelsnipe) : nameof(MenuMaanager.SelectLevelFirst), s.Level);
-                var overlay = MenuWidgets.Box(slot.Transform, "Lock", new Color(0.02f, 0.03f, 0.07f, 0.84f), MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), 12, blocks: true).GameObject;
+                var overlay = MenuWidgets.Box(slot.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 0.9f), MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), 12, blocks: true).GameObject;
                 MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.TopCenter, new Vector2(0, -6), new Vector2(170, 30), 20, color: MenuWidgets.TextSoft, bold: true);
                 lockfirst[s.Position] = overlay;
             }

@@ -18,7 +18,7 @@ public static class PrisonSelectionScene
         sel.btnclip = MenuModels.ClickClip;
         sel.vehiclesPrice = shop.Outfits.Select(o => o.Price).ToArray();
 
-        MenuWidgets.Camera(new Vector3(0, 1.45f, -4.6f), new Vector3(0.55f, 1.0f, 0), 50f);
+        MenuWidgets.Camera(new Vector3(0, 1.45f, -5.2f), new Vector3(0, 0.95f, 0), 50f);
         MenuWidgets.Lights(1.15f);
         MenuWidgets.AddFrameTimeDisplay();
         var click = MenuWidgets.ClickSound();
@@ -59,10 +59,10 @@ public static class PrisonSelectionScene
         for (int k = 0; k < Outfits.ScreenCount; k++)
         {
             var offer = shop.Outfits[k];
-            var card = MenuWidgets.Box(canvas, "Spec" + k, MenuWidgets.PanelColor, new Vector2(0, 0.5f), new Vector2(30, 40), new Vector2(360, 280), 18).Transform;
-            MenuWidgets.Label(card, "Name", offer.Name.ToUpperInvariant(), MenuWidgets.TopLeft, new Vector2(24, -18), new Vector2(320, 50), 36, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
+            var card = MenuWidgets.Box(canvas, "Spec" + k, MenuWidgets.PanelColor, new Vector2(0, 0.5f), new Vector2(30, 40), new Vector2(300, 280), 18).Transform;
+            MenuWidgets.Label(card, "Name", offer.Name.ToUpperInvariant(), MenuWidgets.TopLeft, new Vector2(24, -18), new Vector2(260, 50), 36, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
             for (int l = 0; l < offer.Lines.Length && l < 3; l++)
-                MenuWidgets.Label(card, "Line" + l, offer.Lines[l], MenuWidgets.TopLeft, new Vector2(24, -84 - l * 40), new Vector2(320, 36), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
+                MenuWidgets.Label(card, "Line" + l, offer.Lines[l], MenuWidgets.TopLeft, new Vector2(24, -84 - l * 40), new Vector2(260, 36), 22, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
             var o = Outfits.For(k)!.Value;
             MenuWidgets.Box(card, "ShirtSwatch", o.Shirt.Color, MenuWidgets.BottomLeft, new Vector2(24, 24), new Vector2(60, 40), 8);
             MenuWidgets.Box(card, "TrouserSwatch", o.Trousers.Color, MenuWidgets.BottomLeft, new Vector2(94, 24), new Vector2(60, 40), 8);
@@ -71,9 +71,9 @@ public static class PrisonSelectionScene
         }
         sel.Specifications = specs;
 
-        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-170, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
             .OnClick.Bind(sel, nameof(VehicleSelectionPrison.PreviousVehicle));
-        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(330, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
             .OnClick.Bind(sel, nameof(VehicleSelectionPrison.NextVehicle));
 
         // Thumbnails: pick an outfit directly.
@@ -84,13 +84,13 @@ public static class PrisonSelectionScene
         }
 
         // Lock, price, buy and play.
-        var lockGo = MenuWidgets.Group(canvas, "Lock", MenuWidgets.Center, new Vector2(80, 180), new Vector2(200, 56));
+        var lockGo = MenuWidgets.Group(canvas, "Lock", MenuWidgets.Center, new Vector2(0, 200), new Vector2(200, 56));
         MenuWidgets.Box(lockGo.Transform, "Back", new Color(0.6f, 0.1f, 0.1f, 0.9f), MenuWidgets.Center, Vector2.Zero, new Vector2(200, 56), 28);
         MenuWidgets.Label(lockGo.Transform, "Text", "LOCKED", MenuWidgets.Center, Vector2.Zero, new Vector2(190, 50), 30, bold: true);
         sel.Lock = lockGo;
         lockGo.SetActive(false);
         sel.vehiclePrice = MenuWidgets.Label(canvas, "Price", "$" + shop.Outfits[0].Price, MenuWidgets.BottomLeft, new Vector2(30, 200), new Vector2(300, 50), 34, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
-        var buy = MenuWidgets.Group(canvas, "BuyGroup", MenuWidgets.BottomCenter, new Vector2(80, 28), new Vector2(460, 72));
+        var buy = MenuWidgets.Group(canvas, "BuyGroup", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(460, 72));
         MenuWidgets.Btn(buy.Transform, "BuyButton", "BUY", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(220, 72), MenuWidgets.Accent, click, 34)
             .OnClick.Bind(sel, nameof(VehicleSelectionPrison.buy));
         var free = MenuWidgets.Btn(buy.Transform, "FreeButton", "FREE (video)", MenuWidgets.BottomRight, Vector2.Zero, new Vector2(220, 72), MenuWidgets.Good, click, 26);
@@ -98,11 +98,12 @@ public static class PrisonSelectionScene
         free.OnClick.Bind(sel, nameof(VehicleSelectionPrison.FreePlayer));
         sel.BuyButton = buy;
         buy.SetActive(false);
-        var play = MenuWidgets.Btn(canvas, "PlayButton", "PLAY", MenuWidgets.BottomCenter, new Vector2(80, 28), new Vector2(280, 76), MenuWidgets.Good, click, 40);
+        var play = MenuWidgets.Btn(canvas, "PlayButton", "PLAY", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(280, 76), MenuWidgets.Good, click, 40);
         play.OnClick.Bind(sel, nameof(VehicleSelectionPrison.Play));
         sel.playButton = MenuWidgets.Root(play);
 
-        BuildQuickPick(canvas, click, shop);
+        // The quick picker always leads to "Night", so the prison mode (which plays "Shooting game") goes without it.
+        if (Prefs.GetInt(Game.Core.StoreKeys.MyMode) != 1) BuildQuickPick(canvas, click, shop);
 
         sel.notenoughcash = MenuWidgets.Toast(canvas, "NotEnoughCash", texts["notEnoughCoins"], MenuWidgets.Bad);
         sel.purchased = MenuWidgets.Toast(canvas, "Purchased", texts["bought"], MenuWidgets.Good);

@@ -38,7 +38,7 @@ public static class ShowroomScene
         var picker = cam.AddComponent<ColorPicker>();
         picker.colorPicker = MenuModels.Palette();
         picker.showPicker = true;
-        picker.setColor = cars[0].Body;
+        picker.setColor = VehiclePaint.Body(0).Color; // the body marker starts active, so start from the paint vehicle 0 already has
         var show = cam.AddComponent<carselection>();
         show.vehicleSetting = settings;
         show.vehicleRoot = root.Transform;
@@ -49,7 +49,7 @@ public static class ShowroomScene
         MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, click, 24)
             .OnClick.Bind(show, nameof(carselection.backbutton));
         MenuWidgets.Label(canvas, "Title", "SHOWROOM", MenuWidgets.TopLeft, new Vector2(196, -16), new Vector2(260, 52), 30, TextAnchor.MiddleLeft, MenuWidgets.TextSoft, true);
-        show.carNameUI = MenuWidgets.Label(canvas, "CarName", cars[0].Name, MenuWidgets.TopCenter, new Vector2(0, -12), new Vector2(560, 60), 44, color: MenuWidgets.Accent, bold: true);
+        show.carNameUI = MenuWidgets.Label(canvas, "CarName", cars[0].Name, MenuWidgets.TopCenter, new Vector2(0, -100), new Vector2(440, 60), 44, color: MenuWidgets.Accent, bold: true);
         show.moneytext = MenuWidgets.CoinBadge(canvas, MenuWidgets.TopRight, new Vector2(-200, -14));
         MenuWidgets.Btn(canvas, "CoinOffer", "+1000", MenuWidgets.TopRight, new Vector2(-24, -16), new Vector2(160, 52), MenuWidgets.Good, click, 24)
             .OnClick.Bind(show, nameof(carselection.rewardedvideo));
@@ -65,10 +65,10 @@ public static class ShowroomScene
         show.pricetext = MenuWidgets.Label(price.Transform, "Value", "0$", MenuWidgets.Center, Vector2.Zero, new Vector2(240, 50), 32, color: MenuWidgets.Accent, bold: true);
         show.price = price;
         price.SetActive(false);
-        var buy = MenuWidgets.Group(canvas, "BuyGroup", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(460, 72));
-        MenuWidgets.Btn(buy.Transform, "BuyButton", "BUY", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(220, 72), MenuWidgets.Accent, click, 34)
+        var buy = MenuWidgets.Group(canvas, "BuyGroup", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(420, 72));
+        MenuWidgets.Btn(buy.Transform, "BuyButton", "BUY", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(200, 72), MenuWidgets.Accent, click, 34)
             .OnClick.Bind(show, nameof(carselection.buy));
-        MenuWidgets.Btn(buy.Transform, "FreeCarButton", "FREE (video)", MenuWidgets.BottomRight, Vector2.Zero, new Vector2(220, 72), MenuWidgets.Good, click, 26)
+        MenuWidgets.Btn(buy.Transform, "FreeCarButton", "FREE (video)", MenuWidgets.BottomRight, Vector2.Zero, new Vector2(200, 72), MenuWidgets.Good, click, 24)
             .OnClick.Bind(show, nameof(carselection.FreeCar));
         show.buybutton = buy;
         buy.SetActive(false);
@@ -77,9 +77,9 @@ public static class ShowroomScene
         show.nextbutton = MenuWidgets.Root(next);
 
         // Doors, lights and the close look, bottom right.
-        MenuWidgets.Btn(canvas, "DoorsButton", "Doors", MenuWidgets.BottomRight, new Vector2(-280, 28), new Vector2(120, 60), MenuWidgets.Muted, click, 24)
+        MenuWidgets.Btn(canvas, "DoorsButton", "Doors", MenuWidgets.BottomRight, new Vector2(-24, 164), new Vector2(120, 60), MenuWidgets.Muted, click, 24)
             .OnClick.Bind(show, nameof(carselection.CarDoors));
-        MenuWidgets.Btn(canvas, "LightsButton", "Lights", MenuWidgets.BottomRight, new Vector2(-152, 28), new Vector2(120, 60), MenuWidgets.Muted, click, 24)
+        MenuWidgets.Btn(canvas, "LightsButton", "Lights", MenuWidgets.BottomRight, new Vector2(-24, 96), new Vector2(120, 60), MenuWidgets.Muted, click, 24)
             .OnClick.Bind(show, nameof(carselection.CarLights));
         MenuWidgets.Btn(canvas, "InspectButton", "Look", MenuWidgets.BottomRight, new Vector2(-24, 28), new Vector2(120, 60), MenuWidgets.Muted, click, 24)
             .OnClick.Bind(show, nameof(carselection.carshow));
@@ -96,6 +96,23 @@ public static class ShowroomScene
         show.bodyActiveUI = bodyMarker;
         show.wheelActiveUI = wheelMarker;
         show.activeimage = bodyMarker;
+
+        // Ratings of the shown car, right side.
+        var statsCard = MenuWidgets.Box(canvas, "Stats", new Color(0, 0, 0, 0.5f), MenuWidgets.TopRight, new Vector2(-24, -100), new Vector2(300, 146), 16).Transform;
+        var stats = statsCard.GameObject.AddComponent<ShowroomStats>();
+        stats.showroom = show;
+        string[] names = { "Speed", "Handling", "Nitro" };
+        var bars = new Image?[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var y = -22 - i * 42f;
+            MenuWidgets.Label(statsCard, names[i], names[i], MenuWidgets.TopLeft, new Vector2(16, y + 8), new Vector2(100, 30), 20, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
+            MenuWidgets.Box(statsCard, names[i] + "Back", MenuWidgets.Muted, MenuWidgets.TopLeft, new Vector2(110, y), new Vector2(170, 14), 7);
+            bars[i] = MenuWidgets.Box(statsCard, names[i] + "Fill", MenuWidgets.Accent, MenuWidgets.TopLeft, new Vector2(110, y), new Vector2(0, 14), 7);
+        }
+        stats.bars = bars;
+        stats.fullWidth = 170f;
+        stats.ratings = cars.Select(c => new[] { c.Speed, c.Handling, c.Nitro }).ToArray();
 
         show.notenoughcash = MenuWidgets.Toast(canvas, "NotEnoughCash", texts["notEnoughCoins"], MenuWidgets.Bad);
         show.purchased = MenuWidgets.Toast(canvas, "Purchased", texts["bought"], MenuWidgets.Good);

@@ -52,7 +52,7 @@ public static class StartScene
             .OnClick.Bind(menu, nameof(Start_Scene.FreeCoins));
 
         // The main buttons, left column.
-        var col = MenuWidgets.Group(main.Transform, "Buttons", new Vector2(0, 0.5f), new Vector2(40, -10), new Vector2(380, 400));
+        var col = MenuWidgets.Group(main.Transform, "Buttons", MenuWidgets.TopLeft, new Vector2(40, -166), new Vector2(380, 310));
         MenuWidgets.Btn(col.Transform, "PlayButton", "PLAY", MenuWidgets.TopLeft, Vector2.Zero, new Vector2(380, 96), MenuWidgets.Accent, click, 44)
             .OnClick.Bind(menu, nameof(Start_Scene.Play));
         MenuWidgets.Btn(col.Transform, "LevelModeButton", "LEVEL MODE", MenuWidgets.TopLeft, new Vector2(0, -116), new Vector2(380, 72), MenuWidgets.Primary, click, 30)
@@ -64,25 +64,25 @@ public static class StartScene
             .OnClick.Bind(menu, nameof(Start_Scene.cutscene2));
 
         // Settings row, bottom left.
-        var row = MenuWidgets.Group(main.Transform, "BottomRow", MenuWidgets.BottomLeft, new Vector2(40, 30), new Vector2(700, 64));
-        menu.volon = MenuWidgets.Btn(row.Transform, "SoundOn", "Sound On", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(130, 60), MenuWidgets.Primary, click, 22);
+        var row = MenuWidgets.Group(main.Transform, "BottomRow", MenuWidgets.BottomLeft, new Vector2(40, 30), new Vector2(640, 64));
+        menu.volon = MenuWidgets.Btn(row.Transform, "SoundOn", "Sound On", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(120, 60), MenuWidgets.Primary, click, 22);
         menu.volon.OnClick.Bind(menu, nameof(Start_Scene.volumeon));
-        menu.voloff = MenuWidgets.Btn(row.Transform, "SoundOff", "Sound Off", MenuWidgets.BottomLeft, new Vector2(140, 0), new Vector2(130, 60), MenuWidgets.Primary, click, 22);
+        menu.voloff = MenuWidgets.Btn(row.Transform, "SoundOff", "Sound Off", MenuWidgets.BottomLeft, new Vector2(128, 0), new Vector2(120, 60), MenuWidgets.Primary, click, 22);
         menu.voloff.OnClick.Bind(menu, nameof(Start_Scene.volumeoff));
-        MenuWidgets.Btn(row.Transform, "RateButton", "Rate us", MenuWidgets.BottomLeft, new Vector2(290, 0), new Vector2(120, 60), MenuWidgets.Muted, click, 22)
+        MenuWidgets.Btn(row.Transform, "RateButton", "Rate us", MenuWidgets.BottomLeft, new Vector2(264, 0), new Vector2(110, 60), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(menu, nameof(Start_Scene.Rateuss));
-        MenuWidgets.Btn(row.Transform, "MoreButton", "More games", MenuWidgets.BottomLeft, new Vector2(420, 0), new Vector2(140, 60), MenuWidgets.Muted, click, 22)
+        MenuWidgets.Btn(row.Transform, "MoreButton", "More games", MenuWidgets.BottomLeft, new Vector2(382, 0), new Vector2(130, 60), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(menu, nameof(Start_Scene.Moree));
-        var exitButton = MenuWidgets.Btn(row.Transform, "ExitButton", "Exit", MenuWidgets.BottomLeft, new Vector2(580, 0), new Vector2(110, 60), MenuWidgets.Bad, click, 22);
+        var exitButton = MenuWidgets.Btn(row.Transform, "ExitButton", "Exit", MenuWidgets.BottomLeft, new Vector2(528, 0), new Vector2(100, 60), MenuWidgets.Bad, click, 22);
         exitButton.OnClick.Bind(menu, nameof(Start_Scene.ShowExit));
 
         // The crew viewer and the doodle pad, bottom centre-right.
-        var crewRow = MenuWidgets.Group(main.Transform, "CrewRow", MenuWidgets.BottomRight, new Vector2(-330, 30), new Vector2(360, 60));
-        MenuWidgets.Btn(crewRow.Transform, "CrewButton", "Crew", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(110, 56), MenuWidgets.Muted, click, 22)
+        var crewRow = MenuWidgets.Group(main.Transform, "CrewRow", MenuWidgets.BottomRight, new Vector2(-24, 30), new Vector2(336, 60));
+        MenuWidgets.Btn(crewRow.Transform, "CrewButton", "Crew", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(100, 56), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(viewer, nameof(modeltester.modelchange2));
-        MenuWidgets.Btn(crewRow.Transform, "NextLookButton", "Next look", MenuWidgets.BottomLeft, new Vector2(120, 0), new Vector2(130, 56), MenuWidgets.Muted, click, 22)
+        MenuWidgets.Btn(crewRow.Transform, "NextLookButton", "Next look", MenuWidgets.BottomLeft, new Vector2(108, 0), new Vector2(120, 56), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(viewer, nameof(modeltester.modelchange));
-        var doodleButton = MenuWidgets.Btn(crewRow.Transform, "DoodleButton", "Doodle", MenuWidgets.BottomLeft, new Vector2(260, 0), new Vector2(100, 56), MenuWidgets.Muted, click, 22);
+        var doodleButton = MenuWidgets.Btn(crewRow.Transform, "DoodleButton", "Doodle", MenuWidgets.BottomLeft, new Vector2(236, 0), new Vector2(100, 56), MenuWidgets.Muted, click, 22);
 
         BuildPromotion(main.Transform, click);
 
@@ -94,7 +94,7 @@ public static class StartScene
         var adLoading = MenuWidgets.AdLoading(canvas);
         var adSwitch = adLoading.AddComponent<PanelSwitch>();
         adSwitch.show = new[] { adLoading };
-        MenuWidgets.Btn(row.Transform, "AdButton", "AD", MenuWidgets.BottomLeft, new Vector2(-0, 74), new Vector2(70, 40), MenuWidgets.Muted, click, 18)
+        MenuWidgets.Btn(main.Transform, "AdBreakButton", "Support us: watch an ad", MenuWidgets.TopRight, new Vector2(-24, -96), new Vector2(300, 40), MenuWidgets.Muted, click, 18)
             .OnClick.Bind(adSwitch, nameof(PanelSwitch.Switch));
 
         // Doodle mode: the menu steps aside and the finger draws on the scene.
@@ -129,15 +129,23 @@ public static class StartScene
     {
         MenuModels.Stage(Color.FromHex("#1b2340"), Color.FromHex("#0d1226"));
         var car = MenuModels.BoxCar(VehicleCatalog.All[0], 0);
-        car.Root.Transform.Position = new Vector3(2.6f, 0, 1.8f);
-        car.Root.Transform.Rotation = MathEx.Euler(0, -35, 0);
-        crew = new GameObject?[Outfits.ScreenCount];
-        for (int i = 0; i < Outfits.ScreenCount; i++)
+        car.Root.Transform.Position = new Vector3(2.9f, 0, 2.2f);
+        car.Root.Transform.Rotation = MathEx.Euler(0, -140, 0);
+        car.Lights.SetActive(true);
+        // The hero wears the outfit last chosen; the crew viewer shows the campaign's characters beside him.
+        var outfit = Outfits.For(Prefs.GetInt(Game.Core.StoreKeys.MyPlayerPrison)) ?? Outfits.For(0)!.Value;
+        var hero = MenuModels.Humanoid("Hero", outfit.Shirt, outfit.Trousers, Color.FromHex("#c68c5a"));
+        hero.Transform.Position = new Vector3(0.7f, 0, 0);
+        hero.Transform.Rotation = MathEx.Euler(0, 195, 0);
+        var chars = Shop.Current.Characters;
+        crew = new GameObject?[chars.Count];
+        for (int i = 0; i < chars.Count; i++)
         {
-            var o = Outfits.For(i)!.Value;
-            var h = MenuModels.Humanoid("Crew" + i, o.Shirt, o.Trousers, Color.FromHex("#c68c5a"));
-            h.Transform.Position = new Vector3(0.9f, 0, 0);
-            h.Transform.Rotation = MathEx.Euler(0, 200, 0);
+            var c = chars[i];
+            var h = MenuModels.Humanoid("Crew" + i, MenuModels.SharedMaterial("char" + i + "_shirt", c.Shirt), MenuModels.SharedMaterial("char" + i + "_trousers", c.Trousers), c.Skin,
+                Enum.Parse<Art.HumanoidKind>(c.Body));
+            h.Transform.Position = new Vector3(1.7f, 0, 0.6f);
+            h.Transform.Rotation = MathEx.Euler(0, 210, 0);
             crew[i] = h;
         }
     }
@@ -148,6 +156,14 @@ public static class StartScene
         var pairGo = MenuWidgets.Group(main, "CrossPromo", MenuWidgets.BottomRight, new Vector2(-24, 110), new Vector2(260, 170));
         MenuWidgets.Box(pairGo.Transform, "Back", new Color(0, 0, 0, 0.5f), MenuWidgets.Center, Vector2.Zero, new Vector2(260, 170), 16);
         MenuWidgets.Label(pairGo.Transform, "Caption", "MORE FROM US", MenuWidgets.TopCenter, new Vector2(0, -8), new Vector2(240, 30), 20, color: MenuWidgets.TextSoft, bold: true);
+        var promoAnim = new AnimatorController("CrossPromo");
+        promoAnim.AddState("Idle", 1f, true);
+        promoAnim.AddState("crosspromo", 0.8f, false);
+        promoAnim.DefaultState = "Idle";
+        var animator = pairGo.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = promoAnim;
+        var pulse = pairGo.AddComponent<ButtonPulse>();
+        pulse.animator = animator; pulse.state = "crosspromo";
         var pair = pairGo.AddComponent<crosspromoz>();
         pair.icons = PromoGames.Select(g => (Sprite?)MenuModels.Icon(g.Name, g.A, g.B)).ToArray();
         pair.gameurls = PromoGames.Select(g => Settings.GetString(g.UrlKey, "")).ToArray();

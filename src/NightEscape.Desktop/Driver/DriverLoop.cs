@@ -7,18 +7,29 @@ namespace NightEscape.Desktop.Driver;
 public static class DriverLoop
 {
     public static int Run(LaunchOptions options, TextReader input, TextWriter output)
+        => Run(new DriverSession(options.FrameMs, GameBoot.DriverLog), input, output);
+
+    /// <summary>Runs a session set up by the caller (the window host gives it its frame and screenshot hooks).</summary>
+    public static int Run(DriverSession session, TextReader input, TextWriter output)
     {
         // Only answers go to the protocol's output; anything else printed by the game goes to standard error.
         if (ReferenceEquals(output, Console.Out)) Console.SetOut(Console.Error);
 
-        var session = new DriverSession(options.FrameMs, GameBoot.DriverLog);
-        output.WriteLine(session.Start());
-        output.Flush();
-        string? line;
-        while (!session.Finished && (line = input.ReadLine()) != null)
+        try
         {
-            output.WriteLine(session.Execute(line));
+            output.WriteLine(session.Start());
             output.Flush();
+            string? line;
+            while (!session.Finished && (line = input.ReadLine()) != null)
+            {
+                output.WriteLine(session.Execute(line));
+                output.Flush();
+            }
+        }
+        catch (IOException e)
+        {
+            // The other end went away; that ends the session like the end of input does.
+            Debug.LogWarning($"Driver streams closed: {e.Message}");
         }
         Prefs.Save();
         return 0;

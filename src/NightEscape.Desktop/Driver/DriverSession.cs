@@ -18,6 +18,15 @@ public sealed class DriverSession
 
     public float FrameSeconds { get; }
 
+    /// <summary>
+    /// How one frame is run; the window host replaces it to draw each frame as well.
+    /// The default runs the frame and the GUI pass with the null GUI.
+    /// </summary>
+    public Action<float>? FrameRunner { get; set; }
+
+    /// <summary>Saves a picture of the window to the file and returns an error text or null; only a window host has one.</summary>
+    public Func<string, string?>? Screenshot { get; set; }
+
     /// <summary>Set by quit, or when the game asked to quit; the loop then ends.</summary>
     public bool Finished { get; private set; }
 
@@ -93,7 +102,7 @@ public sealed class DriverSession
             "time" => TimeAnswer(),
             "log" => LogAnswer(),
             "events" => EventsAnswer(),
-            "screenshot" => throw new DriverException("no window in headless mode"),
+            "screenshot" => TakeScreenshot(cmd),
             "quit" => Quit(),
             _ => throw new DriverException($"unknown command '{cmd[0]}'"),
         };
@@ -151,8 +160,12 @@ public sealed class DriverSession
         int run = 0;
         for (; run < frames && !Runtime.QuitRequested; run++)
         {
-            Runtime.Frame(FrameSeconds);
-            using (Runtime.DeferScope()) Runtime.RunGui();
+            if (FrameRunner != null) FrameRunner(FrameSeconds);
+            else
+            {
+                Runtime.Frame(FrameSeconds);
+                using (Runtime.DeferScope()) Runtime.RunGui();
+            }
             Runtime.Flush();
         }
         return new JsonObject { ["ok"] = true, ["frames"] = run };
@@ -171,7 +184,8 @@ public sealed class DriverSession
 
     private static JsonObject Get(CommandLine cmd)
     {
-        string expression = cmd.RestAfter(0);
+        // The rest of the line is the expression, so names with spaces need no quotes; quotes are allowed.
+        string expression = cmd.RestAfter(0).Replace("\"", "");
         if (expression.Length == 0) throw new DriverException("get needs target.member");
         var loc = DriverMembers.Locate(expression);
         return new JsonObject { ["ok"] = true, ["value"] = DriverJson.ToJson(loc.Value) };
@@ -200,8 +214,14 @@ public sealed class DriverSession
         else if (!target.Contains('@') && DriverTargets.FindType(target) is { } t) type = t;
         else throw new DriverException(why ?? $"no target '{target}'");
 
-        var method = PickMethod(type, operation, hasArg, arg, instance == null)
-            ?? throw new DriverException(hasArg
+        var method = PickMethod(type, operation, hasArg, arg, instance == null);
+        if (method == null && instance != null && !target.Contains('@') && DriverTargets.FindType(target) is { } named
+            && PickMethod(named, operation, hasArg, arg, staticOnly: true) is { } staticMethod)
+        {
+            // An object and a class share the name; the class has the operation.
+            (method, instance, type) = (staticMethod, null, named);
+        }
+        if (method == null) throw new DriverException(hasArg
                 ? $"{type.Name} has no public operation '{operation}' taking one argument like '{arg}'"
                 : $"{type.Name} has no public operation '{operation}' without arguments");
         var ps = method.GetParameters();
@@ -276,7 +296,7 @@ public sealed class DriverSession
 
     private static JsonObject Press(CommandLine cmd, Func<Button, string?> action)
     {
-        string target = cmd.RestAfter(0);
+        string target = cmd.RestAfter(0).Replace("\"", "");
         if (target.Length == 0) throw new DriverException($"{cmd[0]} needs a button");
         var found = DriverTargets.Resolve(target, out var why) ?? throw new DriverException(why ?? $"no button '{target}'");
         var button = found switch
@@ -362,6 +382,16 @@ public sealed class DriverSession
         var events = new JsonArray();
         foreach (var e in AnalyticsSdk.TakeRecent()) events.Add(e);
         return new JsonObject { ["ok"] = true, ["events"] = events };
+    }
+
+    private JsonObject TakeScreenshot(CommandLine cmd)
+    {
+        if (Screenshot == null) throw new DriverException("no window in headless mode");
+        string file = cmd.RestAfter(0);
+        if (file.Length == 0) throw new DriverException("screenshot needs a file name");
+        var error = Screenshot(file);
+        if (error != null) throw new DriverException(error);
+        return new JsonObject { ["ok"] = true, ["file"] = file };
     }
 
     private JsonObject Quit()

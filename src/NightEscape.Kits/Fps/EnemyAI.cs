@@ -241,9 +241,6 @@ public class EnemyAI : Behaviour
     private void SetMotion(float speed01)
     {
         if (Animator == null) return;
-        if (State == EnemyState.Attack) { if (!Animator.PlayIfPresent("shoot")) Animator.PlayIfPresent("idle"); return; }
-        if (speed01 > 0.6f) Animator.PlayIfPresent("run");
-        else if (speed01 > 0.05f) Animator.PlayIfPresent("walk");
-        else Animator.PlayIfPresent("idle");
+        Animator.Locomotion(State == EnemyState.Attack ? 0f : speed01 > 0.6f ? 1f : speed01 > 0.05f ? 0.4f : 0f);
     }
 }

@@ -72,7 +72,7 @@ public class EnemyDamage : Behaviour, IDamageable
         OnDamaged(amount);
         if (HitPoints > 0f)
         {
-            Animator.PlayIfPresent("hit", restart: true);
+            if (!Animator.SetTriggerIfPresent("Bodyhit")) Animator.PlayIfPresent("hit", restart: true);
             GetComponent<EnemyAI>()?.Alert();
             return;
         }
@@ -112,7 +112,7 @@ public class EnemyDamage : Behaviour, IDamageable
         if (DeathSound != null) AudioSource.PlayClipAtPoint(DeathSound, Transform.Position);
         foreach (var c in GetComponentsInChildren<Collider>())
             if (!c.IsTrigger && c.GameObject != GameObject) c.Enabled = false;
-        if (!Animator.PlayIfPresent("dead") && IsActiveAndEnabled) StartCoroutine(FallOver());
+        if (!Animator.PlayDeath() && IsActiveAndEnabled) StartCoroutine(FallOver());
         if (RemoveBodyAfter > 0f) Destroy(GameObject, RemoveBodyAfter);
     }
 

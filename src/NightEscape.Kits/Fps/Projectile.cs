@@ -39,7 +39,7 @@ public sealed class Projectile : Behaviour
     public static Projectile Spawn(GameObject? template, string resourceName, Vector3 muzzle, Vector3 aimOrigin, Vector3 direction,
         float speed, float damage, float range, GameObject? owner)
     {
-        template ??= Resources.Load(resourceName);
+        if (template == null && Resources.Exists(resourceName)) template = Resources.Load(resourceName);
         var rot = MathEx.LookRotation(direction);
         GameObject go;
         if (template != null) go = EngineObject.Instantiate(template, muzzle, rot);

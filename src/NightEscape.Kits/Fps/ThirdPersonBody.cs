@@ -3,8 +3,8 @@ using NightEscape.Engine;
 namespace NightEscape.Kits.Fps;
 
 /// <summary>
-/// The player's visible body. While enabled it follows the player's feet and heading and plays
-/// "idle", "walk", "run" or "fall" on its animator from the player's motion; its renderers are shown
+/// The player's visible body. While enabled it follows the player's feet and heading and shows
+/// idle, walk or run on its animator from the player's motion; its renderers are shown
 /// in third person and, unless <see cref="VisibleInFirstPerson"/> is set, hidden in first person so
 /// the body does not block the eyes. Disabled, it leaves the body alone.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class ThirdPersonBody : Behaviour
 
     private MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
     private bool? _shown;
+    private bool _deathShown;
 
     protected override void Awake()
     {
@@ -45,12 +46,11 @@ public sealed class ThirdPersonBody : Behaviour
         bool third = Player.PlayerCamera == null || Player.PlayerCamera.ThirdPerson;
         Show(third || VisibleInFirstPerson);
         if (Animator == null) return;
-        if (Player.IsDead) { Animator.PlayIfPresent("dead"); return; }
-        if (!Player.Grounded && Player.Velocity.Y < -2f) { if (!Animator.PlayIfPresent("fall")) Animator.PlayIfPresent("idle"); return; }
+        if (Player.IsDead) { if (!_deathShown) _deathShown = Animator.PlayDeath(); return; }
+        _deathShown = false;
         float s = Player.HorizontalSpeed;
-        if (s > (Player.WalkSpeed + Player.RunSpeed) * 0.5f) Animator.PlayIfPresent("run");
-        else if (s > 0.4f) Animator.PlayIfPresent("walk");
-        else Animator.PlayIfPresent("idle");
+        float speed01 = s < 0.4f ? 0f : s > (Player.WalkSpeed + Player.RunSpeed) * 0.5f ? 1f : 0.4f;
+        Animator.Locomotion(speed01);
     }
 
     private void Show(bool on)

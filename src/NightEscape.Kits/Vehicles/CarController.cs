@@ -31,11 +31,13 @@ public class CarController : Behaviour
     public float BrakeTorque = 5000f;
     public float MaxSteerAngle = 36f;
     /// <summary>Steering angle left at top speed, as a fraction of the full lock.</summary>
-    public float HighSpeedSteerFactor = 0.28f;
+    public float HighSpeedSteerFactor = 0.22f;
+    /// <summary>Speed in km/h from which only <see cref="HighSpeedSteerFactor"/> of the lock is left.</summary>
+    public float HighSpeedSteerAt = 120f;
     /// <summary>How fast the steering follows the input, per second.</summary>
     public float SteerSpeed = 5f;
     /// <summary>Anti-roll bar stiffness, newtons per unit of compression difference.</summary>
-    public float AntiRoll = 16000f;
+    public float AntiRoll = 22000f;
     /// <summary>Downforce in newtons per (m/s)².</summary>
     public float Downforce = 4f;
     /// <summary>Torque per radian that rights the car in the air (helps it land on its wheels).</summary>
@@ -89,7 +91,7 @@ public class CarController : Behaviour
         Body.AngularDrag = MathF.Max(Body.AngularDrag, 0.3f);
         Body.Drag = MathF.Max(Body.Drag, 0.02f);
         if (CenterOfMass != null) Body.CenterOfMass = Vector3.Transform(CenterOfMass.Position - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        else Body.CenterOfMass = new Vector3(0, 0.1f, 0);
+        else Body.CenterOfMass = new Vector3(0, 0.2f, 0);
         if (GameObject.Layer == 0) GameObject.Layer = 10;
         // Default roles by position when the scene did not set them.
         if (WheelFR != null) { WheelFR.Steer = true; }
@@ -136,7 +138,36 @@ public class CarController : Behaviour
         BoostInput = boost;
     }
 
-    protected override void FixedUpdate()
+    // The car runs once per physics step after every behaviour's FixedUpdate, so inputs that scripts
+    // write in their own physics step (a boost forcing full gas, a brake pressing the clutch) take effect.
+    private bool _subscribed;
+
+    protected override void OnEnable()
+    {
+        if (!_subscribed) { Runtime.PhysicsStep += OnPhysicsStep; _subscribed = true; }
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (_subscribed) { Runtime.PhysicsStep -= OnPhysicsStep; _subscribed = false; }
+    }
+
+    private void OnPhysicsStep(float dt)
+    {
+        if (!this || !GameObjectAlive()) { Unsubscribe(); return; }
+        if (IsActiveAndEnabled) Simulate();
+    }
+
+    private bool GameObjectAlive()
+    {
+        try { return GameObject; } catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>One physics step of the car: gear, drive, brakes, steering, wheels, anti-roll and downforce.</summary>
+    public void Simulate()
     {
         var body = Body;
         if (body == null || body.IsKinematic) return;
@@ -166,9 +197,11 @@ public class CarController : Behaviour
             drive = -BrakeInput * ReverseTorque * fade * clutch;
         }
         if (GasInput > 0.05f && vf < -0.5f) { drive = 0f; brakeTorque = GasInput * BrakeTorque; }
+        // Left alone at walking pace the car holds still instead of creeping.
+        if (GasInput <= 0.05f && BrakeInput <= 0.05f && MathF.Abs(vf) < 0.8f) brakeTorque = BrakeTorque * 0.5f;
 
         // Steering eases in and narrows with speed.
-        float steerLimit = MaxSteerAngle * MathEx.Lerp(1f, HighSpeedSteerFactor, kmh / MathF.Max(1f, MaxSpeed));
+        float steerLimit = MaxSteerAngle * MathEx.Lerp(1f, HighSpeedSteerFactor, MathF.Sqrt(MathEx.Clamp01(kmh / MathF.Max(1f, HighSpeedSteerAt))));
         _steer = MathEx.Lerp(_steer, SteerInput * steerLimit, KitMath.Damp(SteerSpeed, dt));
 
         var wheels = Wheels.ToArray();
@@ -205,10 +238,11 @@ public class CarController : Behaviour
     private void AntiRollBar(Rigidbody body, CarWheel? left, CarWheel? right)
     {
         if (left == null || right == null) return;
+        // The bar lifts the side that is pressed in and pulls down the side that hangs out.
         float diff = (left.Compression - right.Compression) * AntiRoll;
         var up = Transform.Up;
-        if (left.IsGrounded) AddForceAtPosition(body, -up * diff, left.MountPoint);
-        if (right.IsGrounded) AddForceAtPosition(body, up * diff, right.MountPoint);
+        if (left.IsGrounded) AddForceAtPosition(body, up * diff, left.MountPoint);
+        if (right.IsGrounded) AddForceAtPosition(body, -up * diff, right.MountPoint);
     }
 
     private void CheckFlip(Rigidbody body, float dt)

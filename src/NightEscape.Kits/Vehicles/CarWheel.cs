@@ -18,9 +18,9 @@ public sealed class CarWheel : Behaviour
     /// <summary>Damper in newtons per metre per second.</summary>
     public float Damper = 3500f;
     /// <summary>Tyre friction coefficient along the rolling direction.</summary>
-    public float ForwardGrip = 1.4f;
+    public float ForwardGrip = 1.3f;
     /// <summary>Tyre friction coefficient sideways.</summary>
-    public float SideGrip = 1.5f;
+    public float SideGrip = 1.2f;
     /// <summary>The wheel turns with the steering.</summary>
     public bool Steer;
     /// <summary>The engine drives this wheel.</summary>
@@ -139,7 +139,8 @@ public sealed class CarWheel : Behaviour
         ForwardSpeed = Vector3.Dot(v, fwd);
         SideSlip = Vector3.Dot(v, side);
 
-        float normal = MathF.Max(springForce, massShare * 9.81f * 0.25f);
+        // A wheel pressed hard into the ground does not grip without limit (keeps landings and kerbs tame).
+        float normal = Math.Clamp(springForce, massShare * 9.81f * 0.25f, massShare * 9.81f * 2f);
         float maxLong = ForwardGrip * normal;
         float maxSide = SideGrip * normal * (HandbrakeOn ? 0.45f : 1f);
 
