@@ -324,7 +324,7 @@ public static class KitRigs
         box.Center = new Vector3(0, size.Y * 0.5f, 0);
         box.Size = new Vector3(size.X, size.Y, size.Z);
         var rb = root.AddComponent<Rigidbody>();
-        rb.Mass = 1100f; rb.AngularDrag = 0.8f;
+        rb.Mass = 25f; rb.AngularDrag = 0.8f;
         rb.CenterOfMass = new Vector3(0, 0.4f, 0);
         var tc = root.AddComponent<TrafficCar>();
         tc.Lane = lane;
