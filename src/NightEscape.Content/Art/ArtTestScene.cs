@@ -20,7 +20,9 @@ public static class ArtTestScene
         (".Prison", new Vector3(37f, 3.5f, 74f), new Vector3(40f, 1.5f, 86f)),
         (".Props", new Vector3(4.6f, 1.2f, -10.6f), new Vector3(5.8f, 0.15f, -7.6f)),
         (".Crossing", new Vector3(2f, 16f, 12f), new Vector3(-2f, 0f, 38f)),
-        (".Buildings", new Vector3(-2f, 9f, 38f), new Vector3(-24f, 5f, 50f)),
+        (".Buildings", new Vector3(2f, 6f, 40f), new Vector3(-16f, 4f, 52f)),
+        (".Nitro", new Vector3(4.5f, 1.4f, 6.5f), new Vector3(2.1f, 0.6f, 13f)),
+        (".Police", new Vector3(-2f, 5f, 38f), new Vector3(14f, 4f, 50f)),
     };
 
     public static void Register()
@@ -77,9 +79,9 @@ public static class ArtTestScene
         CityKit.Building(new Vector3(edge + 6f, 0, 11f), -90f, new Vector3(10f, 19f, 10f), BuildingStyle.Apartment, 4);
         CityKit.Building(new Vector3(edge + 6f, 0, 22f), -90f, new Vector3(9f, 13f, 10f), BuildingStyle.Concrete, 5);
         // Across the crossing.
-        CityKit.Museum(new Vector3(-24f, 0, 50f), 0f);
-        CityKit.PoliceStation(new Vector3(22f, 0, 50f), 180f);
-        CityKit.Lab(new Vector3(24f, 0, 16f), 0f);
+        CityKit.Museum(new Vector3(-22f, 0, 52f), 90f);
+        CityKit.PoliceStation(new Vector3(19f, 0, 50f), -90f);
+        CityKit.Lab(new Vector3(24f, 0, 14f), -90f);
         CityKit.Building(new Vector3(0f, 0, 95f), 180f, new Vector3(30f, 36f, 14f), BuildingStyle.Office, 6);
         CityKit.House(new Vector3(-45f, 0, 16f), 0f, 0);
         CityKit.House(new Vector3(-58f, 0, 16f), 0f, 1);

@@ -111,9 +111,12 @@ public static class VehicleFactory
 
     private static GameObject BuildNitro(Transform root, Shape s, string model)
     {
-        var nitro = ArtObjects.Visual("Nitro", MeshCache.Get("Car.NitroFlame." + model, m => NitroMesh(m, s, model, 1f)), Materials.NitroFlame, root);
-        ArtObjects.Visual("Core", MeshCache.Get("Car.NitroCore." + model, m => NitroMesh(m, s, model, 0.5f)), Materials.NitroCore, nitro.Transform);
-        var glow = ArtObjects.Pivot("Glow", nitro.Transform, new Vector3(0, s.BodyBottom, -s.Length * 0.5f - 0.6f));
+        // The pivot sits at the exhaust so the flame wavers from the pipe, not from the car's centre.
+        var nitro = ArtObjects.Visual("Nitro", MeshCache.Get("Car.NitroFlame." + model, m => NitroMesh(m, model, 1f)), Materials.NitroFlame, root,
+            new Vector3(0, s.BodyBottom + 0.05f, -s.Length * 0.5f - 0.1f));
+        ArtObjects.Visual("Core", MeshCache.Get("Car.NitroCore." + model, m => NitroMesh(m, model, 0.5f)), Materials.NitroCore, nitro.Transform);
+        nitro.AddComponent<Flicker>();
+        var glow = ArtObjects.Pivot("Glow", nitro.Transform, new Vector3(0, 0, -0.5f));
         var l = glow.AddComponent<Light>();
         l.Type = LightType.Point;
         l.Color = Palette.NitroFlame;
@@ -267,13 +270,9 @@ public static class VehicleFactory
             m.Box(new Vector3(sx * (s.Width * 0.5f - 0.22f), y, -hl + 0.04f), new Vector3(0.32f, 0.1f, 0.1f));
     }
 
-    private static void NitroMesh(MeshBuilder m, Shape s, string model, float scale)
+    private static void NitroMesh(MeshBuilder m, string model, float scale)
     {
-        float hl = s.Length * 0.5f, y = s.BodyBottom + 0.05f;
         foreach (var ex in ExhaustX(model))
-        {
-            var from = new Vector3(ex, y, -hl - 0.1f);
-            m.CylinderBetween(from, from + new Vector3(0, 0, -1.1f * scale), 0.09f * MathF.Sqrt(scale), 8, null, 0f);
-        }
+            m.CylinderBetween(new Vector3(ex, 0, 0), new Vector3(ex, 0, -1.1f * scale), 0.09f * MathF.Sqrt(scale), 8, null, 0f);
     }
 }
