@@ -12,7 +12,9 @@ namespace NightEscape.Desktop.Bench;
 /// <summary>
 /// Cost of the physics and navigation layers beside the work they wrap: 200 boxes piled in contact stepped
 /// through the engine and directly in a Jitter2 world; 50 agents chasing a moving target over a level-sized
-/// mesh, and the same path searches run in a plain loop. Prints one JSON line of medians in milliseconds.
+/// mesh, and the same path searches run in a plain loop. Prints one JSON line of medians in milliseconds:
+/// physics_ms is the engine's whole physics step (sync, library step, write-back, contact reports),
+/// physics_frame_ms the whole engine frame around it, navigation_ms a whole frame of the agents.
 /// </summary>
 public static class KitsBench
 {
@@ -26,11 +28,11 @@ public static class KitsBench
     {
         try
         {
-            var (physics, raw) = PhysicsFigures();
+            var (physics, raw, frame) = PhysicsFigures();
             var (nav, navRaw, bake, searches) = NavigationFigures();
             string F(double v) => v.ToString("0.0000", CultureInfo.InvariantCulture);
             Console.WriteLine("{\"bench\":\"kits\",\"physics_ms\":" + F(physics) + ",\"physics_raw_ms\":" + F(raw)
-                + ",\"physics_bodies\":" + Bodies + ",\"navigation_ms\":" + F(nav) + ",\"navigation_raw_ms\":" + F(navRaw)
+                + ",\"physics_frame_ms\":" + F(frame) + ",\"physics_bodies\":" + Bodies + ",\"navigation_ms\":" + F(nav) + ",\"navigation_raw_ms\":" + F(navRaw)
                 + ",\"agents\":" + Agents + ",\"searches\":" + searches + ",\"bake_ms\":" + F(bake) + "}");
             return 0;
         }
@@ -47,7 +49,7 @@ public static class KitsBench
         }
     }
 
-    private static (double Engine, double Raw) PhysicsFigures()
+    private static (double Engine, double Raw, double Frame) PhysicsFigures()
     {
         RawPhysics(); // warms the library's code up, so that neither side pays for compilation
         Runtime.Reset();
@@ -63,6 +65,7 @@ public static class KitsBench
         }
         Runtime.RunPendingStarts();
         var engine = new List<double>();
+        var frames = new List<double>();
         var all = EngineObject.FindObjectsOfType<Rigidbody>();
         for (int i = 0; i < WarmSteps + MeasuredSteps; i++)
         {
@@ -70,10 +73,14 @@ public static class KitsBench
             if (i % 25 == 0) foreach (var rb in all) rb.AddForce(new Vector3(0, 0, 30f));
             long t0 = Stopwatch.GetTimestamp();
             Runtime.Frame(Time.FixedDeltaTime);
-            if (i >= WarmSteps) engine.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (i >= WarmSteps)
+            {
+                frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                engine.Add(PhysicsWorld.Instance.LastStepMilliseconds);
+            }
         }
         Runtime.Reset();
-        return (Median(engine), Median(RawPhysics()));
+        return (Median(engine), Median(RawPhysics()), Median(frames));
     }
 
     /// <summary>The same pile stepped directly in a library world.</summary>

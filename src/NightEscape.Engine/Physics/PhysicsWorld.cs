@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     /// <summary>Number of simulation steps run since the last reset (for tests and diagnostics).</summary>
     public int StepCount { get; private set; }
     public int BodyCount => _bodies.Count;
+    /// <summary>Wall-clock cost of the last step: syncing, the library's step, write-back and contact reports.</summary>
+    public double LastStepMilliseconds { get; private set; }
 
     private PhysicsWorld()
     {
@@ -414,7 +416,14 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     internal void Step(float dt)
     {
         StepCount++;
-        if (_bodies.Count == 0) return;
+        if (_bodies.Count == 0) { LastStepMilliseconds = 0; return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { StepCore(dt); }
+        finally { LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds; }
+    }
+
+    private void StepCore(float dt)
+    {
         _world.Gravity = Physics.Gravity.ToJ();
         PreStep(dt);
         _stepContacts.Clear();
