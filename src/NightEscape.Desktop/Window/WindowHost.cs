@@ -18,6 +18,7 @@ public sealed class WindowHost
     private readonly bool _bench;
     private readonly bool _screenshot;
     private int _appliedFps = int.MinValue;
+    private long _drawAllocated;
 
     public const string Title = "NightEscape";
     public const int MaxFrameRate = 300;
@@ -168,7 +169,9 @@ public sealed class WindowHost
 
             Rl.BeginDrawing();
             sw.Restart();
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             frame.Draw(w, h);
+            _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             bool last = false;
             if (bench != null)
             {
@@ -188,7 +191,7 @@ public sealed class WindowHost
             if (last) break;
         }
         if (bench != null) Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
-        Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s");
+        Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; drawing allocated {_drawAllocated / Math.Max(1, frames) / 1024.0:0.0} KB a frame; last frame drew {frame.World.DrawnLastFrame} objects in {frame.World.CallsLastFrame} calls, {frame.World.MeshCount} meshes on the GPU");
         return 0;
     }
 
