@@ -50,7 +50,7 @@ public static class CharacterSelectionScene
 
         var canvas = UiBuilder.Canvas("Canvas").Transform;
         MenuWidgets.Box(canvas, "TopBar", new Color(0, 0, 0, 0.45f), MenuWidgets.TopCenter, Vector2.Zero, new Vector2(4000, 84), 0);
-        MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, click, 24)
+        MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, null, 24)
             .OnClick.Bind(sel, nameof(VehicleSelection.Back));
         MenuWidgets.Label(canvas, "Title", "CHOOSE YOUR FIGHTER", MenuWidgets.TopCenter, new Vector2(0, -14), new Vector2(700, 56), 40, bold: true);
         // Characters are paid from the earnings of the enemy-count campaign, not from coins.
@@ -72,13 +72,13 @@ public static class CharacterSelectionScene
         }
         sel.Specifications = specs;
 
-        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56)
             .OnClick.Bind(sel, nameof(VehicleSelection.PreviousVehicle));
-        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56)
             .OnClick.Bind(sel, nameof(VehicleSelection.NextVehicle));
         for (int k = 0; k < shop.Characters.Count; k++)
         {
-            var b = MenuWidgets.Btn(canvas, "Character" + k, shop.Characters[k].Name, MenuWidgets.BottomLeft, new Vector2(30 + k * 130, 130), new Vector2(120, 52), MenuWidgets.Muted, click, 22);
+            var b = MenuWidgets.Btn(canvas, "Character" + k, shop.Characters[k].Name, MenuWidgets.BottomLeft, new Vector2(30 + k * 130, 130), new Vector2(120, 52), MenuWidgets.Muted, null, 22);
             b.OnClick.Bind(sel, nameof(VehicleSelection.Monster_Select), k);
         }
 
@@ -92,11 +92,11 @@ public static class CharacterSelectionScene
         buy.OnClick.Bind(sel, nameof(VehicleSelection.ShowDialogs));
         sel.BuyButton = MenuWidgets.Root(buy);
         sel.BuyButton.SetActive(false);
-        var play = MenuWidgets.Btn(canvas, "PlayButton", "FIGHT", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(280, 76), MenuWidgets.Good, click, 40);
+        var play = MenuWidgets.Btn(canvas, "PlayButton", "FIGHT", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(280, 76), MenuWidgets.Good, null, 40);
         play.OnClick.Bind(sel, nameof(VehicleSelection.Play));
         sel.playButton = MenuWidgets.Root(play);
         // Tapping the character itself also starts, while it is owned.
-        var touch = MenuWidgets.Btn(canvas, "TouchButton", "", MenuWidgets.Center, new Vector2(0, -10), new Vector2(220, 380), new Color(1, 1, 1, 0.0f), click);
+        var touch = MenuWidgets.Btn(canvas, "TouchButton", "", MenuWidgets.Center, new Vector2(0, -10), new Vector2(220, 380), new Color(1, 1, 1, 0.0f), null);
         touch.OnClick.Bind(sel, nameof(VehicleSelection.Play));
         var touchRoot = MenuWidgets.Root(touch);
         touchRoot.Transform.GetChild(0).GameObject.SetActive(false); // no edge under an invisible button

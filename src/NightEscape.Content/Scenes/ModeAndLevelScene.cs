@@ -41,10 +41,11 @@ public static class ModeAndLevelScene
             MenuWidgets.Label(marker.Transform, "New", "NEW!", MenuWidgets.TopRight, new Vector2(-10, 26), new Vector2(90, 34), 24, color: MenuWidgets.Accent, bold: true);
             marker.SetActive(h == 0);
             hover[h] = marker;
-            var b = MenuWidgets.Btn(card.Transform, "Button", "", MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), ModeColor(mode), click);
+            var b = MenuWidgets.Btn(card.Transform, "Button", "", MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), ModeColor(mode));
             MenuWidgets.Label(b.Transform, "Title", texts.ModeTitle(mode), MenuWidgets.Center, new Vector2(0, 30), new Vector2(320, 60), 38, bold: true);
             MenuWidgets.Label(b.Transform, "Subtitle", texts.ModeSubtitle(mode), MenuWidgets.Center, new Vector2(0, -25), new Vector2(320, 40), 22, color: MenuWidgets.TextSoft);
             b.OnClick.Bind(mgr, nameof(MenuMaanager.Mode_Selection), mode);
+            // The mode and level operations play the screen's own click.
             // Mode 1 leaves for the outfit screen behind its loading panel, so it keeps the mode panel.
             if (mode != 1) b.OnClick.Bind(mgr, nameof(MenuMaanager.Mode));
 
@@ -97,7 +98,7 @@ public static class ModeAndLevelScene
                 hl.SetActive(false);
                 highlights[s.Position] = hl;
                 var caption = s.Sniper ? "SNIPER " + s.Level : "MISSION " + (s.Level + 1);
-                var b = MenuWidgets.Btn(slot.Transform, "Button", caption, MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), s.Sniper ? Color.FromHex("#3d6b47") : MenuWidgets.Primary, click, 24);
+                var b = MenuWidgets.Btn(slot.Transform, "Button", caption, MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), s.Sniper ? Color.FromHex("#3d6b47") : MenuWidgets.Primary, null, 24);
                 b.OnClick.Bind(mgr, s.Sniper ? nameof(MenuMaanager.SelectLevelsnipe) : nameof(MenuMaanager.SelectLevelFirst), s.Level);
                 var overlay = MenuWidgets.Box(slot.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 0.9f), MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), 12, blocks: true).GameObject;
                 MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.TopCenter, new Vector2(0, -6), new Vector2(170, 30), 20, color: MenuWidgets.TextSoft, bold: true);

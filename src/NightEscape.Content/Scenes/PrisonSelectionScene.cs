@@ -49,7 +49,7 @@ public static class PrisonSelectionScene
 
         var canvas = UiBuilder.Canvas("Canvas").Transform;
         MenuWidgets.Box(canvas, "TopBar", new Color(0, 0, 0, 0.45f), MenuWidgets.TopCenter, Vector2.Zero, new Vector2(4000, 84), 0);
-        MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, click, 24)
+        MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, null, 24)
             .OnClick.Bind(sel, nameof(VehicleSelectionPrison.Back));
         MenuWidgets.Label(canvas, "Title", "CHOOSE YOUR OUTFIT", MenuWidgets.TopCenter, new Vector2(0, -14), new Vector2(700, 56), 40, bold: true);
         sel.totalEarningTxt = MenuWidgets.CoinBadge(canvas, MenuWidgets.TopRight, new Vector2(-24, -14));
@@ -71,15 +71,15 @@ public static class PrisonSelectionScene
         }
         sel.Specifications = specs;
 
-        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56)
             .OnClick.Bind(sel, nameof(VehicleSelectionPrison.PreviousVehicle));
-        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, click, 56)
+        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56)
             .OnClick.Bind(sel, nameof(VehicleSelectionPrison.NextVehicle));
 
         // Thumbnails: pick an outfit directly.
         for (int k = 0; k < Outfits.ScreenCount; k++)
         {
-            var b = MenuWidgets.Btn(canvas, "Outfit" + k, shop.Outfits[k].Name, MenuWidgets.BottomLeft, new Vector2(30 + k * 150, 130), new Vector2(140, 52), MenuWidgets.Muted, click, 20);
+            var b = MenuWidgets.Btn(canvas, "Outfit" + k, shop.Outfits[k].Name, MenuWidgets.BottomLeft, new Vector2(30 + k * 150, 130), new Vector2(140, 52), MenuWidgets.Muted, null, 20);
             b.OnClick.Bind(sel, nameof(VehicleSelectionPrison.SelectPrison), k);
         }
 
@@ -98,7 +98,7 @@ public static class PrisonSelectionScene
         free.OnClick.Bind(sel, nameof(VehicleSelectionPrison.FreePlayer));
         sel.BuyButton = buy;
         buy.SetActive(false);
-        var play = MenuWidgets.Btn(canvas, "PlayButton", "PLAY", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(280, 76), MenuWidgets.Good, click, 40);
+        var play = MenuWidgets.Btn(canvas, "PlayButton", "PLAY", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(280, 76), MenuWidgets.Good, null, 40);
         play.OnClick.Bind(sel, nameof(VehicleSelectionPrison.Play));
         sel.playButton = MenuWidgets.Root(play);
 
