@@ -44,6 +44,7 @@ public static class LevelContentBuilder
         var nextTargets = new HashSet<string>(level.Points.Where(p => p.Next != null).Select(p => p.Next!));
         foreach (var p in level.Points) Point(t, p, shown: !nextTargets.Contains(p.Id));
         if (level.Timer > 0) Timer(t, level.Timer);
+        NavArea(root, level);
         return root;
     }
 
@@ -192,6 +193,20 @@ public static class LevelContentBuilder
         marker.Color = new Color(1f, 0.85f, 0.1f);
         marker.Size = 6f;
         go.SetActive(shown);
+    }
+
+    /// <summary>Where the level's enemies can walk: round its enemies, points and start, with room to chase.</summary>
+    public const float NavMargin = 35f;
+
+    private static void NavArea(GameObject root, StoryLevel level)
+    {
+        var enemies = level.Content.Where(c => c.Kind == "enemy").Select(c => c.At).ToList();
+        if (enemies.Count == 0) return;
+        var all = enemies.Concat(level.Points.Select(p => p.At)).Append(level.Player.At).ToList();
+        float h = CityLayout.HalfSize;
+        var area = root.AddComponent<StoryNavArea>();
+        area.Min = new Vector3(Math.Max(-h, all.Min(p => p.X) - NavMargin), -1f, Math.Max(-h, all.Min(p => p.Z) - NavMargin));
+        area.Max = new Vector3(Math.Min(h, all.Max(p => p.X) + NavMargin), 20f, Math.Min(h, all.Max(p => p.Z) + NavMargin));
     }
 
     private static void Timer(Transform parent, float seconds)
