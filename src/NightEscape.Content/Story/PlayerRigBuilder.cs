@@ -20,10 +20,13 @@ public static class PlayerRigBuilder
 {
     public const int PlayerLayer = 8;
 
+    /// <summary>The clothes the scene's own materials have before any outfit is copied onto them.</summary>
+    public static readonly Color SceneTrousers = new(0.3f, 0.3f, 0.34f), SceneShirt = new(0.55f, 0.55f, 0.6f);
+
     public static void Build(LevelManagerMasterFirst m, StoryUi.FpsButtons controls, GameObject healthBar, GameObject fadeOverlay)
     {
-        m.pent = new Material("pent", Outfits.simplepent.Color);
-        m.shirt = new Material("shirt", Outfits.greenshirt.Color);
+        m.pent = new Material("pent", SceneTrousers);
+        m.shirt = new Material("shirt", SceneShirt);
         m.prisonpent = Outfits.prisonpent; m.simplepent = Outfits.simplepent; m.blackpent = Outfits.blackpent; m.greenpent = Outfits.greenpent;
         m.prisonshirt = Outfits.prisonshirt; m.blueshirt = Outfits.blueshirt; m.simpleshirt = Outfits.simpleshirt; m.greenshirt = Outfits.greenshirt;
 
