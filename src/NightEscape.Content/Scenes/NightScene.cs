@@ -40,15 +40,17 @@ public static class NightScene
         // Screens.
         var minimap = BuildMinimap();
         StoryUi.BuildHud(m, minimap);
-        var health = StoryUi.HealthBar();
         var fade = BuildFadeOverlay();
         var fps = StoryUi.BuildFpsCanvas(m);
+        var health = StoryUi.HealthBar(fps.Canvas.Transform);
         var car = StoryUi.BuildVehicleCanvas(m);
         StoryUi.BuildObjectives(m, levels);
         StoryUi.BuildResultPanels(m);
 
         // Player and vehicles.
         PlayerRigBuilder.Build(m, fps, health, fade);
+        // The kit's control canvas belongs to the on-foot player: it is not seen while the player is away.
+        fps.Canvas.Transform.SetParent(m.FPSMain.Transform, false);
         VehicleRigBuilder.Build(m, car, levels);
 
         var positions = new GameObject("PlayerPosition");

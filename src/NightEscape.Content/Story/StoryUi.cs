@@ -65,10 +65,9 @@ public static class StoryUi
     }
 
     /// <summary>The player's health bar on the HUD (one of the on-foot parts the vehicle hides).</summary>
-    public static GameObject HealthBar()
+    public static GameObject HealthBar(Transform parent)
     {
-        var hud = GameObject.Find("HUDCanvas")!;
-        var back = UiBuilder.Panel(hud.Transform, "PlayerHealth", new Color(0, 0, 0, 0.5f), new Vector2(0, 1), new Vector2(130, -80), new Vector2(220, 18));
+        var back = UiBuilder.Panel(parent, "PlayerHealth", new Color(0, 0, 0, 0.5f), new Vector2(0, 1), new Vector2(130, -80), new Vector2(220, 18));
         var fill = UiBuilder.Panel(back.Transform, "HealthFill", new Color(0.85f, 0.15f, 0.15f), Centre, Vector2.Zero, new Vector2(214, 12));
         var img = fill.GetComponent<Image>()!;
         img.Type = ImageType.Filled;
