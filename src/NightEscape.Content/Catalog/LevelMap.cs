@@ -45,8 +45,7 @@ public sealed class LevelMap
             var o = n as JsonObject ?? throw new FormatException("a panel entry is not an object");
             int p = (int?)o["panel"] ?? throw new FormatException("a panel has no 'panel' number");
             if (p < 0 || p >= PanelCount) throw new FormatException($"panel number {p} is outside 0 to {PanelCount - 1}");
-            var modes = (o["modes"] as JsonArray)?.Select(m => (int)m!).ToArray() ?? Array.Empty<int>();
-            panels.Add(new LevelPanelInfo(p, (string?)o["title"] ?? $"Panel {p}", modes));
+            panels.Add(new LevelPanelInfo(p, (string?)o["title"] ?? $"Panel {p}"));
         }
         if (panels.Select(p => p.Panel).Distinct().Count() != PanelCount) throw new FormatException($"there must be exactly one entry for each of the {PanelCount} panels");
 
@@ -81,8 +80,7 @@ public sealed class LevelMap
         for (int i = 15; i < 30; i++) Add(3, false, i);
         var panels = new List<LevelPanelInfo>
         {
-            new(0, "Classic Heists", new[] { 3 }), new(1, "Story", new[] { 0 }),
-            new(2, "Escape & Sniper Ops", new[] { 2, 4 }), new(3, "Night Run", new[] { 5 }),
+            new(0, "Classic Heists"), new(1, "Story"), new(2, "Escape & Sniper Ops"), new(3, "Night Run"),
         };
         return new LevelMap(panels, slots);
     }

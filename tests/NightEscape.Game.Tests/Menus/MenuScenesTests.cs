@@ -112,6 +112,36 @@ public class MenuScenesTests
         Assert.EndsWith("Final Result: " + 500 * 65 * 66 / 2, lines[^1]);
     }
 
+    [Fact]
+    public void Exit_online_waits_behind_the_wait_panel_then_opens_the_dialog()
+    {
+        Fresh(NetworkReachability.ReachableViaCarrierDataNetwork);
+        Load(SceneNames.Start);
+        var menu = The<Start_Scene>();
+        menu.ShowExit();
+        Assert.True(menu.interManual!.ActiveSelf);
+        Assert.False(menu.exitPanel!.ActiveSelf);
+        Run(2.2f);
+        Assert.False(menu.interManual.ActiveSelf);
+        Assert.True(menu.exitPanel.ActiveSelf);
+        Click("Canvas/ExitPanel/Card/YesButton");
+        Assert.True(Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void A_coin_reward_shows_on_the_next_frame()
+    {
+        Fresh();
+        Prefs.SetInt(StoreKeys.Money, 250);
+        Load(SceneNames.Start);
+        var menu = The<Start_Scene>();
+        Assert.Equal("250", menu.money!.Value);
+        menu.GiveFreeCoins();
+        Assert.True(menu.RewardPanel!.ActiveSelf);
+        Runtime.Frame(0.02f);
+        Assert.Equal("1250", menu.money.Value);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
