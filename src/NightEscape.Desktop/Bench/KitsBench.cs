@@ -23,6 +23,9 @@ public static class KitsBench
     private const int WarmSteps = 40;
     private const int MeasuredSteps = 200;
     private const int NavFrames = 300;
+    private const int RayCount = 20000;
+    private static double _rayMicros;
+    private static int _rayHits;
 
     public static int Run(LaunchOptions o)
     {
@@ -33,7 +36,7 @@ public static class KitsBench
             string F(double v) => v.ToString("0.0000", CultureInfo.InvariantCulture);
             Console.WriteLine("{\"bench\":\"kits\",\"physics_ms\":" + F(physics) + ",\"physics_raw_ms\":" + F(raw)
                 + ",\"physics_frame_ms\":" + F(frame) + ",\"physics_bodies\":" + Bodies + ",\"navigation_ms\":" + F(nav) + ",\"navigation_raw_ms\":" + F(navRaw)
-                + ",\"agents\":" + Agents + ",\"searches\":" + searches + ",\"bake_ms\":" + F(bake) + "}");
+                + ",\"raycast_us\":" + F(_rayMicros) + ",\"agents\":" + Agents + ",\"searches\":" + searches + ",\"bake_ms\":" + F(bake) + "}");
             return 0;
         }
         finally { Runtime.Reset(); }
@@ -91,6 +94,7 @@ public static class KitsBench
         g.AddShape(new BoxShape(60, 1, 60));
         g.Position = new JVector(0, -0.5f, 0);
         g.MotionType = MotionType.Static;
+        g.Friction = PhysicsWorld.DefaultFriction;
         var bodies = new List<RigidBody>();
         foreach (var p in Pile())
         {
@@ -98,6 +102,7 @@ public static class KitsBench
             b.AddShape(new BoxShape(1f));
             b.Position = new JVector(p.X, p.Y, p.Z);
             b.SetMassInertia(10f);
+            b.Friction = PhysicsWorld.DefaultFriction;
             b.Damping = (0f, 1f - 1f / (1f + 0.05f * Time.FixedDeltaTime)); // what a Rigidbody with its default drag sets
             bodies.Add(b);
         }
@@ -186,6 +191,19 @@ public static class KitsBench
             }
         }
         finally { NavMesh.PathSearched -= Record; }
+
+        // Ray casts over the same level: aim rays between random points and ground rays down.
+        var rr = new Random(11);
+        int hits = 0;
+        long tr = Stopwatch.GetTimestamp();
+        for (int i = 0; i < RayCount; i++)
+        {
+            var o = new Vector3(rr.Next(-75, 75), 1.5f, rr.Next(-75, 75));
+            var dir = i % 2 == 0 ? -Vector3.UnitY : new Vector3(rr.Next(-10, 10), 0, rr.Next(-10, 10) + 0.5f);
+            if (Physics.Raycast(o, dir, out _, 60f)) hits++;
+        }
+        _rayMicros = Stopwatch.GetElapsedTime(tr).TotalMilliseconds * 1000.0 / RayCount;
+        _rayHits = hits;
 
         // The same searches, straight on the grid.
         var grid = NavMesh.Current!;

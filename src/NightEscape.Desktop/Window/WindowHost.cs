@@ -57,6 +57,8 @@ public sealed class WindowHost
             if (audio != null) AudioSource.Backend = audio;
             Gui.Backend = frame.Gui;
             Application.IsHeadless = false;
+            Screen.Width = Rl.GetScreenWidth();
+            Screen.Height = Rl.GetScreenHeight();
             Application.UrlOpener = UrlLauncher.Open;
 
             if (_o.Driver) return RunDriver(frame, audio);
@@ -170,7 +172,8 @@ public sealed class WindowHost
             Rl.BeginDrawing();
             sw.Restart();
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-            frame.Draw(w, h);
+            try { frame.Draw(w, h); }
+            catch (Exception e) { ReportDrawFault(e); }
             _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             bool last = false;
             if (bench != null)
@@ -193,6 +196,15 @@ public sealed class WindowHost
         if (bench != null) Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
         Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; drawing allocated {_drawAllocated / Math.Max(1, frames) / 1024.0:0.0} KB a frame; last frame drew {frame.World.DrawnLastFrame} objects in {frame.World.CallsLastFrame} calls, {frame.World.MeshCount} meshes on the GPU");
         return 0;
+    }
+
+    private readonly HashSet<string> _drawFaults = new();
+
+    /// <summary>A drawing fault is logged once (per kind) and the game goes on.</summary>
+    private void ReportDrawFault(Exception e)
+    {
+        if (Runtime.RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        if (_drawFaults.Count < 50 && _drawFaults.Add(e.GetType().Name + e.Message)) Debug.LogException(e, "while drawing the frame");
     }
 
     private void ApplyFrameRate()

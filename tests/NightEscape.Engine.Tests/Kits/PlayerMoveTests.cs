@@ -186,4 +186,19 @@ public class PlayerMoveTests
         Assert.False(controls.Fire);
         UiSystem.Up(controls.FireButton);
     }
+
+    [Fact]
+    public void ATeleportedPlayerStartsFromRest()
+    {
+        var p = World(start: new Vector3(0, 30, 0));
+        KitWorld.Run(1.5f);
+        Assert.True(p.Velocity.Y < -8f, $"falling at {p.Velocity} from {p.Transform.Position}");
+        p.Transform.Position = new Vector3(10, 5f, 10);
+        KitWorld.Run(0.05f);
+        Assert.True(p.Velocity.Y > -2f, $"still falling at {p.Velocity} after the teleport");
+        KitWorld.Run(1.5f);
+        Assert.True(p.Grounded);
+        Assert.InRange(p.Transform.Position.Y, -0.02f, 0.05f);
+        Assert.True(MathF.Abs(p.Transform.Position.X - 10f) < 0.05f);
+    }
 }
