@@ -159,3 +159,34 @@ public class RigidbodyTests
         Assert.InRange(right.Transform.Position.Y, 0.45f, 0.56f);
     }
 }
+
+public class BadPhysicsInputTests
+{
+    [Fact]
+    public void BadValuesAreRefusedAndTheWorldKeepsRunning()
+    {
+        Fresh();
+        Runtime.RethrowExceptions = false;
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            Ground();
+            var a = Box("A", new Vector3(0, 2, 0), Vector3.One);
+            var ra = Body(a);
+            ra.Mass = float.NaN;
+            ra.Velocity = new Vector3(float.NaN, 0, 0);
+            var b = Box("B", new Vector3(3, 2, 0), Vector3.One);
+            var rbB = Body(b);
+            rbB.AddForce(new Vector3(float.PositiveInfinity, 0, 0));
+            var broken = new GameObject("Broken");
+            broken.AddComponent<MeshCollider>().SharedMesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ }, Triangles = new[] { 0, 1, 7 } };
+            PhysicsTestScene.Steps(100);
+            Assert.InRange(a.Transform.Position.Y, 0.45f, 0.56f);
+            Assert.InRange(b.Transform.Position.Y, 0.45f, 0.56f);
+            Assert.True(float.IsFinite(b.Transform.Position.X));
+            Assert.Contains(log.Peek(), l => l.Contains("Broken") && l.Contains("could not be built"));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+}
