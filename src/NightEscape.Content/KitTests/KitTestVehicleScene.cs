@@ -1,0 +1,63 @@
+using NightEscape.Content.Art;
+using NightEscape.Content.Catalog;
+using NightEscape.Engine;
+using NightEscape.Kits.Vehicles;
+
+namespace NightEscape.Content.KitTests;
+
+/// <summary>
+/// "KitTestVehicle": a car on a long street with a jump ramp, a loop of roads with traffic around it and
+/// the driving canvas, chase camera and minimap. Keys: W/S gas and brake (reverse), A/D steer, Space handbrake.
+/// </summary>
+public static class KitTestVehicleScene
+{
+    public static void Build()
+    {
+        KitRigs.NightLight();
+        CityKit.Moon(new Vector3(-80f, 90f, 260f), 10f);
+        CityKit.Ground(new Vector3(0, -0.02f, 150f), new Vector2(420f, 480f));
+
+        // The main street along Z with the ramp, and a loop of roads at x = ±40 joined at both ends.
+        for (int i = 0; i < 8; i++) CityKit.Road(new Vector3(0, 0, -10f + i * 40f), 0f, 40f, sidewalks: false);
+        foreach (var x in new[] { -40f, 40f })
+            for (int i = 0; i < 8; i++) CityKit.Road(new Vector3(x, 0, -10f + i * 40f), 0f, 40f, sidewalks: false);
+        foreach (var z in new[] { -34f, 314f })
+            for (int i = 0; i < 2; i++) CityKit.Road(new Vector3(-20f + i * 40f, 0, z), 90f, 40f, sidewalks: false);
+        CityKit.Ramp(new Vector3(0, 0, 120f), 0f, new Vector3(7f, 2.0f, 11f));
+        CityKit.Ramp(new Vector3(0, 0, 230f), 0f, new Vector3(7f, 3.2f, 14f));
+        for (int i = 0; i < 6; i++) CityKit.TrafficCone(new Vector3(-3.2f + (i % 2) * 6.4f, 0, 60f + i * 3f));
+        for (int i = 0; i < 10; i++)
+        {
+            CityKit.StreetLight(new Vector3(5f, 0, i * 32f), -90f);
+            CityKit.Building(new Vector3(-75f, 0, i * 32f), 90f, new Vector3(14f, 10f + (i * 7) % 18, 22f), (BuildingStyle)(i % 5), i);
+            CityKit.Building(new Vector3(75f, 0, i * 32f + 10f), -90f, new Vector3(14f, 12f + (i * 5) % 16, 22f), (BuildingStyle)((i + 2) % 5), i + 20);
+        }
+
+        var (canvas, controls) = KitRigs.VehicleCanvas();
+        var all = VehicleCatalog.All;
+        var rig = KitRigs.Car(all[Math.Min(2, all.Count - 1)], new Vector3(0, 0.2f, 6f), 0f, controls);
+        KitRigs.VehicleCam(rig.Car);
+        KitRigs.Minimap(rig.Root.Transform);
+
+        // Traffic drives the loop clockwise in its right-hand lane.
+        var outer = KitRigs.Lane("Lane outer", 12f,
+            new Vector3(-38f, 0, -32f), new Vector3(-38f, 0, 312f), new Vector3(38f, 0, 312f), new Vector3(38f, 0, -32f));
+        var inner = KitRigs.Lane("Lane inner", 10f,
+            new Vector3(42f, 0, -36f), new Vector3(42f, 0, 316f), new Vector3(-42f, 0, 316f), new Vector3(-42f, 0, -36f));
+        for (int i = 0; i < 4; i++)
+        {
+            var t = KitRigs.Traffic(all[(i + 1) % all.Count], outer, i);
+            t.CruiseSpeed = 10f + i;
+            var u = KitRigs.Traffic(all[(i + 3) % all.Count], inner, i);
+            u.CruiseSpeed = 9f + i;
+        }
+        // A few parked cars across the main street to be knocked about.
+        for (int i = 0; i < 3; i++)
+        {
+            var lane = KitRigs.Lane("Parked " + i, 0.01f, new Vector3(-1.5f + i * 1.8f, 0, 300f), new Vector3(-1.5f + i * 1.8f, 0, 301f));
+            var p = KitRigs.Traffic(all[i % all.Count], lane, 0);
+            p.CruiseSpeed = 0f;
+        }
+        _ = canvas;
+    }
+}

@@ -1,0 +1,246 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Kits.Fps;
+
+/// <summary>What an enemy gunman is doing.</summary>
+public enum EnemyState { Idle, Patrol, Chase, Attack, Dead }
+
+/// <summary>
+/// An enemy gunman. It idles or walks its patrol points until the player is in view and range, then
+/// turns to it, chases it over the navigation mesh (its <see cref="NavMeshAgent"/>) and, within
+/// <see cref="AttackRange"/> and with a clear line, stops, aims and fires at <see cref="FireRate"/>
+/// with <see cref="Spread"/>. Level scripts switch it on and off with the behaviour's enabled switch.
+/// </summary>
+public class EnemyAI : Behaviour
+{
+    /// <summary>What it hunts; the object tagged "Player" when empty.</summary>
+    public Transform? Target;
+    public Transform[] PatrolPoints = Array.Empty<Transform>();
+    public float SightRange = 35f;
+    /// <summary>Full view cone in degrees.</summary>
+    public float FieldOfView = 140f;
+    /// <summary>Once alerted, the enemy keeps hunting up to this distance.</summary>
+    public float LoseRange = 60f;
+    public float AttackRange = 18f;
+    /// <summary>Shots per second.</summary>
+    public float FireRate = 1.5f;
+    /// <summary>Cone half-angle of the shots, in degrees.</summary>
+    public float Spread = 3.5f;
+    /// <summary>Damage of each shot that finds the player.</summary>
+    public float ShotDamage = 6f;
+    public float WalkSpeed = 1.6f;
+    public float RunSpeed = 4.2f;
+    /// <summary>Degrees per second it turns to face the target.</summary>
+    public float TurnSpeed = 360f;
+    /// <summary>Eye height above the feet for the view test.</summary>
+    public float EyeHeight = 1.6f;
+    /// <summary>Optional gun it fires (projectiles from its muzzle); hitscan rays are used when empty.</summary>
+    public Gun? Weapon;
+    /// <summary>Where shots leave from (and the muzzle flash).</summary>
+    public Transform? Muzzle;
+    public GameObject? MuzzleFlash;
+    public AudioClip? FireSound;
+    /// <summary>Layers that block the line of sight and the shots.</summary>
+    public int SightLayers = ~((1 << 2) | (1 << 9));
+    public Animator? Animator;
+    /// <summary>Seconds it keeps firing before it checks again whether it can see the player.</summary>
+    public float ReactionTime = 0.4f;
+
+    public EnemyState State { get; private set; } = EnemyState.Idle;
+    /// <summary>The enemy has noticed the player.</summary>
+    public bool Alerted { get; private set; }
+    /// <summary>Shots fired so far.</summary>
+    public int ShotsFired { get; private set; }
+
+    /// <summary>Raised for every shot, with the point it went to (or null when it missed into the air).</summary>
+    public event Action<EnemyAI, Vector3?>? Shot;
+
+    private NavMeshAgent? _agent;
+    private EnemyDamage? _damage;
+    private int _patrolIndex;
+    private float _nextShot;
+    private float _flashOff = -1f;
+    private float _sightCheck;
+    private bool _canSee;
+
+    protected override void Awake()
+    {
+        _agent = GetComponent<NavMeshAgent>();
+        _damage = GetComponent<EnemyDamage>();
+        Animator ??= GetComponentInChildren<Animator>(true);
+        if (MuzzleFlash != null) MuzzleFlash.SetActive(false);
+        if (GameObject.Tag == "Untagged") GameObject.Tag = FpsTags.Enemy;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_agent != null && !_agent.Enabled) _agent.Enabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_agent != null && _agent.Enabled) { _agent.ResetPath(); }
+        if (MuzzleFlash != null) MuzzleFlash.SetActive(false);
+    }
+
+    /// <summary>Makes the enemy hunt the player at once (it was shot).</summary>
+    public void Alert() => Alerted = true;
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (_flashOff >= 0f && Time.ElapsedTime >= _flashOff) { _flashOff = -1f; MuzzleFlash?.SetActive(false); }
+        if (_damage != null && _damage.IsDead) { State = EnemyState.Dead; return; }
+        var target = ResolveTarget();
+        if (target == null || dt <= 0f) { Wander(); return; }
+        var targetDamage = target.GameObject.GetComponent<PlayerDamage>();
+        if (targetDamage != null && targetDamage.IsDead) { Alerted = false; Wander(); return; }
+
+        var eye = Transform.Position + new Vector3(0, EyeHeight, 0);
+        var aimPoint = target.Position + new Vector3(0, 1.2f, 0);
+        var to = aimPoint - eye;
+        float dist = to.Length();
+
+        _sightCheck -= dt;
+        if (_sightCheck <= 0f)
+        {
+            _sightCheck = 0.15f;
+            _canSee = dist <= (Alerted ? LoseRange : SightRange) && (Alerted || InViewCone(to)) && LineOfSight(eye, aimPoint, target);
+        }
+        if (_canSee) Alerted = true;
+        if (Alerted && dist > LoseRange) Alerted = false;
+        if (!Alerted) { Wander(); return; }
+
+        if (_canSee && dist <= AttackRange)
+        {
+            State = EnemyState.Attack;
+            if (_agent != null && _agent.Enabled) { _agent.ResetPath(); }
+            Face(target.Position, dt);
+            SetMotion(0f);
+            if (Time.ElapsedTime >= _nextShot && FacingWithin(target.Position, 20f))
+            {
+                _nextShot = Time.ElapsedTime + 1f / MathF.Max(0.05f, FireRate);
+                FireAt(aimPoint, target);
+            }
+        }
+        else
+        {
+            State = EnemyState.Chase;
+            if (_agent != null && _agent.Enabled)
+            {
+                _agent.Speed = RunSpeed;
+                _agent.StoppingDistance = 1.5f;
+                _agent.IsStopped = false;
+                _agent.SetDestination(target.Position);
+            }
+            else Face(target.Position, dt);
+            SetMotion(_agent != null ? _agent.Velocity.Length() / MathF.Max(0.1f, RunSpeed) : 0f);
+        }
+    }
+
+    private Transform? ResolveTarget()
+    {
+        if (Target != null && Target.GameObject.ActiveInHierarchy) return Target;
+        if (Time.FrameCount % 30 == 0 || Target == null) Target = GameObject.FindWithTag(FpsTags.Player)?.Transform;
+        return Target != null && Target.GameObject.ActiveInHierarchy ? Target : null;
+    }
+
+    private void Wander()
+    {
+        if (PatrolPoints.Length > 0 && _agent != null && _agent.Enabled)
+        {
+            State = EnemyState.Patrol;
+            var p = PatrolPoints[_patrolIndex % PatrolPoints.Length];
+            if (p != null)
+            {
+                _agent.Speed = WalkSpeed;
+                _agent.StoppingDistance = 0.3f;
+                _agent.IsStopped = false;
+                _agent.SetDestination(p.Position);
+                var flat = p.Position - Transform.Position; flat.Y = 0;
+                if (flat.Length() < 1f) _patrolIndex = (_patrolIndex + 1) % PatrolPoints.Length;
+            }
+            SetMotion(0.4f);
+        }
+        else
+        {
+            State = EnemyState.Idle;
+            if (_agent != null && _agent.Enabled && _agent.HasPath) _agent.ResetPath();
+            SetMotion(0f);
+        }
+    }
+
+    private bool InViewCone(Vector3 to)
+    {
+        var flat = new Vector3(to.X, 0, to.Z);
+        if (flat.LengthSquared() < 1e-4f) return true;
+        return MathEx.Angle(Transform.Forward, flat) <= FieldOfView * 0.5f;
+    }
+
+    private bool LineOfSight(Vector3 eye, Vector3 point, Transform target)
+    {
+        var d = point - eye;
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        var dir = d / len;
+        var o = eye;
+        float left = len;
+        for (int i = 0; i < 4; i++)
+        {
+            if (!Physics.Raycast(o, dir, out var hit, left, SightLayers)) return true;
+            if (KitMath.IsUnder(hit.Collider.Transform, target)) return true;
+            if (!KitMath.IsUnder(hit.Collider.Transform, Transform)) return false;
+            o += dir * (hit.Distance + 0.02f); left -= hit.Distance + 0.02f;
+            if (left <= 0f) return true;
+        }
+        return true;
+    }
+
+    private void Face(Vector3 point, float dt)
+    {
+        var flat = point - Transform.Position; flat.Y = 0;
+        if (flat.LengthSquared() < 1e-4f) return;
+        Transform.Rotation = MathEx.RotateTowards(Transform.Rotation, MathEx.LookRotation(flat), TurnSpeed * dt);
+    }
+
+    private bool FacingWithin(Vector3 point, float degrees)
+    {
+        var flat = point - Transform.Position; flat.Y = 0;
+        return flat.LengthSquared() < 1e-4f || MathEx.Angle(Transform.Forward, flat) <= degrees;
+    }
+
+    /// <summary>Fires one shot at a point with the spread; hitscan unless a gun is set.</summary>
+    public void FireAt(Vector3 point, Transform? target = null)
+    {
+        ShotsFired++;
+        var origin = Muzzle?.Position ?? Transform.Position + new Vector3(0, EyeHeight - 0.2f, 0) + Transform.Forward * 0.4f;
+        var dir = Projectile.Scatter(point - origin, Spread);
+        if (MuzzleFlash != null) { MuzzleFlash.SetActive(true); _flashOff = Time.ElapsedTime + 0.06f; }
+        if (FireSound != null) AudioSource.PlayClipAtPoint(FireSound, origin);
+        if (Weapon != null)
+        {
+            Weapon.Holder ??= GameObject;
+            Projectile.Spawn(Weapon.ProjectileTemplate, Weapon.ProjectileName, origin, origin, dir, Weapon.ProjectileSpeed, ShotDamage, Weapon.Range, GameObject);
+            Shot?.Invoke(this, null);
+            return;
+        }
+        Vector3? at = null;
+        var o = origin;
+        float left = AttackRange * 2f;
+        for (int i = 0; i < 4; i++)
+        {
+            if (!Physics.Raycast(o, dir, out var hit, left, SightLayers)) break;
+            if (KitMath.IsUnder(hit.Collider.Transform, Transform)) { o = hit.Point + dir * 0.02f; left -= hit.Distance + 0.02f; continue; }
+            at = hit.Point;
+            hit.Collider.GetComponentInParent<IDamageable>()?.ApplyDamage(ShotDamage, hit.Point, dir);
+            break;
+        }
+        Shot?.Invoke(this, at);
+    }
+
+    private void SetMotion(float speed01)
+    {
+        if (Animator == null) return;
+        Animator.Locomotion(State == EnemyState.Attack ? 0f : speed01 > 0.6f ? 1f : speed01 > 0.05f ? 0.4f : 0f);
+    }
+}

@@ -1,0 +1,93 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Kits.Fps;
+
+/// <summary>
+/// The player camera. In first person it sits at eye height looking along the player's heading and
+/// its own pitch; with <see cref="ThirdPerson"/> set it sits behind and over the right shoulder,
+/// pulled in when a wall is in the way. Zoom narrows the field of view (the sniper scope).
+/// The far clipping plane is left to scene code (the game blanks the on-foot view with it).
+/// </summary>
+public sealed class FpsCamera : Behaviour
+{
+    public FpsPlayer? Player;
+    /// <summary>Over-the-shoulder view instead of the eyes.</summary>
+    public bool ThirdPerson;
+    public float EyeHeight = 1.62f;
+    /// <summary>Metres behind the shoulder in third person.</summary>
+    public float ThirdPersonDistance = 2.6f;
+    /// <summary>Shoulder point relative to the player's feet (x right, y up).</summary>
+    public Vector3 ShoulderOffset = new(0.55f, 1.65f, 0f);
+    public float MinPitch = -70f;
+    public float MaxPitch = 75f;
+    public float DefaultFieldOfView = 62f;
+    public float ZoomFieldOfView = 18f;
+    /// <summary>Field of view change per second toward its target, as a smoothing rate.</summary>
+    public float ZoomSpeed = 12f;
+    /// <summary>The scope is in use.</summary>
+    public bool Zoomed;
+    /// <summary>Optional scope overlay shown while zoomed.</summary>
+    public GameObject? ScopeOverlay;
+    /// <summary>Layers that pull the third-person camera in.</summary>
+    public int ObstructionLayers = ~((1 << 8) | (1 << 2) | (1 << 9));
+
+    /// <summary>Pitch in degrees, positive looking up.</summary>
+    public float Pitch { get; set; }
+
+    public Camera? Camera => GetComponent<Camera>();
+
+    /// <summary>Far clipping plane of the camera (200 shows the on-foot view, 0.1 blanks it).</summary>
+    public float FarClipPlane
+    {
+        get => Camera?.FarClipPlane ?? 0f;
+        set { if (Camera is { } c) c.FarClipPlane = value; }
+    }
+
+    public void AddPitch(float degrees) => Pitch = Math.Clamp(Pitch + degrees, MinPitch, MaxPitch);
+
+    /// <summary>Switches between first and third person.</summary>
+    public void ToggleView() => ThirdPerson = !ThirdPerson;
+
+    protected override void Awake()
+    {
+        if (Camera is { } c && c.FieldOfView > 0f) DefaultFieldOfView = c.FieldOfView;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Player == null || !Player.IsActiveAndEnabled) return;
+        Place(Time.DeltaTime);
+    }
+
+    /// <summary>Puts the camera where the view asks (also usable right after a teleport).</summary>
+    public void Place(float dt)
+    {
+        if (Player == null) return;
+        var foot = Player.Transform.Position;
+        var yawRot = MathEx.Euler(0, Player.Yaw, 0);
+        // Pitch up is a negative rotation about X in a left-handed Y-up world.
+        var rot = MathEx.Euler(-Pitch, Player.Yaw, 0);
+        Vector3 pos;
+        if (!ThirdPerson || Zoomed)
+        {
+            pos = foot + new Vector3(0, EyeHeight, 0);
+        }
+        else
+        {
+            var shoulder = foot + Vector3.Transform(ShoulderOffset, yawRot);
+            var back = -Vector3.Transform(Vector3.UnitZ, rot);
+            float dist = ThirdPersonDistance;
+            if (Physics.Raycast(shoulder, back, out var hit, dist + 0.25f, ObstructionLayers) && !KitMath.IsUnder(hit.Collider.Transform, Player.Transform))
+                dist = MathF.Max(0.3f, hit.Distance - 0.25f);
+            pos = shoulder + back * dist;
+        }
+        Transform.Position = pos;
+        Transform.Rotation = rot;
+        if (Camera is { } cam)
+        {
+            float target = Zoomed ? ZoomFieldOfView : DefaultFieldOfView;
+            cam.FieldOfView = dt > 0f ? MathEx.Lerp(cam.FieldOfView, target, KitMath.Damp(ZoomSpeed, dt)) : target;
+        }
+        if (ScopeOverlay != null && ScopeOverlay.ActiveSelf != Zoomed) ScopeOverlay.SetActive(Zoomed);
+    }
+}

@@ -1,0 +1,256 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Kits.Vehicles;
+
+/// <summary>
+/// A drivable car on a <see cref="Rigidbody"/> with four <see cref="CarWheel"/>s (front right, front left,
+/// rear right, rear left). Inputs: <see cref="GasInput"/> 0..1, <see cref="BrakeInput"/> 0..1 (reverses
+/// when stopped), <see cref="SteerInput"/> -1..1, <see cref="ClutchInput"/> 0..1 (1 = disengaged, no drive),
+/// <see cref="HandbrakeInput"/>. With <see cref="CanControl"/> the inputs are read every frame from the
+/// keys ("Gas", "Brake", "SteerLeft", "SteerRight", "HandBrake") and the <see cref="Controls"/> canvas;
+/// scripts may overwrite them afterwards in their own physics step. Anti-roll bars and downforce keep it
+/// stable at speed. <see cref="Speed"/> is the velocity's length × 3.6 (km/h); <see cref="Direction"/> is
+/// 1 going forward, -1 backward.
+/// </summary>
+public class CarController : Behaviour
+{
+    public CarWheel? WheelFR;
+    public CarWheel? WheelFL;
+    public CarWheel? WheelRR;
+    public CarWheel? WheelRL;
+    /// <summary>Centre of mass; its local position becomes the body's centre of mass.</summary>
+    public Transform? CenterOfMass;
+    public VehicleControls? Controls;
+
+    /// <summary>Engine torque at the wheels, newton metres, shared by the powered wheels.</summary>
+    public float EngineTorque = 5200f;
+    /// <summary>Top speed forward, km/h; torque fades out toward it.</summary>
+    public float MaxSpeed = 190f;
+    public float MaxReverseSpeed = 35f;
+    public float ReverseTorque = 2600f;
+    public float BrakeTorque = 5000f;
+    public float MaxSteerAngle = 36f;
+    /// <summary>Steering angle left at top speed, as a fraction of the full lock.</summary>
+    public float HighSpeedSteerFactor = 0.22f;
+    /// <summary>Speed in km/h from which only <see cref="HighSpeedSteerFactor"/> of the lock is left.</summary>
+    public float HighSpeedSteerAt = 120f;
+    /// <summary>How fast the steering follows the input, per second.</summary>
+    public float SteerSpeed = 5f;
+    /// <summary>Anti-roll bar stiffness, newtons per unit of compression difference.</summary>
+    public float AntiRoll = 22000f;
+    /// <summary>Downforce in newtons per (m/s)².</summary>
+    public float Downforce = 4f;
+    /// <summary>Torque per radian that rights the car in the air (helps it land on its wheels).</summary>
+    public float AirStability = 1.2f;
+    /// <summary>Keys and the control canvas drive the inputs.</summary>
+    public bool CanControl = true;
+    /// <summary>Put the car back on its wheels when it has lain on its side or roof for a while.</summary>
+    public bool AutoFlip = true;
+
+    public float GasInput { get; set; }
+    public float BrakeInput { get; set; }
+    public float SteerInput { get; set; }
+    /// <summary>1 = clutch disengaged (no drive), 0 = engaged.</summary>
+    public float ClutchInput { get; set; }
+    public float HandbrakeInput { get; set; }
+    /// <summary>The boost input (key or button); the game's own boost reads it.</summary>
+    public bool BoostInput { get; set; }
+
+    /// <summary>Speed in km/h: the body's velocity length × 3.6.</summary>
+    public float Speed => Body != null ? Body.Velocity.Length() * 3.6f : 0f;
+    /// <summary>1 while going forward (or standing), -1 while going backward.</summary>
+    public int Direction { get; private set; } = 1;
+    /// <summary>Signed speed along the car's forward axis, m/s.</summary>
+    public float ForwardSpeed => Body != null ? Vector3.Dot(Body.Velocity, Transform.Forward) : 0f;
+    /// <summary>The car is in reverse gear (brake held at a standstill).</summary>
+    public bool Reversing { get; private set; }
+    public Rigidbody? Body { get; private set; }
+
+    /// <summary>Wheels in the order front right, front left, rear right, rear left (missing ones skipped).</summary>
+    public IEnumerable<CarWheel> Wheels
+    {
+        get
+        {
+            if (WheelFR != null) yield return WheelFR;
+            if (WheelFL != null) yield return WheelFL;
+            if (WheelRR != null) yield return WheelRR;
+            if (WheelRL != null) yield return WheelRL;
+        }
+    }
+
+    /// <summary>Wheels touching the ground in the last physics step.</summary>
+    public int GroundedWheels => Wheels.Count(w => w.IsGrounded);
+
+    private float _steer;
+    private float _flipTimer;
+
+    protected override void Awake()
+    {
+        Body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        if (Body.Mass <= 1f) Body.Mass = 1300f;
+        Body.AngularDrag = MathF.Max(Body.AngularDrag, 0.3f);
+        Body.Drag = MathF.Max(Body.Drag, 0.02f);
+        if (CenterOfMass != null) Body.CenterOfMass = Vector3.Transform(CenterOfMass.Position - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        else Body.CenterOfMass = new Vector3(0, 0.2f, 0);
+        if (GameObject.Layer == 0) GameObject.Layer = 10;
+        // Default roles by position when the scene did not set them.
+        if (WheelFR != null) { WheelFR.Steer = true; }
+        if (WheelFL != null) { WheelFL.Steer = true; }
+        foreach (var w in new[] { WheelRR, WheelRL }) if (w != null) { w.Powered = true; w.Handbrake = true; }
+    }
+
+    protected override void Update()
+    {
+        if (CanControl) ReadInputs();
+        foreach (var w in Wheels) w.UpdateVisual(Time.DeltaTime);
+    }
+
+    /// <summary>Reads keys and the control canvas into the inputs.</summary>
+    public void ReadInputs()
+    {
+        bool canvasOn = Controls != null && Controls.Active;
+        bool keys = Controls == null || canvasOn;
+        float gas = 0f, brake = 0f, steer = 0f; bool hand = false, boost = false;
+        if (keys)
+        {
+            if (Input.GetAction("Gas")) gas = 1f;
+            if (Input.GetAction("Brake")) brake = 1f;
+            if (Input.GetAction("SteerLeft")) steer -= 1f;
+            if (Input.GetAction("SteerRight")) steer += 1f;
+            hand = Input.GetAction("HandBrake");
+            boost = Input.GetAction("Boost");
+            gas = MathF.Max(gas, Input.RightTrigger);
+            brake = MathF.Max(brake, Input.LeftTrigger);
+            if (MathF.Abs(Input.LeftStick.X) > 0.15f) steer += Input.LeftStick.X;
+        }
+        if (canvasOn)
+        {
+            gas = MathF.Max(gas, Controls!.Gas);
+            brake = MathF.Max(brake, Controls.Brake);
+            steer += Controls.Steer;
+            hand |= Controls.Handbrake;
+            boost |= Controls.Boost;
+        }
+        GasInput = gas;
+        BrakeInput = brake;
+        SteerInput = Math.Clamp(steer, -1f, 1f);
+        HandbrakeInput = hand ? 1f : 0f;
+        BoostInput = boost;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var body = Body;
+        if (body == null || body.IsKinematic) return;
+        float dt = Time.FixedDeltaTime;
+        if (dt <= 0f) return;
+        var fwd = Transform.Forward;
+        var up = Transform.Up;
+        float vf = Vector3.Dot(body.Velocity, fwd);
+        float kmh = body.Velocity.Length() * 3.6f;
+        Direction = vf < -0.5f ? -1 : 1;
+
+        // Gear: brake held when (nearly) stopped selects reverse; gas selects forward again.
+        if (GasInput > 0.05f) Reversing = false;
+        else if (BrakeInput > 0.05f && vf < 1.0f) Reversing = true;
+
+        float clutch = 1f - Math.Clamp(ClutchInput, 0f, 1f);
+        float drive = 0f, brakeTorque = 0f;
+        if (!Reversing)
+        {
+            float fade = MathEx.Clamp01(1f - kmh / MathF.Max(1f, MaxSpeed));
+            drive = GasInput * EngineTorque * MathF.Sqrt(fade) * clutch;
+            if (vf > 0.5f) brakeTorque = BrakeInput * BrakeTorque;
+        }
+        else
+        {
+            float fade = MathEx.Clamp01(1f - MathF.Max(0f, -vf) * 3.6f / MathF.Max(1f, MaxReverseSpeed));
+            drive = -BrakeInput * ReverseTorque * fade * clutch;
+        }
+        if (GasInput > 0.05f && vf < -0.5f) { drive = 0f; brakeTorque = GasInput * BrakeTorque; }
+        // Left alone at walking pace the car holds still instead of creeping.
+        if (GasInput <= 0.05f && BrakeInput <= 0.05f && MathF.Abs(vf) < 0.8f) brakeTorque = BrakeTorque * 0.5f;
+
+        // Steering eases in and narrows with speed.
+        float steerLimit = MaxSteerAngle * MathEx.Lerp(1f, HighSpeedSteerFactor, MathF.Sqrt(MathEx.Clamp01(kmh / MathF.Max(1f, HighSpeedSteerAt))));
+        _steer = MathEx.Lerp(_steer, SteerInput * steerLimit, KitMath.Damp(SteerSpeed, dt));
+
+        var wheels = Wheels.ToArray();
+        int powered = wheels.Count(w => w.Powered);
+        float share = body.Mass / MathF.Max(1, wheels.Length);
+        foreach (var w in wheels)
+        {
+            w.SteerAngle = w.Steer ? _steer : 0f;
+            w.MotorTorque = w.Powered && powered > 0 ? drive / powered : 0f;
+            w.BrakeTorque = brakeTorque / MathF.Max(1, wheels.Length) * (w.Steer ? 1.3f : 0.7f) * 2f;
+            w.HandbrakeOn = w.Handbrake && HandbrakeInput > 0.5f;
+            w.Simulate(body, dt, share);
+        }
+
+        AntiRollBar(body, WheelFL, WheelFR);
+        AntiRollBar(body, WheelRL, WheelRR);
+
+        int grounded = wheels.Count(w => w.IsGrounded);
+        if (grounded > 0)
+        {
+            float v2 = body.Velocity.LengthSquared();
+            body.AddForce(-up * Downforce * v2);
+        }
+        else if (AirStability > 0f)
+        {
+            // Gently right the car in the air, and damp the spin a little.
+            var axis = Vector3.Cross(up, Vector3.UnitY);
+            body.AddTorque(axis * AirStability * body.Mass, ForceMode.Force);
+        }
+
+        if (AutoFlip) CheckFlip(body, dt);
+    }
+
+    private void AntiRollBar(Rigidbody body, CarWheel? left, CarWheel? right)
+    {
+        if (left == null || right == null) return;
+        // The bar lifts the side that is pressed in and pulls down the side that hangs out.
+        float diff = (left.Compression - right.Compression) * AntiRoll;
+        var up = Transform.Up;
+        if (left.IsGrounded) AddForceAtPosition(body, up * diff, left.MountPoint);
+        if (right.IsGrounded) AddForceAtPosition(body, -up * diff, right.MountPoint);
+    }
+
+    private void CheckFlip(Rigidbody body, float dt)
+    {
+        bool upset = Vector3.Dot(Transform.Up, Vector3.UnitY) < 0.3f && body.Velocity.Length() < 2f;
+        _flipTimer = upset ? _flipTimer + dt : 0f;
+        if (_flipTimer < 3f) return;
+        _flipTimer = 0f;
+        var yaw = KitMath.Heading(Transform.Forward);
+        Transform.Position += new Vector3(0, 1.2f, 0);
+        Transform.Rotation = MathEx.Euler(0, yaw, 0);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Stops the car dead (used when it is placed by scene code).</summary>
+    public void StopAll()
+    {
+        if (Body == null) return;
+        Body.Velocity = Vector3.Zero;
+        Body.AngularVelocity = Vector3.Zero;
+        GasInput = BrakeInput = SteerInput = HandbrakeInput = 0f;
+        _steer = 0f;
+    }
+
+    /// <summary>Moves and turns the car to a point at once, at rest.</summary>
+    public void Place(Vector3 position, Quaternion rotation)
+    {
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        StopAll();
+    }
+
+    /// <summary>A force at a world point: the force on the body plus its turning moment about the centre of mass.</summary>
+    public static void AddForceAtPosition(Rigidbody body, Vector3 force, Vector3 point)
+    {
+        body.AddForce(force);
+        body.AddTorque(Vector3.Cross(point - body.WorldCenterOfMass, force));
+    }
+}

@@ -1,0 +1,125 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Kits.Vehicles;
+
+/// <summary>
+/// A traffic car (tagged "trafficparent"): drives its <see cref="Lane"/> point after point on a rigid
+/// body by steering its velocity, slows for what is ahead, and can be knocked about — after a hard
+/// push or when tipped it stops driving for <see cref="RecoverTime"/> seconds and lets physics take it.
+/// </summary>
+public sealed class TrafficCar : Behaviour
+{
+    public const string TrafficTag = "trafficparent";
+
+    public TrafficLane? Lane;
+    /// <summary>Cruising speed, m/s (the lane's limit caps it).</summary>
+    public float CruiseSpeed = 10f;
+    public float Acceleration = 4f;
+    /// <summary>Degrees per second it can turn.</summary>
+    public float TurnRate = 70f;
+    /// <summary>Distance at which a way point counts as reached.</summary>
+    public float ReachDistance = 4f;
+    /// <summary>Distance it looks ahead for obstacles.</summary>
+    public float LookAhead = 9f;
+    /// <summary>Speed change (m/s) in one step that counts as a knock.</summary>
+    public float KnockThreshold = 2.5f;
+    public float RecoverTime = 4f;
+    /// <summary>Drawn wheels spun with the speed (optional).</summary>
+    public Transform[] WheelVisuals = Array.Empty<Transform>();
+    public float WheelRadius = 0.34f;
+
+    public int TargetIndex { get; private set; }
+    /// <summary>The car was knocked and is not driving.</summary>
+    public bool Knocked { get; private set; }
+    public float CurrentSpeed { get; private set; }
+    public Rigidbody? Body { get; private set; }
+
+    private Vector3 _lastVelocity;
+    private float _recover;
+    private float _spin;
+
+    protected override void Awake()
+    {
+        if (GameObject.Tag == "Untagged") GameObject.Tag = TrafficTag;
+        if (GameObject.Layer == 0) GameObject.Layer = 13;
+        Body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        if (Body.Mass <= 1f) Body.Mass = 1100f;
+    }
+
+    protected override void Start()
+    {
+        if (Lane != null && Lane.Count > 0) TargetIndex = (Lane.Nearest(Transform.Position) + 1) % Lane.Count;
+    }
+
+    /// <summary>Stops driving and leaves the car to physics for a while.</summary>
+    public void Knock(float seconds = -1f)
+    {
+        Knocked = true;
+        _recover = seconds > 0f ? seconds : RecoverTime;
+        if (Body != null) Body.IsKinematic = false;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var body = Body;
+        if (body == null || body.IsKinematic) return;
+        float dt = Time.FixedDeltaTime;
+        var v = body.Velocity;
+        // A push from outside (a crash, a blast) shows as a jump in velocity we did not ask for.
+        if (!Knocked && (v - _lastVelocity).Length() > KnockThreshold) Knock();
+        if (!Knocked && Vector3.Dot(Transform.Up, Vector3.UnitY) < 0.6f) Knock();
+        if (Knocked)
+        {
+            _recover -= dt;
+            bool upright = Vector3.Dot(Transform.Up, Vector3.UnitY) > 0.8f;
+            if (_recover <= 0f && upright && v.Length() < 1.5f) { Knocked = false; if (Lane != null && Lane.Count > 0) TargetIndex = (Lane.Nearest(Transform.Position) + 1) % Lane.Count; }
+            else if (_recover <= -6f && !upright)
+            {
+                // Lying on its side for long: stand it back up.
+                Transform.Rotation = MathEx.Euler(0, KitMath.Heading(Transform.Forward), 0);
+                Transform.Position += new Vector3(0, 1f, 0);
+                body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero;
+                _recover = 1f;
+            }
+            _lastVelocity = body.Velocity;
+            CurrentSpeed = Vector3.Dot(body.Velocity, Transform.Forward);
+            return;
+        }
+        if (Lane == null || Lane.Count == 0) { _lastVelocity = v; return; }
+        var pts = Lane.Resolve();
+        var target = pts[TargetIndex % pts.Length].Position;
+        var to = target - Transform.Position; to.Y = 0;
+        if (to.Length() < ReachDistance)
+        {
+            TargetIndex++;
+            if (TargetIndex >= pts.Length) TargetIndex = Lane.Loop ? 0 : pts.Length - 1;
+        }
+        float want = MathF.Min(CruiseSpeed, Lane.SpeedLimit);
+        // Slow down for sharp corners and for anything ahead.
+        float turn = to.LengthSquared() > 1e-4f ? MathEx.Angle(Transform.Forward, to) : 0f;
+        want *= MathEx.Lerp(1f, 0.4f, turn / 90f);
+        var eye = Transform.Position + new Vector3(0, 0.8f, 0) + Transform.Forward * 2.4f;
+        if (Physics.Raycast(eye, Transform.Forward, out var ahead, LookAhead) && !KitMath.IsUnder(ahead.Collider.Transform, Transform))
+            want *= MathEx.Clamp01((ahead.Distance - 2f) / LookAhead);
+        CurrentSpeed = MathEx.MoveTowards(CurrentSpeed, want, Acceleration * dt);
+        // Steer the heading toward the point.
+        float yaw = KitMath.Heading(Transform.Forward);
+        float targetYaw = to.LengthSquared() > 1e-4f ? KitMath.Heading(to) : yaw;
+        float d = Math.Clamp(KitMath.DeltaAngle(yaw, targetYaw), -TurnRate * dt, TurnRate * dt);
+        var rot = MathEx.Euler(0, yaw + d, 0);
+        body.MoveRotation(rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var nv = fwd * CurrentSpeed;
+        nv.Y = v.Y;
+        body.Velocity = nv;
+        body.AngularVelocity = Vector3.Zero;
+        _lastVelocity = nv;
+    }
+
+    protected override void Update()
+    {
+        if (WheelVisuals.Length == 0) return;
+        _spin = (_spin + CurrentSpeed / (2f * MathF.PI * WheelRadius) * 360f * Time.DeltaTime) % 360f;
+        foreach (var w in WheelVisuals) if (w != null) w.LocalRotation = MathEx.Euler(_spin, 0, 0) * Quaternion.Identity;
+    }
+}

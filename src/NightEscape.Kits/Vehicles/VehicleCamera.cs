@@ -1,0 +1,75 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Kits.Vehicles;
+
+/// <summary>
+/// The chase camera: behind and above the car at <see cref="ThirdPersonDistance"/>, swinging smoothly
+/// round to the car's heading (to the direction of travel when reversing fast), looking at a point
+/// above the car. Pulled in when a wall is in the way.
+/// </summary>
+public sealed class VehicleCamera : Behaviour
+{
+    /// <summary>The car followed.</summary>
+    public CarController? Target;
+    /// <summary>Metres behind the car (the game pulls it back while boosting).</summary>
+    public float ThirdPersonDistance = 6.6f;
+    public float Height = 2.3f;
+    /// <summary>Height of the look-at point above the car's origin.</summary>
+    public float LookHeight = 1.1f;
+    /// <summary>Smoothing rate of the heading, per second.</summary>
+    public float RotationDamping = 3.5f;
+    /// <summary>Smoothing rate of the height, per second.</summary>
+    public float HeightDamping = 4f;
+    public float BaseFieldOfView = 60f;
+    /// <summary>Extra field of view at 200 km/h.</summary>
+    public float SpeedFieldOfView = 12f;
+    /// <summary>Layers that pull the camera in.</summary>
+    public int ObstructionLayers = ~((1 << 10) | (1 << 2) | (1 << 8) | (1 << 13) | (1 << 14));
+
+    /// <summary>The vehicle camera that last started.</summary>
+    public static VehicleCamera? Instance { get; private set; }
+
+    private float _yaw;
+    private float _height;
+    private bool _placed;
+
+    public Camera? Camera => GetComponent<Camera>();
+
+    protected override void Awake() => Instance = this;
+    protected override void OnEnable() { Instance = this; _placed = false; }
+
+    /// <summary>Snaps to the resting place behind the car (after the car was moved).</summary>
+    public void Snap() => _placed = false;
+
+    protected override void LateUpdate()
+    {
+        if (Target == null || !Target.GameObject.ActiveInHierarchy) return;
+        float dt = Time.DeltaTime;
+        var car = Target.Transform;
+        var fwd = car.Forward;
+        var flat = new Vector3(fwd.X, 0, fwd.Z);
+        if (Target.Body != null && Target.ForwardSpeed < -4f) flat = -flat;
+        float wantYaw = flat.LengthSquared() > 1e-4f ? KitMath.Heading(flat) : _yaw;
+        float wantHeight = car.Position.Y + Height;
+        if (!_placed || dt <= 0f)
+        {
+            _yaw = wantYaw; _height = wantHeight; _placed = true;
+        }
+        else
+        {
+            _yaw += KitMath.DeltaAngle(_yaw, wantYaw) * KitMath.Damp(RotationDamping, dt);
+            _height = MathEx.Lerp(_height, wantHeight, KitMath.Damp(HeightDamping, dt));
+        }
+        var back = Vector3.Transform(-Vector3.UnitZ, MathEx.Euler(0, _yaw, 0));
+        var look = car.Position + new Vector3(0, LookHeight, 0);
+        var pos = new Vector3(car.Position.X, _height, car.Position.Z) + back * ThirdPersonDistance;
+        var toCam = pos - look;
+        float len = toCam.Length();
+        if (len > 1e-3f && Physics.Raycast(look, toCam / len, out var hit, len, ObstructionLayers) && !KitMath.IsUnder(hit.Collider.Transform, car))
+            pos = look + toCam / len * MathF.Max(1f, hit.Distance - 0.3f);
+        Transform.Position = pos;
+        var dir = look - pos;
+        if (dir.LengthSquared() > 1e-6f) Transform.Rotation = MathEx.LookRotation(dir);
+        if (Camera is { } cam) cam.FieldOfView = BaseFieldOfView + SpeedFieldOfView * MathEx.Clamp01(Target.Speed / 200f);
+    }
+}
