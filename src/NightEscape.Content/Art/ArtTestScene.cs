@@ -8,9 +8,29 @@ public static class ArtTestScene
 {
     public const string Name = "ArtTest";
 
-    public static void Register() => SceneManager.RegisterExtraScene(new SceneDefinition(Name, Build));
+    /// <summary>Camera views of the same street, one scene name each ("ArtTest", "ArtTest.Cars", ...).</summary>
+    private static readonly (string Suffix, Vector3 Eye, Vector3 Target)[] Views =
+    {
+        ("", new Vector3(0f, 6f, -22f), new Vector3(0f, 2f, 12f)),
+        (".Cars", new Vector3(-6.5f, 2.6f, 6f), new Vector3(1.5f, 0.6f, 14f)),
+        (".People", new Vector3(2.5f, 1.9f, -13.5f), new Vector3(4f, 0.8f, -5f)),
+        (".Prison", new Vector3(28f, 7f, 58f), new Vector3(44f, 3f, 80f)),
+        (".Props", new Vector3(3.6f, 1.5f, -11.5f), new Vector3(5.8f, 0.2f, -8f)),
+        (".Crossing", new Vector3(-12f, 14f, 14f), new Vector3(0f, 0f, 36f)),
+    };
 
-    public static void Build(Scene scene)
+    public static void Register()
+    {
+        foreach (var v in Views)
+        {
+            var view = v;
+            SceneManager.RegisterExtraScene(new SceneDefinition(Name + view.Suffix, s => Build(s, view.Eye, view.Target)));
+        }
+    }
+
+    public static void Build(Scene scene) => Build(scene, Views[0].Eye, Views[0].Target);
+
+    public static void Build(Scene scene, Vector3 eye, Vector3 target)
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
@@ -18,14 +38,14 @@ public static class ArtTestScene
         camera.FieldOfView = 60f;
         camera.BackgroundColor = new Color(0.03f, 0.045f, 0.1f);
         cam.AddComponent<AudioListener>();
-        cam.Transform.Position = new Vector3(7.5f, 4.2f, -14f);
-        cam.Transform.LookAt(new Vector3(0f, 1.2f, 6f));
+        cam.Transform.Position = eye;
+        cam.Transform.LookAt(target);
 
         var moon = new GameObject("Moonlight");
         var ml = moon.AddComponent<Light>();
         ml.Type = LightType.Directional;
         ml.Color = Palette.Moon;
-        ml.Intensity = 0.45f;
+        ml.Intensity = 0.3f;
         moon.Transform.Rotation = MathEx.Euler(40f, -30f, 0f);
         CityKit.Moon(new Vector3(-60f, 80f, 180f), 9f);
 

@@ -50,8 +50,10 @@ public static partial class CityKit
             m.UvScale = style == BuildingStyle.Brick || style == BuildingStyle.Shop ? 1f : 0.5f;
             var tint = style switch
             {
-                BuildingStyle.Apartment => Noise.Hash(seed, 1, 5) < 0.5f ? new Color(0.85f, 0.8f, 0.7f) : new Color(0.7f, 0.75f, 0.82f),
+                BuildingStyle.Apartment => Noise.Hash(seed, 1, 5) < 0.5f ? new Color(0.7f, 0.62f, 0.52f) : new Color(0.55f, 0.6f, 0.68f),
                 BuildingStyle.Concrete => new Color(0.8f, 0.8f, 0.82f),
+                BuildingStyle.Brick => new Color(0.58f, 0.54f, 0.52f),
+                BuildingStyle.Shop => new Color(0.62f, 0.66f, 0.72f),
                 _ => Color.White,
             };
             m.Box(new Vector3(0, size.Y * 0.5f, 0), size, tint);
@@ -88,7 +90,7 @@ public static partial class CityKit
             // Ground floor shop fronts / lobby glow either side of the door.
             foreach (var sx in new[] { -1f, 1f })
                 if (size.X > 7f)
-                    m.Box(new Vector3(sx * size.X * 0.28f, 1.4f, size.Z * 0.5f + 0.03f), new Vector3(size.X * 0.3f, 1.9f, 0.06f), (WinWarm * 0.9f) with { A = 1 });
+                    m.Box(new Vector3(sx * size.X * 0.28f, 1.4f, size.Z * 0.5f + 0.03f), new Vector3(size.X * 0.3f, 1.9f, 0.06f), (WinWarm * 0.7f) with { A = 1 });
         }), Materials.WindowsLit, "Windows");
         if (style == BuildingStyle.Shop)
         {

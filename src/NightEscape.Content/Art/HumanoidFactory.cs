@@ -37,11 +37,11 @@ public static class HumanoidFactory
     }
 
     /// <summary>Body measurements in metres.</summary>
-    internal readonly record struct BodyBuild(
+    public readonly record struct BodyBuild(
         float HipHeight, float HipHalfWidth, float LegWidth, float TorsoLength, float ShoulderHalfWidth, float ChestWidth,
         float ChestDepth, float WaistWidth, float ArmLength, float ArmWidth, float HeadRadius, float NeckLength, float Scale);
 
-    internal static BodyBuild BuildOf(HumanoidKind kind) => kind switch
+    public static BodyBuild BuildOf(HumanoidKind kind) => kind switch
     {
         HumanoidKind.Girl => new BodyBuild(0.88f, 0.095f, 0.13f, 0.56f, 0.2f, 0.32f, 0.19f, 0.26f, 0.6f, 0.095f, 0.115f, 0.08f, 1f),
         HumanoidKind.Monster => new BodyBuild(0.98f, 0.15f, 0.22f, 0.72f, 0.34f, 0.6f, 0.36f, 0.46f, 0.78f, 0.17f, 0.15f, 0.05f, 1.22f),

@@ -16,17 +16,20 @@ public static class Materials
     public static readonly Material Asphalt = Make("Asphalt", Color.White, ProceduralTextures.Asphalt, new Vector2(1, 1));
     public static readonly Material RoadMarking = Make("RoadMarking", Palette.RoadLine);
     public static readonly Material RoadYellow = Make("RoadYellow", Palette.RoadYellow);
-    public static readonly Material Sidewalk = Make("Sidewalk", Color.White, ProceduralTextures.Paving);
+    public static readonly Material Sidewalk = Make("Sidewalk", new Color(0.72f, 0.72f, 0.74f), ProceduralTextures.Paving);
     public static readonly Material Curb = Make("Curb", Palette.Curb);
     public static readonly Material Grass = Make("Grass", Color.White, ProceduralTextures.Grass);
     public static readonly Material Brick = Make("Brick", Color.White, ProceduralTextures.Brick);
-    public static readonly Material Concrete = Make("Concrete", Color.White, ProceduralTextures.Concrete);
+    public static readonly Material Concrete = Make("Concrete", new Color(0.82f, 0.82f, 0.84f), ProceduralTextures.Concrete);
     public static readonly Material PrisonWall = Make("PrisonWall", Color.White, ProceduralTextures.Blocks);
     public static readonly Material Metal = Make("Metal", Palette.Metal);
     public static readonly Material DarkMetal = Make("DarkMetal", Palette.DarkMetal);
     public static readonly Material Glass = Make("Glass", Palette.Glass, transparent: true);
-    public static readonly Material Lamp = Make("Lamp", Palette.LampWarm, unlit: true, emission: Palette.LampWarm);
-    public static readonly Material WindowsLit = Make("WindowsLit", Color.White, ProceduralTextures.WindowsLit, unlit: true, emission: Palette.WindowWarm);
+    public static readonly Material Lamp = Make("Lamp", Palette.LampWarm, unlit: true, emission: Palette.LampWarm * 0.35f);
+    /// <summary>Unlit and white: each pane carries its own glow as a vertex colour.</summary>
+    public static readonly Material WindowsLit = Make("WindowsLit", Color.White, unlit: true);
+    /// <summary>A facade texture of lit and dark panes, for big flat walls seen from afar.</summary>
+    public static readonly Material WindowsGrid = Make("WindowsGrid", Color.White, ProceduralTextures.WindowsLit, new Vector2(0.5f, 0.5f), unlit: true);
     public static readonly Material WindowsDark = Make("WindowsDark", new Color(0.2f, 0.24f, 0.3f));
     public static readonly Material Leaves = Make("Leaves", Palette.Leaves);
     public static readonly Material Bark = Make("Bark", Palette.Bark);
@@ -37,17 +40,17 @@ public static class Materials
     public static readonly Material Canvas = Make("Canvas", new Color(0.62f, 0.55f, 0.4f));
     public static readonly Material Tyre = Make("Tyre", Palette.Tyre);
     public static readonly Material Trim = Make("Trim", Palette.Trim);
-    public static readonly Material HeadLight = Make("HeadLight", Palette.HeadLight, unlit: true, emission: Palette.HeadLight);
-    public static readonly Material TailLight = Make("TailLight", Palette.TailLight, unlit: true, emission: Palette.TailLight);
+    public static readonly Material HeadLight = Make("HeadLight", Palette.HeadLight, unlit: true, emission: Palette.HeadLight * 0.25f);
+    public static readonly Material TailLight = Make("TailLight", Palette.TailLight, unlit: true, emission: Palette.TailLight * 0.25f);
     public static readonly Material NitroFlame = Make("NitroFlame", Palette.NitroFlame.WithAlpha(0.85f), transparent: true, unlit: true, emission: Palette.NitroFlame);
     public static readonly Material NitroCore = Make("NitroCore", new Color(1f, 0.95f, 0.8f), unlit: true, emission: new Color(1f, 0.9f, 0.7f));
     public static readonly Material TrafficOrange = Make("TrafficOrange", Palette.TrafficOrange);
     public static readonly Material Reflective = Make("Reflective", Color.White, emission: new Color(0.3f, 0.3f, 0.3f));
-    public static readonly Material NeonPink = Make("NeonPink", Palette.NeonPink, unlit: true, emission: Palette.NeonPink);
-    public static readonly Material NeonCyan = Make("NeonCyan", Palette.NeonCyan, unlit: true, emission: Palette.NeonCyan);
-    public static readonly Material SirenRed = Make("SirenRed", new Color(1f, 0.1f, 0.1f), unlit: true, emission: new Color(1f, 0.1f, 0.1f));
-    public static readonly Material SirenBlue = Make("SirenBlue", new Color(0.15f, 0.3f, 1f), unlit: true, emission: new Color(0.15f, 0.3f, 1f));
-    public static readonly Material Screen = Make("Screen", new Color(0.3f, 1f, 0.6f), unlit: true, emission: new Color(0.2f, 0.8f, 0.5f));
+    public static readonly Material NeonPink = Make("NeonPink", Palette.NeonPink, unlit: true, emission: Palette.NeonPink * 0.25f);
+    public static readonly Material NeonCyan = Make("NeonCyan", Palette.NeonCyan, unlit: true, emission: Palette.NeonCyan * 0.25f);
+    public static readonly Material SirenRed = Make("SirenRed", new Color(1f, 0.1f, 0.1f), unlit: true, emission: (new Color(1f, 0.1f, 0.1f) * 0.25f));
+    public static readonly Material SirenBlue = Make("SirenBlue", new Color(0.15f, 0.3f, 1f), unlit: true, emission: (new Color(0.15f, 0.3f, 1f) * 0.25f));
+    public static readonly Material Screen = Make("Screen", new Color(0.3f, 1f, 0.6f), unlit: true, emission: new Color(0.05f, 0.2f, 0.12f));
     public static readonly Material GunMetal = Make("GunMetal", new Color(0.14f, 0.14f, 0.15f));
     public static readonly Material GunWood = Make("GunWood", new Color(0.42f, 0.24f, 0.12f));
     public static readonly Material KeyCard = Make("KeyCard", new Color(0.2f, 0.55f, 0.95f), emission: new Color(0.05f, 0.15f, 0.3f));
@@ -60,7 +63,7 @@ public static class Materials
     public static readonly Material HairBrown = Make("HairBrown", Palette.HairBrown);
     public static readonly Material Shoes = Make("Shoes", new Color(0.09f, 0.08f, 0.08f));
     public static readonly Material Eyes = Make("Eyes", new Color(0.05f, 0.05f, 0.06f));
-    public static readonly Material MonsterEyes = Make("MonsterEyes", new Color(1f, 0.85f, 0.1f), unlit: true, emission: new Color(1f, 0.8f, 0.1f));
+    public static readonly Material MonsterEyes = Make("MonsterEyes", new Color(1f, 0.85f, 0.1f), unlit: true, emission: (new Color(1f, 0.8f, 0.1f) * 0.25f));
 
     public static readonly Material ShirtWhite = Make("ShirtWhite", Palette.ShirtWhite);
     public static readonly Material ShirtBlue = Make("ShirtBlue", Palette.ShirtBlue);

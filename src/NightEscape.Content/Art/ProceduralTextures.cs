@@ -10,7 +10,7 @@ public static class ProceduralTextures
     public static Texture2D Asphalt => _asphalt ??= Make("Asphalt", 64, 64, (x, y) =>
     {
         float n = Noise.Value(x * 0.75f, y * 0.75f, 11, 48) * 0.5f + Noise.Value(x * 0.25f, y * 0.25f, 12, 16) * 0.5f;
-        float speck = Noise.Hash(x, y, 13) > 0.93f ? 0.12f : 0f;
+        float speck = Noise.Hash(x, y, 13) > 0.96f ? 0.05f : 0f;
         float v = 0.15f + n * 0.07f + speck;
         return new Color(v, v * 1.02f, v * 1.1f);
     });

@@ -13,12 +13,12 @@ namespace NightEscape.Content.Art;
 /// </summary>
 public static class VehicleFactory
 {
-    internal sealed record Shape(
+    public sealed record Shape(
         float Length, float Width, float WheelRadius, float Wheelbase, float BodyBottom, float Beltline,
         float NoseDrop, float TailDrop, float CabinRear, float CabinFront, float RoofY, float RakeFront, float RakeRear,
         float DoorFront, float DoorLength);
 
-    internal static Shape ShapeOf(string model) => model switch
+    public static Shape ShapeOf(string model) => model switch
     {
         "hatchback" => new Shape(3.9f, 1.74f, 0.31f, 2.45f, 0.26f, 0.86f, 0.12f, 0.02f, -1.75f, 0.55f, 1.45f, 0.55f, 0.12f, 0.45f, 1.05f),
         "sports" => new Shape(4.4f, 1.9f, 0.33f, 2.6f, 0.2f, 0.7f, 0.16f, 0.0f, -1.25f, 0.5f, 1.14f, 0.75f, 0.55f, 0.42f, 1.2f),

@@ -1,13 +1,327 @@
 namespace NightEscape.Content.Audio;
 
-/// <summary>The recipe of each named sound.</summary>
+/// <summary>The recipe of each named sound (mono, not yet normalised).</summary>
 internal static class SoundDesigns
 {
     public static float[] Make(string name, int rate)
     {
-        int n = (int)(0.3f * rate);
+        // A seed from the name (not string.GetHashCode, which changes per process) keeps sounds identical between runs.
+        var z = new Synth(rate, Seed(name));
+        return name switch
+        {
+            "punch" => Punch(z, 1f),
+            "punch2" => Punch(z, 0.8f),
+            "bat" => Bat(z),
+            "pistol" => Gunshot(z, 0.55f, crackHz: 2600f, thumpHz: 140f, tail: 0.18f),
+            "mp5" => Gunshot(z, 0.3f, crackHz: 3200f, thumpHz: 170f, tail: 0.08f),
+            "m4" => Gunshot(z, 0.42f, crackHz: 2800f, thumpHz: 120f, tail: 0.12f),
+            "ak47" => Gunshot(z, 0.5f, crackHz: 2000f, thumpHz: 95f, tail: 0.16f),
+            "sniper" => Gunshot(z, 1.4f, crackHz: 3600f, thumpHz: 80f, tail: 0.5f),
+            "grenade" => Explosion(z),
+            "engine" => Loop(z, 2f, 0.25f, Engine),
+            "nitro" => Nitro(z),
+            "screech" => Screech(z),
+            "coin" => Coin(z),
+            "click" => Click(z, 1800f, 0.06f),
+            "typing" => Typing(z),
+            "siren" => Loop(z, 4f, 0.3f, Siren),
+            "grunt" => Voice(z, 0.38f, 125f, 95f, 550f, 1100f),
+            "hurt" => Voice(z, 0.5f, 210f, 140f, 700f, 1300f),
+            "victory" => Victory(z),
+            "fail" => Fail(z),
+            "music_menu" => Music.Menu(z),
+            "music_mission" => Music.Mission(z),
+            "door" => Door(z),
+            "glass" => Glass(z),
+            "alarm" => Alarm(z),
+            "footstep" => Footstep(z),
+            "reload" => Reload(z),
+            "empty" => Click(z, 900f, 0.1f),
+            _ => new float[z.Samples(0.1f)],
+        };
+    }
+
+    private static uint Seed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) { h ^= c; h *= 16777619; }
+        return h | 1u;
+    }
+
+    /// <summary>
+    /// Renders <paramref name="seconds"/> plus a crossfade tail and folds the tail into the start, so the clip
+    /// repeats with no seam whatever the content.
+    /// </summary>
+    internal static float[] Loop(Synth z, float seconds, float fade, Func<Synth, float, float[]> render)
+    {
+        int n = z.Samples(seconds), x = z.Samples(fade);
+        var raw = render(z, seconds + fade);
         var s = new float[n];
-        for (int i = 0; i < n; i++) s[i] = MathF.Sin(i * 2 * MathF.PI * 440f / rate) * (1f - i / (float)n);
+        for (int i = 0; i < n; i++) s[i] = i < raw.Length ? raw[i] : 0f;
+        for (int i = 0; i < x && n + i < raw.Length; i++)
+        {
+            float w = i / (float)x;
+            s[i] = raw[i] * w + raw[n + i] * (1f - w);
+        }
+        return s;
+    }
+
+    private static float[] Punch(Synth z, float pitch)
+    {
+        var body = z.Tone(0.3f, t => (55f + 110f * MathF.Exp(-t / 0.03f)) * pitch, Synth.Decay(0.07f, 0.001f), Synth.Sine);
+        var slap = z.NoiseBurst(0.3f, Synth.Decay(0.018f, 0.0005f), _ => 300f, _ => 3500f * pitch);
+        var s = new float[body.Length];
+        Mix.Add(s, body, 0, 1f);
+        Mix.Add(s, slap, 0, 0.7f);
+        Synth.Drive(s, 2f);
+        return s;
+    }
+
+    private static float[] Bat(Synth z)
+    {
+        var whoosh = z.NoiseBurst(0.16f, t => MathF.Sin(MathF.PI * t / 0.16f) * 0.35f, _ => 400f, t => 1200f + 3000f * t);
+        var knock = z.Tone(0.3f, t => 260f - 80f * t, Synth.Decay(0.05f), Synth.Triangle);
+        var crack = z.NoiseBurst(0.3f, Synth.Decay(0.025f), null, null);
+        z.BandPass(crack, _ => 1100f, 3f);
+        var s = new float[z.Samples(0.45f)];
+        Mix.Add(s, whoosh, 0);
+        Mix.Add(s, knock, z.Samples(0.14f), 0.9f);
+        Mix.Add(s, crack, z.Samples(0.14f), 1.2f);
+        return s;
+    }
+
+    private static float[] Gunshot(Synth z, float seconds, float crackHz, float thumpHz, float tail)
+    {
+        var crack = z.NoiseBurst(seconds, Synth.Decay(0.012f, 0.0003f), _ => 800f, _ => crackHz * 2f);
+        var body = z.NoiseBurst(seconds, Synth.Decay(tail, 0.001f), null, t => crackHz * 0.5f * MathF.Exp(-t / (tail * 2f)) + 200f);
+        var thump = z.Tone(seconds, t => thumpHz * (0.5f + 0.5f * MathF.Exp(-t / 0.04f)), Synth.Decay(0.06f, 0.0005f), Synth.Sine);
+        var s = new float[crack.Length];
+        Mix.Add(s, crack, 0, 1f);
+        Mix.Add(s, body, 0, 0.9f);
+        Mix.Add(s, thump, 0, 1.1f);
+        Synth.Drive(s, 2.5f);
+        Synth.Echo(s, z.Samples(0.045f), 0.22f);
+        Mix.FadeEdges(s, 0, z.Samples(0.03f));
+        return s;
+    }
+
+    private static float[] Explosion(Synth z)
+    {
+        const float len = 2.2f;
+        var rumble = z.NoiseBurst(len, Synth.Decay(0.45f, 0.004f), null, t => 150f + 2500f * MathF.Exp(-t / 0.08f));
+        var boom = z.Tone(len, t => 30f + 60f * MathF.Exp(-t / 0.12f), Synth.Decay(0.35f, 0.002f), Synth.Sine);
+        var debris = z.NoiseBurst(len, t => t < 0.2f ? 0f : 0.25f * MathF.Exp(-(t - 0.2f) / 0.5f) * (z.Random01() > 0.985f ? 1f : 0.05f), _ => 1500f, null);
+        var s = new float[rumble.Length];
+        Mix.Add(s, rumble, 0, 1f);
+        Mix.Add(s, boom, 0, 1.2f);
+        Mix.Add(s, debris, 0, 0.6f);
+        Synth.Drive(s, 3f);
+        Mix.FadeEdges(s, 0, z.Samples(0.2f));
+        return s;
+    }
+
+    private static float[] Engine(Synth z, float seconds)
+    {
+        // Firing pulses of a four-cylinder idle around 45 Hz, with a lumpy burble and some intake hiss.
+        int n = z.Samples(seconds);
+        var s = new float[n];
+        float ph = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)z.Rate;
+            float f = 44f + 2.5f * MathF.Sin(t * 2f * MathF.PI * 1.5f);
+            ph += f / z.Rate;
+            float p = ph - MathF.Floor(ph);
+            float pulse = MathF.Exp(-p * 7f) - 0.3f;
+            float lump = 0.75f + 0.25f * Synth.Sine(ph * 0.5f);
+            s[i] = pulse * lump + 0.35f * Synth.Saw(ph * 2f) + 0.25f * Synth.Sine(ph);
+        }
+        z.LowPass(s, _ => 420f);
+        var hiss = z.NoiseBurst(seconds, _ => 0.08f, _ => 600f, _ => 2500f);
+        Mix.Add(s, hiss, 0);
+        return s;
+    }
+
+    private static float[] Siren(Synth z, float seconds)
+    {
+        // A two-second wail up and down, with a harmonic for the horn colour.
+        return z.Tone(seconds, t => 900f + 380f * MathF.Sin(t * MathF.PI * 2f * 0.5f - MathF.PI / 2f), _ => 1f,
+            ph => Synth.Sine(ph) * 0.7f + Synth.Square(ph, 0.3f) * 0.18f + Synth.Sine(ph * 2f) * 0.2f);
+    }
+
+    private static float[] Nitro(Synth z)
+    {
+        const float len = 1.6f;
+        var s = z.NoiseBurst(len, Synth.Adsr(0.05f, 0.2f, 0.7f, 0.9f, 0.45f), _ => 200f, null);
+        z.BandPass(s, t => 500f + 2600f * MathF.Min(1f, t / 0.6f), 1.4f);
+        var roar = z.NoiseBurst(len, Synth.Adsr(0.02f, 0.3f, 0.5f, 0.8f, 0.45f), null, _ => 300f);
+        Mix.Add(s, roar, 0, 1.4f);
+        return s;
+    }
+
+    private static float[] Screech(Synth z)
+    {
+        const float len = 1.3f;
+        var env = Synth.Adsr(0.03f, 0.1f, 0.8f, 0.9f, 0.25f);
+        var tone = z.Fm(len, t => 1150f + 60f * MathF.Sin(t * 2f * MathF.PI * 7f) - 120f * t, 1.5f, t => 1.2f + 0.6f * MathF.Sin(t * 37f), env);
+        var rub = z.NoiseBurst(len, env, null, null);
+        z.BandPass(rub, _ => 2400f, 4f);
+        var s = new float[tone.Length];
+        Mix.Add(s, tone, 0, 0.6f);
+        Mix.Add(s, rub, 0, 1.2f);
+        return s;
+    }
+
+    private static float[] Coin(Synth z)
+    {
+        var s = new float[z.Samples(0.6f)];
+        var a = z.Tone(0.6f, _ => Synth.Midi(83), Synth.Decay(0.06f), ph => Synth.Square(ph, 0.25f) * 0.5f + Synth.Sine(ph));
+        var b = z.Tone(0.52f, _ => Synth.Midi(88), Synth.Decay(0.2f), ph => Synth.Square(ph, 0.25f) * 0.4f + Synth.Sine(ph));
+        Mix.Add(s, a, 0, 0.7f);
+        Mix.Add(s, b, z.Samples(0.07f), 0.8f);
+        z.LowPass(s, _ => 6000f, 1);
+        return s;
+    }
+
+    private static float[] Click(Synth z, float hz, float seconds)
+    {
+        var tick = z.Tone(seconds, _ => hz, Synth.Decay(0.006f, 0.0003f), Synth.Triangle);
+        var n = z.NoiseBurst(seconds, Synth.Decay(0.003f, 0.0002f), _ => 2000f, null);
+        Mix.Add(tick, n, 0, 0.6f);
+        return tick;
+    }
+
+    private static float[] Typing(Synth z)
+    {
+        var s = z.NoiseBurst(0.05f, Synth.Decay(0.004f, 0.0002f), _ => 1500f, _ => 7000f);
+        var body = z.Tone(0.05f, _ => 620f, Synth.Decay(0.008f), Synth.Sine);
+        Mix.Add(s, body, 0, 0.5f);
+        return s;
+    }
+
+    private static float[] Voice(Synth z, float seconds, float f0, float f1, float formant1, float formant2)
+    {
+        var env = Synth.Adsr(0.02f, 0.08f, 0.7f, seconds * 0.45f, seconds * 0.35f);
+        var src = z.Tone(seconds, t => f0 + (f1 - f0) * (t / seconds) + 3f * MathF.Sin(t * 40f), env, ph => Synth.Saw(ph) + 0.1f * z.Noise());
+        var a = (float[])src.Clone();
+        var b = (float[])src.Clone();
+        z.BandPass(a, _ => formant1, 5f);
+        z.BandPass(b, _ => formant2, 6f);
+        var s = new float[src.Length];
+        Mix.Add(s, a, 0, 1f);
+        Mix.Add(s, b, 0, 0.5f);
+        var breath = z.NoiseBurst(seconds, env, _ => 800f, _ => 3000f);
+        Mix.Add(s, breath, 0, 0.05f);
+        Synth.Drive(s, 1.5f);
+        return s;
+    }
+
+    private static float[] Victory(Synth z)
+    {
+        // A bright fanfare: C major arpeggio into a held chord with a shimmer.
+        var s = new float[z.Samples(2.2f)];
+        int[] notes = { 60, 64, 67, 72 };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float len = i == 3 ? 1.6f : 0.35f;
+            var tone = Music.Brass(z, Synth.Midi(notes[i]), len);
+            Mix.Add(s, tone, z.Samples(i * 0.13f), 0.8f);
+        }
+        foreach (var nte in new[] { 48, 55, 64, 67 })
+            Mix.Add(s, Music.Pad(z, Synth.Midi(nte), 1.7f, 0.05f), z.Samples(0.4f), 0.35f);
+        var sparkle = z.Fm(1.4f, _ => Synth.Midi(96), 3.5f, t => 2f * MathF.Exp(-t * 3f), Synth.Decay(0.4f));
+        Mix.Add(s, sparkle, z.Samples(0.4f), 0.25f);
+        Mix.FadeEdges(s, 0, z.Samples(0.15f));
+        return s;
+    }
+
+    private static float[] Fail(Synth z)
+    {
+        // A sagging minor descent.
+        var s = new float[z.Samples(2f)];
+        int[] notes = { 67, 66, 65, 63 };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float len = i == 3 ? 1.0f : 0.32f;
+            int at = z.Samples(i * 0.3f);
+            float f = Synth.Midi(notes[i]);
+            var tone = z.Tone(len, t => f * (i == 3 ? 1f - 0.03f * t : 1f) * (1f + 0.004f * MathF.Sin(t * 30f)), Synth.Adsr(0.02f, 0.1f, 0.7f, len - 0.25f, 0.13f),
+                ph => Synth.Saw(ph) * 0.6f + Synth.Square(ph) * 0.2f);
+            z.LowPass(tone, _ => 1400f);
+            Mix.Add(s, tone, at, 0.8f);
+        }
+        Mix.FadeEdges(s, 0, z.Samples(0.1f));
+        return s;
+    }
+
+    private static float[] Door(Synth z)
+    {
+        var creak = z.Fm(0.8f, t => 180f + 120f * MathF.Sin(t * 4f) + 40f * t, 0.51f, t => 3f + 2f * MathF.Sin(t * 23f), Synth.Adsr(0.05f, 0.1f, 0.6f, 0.45f, 0.2f));
+        z.BandPass(creak, _ => 900f, 1.2f);
+        var thud = z.Tone(0.4f, t => 70f + 60f * MathF.Exp(-t / 0.02f), Synth.Decay(0.08f), Synth.Sine);
+        var knock = z.NoiseBurst(0.4f, Synth.Decay(0.03f), null, _ => 900f);
+        var s = new float[z.Samples(1.3f)];
+        Mix.Add(s, creak, 0, 0.7f);
+        Mix.Add(s, thud, z.Samples(0.85f), 1f);
+        Mix.Add(s, knock, z.Samples(0.85f), 0.8f);
+        return s;
+    }
+
+    private static float[] Glass(Synth z)
+    {
+        var s = new float[z.Samples(1.3f)];
+        var hit = z.NoiseBurst(0.3f, Synth.Decay(0.05f, 0.0005f), _ => 2500f, null);
+        Mix.Add(s, hit, 0, 1f);
+        for (int i = 0; i < 26; i++)
+        {
+            float at = 0.01f + z.Random01() * z.Random01() * 0.9f;
+            float f = 2500f + z.Random01() * 4500f;
+            var ping = z.Tone(0.25f, _ => f, Synth.Decay(0.03f + z.Random01() * 0.05f, 0.0005f), Synth.Sine);
+            Mix.Add(s, ping, z.Samples(at), 0.25f + z.Random01() * 0.2f);
+        }
+        return s;
+    }
+
+    private static float[] Alarm(Synth z)
+    {
+        // Alternating two-tone beeps, four per second; exactly 2 s so it can repeat.
+        int n = z.Samples(2f), beep = z.Samples(0.25f);
+        var s = new float[n];
+        for (int k = 0; k < 8; k++)
+        {
+            float f = k % 2 == 0 ? 960f : 720f;
+            var tone = z.Tone(0.22f, _ => f, Synth.Adsr(0.005f, 0.02f, 0.85f, 0.17f, 0.025f), ph => Synth.Square(ph) * 0.5f + Synth.Sine(ph));
+            Mix.Add(s, tone, k * beep);
+        }
+        z.LowPass(s, _ => 4000f, 1);
+        return s;
+    }
+
+    private static float[] Footstep(Synth z)
+    {
+        var thud = z.NoiseBurst(0.16f, Synth.Decay(0.025f, 0.002f), null, _ => 500f);
+        var scuff = z.NoiseBurst(0.16f, t => t < 0.02f ? 0f : 0.3f * MathF.Exp(-(t - 0.02f) / 0.03f), _ => 1500f, _ => 5000f);
+        Mix.Add(thud, scuff, 0);
+        return thud;
+    }
+
+    private static float[] Reload(Synth z)
+    {
+        var s = new float[z.Samples(0.9f)];
+        void Clack(float at, float hz, float gain)
+        {
+            var c = z.NoiseBurst(0.08f, Synth.Decay(0.01f, 0.0003f), _ => 700f, null);
+            z.BandPass(c, _ => hz, 3f);
+            var r = z.Tone(0.08f, _ => hz * 0.5f, Synth.Decay(0.015f), Synth.Triangle);
+            Mix.Add(c, r, 0, 0.4f);
+            Mix.Add(s, c, z.Samples(at), gain);
+        }
+        Clack(0.02f, 1400f, 0.8f);   // magazine out
+        var slide = z.NoiseBurst(0.15f, t => MathF.Sin(MathF.PI * t / 0.15f) * 0.15f, _ => 2000f, _ => 6000f);
+        Mix.Add(s, slide, z.Samples(0.25f));
+        Clack(0.42f, 1100f, 1f);     // magazine in
+        Clack(0.68f, 1800f, 0.9f);   // slide back
+        Clack(0.76f, 1500f, 1f);     // and home
         return s;
     }
 }

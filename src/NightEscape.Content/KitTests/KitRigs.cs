@@ -80,7 +80,7 @@ public static class KitRigs
         {
             var s = new GameObject(name);
             s.Transform.SetParent(setGo.Transform, false);
-            s.Transform.LocalPosition = new Vector3(0.22f, -0.2f, 0.45f);
+            s.Transform.LocalPosition = new Vector3(0.16f, -0.16f, 0.32f);
             return s;
         }
         // 0 fists
@@ -103,8 +103,8 @@ public static class KitRigs
         {
             var g = Slot(name);
             var vis = ArtObjects.Visual("Model", CityKit.GunMesh(kind), Materials.GunMetal, g.Transform);
-            vis.Transform.LocalRotation = Quaternion.Identity;
-            var muzzle = ArtObjects.Pivot("Muzzle", g.Transform, new Vector3(0, 0.05f, 0.5f));
+            vis.Transform.LocalScale = new Vector3(0.45f);
+            var muzzle = ArtObjects.Pivot("Muzzle", g.Transform, new Vector3(0, 0.03f, 0.32f));
             var flash = ArtObjects.Visual("Flash", MeshFactory.Get(PrimitiveType.Sphere), Materials.NitroCore, muzzle.Transform);
             flash.Transform.LocalScale = new Vector3(0.12f, 0.12f, 0.2f);
             var gun = g.AddComponent<Gun>();

@@ -45,6 +45,7 @@ public static class KitTestFpsScene
         KitRigs.Gunman(new Vector3(-8f, 0, 34f), 180f, rig.Root.Transform, new Vector3(-8f, 0, 34f), new Vector3(8f, 0, 34f));
         KitRigs.Gunman(new Vector3(10f, 0, 46f), 200f, rig.Root.Transform);
         KitRigs.Gunman(new Vector3(-22f, 0, 20f), 90f, rig.Root.Transform, new Vector3(-22f, 0, 20f), new Vector3(-22f, 0, 44f), new Vector3(-10f, 0, 50f));
+        if (KitDemo.Requested) new GameObject("Demo").AddComponent<KitDemo>().Player = rig.Player;
         var sleeper = KitRigs.Gunman(new Vector3(24f, 0, 52f), 220f, rig.Root.Transform);
         // Switched on by a level script in the game; here after 20 seconds.
         sleeper.Enabled = false;

@@ -58,6 +58,16 @@ public static class KitTestVehicleScene
             var p = KitRigs.Traffic(all[i % all.Count], lane, 0);
             p.CruiseSpeed = 0f;
         }
+        // Walls round the edge of the world.
+        foreach (var (c, sz) in new[] { (new Vector3(0, 1.5f, 388f), new Vector3(420f, 3f, 1f)), (new Vector3(0, 1.5f, -88f), new Vector3(420f, 3f, 1f)),
+                     (new Vector3(208f, 1.5f, 150f), new Vector3(1f, 3f, 480f)), (new Vector3(-208f, 1.5f, 150f), new Vector3(1f, 3f, 480f)) })
+        {
+            var wall = new GameObject("Edge wall");
+            wall.Transform.Position = c;
+            ArtObjects.Visual("Mesh", MeshFactory.Get(PrimitiveType.Cube), Materials.Concrete, wall.Transform).Transform.LocalScale = sz;
+            ArtObjects.Solid(wall, Vector3.Zero, sz);
+        }
+        if (KitDemo.Requested) new GameObject("Demo").AddComponent<KitDemo>().Car = rig.Car;
         _ = canvas;
     }
 }

@@ -8,13 +8,16 @@ public sealed class BenchFigures
 {
     private readonly List<double> _update = new(4096);
     private readonly List<double> _draw = new(4096);
+    private readonly List<double> _submit = new(4096);
 
     public int Frames => _update.Count;
 
-    public void Add(double updateMs, double? drawMs = null)
+    /// <summary>One frame: update, drawing until the GPU is done, and the CPU's share of drawing.</summary>
+    public void Add(double updateMs, double? drawMs = null, double? submitMs = null)
     {
         _update.Add(updateMs);
         if (drawMs is { } d) _draw.Add(d);
+        if (submitMs is { } s) _submit.Add(s);
     }
 
     /// <summary>Median, 95th percentile and worst of a list of milliseconds (nearest rank).</summary>
@@ -32,7 +35,11 @@ public sealed class BenchFigures
         sb.Append("{\"bench\":\"").Append(Escape(name)).Append("\",\"headless\":").Append(headless ? "true" : "false");
         sb.Append(",\"frames\":").Append(Frames.ToString(CultureInfo.InvariantCulture));
         Part(sb, "update_ms", _update);
-        if (!headless) Part(sb, "draw_ms", _draw);
+        if (!headless)
+        {
+            Part(sb, "draw_ms", _draw);
+            Part(sb, "draw_submit_ms", _submit);
+        }
         sb.Append('}');
         return sb.ToString();
     }

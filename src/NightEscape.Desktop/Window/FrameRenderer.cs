@@ -27,7 +27,9 @@ internal sealed class FrameRenderer : IDisposable
         Screen.Height = height;
         World.Render(width, height);
         Ui.Draw(height);
-        if (runGui) Runtime.RunGui();
+        if (!runGui) return;
+        // A load asked for from OnGUI waits for the host's Flush after the frame is shown.
+        using (Runtime.DeferScope()) Runtime.RunGui();
     }
 
     public void Dispose()

@@ -13,6 +13,8 @@ internal sealed class GpuMesh
     public float Radius;
     public int LastUsedFrame;
     public bool Empty;
+    /// <summary>Stable number for sorting draws by mesh.</summary>
+    public int Id;
 }
 
 /// <summary>Uploads engine meshes once per version, keyed by reference; drops the ones unused for a while.</summary>
@@ -21,6 +23,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly Dictionary<NightEscape.Engine.Mesh, GpuMesh> _cache = new(ReferenceEqualityComparer.Instance);
     private readonly List<NightEscape.Engine.Mesh> _drop = new();
     private int _frame;
+    private int _nextId;
 
     public int Count => _cache.Count;
 
@@ -28,7 +31,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_cache.TryGetValue(mesh, out var g))
         {
-            g = new GpuMesh { Version = int.MinValue };
+            g = new GpuMesh { Version = int.MinValue, Id = ++_nextId };
             _cache[mesh] = g;
         }
         if (g.Version != mesh.Version)

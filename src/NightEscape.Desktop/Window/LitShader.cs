@@ -28,6 +28,30 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>The same for many copies of one mesh: the model matrix comes per instance.</summary>
+    public const string VertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -65,14 +89,16 @@ internal static class LitShader
                     if (i >= lightCount) break;
                     vec3 d = lightPosRange[i].xyz - fragPosition;
                     float dist = length(d);
-                    float att = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
+                    float q = dist / lightPosRange[i].w;
+                    float att = clamp(1.0 - q * q, 0.0, 1.0);
                     att *= att;
                     float lambert = max(dot(n, d / max(dist, 0.0001)), 0.0) * 0.85 + 0.15;
                     light += lightColor[i].rgb * lambert * att;
                 }
-                col *= light;
+                // Overlapping lamps saturate instead of washing walls out.
+                col *= min(light, vec3(1.35));
+                col += emission;
             }
-            col += emission;
             float dist = length(viewPos - fragPosition);
             float fog = clamp(exp(-max(dist - fogParams.x, 0.0) * fogParams.y), 0.0, 1.0);
             col = mix(fogColor, col, fog);

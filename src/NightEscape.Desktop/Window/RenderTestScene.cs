@@ -9,8 +9,31 @@ namespace NightEscape.Desktop.Window;
 public static class RenderTestScene
 {
     public const string Name = "RenderTest";
+    public const string StressName = "RenderStress";
 
-    public static void Register() => SceneManager.RegisterExtraScene(new SceneDefinition(Name, _ => Build()));
+    public static void Register()
+    {
+        SceneManager.RegisterExtraScene(new SceneDefinition(Name, _ => Build()));
+        SceneManager.RegisterExtraScene(new SceneDefinition(StressName, _ => BuildStress()));
+    }
+
+    /// <summary>"RenderStress": a few thousand blocks and lamps in a grid, for the drawn benchmark.</summary>
+    public static void BuildStress()
+    {
+        Build();
+        var rng = new Random(7);
+        var mats = Enumerable.Range(0, 12).Select(i => new EMaterial("Block " + i, new EColor(0.3f + 0.05f * i % 0.5f, 0.3f + 0.04f * (i * 7 % 10), 0.35f + 0.03f * (i * 3 % 10)))).ToArray();
+        for (int gx = -30; gx < 30; gx++)
+            for (int gz = 0; gz < 50; gz++)
+            {
+                if (Math.Abs(gx) < 2 && gz < 6) continue;
+                var go = Primitives.Create(PrimitiveType.Cube, mats[rng.Next(mats.Length)], collider: false);
+                float h = 1 + (float)rng.NextDouble() * 8;
+                go.Transform.Position = new Vector3(gx * 4, h / 2, gz * 4 + 8);
+                go.Transform.LocalScale = new Vector3(2.5f, h, 2.5f);
+            }
+        for (int i = 0; i < 60; i++) StreetLight(new Vector3(rng.Next(-60, 60), 0, rng.Next(8, 200)));
+    }
 
     /// <summary>Clicks on the test button, so a screenshot can show it worked.</summary>
     public sealed class ClickCounter : Behaviour

@@ -28,11 +28,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Entry;
         public float Distance;
         public int MaterialKey;
+        public int MeshKey;
     }
 
     private sealed class OpaqueOrder : IComparer<DrawItem>
     {
-        public int Compare(DrawItem a, DrawItem b) => a.MaterialKey != b.MaterialKey ? a.MaterialKey.CompareTo(b.MaterialKey) : a.Distance.CompareTo(b.Distance);
+        public int Compare(DrawItem a, DrawItem b) => a.MaterialKey != b.MaterialKey ? a.MaterialKey.CompareTo(b.MaterialKey) : a.MeshKey != b.MeshKey ? a.MeshKey.CompareTo(b.MeshKey) : a.Distance.CompareTo(b.Distance);
     }
 
     private sealed class BackToFront : IComparer<DrawItem>
@@ -55,13 +56,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _lightScore = new float[LitShader.MaxLights];
     private Light? _sun;
 
-    private Raylib_cs.Shader _shader;
-    private Raylib_cs.Material _material;
+    private readonly LitProgram _plain;
+    private readonly LitProgram _instanced;
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private EMaterial? _plainMaterial, _instancedMaterial;
     private Raylib_cs.Texture2D _white;
-    private int _locTexScale, _locEmission, _locUnlit, _locOpaque, _locAmbient, _locSunDir, _locSunColor, _locViewPos, _locFogColor, _locFogParams, _locLightCount, _locLightPos, _locLightColor;
+
+    /// <summary>Copies of one mesh and material drawn in one call from this many on.</summary>
+    public const int InstancingFrom = 4;
 
     /// <summary>Night ambient and default moonlight when a scene has no directional light.</summary>
-    public Vector3 Ambient { get; set; } = new(0.30f, 0.32f, 0.42f);
+    public Vector3 Ambient { get; set; } = new(0.22f, 0.24f, 0.33f);
     public Vector3 DefaultMoonDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
     public Vector3 DefaultMoonColor { get; set; } = new(0.42f, 0.46f, 0.6f);
     /// <summary>Fog starts this far from the camera and thickens with this density.</summary>
@@ -74,23 +79,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextureCache textures)
     {
         _textures = textures;
-        _shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _plain = new LitProgram(LitShader.Vertex, LitShader.Fragment, instanced: false);
+        _instanced = new LitProgram(LitShader.VertexInstanced, LitShader.Fragment, instanced: true);
+        if (!_instanced.Valid) Debug.LogWarning("Instanced world shader unavailable; drawing copies one by one");
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        _locTexScale = Rl.GetShaderLocation(_shader, "texScale");
-        _locEmission = Rl.GetShaderLocation(_shader, "emission");
-        _locUnlit = Rl.GetShaderLocation(_shader, "unlit");
-        _locOpaque = Rl.GetShaderLocation(_shader, "opaque");
-        _locAmbient = Rl.GetShaderLocation(_shader, "ambient");
-        _locSunDir = Rl.GetShaderLocation(_shader, "sunDir");
-        _locSunColor = Rl.GetShaderLocation(_shader, "sunColor");
-        _locViewPos = Rl.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = Rl.GetShaderLocation(_shader, "fogColor");
-        _locFogParams = Rl.GetShaderLocation(_shader, "fogParams");
-        _locLightCount = Rl.GetShaderLocation(_shader, "lightCount");
-        _locLightPos = Rl.GetShaderLocation(_shader, "lightPosRange");
-        _locLightColor = Rl.GetShaderLocation(_shader, "lightColor");
     }
 
     /// <summary>Draws all cameras into the current target of the given size (pixels).</summary>
@@ -213,17 +205,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // cull GL "front" (counter-clockwise) = the engine's back faces
 
-        SetInt(_locOpaque, 1);
-        EMaterial? current = null;
-        foreach (var item in _opaque) DrawItemNow(item, ref current);
+        _plainMaterial = _instancedMaterial = null;
+        _plain.SetInt(_plain.Opaque, 1);
+        _instanced.SetInt(_instanced.Opaque, 1);
+        DrawOpaque();
 
         if (_transparent.Count > 0)
         {
-            SetInt(_locOpaque, 0);
+            _plain.SetInt(_plain.Opaque, 0);
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
-            current = null;
-            foreach (var item in _transparent) DrawItemNow(item, ref current);
+            foreach (var item in _transparent)
+            {
+                var e = _entries[item.Entry];
+                Use(_plain, ref _plainMaterial, e.Material);
+                Rl.DrawMesh(e.Mesh.Mesh, _plain.Material, Matrix4x4.Transpose(e.World));
+                DrawnLastFrame++;
+            }
             Rlgl.EnableDepthMask();
         }
 
@@ -261,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (MathF.Abs(p.X) > z * tanX + rad * secX) continue;
                 if (MathF.Abs(p.Y) > z * tanY + rad * secY) continue;
             }
-            var item = new DrawItem { Entry = i, Distance = Vector3.DistanceSquared(e.Center, camPos), MaterialKey = KeyOf(e.Material) };
+            var item = new DrawItem { Entry = i, Distance = Vector3.DistanceSquared(e.Center, camPos), MaterialKey = KeyOf(e.Material), MeshKey = e.Mesh.Id };
             if (e.Material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
@@ -280,44 +278,85 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return k;
     }
 
-    private void DrawItemNow(DrawItem item, ref EMaterial? current)
+    /// <summary>Sorted by material then mesh, so runs of copies go out as one instanced call.</summary>
+    private void DrawOpaque()
     {
-        var e = _entries[item.Entry];
-        var m = e.Material;
-        if (!ReferenceEquals(m, current))
+        int i = 0;
+        while (i < _opaque.Count)
         {
-            current = m;
-            var c = m.Color;
-            _material.Maps[0].Color = new Raylib_cs.Color(B(c.R), B(c.G), B(c.B), B(c.A));
-            _material.Maps[0].Texture = m.MainTexture is { } tex ? _textures.Get(tex) : _white;
-            SetVec2(_locTexScale, m.TextureScale);
-            var em = m.Emission;
-            SetVec3(_locEmission, new Vector3(em.R, em.G, em.B));
-            SetInt(_locUnlit, m.Unlit ? 1 : 0);
+            var first = _entries[_opaque[i].Entry];
+            int j = i + 1;
+            while (j < _opaque.Count && _opaque[j].MaterialKey == _opaque[i].MaterialKey && _opaque[j].MeshKey == _opaque[i].MeshKey) j++;
+            int n = j - i;
+            if (n >= InstancingFrom && _instanced.Valid)
+            {
+                if (_instances.Length < n) _instances = new Matrix4x4[Math.Max(n, _instances.Length * 2)];
+                for (int k = 0; k < n; k++) _instances[k] = Matrix4x4.Transpose(_entries[_opaque[i + k].Entry].World);
+                Use(_instanced, ref _instancedMaterial, first.Material);
+                Rl.DrawMeshInstanced(first.Mesh.Mesh, _instanced.Material, _instances, n);
+            }
+            else
+            {
+                Use(_plain, ref _plainMaterial, first.Material);
+                for (int k = i; k < j; k++)
+                {
+                    var e = _entries[_opaque[k].Entry];
+                    Rl.DrawMesh(e.Mesh.Mesh, _plain.Material, Matrix4x4.Transpose(e.World));
+                }
+            }
+            DrawnLastFrame += n;
+            i = j;
         }
-        Rl.DrawMesh(e.Mesh.Mesh, _material, Matrix4x4.Transpose(e.World));
-        DrawnLastFrame++;
+    }
+
+    private void Use(LitProgram p, ref EMaterial? current, EMaterial m)
+    {
+        if (ReferenceEquals(m, current)) return;
+        current = m;
+        var c = m.Color;
+        p.Material.Maps[0].Color = new Raylib_cs.Color(B(c.R), B(c.G), B(c.B), B(c.A));
+        p.Material.Maps[0].Texture = m.MainTexture is { } tex ? _textures.Get(tex) : _white;
+        p.SetVec2(p.TexScale, m.TextureScale);
+        var em = m.Emission;
+        p.SetVec3(p.Emission, new Vector3(em.R, em.G, em.B));
+        p.SetInt(p.Unlit, m.Unlit ? 1 : 0);
     }
 
     private void SetFrameUniforms(Camera cam, Vector3 camPos)
     {
-        SetVec3(_locAmbient, Ambient);
+        PickLights(camPos);
+        SetFrameUniforms(_plain, cam, camPos);
+        SetFrameUniforms(_instanced, cam, camPos);
+    }
+
+    private int _lightCount;
+
+    private void SetFrameUniforms(LitProgram p, Camera cam, Vector3 camPos)
+    {
+        p.SetVec3(p.Ambient, Ambient);
         if (_sun != null)
         {
             var c = _sun.Color; float k = _sun.Intensity;
-            SetVec3(_locSunDir, Vector3.Normalize(_sun.Transform.Forward));
-            SetVec3(_locSunColor, new Vector3(c.R, c.G, c.B) * k);
+            p.SetVec3(p.SunDir, Vector3.Normalize(_sun.Transform.Forward));
+            p.SetVec3(p.SunColor, new Vector3(c.R, c.G, c.B) * k);
         }
         else
         {
-            SetVec3(_locSunDir, DefaultMoonDirection);
-            SetVec3(_locSunColor, DefaultMoonColor);
+            p.SetVec3(p.SunDir, DefaultMoonDirection);
+            p.SetVec3(p.SunColor, DefaultMoonColor);
         }
-        SetVec3(_locViewPos, camPos);
+        p.SetVec3(p.ViewPos, camPos);
         var bg = cam.BackgroundColor;
-        SetVec3(_locFogColor, new Vector3(bg.R, bg.G, bg.B));
-        SetVec2(_locFogParams, new Vector2(FogStart, FogDensity));
+        p.SetVec3(p.FogColor, new Vector3(bg.R, bg.G, bg.B));
+        p.SetVec2(p.FogParams, new Vector2(FogStart, FogDensity));
 
+        p.SetInt(p.LightCount, _lightCount);
+        p.SetVec4s(p.LightPos, _lightPos, _lightCount);
+        p.SetVec4s(p.LightColor, _lightCol, _lightCount);
+    }
+
+    private void PickLights(Vector3 camPos)
+    {
         // The lamps that matter most here: nearest first, allowing for their reach.
         int count = 0;
         foreach (var l in _points)
@@ -337,12 +376,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightPos[slot] = new Vector4(p, l.Range);
             _lightCol[slot] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, 1);
         }
-        SetInt(_locLightCount, count);
-        if (count > 0)
-        {
-            Rl.SetShaderValueV(_shader, _locLightPos, _lightPos, Raylib_cs.ShaderUniformDataType.Vec4, count);
-            Rl.SetShaderValueV(_shader, _locLightColor, _lightCol, Raylib_cs.ShaderUniformDataType.Vec4, count);
-        }
+        _lightCount = count;
     }
 
     private static Matrix4x4 Perspective(float fovDeg, float aspect, float near, float far)
@@ -366,16 +400,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             0, 0, -(far + near) / (far - near), 1);
     }
 
-    private void SetInt(int loc, int v) { if (loc >= 0) Rl.SetShaderValue(_shader, loc, v, Raylib_cs.ShaderUniformDataType.Int); }
-    private void SetVec2(int loc, Vector2 v) { if (loc >= 0) Rl.SetShaderValue(_shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec2); }
-    private void SetVec3(int loc, Vector3 v) { if (loc >= 0) Rl.SetShaderValue(_shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3); }
     private static byte B(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     public void Dispose()
     {
         _meshes.Dispose();
-        Rl.UnloadShader(_shader);
-        // The default material's maps are ours; the shader was unloaded above.
-        Rl.MemFree(_material.Maps);
+        _plain.Dispose();
+        _instanced.Dispose();
     }
 }

@@ -104,12 +104,14 @@ public sealed class WindowHost
 
             bool nowFocused = Rl.IsWindowFocused();
             Application.IsFocused = nowFocused;
-            if (focused && !nowFocused && bench == null && !_screenshot) FocusPause.PauseActiveScene();
+            if (focused && !nowFocused && bench == null && !_screenshot)
+                using (Runtime.DeferScope()) FocusPause.PauseActiveScene();
             focused = nowFocused;
 
             sw.Restart();
             input.Feed(h);
-            UiSystem.ProcessPointer(input.PointerPixel, input.MouseDownThisFrame, input.MouseUpThisFrame);
+            // Clicks run between frames: a load they ask for happens at the end of this frame.
+            using (Runtime.DeferScope()) UiSystem.ProcessPointer(input.PointerPixel, input.MouseDownThisFrame, input.MouseUpThisFrame);
             Runtime.Frame(bench != null ? fixedDt : Rl.GetFrameTime());
             input.ApplyCursorLock();
             audio?.Update();
@@ -122,8 +124,9 @@ public sealed class WindowHost
             if (bench != null)
             {
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
+                double submitMs = sw.Elapsed.TotalMilliseconds;
                 GlDirect.Finish();
-                bench.Add(updateMs, sw.Elapsed.TotalMilliseconds);
+                bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
                 last = clock.Elapsed.TotalSeconds >= _o.Seconds;
             }
             else if (_screenshot && clock.Elapsed.TotalSeconds >= _o.After)
@@ -132,6 +135,7 @@ public sealed class WindowHost
                 if (!WriteScreenshot(_o.Screenshot!)) { Rl.EndDrawing(); return 3; }
             }
             Rl.EndDrawing();
+            Runtime.Flush();
             if (last) break;
         }
         if (bench != null) Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
         if (e == _qSkipCollider || (_qSkipBody != null && e.Owner == _qSkipBody)) return false;
         if (_qSkipSet != null && _qSkipSet.Contains(e)) return false;
         if (_qSkipRoot != null && UnderSkipRoot(e)) return false;
+        if (_qStaticOnly && e.Owner is { IsStatic: false }) return false;
         return true;
     }
 
@@ -70,7 +71,7 @@ public sealed partial class PhysicsWorld
 
     private void SetQuery(int mask, bool triggers)
     {
-        _qMask = mask; _qTriggers = triggers; _qSkipCollider = null; _qSkipBody = null; _qSkipSet = null; _qSkipRoot = null;
+        _qMask = mask; _qTriggers = triggers; _qSkipCollider = null; _qSkipBody = null; _qSkipSet = null; _qSkipRoot = null; _qStaticOnly = false;
         _rayPre ??= Accept;
         _rayPost ??= r => r.Lambda > 0f; // a ray that starts inside a collider does not hit it
         _sweepPre ??= Accept;

@@ -456,7 +456,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
                 if (v != Vector3.Zero || w != Vector3.Zero) body.SetActivationState(true);
                 b.KinematicVelocity = v;
                 b.KinematicTarget = (p, r);
-                rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+                rb.PendingForce = rb.PendingTorque = rb.PendingAngularImpulse = Vector3.Zero;
                 continue;
             }
             SyncTeleport(b);
@@ -464,13 +464,13 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             if (rb.AngularVelocity != b.LastAngVel) { body.AngularVelocity = rb.AngularVelocity.ToJ(); body.SetActivationState(true); }
             // The library would apply accumulated forces one step late; a force for this step is an impulse of F * dt.
             if (rb.PendingForce != Vector3.Zero) { var f = (rb.PendingForce * dt).ToJ(); body.ApplyImpulse(f, true); }
-            if (rb.PendingTorque != Vector3.Zero)
+            if (rb.PendingTorque != Vector3.Zero || rb.PendingAngularImpulse != Vector3.Zero)
             {
-                var tq = (rb.PendingTorque * dt).ToJ();
+                var tq = (rb.PendingTorque * dt + rb.PendingAngularImpulse).ToJ();
                 body.AngularVelocity += JVector.Transform(tq, body.Data.InverseInertiaWorld);
                 body.SetActivationState(true);
             }
-            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+            rb.PendingForce = rb.PendingTorque = rb.PendingAngularImpulse = Vector3.Zero;
         }
     }
 

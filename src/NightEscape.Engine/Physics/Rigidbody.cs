@@ -16,6 +16,7 @@ public sealed class Rigidbody : Behaviour
 
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
+    internal Vector3 PendingAngularImpulse;
     internal BodyEntry? PhysicsEntry;
 
     /// <summary>True while the library has put the body to rest (it wakes when touched or pushed).</summary>
@@ -29,7 +30,7 @@ public sealed class Rigidbody : Behaviour
     protected internal override void OnCloned(Component original)
     {
         PhysicsEntry = null;
-        PendingForce = PendingTorque = Vector3.Zero;
+        PendingForce = PendingTorque = PendingAngularImpulse = Vector3.Zero;
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -43,10 +44,28 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>World-space torque. Impulses go through the body's inertia at the next step.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (mode is ForceMode.Impulse or ForceMode.VelocityChange) AngularVelocity += mode == ForceMode.Impulse ? torque / MathF.Max(1e-6f, Mass) : torque;
-        else PendingTorque += mode == ForceMode.Acceleration ? torque * Mass : torque;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingTorque += torque; break;
+            case ForceMode.Acceleration: PendingTorque += torque * Mass; break;
+            case ForceMode.Impulse: PendingAngularImpulse += torque; break;
+            case ForceMode.VelocityChange: AngularVelocity += torque; break;
+        }
+    }
+
+    public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) => AddForce(Transform.TransformDirection(localForce), mode);
+    public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) => AddTorque(Transform.TransformDirection(localTorque), mode);
+
+    /// <summary>A force at a world point: pushes the body and turns it about its centre of mass.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        var torque = Vector3.Cross(position - WorldCenterOfMass, force);
+        if (mode == ForceMode.VelocityChange) PendingAngularImpulse += torque * MathF.Max(1e-6f, Mass);
+        else AddTorque(torque, mode);
     }
 
     /// <summary>Pushes the body away from the centre, weaker with distance, nothing beyond the radius.</summary>

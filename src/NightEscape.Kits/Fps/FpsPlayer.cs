@@ -35,6 +35,11 @@ public class FpsPlayer : Behaviour
     /// <summary>Below this height the player counts as fallen out of the world and is put back at the start.</summary>
     public float KillHeight = -60f;
 
+    /// <summary>Movement given by a script instead of the controls (cutscenes, demos, tests); null = none.</summary>
+    public Vector2? ScriptedMove;
+    /// <summary>A jump asked for by a script; cleared when taken.</summary>
+    public bool ScriptedJump;
+
     public FpsControls? Controls;
     public FpsCamera? PlayerCamera;
     public WeaponSet? Weapons;
@@ -109,8 +114,11 @@ public class FpsPlayer : Behaviour
             PlayerCamera?.AddPitch(look.Y);
         }
         IsRunning = control && Controls != null && Controls.Run && move.Y > 0.1f;
+        bool jump = control && Controls != null && Controls.JumpDown;
+        if (alive && ScriptedMove is { } scripted) move = scripted;
+        if (alive && ScriptedJump) { jump = true; ScriptedJump = false; }
 
-        if (dt > 0f) Step(dt, move, control && Controls != null && Controls.JumpDown);
+        if (dt > 0f) Step(dt, move, jump);
         if (control && Controls != null) WeaponInput();
         Updated?.Invoke(this);
         OnPlayerUpdate();

@@ -57,13 +57,80 @@ public class VehicleTests
     public void CarSettlesLevelOnItsWheels()
     {
         var car = BuildCar(new Vector3(0, 0.3f, 0));
-        for (int i = 0; i < 120; i++)
-        {
-            Runtime.Frame(1f / 60f);
-            if (i % 10 == 0) _out.WriteLine($"{i}: pos {car.Transform.Position} up {car.Transform.Up} v {car.Body!.Velocity} w {car.Body.AngularVelocity} grounded {car.GroundedWheels} comp {car.WheelFR!.Compression:F2},{car.WheelRL!.Compression:F2}");
-        }
+        KitWorld.Run(10f);
+        _out.WriteLine($"rest: pos {car.Transform.Position} up {car.Transform.Up} compression {car.WheelFR!.Compression:F2}");
         Assert.Equal(4, car.GroundedWheels);
         Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.99f);
         Assert.True(car.Speed < 1f);
+        }
+
+    [Fact]
+    public void WheelsReportGroundedOnTheGroundAndNotInTheAir()
+    {
+        var car = BuildCar(new Vector3(0, 6f, 0));
+        KitWorld.Run(0.3f);
+        Assert.True(car.Transform.Position.Y > 3f);
+        Assert.All(car.Wheels, w => Assert.False(w.IsGrounded));
+        Assert.Equal(0, car.GroundedWheels);
+        KitWorld.Run(2.5f);
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.Equal(4, car.Wheels.Count());
+    }
+
+    [Fact]
+    public void GasDrivesTheCarForwardAndSpeedIsVelocityTimesThreePointSix()
+    {
+        var car = BuildCar(new Vector3(0, 0.3f, 0));
+        KitWorld.Run(1f);
+        float z0 = car.Transform.Position.Z;
+        car.GasInput = 1f;
+        float last = 0f;
+        for (int s = 0; s < 4; s++)
+        {
+            KitWorld.Run(1f);
+            Assert.Equal(car.Body!.Velocity.Length() * 3.6f, car.Speed, 3);
+            Assert.True(car.Speed > last, $"speed should keep rising under gas ({car.Speed} after {last})");
+            last = car.Speed;
+        }
+        Assert.True(car.Transform.Position.Z - z0 > 40f, "the car goes forward along +Z");
+        Assert.True(MathF.Abs(car.Transform.Position.X) < 1f, "and straight");
+        Assert.Equal(1, car.Direction);
+        Assert.InRange(car.Speed, 60f, 190f);
+        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.98f);
+    }
+
+    [Fact]
+    public void ADisengagedClutchGivesNoDriveAndBrakeReverses()
+    {
+        var car = BuildCar(new Vector3(0, 0.3f, 0));
+        KitWorld.Run(1f);
+        car.GasInput = 1f;
+        car.ClutchInput = 1f;
+        KitWorld.Run(1f);
+        Assert.True(car.Speed < 2f);
+        car.GasInput = 0f;
+        car.ClutchInput = 0f;
+        car.BrakeInput = 1f;
+        KitWorld.Run(2f);
+        Assert.True(car.Reversing);
+        Assert.Equal(-1, car.Direction);
+        Assert.True(car.ForwardSpeed < -2f);
+    }
+
+    [Fact]
+    public void SteeringAtSpeedTurnsWithoutRollingOver()
+    {
+        var car = BuildCar(new Vector3(0, 0.3f, 0));
+        KitWorld.Run(0.5f);
+        car.GasInput = 1f;
+        KitWorld.Run(5f);
+        Assert.True(car.Speed > 80f);
+        car.SteerInput = 1f;
+        float minUp = 1f;
+        KitWorld.Run(3f, () => minUp = MathF.Min(minUp, Vector3.Dot(car.Transform.Up, Vector3.UnitY)));
+        Assert.True(minUp > 0.85f, $"the car leaned to {minUp}");
+        // Steering right turns the heading clockwise seen from above (toward +X).
+        Assert.True(car.Transform.Position.X > 5f);
+        Assert.Equal(4, car.GroundedWheels);
     }
 }

@@ -1,0 +1,44 @@
+using NightEscape.Engine;
+using NightEscape.Kits;
+using NightEscape.Kits.Fps;
+using NightEscape.Kits.Vehicles;
+
+namespace NightEscape.Content.KitTests;
+
+/// <summary>
+/// Hands-off demonstration for the kit test scenes (screenshots, soak runs): with the environment variable
+/// NIGHTESCAPE_KIT_DEMO=1 the car drives itself down the street and over the ramp, and the on-foot player
+/// walks ahead turning and firing. Without it the scenes are played by hand.
+/// </summary>
+public sealed class KitDemo : Behaviour
+{
+    public static bool Requested => Environment.GetEnvironmentVariable("NIGHTESCAPE_KIT_DEMO") == "1";
+
+    public CarController? Car;
+    public FpsPlayer? Player;
+    private float _t;
+
+    protected override void Start()
+    {
+        if (Car != null) Car.CanControl = false;
+        if (Player != null) Player.ScriptedMove = new Vector2(0, 0.6f);
+    }
+
+    protected override void Update()
+    {
+        _t += Time.DeltaTime;
+        if (Car != null)
+        {
+            Car.GasInput = _t > 0.5f ? 1f : 0f;
+            // Keep to the middle of the street.
+            float x = Car.Transform.Position.X;
+            float heading = KitMath.Heading(Car.Transform.Forward);
+            Car.SteerInput = Math.Clamp(-x * 0.15f - KitMath.DeltaAngle(0f, heading) * 0.05f, -1f, 1f);
+        }
+        if (Player != null)
+        {
+            Player.Yaw += 25f * Time.DeltaTime * MathF.Sin(_t * 0.5f);
+            Player.Weapons?.Current?.Fire();
+        }
+    }
+}

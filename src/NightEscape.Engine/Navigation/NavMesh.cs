@@ -1,0 +1,166 @@
+namespace NightEscape.Engine;
+
+/// <summary>
+/// The navigation grid of the loaded scene and the path planner the agents share. The grid is baked from the
+/// static colliders (ground = walkable tops, obstacles = anything taller than a step, inflated by the agent
+/// radius) on the first agent use after a scene load, or explicitly with <see cref="Bake()"/> (call it again
+/// after building level content that agents must walk around). Path searches are time-sliced: at most
+/// <see cref="MaxSearchesPerFrame"/> a frame, first asked first served.
+/// </summary>
+public static class NavMesh
+{
+    private static readonly Queue<NavMeshAgent> PlanQueue = new();
+    private static int _budgetFrame = -1;
+    private static int _searchesThisFrame;
+    private static int _epoch;
+
+    public static NavBakeSettings Settings { get; set; } = new();
+    public static NavGrid? Current { get; private set; }
+    /// <summary>Searches per frame; agents beyond it keep their old path until their turn.</summary>
+    public static int MaxSearchesPerFrame { get; set; } = 8;
+    /// <summary>Total searches run since the last reset (diagnostics and tests).</summary>
+    public static int SearchCount { get; private set; }
+
+    static NavMesh()
+    {
+        Runtime.SceneLoaded += _ => Invalidate();
+        Runtime.Resetting += Reset;
+    }
+
+    /// <summary>Subscribes to the engine's scene and reset events (runs once).</summary>
+    public static void EnsureInstalled() { }
+
+    private static void Reset()
+    {
+        Current = null;
+        PlanQueue.Clear();
+        Settings = new NavBakeSettings();
+        MaxSearchesPerFrame = 8;
+        SearchCount = 0;
+        _budgetFrame = -1;
+        _epoch++;
+        NavAgents.Clear();
+    }
+
+    /// <summary>Forgets the grid; the next agent that needs it bakes a new one.</summary>
+    public static void Invalidate()
+    {
+        Current = null;
+        PlanQueue.Clear();
+        _epoch++;
+    }
+
+    internal static int Epoch => _epoch;
+
+    public static NavGrid? EnsureBaked()
+    {
+        if (Current == null) Bake();
+        return Current;
+    }
+
+    /// <summary>Bakes over the bounds of every static collider.</summary>
+    public static NavGrid? Bake() => Bake(null, null);
+
+    /// <summary>Bakes over the given box (world space); pass nulls for the static colliders' bounds.</summary>
+    public static NavGrid? Bake(Vector3? min, Vector3? max)
+    {
+        var world = PhysicsWorld.Instance;
+        var s = Settings;
+        var skip = world.NavExclusions(s.LayerMask, out bool any, out var bmin, out var bmax);
+        if (!any && (min == null || max == null))
+        {
+            Current = new NavGrid(Vector3.Zero, 1, 1, s.CellSize, s.StepHeight);
+            Current.Version = ++_epoch;
+            return Current;
+        }
+        var lo = min ?? bmin;
+        var hi = max ?? bmax;
+        float cell = MathF.Max(0.05f, s.CellSize);
+        float sizeX = MathF.Max(cell, hi.X - lo.X), sizeZ = MathF.Max(cell, hi.Z - lo.Z);
+        while (sizeX / cell > s.MaxCellsPerSide || sizeZ / cell > s.MaxCellsPerSide) cell *= 2f;
+        int w = Math.Max(1, (int)MathF.Ceiling(sizeX / cell));
+        int d = Math.Max(1, (int)MathF.Ceiling(sizeZ / cell));
+        var grid = new NavGrid(new Vector3(lo.X, 0, lo.Z), w, d, cell, s.StepHeight);
+        float top = hi.Y + 1f;
+        float depth = top - lo.Y + 2f;
+        float cosSlope = MathF.Cos(Math.Clamp(s.MaxSlope, 0f, 89f) * MathEx.Deg2Rad);
+        float clearance = MathF.Max(0.2f, s.AgentHeight - s.StepHeight);
+        var half = new Vector3(MathF.Max(0.01f, s.AgentRadius), clearance * 0.5f, MathF.Max(0.01f, s.AgentRadius));
+        for (int z = 0; z < d; z++)
+        for (int x = 0; x < w; x++)
+        {
+            var c = new Vector3(lo.X + (x + 0.5f) * cell, top, lo.Z + (z + 0.5f) * cell);
+            if (!world.NavRaycast(c, -Vector3.UnitY, depth, s.LayerMask, skip, out var hit)) continue;
+            if (hit.Normal.Y < cosSlope) continue;
+            float h = hit.Point.Y;
+            // Room for an agent standing here: nothing above a step's height within its radius.
+            var boxCenter = new Vector3(c.X, h + s.StepHeight + 0.02f + half.Y, c.Z);
+            if (world.NavBoxBlocked(boxCenter, half, s.LayerMask, skip)) continue;
+            grid.Heights[x + z * w] = h;
+        }
+        grid.DropIslands(s.MinIslandFraction);
+        grid.Version = ++_epoch;
+        Current = grid;
+        PlanQueue.Clear();
+        return grid;
+    }
+
+    /// <summary>The nearest point on the grid within maxDistance of the source.</summary>
+    public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask = -1)
+    {
+        hit = default;
+        var g = EnsureBaked();
+        if (g == null || !g.NearestWalkable(sourcePosition, maxDistance, out int x, out int z)) return false;
+        var c = g.CenterOf(x, z);
+        // Inside the sampled cell the source's own horizontal position is kept.
+        var (sx, sz) = g.CellOf(sourcePosition);
+        var p = sx == x && sz == z ? new Vector3(sourcePosition.X, c.Y, sourcePosition.Z) : c;
+        float dist = Vector3.Distance(p, sourcePosition);
+        if (dist > maxDistance) return false;
+        hit = new NavMeshHit { Position = p, Distance = dist, Hit = true };
+        return true;
+    }
+
+    /// <summary>A path's corners from one point to another (goal included); false when only a partial path exists.</summary>
+    public static bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        var g = EnsureBaked();
+        corners.Clear();
+        if (g == null) return false;
+        SearchCount++;
+        return g.FindPath(from, to, corners);
+    }
+
+    /// <summary>Agents ask here; they get their search this frame if the budget allows, otherwise they wait in line.</summary>
+    internal static bool TryPlan(NavMeshAgent agent)
+    {
+        if (_budgetFrame != Time.FrameCount) { _budgetFrame = Time.FrameCount; _searchesThisFrame = 0; }
+        if (_searchesThisFrame >= MaxSearchesPerFrame)
+        {
+            if (!agent.Queued) { agent.Queued = true; PlanQueue.Enqueue(agent); }
+            return false;
+        }
+        // Those who waited go first.
+        while (PlanQueue.Count > 0 && _searchesThisFrame < MaxSearchesPerFrame)
+        {
+            var waiting = PlanQueue.Peek();
+            if (waiting == agent) break;
+            PlanQueue.Dequeue();
+            waiting.Queued = false;
+            if (waiting.Destroyed || !waiting.IsActiveAndEnabled || !waiting.NeedsPlan) continue;
+            _searchesThisFrame++;
+            waiting.PlanNow();
+        }
+        if (PlanQueue.Count > 0 && PlanQueue.Peek() == agent) { PlanQueue.Dequeue(); agent.Queued = false; }
+        if (_searchesThisFrame >= MaxSearchesPerFrame)
+        {
+            if (!agent.Queued) { agent.Queued = true; PlanQueue.Enqueue(agent); }
+            return false;
+        }
+        _searchesThisFrame++;
+        agent.PlanNow();
+        return true;
+    }
+
+    internal static readonly List<NavMeshAgent> NavAgents = new();
+}

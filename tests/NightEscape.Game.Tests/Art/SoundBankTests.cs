@@ -1,0 +1,89 @@
+using NightEscape.Content.Audio;
+using NightEscape.Engine;
+
+namespace NightEscape.Game.Tests.Art;
+
+public class SoundBankTests
+{
+    public static IEnumerable<object[]> AllNames => SoundBank.Names.Select(n => new object[] { n });
+
+    private static (float Peak, float Rms) Level(float[] s)
+    {
+        float peak = 0; double sum = 0;
+        foreach (var v in s) { peak = MathF.Max(peak, MathF.Abs(v)); sum += v * v; }
+        return (peak, (float)Math.Sqrt(sum / Math.Max(1, s.Length)));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void EverySoundIsAudibleUnclippedAndOfSensibleLength(string name)
+    {
+        var clip = SoundBank.Get(name)!;
+        Assert.Equal(22050, clip.SampleRate);
+        var (peak, rms) = Level(clip.Samples);
+        Assert.All(clip.Samples, v => Assert.True(float.IsFinite(v)));
+        Assert.InRange(peak, 0.5f, 0.95f);
+        Assert.True(rms > 0.02f, $"{name} is nearly silent (rms {rms})");
+        if (name.StartsWith("music_")) Assert.InRange(clip.Length, 8f, 16f);
+        else if (SoundBank.Loops.Contains(name)) Assert.InRange(clip.Length, 1f, 6f);
+        else Assert.InRange(clip.Length, 0.03f, 2.5f);
+        Console.WriteLine($"{name,-14} {clip.Length,6:0.00} s  peak {peak:0.00}  rms {rms:0.000}");
+    }
+
+    [Theory]
+    [InlineData("engine")]
+    [InlineData("siren")]
+    [InlineData("music_menu")]
+    [InlineData("music_mission")]
+    public void LoopsJoinWithoutAClick(string name)
+    {
+        var s = SoundBank.Get(name)!.Samples;
+        // Across the seam the step must look like any other step between neighbouring samples.
+        float seam = MathF.Abs(s[0] - s[^1]);
+        var steps = new List<float>();
+        for (int i = 1; i < s.Length; i++) steps.Add(MathF.Abs(s[i] - s[i - 1]));
+        steps.Sort();
+        float typicalLarge = steps[(int)(steps.Count * 0.99)];
+        Assert.True(seam <= typicalLarge, $"seam step {seam} exceeds the 99th percentile step {typicalLarge}");
+        // And the level just after the start matches the level just before the end (no gap or fade at the seam).
+        int w = 2205;
+        float head = Level(s[..w]).Rms, tail = Level(s[^w..]).Rms;
+        Assert.InRange(head / Math.Max(1e-4f, tail), 0.33f, 3f);
+    }
+
+    [Fact]
+    public void ClipsAreCachedAndUnknownNamesAreReported()
+    {
+        Assert.Same(SoundBank.Get("coin"), SoundBank.Get("coin"));
+        Assert.Null(SoundBank.Get("no_such_sound"));
+    }
+
+    [Fact]
+    public void DifferentGunsSoundDifferent()
+    {
+        var names = new[] { "pistol", "mp5", "m4", "ak47", "sniper" };
+        var clips = names.Select(n => SoundBank.Get(n)!.Samples).ToArray();
+        for (int i = 0; i < clips.Length; i++)
+            for (int j = i + 1; j < clips.Length; j++)
+                Assert.False(clips[i].Length == clips[j].Length && clips[i].SequenceEqual(clips[j]), $"{names[i]} and {names[j]} are identical");
+    }
+
+    [Fact]
+    public void WavWriterWritesAPlayableHeaderAndAllSamples()
+    {
+        var clip = new AudioClip("t", new[] { 0f, 0.5f, -0.5f, 1f, -1f, 2f }, 22050);
+        using var ms = new MemoryStream();
+        WavWriter.Write(ms, clip);
+        var b = ms.ToArray();
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(b, 8, 4));
+        Assert.Equal(b.Length - 8, BitConverter.ToInt32(b, 4));
+        Assert.Equal(22050, BitConverter.ToInt32(b, 24));
+        Assert.Equal(clip.Samples.Length * 2, BitConverter.ToInt32(b, 40));
+        short S(int i) => BitConverter.ToInt16(b, 44 + i * 2);
+        Assert.InRange(S(1), (short)16383, (short)16384);
+        Assert.Equal(32767, S(3));
+        Assert.Equal(-32767, S(4));
+        Assert.Equal(32767, S(5)); // over-range input is clamped, not wrapped
+    }
+}
