@@ -87,6 +87,17 @@ public sealed class shootingmanager : Behaviour
     {
         mediation = Mediation.Find();
         if (Mediation.CanCall(mediation)) mediation!.LoadInterstitial();
+        // The player's death ends the stage here instead of the kit reloading the scene.
+        foreach (var player in FindObjectsOfType<PlayerDamage>())
+        {
+            player.ReloadSceneAfterFade = false;
+            player.Died += OnPlayerDied;
+        }
+    }
+
+    private void OnPlayerDied(PlayerDamage _)
+    {
+        if (instance == this) Fail();
     }
 
     protected override void Update()
