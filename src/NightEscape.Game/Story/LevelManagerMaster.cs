@@ -155,7 +155,11 @@ public sealed class LevelManagerMaster : Behaviour
         if (ins == this) ins = null;
     }
 
-    private void CountKill(EnemyDamage _) => KilledCounter++;
+    // Only the running manager counts, so a manager left over from an old world never counts twice.
+    private void CountKill(EnemyDamage _)
+    {
+        if (ins == this || ins == null) KilledCounter++;
+    }
 
     protected override void Start()
     {
