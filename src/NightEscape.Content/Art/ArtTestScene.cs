@@ -13,10 +13,14 @@ public static class ArtTestScene
     {
         ("", new Vector3(0f, 6f, -22f), new Vector3(0f, 2f, 12f)),
         (".Cars", new Vector3(-6.5f, 2.6f, 6f), new Vector3(1.5f, 0.6f, 14f)),
-        (".People", new Vector3(2.5f, 1.9f, -13.5f), new Vector3(4f, 0.8f, -5f)),
-        (".Prison", new Vector3(28f, 7f, 58f), new Vector3(44f, 3f, 80f)),
-        (".Props", new Vector3(3.6f, 1.5f, -11.5f), new Vector3(5.8f, 0.2f, -8f)),
-        (".Crossing", new Vector3(-12f, 14f, 14f), new Vector3(0f, 0f, 36f)),
+        (".People", new Vector3(3.2f, 1.7f, -12.5f), new Vector3(4f, 1f, -5.5f)),
+        (".Faces", new Vector3(4.2f, 1.6f, -8.6f), new Vector3(4.4f, 1.2f, -6f)),
+        (".Gate", new Vector3(36f, 4f, 58f), new Vector3(41f, 3f, 70f)),
+        (".Guns", new Vector3(4.3f, 1.0f, -7.6f), new Vector3(5.4f, 0.15f, -7.6f)),
+        (".Prison", new Vector3(37f, 3.5f, 74f), new Vector3(40f, 1.5f, 86f)),
+        (".Props", new Vector3(4.6f, 1.2f, -10.6f), new Vector3(5.8f, 0.15f, -7.6f)),
+        (".Crossing", new Vector3(2f, 16f, 12f), new Vector3(-2f, 0f, 38f)),
+        (".Buildings", new Vector3(-2f, 9f, 38f), new Vector3(-24f, 5f, 50f)),
     };
 
     public static void Register()
@@ -69,7 +73,7 @@ public static class ArtTestScene
         CityKit.Building(new Vector3(-edge - 6f, 0, 5f), 90f, new Vector3(12f, 10f, 10f), BuildingStyle.Shop, 2);
         CityKit.Building(new Vector3(-edge - 7f, 0, 18f), 90f, new Vector3(12f, 28f, 12f), BuildingStyle.Office, 3);
         // Right side.
-        CityKit.Bank(new Vector3(edge + 8f, 0, -6f), -90f);
+        CityKit.Bank(new Vector3(edge + 9.6f, 0, -6f), -90f);
         CityKit.Building(new Vector3(edge + 6f, 0, 11f), -90f, new Vector3(10f, 19f, 10f), BuildingStyle.Apartment, 4);
         CityKit.Building(new Vector3(edge + 6f, 0, 22f), -90f, new Vector3(9f, 13f, 10f), BuildingStyle.Concrete, 5);
         // Across the crossing.
@@ -81,10 +85,17 @@ public static class ArtTestScene
         CityKit.House(new Vector3(-58f, 0, 16f), 0f, 1);
 
         // Prison corner in the distance.
-        CityKit.PrisonWall(new Vector3(40f, 0, 70f), 0f, 30f);
-        CityKit.WatchTower(new Vector3(56f, 0, 70f), 210f);
-        CityKit.Gate(new Vector3(40f, 0, 80f), 0f);
+        CityKit.PrisonWall(new Vector3(29.5f, 0, 70f), 0f, 16f);
+        CityKit.Gate(new Vector3(40f, 0, 70f), 0f);
+        CityKit.PrisonWall(new Vector3(50.5f, 0, 70f), 0f, 16f);
+        CityKit.PrisonWall(new Vector3(21.5f, 0, 84f), 90f, 28f);
+        CityKit.PrisonWall(new Vector3(58.5f, 0, 84f), 90f, 28f);
+        CityKit.WatchTower(new Vector3(56f, 0, 74f), 210f);
         CityKit.CellBlock(new Vector3(40f, 0, 88f), 180f, 4);
+        var inmate = HumanoidFactory.Build("Inmate", HumanoidKind.Man, Materials.PrisonOrange, Materials.PrisonOrange, Materials.SkinTan);
+        inmate.Transform.Position = new Vector3(39.2f, 0.1f, 89f);
+        inmate.Transform.Rotation = MathEx.Euler(0, 180f, 0);
+        inmate.GetComponent<Animator>()!.SetBool(HumanoidStates.BackIdle, true);
 
         for (int i = 0; i < 5; i++) CityKit.Tree(new Vector3(-edge + 1f, CityKit.SidewalkHeight, 40f + i * 6f), 1f, i);
         for (int i = 0; i < 3; i++) CityKit.Tree(new Vector3(-36f - i * 7f, 0, 26f), 1.2f, i + 3);
@@ -104,34 +115,34 @@ public static class ArtTestScene
         var shirt = Materials.NewClothing("shirt", Palette.ShirtBlue);
         var pent = Materials.NewClothing("pent", Palette.TrouserJeans);
         var man = HumanoidFactory.Build("Man", HumanoidKind.Man, shirt, pent);
-        man.Transform.Position = new Vector3(5.2f, CityKit.SidewalkHeight, -4f);
-        man.Transform.Rotation = MathEx.Euler(0, -30f, 0);
+        man.Transform.Position = new Vector3(3.4f, 0, -6.5f);
+        man.Transform.Rotation = MathEx.Euler(0, 200f, 0);
         man.GetComponent<Animator>()!.Play(HumanoidStates.Walk);
         var girl = HumanoidFactory.Build("Girl", HumanoidKind.Girl, Materials.ShirtRed, Materials.TrouserBlack, Materials.SkinLight, Materials.HairBrown);
-        girl.Transform.Position = new Vector3(6.5f, CityKit.SidewalkHeight, -2f);
-        girl.Transform.Rotation = MathEx.Euler(0, -60f, 0);
+        girl.Transform.Position = new Vector3(5.3f, CityKit.SidewalkHeight, -6f);
+        girl.Transform.Rotation = MathEx.Euler(0, 195f, 0);
         girl.GetComponent<Animator>()!.Play(HumanoidStates.Victory);
         var monster = HumanoidFactory.Build("Monster", HumanoidKind.Monster, Materials.ShirtBlack, Materials.TrouserGreen);
-        monster.Transform.Position = new Vector3(3.4f, 0, -7.5f);
-        monster.Transform.Rotation = MathEx.Euler(0, 20f, 0);
+        monster.Transform.Position = new Vector3(1.6f, 0, -7f);
+        monster.Transform.Rotation = MathEx.Euler(0, 160f, 0);
         monster.GetComponent<Animator>()!.Play(HumanoidStates.Firststate);
         var prisoner = HumanoidFactory.Build("Prisoner", HumanoidKind.Man, Materials.PrisonOrange, Materials.PrisonOrange, Materials.SkinDark);
         prisoner.Transform.Position = new Vector3(1.5f, 0, -9f);
         prisoner.Transform.Rotation = MathEx.Euler(0, 70f, 0);
         prisoner.GetComponent<Animator>()!.Play(HumanoidStates.Dead);
         var guard = HumanoidFactory.Build("Guard", HumanoidKind.Man, Materials.PoliceBlue, Materials.TrouserBlack, Materials.SkinLight);
-        guard.Transform.Position = new Vector3(-5.5f, CityKit.SidewalkHeight, -3f);
-        guard.Transform.Rotation = MathEx.Euler(0, 120f, 0);
+        guard.Transform.Position = new Vector3(6.8f, CityKit.SidewalkHeight, -4.5f);
+        guard.Transform.Rotation = MathEx.Euler(0, 210f, 0);
         guard.GetComponent<Animator>()!.Play(HumanoidStates.BriefIdle);
         guard.AddComponent<PunchLoop>();
 
         // Props on the near pavement.
-        float px = edge - 1.2f;
-        CityKit.Gun(GunKind.MP5, new Vector3(px, CityKit.SidewalkHeight + 0.05f, -9f), 90f);
-        CityKit.Gun(GunKind.M4, new Vector3(px, CityKit.SidewalkHeight + 0.05f, -8.3f), 90f);
-        CityKit.Gun(GunKind.AK47, new Vector3(px, CityKit.SidewalkHeight + 0.05f, -7.6f), 90f);
-        CityKit.Gun(GunKind.Sniper, new Vector3(px, CityKit.SidewalkHeight + 0.05f, -6.8f), 90f);
-        CityKit.Gun(GunKind.Pistol, new Vector3(px, CityKit.SidewalkHeight + 0.05f, -6.1f), 90f);
+        float px = edge - 1.6f;
+        CityKit.Gun(GunKind.MP5, new Vector3(px, CityKit.SidewalkHeight, -9f), 60f);
+        CityKit.Gun(GunKind.M4, new Vector3(px, CityKit.SidewalkHeight, -8.3f), 70f);
+        CityKit.Gun(GunKind.AK47, new Vector3(px, CityKit.SidewalkHeight, -7.6f), 80f);
+        CityKit.Gun(GunKind.Sniper, new Vector3(px, CityKit.SidewalkHeight, -6.8f), 90f);
+        CityKit.Gun(GunKind.Pistol, new Vector3(px, CityKit.SidewalkHeight, -6.1f), 100f);
         CityKit.MoneyBag(new Vector3(px - 0.6f, CityKit.SidewalkHeight, -10f));
         CityKit.MoneyStack(new Vector3(px - 0.6f, CityKit.SidewalkHeight, -10.8f));
         CityKit.Coin(new Vector3(0.5f, 0, -6f));

@@ -30,6 +30,11 @@ public static partial class CityKit
                     col = col with { A = 1f };
                     var p = new Vector3(x0 + c * spacing, y + winH * 0.5f, depth + 0.02f);
                     m.Box(Vector3.Transform(p, q), new Vector3(winW, winH, 0.06f), col, q);
+                    // Frame and mullions: dark bars proud of the pane.
+                    var frame = new Color(0.09f, 0.09f, 0.11f);
+                    m.Box(Vector3.Transform(p + new Vector3(0, 0, 0.04f), q), new Vector3(0.06f, winH, 0.03f), frame, q);
+                    m.Box(Vector3.Transform(p + new Vector3(0, winH * 0.12f, 0.04f), q), new Vector3(winW, 0.06f, 0.03f), frame, q);
+                    m.Box(Vector3.Transform(p + new Vector3(0, -winH * 0.5f - 0.05f, 0.06f), q), new Vector3(winW + 0.2f, 0.1f, 0.12f), (frame * 3f) with { A = 1f }, q);
                 }
         }
     }
@@ -90,7 +95,14 @@ public static partial class CityKit
             // Ground floor shop fronts / lobby glow either side of the door.
             foreach (var sx in new[] { -1f, 1f })
                 if (size.X > 7f)
-                    m.Box(new Vector3(sx * size.X * 0.28f, 1.4f, size.Z * 0.5f + 0.03f), new Vector3(size.X * 0.3f, 1.9f, 0.06f), (WinWarm * 0.7f) with { A = 1 });
+                {
+                    var shop = new Vector3(sx * size.X * 0.28f, 1.4f, size.Z * 0.5f + 0.03f);
+                    float w = size.X * 0.3f;
+                    m.Box(shop, new Vector3(w, 1.9f, 0.06f), new Color(0.62f, 0.46f, 0.26f));
+                    for (int k = 0; k <= 3; k++)
+                        m.Box(shop + new Vector3(-w * 0.5f + w * k / 3f, 0, 0.04f), new Vector3(0.08f, 1.9f, 0.04f), new Color(0.08f, 0.08f, 0.1f));
+                    m.Box(shop + new Vector3(0, 0.95f, 0.04f), new Vector3(w + 0.08f, 0.08f, 0.04f), new Color(0.08f, 0.08f, 0.1f));
+                }
         }), Materials.WindowsLit, "Windows");
         if (style == BuildingStyle.Shop)
         {

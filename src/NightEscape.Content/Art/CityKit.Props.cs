@@ -109,10 +109,14 @@ public static partial class CityKit
         return go;
     }
 
-    /// <summary>A gun lying in the level; its tag is left to the scene ("MP5", "M4", "AK47", "Sniper").</summary>
-    public static GameObject Gun(GunKind kind, Vector3 position, float rotationY = 0f)
+    /// <summary>
+    /// A gun pickup, by default lying on its side on the ground at <paramref name="position"/> (upright when
+    /// <paramref name="lying"/> is false). Its tag is left to the scene ("MP5", "M4", "AK47", "Sniper").
+    /// </summary>
+    public static GameObject Gun(GunKind kind, Vector3 position, float rotationY = 0f, bool lying = true)
     {
-        var go = Root(kind.ToString(), position, rotationY);
+        var go = Root(kind.ToString(), position + (lying ? new Vector3(0, 0.035f, 0) : Vector3.Zero), rotationY);
+        if (lying) go.Transform.Rotation = MathEx.Euler(0, rotationY, 90f);
         Visual(go, GunMesh(kind), Materials.VertexLit);
         ArtObjects.Solid(go, Vector3.Zero, kind == GunKind.Pistol ? new Vector3(0.06f, 0.2f, 0.28f) : new Vector3(0.08f, 0.3f, 1.1f));
         return go;
@@ -130,15 +134,15 @@ public static partial class CityKit
             case GunKind.Pistol:
                 m.Box(new Vector3(0, 0.07f, 0.06f), new Vector3(0.035f, 0.045f, 0.2f), steel);
                 m.Box(new Vector3(0, 0.035f, 0.05f), new Vector3(0.033f, 0.03f, 0.17f), metal);
-                m.Box(new Vector3(0, -0.04f, 0f), new Vector3(0.032f, 0.12f, 0.045f), black, MathEx.Euler(-12, 0, 0));
+                m.Box(new Vector3(0, -0.005f, 0f), new Vector3(0.032f, 0.12f, 0.045f), black, MathEx.Euler(-12, 0, 0));
                 m.Box(new Vector3(0, 0.0f, 0.04f), new Vector3(0.01f, 0.03f, 0.05f), metal);
                 break;
             case GunKind.MP5:
                 m.Box(new Vector3(0, 0.06f, 0.12f), new Vector3(0.05f, 0.07f, 0.36f), metal);
                 m.CylinderBetween(new Vector3(0, 0.065f, 0.3f), new Vector3(0, 0.065f, 0.48f), 0.018f, 6, black);
                 m.Box(new Vector3(0, 0.04f, 0.38f), new Vector3(0.055f, 0.05f, 0.14f), black);
-                m.Box(new Vector3(0, -0.05f, 0.02f), new Vector3(0.035f, 0.1f, 0.04f), black, MathEx.Euler(-15, 0, 0));
-                m.Box(new Vector3(0, -0.06f, 0.17f), new Vector3(0.03f, 0.14f, 0.035f), black, MathEx.Euler(12, 0, 0));
+                m.Box(new Vector3(0, -0.015f, 0.02f), new Vector3(0.035f, 0.1f, 0.04f), black, MathEx.Euler(-15, 0, 0));
+                m.Box(new Vector3(0, -0.025f, 0.17f), new Vector3(0.03f, 0.14f, 0.035f), black, MathEx.Euler(12, 0, 0));
                 m.Box(new Vector3(0, 0.07f, -0.13f), new Vector3(0.03f, 0.03f, 0.2f), metal);
                 m.Box(new Vector3(0, 0.02f, -0.22f), new Vector3(0.03f, 0.09f, 0.03f), metal);
                 break;
@@ -148,17 +152,17 @@ public static partial class CityKit
                 m.CylinderBetween(new Vector3(0, 0.06f, 0.5f), new Vector3(0, 0.06f, 0.72f), 0.012f, 6, black);
                 m.Box(new Vector3(0, 0.125f, 0.1f), new Vector3(0.02f, 0.04f, 0.2f), metal);
                 m.Box(new Vector3(0, 0.14f, 0.08f), new Vector3(0.05f, 0.05f, 0.12f), black);
-                m.Box(new Vector3(0, -0.06f, 0.17f), new Vector3(0.03f, 0.14f, 0.05f), black, MathEx.Euler(8, 0, 0));
-                m.Box(new Vector3(0, -0.05f, 0.0f), new Vector3(0.035f, 0.1f, 0.04f), black, MathEx.Euler(-15, 0, 0));
-                m.Box(new Vector3(0, 0.04f, -0.2f), new Vector3(0.045f, 0.09f, 0.22f), metal);
+                m.Box(new Vector3(0, -0.025f, 0.17f), new Vector3(0.03f, 0.14f, 0.05f), black, MathEx.Euler(8, 0, 0));
+                m.Box(new Vector3(0, -0.015f, 0.0f), new Vector3(0.035f, 0.1f, 0.04f), black, MathEx.Euler(-15, 0, 0));
+                m.Box(new Vector3(0, 0.045f, -0.17f), new Vector3(0.045f, 0.09f, 0.22f), metal);
                 break;
             case GunKind.AK47:
                 m.Box(new Vector3(0, 0.06f, 0.12f), new Vector3(0.05f, 0.07f, 0.36f), metal);
                 m.Box(new Vector3(0, 0.05f, 0.4f), new Vector3(0.055f, 0.06f, 0.2f), wood);
                 m.CylinderBetween(new Vector3(0, 0.065f, 0.5f), new Vector3(0, 0.065f, 0.76f), 0.013f, 6, black);
                 m.CylinderBetween(new Vector3(0, 0.1f, 0.3f), new Vector3(0, 0.1f, 0.52f), 0.012f, 6, metal);
-                m.Box(new Vector3(0, -0.08f, 0.22f), new Vector3(0.03f, 0.17f, 0.05f), metal, MathEx.Euler(25, 0, 0));
-                m.Box(new Vector3(0, -0.05f, 0.0f), new Vector3(0.035f, 0.1f, 0.04f), wood, MathEx.Euler(-15, 0, 0));
+                m.Box(new Vector3(0, -0.045f, 0.22f), new Vector3(0.03f, 0.17f, 0.05f), metal, MathEx.Euler(25, 0, 0));
+                m.Box(new Vector3(0, -0.015f, 0.0f), new Vector3(0.035f, 0.1f, 0.04f), wood, MathEx.Euler(-15, 0, 0));
                 m.Hexa(new Vector3(0, 0.03f, -0.2f), null, wood,
                     new(-0.025f, -0.06f, -0.14f), new(0.025f, -0.06f, -0.14f), new(0.025f, 0.0f, 0.12f), new(-0.025f, 0.0f, 0.12f),
                     new(-0.025f, 0.02f, -0.14f), new(0.025f, 0.02f, -0.14f), new(0.025f, 0.05f, 0.12f), new(-0.025f, 0.05f, 0.12f));
@@ -169,7 +173,7 @@ public static partial class CityKit
                 m.CylinderBetween(new Vector3(0, 0.16f, -0.05f), new Vector3(0, 0.16f, 0.28f), 0.03f, 10, black);
                 m.Cylinder(new Vector3(0, 0.16f, 0.3f), 0.04f, 0.06f, 10, black, MathEx.Euler(90, 0, 0));
                 m.Box(new Vector3(0, 0.12f, 0.1f), new Vector3(0.02f, 0.06f, 0.04f), black);
-                m.Box(new Vector3(0, -0.05f, 0.0f), new Vector3(0.035f, 0.1f, 0.04f), black, MathEx.Euler(-15, 0, 0));
+                m.Box(new Vector3(0, -0.015f, 0.0f), new Vector3(0.035f, 0.1f, 0.04f), black, MathEx.Euler(-15, 0, 0));
                 m.Hexa(new Vector3(0, 0.02f, -0.25f), null, new Color(0.22f, 0.26f, 0.18f),
                     new(-0.03f, -0.08f, -0.18f), new(0.03f, -0.08f, -0.18f), new(0.03f, 0.0f, 0.15f), new(-0.03f, 0.0f, 0.15f),
                     new(-0.03f, 0.05f, -0.18f), new(0.03f, 0.05f, -0.18f), new(0.03f, 0.06f, 0.15f), new(-0.03f, 0.06f, 0.15f));

@@ -45,7 +45,7 @@ public static class HumanoidFactory
     {
         HumanoidKind.Girl => new BodyBuild(0.88f, 0.095f, 0.13f, 0.56f, 0.2f, 0.32f, 0.19f, 0.26f, 0.6f, 0.095f, 0.115f, 0.08f, 1f),
         HumanoidKind.Monster => new BodyBuild(0.98f, 0.15f, 0.22f, 0.72f, 0.34f, 0.6f, 0.36f, 0.46f, 0.78f, 0.17f, 0.15f, 0.05f, 1.22f),
-        _ => new BodyBuild(0.94f, 0.11f, 0.16f, 0.6f, 0.25f, 0.44f, 0.24f, 0.36f, 0.66f, 0.12f, 0.12f, 0.08f, 1f),
+        _ => new BodyBuild(0.94f, 0.11f, 0.16f, 0.6f, 0.235f, 0.44f, 0.24f, 0.36f, 0.66f, 0.12f, 0.12f, 0.08f, 1f),
     };
 
     /// <summary>
@@ -157,12 +157,15 @@ public static class HumanoidFactory
                     m.CylinderBetween(new Vector3(sx * r * 0.8f, cy + r * 0.6f, 0), new Vector3(sx * r * 1.5f, cy + r * 1.6f, -r * 0.3f), r * 0.22f, 6, null, 0f);
                 break;
             case HumanoidKind.Girl:
-                m.Sphere(new Vector3(0, cy + r * 0.18f, -r * 0.08f), new Vector3(r * 1.0f, r * 0.98f, r * 1.02f), 10, 6);
+                m.Sphere(new Vector3(0, cy + r * 0.45f, -r * 0.06f), new Vector3(r * 1.02f, r * 0.78f, r * 1.04f), 10, 6);
+                m.Sphere(new Vector3(0, cy, -r * 0.22f), new Vector3(r * 1.0f, r * 1.0f, r * 0.88f), 10, 6);
                 m.Box(new Vector3(0, cy - r * 0.6f, -r * 0.55f), new Vector3(r * 1.9f, r * 1.9f, r * 0.7f));
                 m.Sphere(new Vector3(0, cy - r * 1.7f, -r * 0.75f), new Vector3(r * 0.5f, r * 0.8f, r * 0.45f), 7, 5);
                 break;
             default:
-                m.Sphere(new Vector3(0, cy + r * 0.3f, -r * 0.1f), new Vector3(r * 0.98f, r * 0.82f, r * 0.98f), 10, 5);
+                // A short crop: a cap above the brow and a fuller back of the head.
+                m.Sphere(new Vector3(0, cy + r * 0.45f, -r * 0.08f), new Vector3(r * 1.0f, r * 0.75f, r * 1.02f), 10, 5);
+                m.Sphere(new Vector3(0, cy, -r * 0.25f), new Vector3(r * 0.97f, r * 0.98f, r * 0.85f), 10, 5);
                 break;
         }
     }
@@ -180,7 +183,7 @@ public static class HumanoidFactory
         float L = b.ArmLength, w = b.ArmWidth;
         var skin = new Color(1f, 1f, 1f);
         // Shoulder cap, sleeve and forearm in one piece (the whole arm swings from the shoulder).
-        m.Sphere(new Vector3(0, -0.02f, 0), new Vector3(w * 0.75f, w * 0.7f, w * 0.75f), 8, 5);
+        m.Sphere(new Vector3(0, -0.03f, 0), new Vector3(w * 0.62f, w * 0.6f, w * 0.62f), 8, 5);
         m.Frustum(new Vector3(0, -L * 0.27f, 0), new Vector2(w * 0.95f, w * 0.95f), new Vector2(w * 1.15f, w * 1.1f), L * 0.5f);
         m.Frustum(new Vector3(0, -L * 0.74f, 0), new Vector2(w * 0.72f, w * 0.72f), new Vector2(w * 0.92f, w * 0.9f), L * 0.46f, 0, skin);
     }

@@ -16,7 +16,7 @@ public static class Palette
     public static readonly Color PrisonWall = new(0.5f, 0.49f, 0.44f);
     public static readonly Color Metal = new(0.55f, 0.57f, 0.6f);
     public static readonly Color DarkMetal = new(0.18f, 0.19f, 0.21f);
-    public static readonly Color Glass = new(0.35f, 0.5f, 0.65f, 0.45f);
+    public static readonly Color Glass = new(0.16f, 0.22f, 0.3f, 0.62f);
     public static readonly Color LampWarm = new(1f, 0.82f, 0.5f);
     public static readonly Color WindowWarm = new(1f, 0.78f, 0.42f);
     public static readonly Color WindowCool = new(0.6f, 0.8f, 1f);

@@ -38,6 +38,8 @@ public sealed class KitDemo : Behaviour
         if (Player != null)
         {
             Player.Yaw += 25f * Time.DeltaTime * MathF.Sin(_t * 0.5f);
+            // Show both views: first person, then over the shoulder from the fourth second.
+            if (Player.PlayerCamera != null) Player.PlayerCamera.ThirdPerson = _t > 4f;
             Player.Weapons?.Current?.Fire();
         }
     }

@@ -75,6 +75,7 @@ public static class KitRigs
         setGo.Transform.SetParent(camGo.Transform, false);
         var set = setGo.AddComponent<WeaponSet>();
         set.Player = player;
+        fcam.ViewModelRoot = setGo;
         var weapons = new List<Weapon>();
         GameObject Slot(string name)
         {
@@ -106,7 +107,7 @@ public static class KitRigs
             vis.Transform.LocalScale = new Vector3(0.45f);
             var muzzle = ArtObjects.Pivot("Muzzle", g.Transform, new Vector3(0, 0.03f, 0.32f));
             var flash = ArtObjects.Visual("Flash", MeshFactory.Get(PrimitiveType.Sphere), Materials.NitroCore, muzzle.Transform);
-            flash.Transform.LocalScale = new Vector3(0.12f, 0.12f, 0.2f);
+            flash.Transform.LocalScale = new Vector3(0.05f, 0.05f, 0.09f);
             var gun = g.AddComponent<Gun>();
             gun.FireRate = rate; gun.MagazineSize = mag; gun.Magazine = mag; gun.Ammo = ammo; gun.Damage = dmg;
             gun.ProjectileName = projectile; gun.MuzzlePoint = muzzle.Transform; gun.MuzzleFlash = flash;

@@ -12,6 +12,7 @@ public static class KitTestNavScene
     public static void Build()
     {
         KitRigs.NightLight();
+        foreach (var (x, z) in new[] { (-20f, -20f), (20f, -20f), (-20f, 20f), (20f, 20f) }) CityKit.StreetLight(new Vector3(x, 0, z));
         CityKit.Ground(new Vector3(0, 0, 0), new Vector2(80f, 80f), Materials.Concrete);
         var rnd = new Random(7);
         for (int i = 0; i < 14; i++)
@@ -60,7 +61,7 @@ public static class KitTestNavScene
         var c = cam.AddComponent<Camera>();
         c.FarClipPlane = 300f; c.FieldOfView = 55f;
         cam.AddComponent<AudioListener>();
-        cam.Transform.Position = new Vector3(0, 62f, -42f);
+        cam.Transform.Position = new Vector3(0, 38f, -40f);
         cam.Transform.LookAt(new Vector3(0, 0, 0));
     }
 

@@ -1,8 +1,150 @@
+using NightEscape.Content.Catalog;
 using NightEscape.Engine;
+using NightEscape.Game.Menus;
 
 namespace NightEscape.Content.Scenes;
 
+/// <summary>"Main_Menu": the six mode cards, then the four level panels of the level map.</summary>
 public static class ModeAndLevelScene
 {
-    public static void Build(Scene scene) => PlaceholderScene.Build(scene);
+    /// <summary>Mode cards in screen order (two rows of three), with the marker index each carries.</summary>
+    internal static readonly (int Mode, int Hover)[] Cards = { (0, 0), (1, 2), (3, 1), (2, 3), (4, 5), (5, 4) };
+
+    public static void Build(Scene scene)
+    {
+        var texts = MenuTexts.Current;
+        var map = LevelMap.Current;
+        var mgrGo = new GameObject("MenuManager");
+        var mgr = mgrGo.AddComponent<MenuMaanager>();
+        mgr.mybtnclick = mgrGo.AddComponent<AudioSource>();
+        mgr.myclip = MenuModels.ClickClip;
+
+        MenuWidgets.Camera(new Vector3(0, 1, -10), new Vector3(0, 1, 0));
+        MenuWidgets.AddFrameTimeDisplay();
+        var click = MenuWidgets.ClickSound();
+        var canvas = UiBuilder.Canvas("Canvas").Transform;
+        MenuWidgets.Fill(canvas, "Backdrop", MenuWidgets.Backdrop, blocks: false);
+
+        // ---- mode panel ----
+        var modes = MenuWidgets.Fill(canvas, "ModeSelection", new Color(0, 0, 0, 0), blocks: false);
+        TopBar(modes.Transform, "SELECT MODE", click, out var modesBack);
+        modesBack.OnClick.Bind(mgr, nameof(MenuMaanager.back));
+        var hover = new GameObject?[6];
+        var modeLock = new GameObject?[2];
+        for (int c = 0; c < Cards.Length; c++)
+        {
+            var (mode, h) = Cards[c];
+            int col = c % 3, row = c / 3;
+            var pos = new Vector2(-380 + col * 380, 105 - row * 245);
+            var card = MenuWidgets.Group(modes.Transform, "Mode" + mode, MenuWidgets.Center, pos + new Vector2(0, -30), new Vector2(340, 220));
+            var marker = MenuWidgets.Box(card.Transform, "Hover", MenuWidgets.Accent, MenuWidgets.Center, Vector2.Zero, new Vector2(356, 236), 18).GameObject;
+            MenuWidgets.Label(marker.Transform, "New", "NEW!", MenuWidgets.TopRight, new Vector2(-10, 26), new Vector2(90, 34), 24, color: MenuWidgets.Accent, bold: true);
+            marker.SetActive(h == 0);
+            hover[h] = marker;
+            var b = MenuWidgets.Btn(card.Transform, "Button", "", MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), ModeColor(mode));
+            MenuWidgets.Label(b.Transform, "Title", texts.ModeTitle(mode), MenuWidgets.Center, new Vector2(0, 30), new Vector2(320, 60), 38, bold: true);
+            MenuWidgets.Label(b.Transform, "Subtitle", texts.ModeSubtitle(mode), MenuWidgets.Center, new Vector2(0, -25), new Vector2(320, 40), 22, color: MenuWidgets.TextSoft);
+            b.OnClick.Bind(mgr, nameof(MenuMaanager.Mode_Selection), mode);
+            // The mode and level operations play the screen's own click.
+            // Mode 1 leaves for the outfit screen behind its loading panel, so it keeps the mode panel.
+            if (mode != 1) b.OnClick.Bind(mgr, nameof(MenuMaanager.Mode));
+
+            int lockIndex = mode == 3 ? 0 : mode == 2 ? 1 : -1;
+            if (lockIndex >= 0)
+            {
+                var overlay = MenuWidgets.Box(card.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 0.97f), MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), 12, blocks: true).GameObject;
+                MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.Center, new Vector2(0, 50), new Vector2(300, 50), 34, color: MenuWidgets.TextSoft, bold: true);
+                MenuWidgets.Label(overlay.Transform, "Needs", lockIndex == 0 ? "Reach level 20" : "Reach level 40", MenuWidgets.Center, new Vector2(0, 10), new Vector2(300, 36), 22, color: MenuWidgets.TextSoft);
+                MenuWidgets.Btn(overlay.Transform, "WatchVideo", "Watch video to unlock", MenuWidgets.BottomCenter, new Vector2(0, 18), new Vector2(280, 50), MenuWidgets.Good, click, 20)
+                    .OnClick.Bind(mgr, nameof(MenuMaanager.FreeMode), mode);
+                modeLock[lockIndex] = overlay;
+            }
+            if (mode == 4) mgr.level5text = HintText(card.Transform, texts["level5text"]);
+            if (mode == 5) mgr.level6text = HintText(card.Transform, texts["level6text"]);
+        }
+        // A tip that fades out by itself a few seconds after the screen opens.
+        var tip = MenuWidgets.Group(modes.Transform, "Tip", MenuWidgets.BottomCenter, new Vector2(0, 10), new Vector2(760, 44));
+        MenuWidgets.Box(tip.Transform, "Back", new Color(0, 0, 0, 0.6f), MenuWidgets.Center, Vector2.Zero, new Vector2(760, 44), 22);
+        MenuWidgets.Label(tip.Transform, "Text", texts["modeTip"], MenuWidgets.Center, Vector2.Zero, new Vector2(740, 40), 22, color: MenuWidgets.TextSoft);
+        tip.AddComponent<OffFade>();
+        mgr.Modehover = hover;
+        mgr.ModeLock = modeLock;
+        mgr.mode_selection = modes;
+
+        // ---- level panels ----
+        var levels = MenuWidgets.Fill(canvas, "LevelSelection", new Color(0, 0, 0, 0), blocks: false);
+        TopBar(levels.Transform, "SELECT LEVEL", click, out var levelsBack);
+        var backCaption = levelsBack.GetComponentInChildren<Text>()!;
+        backCaption.Value = "< MODES";
+        levelsBack.OnClick.Bind(mgr, nameof(MenuMaanager.BackToModes));
+        MenuWidgets.Btn(levels.Transform, "FreeCoins", "+1000 FREE", MenuWidgets.TopRight, new Vector2(-24, -96), new Vector2(160, 48), MenuWidgets.Good, click, 20)
+            .OnClick.Bind(mgr, nameof(MenuMaanager.FreeCoins));
+        var lockfirst = new GameObject?[LevelMap.PositionCount];
+        var highlights = new GameObject?[LevelMap.PositionCount];
+        var panels = new GameObject?[LevelMap.PanelCount];
+        foreach (var info in map.Panels)
+        {
+            var panel = MenuWidgets.Group(levels.Transform, "LevelPanel" + info.Panel, MenuWidgets.Center, new Vector2(0, -40), new Vector2(1180, 560));
+            MenuWidgets.Label(panel.Transform, "Title", info.Title.ToUpperInvariant(), MenuWidgets.TopCenter, new Vector2(0, 6), new Vector2(700, 44), 32, color: MenuWidgets.Accent, bold: true);
+            var slots = map.OnPanel(info.Panel).ToList();
+            int cols = 5, rows = (slots.Count + cols - 1) / cols;
+            float cellW = 200, cellH = Math.Min(120, 480f / Math.Max(1, rows));
+            for (int k = 0; k < slots.Count; k++)
+            {
+                var s = slots[k];
+                var p = new Vector2((k % cols - (cols - 1) / 2f) * cellW, 220 - 40 - (k / cols) * cellH - cellH / 2 + 10);
+                var slot = MenuWidgets.Group(panel.Transform, "Position" + s.Position, MenuWidgets.Center, p, new Vector2(180, cellH - 16));
+                var hl = MenuWidgets.Box(slot.Transform, "Highlight", MenuWidgets.Accent, MenuWidgets.Center, Vector2.Zero, new Vector2(192, cellH - 4), 14).GameObject;
+                hl.SetActive(false);
+                highlights[s.Position] = hl;
+                var caption = s.Sniper ? "SNIPER " + s.Level : "MISSION " + (s.Level + 1);
+                var b = MenuWidgets.Btn(slot.Transform, "Button", caption, MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), s.Sniper ? Color.FromHex("#3d6b47") : MenuWidgets.Primary, null, 24);
+                b.OnClick.Bind(mgr, s.Sniper ? nameof(MenuMaanager.SelectLevelsnipe) : nameof(MenuMaanager.SelectLevelFirst), s.Level);
+                var overlay = MenuWidgets.Box(slot.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 0.9f), MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), 12, blocks: true).GameObject;
+                MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.TopCenter, new Vector2(0, -6), new Vector2(170, 30), 20, color: MenuWidgets.TextSoft, bold: true);
+                lockfirst[s.Position] = overlay;
+            }
+            panels[info.Panel] = panel;
+            panel.SetActive(false);
+        }
+        var watch = MenuWidgets.Btn(levels.Transform, "LevelWatchVideo", "Watch to unlock", MenuWidgets.Center, Vector2.Zero, new Vector2(160, 40), MenuWidgets.Good, click, 18);
+        watch.OnClick.Bind(mgr, nameof(MenuMaanager.FreeLevel));
+        var watchRoot = MenuWidgets.Root(watch);
+        mgr.lvlwatchvideo = MenuWidgets.Rect(watchRoot);
+        mgr.Lockfirst = lockfirst;
+        mgr.levelHover2 = highlights;
+        mgr.LevelaPanel = panels;
+        mgr.level_selection = levels;
+        levels.SetActive(false);
+
+        mgr.loading = MenuWidgets.Loading(canvas, "Loading...");
+        mgr.RewardPanel = MenuWidgets.RewardPanel(canvas, texts["rewardGranted"]);
+        mgr.interManual = MenuWidgets.InterWait(canvas);
+    }
+
+    private static Color ModeColor(int mode) => mode switch
+    {
+        0 => Color.FromHex("#2f6fd6"),
+        1 => Color.FromHex("#c4621d"),
+        2 => Color.FromHex("#7b3fb8"),
+        3 => Color.FromHex("#1f8a8a"),
+        4 => Color.FromHex("#3d6b47"),
+        _ => Color.FromHex("#8a2d4a"),
+    };
+
+    private static GameObject HintText(Transform card, string text)
+    {
+        var g = MenuWidgets.Group(card, "Hint", MenuWidgets.BottomCenter, new Vector2(0, 14), new Vector2(300, 40));
+        MenuWidgets.Box(g.Transform, "Back", new Color(0, 0, 0, 0.55f), MenuWidgets.Center, Vector2.Zero, new Vector2(300, 40), 20);
+        MenuWidgets.Label(g.Transform, "Text", text, MenuWidgets.Center, Vector2.Zero, new Vector2(290, 36), 22, color: MenuWidgets.Accent, bold: true);
+        return g;
+    }
+
+    private static void TopBar(Transform parent, string title, ButtonClick click, out Button back)
+    {
+        MenuWidgets.Box(parent, "TopBar", new Color(0, 0, 0, 0.45f), MenuWidgets.TopCenter, Vector2.Zero, new Vector2(4000, 84), 0);
+        MenuWidgets.Label(parent, "Title", title, MenuWidgets.TopCenter, new Vector2(0, -14), new Vector2(700, 56), 42, color: Color.White, bold: true);
+        back = MenuWidgets.Btn(parent, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, click, 24);
+        MenuWidgets.CoinBadge(parent, MenuWidgets.TopRight, new Vector2(-24, -14)).GameObject.AddComponent<CoinText>();
+    }
 }

@@ -1,8 +1,175 @@
+using NightEscape.Content.Story;
 using NightEscape.Engine;
+using NightEscape.Game.Core;
+using NightEscape.Game.Story;
+using NightEscape.Kits.Minimap;
+using static NightEscape.Content.Story.StoryShapes;
+using M = NightEscape.Content.Story.StoryMaterials;
 
 namespace NightEscape.Content.Scenes;
 
+/// <summary>
+/// The story gameplay scene "Night": the level manager first (its creation-time set-up runs before any
+/// other behaviour of the scene), then the screens, the on-foot player, the cars, the placement points,
+/// the scene props the missions switch, and the nine intro templates. The city itself is the
+/// "Environment" template the manager creates.
+/// </summary>
 public static class NightScene
 {
-    public static void Build(Scene scene) => PlaceholderScene.Build(scene);
+    public static void Build(Scene scene)
+    {
+        var levels = StoryLevelSet.Shipped;
+        int stored = Prefs.GetInt(StoreKeys.MyCurrentLevelFirst);
+        int level = stored >= 0 && stored < StoryLevelSet.LevelCount ? stored : 0; // the manager mends the stored value the same way
+
+        var managerObject = new GameObject("LevelManager");
+        var m = managerObject.AddComponent<LevelManagerMasterFirst>();
+        var music = managerObject.AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Volume = 0.4f;
+        m.custom = Empty(managerObject.Transform, "CustomAudio", Vector3.Zero).AddComponent<AudioSource>();
+        m.MyType = Empty(managerObject.Transform, "TypeAudio", Vector3.Zero).AddComponent<AudioSource>();
+        m.Enemies = levels.Levels.Select(l => l.Enemies).ToArray();
+        m.MyGroup = levels[level].MyGroup;
+
+        // Screens.
+        var minimap = BuildMinimap();
+        StoryUi.BuildHud(m, minimap);
+        var health = StoryUi.HealthBar();
+        var fade = BuildFadeOverlay();
+        var fps = StoryUi.BuildFpsCanvas(m);
+        var car = StoryUi.BuildVehicleCanvas(m);
+        StoryUi.BuildObjectives(m, levels);
+        StoryUi.BuildResultPanels(m);
+
+        // Player and vehicles.
+        PlayerRigBuilder.Build(m, fps, health, fade);
+        VehicleRigBuilder.Build(m, car, levels);
+
+        var positions = new GameObject("PlayerPosition");
+        m.PlayerPosition = new Transform[StoryLevelSet.LevelCount];
+        for (int l = 0; l < StoryLevelSet.LevelCount; l++)
+        {
+            var p = levels[l].Player;
+            var go = Empty(positions.Transform, "PlayerPosition" + l, p.At);
+            go.Transform.Rotation = p.Rotation;
+            m.PlayerPosition[l] = go.Transform;
+        }
+        m.SpawnPoint = new GameObject("SpawnPoint");
+        m.SpawnPointDemo = new GameObject("SpawnPointDemo");
+
+        BuildProps(m);
+        m.MyDemo = IntroTemplates(m);
+    }
+
+    private static GameObject BuildMinimap()
+    {
+        var go = new GameObject("Minimap");
+        var cam = go.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.BackgroundColor = new Color(0.05f, 0.07f, 0.1f);
+        var map = go.AddComponent<MinimapCamera>();
+        map.ViewportRect = new Vector4(0.01f, 0.55f, 0.17f, 0.3f);
+        map.Size = 60f;
+        map.Height = 120f;
+        return go;
+    }
+
+    private static GameObject BuildFadeOverlay()
+    {
+        var canvas = UiBuilder.Canvas("FadeCanvas", 20);
+        var fade = UiBuilder.Panel(canvas.Transform, "DeathFade", new Color(0, 0, 0, 0));
+        fade.GetComponent<Image>()!.RaycastTarget = false;
+        fade.SetActive(false);
+        return fade;
+    }
+
+    /// <summary>The objects the missions switch: gate blocker, museum glass, bank vault and cash, tool pick-ups, key-card effect.</summary>
+    private static void BuildProps(LevelManagerMasterFirst m)
+    {
+        var props = new GameObject("StoryProps");
+        var t = props.Transform;
+        var gateAt = CityLayout.At(CityLayout.Prison, 0, -CityLayout.PrisonWallHalf, 4f);
+        m.gatecollider = Box(t, "gatecollider", gateAt, new Vector3(10, 8, 0.6f), M.Gate);
+
+        var glassAt = CityLayout.At(CityLayout.Museum, 0, 10, 0);
+        m.GlasssAnim = Box(t, "GlasssAnim", glassAt + new Vector3(0, 1.2f, 0), new Vector3(2.4f, 1.6f, 1.4f), M.Glass);
+        m.GlasssAnim.Tag = "Glaasss";
+        var glassAnimator = m.GlasssAnim.AddComponent<Animator>();
+        glassAnimator.RuntimeAnimatorController = PropController("Glass", "Break");
+        glassAnimator.Enabled = false;
+        Box(t, "DisplayStand", glassAt + new Vector3(0, 0.2f, 0), new Vector3(2.6f, 0.4f, 1.6f), M.Marble);
+
+        var vaultAt = CityLayout.At(CityLayout.Bank, 0, 20, 4f);
+        m.vault = Box(t, "vault", vaultAt, new Vector3(6, 8, 0.6f), M.Vault);
+        var vaultAnimator = m.vault.AddComponent<Animator>();
+        vaultAnimator.RuntimeAnimatorController = PropController("Vault", "OpenDoor");
+        vaultAnimator.Enabled = false;
+        m.vault.AddComponent<AudioSource>().Loop = true;
+        var wheel = Shape(m.vault.Transform, PrimitiveType.Cylinder, "VaultWheel", new Vector3(0, 0, -0.6f), new Vector3(0.3f, 0.1f, 0.3f), M.GunMetal, collider: false);
+        wheel.Transform.LocalRotation = MathEx.Euler(90, 0, 0);
+        wheel.AddComponent<AudioSource>();
+
+        m.money = new GameObject[6];
+        for (int i = 0; i < m.money.Length; i++)
+            m.money[i] = Box(t, "money" + i, CityLayout.At(CityLayout.Bank, -4 + (i % 3) * 4, 26 + (i / 3) * 3, 0.5f), new Vector3(1.2f, 1f, 0.8f), M.Money);
+
+        m.keycardparticle = Shape(t, PrimitiveType.Sphere, "keycardparticle", CityLayout.At(CityLayout.Bank, 0, 10, 1.2f), new Vector3(1.2f, 1.2f, 1.2f), M.Beacon, collider: false);
+        m.keycardparticle.SetActive(false);
+
+        var toolsAt = CityLayout.At(CityLayout.Prison, -20, 15, 0);
+        m.hammerdemo = Box(t, "hammerdemo", toolsAt + new Vector3(0, 0.1f, 0), new Vector3(0.1f, 0.1f, 0.8f), M.Wood, collider: false);
+        m.Showeldemo = Box(t, "Showeldemo", toolsAt + new Vector3(2, 0.1f, 0), new Vector3(0.1f, 0.1f, 1.1f), M.Wood, collider: false);
+    }
+
+    private static AnimatorController PropController(string name, string state)
+    {
+        var c = new AnimatorController(name);
+        c.AddState(state, 1.5f, loop: false);
+        c.DefaultState = state;
+        return c;
+    }
+
+    /// <summary>
+    /// The nine intro templates, in the manager's order (levels 1, 2, 9, 10, 11, 12, 14, 7, 35). Each is a
+    /// view over the level's start with a caption and a skip control.
+    /// </summary>
+    private static GameObject[] IntroTemplates(LevelManagerMasterFirst m)
+    {
+        int[] introLevels = { 1, 2, 9, 10, 11, 12, 14, 7, 35 };
+        string[] captions =
+        {
+            "A witness is on the phone to the police...", "Blackgate Prison. Home for the next ten years.", "Over the wall and into the night.",
+            "The crew's safe house, two streets from the prison.", "Every patrol car in the city has your plates.", "Marlow's car, waiting on the corner.",
+            "Elena's street is being watched.", "The alarm is ringing in the cell block.", "Marlow sent a car. Get in.",
+        };
+        var templates = new GameObject[introLevels.Length];
+        for (int i = 0; i < introLevels.Length; i++)
+        {
+            int level = introLevels[i];
+            string caption = captions[i];
+            var start = m.PlayerPosition[level];
+            templates[i] = Resources.BuildTemplate(() =>
+            {
+                var root = new GameObject("Intro" + (i + 1));
+                var intro = root.AddComponent<IntroPlaceholder>();
+                var camObject = Empty(root.Transform, "IntroCamera", start.Position + new Vector3(8, 6, -10));
+                camObject.Transform.LookAt(start.Position + new Vector3(0, 1.5f, 0));
+                var cam = camObject.AddComponent<Camera>();
+                cam.Depth = 5;
+                cam.FarClipPlane = 300f;
+                cam.CullingMask = ~MinimapCamera.LayerMaskBit;
+                cam.BackgroundColor = M.Sky.Color;
+                var canvas = UiBuilder.Canvas("IntroCanvas", 8);
+                canvas.Transform.SetParent(root.Transform, false);
+                UiBuilder.Panel(canvas.Transform, "BarTop", Color.Black, new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(1280, 90));
+                var bottom = UiBuilder.Panel(canvas.Transform, "BarBottom", Color.Black, new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(1280, 90));
+                UiBuilder.Label(bottom.Transform, "Caption", caption, new Vector2(0.5f, 0.5f), new Vector2(-80, 0), new Vector2(1000, 60), 30);
+                var skip = UiBuilder.Button(canvas.Transform, "Skip", "SKIP  >>", new Vector2(1, 0), new Vector2(-110, 45), new Vector2(180, 56), new Color(0.25f, 0.25f, 0.3f), 24);
+                skip.OnClick.Bind(intro, nameof(IntroPlaceholder.Skip));
+                return root;
+            });
+        }
+        return templates;
+    }
 }

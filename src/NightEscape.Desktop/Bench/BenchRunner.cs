@@ -21,7 +21,6 @@ public static class BenchRunner
         if (name == "kits") return RunKits(o);
         if (!o.Headless) return new WindowHost(o).Run();
 
-        RenderTestScene.Register();
         if (o.Level is { } level) Prefs.SetInt(StoreKeys.MyCurrentLevelFirst, level);
         if (!SceneManager.CanLoad(name))
         {

@@ -8,6 +8,8 @@ public static class HostSelector
     public static int Run(LaunchOptions options)
     {
         GameBoot.Initialize(options);
+        // The renderer's own test scenes, loadable by name in every host.
+        NightEscape.Desktop.Window.RenderTestScene.Register();
         try
         {
             if (options.Bench != null && !options.Driver) return BenchRunner.Run(options);

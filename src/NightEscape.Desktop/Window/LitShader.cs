@@ -89,9 +89,9 @@ internal static class LitShader
                     if (i >= lightCount) break;
                     vec3 d = lightPosRange[i].xyz - fragPosition;
                     float dist = length(d);
+                    // Quadratic falloff over the range, faded to nothing at its end.
                     float q = dist / lightPosRange[i].w;
-                    float att = clamp(1.0 - q * q, 0.0, 1.0);
-                    att *= att;
+                    float att = clamp(1.0 - q * q, 0.0, 1.0) / (1.0 + 25.0 * q * q);
                     float lambert = max(dot(n, d / max(dist, 0.0001)), 0.0) * 0.85 + 0.15;
                     light += lightColor[i].rgb * lambert * att;
                 }

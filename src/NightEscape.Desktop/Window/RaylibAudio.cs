@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, List<OneShot>> _shots = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
+    private AudioListener? _listener;
 
     /// <summary>Opens the sound device; null (and one log line) when there is none.</summary>
     public static RaylibAudio? TryOpen()
@@ -128,6 +129,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Update()
     {
+        _listener = AudioListener.Active;
         _gone.Clear();
         foreach (var (src, v) in _voices)
         {
@@ -142,11 +144,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 if (Rl.IsSoundPlaying(s.Sound)) Apply(null, s.Sound, s.Position, s.Volume);
     }
 
-    private static void Apply(AudioSource? src, Raylib_cs.Sound sound, Vector3? position, float volume)
+    private void Apply(AudioSource? src, Raylib_cs.Sound sound, Vector3? position, float volume)
     {
         float v = Math.Clamp(volume, 0f, 1f) * AudioListener.Volume;
         if (src != null && src.Mute) v = 0;
-        if (position is { } p && AudioListener.Active is { } listener)
+        if (_listener is { } l && !l) _listener = null;
+        _listener ??= AudioListener.Active;
+        if (position is { } p && _listener is { } listener)
         {
             float blend = src != null ? Math.Clamp(src.SpatialBlend, 0f, 1f) : 1f;
             float max = src?.MaxDistance ?? 60f;

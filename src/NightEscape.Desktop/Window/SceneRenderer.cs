@@ -21,6 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vector3 Center;
         public float Radius;
         public int LayerBit;
+        /// <summary>Negative scale turns the winding over: these faces cull the other way.</summary>
+        public bool Mirrored;
     }
 
     private struct DrawItem
@@ -29,11 +31,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
         public int MaterialKey;
         public int MeshKey;
+        public bool Mirrored;
     }
 
     private sealed class OpaqueOrder : IComparer<DrawItem>
     {
-        public int Compare(DrawItem a, DrawItem b) => a.MaterialKey != b.MaterialKey ? a.MaterialKey.CompareTo(b.MaterialKey) : a.MeshKey != b.MeshKey ? a.MeshKey.CompareTo(b.MeshKey) : a.Distance.CompareTo(b.Distance);
+        public int Compare(DrawItem a, DrawItem b) => a.Mirrored != b.Mirrored ? a.Mirrored.CompareTo(b.Mirrored) : a.MaterialKey != b.MaterialKey ? a.MaterialKey.CompareTo(b.MaterialKey) : a.MeshKey != b.MeshKey ? a.MeshKey.CompareTo(b.MeshKey) : a.Distance.CompareTo(b.Distance);
     }
 
     private sealed class BackToFront : IComparer<DrawItem>
@@ -150,6 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Center = Vector3.Transform(g.Center, world),
                     Radius = g.Radius * MathF.Max(sx, MathF.Max(sy, sz)),
                     LayerBit = 1 << (go.Layer & 31),
+                    Mirrored = world.GetDeterminant() < 0,
                 });
             }
         }
@@ -206,6 +210,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0); // cull GL "front" (counter-clockwise) = the engine's back faces
 
         _plainMaterial = _instancedMaterial = null;
+        _cullMirrored = false;
         _plain.SetInt(_plain.Opaque, 1);
         _instanced.SetInt(_instanced.Opaque, 1);
         DrawOpaque();
@@ -218,6 +223,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var item in _transparent)
             {
                 var e = _entries[item.Entry];
+                Cull(e.Mirrored);
                 Use(_plain, ref _plainMaterial, e.Material);
                 Rl.DrawMesh(e.Mesh.Mesh, _plain.Material, Matrix4x4.Transpose(e.World));
                 DrawnLastFrame++;
@@ -259,7 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (MathF.Abs(p.X) > z * tanX + rad * secX) continue;
                 if (MathF.Abs(p.Y) > z * tanY + rad * secY) continue;
             }
-            var item = new DrawItem { Entry = i, Distance = Vector3.DistanceSquared(e.Center, camPos), MaterialKey = KeyOf(e.Material), MeshKey = e.Mesh.Id };
+            var item = new DrawItem { Entry = i, Distance = Vector3.DistanceSquared(e.Center, camPos), MaterialKey = KeyOf(e.Material), MeshKey = e.Mesh.Id, Mirrored = e.Mirrored };
             if (e.Material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
@@ -286,8 +292,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var first = _entries[_opaque[i].Entry];
             int j = i + 1;
-            while (j < _opaque.Count && _opaque[j].MaterialKey == _opaque[i].MaterialKey && _opaque[j].MeshKey == _opaque[i].MeshKey) j++;
+            while (j < _opaque.Count && _opaque[j].MaterialKey == _opaque[i].MaterialKey && _opaque[j].MeshKey == _opaque[i].MeshKey && _opaque[j].Mirrored == _opaque[i].Mirrored) j++;
             int n = j - i;
+            Cull(_opaque[i].Mirrored);
             if (n >= InstancingFrom && _instanced.Valid)
             {
                 if (_instances.Length < n) _instances = new Matrix4x4[Math.Max(n, _instances.Length * 2)];
@@ -307,6 +314,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawnLastFrame += n;
             i = j;
         }
+    }
+
+    private bool _cullMirrored;
+
+    private void Cull(bool mirrored)
+    {
+        if (mirrored == _cullMirrored) return;
+        _cullMirrored = mirrored;
+        // GL "front" is counter-clockwise: the engine's back faces, or its front faces when mirrored.
+        Rlgl.SetCullFace(mirrored ? 1 : 0);
     }
 
     private void Use(LitProgram p, ref EMaterial? current, EMaterial m)

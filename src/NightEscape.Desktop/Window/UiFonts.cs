@@ -27,13 +27,20 @@ internal sealed class UiFonts : IDisposable
     {
         if (!File.Exists(path)) return false;
         var cps = Codepoints();
-        for (int i = 0; i < Sizes.Length; i++)
+        // A few tall accented capitals make raylib warn about glyph sizes; they still draw.
+        var level = WindowLog.Level;
+        Rl.SetTraceLogLevel(level < Raylib_cs.TraceLogLevel.Error ? Raylib_cs.TraceLogLevel.Error : level);
+        try
         {
-            into[i] = Rl.LoadFontEx(path, Sizes[i], cps, cps.Length);
-            if (into[i].Texture.Id == 0) return false;
-            Rl.SetTextureFilter(into[i].Texture, Raylib_cs.TextureFilter.Bilinear);
+            for (int i = 0; i < Sizes.Length; i++)
+            {
+                into[i] = Rl.LoadFontEx(path, Sizes[i], cps, cps.Length);
+                if (into[i].Texture.Id == 0) return false;
+                Rl.SetTextureFilter(into[i].Texture, Raylib_cs.TextureFilter.Bilinear);
+            }
+            return true;
         }
-        return true;
+        finally { Rl.SetTraceLogLevel(level); }
     }
 
     private static int[] Codepoints()

@@ -31,10 +31,10 @@ public sealed class WindowHost
 
     public int Run()
     {
-        RenderTestScene.Register();
         var flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint;
         if (!_bench) flags |= Raylib_cs.ConfigFlags.VSyncHint;
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // raylib prints to standard output, which belongs to the driver's answers and the bench line.
+        WindowLog.Level = _o.Driver ? Raylib_cs.TraceLogLevel.None : _bench ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(_o.Width, _o.Height, Title);
         if (!Rl.IsWindowReady())
@@ -58,7 +58,11 @@ public sealed class WindowHost
             Application.IsHeadless = false;
             Application.UrlOpener = UrlLauncher.Open;
 
+            if (_o.Driver) return RunDriver(frame, audio);
             if (!LoadFirstScene()) return 2;
+            // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
+            using var sigInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
+            using var sigTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
             return Loop(frame, input, audio, bench);
         }
         finally
@@ -70,6 +74,47 @@ public sealed class WindowHost
             audio?.Dispose();
             Rl.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The line driver with the window: every driver frame is drawn, and "screenshot FILE" saves the
+    /// picture. Input comes from the driver's commands only, not from the window.
+    /// </summary>
+    private int RunDriver(FrameRenderer frame, RaylibAudio? audio)
+    {
+        void Draw(bool gui)
+        {
+            int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+            Gui.Backend = frame.Gui;
+            frame.Draw(w, h, gui);
+        }
+        var session = new NightEscape.Desktop.Driver.DriverSession(_o.FrameMs, GameBoot.DriverLog)
+        {
+            FrameRunner = dt =>
+            {
+                Screen.Width = Rl.GetScreenWidth(); Screen.Height = Rl.GetScreenHeight();
+                Runtime.Frame(dt);
+                audio?.Update();
+                Rl.BeginDrawing();
+                Draw(gui: true);
+                Rl.EndDrawing();
+            },
+            Screenshot = file =>
+            {
+                Rl.BeginDrawing();
+                Draw(gui: false);
+                bool ok = WriteScreenshot(file);
+                Rl.EndDrawing();
+                return ok ? null : $"the screenshot could not be written to {Path.GetFullPath(file)}";
+            },
+        };
+        return NightEscape.Desktop.Driver.DriverLoop.Run(session, Console.In, Console.Out);
+    }
+
+    private static void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     private bool LoadFirstScene()
@@ -94,8 +139,10 @@ public sealed class WindowHost
         float fixedDt = _o.FrameMs / 1000f;
         if (bench != null) Rl.SetTargetFPS(0);
 
+        int frames = 0;
         while (!Rl.WindowShouldClose() && !Runtime.QuitRequested)
         {
+            frames++;
             if (bench == null) ApplyFrameRate();
             HandleWindowKeys();
             int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
@@ -111,7 +158,9 @@ public sealed class WindowHost
             sw.Restart();
             input.Feed(h);
             // Clicks run between frames: a load they ask for happens at the end of this frame.
-            using (Runtime.DeferScope()) UiSystem.ProcessPointer(input.PointerPixel, input.MouseDownThisFrame, input.MouseUpThisFrame);
+            // With the cursor captured for mouse look the pointer is nowhere: clicks are fire, not UI.
+            var pointer = Input.CursorLocked ? new Vector2(-1e6f, -1e6f) : input.PointerPixel;
+            using (Runtime.DeferScope()) UiSystem.ProcessPointer(pointer, input.MouseDownThisFrame && !Input.CursorLocked, input.MouseUpThisFrame);
             Runtime.Frame(bench != null ? fixedDt : Rl.GetFrameTime());
             input.ApplyCursorLock();
             audio?.Update();
@@ -139,6 +188,7 @@ public sealed class WindowHost
             if (last) break;
         }
         if (bench != null) Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
+        Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }
 

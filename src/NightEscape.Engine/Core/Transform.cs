@@ -9,9 +9,34 @@ public sealed class Transform : Component
     private readonly List<Transform> _children = new();
     private Transform? _parent;
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private static int _changeCounter;
+    private int _changeStamp;
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; _changeStamp = ++_changeCounter; } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; _changeStamp = ++_changeCounter; } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _changeStamp = ++_changeCounter; } }
+
+    /// <summary>Like <see cref="PoseStamp"/> but only for the transforms below <paramref name="ancestor"/> (its own moves not counted).</summary>
+    internal int PoseStampBelow(Transform ancestor)
+    {
+        int m = 0;
+        for (var t = this; t != null && !ReferenceEquals(t, ancestor); t = t._parent) if (t._changeStamp > m) m = t._changeStamp;
+        return m;
+    }
+
+    /// <summary>Grows whenever this transform or one above it moves, turns, scales or is re-parented (the physics world skips unmoved colliders with it).</summary>
+    internal int PoseStamp
+    {
+        get
+        {
+            int m = 0;
+            for (var t = this; t != null; t = t._parent) if (t._changeStamp > m) m = t._changeStamp;
+            return m;
+        }
+    }
 
     public Transform? Parent
     {
@@ -45,6 +70,7 @@ public sealed class Transform : Component
         if (_parent != null) _parent._children.Remove(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
         _parent = parent;
+        _changeStamp = ++_changeCounter;
         if (parent != null)
         {
             parent._children.Add(this);

@@ -20,6 +20,8 @@ public static class NavMesh
     public static int MaxSearchesPerFrame { get; set; } = 8;
     /// <summary>Total searches run since the last reset (diagnostics and tests).</summary>
     public static int SearchCount { get; private set; }
+    /// <summary>Raised for every path search with its start and goal (benchmarks replay them).</summary>
+    public static event Action<Vector3, Vector3>? PathSearched;
 
     static NavMesh()
     {
@@ -128,6 +130,7 @@ public static class NavMesh
         corners.Clear();
         if (g == null) return false;
         SearchCount++;
+        PathSearched?.Invoke(from, to);
         return g.FindPath(from, to, corners);
     }
 

@@ -182,7 +182,7 @@ public sealed class NavMeshAgent : Behaviour
         if (onGrid) next = KeepOnGrid(grid!, pos, next);
         var moved = next - pos;
         if (dt > 0f) Velocity = new Vector3(moved.X, 0, moved.Z) / dt;
-        if (UpdateHeight && onGrid) next.Y = GroundHeight(grid!, next, pos.Y);
+        if (UpdateHeight && onGrid) next.Y = GroundHeight(grid!, next, pos.Y, Transform);
         Transform.Position = next;
         if (UpdateRotation && Velocity.LengthSquared() > 1e-4f)
             Transform.Rotation = MathEx.RotateTowards(Transform.Rotation, MathEx.LookRotation(Flat(Velocity)), AngularSpeed * dt);
@@ -277,10 +277,13 @@ public sealed class NavMeshAgent : Behaviour
         return g.IsSegmentClear(from, to);
     }
 
-    private static float GroundHeight(NavGrid g, Vector3 p, float current)
+    private static float GroundHeight(NavGrid g, Vector3 p, float current, Transform self)
     {
         var (x, z) = g.CellOf(p);
         float h = g.HeightAt(x, z);
-        return float.IsNaN(h) ? current : h;
+        if (float.IsNaN(h)) return current;
+        // The cell holds one height; the ground itself gives a smooth walk over slopes and ramps.
+        float exact = PhysicsWorld.Instance.GroundUnder(p, h, g.StepHeight, self);
+        return float.IsNaN(exact) ? h : exact;
     }
 }

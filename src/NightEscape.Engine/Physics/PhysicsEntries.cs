@@ -15,6 +15,8 @@ internal sealed class BodyEntry
     public Vector3 LastPos;
     public Quaternion LastRot = Quaternion.Identity;
     public Vector3 LastScale = Vector3.One;
+    /// <summary>The transform's pose stamp when last synced (unchanged stamp = not moved).</summary>
+    public int LastStamp = -1;
     public Vector3 LastVel, LastAngVel;
     public Vector3 KinematicVelocity;
     public (Vector3 Pos, Quaternion Rot) KinematicTarget;
@@ -42,6 +44,9 @@ internal sealed class ColliderEntry
     public Vector3 ShapeCenter;
     public bool IsTrigger;
     public Transform? BuiltParent;
+    public int ListenStamp = -1;
+    public int RelStamp = -1;
+    public bool Listens;
 
     public static long Key(ColliderEntry a, ColliderEntry b)
         => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;

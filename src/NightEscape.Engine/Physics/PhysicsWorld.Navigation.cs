@@ -44,6 +44,22 @@ public sealed partial class PhysicsWorld
         finally { _qStaticOnly = false; _qSkipSet = null; }
     }
 
+    /// <summary>The height of static ground under a point near the expected height (slopes between grid cells), or NaN.</summary>
+    internal float GroundUnder(Vector3 p, float expected, float band, Transform? ignore)
+    {
+        if (_shapes.Count == 0) return float.NaN;
+        SetQuery(~(1 << 2), false);
+        _qStaticOnly = true;
+        _qSkipRoot = ignore;
+        try
+        {
+            var o = new Vector3(p.X, expected + band, p.Z);
+            if (!RaycastCore(o, -Vector3.UnitY, 2f * band, out var hit)) return float.NaN;
+            return hit.Point.Y;
+        }
+        finally { _qStaticOnly = false; _qSkipRoot = null; }
+    }
+
     /// <summary>Whether an axis-aligned box overlaps static level geometry.</summary>
     internal bool NavBoxBlocked(Vector3 center, Vector3 half, int mask, HashSet<ColliderEntry> skip)
     {

@@ -353,6 +353,9 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     private void SyncStatic(BodyEntry b)
     {
         var t = b.Root;
+        int stamp = t.PoseStamp;
+        if (stamp == b.LastStamp) return;
+        b.LastStamp = stamp;
         var p = t.Position;
         var r = t.Rotation;
         var s = t.LossyScale;
@@ -372,6 +375,9 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     private static void SyncTeleport(BodyEntry b)
     {
         var t = b.Root;
+        int stamp = t.PoseStamp;
+        if (stamp == b.LastStamp) return;
+        b.LastStamp = stamp;
         if (t.Position == b.LastPos && t.Rotation == b.LastRot) return;
         var (p, r) = BodyPoseFromTransform(b);
         b.Body.Position = p.ToJ();
@@ -390,6 +396,9 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         {
             var t = e.C.Transform;
             if (t == b.Root) continue;
+            int stamp = t.PoseStampBelow(b.Root);
+            if (stamp == e.RelStamp) continue;
+            e.RelStamp = stamp;
             if (!have) { (bp, br) = BodyPoseFromTransform(b); inv = Quaternion.Inverse(br); have = true; }
             var rp = Vector3.Transform(t.Position - bp, inv);
             var rr = Quaternion.Normalize(inv * t.Rotation);
@@ -527,6 +536,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             }
             b.LastPos = t.Position;
             b.LastRot = t.Rotation;
+            b.LastStamp = t.PoseStamp;
             rb.Velocity = b.LastVel = body.Velocity.ToV();
             rb.AngularVelocity = b.LastAngVel = body.AngularVelocity.ToV();
         }
@@ -549,6 +559,8 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     {
         if (penetration < -0.01f) return;
         if (!_shapes.TryGetValue(sa, out var a) || !_shapes.TryGetValue(sb, out var b)) return;
+        // Contacts nobody listens to are not tracked (most of a pile of crates).
+        if (!WantsCollisions(a) && !WantsCollisions(b)) return;
         long key = ColliderEntry.Key(a, b);
         if (!_stepContacts.TryGetValue(key, out var rec))
         {
@@ -686,6 +698,39 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         }
         var col = new Collision { Collider = other.C, Contacts = pts, RelativeVelocity = fromA ? rec.RelativeVelocity : -rec.RelativeVelocity };
         Deliver(self, other, (b, _) => b.OnCollisionEnter(col), "OnCollisionEnter");
+    }
+
+    private static readonly Dictionary<Type, bool> OverridesCollision = new();
+
+    private static bool TypeWantsCollisions(Type t)
+    {
+        lock (OverridesCollision)
+        {
+            if (OverridesCollision.TryGetValue(t, out bool v)) return v;
+            var m = t.GetMethod("OnCollisionEnter", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, new[] { typeof(Collision) });
+            v = m != null && m.DeclaringType != typeof(Behaviour);
+            OverridesCollision[t] = v;
+            return v;
+        }
+    }
+
+    /// <summary>Whether a behaviour on the collider's object (or its body's) has a collision hook; cached until components change.</summary>
+    private static bool WantsCollisions(ColliderEntry e)
+    {
+        var go = e.C.GameObject;
+        var rbGo = e.Owner?.Rb?.GameObject;
+        int stamp = go.ComponentList.Count * 1000 + (rbGo != null && !ReferenceEquals(rbGo, go) ? rbGo.ComponentList.Count : 0);
+        if (stamp == e.ListenStamp) return e.Listens;
+        e.ListenStamp = stamp;
+        e.Listens = HasCollisionHook(go) || (rbGo != null && !ReferenceEquals(rbGo, go) && HasCollisionHook(rbGo));
+        return e.Listens;
+    }
+
+    private static bool HasCollisionHook(GameObject go)
+    {
+        foreach (var c in go.ComponentList)
+            if (c is Behaviour b && b is not Collider && b is not Rigidbody && TypeWantsCollisions(b.GetType())) return true;
+        return false;
     }
 
     private static readonly List<Behaviour> Recipients = new();

@@ -32,11 +32,8 @@ internal static class ShapeBuilder
             case MeshCollider mc:
             {
                 var mesh = mc.SharedMesh ?? mc.GetComponent<MeshFilter>()?.SharedMesh;
-                if (mesh == null || mesh.Triangles.Length < 3 || mesh.Vertices.Length < 3)
-                {
-                    Debug.LogWarning($"Mesh collider on '{c.Name}' has no mesh; it collides with nothing");
-                    return Array.Empty<RigidBodyShape>();
-                }
+                // No mesh yet (it is often set right after the component is added): nothing to collide with.
+                if (mesh == null || mesh.Triangles.Length < 3 || mesh.Vertices.Length < 3) return Array.Empty<RigidBodyShape>();
                 if (isStatic)
                 {
                     var tm = world.GetTriangleMesh(mesh, scale, center);

@@ -64,14 +64,22 @@ public sealed class MenuMaanager : Behaviour
             level6text?.SetActive(false);
         }
 
-        for (int i = 0; i <= L; i++) Hide(Lockfirst, i);
+        int l = L;
+        if (l < 0 || l >= Lockfirst.Length || l >= levelHover2.Length)
+        {
+            // A counter the map has no position for (a damaged store): show the nearest position instead of failing.
+            Debug.LogError($"Stored \"{StoreKeys.Levellock}\" {l} is outside the level map (0 to {Math.Min(Lockfirst.Length, levelHover2.Length) - 1}); showing the nearest position");
+            l = Math.Clamp(l, 0, Math.Max(0, Math.Min(Lockfirst.Length, levelHover2.Length) - 1));
+        }
+
+        for (int i = 0; i <= l; i++) Hide(Lockfirst, i);
 
         foreach (var h in levelHover2) h?.SetActive(false);
-        levelHover2[L]?.SetActive(true);
+        if (l < levelHover2.Length) levelHover2[l]?.SetActive(true);
 
         if (lvlwatchvideo != null)
         {
-            if (L + 1 < Lockfirst.Length && Lockfirst[L + 1] is { } overlay)
+            if (L >= 0 && L + 1 < Lockfirst.Length && Lockfirst[L + 1] is { } overlay)
             {
                 lvlwatchvideo.Transform.SetParent(overlay.Transform, false);
                 lvlwatchvideo.AnchoredPosition = Vector2.Zero;

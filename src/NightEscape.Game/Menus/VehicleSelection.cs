@@ -48,6 +48,8 @@ public sealed class VehicleSelection : Behaviour
     protected override void Start()
     {
         ins_vehicleselection = this;
+        // Character 0 is the one shown on opening, so the lock display starts from it too.
+        activeObjectIdx = 0;
         AudioListener.Volume = 1f;
         Time.TimeScale = 1f;
         Screen.SleepTimeout = Screen.NeverSleep;
@@ -99,9 +101,11 @@ public sealed class VehicleSelection : Behaviour
         Show(activeObjectIdx);
     }
 
+    /// <summary>A direct pick is also the choice that Play stores, so the player starts with the character shown.</summary>
     public void Monster_Select(int indexx)
     {
         activeObjectIdx = indexx;
+        vehicleindex = indexx;
         PlayClip(btnclip);
         Show(indexx);
     }

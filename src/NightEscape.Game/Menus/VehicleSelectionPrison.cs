@@ -52,6 +52,8 @@ public sealed class VehicleSelectionPrison : Behaviour
     {
         mediation = Mediation.Find();
         ins_vehicleselection = this;
+        // Outfit 0 is the one shown on opening, so the lock display starts from it too.
+        activeObjectIdx = 0;
         ShowMoney();
         if (Prefs.GetInt(StoreKeys.Audio) == 0) AudioListener.Volume = 1f;
         Time.TimeScale = 1f;

@@ -224,15 +224,16 @@ public sealed class carselection : Behaviour
         var v = currentVehicle;
         if (v == null) return;
 
+        float k = MathEx.Clamp01(5f * dt);
         if (DoorsMode == 1)
         {
-            if (v.leftDoor != null) v.leftDoor.Rotation = Quaternion.Slerp(v.leftDoor.Rotation, MathEx.Euler(v.doorAxle), 5f * dt);
-            if (v.rightDoor != null) v.rightDoor.Rotation = Quaternion.Slerp(v.rightDoor.Rotation, MathEx.Euler(-v.doorAxle), 5f * dt);
+            if (v.leftDoor != null) v.leftDoor.Rotation = Quaternion.Slerp(v.leftDoor.Rotation, MathEx.Euler(v.doorAxle), k);
+            if (v.rightDoor != null) v.rightDoor.Rotation = Quaternion.Slerp(v.rightDoor.Rotation, MathEx.Euler(-v.doorAxle), k);
         }
         else
         {
-            if (v.leftDoor != null) v.leftDoor.Rotation = Quaternion.Slerp(v.leftDoor.Rotation, Quaternion.Identity, 5f * dt);
-            if (v.rightDoor != null) v.rightDoor.Rotation = Quaternion.Slerp(v.rightDoor.Rotation, Quaternion.Identity, 5f * dt);
+            if (v.leftDoor != null) v.leftDoor.Rotation = Quaternion.Slerp(v.leftDoor.Rotation, Quaternion.Identity, k);
+            if (v.rightDoor != null) v.rightDoor.Rotation = Quaternion.Slerp(v.rightDoor.Rotation, Quaternion.Identity, k);
         }
 
         var picked = colorPicker != null ? colorPicker.setColor : Color.White;

@@ -26,6 +26,8 @@ public sealed class FpsCamera : Behaviour
     public float ZoomSpeed = 12f;
     /// <summary>The scope is in use.</summary>
     public bool Zoomed;
+    /// <summary>The first-person weapons (view models): drawn only in first person and not while the scope is in use.</summary>
+    public GameObject? ViewModelRoot;
     /// <summary>Optional scope overlay shown while zoomed.</summary>
     public GameObject? ScopeOverlay;
     /// <summary>Layers that pull the third-person camera in.</summary>
@@ -89,5 +91,16 @@ public sealed class FpsCamera : Behaviour
             cam.FieldOfView = dt > 0f ? MathEx.Lerp(cam.FieldOfView, target, KitMath.Damp(ZoomSpeed, dt)) : target;
         }
         if (ScopeOverlay != null && ScopeOverlay.ActiveSelf != Zoomed) ScopeOverlay.SetActive(Zoomed);
+        ShowViewModel(!ThirdPerson && !Zoomed);
+    }
+
+    private bool? _viewModelShown;
+
+    // Renderers are switched rather than objects, so the weapons' own active state is left to the weapon set.
+    private void ShowViewModel(bool on)
+    {
+        if (ViewModelRoot == null || _viewModelShown == on && Time.FrameCount % 30 != 0) return;
+        _viewModelShown = on;
+        foreach (var r in ViewModelRoot.GetComponentsInChildren<MeshRenderer>(true)) if (r.Enabled != on) r.Enabled = on;
     }
 }

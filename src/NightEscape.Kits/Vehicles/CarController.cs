@@ -138,7 +138,36 @@ public class CarController : Behaviour
         BoostInput = boost;
     }
 
-    protected override void FixedUpdate()
+    // The car runs once per physics step after every behaviour's FixedUpdate, so inputs that scripts
+    // write in their own physics step (a boost forcing full gas, a brake pressing the clutch) take effect.
+    private bool _subscribed;
+
+    protected override void OnEnable()
+    {
+        if (!_subscribed) { Runtime.PhysicsStep += OnPhysicsStep; _subscribed = true; }
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (_subscribed) { Runtime.PhysicsStep -= OnPhysicsStep; _subscribed = false; }
+    }
+
+    private void OnPhysicsStep(float dt)
+    {
+        if (!this || !GameObjectAlive()) { Unsubscribe(); return; }
+        if (IsActiveAndEnabled) Simulate();
+    }
+
+    private bool GameObjectAlive()
+    {
+        try { return GameObject; } catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>One physics step of the car: gear, drive, brakes, steering, wheels, anti-roll and downforce.</summary>
+    public void Simulate()
     {
         var body = Body;
         if (body == null || body.IsKinematic) return;

@@ -24,7 +24,7 @@ internal static class GlThread
         {
             try
             {
-                Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+                NightEscape.Desktop.Window.WindowLog.Level = Raylib_cs.TraceLogLevel.Warning;
                 Rl.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
                 Rl.InitWindow(64, 64, "NightEscape render tests");
                 if (!Rl.IsWindowReady()) { ready.SetResult("The window could not be opened on this display"); return; }

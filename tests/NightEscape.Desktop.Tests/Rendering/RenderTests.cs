@@ -134,6 +134,47 @@ public class RenderTests
         Assert.True(Dominant(green, 'g'), $"the main camera's picture must stay under the overlay, got {Show(green)}");
     }
 
+    [DisplayFact]
+    public void Sprite_textures_and_world_textures_are_upright()
+    {
+        // Rows start at the bottom: the lower half is blue, the upper half red.
+        var tex = new NightEscape.Engine.Texture2D(4, 4);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+                tex.SetPixel(x, y, y < 2 ? new EColor(0, 0, 1) : new EColor(1, 0, 0));
+        tex.Apply();
+        LoadScene(_ =>
+        {
+            var canvas = GameObject.Find("Canvas")!;
+            var go = new GameObject("Sprite");
+            go.Transform.SetParent(canvas.Transform, false);
+            go.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(-20, -20), new Vector2(320, 320), new Vector2(1, 1));
+            go.AddComponent<Image>().Sprite = new Sprite("Halves", tex);
+            // A quad facing the camera, textured the same way, lower left of the view.
+            var quad = Primitives.Create(PrimitiveType.Quad, new EMaterial("Halves", EColor.White) { MainTexture = tex, Unlit = true }, collider: false);
+            quad.Transform.Position = new Vector3(-2.5f, -1.2f, 0);
+            quad.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
+        });
+        var f = OffscreenFrame.Render(W, H);
+        // Sprite: 80x80 px in the top-right corner, 5 px in from each edge.
+        Assert.True(Dominant(f.At(275, 20), 'r'), $"upper half of the sprite expected red, got {Show(f.At(275, 20))}");
+        Assert.True(Dominant(f.At(275, 70), 'b'), $"lower half of the sprite expected blue, got {Show(f.At(275, 70))}");
+        // Quad centre at about (95, 122) px, 0.8 units = 21 px half size.
+        Assert.True(Dominant(f.At(95, 112), 'r'), $"upper half of the textured quad expected red, got {Show(f.At(95, 112))}");
+        Assert.True(Dominant(f.At(95, 132), 'b'), $"lower half of the textured quad expected blue, got {Show(f.At(95, 132))}");
+    }
+
+    [DisplayFact]
+    public void A_mirrored_object_shows_its_outside_like_the_original()
+    {
+        LoadScene();
+        var plain = OffscreenFrame.Render(W, H).At(W / 2, H / 2);
+        LoadScene(_ => GameObject.Find("Red")!.Transform.LocalScale = new Vector3(-1.5f, 1.5f, 1.5f));
+        var mirrored = OffscreenFrame.Render(W, H).At(W / 2, H / 2);
+        Assert.True(Math.Abs(plain.R - mirrored.R) <= 4 && Math.Abs(plain.G - mirrored.G) <= 4 && Math.Abs(plain.B - mirrored.B) <= 4,
+            $"mirrored cube {Show(mirrored)} differs from the plain one {Show(plain)}");
+    }
+
     [DisplayTheory]
     [InlineData("A short label", 28f, 300f, 40f)]
     [InlineData("A much longer line of text that has to wrap over several lines in a narrow box", 28f, 160f, 60f)]

@@ -117,10 +117,16 @@ public class VehicleTests
         Assert.True(car.ForwardSpeed < -2f);
     }
 
-    [Fact]
-    public void SteeringAtSpeedTurnsWithoutRollingOver()
+    [Theory]
+    [InlineData(0.45f, 1.2f)]
+    [InlineData(0.45f, 1.7f)]
+    [InlineData(0.7f, 1.7f)]
+    public void SteeringAtSpeedTurnsWithoutRollingOver(float comHeight, float grip)
     {
         var car = BuildCar(new Vector3(0, 0.3f, 0));
+        car.CenterOfMass!.LocalPosition = new Vector3(0, comHeight, 0.1f);
+        car.Body!.CenterOfMass = car.CenterOfMass.LocalPosition;
+        foreach (var w in car.Wheels) { w.SideGrip = grip; w.ForwardGrip = grip - 0.1f; }
         KitWorld.Run(0.5f);
         car.GasInput = 1f;
         KitWorld.Run(5f);
@@ -132,5 +138,24 @@ public class VehicleTests
         // Steering right turns the heading clockwise seen from above (toward +X).
         Assert.True(car.Transform.Position.X > 5f);
         Assert.Equal(4, car.GroundedWheels);
+    }
+
+    private sealed class FullGasInPhysicsStep : Behaviour
+    {
+        public CarController? Car;
+        protected internal override void FixedUpdate() { if (Car != null) { Car.GasInput = 1f; Car.ClutchInput = 0f; } }
+    }
+
+    [Fact]
+    public void InputsWrittenByAScriptInItsPhysicsStepDriveTheCarEvenWithControlsRead()
+    {
+        var car = BuildCar(new Vector3(0, 0.3f, 0));
+        car.CanControl = true;   // no keys held: the frame's read leaves gas at 0
+        Input.Reset();
+        KitWorld.Run(1f);
+        Assert.True(car.Speed < 1f);
+        car.GameObject.AddComponent<FullGasInPhysicsStep>().Car = car;
+        KitWorld.Run(2f);
+        Assert.True(car.Speed > 20f, $"speed {car.Speed}");
     }
 }

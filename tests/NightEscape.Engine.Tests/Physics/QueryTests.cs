@@ -116,3 +116,25 @@ public class QueryTests
         Assert.False(Physics.SphereCast(new Vector3(1.2f, 0, -5), 0.5f, Vector3.UnitZ, out _, 3.9f));
     }
 }
+
+public class MovingStaticTests
+{
+    [Fact]
+    public void StaticColliderMovedWithItsParentIsFoundWhereItWent()
+    {
+        Fresh();
+        var pivot = new GameObject("Pivot");
+        var door = Box("Door", new Vector3(0, 1, 3), new Vector3(2, 2, 0.2f));
+        door.Transform.SetParent(pivot.Transform, true);
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var before, 10f));
+        Assert.Equal(2.9f, before.Distance, 2);
+        // The parent swings the door aside; queries see it after the next step, or at once after a sync.
+        pivot.Transform.Position = new Vector3(5, 0, 0);
+        Physics.SyncTransforms();
+        Assert.False(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f));
+        pivot.Transform.Position = new Vector3(0, 0, 1);
+        Runtime.Frame(Time.FixedDeltaTime);
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var after, 10f));
+        Assert.Equal(3.9f, after.Distance, 2);
+    }
+}

@@ -87,3 +87,34 @@ public class TriggerTests
         Assert.NotNull(target);
     }
 }
+
+public class SceneLoadPhysicsTests
+{
+    [Fact]
+    public void LoadDropsTheOldSceneQuietlyAndKeepsObjectsMarkedToSurvive()
+    {
+        Fresh();
+        ContactProbe? keptProbe = null;
+        SceneManager.RegisterExtraScene(new SceneDefinition("PhysA", _ =>
+        {
+            Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            var zone = Box("KeptZone", new Vector3(5, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            keptProbe = zone.AddComponent<ContactProbe>();
+            var walker = Box("Walker", new Vector3(5, 1, 0), Vector3.One);
+            Body(walker, kinematic: true);
+        }));
+        SceneManager.RegisterExtraScene(new SceneDefinition("PhysB", _ => Box("Wall", new Vector3(0, 1, 4), new Vector3(4, 2, 1))));
+        SceneManager.LoadScene("PhysA");
+        Steps(2);
+        Assert.Equal(new[] { "Walker" }, keptProbe!.Enters);
+        EngineObject.DontDestroyOnLoad(keptProbe.GameObject);
+        SceneManager.LoadScene("PhysB");
+        Steps(2);
+        Assert.Empty(keptProbe.Exits); // the walker went with its scene: no report into a dying scene
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f), "the old floor is gone");
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("Wall", hit.Collider.Name);
+        Assert.True(Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out var kept, 10f, Physics.DefaultRaycastLayers, hitTriggers: true));
+        Assert.Equal("KeptZone", kept.Collider.Name);
+    }
+}

@@ -1,0 +1,202 @@
+using NightEscape.Engine;
+using NightEscape.Game.Story;
+using NightEscape.Kits.Fps;
+using NightEscape.Kits.Minimap;
+using static NightEscape.Content.Story.StoryShapes;
+using M = NightEscape.Content.Story.StoryMaterials;
+
+namespace NightEscape.Content.Story;
+
+/// <summary>
+/// A level's content template ("Level_Prefab_New/Level" + (level + 1)) from its data: enemies (gunmen,
+/// brawlers, bat fighters), gun pickups tagged with the gun's name, coins, money bags, breakable stones,
+/// key cards, props, the mission timer where the level has one, and the objective points as trigger
+/// volumes with a beacon (only the first of a chain is shown; an enemy named by a wave point waits hidden).
+/// </summary>
+public static class LevelContentBuilder
+{
+    public const string ResourcePrefix = "Level_Prefab_New/Level";
+    public const int EnemyLayer = 9;
+
+    public static string ResourceName(int level) => ResourcePrefix + (level + 1);
+
+    public static GameObject Build(StoryLevel level)
+    {
+        var root = new GameObject("Level" + (level.Level + 1));
+        var t = root.Transform;
+        var waveEnemies = new HashSet<string>(level.Points.SelectMany(p => p.NewEnemy));
+        foreach (var item in level.Content)
+        {
+            var go = item.Kind switch
+            {
+                "enemy" => Enemy(t, item),
+                "gun" => GunPickup(t, item),
+                "coin" => Coin(t, item),
+                "moneybag" => MoneyBag(t, item),
+                "stone" => Stone(t, item),
+                "keycard" => KeyCard(t, item),
+                _ => Prop(t, item),
+            };
+            if (item.Id != null && waveEnemies.Contains(item.Id)) go.SetActive(false);
+        }
+        var nextTargets = new HashSet<string>(level.Points.Where(p => p.Next != null).Select(p => p.Next!));
+        foreach (var p in level.Points) Point(t, p, shown: !nextTargets.Contains(p.Id));
+        if (level.Timer > 0) Timer(t, level.Timer);
+        return root;
+    }
+
+    private static GameObject Enemy(Transform parent, StoryContentItem item)
+    {
+        var shirt = item.Weapon == "gun" ? M.GuardShirt : M.EnemyShirt;
+        var go = StoryArt.Humanoid("Enemy_" + (item.Id ?? "x"), StoryArt.Body.Man, shirt, M.EnemyTrousers);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = item.At;
+        go.Transform.LocalRotation = MathEx.Euler(0, item.Yaw, 0);
+        go.Tag = FpsTags.Enemy;
+        go.Layer = EnemyLayer;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.35f; capsule.Height = 1.8f; capsule.Center = new Vector3(0, 0.9f, 0);
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.Speed = 3.5f; agent.StoppingDistance = 1.2f;
+        var damage = go.AddComponent<EnemyDamage>();
+        damage.HitPoints = item.Weapon == "gun" ? 100f : 120f;
+        damage.BarFullHitPoints = damage.HitPoints;
+        damage.Animator = go.GetComponent<Animator>();
+        damage.Melee = false;
+        var ai = go.AddComponent<EnemyAI>();
+        if (item.Weapon != "gun")
+        {
+            ai.AttackRange = 1.8f; ai.FireRate = 0.8f; ai.ShotDamage = item.Weapon == "bat" ? 14f : 9f; ai.Spread = 0f; ai.SightRange = 25f;
+            if (item.Weapon == "bat") Box(go.Transform, "Bat", new Vector3(0.32f, 0.9f, 0.3f), new Vector3(0.07f, 0.07f, 0.9f), M.Wood, collider: false);
+        }
+        else
+        {
+            Box(go.Transform, "Rifle", new Vector3(0.25f, 1.2f, 0.35f), new Vector3(0.07f, 0.1f, 0.6f), M.GunMetal, collider: false);
+            ai.Muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.25f, 1.2f, 0.7f)).Transform;
+        }
+        foreach (var (name, centre, size, mult) in new[] {
+            ("HeadHit", new Vector3(0, 1.68f, 0), new Vector3(0.3f, 0.32f, 0.3f), 2f),
+            ("BodyHit", new Vector3(0, 1.15f, 0), new Vector3(0.5f, 0.75f, 0.32f), 1f),
+            ("LegsHit", new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.9f, 0.26f), 0.7f) })
+        {
+            var part = Empty(go.Transform, name, centre);
+            part.Tag = FpsTags.Flesh;
+            part.Layer = EnemyLayer;
+            part.AddComponent<BoxCollider>().Size = size;
+            part.AddComponent<BodyPart>().Multiplier = mult;
+        }
+        var marker = go.AddComponent<MinimapMarker>();
+        marker.Color = new Color(0.95f, 0.15f, 0.1f);
+        marker.Size = 4f;
+        return go;
+    }
+
+    private static GameObject Placed(Transform parent, string name, StoryContentItem item)
+    {
+        var go = Empty(parent, name, item.At, item.Yaw);
+        return go;
+    }
+
+    private static GameObject GunPickup(Transform parent, StoryContentItem item)
+    {
+        var go = Placed(parent, "GunPickup_" + item.Gun, item);
+        go.Tag = item.Gun!;
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true; trigger.Size = new Vector3(1.6f, 2f, 1.6f); trigger.Center = new Vector3(0, 1, 0);
+        Box(go.Transform, "Gun", new Vector3(0, 1f, 0), new Vector3(0.12f, 0.18f, 0.9f), M.GunMetal, collider: false, yaw: 35);
+        Shape(go.Transform, PrimitiveType.Cylinder, "Glow", new Vector3(0, 0.05f, 0), new Vector3(1.4f, 0.05f, 1.4f), M.Beacon, collider: false);
+        return go;
+    }
+
+    private static GameObject Coin(Transform parent, StoryContentItem item)
+    {
+        var go = Placed(parent, "Coin", item);
+        go.Tag = "Coin";
+        var trigger = go.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true; trigger.Radius = 1.2f; trigger.Center = new Vector3(0, 1, 0);
+        var disc = Shape(go.Transform, PrimitiveType.Cylinder, "Disc", new Vector3(0, 1f, 0), new Vector3(0.7f, 0.06f, 0.7f), M.Gold, collider: false);
+        disc.Transform.LocalRotation = MathEx.Euler(90, 0, 0);
+        return go;
+    }
+
+    private static GameObject MoneyBag(Transform parent, StoryContentItem item)
+    {
+        var go = Placed(parent, "MoneyBag", item);
+        Shape(go.Transform, PrimitiveType.Sphere, "Bag", new Vector3(0, 0.4f, 0), new Vector3(0.7f, 0.8f, 0.7f), M.Money);
+        Box(go.Transform, "Tie", new Vector3(0, 0.85f, 0), new Vector3(0.2f, 0.15f, 0.2f), M.Wood, collider: false);
+        return go;
+    }
+
+    private static GameObject Stone(Transform parent, StoryContentItem item)
+    {
+        var go = Placed(parent, "Stone_" + (item.Id ?? "x"), item);
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = Shape(go.Transform, PrimitiveType.Sphere, "Piece" + i, new Vector3((i - 1) * 0.6f, 0.6f + (i % 2) * 0.3f, 0), new Vector3(1.0f, 0.9f, 1.0f), M.Rock);
+            piece.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+        return go;
+    }
+
+    private static GameObject KeyCard(Transform parent, StoryContentItem item)
+    {
+        var go = Placed(parent, "KeyCard_" + (item.Id ?? "x"), item);
+        Box(go.Transform, "Card", new Vector3(0, 1.1f, 0), new Vector3(0.35f, 0.22f, 0.03f), M.KeyCard, collider: false);
+        return go;
+    }
+
+    private static GameObject Prop(Transform parent, StoryContentItem item)
+    {
+        var go = Placed(parent, "Prop_" + item.Prop, item);
+        var t = go.Transform;
+        switch (item.Prop)
+        {
+            case "crate": Box(t, "Crate", new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f), M.Wood); break;
+            case "barrel": Shape(t, PrimitiveType.Cylinder, "Barrel", new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.5f, 0.7f), M.Barrel); break;
+            case "cone": Shape(t, PrimitiveType.Cone, "Cone", new Vector3(0, 0.4f, 0), new Vector3(0.4f, 0.4f, 0.4f), M.Cone); break;
+            case "police_car":
+                Box(t, "PoliceBody", new Vector3(0, 0.75f, 0), new Vector3(1.9f, 0.9f, 4.6f), M.PoliceBlue);
+                Box(t, "PoliceCabin", new Vector3(0, 1.45f, -0.2f), new Vector3(1.6f, 0.55f, 2.2f), M.Glass, collider: false);
+                Box(t, "SirenRed", new Vector3(-0.3f, 1.8f, -0.2f), new Vector3(0.5f, 0.15f, 0.25f), M.SirenRed, collider: false);
+                Box(t, "SirenBlue", new Vector3(0.3f, 1.8f, -0.2f), new Vector3(0.5f, 0.15f, 0.25f), M.SirenBlue, collider: false);
+                break;
+            case "ramp": CityBuilder.Ramp(t, Vector3.Zero, 0, 2.5f); break;
+            case "stall":
+                Box(t, "Stall", new Vector3(0, 1f, 0), new Vector3(3, 2, 2), M.Wood);
+                Box(t, "Awning", new Vector3(0, 2.6f, 0), new Vector3(3.4f, 0.15f, 2.6f), M.Barrel, collider: false);
+                break;
+            case "glass": Box(t, "GlassPane", new Vector3(0, 1.5f, 0), new Vector3(3, 3, 0.1f), M.Glass); break;
+            case "atm":
+                Box(t, "Atm", new Vector3(0, 1.1f, 0), new Vector3(1.2f, 2.2f, 0.8f), M.GunMetal);
+                Box(t, "Screen", new Vector3(0, 1.5f, -0.42f), new Vector3(0.8f, 0.5f, 0.05f), M.LabGlow, collider: false);
+                break;
+        }
+        return go;
+    }
+
+    private static void Point(Transform parent, StoryPoint p, bool shown)
+    {
+        var go = Empty(parent, "Point_" + p.Id, p.At);
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(p.Size, 3f, p.Size);
+        trigger.Center = new Vector3(0, 1.5f, 0);
+        var beacon = Shape(go.Transform, PrimitiveType.Cylinder, "Beacon", new Vector3(0, 6f, 0), new Vector3(p.Size * 0.5f, 6f, p.Size * 0.5f), M.Beacon, collider: false);
+        beacon.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var marker = go.AddComponent<MinimapMarker>();
+        marker.Color = new Color(1f, 0.85f, 0.1f);
+        marker.Size = 6f;
+        go.SetActive(shown);
+    }
+
+    private static void Timer(Transform parent, float seconds)
+    {
+        var canvas = UiBuilder.Canvas("TimerCanvas", 3);
+        canvas.Transform.SetParent(parent, false);
+        var back = UiBuilder.Panel(canvas.Transform, "TimerBack", new Color(0, 0, 0, 0.5f), new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(200, 44));
+        var label = UiBuilder.Label(back.Transform, "Clock", TimeController.Label(seconds), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 40), 30, color: new Color(1f, 0.85f, 0.3f));
+        var timer = canvas.AddComponent<TimeController>();
+        timer.timecounterText = label;
+        timer.timeToCompleteLevels = new[] { (int)MathF.Round(seconds) };
+    }
+}

@@ -1,0 +1,24 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Game.Story;
+
+/// <summary>
+/// For the look-at scenes only (never in the build list): skips the intro, accepts the objective on the
+/// second frame as the player's button would, and can switch the camera to third person.
+/// </summary>
+public sealed class StoryAutoAccept : Behaviour
+{
+    public bool ThirdPerson;
+    private int _frames;
+
+    protected override void Update()
+    {
+        if (++_frames != 2) return;
+        var m = LevelManagerMasterFirst.ins;
+        if (m == null) return;
+        if (m.OpenDemo != null) m.MissionStart();
+        m.ObjectiveOk();
+        if (ThirdPerson) m.fps_tpsbutton();
+        Enabled = false;
+    }
+}

@@ -1,0 +1,57 @@
+using NightEscape.Engine;
+using NightEscape.Kits.Fps;
+
+namespace NightEscape.Game.Story;
+
+/// <summary>
+/// The on-foot player of the story scene: the kit's player plus automatic fire. Every frame a ray from
+/// the main camera (at most 200 m) decides the crosshair's colour, and while it rests on a living enemy
+/// the guns the player holds fire by themselves, so on foot with a gun the player only aims.
+/// </summary>
+public class StoryPlayer : FpsPlayer
+{
+    public const float AimRange = 200f;
+    public static readonly Color EnemyColour = new(1, 0, 0, 1);
+    public static readonly Color ClearColour = new(0, 1, 0, 1);
+    /// <summary>The player's own layer, the ignore-raycast layer and the minimap layer are looked through.</summary>
+    public int AimLayers = ~((1 << 8) | (1 << 2) | (1 << 14));
+
+    /// <summary>The crosshair image tinted by the aim; the manager's crosshair when empty.</summary>
+    public Image? Crosshair;
+
+    protected override void OnPlayerUpdate() => AutoFire();
+
+    /// <summary>One frame of the automatic fire (public so tests and the driver can run it on its own).</summary>
+    public void AutoFire()
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var image = Crosshair;
+        var manager = LevelManagerMasterFirst.ins;
+        if (image == null && manager != null && manager.crosshair != null) image = manager.crosshair.GetComponent<Image>();
+
+        if (!Physics.Raycast(cam.Transform.Position, cam.Transform.Forward, out var hit, AimRange, AimLayers)) return;
+        if (hit.Collider.GameObject.Tag == FpsTags.Flesh)
+        {
+            var enemy = EnemyDamage.FromBodyPart(hit.Collider);
+            if (enemy == null || !enemy.IsEnemy || enemy.IsDead || enemy.HitPoints <= 0) return;
+            SetColour(image, EnemyColour);
+            if (manager == null) return;
+            foreach (int i in new[] { 1, 2, 4, 5 })
+            {
+                if (i >= manager.weapons.Length) continue;
+                var w = manager.weapons[i];
+                if (w != null && w.ActiveInHierarchy && w.GetComponent<Weapon>() is { } weapon) weapon.Fire();
+            }
+        }
+        else SetColour(image, ClearColour);
+    }
+
+    private static void SetColour(Image? image, Color c)
+    {
+        if (image == null) return;
+        image.Color = c;
+        foreach (var child in image.GameObject.GetComponentsInChildren<Image>())
+            if (child != image) child.Color = c;
+    }
+}
