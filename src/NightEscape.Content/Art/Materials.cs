@@ -42,7 +42,7 @@ public static class Materials
     public static readonly Material Trim = Make("Trim", Palette.Trim);
     public static readonly Material HeadLight = Make("HeadLight", Palette.HeadLight, unlit: true, emission: Palette.HeadLight * 0.25f);
     public static readonly Material TailLight = Make("TailLight", Palette.TailLight, unlit: true, emission: Palette.TailLight * 0.25f);
-    public static readonly Material NitroFlame = Make("NitroFlame", Palette.NitroFlame.WithAlpha(0.85f), transparent: true, unlit: true, emission: Palette.NitroFlame);
+    public static readonly Material NitroFlame = Make("NitroFlame", Palette.NitroFlame.WithAlpha(0.7f), transparent: true, unlit: true, emission: Palette.NitroFlame);
     public static readonly Material NitroCore = Make("NitroCore", new Color(1f, 0.95f, 0.8f), unlit: true, emission: new Color(1f, 0.9f, 0.7f));
     public static readonly Material TrafficOrange = Make("TrafficOrange", Palette.TrafficOrange);
     public static readonly Material Reflective = Make("Reflective", Color.White, emission: new Color(0.3f, 0.3f, 0.3f));

@@ -12,7 +12,9 @@ namespace NightEscape.Desktop.Bench;
 /// <summary>
 /// Cost of the physics and navigation layers beside the work they wrap: 200 boxes piled in contact stepped
 /// through the engine and directly in a Jitter2 world; 50 agents chasing a moving target over a level-sized
-/// mesh, and the same path searches run in a plain loop. Prints one JSON line of medians in milliseconds.
+/// mesh, and the same path searches run in a plain loop. Prints one JSON line of medians in milliseconds:
+/// physics_ms is the engine's whole physics step (sync, library step, write-back, contact reports),
+/// physics_frame_ms the whole engine frame around it, navigation_ms a whole frame of the agents.
 /// </summary>
 public static class KitsBench
 {
@@ -21,17 +23,20 @@ public static class KitsBench
     private const int WarmSteps = 40;
     private const int MeasuredSteps = 200;
     private const int NavFrames = 300;
+    private const int RayCount = 20000;
+    private static double _rayMicros;
+    private static int _rayHits;
 
     public static int Run(LaunchOptions o)
     {
         try
         {
-            var (physics, raw) = PhysicsFigures();
+            var (physics, raw, frame) = PhysicsFigures();
             var (nav, navRaw, bake, searches) = NavigationFigures();
             string F(double v) => v.ToString("0.0000", CultureInfo.InvariantCulture);
             Console.WriteLine("{\"bench\":\"kits\",\"physics_ms\":" + F(physics) + ",\"physics_raw_ms\":" + F(raw)
-                + ",\"physics_bodies\":" + Bodies + ",\"navigation_ms\":" + F(nav) + ",\"navigation_raw_ms\":" + F(navRaw)
-                + ",\"agents\":" + Agents + ",\"searches\":" + searches + ",\"bake_ms\":" + F(bake) + "}");
+                + ",\"physics_frame_ms\":" + F(frame) + ",\"physics_bodies\":" + Bodies + ",\"navigation_ms\":" + F(nav) + ",\"navigation_raw_ms\":" + F(navRaw)
+                + ",\"raycast_us\":" + F(_rayMicros) + ",\"agents\":" + Agents + ",\"searches\":" + searches + ",\"bake_ms\":" + F(bake) + "}");
             return 0;
         }
         finally { Runtime.Reset(); }
@@ -47,7 +52,7 @@ public static class KitsBench
         }
     }
 
-    private static (double Engine, double Raw) PhysicsFigures()
+    private static (double Engine, double Raw, double Frame) PhysicsFigures()
     {
         RawPhysics(); // warms the library's code up, so that neither side pays for compilation
         Runtime.Reset();
@@ -63,6 +68,7 @@ public static class KitsBench
         }
         Runtime.RunPendingStarts();
         var engine = new List<double>();
+        var frames = new List<double>();
         var all = EngineObject.FindObjectsOfType<Rigidbody>();
         for (int i = 0; i < WarmSteps + MeasuredSteps; i++)
         {
@@ -70,10 +76,14 @@ public static class KitsBench
             if (i % 25 == 0) foreach (var rb in all) rb.AddForce(new Vector3(0, 0, 30f));
             long t0 = Stopwatch.GetTimestamp();
             Runtime.Frame(Time.FixedDeltaTime);
-            if (i >= WarmSteps) engine.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (i >= WarmSteps)
+            {
+                frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                engine.Add(PhysicsWorld.Instance.LastStepMilliseconds);
+            }
         }
         Runtime.Reset();
-        return (Median(engine), Median(RawPhysics()));
+        return (Median(engine), Median(RawPhysics()), Median(frames));
     }
 
     /// <summary>The same pile stepped directly in a library world.</summary>
@@ -84,6 +94,7 @@ public static class KitsBench
         g.AddShape(new BoxShape(60, 1, 60));
         g.Position = new JVector(0, -0.5f, 0);
         g.MotionType = MotionType.Static;
+        g.Friction = PhysicsWorld.DefaultFriction;
         var bodies = new List<RigidBody>();
         foreach (var p in Pile())
         {
@@ -91,6 +102,7 @@ public static class KitsBench
             b.AddShape(new BoxShape(1f));
             b.Position = new JVector(p.X, p.Y, p.Z);
             b.SetMassInertia(10f);
+            b.Friction = PhysicsWorld.DefaultFriction;
             b.Damping = (0f, 1f - 1f / (1f + 0.05f * Time.FixedDeltaTime)); // what a Rigidbody with its default drag sets
             bodies.Add(b);
         }
@@ -179,6 +191,19 @@ public static class KitsBench
             }
         }
         finally { NavMesh.PathSearched -= Record; }
+
+        // Ray casts over the same level: aim rays between random points and ground rays down.
+        var rr = new Random(11);
+        int hits = 0;
+        long tr = Stopwatch.GetTimestamp();
+        for (int i = 0; i < RayCount; i++)
+        {
+            var o = new Vector3(rr.Next(-75, 75), 1.5f, rr.Next(-75, 75));
+            var dir = i % 2 == 0 ? -Vector3.UnitY : new Vector3(rr.Next(-10, 10), 0, rr.Next(-10, 10) + 0.5f);
+            if (Physics.Raycast(o, dir, out _, 60f)) hits++;
+        }
+        _rayMicros = Stopwatch.GetElapsedTime(tr).TotalMilliseconds * 1000.0 / RayCount;
+        _rayHits = hits;
 
         // The same searches, straight on the grid.
         var grid = NavMesh.Current!;

@@ -77,6 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public float FogDensity { get; set; } = 0.012f;
 
     public int DrawnLastFrame { get; private set; }
+    public int CallsLastFrame { get; private set; }
     public int MeshCount => _meshes.Count;
 
     public SceneRenderer(GpuTextureCache textures)
@@ -93,6 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Collect();
         DrawnLastFrame = 0;
+        CallsLastFrame = 0;
         if (_cameras.Count == 0)
         {
             // No camera: a plain dark frame, as an engine shows "no cameras rendering".
@@ -227,6 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Use(_plain, ref _plainMaterial, e.Material);
                 Rl.DrawMesh(e.Mesh.Mesh, _plain.Material, Matrix4x4.Transpose(e.World));
                 DrawnLastFrame++;
+                CallsLastFrame++;
             }
             Rlgl.EnableDepthMask();
         }
@@ -301,6 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int k = 0; k < n; k++) _instances[k] = Matrix4x4.Transpose(_entries[_opaque[i + k].Entry].World);
                 Use(_instanced, ref _instancedMaterial, first.Material);
                 Rl.DrawMeshInstanced(first.Mesh.Mesh, _instanced.Material, _instances, n);
+                CallsLastFrame++;
             }
             else
             {
@@ -310,6 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var e = _entries[_opaque[k].Entry];
                     Rl.DrawMesh(e.Mesh.Mesh, _plain.Material, Matrix4x4.Transpose(e.World));
                 }
+                CallsLastFrame += n;
             }
             DrawnLastFrame += n;
             i = j;

@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     /// <summary>Number of simulation steps run since the last reset (for tests and diagnostics).</summary>
     public int StepCount { get; private set; }
     public int BodyCount => _bodies.Count;
+    /// <summary>Wall-clock cost of the last step: syncing, the library's step, write-back and contact reports.</summary>
+    public double LastStepMilliseconds { get; private set; }
 
     private PhysicsWorld()
     {
@@ -140,6 +142,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     {
         if (rb.PhysicsEntry != null || !rb.IsActiveAndEnabled) return;
         var body = _world.CreateRigidBody();
+        body.Friction = DefaultFriction;
         var b = new BodyEntry { Body = body, Rb = rb, Root = rb.Transform, Kinematic = rb.IsKinematic };
         rb.PhysicsEntry = b;
         body.Tag = b;
@@ -213,10 +216,15 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         return null;
     }
 
+    /// <summary>Changes whenever a static collider is added (navigation re-bakes an empty grid on it).</summary>
+    internal int StaticVersion { get; private set; }
+
     private void AttachStatic(ColliderEntry e)
     {
+        StaticVersion++;
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        body.Friction = DefaultFriction;
         var t = e.C.Transform;
         var b = new BodyEntry { Body = body, Root = t, LastPos = t.Position, LastRot = t.Rotation, LastScale = t.LossyScale };
         body.Tag = b;
@@ -367,6 +375,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         if (p != b.LastPos || r != b.LastRot)
         {
             b.LastPos = p; b.LastRot = r;
+            b.Moved = true;
             b.Body.Position = p.ToJ();
             b.Body.Orientation = r.ToJ();
         }
@@ -414,8 +423,16 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     internal void Step(float dt)
     {
         StepCount++;
-        if (_bodies.Count == 0) return;
-        _world.Gravity = Physics.Gravity.ToJ();
+        if (_bodies.Count == 0) { LastStepMilliseconds = 0; return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { StepCore(dt); }
+        finally { LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds; }
+    }
+
+    private void StepCore(float dt)
+    {
+        var gravity = Physics.Gravity.ToJ();
+        if (_world.Gravity != gravity) _world.Gravity = gravity;
         PreStep(dt);
         _stepContacts.Clear();
         _world.Step(dt, false);
@@ -454,6 +471,13 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             {
                 var (p, r) = BodyPoseFromTransform(b);
                 var cur = body.Position.ToV();
+                if (Vector3.DistanceSquared(p, cur) > MaxKinematicStep * MaxKinematicStep)
+                {
+                    // A jump (teleport by code), not motion: place it there without sweeping through what lies between.
+                    body.Position = p.ToJ();
+                    body.Orientation = r.ToJ();
+                    cur = p;
+                }
                 var v = (p - cur) / dt;
                 var dq = Quaternion.Normalize(r * Quaternion.Inverse(body.Orientation.ToQ()));
                 if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
@@ -498,6 +522,12 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             else AttachStatic(e);
         }
     }
+
+    /// <summary>Friction of every body: crates and bodies grip the ground instead of skating (the library's own default is 0.2).</summary>
+    public const float DefaultFriction = 0.6f;
+
+    /// <summary>Kinematic moves longer than this in one step are teleports.</summary>
+    private const float MaxKinematicStep = 2f;
 
     private void RebuildBody(BodyEntry b)
     {
@@ -611,7 +641,8 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
                 {
                     if (proxy is not RigidBodyShape os || !_shapes.TryGetValue(os, out var o)) continue;
                     if (o == t || o.Owner == null || o.Owner == t.Owner) continue;
-                    if (t.Owner.Rb == null && o.Owner.Rb == null) continue;
+                    // A pair needs something that moves: a rigid body, or a collider moved by code (a character without a body).
+                    if (t.Owner.Rb == null && o.Owner.Rb == null && !t.Owner.Moved && !o.Owner.Moved) continue;
                     long key = ColliderEntry.Key(t, o);
                     if (_triggerScratch.ContainsKey(key)) continue;
                     if (Physics.GetIgnoreLayerCollision(t.C.GameObject.Layer, o.C.GameObject.Layer)) continue;

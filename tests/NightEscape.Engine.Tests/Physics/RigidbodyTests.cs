@@ -25,6 +25,21 @@ public class RigidbodyTests
         Assert.True(hit.RelativeVelocity.Y < -1f, "the impact speed is reported");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void IgnoredLayersPassThroughEachOther(bool ignore)
+    {
+        Fresh();
+        Ground();
+        var ghost = Box("Ghost", new Vector3(0, 2, 0), Vector3.One, layer: 12);
+        Body(ghost);
+        if (ignore) Physics.IgnoreLayerCollision(0, 12);
+        Steps(100);
+        if (ignore) Assert.True(ghost.Transform.Position.Y < -2f, $"fell through, at {ghost.Transform.Position}");
+        else Assert.InRange(ghost.Transform.Position.Y, 0.45f, 0.56f);
+    }
+
     [Fact]
     public void NoStepsAtTimeScaleZeroAndFewerAtATenth()
     {
