@@ -207,6 +207,25 @@ public class RenderTests
         Assert.True(lit.B <= dark.B + 10, $"lamps behind the camera cannot reach the cube's face: {Show(lit)}");
     }
 
+    public sealed class GuiBoxes : Behaviour
+    {
+        protected override void OnGUI()
+        {
+            // Pixels, origin top-left: a green box in the top-right corner, a label under it.
+            Gui.Box(new UiRect(W - 40, 0, 40, 30), new EColor(0, 1, 0));
+            Gui.Label(new UiRect(W - 40, 30, 40, 20), "Hi", 14);
+        }
+    }
+
+    [DisplayFact]
+    public void The_immediate_mode_gui_draws_in_pixels_from_the_top_left()
+    {
+        LoadScene(_ => new GameObject("Gui").AddComponent<GuiBoxes>());
+        var f = OffscreenFrame.Render(W, H, gui: true);
+        Assert.True(Dominant(f.At(W - 20, 10), 'g'), $"GUI box expected top right, got {Show(f.At(W - 20, 10))}");
+        Assert.True(IsBackground(f.At(W - 20, H - 10)), $"nothing at the bottom right, got {Show(f.At(W - 20, H - 10))}");
+    }
+
     [DisplayFact]
     public void A_mirrored_object_shows_its_outside_like_the_original()
     {
