@@ -25,6 +25,7 @@ public static class ArtTestScene
         (".Bank", new Vector3(9.5f, 1.7f, -6f), new Vector3(20f, 1.5f, -6f)),
         (".Lab", new Vector3(8f, 3f, 10f), new Vector3(17f, 2f, 14f)),
         (".Stone", new Vector3(-0.5f, 1.6f, -12f), new Vector3(-1.5f, 0.4f, -8f)),
+        (".Houses", new Vector3(-46f, 3f, 34f), new Vector3(-52f, 3f, 16f)),
         (".Nitro", new Vector3(4.5f, 1.4f, 6.5f), new Vector3(2.1f, 0.6f, 13f)),
         (".Police", new Vector3(-2f, 5f, 38f), new Vector3(14f, 4f, 50f)),
     };
