@@ -92,23 +92,7 @@ public static class NavMesh
         int w = Math.Max(1, (int)MathF.Ceiling(sizeX / cell));
         int d = Math.Max(1, (int)MathF.Ceiling(sizeZ / cell));
         var grid = new NavGrid(new Vector3(lo.X, 0, lo.Z), w, d, cell, s.StepHeight);
-        float top = hi.Y + 1f;
-        float depth = top - lo.Y + 2f;
-        float cosSlope = MathF.Cos(Math.Clamp(s.MaxSlope, 0f, 89f) * MathEx.Deg2Rad);
-        float clearance = MathF.Max(0.2f, s.AgentHeight - s.StepHeight);
-        var half = new Vector3(MathF.Max(0.01f, s.AgentRadius), clearance * 0.5f, MathF.Max(0.01f, s.AgentRadius));
-        for (int z = 0; z < d; z++)
-        for (int x = 0; x < w; x++)
-        {
-            var c = new Vector3(lo.X + (x + 0.5f) * cell, top, lo.Z + (z + 0.5f) * cell);
-            if (!world.NavRaycast(c, -Vector3.UnitY, depth, s.LayerMask, skip, out var hit)) continue;
-            if (hit.Normal.Y < cosSlope) continue;
-            float h = hit.Point.Y;
-            // Room for an agent standing here: nothing above a step's height within its radius.
-            var boxCenter = new Vector3(c.X, h + s.StepHeight + 0.02f + half.Y, c.Z);
-            if (world.NavBoxBlocked(boxCenter, half, s.LayerMask, skip)) continue;
-            grid.Heights[x + z * w] = h;
-        }
+        world.NavBakeCells(grid, s, skip, hi.Y + 1f);
         grid.DropIslands(s.MinIslandFraction);
         grid.Version = ++_epoch;
         Current = grid;
