@@ -18,6 +18,9 @@ public static class NavMesh
     public static NavGrid? Current { get; private set; }
     /// <summary>Searches per frame; agents beyond it keep their old path until their turn.</summary>
     public static int MaxSearchesPerFrame { get; set; } = 8;
+    /// <summary>Grid cells the searches of one frame may expand in total; long searches use up a frame's turn.</summary>
+    public static int MaxNodesPerFrame { get; set; } = 40000;
+    private static int _nodesThisFrame;
     /// <summary>Total searches run since the last reset (diagnostics and tests).</summary>
     public static int SearchCount { get; private set; }
     /// <summary>Raised for every path search with its start and goal (benchmarks replay them).</summary>
@@ -38,6 +41,7 @@ public static class NavMesh
         PlanQueue.Clear();
         Settings = new NavBakeSettings();
         MaxSearchesPerFrame = 8;
+        MaxNodesPerFrame = 40000;
         SearchCount = 0;
         _budgetFrame = -1;
         _epoch++;
@@ -130,32 +134,33 @@ public static class NavMesh
     /// <summary>Agents ask here; they get their search this frame if the budget allows, otherwise they wait in line.</summary>
     internal static bool TryPlan(NavMeshAgent agent)
     {
-        if (_budgetFrame != Time.FrameCount) { _budgetFrame = Time.FrameCount; _searchesThisFrame = 0; }
-        if (_searchesThisFrame >= MaxSearchesPerFrame)
-        {
-            if (!agent.Queued) { agent.Queued = true; PlanQueue.Enqueue(agent); }
-            return false;
-        }
+        if (_budgetFrame != Time.FrameCount) { _budgetFrame = Time.FrameCount; _searchesThisFrame = 0; _nodesThisFrame = 0; }
         // Those who waited go first.
-        while (PlanQueue.Count > 0 && _searchesThisFrame < MaxSearchesPerFrame)
+        while (PlanQueue.Count > 0 && HasBudget)
         {
             var waiting = PlanQueue.Peek();
-            if (waiting == agent) break;
+            if (waiting == agent) { PlanQueue.Dequeue(); agent.Queued = false; break; }
             PlanQueue.Dequeue();
             waiting.Queued = false;
             if (waiting.Destroyed || !waiting.IsActiveAndEnabled || !waiting.NeedsPlan) continue;
-            _searchesThisFrame++;
-            waiting.PlanNow();
+            Run(waiting);
         }
-        if (PlanQueue.Count > 0 && PlanQueue.Peek() == agent) { PlanQueue.Dequeue(); agent.Queued = false; }
-        if (_searchesThisFrame >= MaxSearchesPerFrame)
+        if (!HasBudget || agent.Queued)
         {
             if (!agent.Queued) { agent.Queued = true; PlanQueue.Enqueue(agent); }
             return false;
         }
+        Run(agent);
+        return true;
+    }
+
+    private static bool HasBudget => _searchesThisFrame < MaxSearchesPerFrame && _nodesThisFrame < MaxNodesPerFrame;
+
+    private static void Run(NavMeshAgent agent)
+    {
         _searchesThisFrame++;
         agent.PlanNow();
-        return true;
+        _nodesThisFrame += Current?.LastExpanded ?? 0;
     }
 
     internal static readonly List<NavMeshAgent> NavAgents = new();
