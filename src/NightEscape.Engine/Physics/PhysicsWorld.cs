@@ -672,7 +672,12 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
                     if (proxy is not RigidBodyShape os || !_shapes.TryGetValue(os, out var o)) continue;
                     if (o == t || o.Owner == null || o.Owner == t.Owner) continue;
                     // A pair needs something that moves: a rigid body, or a collider moved by code (a character without a body).
-                    if (t.Owner.Rb == null && o.Owner.Rb == null && !t.Owner.Moved && !o.Owner.Moved) continue;
+                    if (t.Owner.Rb == null && o.Owner.Rb == null)
+                    {
+                        if (!t.Owner.Moved && !o.Owner.Moved) continue;
+                        // Parts of one body-less object (a character's own volumes) do not trigger each other.
+                        if (ReferenceEquals(t.C.Transform.Root, o.C.Transform.Root)) continue;
+                    }
                     long key = ColliderEntry.Key(t, o);
                     if (_triggerScratch.ContainsKey(key)) continue;
                     if (Physics.GetIgnoreLayerCollision(t.C.GameObject.Layer, o.C.GameObject.Layer)) continue;
