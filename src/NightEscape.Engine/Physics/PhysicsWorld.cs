@@ -136,6 +136,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         var owner = e.Owner;
         Detach(e);
         if (owner != null && owner.IsStatic) RemoveBody(owner);
+        else if (owner != null) UpdateMass(owner);
     }
 
     internal void Register(Rigidbody rb)
@@ -369,6 +370,8 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         var t = b.Root;
         int stamp = t.PoseStamp;
         if (stamp == b.LastStamp) return;
+        // Placing it right after it was created is set-up, not motion.
+        bool settingUp = b.LastStamp == -1;
         b.LastStamp = stamp;
         var p = t.Position;
         var r = t.Rotation;
@@ -381,7 +384,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         if ((p != b.LastPos || r != b.LastRot) && IsFinite(p) && IsFinite(r))
         {
             b.LastPos = p; b.LastRot = r;
-            b.Moved = true;
+            if (!settingUp) b.Moved = true;
             b.Body.Position = p.ToJ();
             b.Body.Orientation = r.ToJ();
         }
