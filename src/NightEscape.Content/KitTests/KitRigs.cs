@@ -1,4 +1,5 @@
 using NightEscape.Content.Art;
+using NightEscape.Content.Audio;
 using NightEscape.Content.Catalog;
 using NightEscape.Engine;
 using NightEscape.Kits.Fps;
@@ -59,6 +60,7 @@ public static class KitRigs
         var rb = root.AddComponent<Rigidbody>();
         rb.IsKinematic = true; rb.Mass = 80f;
         var damage = root.AddComponent<PlayerDamage>();
+        if (SoundBank.Get("hurt") is { } hurt) damage.HurtSounds = new[] { hurt };
         var player = root.AddComponent<FpsPlayer>();
 
         var camGo = new GameObject("PlayerCam") { Tag = "MainCamera" };
@@ -87,16 +89,19 @@ public static class KitRigs
         // 0 fists
         var fists = Slot("Fists").AddComponent<MeleeWeapon>();
         fists.Damage = 25f; fists.FireRate = 2.2f; fists.Owned = true;
+        fists.FireSound = SoundBank.Get("punch2"); fists.HitSound = SoundBank.Get("punch");
         weapons.Add(fists);
         // 1 bat
         var batGo = Slot("Bat");
         ArtObjects.Visual("BatMesh", MeshFactory.Get(PrimitiveType.Cylinder), Materials.Wood, batGo.Transform, new Vector3(0, 0.05f, 0.1f), MathEx.Euler(60, 0, 0)).Transform.LocalScale = new Vector3(0.06f, 0.35f, 0.06f);
         var bat = batGo.AddComponent<MeleeWeapon>();
         bat.Damage = 40f; bat.Reach = 2.1f; bat.FireRate = 1.6f; bat.Owned = false;
+        bat.HitSound = SoundBank.Get("bat");
         weapons.Add(bat);
         // 2 grenades (thrown with the bomb button whatever is in hand)
         var grenades = Slot("Grenades").AddComponent<GrenadeWeapon>();
         grenades.Ammo = 3; grenades.Owned = true;
+        grenades.ExplosionSound = SoundBank.Get("grenade");
         set.GrenadeSlot = grenades;
         weapons.Add(grenades);
         // 3..7 guns
@@ -112,6 +117,9 @@ public static class KitRigs
             gun.FireRate = rate; gun.MagazineSize = mag; gun.Magazine = mag; gun.Ammo = ammo; gun.Damage = dmg;
             gun.ProjectileName = projectile; gun.MuzzlePoint = muzzle.Transform; gun.MuzzleFlash = flash;
             gun.CanZoom = zoom; gun.Spread = spread; gun.Owned = false;
+            gun.FireSound = SoundBank.Get(kind.ToString().ToLowerInvariant());
+            gun.ReloadSound = SoundBank.Get("reload");
+            gun.EmptySound = SoundBank.Get("empty");
             weapons.Add(gun);
             return gun;
         }
@@ -220,11 +228,13 @@ public static class KitRigs
 
         var dmg = go.AddComponent<EnemyDamage>();
         dmg.HitPoints = 100f;
+        if (SoundBank.Get("grunt") is { } grunt) dmg.HitSounds = new[] { grunt };
         dmg.MinimapMarker = go.AddComponent<MinimapMarker>();
         var agent = go.AddComponent<NavMeshAgent>();
         agent.Speed = 3.5f; agent.Radius = 0.4f;
         var ai = go.AddComponent<EnemyAI>();
         ai.Target = target; ai.Muzzle = muzzle.Transform; ai.MuzzleFlash = flash;
+        ai.FireSound = SoundBank.Get("ak47");
         ai.SightLayers = ~((1 << 2) | (1 << EnemyLayer) | (1 << 12) | (1 << MinimapCamera.Layer));
         if (patrol.Length > 0)
         {
@@ -262,6 +272,10 @@ public static class KitRigs
         var car = root.AddComponent<CarController>();
         car.CenterOfMass = com.Transform;
         car.Controls = controls;
+        var engine = root.AddComponent<AudioSource>();
+        engine.Clip = SoundBank.Get("engine");
+        engine.Loop = true;
+        car.EngineSound = engine;
         CarWheel W(GameObject? g, bool front)
         {
             var w = g!.AddComponent<CarWheel>();
