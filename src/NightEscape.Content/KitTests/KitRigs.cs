@@ -253,9 +253,9 @@ public static class KitRigs
     /// A drivable car from the catalogue: the art model with a rigid body (1300 kg), a body collider on the
     /// vehicle layer, a low centre of mass and a wheel on each wheel child.
     /// </summary>
-    public static CarRig Car(VehicleSpec spec, Vector3 position, float yaw, VehicleControls? controls = null)
+    public static CarRig Car(VehicleSpec vehicle, Vector3 position, float yaw, VehicleControls? controls = null)
     {
-        var root = VehicleFactory.Build(spec);
+        var root = VehicleFactory.Build(vehicle);
         root.Layer = 10;
         root.Transform.Position = position;
         root.Transform.Rotation = MathEx.Euler(0, yaw, 0);
@@ -320,13 +320,13 @@ public static class KitRigs
     }
 
     /// <summary>A traffic car on a lane.</summary>
-    public static TrafficCar Traffic(VehicleSpec spec, TrafficLane lane, int startPoint)
+    public static TrafficCar Traffic(VehicleSpec vehicle, TrafficLane lane, int startPoint)
     {
         var pts = lane.Resolve();
         var p = pts[startPoint % pts.Length].Position;
         var next = pts[(startPoint + 1) % pts.Length].Position;
-        var root = VehicleFactory.Build(spec);
-        root.Name = "Traffic " + spec.Name;
+        var root = VehicleFactory.Build(vehicle);
+        root.Name = "Traffic " + vehicle.Name;
         root.Tag = TrafficCar.TrafficTag;
         root.Layer = 13;
         root.Transform.Position = p + new Vector3(0, 0.05f, 0);
