@@ -207,3 +207,20 @@ public class WeaponsAndControlsTests
         Assert.Equal(shots, mp5.ShotsFired);
     }
 }
+
+public class PointerTests
+{
+    [Fact]
+    public void TheMouseIsFreeWhileAPanelWaitsAndCapturedWhilePlaying()
+    {
+        var m = StoryTestKit.Load(3);
+        Runtime.Frame(0.02f);
+        Assert.False(Input.CursorLocked); // the objective panel is open
+        m.ObjectiveOk();
+        Runtime.Frame(0.02f);
+        Assert.True(Input.CursorLocked);
+        m.gunselectmenu();
+        Runtime.Frame(0.02f);
+        Assert.False(Input.CursorLocked);
+    }
+}
