@@ -399,8 +399,9 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         if (t.Position == b.LastPos && t.Rotation == b.LastRot) return;
         var (p, r) = BodyPoseFromTransform(b);
         if (!IsFinite(p) || !IsFinite(r)) return;
-        b.Body.Position = p.ToJ();
-        b.Body.Orientation = r.ToJ();
+        // Only what changed is set: each set drops the body's cached contacts.
+        if (t.Position != b.LastPos || b.Rb!.CenterOfMass != Vector3.Zero) b.Body.Position = p.ToJ();
+        if (t.Rotation != b.LastRot) b.Body.Orientation = r.ToJ();
         b.LastPos = t.Position;
         b.LastRot = t.Rotation;
         b.Body.SetActivationState(true);

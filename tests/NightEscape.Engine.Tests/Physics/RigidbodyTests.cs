@@ -137,6 +137,25 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void DynamicBodyPlacedByCodeJumpsThereAndKeepsItsVelocity()
+    {
+        Fresh();
+        Physics.Gravity = Vector3.Zero;
+        var car = Box("Car", new Vector3(0, 5, 0), new Vector3(2, 1, 4));
+        var rb = Body(car, mass: 1200f);
+        rb.Velocity = new Vector3(0, 0, 10f);
+        Steps(5);
+        Assert.Equal(1f, car.Transform.Position.Z, 2);
+        car.Transform.Position = new Vector3(50, 5, 0);
+        car.Transform.Rotation = MathEx.Euler(0, 90, 0);
+        Steps(1);
+        Assert.Equal(50f, car.Transform.Position.X, 2);
+        Assert.Equal(0.2f, car.Transform.Position.Z, 2);
+        Assert.Equal(90f, car.Transform.EulerAngles.Y, 1);
+        Assert.Equal(10f, rb.Velocity.Z, 2);
+    }
+
+    [Fact]
     public void ChildCollidersMakeOneCompoundBody()
     {
         Fresh();
