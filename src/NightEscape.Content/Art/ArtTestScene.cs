@@ -21,9 +21,10 @@ public static class ArtTestScene
         (".Props", new Vector3(4.6f, 1.2f, -10.6f), new Vector3(5.8f, 0.15f, -7.6f)),
         (".Crossing", new Vector3(2f, 16f, 12f), new Vector3(-2f, 0f, 38f)),
         (".Buildings", new Vector3(2f, 6f, 40f), new Vector3(-16f, 4f, 52f)),
-        (".Poses", new Vector3(0f, 1.5f, -21.5f), new Vector3(0f, 0.9f, -16f)),
+        (".Poses", new Vector3(0f, 1.5f, -32.5f), new Vector3(0f, 0.9f, -27f)),
         (".Bank", new Vector3(9.5f, 1.7f, -6f), new Vector3(20f, 1.5f, -6f)),
         (".Lab", new Vector3(8f, 3f, 10f), new Vector3(17f, 2f, 14f)),
+        (".Stone", new Vector3(-0.5f, 1.6f, -12f), new Vector3(-1.5f, 0.4f, -8f)),
         (".Nitro", new Vector3(4.5f, 1.4f, 6.5f), new Vector3(2.1f, 0.6f, 13f)),
         (".Police", new Vector3(-2f, 5f, 38f), new Vector3(14f, 4f, 50f)),
     };
@@ -102,6 +103,12 @@ public static class ArtTestScene
         inmate.Transform.Rotation = MathEx.Euler(0, 180f, 0);
         inmate.GetComponent<Animator>()!.SetBool(HumanoidStates.BackIdle, true);
 
+        CityKit.Bench(new Vector3(-edge + 1f, CityKit.SidewalkHeight, 8f), 90f);
+        CityKit.Bench(new Vector3(edge - 0.8f, CityKit.SidewalkHeight, 18f), -90f);
+        CityKit.TrashBin(new Vector3(-edge + 0.8f, CityKit.SidewalkHeight, 11f));
+        CityKit.TrashBin(new Vector3(edge - 0.7f, CityKit.SidewalkHeight, -1f));
+        CityKit.Hydrant(new Vector3(edge - 2.6f, CityKit.SidewalkHeight, 5f));
+        CityKit.Hydrant(new Vector3(-edge + 2.6f, CityKit.SidewalkHeight, -10f));
         for (int i = 0; i < 5; i++) CityKit.Tree(new Vector3(-edge + 1f, CityKit.SidewalkHeight, 40f + i * 6f), 1f, i);
         for (int i = 0; i < 3; i++) CityKit.Tree(new Vector3(-36f - i * 7f, 0, 26f), 1.2f, i + 3);
 
@@ -146,7 +153,7 @@ public static class ArtTestScene
         for (int i = 0; i < lineup.Length; i++)
         {
             var who = HumanoidFactory.Build("Pose " + lineup[i], i % 3 == 2 ? HumanoidKind.Girl : HumanoidKind.Man, i % 2 == 0 ? Materials.ShirtGreen : Materials.ShirtWhite, Materials.TrouserKhaki);
-            who.Transform.Position = new Vector3(-3.5f + i * 1.0f, 0, -16f);
+            who.Transform.Position = new Vector3(-3.5f + i * 1.0f, 0, -27f);
             who.Transform.Rotation = MathEx.Euler(0, 180f, 0);
             var anim = who.GetComponent<Animator>()!;
             HumanoidFactory.PlayState(anim, lineup[i]);

@@ -43,9 +43,9 @@ public static class HumanoidFactory
 
     public static BodyBuild BuildOf(HumanoidKind kind) => kind switch
     {
-        HumanoidKind.Girl => new BodyBuild(0.88f, 0.095f, 0.13f, 0.56f, 0.2f, 0.32f, 0.19f, 0.26f, 0.6f, 0.095f, 0.115f, 0.08f, 1f),
+        HumanoidKind.Girl => new BodyBuild(0.88f, 0.095f, 0.13f, 0.56f, 0.2f, 0.32f, 0.19f, 0.26f, 0.6f, 0.095f, 0.128f, 0.07f, 1f),
         HumanoidKind.Monster => new BodyBuild(0.98f, 0.15f, 0.22f, 0.72f, 0.34f, 0.6f, 0.36f, 0.46f, 0.78f, 0.17f, 0.15f, 0.05f, 1.22f),
-        _ => new BodyBuild(0.94f, 0.11f, 0.16f, 0.6f, 0.235f, 0.44f, 0.24f, 0.36f, 0.66f, 0.12f, 0.12f, 0.08f, 1f),
+        _ => new BodyBuild(0.94f, 0.11f, 0.16f, 0.6f, 0.235f, 0.44f, 0.24f, 0.36f, 0.66f, 0.12f, 0.134f, 0.07f, 1f),
     };
 
     /// <summary>

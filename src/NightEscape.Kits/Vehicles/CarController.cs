@@ -21,6 +21,8 @@ public class CarController : Behaviour
     /// <summary>Centre of mass; its local position becomes the body's centre of mass.</summary>
     public Transform? CenterOfMass;
     public VehicleControls? Controls;
+    /// <summary>Optional looped engine sound; its pitch follows the speed and its volume the gas.</summary>
+    public AudioSource? EngineSound;
 
     /// <summary>Engine torque at the wheels, newton metres, shared by the powered wheels.</summary>
     public float EngineTorque = 5200f;
@@ -105,6 +107,12 @@ public class CarController : Behaviour
     {
         if (CanControl) ReadInputs();
         foreach (var w in Wheels) w.UpdateVisual(Time.DeltaTime);
+        if (EngineSound != null)
+        {
+            if (!EngineSound.IsPlaying && EngineSound.Clip != null) { EngineSound.Loop = true; EngineSound.Play(); }
+            EngineSound.Pitch = 0.6f + 1.4f * MathEx.Clamp01(Speed / MathF.Max(1f, MaxSpeed)) + 0.15f * GasInput;
+            EngineSound.Volume = 0.35f + 0.4f * GasInput;
+        }
     }
 
     /// <summary>Reads keys and the control canvas into the inputs.</summary>
@@ -149,7 +157,11 @@ public class CarController : Behaviour
         if (!_subscribed) { Runtime.PhysicsStep += OnPhysicsStep; _subscribed = true; }
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable()
+    {
+        Unsubscribe();
+        if (EngineSound != null) EngineSound.Stop();
+    }
     protected override void OnDestroy() => Unsubscribe();
 
     private void Unsubscribe()

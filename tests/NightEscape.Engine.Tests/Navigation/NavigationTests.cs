@@ -138,6 +138,22 @@ public class NavigationTests
     }
 
     [Fact]
+    public void LongSearchesUseUpTheFramesNodeBudget()
+    {
+        WallLevel();
+        NavMesh.MaxNodesPerFrame = 1; // every search is over budget: one a frame
+        var agents = Enumerable.Range(0, 3).Select(i => Agent("A" + i, new Vector3(-12 + 2.5f * i, 0, -8))).ToList();
+        NavMesh.Bake();
+        int before = NavMesh.SearchCount;
+        foreach (var a in agents) a.SetDestination(new Vector3(0, 0, 8));
+        Runtime.Frame(1f / 30f);
+        Assert.Equal(before + 1, NavMesh.SearchCount);
+        Runtime.Frame(1f / 30f);
+        Runtime.Frame(1f / 30f);
+        Assert.Equal(before + 3, NavMesh.SearchCount);
+    }
+
+    [Fact]
     public void UnreachableGoalGivesAPartialPathToTheNearestReachableCell()
     {
         Fresh();
