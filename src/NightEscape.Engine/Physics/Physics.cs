@@ -4,7 +4,14 @@ namespace NightEscape.Engine;
 public static partial class Physics
 {
     public const int DefaultRaycastLayers = ~0;
-    public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    private static Vector3 _gravity = new(0, -9.81f, 0);
+
+    /// <summary>World gravity (back to the default on <see cref="Runtime.Reset"/>).</summary>
+    public static Vector3 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; PhysicsWorld.EnsureInstalled(); }
+    }
 
     private static IPhysicsQueries? _queries;
     private static readonly uint[] IgnoreMatrix = new uint[32];
@@ -17,6 +24,7 @@ public static partial class Physics
     }
 
     internal static void InstallDefault(PhysicsWorld world) => _queries ??= world;
+    internal static void ResetGravity() => _gravity = new Vector3(0, -9.81f, 0);
 
     private static PhysicsWorld World => _queries as PhysicsWorld ?? PhysicsWorld.Instance;
 
@@ -24,6 +32,7 @@ public static partial class Physics
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         if ((uint)layer1 >= 32 || (uint)layer2 >= 32) { Debug.LogError($"IgnoreLayerCollision: layers must be 0..31, got {layer1} and {layer2}"); return; }
+        PhysicsWorld.EnsureInstalled(); // so that a reset clears the matrix again
         if (ignore) { IgnoreMatrix[layer1] |= 1u << layer2; IgnoreMatrix[layer2] |= 1u << layer1; }
         else { IgnoreMatrix[layer1] &= ~(1u << layer2); IgnoreMatrix[layer2] &= ~(1u << layer1); }
     }

@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         _suppressEvents = false;
         StepCount = 0;
         Physics.ResetLayerCollisions();
-        Physics.Gravity = new Vector3(0, -9.81f, 0);
+        Physics.ResetGravity();
     }
 
     private void OnSceneUnloading(Scene scene)
