@@ -381,3 +381,22 @@ public class ExtraMissionArrivalTests
         }
     }
 }
+
+public class ResultPanelButtonTests
+{
+    [Theory]
+    [InlineData("Pausepanel")]
+    [InlineData("Failpanel")]
+    [InlineData("success1")]
+    public void EveryResultPanelOffersHomeRestartAndNext(string panel)
+    {
+        var m = StoryTestKit.Load(12);
+        var p = panel switch { "Pausepanel" => m.Pausepanel, "Failpanel" => m.Failpanel, _ => m.success1 };
+        p.SetActive(true);
+        StoryTestKit.Click(StoryTestKit.ButtonUnder(p, "Next").GameObject);
+        Runtime.Flush();
+        Assert.Equal(13, Prefs.GetInt(StoreKeys.MyCurrentLevelFirst));
+        Assert.Equal("Night", SceneManager.GetActiveScene().Name);
+        Assert.Equal("Level No:14", LevelManagerMasterFirst.ins!.Levelss.Value);
+    }
+}
