@@ -224,3 +224,25 @@ public class PointerTests
         Assert.False(Input.CursorLocked);
     }
 }
+
+public class LookSettleTests
+{
+    [Fact]
+    public void TheJumpOfTheMouseBeingCapturedDoesNotTurnTheView()
+    {
+        var m = StoryTestKit.Load(8);
+        var player = m.myPlayer.GetComponent<StoryPlayer>()!;
+        float yaw = player.Yaw;
+        m.ObjectiveOk();
+        Runtime.Frame(0.02f); // the mouse is captured at the end of this frame
+        Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, new Vector2(400, -300));
+        Runtime.Frame(0.02f);
+        Assert.Equal(yaw, player.Yaw, 3);
+        // Later mouse movement turns the view as usual.
+        Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, Vector2.Zero);
+        Runtime.Frame(0.02f);
+        Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, new Vector2(50, 0));
+        Runtime.Frame(0.02f);
+        Assert.NotEqual(yaw, player.Yaw, 3);
+    }
+}
