@@ -46,8 +46,8 @@ public static class ArenaScene
         hudRoot.Transform.SetParent(hud.Transform, false);
         hudRoot.AddComponent<RectTransform>().Stretch();
         mission.Hud = hudRoot;
-        RoadsUi.Readout(hudRoot.Transform, "Title", s.Title, new Vector2(0, 1), new Vector2(170, -40), new Vector2(300, 50), 24);
-        mission.killText = RoadsUi.Readout(hudRoot.Transform, "Kills", "", new Vector2(0, 1), new Vector2(170, -98), new Vector2(300, 44), 22);
+        RoadsUi.Readout(hudRoot.Transform, "Title", s.Title, new Vector2(0.5f, 1), new Vector2(-220, -40), new Vector2(280, 50), 24);
+        mission.killText = RoadsUi.Readout(hudRoot.Transform, "Kills", "", new Vector2(0.5f, 1), new Vector2(220, -40), new Vector2(280, 50), 24);
         var pauseBtn = RoadsUi.PauseButton(hudRoot.Transform, mission, nameof(ArenaMission.Paused));
 
         var panels = UiBuilder.Canvas("PanelCanvas", 14);
