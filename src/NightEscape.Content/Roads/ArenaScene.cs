@@ -10,12 +10,30 @@ namespace NightEscape.Content.Roads;
 /// <summary>Builds a stand-alone fight from its set-up: world, player, gunmen, the mission manager and its panels.</summary>
 public static class ArenaScene
 {
+    /// <summary>Shirt and trousers of outfit 0 to 4 (the prison-mode screen's choice); other values keep the default clothes.</summary>
+    public static (Material shirt, Material trousers)? Outfit(int outfit) => outfit switch
+    {
+        0 => (Materials.ShirtGreen, Materials.TrouserKhaki),
+        1 => (Materials.ShirtBlue, Materials.TrouserBlack),
+        2 => (Materials.ShirtWhite, Materials.TrouserGreen),
+        3 or 4 => (Materials.PrisonOrange, Materials.PrisonOrange),
+        _ => null,
+    };
+
+    private static void DressForPrison(GameObject player)
+    {
+        if (Outfit(Prefs.GetInt(NightEscape.Game.Core.StoreKeys.MyPlayerPrison)) is not { } o) return;
+        RoadsActors.Redress(player, Materials.ShirtBlack, o.shirt);
+        RoadsActors.Redress(player, Materials.TrouserJeans, o.trousers);
+    }
+
     public static ArenaMission Build(ArenaSetup s)
     {
         s.BuildWorld();
         var rig = RoadsActors.Player(s.Start, s.StartYaw, s.FirstWeapon, s.Owned);
         foreach (var i in s.Owned) rig.WeaponList[i].Ammo = Math.Max(rig.WeaponList[i].Ammo, 240);
         RoadsWorld.Night(rig.Camera.Camera, s.MoonAt);
+        if (s.PrisonOutfit) DressForPrison(rig.Root);
         KitRigs.Minimap(rig.Camera.Transform);
         rig.Camera.ScopeOverlay = RoadsUi.Scope(UiBuilder.Canvas("ScopeCanvas", 4).Transform);
 

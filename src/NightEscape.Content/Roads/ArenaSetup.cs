@@ -21,5 +21,7 @@ public sealed class ArenaSetup
     public string NextScene = "";
     public string NextCaption = "NEXT";
     public bool ResetVolumeOnExit;
+    /// <summary>Dress the player in the outfit chosen on the prison-mode screen ("MyPlayerPrison").</summary>
+    public bool PrisonOutfit;
     public string Music = "music_mission";
 }
