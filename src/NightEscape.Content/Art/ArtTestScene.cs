@@ -22,6 +22,8 @@ public static class ArtTestScene
         (".Crossing", new Vector3(2f, 16f, 12f), new Vector3(-2f, 0f, 38f)),
         (".Buildings", new Vector3(2f, 6f, 40f), new Vector3(-16f, 4f, 52f)),
         (".Poses", new Vector3(0f, 1.5f, -21.5f), new Vector3(0f, 0.9f, -16f)),
+        (".Bank", new Vector3(9.5f, 1.7f, -6f), new Vector3(20f, 1.5f, -6f)),
+        (".Lab", new Vector3(8f, 3f, 10f), new Vector3(17f, 2f, 14f)),
         (".Nitro", new Vector3(4.5f, 1.4f, 6.5f), new Vector3(2.1f, 0.6f, 13f)),
         (".Police", new Vector3(-2f, 5f, 38f), new Vector3(14f, 4f, 50f)),
     };
@@ -82,7 +84,7 @@ public static class ArtTestScene
         // Across the crossing.
         CityKit.Museum(new Vector3(-22f, 0, 52f), 90f);
         CityKit.PoliceStation(new Vector3(19f, 0, 50f), -90f);
-        CityKit.Lab(new Vector3(24f, 0, 14f), -90f);
+        CityKit.Lab(new Vector3(27f, 0, 12f), -90f);
         CityKit.Building(new Vector3(0f, 0, 95f), 180f, new Vector3(30f, 36f, 14f), BuildingStyle.Office, 6);
         CityKit.House(new Vector3(-45f, 0, 16f), 0f, 0);
         CityKit.House(new Vector3(-58f, 0, 16f), 0f, 1);

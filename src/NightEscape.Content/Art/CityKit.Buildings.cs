@@ -174,6 +174,17 @@ public static partial class CityKit
         ArtObjects.Solid(go, new Vector3(hx - side * 0.5f, H * 0.5f, hz - wall * 0.5f), new Vector3(side, H, wall));
     }
 
+    /// <summary>Glowing ceiling panels in a grid, so an interior reads as lit even beyond the nearest lights.</summary>
+    private static void CeilingLamps(GameObject go, string key, Vector3 size, float spacing)
+    {
+        Visual(go, MeshCache.Get("CeilingLamps." + key, m =>
+        {
+            for (float x = -size.X * 0.5f + spacing * 0.5f; x < size.X * 0.5f; x += spacing)
+                for (float z = -size.Z * 0.5f + spacing * 0.5f; z < size.Z * 0.5f; z += spacing)
+                    m.Box(new Vector3(x, size.Y - 0.33f, z), new Vector3(1.2f, 0.05f, 0.5f));
+        }), Materials.Lamp, "CeilingLamps");
+    }
+
     private static void InteriorLight(GameObject go, Vector3 local, Color color, float range)
     {
         var l = ArtObjects.Pivot("InteriorLight", go.Transform, local).AddComponent<Light>();
@@ -221,7 +232,7 @@ public static partial class CityKit
         });
         foreach (var (name, x) in new[] { ("DoorLeft", -doorW * 0.25f), ("DoorRight", doorW * 0.25f) })
         {
-            var d = ArtObjects.Visual(name, glassDoor, Materials.Glass, entrance.Transform, new Vector3(x, 0, 0));
+            var d = ArtObjects.Visual(name, glassDoor, Materials.GlassClear, entrance.Transform, new Vector3(x, 0, 0));
             ArtObjects.Visual("Frame", frame, Materials.Metal, d.Transform, null, x > 0 ? MathEx.Euler(0, 180, 0) : null);
             ArtObjects.Solid(d, new Vector3(0, doorH * 0.5f, 0), new Vector3(doorW * 0.5f, doorH, 0.1f));
         }
@@ -240,6 +251,7 @@ public static partial class CityKit
         ShellColliders(go, size, wall, doorW);
         ArtObjects.Solid(go, new Vector3(0, 0.6f, 1.5f), new Vector3(9f, 1.2f, 0.8f));
         InteriorLight(go, new Vector3(0, size.Y - 1f, 0), new Color(1f, 0.9f, 0.7f), 14f);
+        CeilingLamps(go, "Bank", size, 4f);
         return go;
     }
 
@@ -294,6 +306,7 @@ public static partial class CityKit
         ShellColliders(go, size, wall, doorW);
         ArtObjects.Solid(go, new Vector3(0, 0.45f, size.Z * 0.5f + 2f), new Vector3(size.X, 0.9f, 4f));
         InteriorLight(go, new Vector3(0, size.Y - 1.5f, -1f), new Color(1f, 0.92f, 0.75f), 16f);
+        CeilingLamps(go, "Museum", size, 5f);
         return go;
     }
 
@@ -348,6 +361,7 @@ public static partial class CityKit
         }
         ShellColliders(go, size, wall, doorW);
         InteriorLight(go, new Vector3(0, size.Y - 1f, 0), new Color(0.8f, 0.95f, 1f), 14f);
+        CeilingLamps(go, "Lab", size, 4f);
         return go;
     }
 

@@ -60,7 +60,7 @@ public static partial class CityKit
             for (float y = 0.4f; y < h; y += 0.45f) m.Box(new Vector3(0, y, 1.95f), new Vector3(0.7f, 0.05f, 0.05f));
             foreach (var sx in new[] { -0.35f, 0.35f }) m.Box(new Vector3(sx, h * 0.5f, 1.95f), new Vector3(0.06f, h, 0.06f));
         }), Materials.DarkMetal);
-        Visual(go, MeshCache.Get("WatchTower.Glass", m => m.Box(new Vector3(0, h + 1.8f, 0), new Vector3(3.1f, 1.3f, 3.1f))), Materials.Glass, "Glass");
+        Visual(go, MeshCache.Get("WatchTower.Glass", m => m.Box(new Vector3(0, h + 1.8f, 0), new Vector3(3.1f, 1.3f, 3.1f))), Materials.GlassClear, "Glass");
         var search = ArtObjects.Pivot("Searchlight", go.Transform, new Vector3(0, h + 1.6f, 1.4f), MathEx.Euler(25, 0, 0));
         Visual(search, MeshCache.Get("WatchTower.LampBody", m => m.Cylinder(Vector3.Zero, 0.3f, 0.5f, 10, null, MathEx.Euler(90, 0, 0))), Materials.Metal);
         ArtObjects.Visual("Lens", MeshCache.Get("WatchTower.Lens", m => m.Cylinder(new Vector3(0, 0, 0.26f), 0.26f, 0.04f, 10, null, MathEx.Euler(90, 0, 0))), Materials.Lamp, search.Transform);

@@ -24,7 +24,10 @@ public static class Materials
     public static readonly Material PrisonWall = Make("PrisonWall", Color.White, ProceduralTextures.Blocks);
     public static readonly Material Metal = Make("Metal", Palette.Metal);
     public static readonly Material DarkMetal = Make("DarkMetal", Palette.DarkMetal);
+    /// <summary>Tinted car glass.</summary>
     public static readonly Material Glass = Make("Glass", Palette.Glass, transparent: true);
+    /// <summary>Nearly clear glass for shop and bank doors and the tower hut.</summary>
+    public static readonly Material GlassClear = Make("GlassClear", new Color(0.6f, 0.75f, 0.85f, 0.22f), transparent: true);
     public static readonly Material Lamp = Make("Lamp", Palette.LampWarm, unlit: true, emission: Palette.LampWarm * 0.35f);
     /// <summary>Unlit and white: each pane carries its own glow as a vertex colour.</summary>
     public static readonly Material WindowsLit = Make("WindowsLit", Color.White, unlit: true);

@@ -54,7 +54,8 @@ public static class KitsBench
 
     private static (double Engine, double Raw, double Frame) PhysicsFigures()
     {
-        RawPhysics(); // warms the library's code up, so that neither side pays for compilation
+        // Warm the library's code up first, so that neither side pays for compilation.
+        using (var warm = new RawPile()) for (int i = 0; i < WarmSteps; i++) warm.Step(i);
         Runtime.Reset();
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -69,53 +70,62 @@ public static class KitsBench
         Runtime.RunPendingStarts();
         var engine = new List<double>();
         var frames = new List<double>();
+        var raw = new List<double>();
         var all = EngineObject.FindObjectsOfType<Rigidbody>();
+        using var pile = new RawPile();
+        // The two worlds step in turns, so that both see the same machine load.
         for (int i = 0; i < WarmSteps + MeasuredSteps; i++)
         {
             // Keep the pile awake and in contact: a small shove now and then.
             if (i % 25 == 0) foreach (var rb in all) rb.AddForce(new Vector3(0, 0, 30f));
             long t0 = Stopwatch.GetTimestamp();
             Runtime.Frame(Time.FixedDeltaTime);
-            if (i >= WarmSteps)
-            {
-                frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                engine.Add(PhysicsWorld.Instance.LastStepMilliseconds);
-            }
+            double frame = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double r = pile.Step(i);
+            if (i < WarmSteps) continue;
+            frames.Add(frame);
+            engine.Add(PhysicsWorld.Instance.LastStepMilliseconds);
+            raw.Add(r);
         }
         Runtime.Reset();
-        return (Median(engine), Median(RawPhysics()), Median(frames));
+        return (Median(engine), Median(raw), Median(frames));
     }
 
-    /// <summary>The same pile stepped directly in a library world.</summary>
-    private static List<double> RawPhysics()
+    /// <summary>The same pile directly in a library world.</summary>
+    private sealed class RawPile : IDisposable
     {
-        var world = new World { SubstepCount = 2 };
-        var g = world.CreateRigidBody();
-        g.AddShape(new BoxShape(60, 1, 60));
-        g.Position = new JVector(0, -0.5f, 0);
-        g.MotionType = MotionType.Static;
-        g.Friction = PhysicsWorld.DefaultFriction;
-        var bodies = new List<RigidBody>();
-        foreach (var p in Pile())
+        private readonly World _world = new() { SubstepCount = 2 };
+        private readonly List<RigidBody> _bodies = new();
+
+        public RawPile()
         {
-            var b = world.CreateRigidBody();
-            b.AddShape(new BoxShape(1f));
-            b.Position = new JVector(p.X, p.Y, p.Z);
-            b.SetMassInertia(10f);
-            b.Friction = PhysicsWorld.DefaultFriction;
-            b.Damping = (0f, 1f - 1f / (1f + 0.05f * Time.FixedDeltaTime)); // what a Rigidbody with its default drag sets
-            bodies.Add(b);
+            var g = _world.CreateRigidBody();
+            g.AddShape(new BoxShape(60, 1, 60));
+            g.Position = new JVector(0, -0.5f, 0);
+            g.MotionType = MotionType.Static;
+            g.Friction = PhysicsWorld.DefaultFriction;
+            foreach (var p in Pile())
+            {
+                var b = _world.CreateRigidBody();
+                b.AddShape(new BoxShape(1f));
+                b.Position = new JVector(p.X, p.Y, p.Z);
+                b.SetMassInertia(10f);
+                b.Friction = PhysicsWorld.DefaultFriction;
+                b.Damping = (0f, 1f - 1f / (1f + 0.05f * Time.FixedDeltaTime)); // what a Rigidbody with its default drag sets
+                _bodies.Add(b);
+            }
         }
-        var raw = new List<double>();
-        for (int i = 0; i < WarmSteps + MeasuredSteps; i++)
+
+        /// <summary>One step, timed in milliseconds.</summary>
+        public double Step(int i)
         {
-            if (i % 25 == 0) foreach (var b in bodies) { var imp = new JVector(0, 0, 30f * Time.FixedDeltaTime); b.ApplyImpulse(imp, true); }
+            if (i % 25 == 0) foreach (var b in _bodies) { var imp = new JVector(0, 0, 30f * Time.FixedDeltaTime); b.ApplyImpulse(imp, true); }
             long t0 = Stopwatch.GetTimestamp();
-            world.Step(Time.FixedDeltaTime, false);
-            if (i >= WarmSteps) raw.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            _world.Step(Time.FixedDeltaTime, false);
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        world.Dispose();
-        return raw;
+
+        public void Dispose() => _world.Dispose();
     }
 
     /// <summary>A 160 x 160 m ground mesh with 60 buildings.</summary>
@@ -169,7 +179,8 @@ public static class KitsBench
         double bake = Stopwatch.GetElapsedTime(tb).TotalMilliseconds;
         foreach (var a in agents) a.Warp(a.Transform.Position);
 
-        var perFrame = new List<List<(Vector3, Vector3)>>();
+        var corners = new List<Vector3>();
+        var raw = new List<double>();
         List<(Vector3, Vector3)>? current = null;
         void Record(Vector3 from, Vector3 to) => current?.Add((from, to));
         NavMesh.PathSearched += Record;
@@ -186,8 +197,12 @@ public static class KitsBench
                 long t0 = Stopwatch.GetTimestamp();
                 Runtime.Frame(1f / 60f);
                 engine.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                perFrame.Add(current);
                 searches += current.Count;
+                // The same searches straight on the grid, at once, under the same machine load.
+                var grid = NavMesh.Current!;
+                long t1 = Stopwatch.GetTimestamp();
+                foreach (var (from, to) in current) grid.FindPath(from, to, corners);
+                raw.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
             }
         }
         finally { NavMesh.PathSearched -= Record; }
@@ -205,16 +220,6 @@ public static class KitsBench
         _rayMicros = Stopwatch.GetElapsedTime(tr).TotalMilliseconds * 1000.0 / RayCount;
         _rayHits = hits;
 
-        // The same searches, straight on the grid.
-        var grid = NavMesh.Current!;
-        var corners = new List<Vector3>();
-        var raw = new List<double>();
-        foreach (var frame in perFrame)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            foreach (var (from, to) in frame) grid.FindPath(from, to, corners);
-            raw.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
         return (Median(engine), Median(raw), bake, searches);
     }
 

@@ -58,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightCol = new Vector4[LitShader.MaxLights];
     private readonly float[] _lightScore = new float[LitShader.MaxLights];
     private Light? _sun;
+    private Scene? _keysScene;
 
     private readonly LitProgram _plain;
     private readonly LitProgram _instanced;
@@ -111,6 +112,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _entries.Clear();
         _cameras.Clear();
+        // Only between frames: a key reused mid-frame would merge two materials' draws.
+        // A new scene starts afresh, so old scenes' materials are not kept alive here.
+        var active = Runtime.ActiveScene;
+        if (_materialKeys.Count > 20000 || !ReferenceEquals(active, _keysScene)) { _materialKeys.Clear(); _keysScene = active; }
         _points.Clear();
         _sun = null;
         foreach (var scene in Runtime.LoadedScenes())
@@ -280,7 +285,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_materialKeys.TryGetValue(m, out var k))
         {
-            if (_materialKeys.Count > 20000) _materialKeys.Clear();
             k = _materialKeys.Count + 1;
             _materialKeys[m] = k;
         }

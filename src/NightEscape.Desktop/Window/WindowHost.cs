@@ -32,7 +32,9 @@ public sealed class WindowHost
 
     public int Run()
     {
-        var flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint;
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        // Smooth edges cost little on a graphics card but a lot on a software renderer.
+        if (Settings.GetBool("window.msaa", true)) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
         if (!_bench) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         // raylib prints to standard output, which belongs to the driver's answers and the bench line.
         WindowLog.Level = _o.Driver ? Raylib_cs.TraceLogLevel.None : _bench ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning;
