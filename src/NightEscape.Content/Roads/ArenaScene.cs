@@ -69,9 +69,13 @@ public static class ArenaScene
         var pauseBtn = RoadsUi.PauseButton(hudRoot.Transform, mission, nameof(ArenaMission.Paused));
 
         var panels = UiBuilder.Canvas("PanelCanvas", 14);
-        var (objective, _, _, _) = RoadsUi.Panel(panels.Transform, "ObjectivePanel", s.Title.ToUpperInvariant(), s.Objective, RoadsUi.Gold,
-            new RoadsUi.PanelButton("Ok", "GO", mission, nameof(ArenaMission.ObjectiveOk), RoadsUi.Good),
-            new RoadsUi.PanelButton("Home", "HOME", mission, nameof(ArenaMission.Home), RoadsUi.Neutral));
+        var objectiveButtons = new List<RoadsUi.PanelButton>
+        {
+            new("Ok", "GO", mission, nameof(ArenaMission.ObjectiveOk), RoadsUi.Good),
+            new("Home", "HOME", mission, nameof(ArenaMission.Home), RoadsUi.Neutral),
+        };
+        if (s.OfferSkip && s.NextScene.Length > 0) objectiveButtons.Insert(1, new("Skip", s.NextCaption, mission, nameof(ArenaMission.Next), RoadsUi.Gold));
+        var (objective, _, _, _) = RoadsUi.Panel(panels.Transform, "ObjectivePanel", s.Title.ToUpperInvariant(), s.Objective, RoadsUi.Gold, objectiveButtons.ToArray());
         var (success, _, winLine, winButtons) = RoadsUi.Panel(panels.Transform, "Successpanel", "MISSION COMPLETE", s.WinLine, RoadsUi.Good,
             new RoadsUi.PanelButton("Next", s.NextCaption, mission, nameof(ArenaMission.Next), RoadsUi.Good),
             new RoadsUi.PanelButton("Restart", "AGAIN", mission, nameof(ArenaMission.Restart), RoadsUi.Neutral),
