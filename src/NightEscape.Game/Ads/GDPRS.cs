@@ -16,6 +16,12 @@ public sealed class GDPRS : Behaviour
 
     public ConsentForm? ConsentFormHeld => _consentForm;
 
+    protected override void Awake()
+    {
+        // The consent SDK answers through the main-thread queue; the ad manager's object pumps it.
+        if (FindObjectOfType<MobileAdsPump>() == null) GameObject.AddComponent<MobileAdsPump>();
+    }
+
     protected override void Start()
     {
         var debugSettings = new ConsentDebugSettings
