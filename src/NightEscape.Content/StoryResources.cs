@@ -1,5 +1,6 @@
 using NightEscape.Content.Story;
 using NightEscape.Engine;
+using NightEscape.Game.Story;
 
 namespace NightEscape.Content;
 
@@ -17,11 +18,16 @@ public static class StoryResources
         // Look-at variants of the story scene (screenshots, trying a level): the objective is accepted at once.
         SceneManager.RegisterExtraScene(new SceneDefinition("NightAccepted", scene => NightWithAutoAccept(scene, thirdPerson: false)));
         SceneManager.RegisterExtraScene(new SceneDefinition("NightThirdPerson", scene => NightWithAutoAccept(scene, thirdPerson: true)));
+        SceneManager.RegisterExtraScene(new SceneDefinition("NightWon", scene => NightWithAutoAccept(scene, false, StoryAutoAccept.After.Win)));
+        SceneManager.RegisterExtraScene(new SceneDefinition("NightPaused", scene => NightWithAutoAccept(scene, false, StoryAutoAccept.After.Pause)));
+        SceneManager.RegisterExtraScene(new SceneDefinition("NightFailed", scene => NightWithAutoAccept(scene, false, StoryAutoAccept.After.Fail)));
     }
 
-    private static void NightWithAutoAccept(Scene scene, bool thirdPerson)
+    private static void NightWithAutoAccept(Scene scene, bool thirdPerson, StoryAutoAccept.After then = StoryAutoAccept.After.Play)
     {
         Scenes.NightScene.Build(scene);
-        new GameObject("AutoAccept").AddComponent<NightEscape.Game.Story.StoryAutoAccept>().ThirdPerson = thirdPerson;
+        var auto = new GameObject("AutoAccept").AddComponent<StoryAutoAccept>();
+        auto.ThirdPerson = thirdPerson;
+        auto.Then = then;
     }
 }

@@ -20,7 +20,12 @@ public static class ArtTestScene
         (".Prison", new Vector3(37f, 3.5f, 74f), new Vector3(40f, 1.5f, 86f)),
         (".Props", new Vector3(4.6f, 1.2f, -10.6f), new Vector3(5.8f, 0.15f, -7.6f)),
         (".Crossing", new Vector3(2f, 16f, 12f), new Vector3(-2f, 0f, 38f)),
-        (".Buildings", new Vector3(-2f, 9f, 38f), new Vector3(-24f, 5f, 50f)),
+        (".Buildings", new Vector3(2f, 6f, 40f), new Vector3(-16f, 4f, 52f)),
+        (".Poses", new Vector3(0f, 1.5f, -21.5f), new Vector3(0f, 0.9f, -16f)),
+        (".Bank", new Vector3(9.5f, 1.7f, -6f), new Vector3(20f, 1.5f, -6f)),
+        (".Lab", new Vector3(8f, 3f, 10f), new Vector3(17f, 2f, 14f)),
+        (".Nitro", new Vector3(4.5f, 1.4f, 6.5f), new Vector3(2.1f, 0.6f, 13f)),
+        (".Police", new Vector3(-2f, 5f, 38f), new Vector3(14f, 4f, 50f)),
     };
 
     public static void Register()
@@ -77,9 +82,9 @@ public static class ArtTestScene
         CityKit.Building(new Vector3(edge + 6f, 0, 11f), -90f, new Vector3(10f, 19f, 10f), BuildingStyle.Apartment, 4);
         CityKit.Building(new Vector3(edge + 6f, 0, 22f), -90f, new Vector3(9f, 13f, 10f), BuildingStyle.Concrete, 5);
         // Across the crossing.
-        CityKit.Museum(new Vector3(-24f, 0, 50f), 0f);
-        CityKit.PoliceStation(new Vector3(22f, 0, 50f), 180f);
-        CityKit.Lab(new Vector3(24f, 0, 16f), 0f);
+        CityKit.Museum(new Vector3(-22f, 0, 52f), 90f);
+        CityKit.PoliceStation(new Vector3(19f, 0, 50f), -90f);
+        CityKit.Lab(new Vector3(27f, 0, 12f), -90f);
         CityKit.Building(new Vector3(0f, 0, 95f), 180f, new Vector3(30f, 36f, 14f), BuildingStyle.Office, 6);
         CityKit.House(new Vector3(-45f, 0, 16f), 0f, 0);
         CityKit.House(new Vector3(-58f, 0, 16f), 0f, 1);
@@ -117,24 +122,37 @@ public static class ArtTestScene
         var man = HumanoidFactory.Build("Man", HumanoidKind.Man, shirt, pent);
         man.Transform.Position = new Vector3(3.4f, 0, -6.5f);
         man.Transform.Rotation = MathEx.Euler(0, 200f, 0);
-        man.GetComponent<Animator>()!.Play(HumanoidStates.Walk);
+        HumanoidFactory.PlayState(man.GetComponent<Animator>()!, HumanoidStates.Walk);
         var girl = HumanoidFactory.Build("Girl", HumanoidKind.Girl, Materials.ShirtRed, Materials.TrouserBlack, Materials.SkinLight, Materials.HairBrown);
         girl.Transform.Position = new Vector3(5.3f, CityKit.SidewalkHeight, -6f);
         girl.Transform.Rotation = MathEx.Euler(0, 195f, 0);
-        girl.GetComponent<Animator>()!.Play(HumanoidStates.Victory);
+        HumanoidFactory.PlayState(girl.GetComponent<Animator>()!, HumanoidStates.Victory);
         var monster = HumanoidFactory.Build("Monster", HumanoidKind.Monster, Materials.ShirtBlack, Materials.TrouserGreen);
         monster.Transform.Position = new Vector3(1.6f, 0, -7f);
         monster.Transform.Rotation = MathEx.Euler(0, 160f, 0);
-        monster.GetComponent<Animator>()!.Play(HumanoidStates.Firststate);
+        HumanoidFactory.PlayState(monster.GetComponent<Animator>()!, HumanoidStates.Firststate);
         var prisoner = HumanoidFactory.Build("Prisoner", HumanoidKind.Man, Materials.PrisonOrange, Materials.PrisonOrange, Materials.SkinDark);
         prisoner.Transform.Position = new Vector3(1.5f, 0, -9f);
         prisoner.Transform.Rotation = MathEx.Euler(0, 70f, 0);
-        prisoner.GetComponent<Animator>()!.Play(HumanoidStates.Dead);
+        HumanoidFactory.PlayState(prisoner.GetComponent<Animator>()!, HumanoidStates.Dead);
         var guard = HumanoidFactory.Build("Guard", HumanoidKind.Man, Materials.PoliceBlue, Materials.TrouserBlack, Materials.SkinLight);
         guard.Transform.Position = new Vector3(6.8f, CityKit.SidewalkHeight, -4.5f);
         guard.Transform.Rotation = MathEx.Euler(0, 210f, 0);
-        guard.GetComponent<Animator>()!.Play(HumanoidStates.BriefIdle);
+        HumanoidFactory.PlayState(guard.GetComponent<Animator>()!, HumanoidStates.BriefIdle);
         guard.AddComponent<PunchLoop>();
+
+        // A line-up of the fighting and movement states, frozen mid-motion.
+        string[] lineup = { HumanoidStates.Firststate, HumanoidStates.Punch1, HumanoidStates.Punch2, HumanoidStates.Punch3, HumanoidStates.Hit, HumanoidStates.Walk, HumanoidStates.Run, HumanoidStates.Fall };
+        for (int i = 0; i < lineup.Length; i++)
+        {
+            var who = HumanoidFactory.Build("Pose " + lineup[i], i % 3 == 2 ? HumanoidKind.Girl : HumanoidKind.Man, i % 2 == 0 ? Materials.ShirtGreen : Materials.ShirtWhite, Materials.TrouserKhaki);
+            who.Transform.Position = new Vector3(-3.5f + i * 1.0f, 0, -16f);
+            who.Transform.Rotation = MathEx.Euler(0, 180f, 0);
+            var anim = who.GetComponent<Animator>()!;
+            HumanoidFactory.PlayState(anim, lineup[i]);
+            anim.Play(lineup[i], 0, lineup[i] == HumanoidStates.Fall ? 0.6f : 0.3f);
+            anim.Speed = 0f;
+        }
 
         // Props on the near pavement.
         float px = edge - 1.6f;
@@ -170,7 +188,7 @@ public static class ArtTestScene
             if (_t < 1.6f) return;
             _t = 0;
             _i = (_i + 1) % Cycle.Length;
-            GameObject.GetComponent<Animator>()?.Play(Cycle[_i]);
+            if (GameObject.GetComponent<Animator>() is { } a) HumanoidFactory.PlayState(a, Cycle[_i]);
         }
     }
 }

@@ -174,6 +174,17 @@ public static partial class CityKit
         ArtObjects.Solid(go, new Vector3(hx - side * 0.5f, H * 0.5f, hz - wall * 0.5f), new Vector3(side, H, wall));
     }
 
+    /// <summary>Glowing ceiling panels in a grid, so an interior reads as lit even beyond the nearest lights.</summary>
+    private static void CeilingLamps(GameObject go, string key, Vector3 size, float spacing)
+    {
+        Visual(go, MeshCache.Get("CeilingLamps." + key, m =>
+        {
+            for (float x = -size.X * 0.5f + spacing * 0.5f; x < size.X * 0.5f; x += spacing)
+                for (float z = -size.Z * 0.5f + spacing * 0.5f; z < size.Z * 0.5f; z += spacing)
+                    m.Box(new Vector3(x, size.Y - 0.33f, z), new Vector3(1.2f, 0.05f, 0.5f));
+        }), Materials.Lamp, "CeilingLamps");
+    }
+
     private static void InteriorLight(GameObject go, Vector3 local, Color color, float range)
     {
         var l = ArtObjects.Pivot("InteriorLight", go.Transform, local).AddComponent<Light>();
@@ -221,7 +232,7 @@ public static partial class CityKit
         });
         foreach (var (name, x) in new[] { ("DoorLeft", -doorW * 0.25f), ("DoorRight", doorW * 0.25f) })
         {
-            var d = ArtObjects.Visual(name, glassDoor, Materials.Glass, entrance.Transform, new Vector3(x, 0, 0));
+            var d = ArtObjects.Visual(name, glassDoor, Materials.GlassClear, entrance.Transform, new Vector3(x, 0, 0));
             ArtObjects.Visual("Frame", frame, Materials.Metal, d.Transform, null, x > 0 ? MathEx.Euler(0, 180, 0) : null);
             ArtObjects.Solid(d, new Vector3(0, doorH * 0.5f, 0), new Vector3(doorW * 0.5f, doorH, 0.1f));
         }
@@ -240,6 +251,7 @@ public static partial class CityKit
         ShellColliders(go, size, wall, doorW);
         ArtObjects.Solid(go, new Vector3(0, 0.6f, 1.5f), new Vector3(9f, 1.2f, 0.8f));
         InteriorLight(go, new Vector3(0, size.Y - 1f, 0), new Color(1f, 0.9f, 0.7f), 14f);
+        CeilingLamps(go, "Bank", size, 4f);
         return go;
     }
 
@@ -280,9 +292,21 @@ public static partial class CityKit
         var gate = ArtObjects.Visual("Gate", MeshCache.Get("Museum.Gate", m => Bars(m, doorW, doorH, 0.06f)), Materials.DarkMetal, go.Transform,
             new Vector3(0, 0, size.Z * 0.5f + 0.05f));
         ArtObjects.Solid(gate, new Vector3(0, doorH * 0.5f, 0), new Vector3(doorW, doorH, 0.15f));
+        Visual(go, MeshCache.Get("Museum.Floodlights", m =>
+        {
+            foreach (var x in new[] { -8.8f, 8.8f }) m.Box(new Vector3(x, 1.05f, size.Z * 0.5f + 3.6f), new Vector3(0.35f, 0.25f, 0.35f));
+        }), Materials.Lamp, "Floodlights");
+        foreach (var x in new[] { -6f, 6f })
+        {
+            var flood = ArtObjects.Pivot("Floodlight", go.Transform, new Vector3(x, 1.5f, size.Z * 0.5f + 5f)).AddComponent<Light>();
+            flood.Color = new Color(1f, 0.85f, 0.6f);
+            flood.Intensity = 1.4f;
+            flood.Range = 12f;
+        }
         ShellColliders(go, size, wall, doorW);
         ArtObjects.Solid(go, new Vector3(0, 0.45f, size.Z * 0.5f + 2f), new Vector3(size.X, 0.9f, 4f));
         InteriorLight(go, new Vector3(0, size.Y - 1.5f, -1f), new Color(1f, 0.92f, 0.75f), 16f);
+        CeilingLamps(go, "Museum", size, 5f);
         return go;
     }
 
@@ -337,6 +361,7 @@ public static partial class CityKit
         }
         ShellColliders(go, size, wall, doorW);
         InteriorLight(go, new Vector3(0, size.Y - 1f, 0), new Color(0.8f, 0.95f, 1f), 14f);
+        CeilingLamps(go, "Lab", size, 4f);
         return go;
     }
 
@@ -347,12 +372,16 @@ public static partial class CityKit
         go.Name = "PoliceStation";
         Visual(go, MeshCache.Get("Police.Band", m =>
         {
-            m.Box(new Vector3(0, 3.0f, 6.06f), new Vector3(16.05f, 0.5f, 0.08f));
-            m.Box(new Vector3(0, 3.0f, -6.06f), new Vector3(16.05f, 0.5f, 0.08f));
-            m.Box(new Vector3(0, 4.4f, 6.12f), new Vector3(5f, 0.8f, 0.1f), new Color(0.7f, 0.8f, 1f));
+            m.Box(new Vector3(0, 3.2f, 6.06f), new Vector3(16.05f, 0.45f, 0.08f));
+            m.Box(new Vector3(0, 3.2f, -6.06f), new Vector3(16.05f, 0.45f, 0.08f));
+            m.Box(new Vector3(0, 3.2f, 6.14f), new Vector3(4f, 0.75f, 0.1f), new Color(3f, 3f, 1.2f));
         }), Materials.SirenBlue, "Band");
-        Visual(go, MeshCache.Get("Police.Beacons", m => { m.Box(new Vector3(-6f, 10.4f, 5f), new Vector3(0.5f, 0.4f, 0.5f)); m.Box(new Vector3(6f, 10.4f, -5f), new Vector3(0.5f, 0.4f, 0.5f)); }), Materials.SirenRed, "BeaconsRed");
-        Visual(go, MeshCache.Get("Police.BeaconsBlue", m => { m.Box(new Vector3(6f, 10.4f, 5f), new Vector3(0.5f, 0.4f, 0.5f)); m.Box(new Vector3(-6f, 10.4f, -5f), new Vector3(0.5f, 0.4f, 0.5f)); }), Materials.SirenBlue, "BeaconsBlue");
+        Visual(go, MeshCache.Get("Police.Beacons", m => { m.Box(new Vector3(-6f, 10.5f, 5f), new Vector3(0.8f, 0.6f, 0.8f)); m.Box(new Vector3(6f, 10.5f, -5f), new Vector3(0.8f, 0.6f, 0.8f)); }), Materials.SirenRed, "BeaconsRed");
+        Visual(go, MeshCache.Get("Police.BeaconsBlue", m => { m.Box(new Vector3(6f, 10.5f, 5f), new Vector3(0.8f, 0.6f, 0.8f)); m.Box(new Vector3(-6f, 10.5f, -5f), new Vector3(0.8f, 0.6f, 0.8f)); }), Materials.SirenBlue, "BeaconsBlue");
+        var glow = ArtObjects.Pivot("EntranceLight", go.Transform, new Vector3(0, 3.5f, 7.5f)).AddComponent<Light>();
+        glow.Color = new Color(0.5f, 0.65f, 1f);
+        glow.Intensity = 1.2f;
+        glow.Range = 9f;
         return go;
     }
 }

@@ -22,16 +22,14 @@ public static partial class CityKit
             for (float x = -length * 0.5f + 0.5f; x < length * 0.5f; x += 3f)
                 m.Cylinder(new Vector3(x, height + 0.75f, 0), 0.03f, 1.1f, 4);
             // Coiled razor wire: rings along the top, slightly tilted so the coil reads as a spiral.
-            for (float x = -length * 0.5f + 0.2f; x < length * 0.5f - 0.2f; x += 0.35f)
+            for (float x = -length * 0.5f + 0.2f; x < length * 0.5f - 0.2f; x += 0.45f)
             {
-                var q = MathEx.Euler(0, 0, 90) * MathEx.Euler(0, 0, 0);
                 var c = new Vector3(x, height + 0.55f, 0);
-                for (int k = 0; k < 8; k++)
+                for (int k = 0; k < 6; k++)
                 {
-                    float a0 = k * MathF.PI / 4f, a1 = (k + 1) * MathF.PI / 4f;
-                    var p0 = c + new Vector3(0.12f, MathF.Cos(a0) * 0.3f, MathF.Sin(a0) * 0.3f);
-                    var p1 = c + new Vector3(-0.12f + 0.03f * k, MathF.Cos(a1) * 0.3f, MathF.Sin(a1) * 0.3f);
-                    m.CylinderBetween(new Vector3(x + 0.035f * k, p0.Y, p0.Z), new Vector3(x + 0.035f * (k + 1), p1.Y, p1.Z), 0.012f, 3);
+                    float a0 = k * MathF.PI / 3f, a1 = (k + 1) * MathF.PI / 3f;
+                    m.CylinderBetween(c + new Vector3(0.075f * k, MathF.Cos(a0) * 0.3f, MathF.Sin(a0) * 0.3f),
+                        c + new Vector3(0.075f * (k + 1), MathF.Cos(a1) * 0.3f, MathF.Sin(a1) * 0.3f), 0.014f, 3);
                 }
             }
             m.Box(new Vector3(0, height + 1.28f, 0), new Vector3(length, 0.03f, 0.03f));
@@ -62,7 +60,7 @@ public static partial class CityKit
             for (float y = 0.4f; y < h; y += 0.45f) m.Box(new Vector3(0, y, 1.95f), new Vector3(0.7f, 0.05f, 0.05f));
             foreach (var sx in new[] { -0.35f, 0.35f }) m.Box(new Vector3(sx, h * 0.5f, 1.95f), new Vector3(0.06f, h, 0.06f));
         }), Materials.DarkMetal);
-        Visual(go, MeshCache.Get("WatchTower.Glass", m => m.Box(new Vector3(0, h + 1.8f, 0), new Vector3(3.1f, 1.3f, 3.1f))), Materials.Glass, "Glass");
+        Visual(go, MeshCache.Get("WatchTower.Glass", m => m.Box(new Vector3(0, h + 1.8f, 0), new Vector3(3.1f, 1.3f, 3.1f))), Materials.GlassClear, "Glass");
         var search = ArtObjects.Pivot("Searchlight", go.Transform, new Vector3(0, h + 1.6f, 1.4f), MathEx.Euler(25, 0, 0));
         Visual(search, MeshCache.Get("WatchTower.LampBody", m => m.Cylinder(Vector3.Zero, 0.3f, 0.5f, 10, null, MathEx.Euler(90, 0, 0))), Materials.Metal);
         ArtObjects.Visual("Lens", MeshCache.Get("WatchTower.Lens", m => m.Cylinder(new Vector3(0, 0, 0.26f), 0.26f, 0.04f, 10, null, MathEx.Euler(90, 0, 0))), Materials.Lamp, search.Transform);

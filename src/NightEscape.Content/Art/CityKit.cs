@@ -83,10 +83,11 @@ public static partial class CityKit
             for (int side = 0; side < 4; side++)
             {
                 var q = MathEx.Euler(0, side * 90f, 0);
-                for (int i = 0; i < 6; i++)
+                // Four stripes per side, kept clear of the corners so the sides do not overlap.
+                for (int i = 0; i < 4; i++)
                 {
-                    float x = -h + 0.9f + i * 1.25f;
-                    m.Box(Vector3.Transform(new Vector3(x, 0.005f, h - 1.1f), q), new Vector3(0.6f, 0.01f, 1.8f), null, q);
+                    float x = -1.8f + i * 1.2f;
+                    m.Box(Vector3.Transform(new Vector3(x, 0.005f, h - 1.0f), q), new Vector3(0.6f, 0.01f, 1.8f), null, q);
                 }
             }
         }), Materials.RoadMarking, "Zebra");

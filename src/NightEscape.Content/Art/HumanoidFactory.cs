@@ -94,6 +94,21 @@ public static class HumanoidFactory
         return root;
     }
 
+    /// <summary>
+    /// Plays a state and sets the parameters that keep it there: "Speed"/"speed" 0.4 for walk, 1 for run,
+    /// 0 otherwise, and "canPunch" for the ready stance. (A bare <c>Play("walk")</c> with Speed 0 falls back
+    /// to idle on the next frame, as the locomotion transitions follow the parameters.)
+    /// </summary>
+    public static void PlayState(Animator animator, string state)
+    {
+        float speed = state == Walk ? 0.4f : state == Run ? 1f : 0f;
+        animator.SetFloat(SpeedParam, speed);
+        animator.SetFloat(SpeedParamLower, speed);
+        if (state == Firststate) animator.SetBool(CanPunch, true);
+        else if (state is Idle or Walk or Run or Victory or BriefIdle) animator.SetBool(CanPunch, false);
+        animator.Play(state);
+    }
+
     // Meshes are built in part-local space: legs and arms hang down -Y from their pivot, the torso rises from the hips.
 
     private static void LegMesh(MeshBuilder m, BodyBuild b)

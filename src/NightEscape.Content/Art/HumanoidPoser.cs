@@ -117,28 +117,29 @@ public sealed class HumanoidPoser : Behaviour
             }
             case Firststate:
             {
+                // Fists up in front of the chin, turned slightly side-on.
                 float bounce = MathF.Sin(nt * tau) * 2f;
-                return new PoseData(new(8, 15, 0), new(-6, -12, 0), new(-72 + bounce, -20, -12), new(-60 - bounce, -20, 14),
+                return new PoseData(new(8, 12, 0), new(-6, -10, 0), new(-76 + bounce, 18, 0), new(-68 - bounce, -14, 0),
                     new(-14, 0, -4), new(10, 0, 4), 0.04f, 0, bounce * 0.005f);
             }
-            case Punch1: // right jab
+            case Punch1: // right jab straight ahead
             {
                 float k = Strike(nt, 0.05f, 0.3f, 0.5f, 0.95f);
-                return new PoseData(new(8, 15 - k * 30, 0), new(-6, -12 + k * 20, 0), new(-70, -20, -12), new(-60 - k * 32, -20 + k * 22, 14 - k * 10),
+                return new PoseData(new(8, 12 - k * 28, 0), new(-6, -10 + k * 18, 0), new(-76, 18, 0), new(-68 - k * 24, -14 + k * 12, 0),
                     new(-14, 0, -4), new(10, 0, 4), 0.04f, 0, 0);
             }
             case Punch2: // left jab
             {
                 float k = Strike(nt, 0.05f, 0.3f, 0.5f, 0.95f);
-                return new PoseData(new(8, 15 + k * 20, 0), new(-6, -12 - k * 10, 0), new(-72 - k * 22, -20 - k * 10, -12 + k * 8), new(-60, -20, 14),
+                return new PoseData(new(8, 12 + k * 16, 0), new(-6, -10 - k * 10, 0), new(-76 - k * 18, 18 - k * 14, 0), new(-68, -14, 0),
                     new(-14, 0, -4), new(10, 0, 4), 0.04f, 0, 0);
             }
-            case Punch3: // hook: wind up, swing across with the whole torso
+            case Punch3: // hook: wind up wide, swing across with the whole torso
             {
                 float wind = Strike(nt, 0f, 0.25f, 0.3f, 0.45f);
                 float k = Strike(nt, 0.28f, 0.5f, 0.62f, 1f);
-                return new PoseData(new(10, 15 + wind * 25 - k * 55, 0), new(-6, -12 + k * 25, 0), new(-70, -20, -12),
-                    new(-60 - k * 30 + wind * 25, -20 + k * 75, 14 + wind * 30), new(-14, 0, -4), new(10, 0, 4), 0.06f, 0, 0);
+                return new PoseData(new(10, 12 + wind * 25 - k * 50, 0), new(-6, -10 + k * 22, 0), new(-76, 18, 0),
+                    new(-70 - k * 15, -14 - wind * 45 + k * 40, 0), new(-14, 0, -4), new(10, 0, 4), 0.06f, 0, 0);
             }
             case Hit:
             {

@@ -24,7 +24,10 @@ public static class Materials
     public static readonly Material PrisonWall = Make("PrisonWall", Color.White, ProceduralTextures.Blocks);
     public static readonly Material Metal = Make("Metal", Palette.Metal);
     public static readonly Material DarkMetal = Make("DarkMetal", Palette.DarkMetal);
+    /// <summary>Tinted car glass.</summary>
     public static readonly Material Glass = Make("Glass", Palette.Glass, transparent: true);
+    /// <summary>Nearly clear glass for shop and bank doors and the tower hut.</summary>
+    public static readonly Material GlassClear = Make("GlassClear", new Color(0.6f, 0.75f, 0.85f, 0.22f), transparent: true);
     public static readonly Material Lamp = Make("Lamp", Palette.LampWarm, unlit: true, emission: Palette.LampWarm * 0.35f);
     /// <summary>Unlit and white: each pane carries its own glow as a vertex colour.</summary>
     public static readonly Material WindowsLit = Make("WindowsLit", Color.White, unlit: true);
@@ -42,7 +45,7 @@ public static class Materials
     public static readonly Material Trim = Make("Trim", Palette.Trim);
     public static readonly Material HeadLight = Make("HeadLight", Palette.HeadLight, unlit: true, emission: Palette.HeadLight * 0.25f);
     public static readonly Material TailLight = Make("TailLight", Palette.TailLight, unlit: true, emission: Palette.TailLight * 0.25f);
-    public static readonly Material NitroFlame = Make("NitroFlame", Palette.NitroFlame.WithAlpha(0.85f), transparent: true, unlit: true, emission: Palette.NitroFlame);
+    public static readonly Material NitroFlame = Make("NitroFlame", Palette.NitroFlame.WithAlpha(0.7f), transparent: true, unlit: true, emission: Palette.NitroFlame);
     public static readonly Material NitroCore = Make("NitroCore", new Color(1f, 0.95f, 0.8f), unlit: true, emission: new Color(1f, 0.9f, 0.7f));
     public static readonly Material TrafficOrange = Make("TrafficOrange", Palette.TrafficOrange);
     public static readonly Material Reflective = Make("Reflective", Color.White, emission: new Color(0.3f, 0.3f, 0.3f));

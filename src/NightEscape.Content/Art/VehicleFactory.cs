@@ -47,14 +47,13 @@ public static class VehicleFactory
         ArtObjects.Visual("Trim", MeshCache.Get("Car.Trim." + model, m => TrimMesh(m, s, model)), Materials.Trim, root.Transform);
         ArtObjects.Visual("Glass", MeshCache.Get("Car.Glass." + model, m => GlassMesh(m, s, model)), Materials.Glass, root.Transform);
 
-        var rim = MeshCache.Get("Car.Rim." + model, m => RimMesh(m, s.WheelRadius));
-        var tyre = MeshCache.Get("Car.Tyre." + model, m => TyreMesh(m, s.WheelRadius));
+        // Rim and tyre in one mesh under the wheel material; the tyre's dark vertex colour keeps it black-ish whatever the paint.
+        var wheel = MeshCache.Get("Car.Wheel." + model, m => { TyreMesh(m, s.WheelRadius); RimMesh(m, s.WheelRadius); });
         float wx = s.Width * 0.5f - 0.13f, wz = s.Wheelbase * 0.5f;
         GameObject Wheel(string name, float x, float z, bool mirror)
         {
             var w = ArtObjects.Pivot(name, root.Transform, new Vector3(x, s.WheelRadius, z));
-            ArtObjects.Visual("Rim", rim, parts.WheelMaterial, w.Transform, null, mirror ? MathEx.Euler(0, 180, 0) : null);
-            ArtObjects.Visual("Tyre", tyre, Materials.Tyre, w.Transform);
+            ArtObjects.Visual("Rim", wheel, parts.WheelMaterial, w.Transform, null, mirror ? MathEx.Euler(0, 180, 0) : null);
             return w;
         }
         parts.WheelFR = Wheel("WheelFR", wx, wz, false);
@@ -111,9 +110,12 @@ public static class VehicleFactory
 
     private static GameObject BuildNitro(Transform root, Shape s, string model)
     {
-        var nitro = ArtObjects.Visual("Nitro", MeshCache.Get("Car.NitroFlame." + model, m => NitroMesh(m, s, model, 1f)), Materials.NitroFlame, root);
-        ArtObjects.Visual("Core", MeshCache.Get("Car.NitroCore." + model, m => NitroMesh(m, s, model, 0.5f)), Materials.NitroCore, nitro.Transform);
-        var glow = ArtObjects.Pivot("Glow", nitro.Transform, new Vector3(0, s.BodyBottom, -s.Length * 0.5f - 0.6f));
+        // The pivot sits at the exhaust so the flame wavers from the pipe, not from the car's centre.
+        var nitro = ArtObjects.Visual("Nitro", MeshCache.Get("Car.NitroFlame." + model, m => NitroMesh(m, model, 1f)), Materials.NitroFlame, root,
+            new Vector3(0, s.BodyBottom + 0.05f, -s.Length * 0.5f - 0.1f));
+        ArtObjects.Visual("Core", MeshCache.Get("Car.NitroCore." + model, m => NitroMesh(m, model, 0.5f)), Materials.NitroCore, nitro.Transform);
+        nitro.AddComponent<Flicker>();
+        var glow = ArtObjects.Pivot("Glow", nitro.Transform, new Vector3(0, 0, -0.5f));
         var l = glow.AddComponent<Light>();
         l.Type = LightType.Point;
         l.Color = Palette.NitroFlame;
@@ -234,13 +236,13 @@ public static class VehicleFactory
     {
         // Axle along X; the outer face at +X.
         var q = MathEx.Euler(0, 0, 90);
-        m.Cylinder(new Vector3(0.02f, 0, 0), r * 0.62f, 0.2f, 12, null, q);
-        m.Cylinder(new Vector3(0.125f, 0, 0), r * 0.18f, 0.05f, 8, new Color(1.4f, 1.4f, 1.4f), q);
+        m.Cylinder(new Vector3(0.04f, 0, 0), r * 0.62f, 0.2f, 12, null, q);
+        m.Cylinder(new Vector3(0.145f, 0, 0), r * 0.18f, 0.05f, 8, null, q);
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.PI * 2f / 5f;
             var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
-            m.Box(new Vector3(0.12f, 0, 0) + dir * r * 0.36f, new Vector3(0.03f, r * 0.42f, 0.06f), new Color(0.55f, 0.55f, 0.55f),
+            m.Box(new Vector3(0.14f, 0, 0) + dir * r * 0.36f, new Vector3(0.03f, r * 0.42f, 0.06f), new Color(0.75f, 0.75f, 0.75f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitX, a - MathF.PI / 2));
         }
     }
@@ -248,8 +250,8 @@ public static class VehicleFactory
     private static void TyreMesh(MeshBuilder m, float r)
     {
         var q = MathEx.Euler(0, 0, 90);
-        m.Cylinder(Vector3.Zero, r, 0.24f, 14, null, q);
-        m.Cylinder(Vector3.Zero, r * 0.93f, 0.26f, 14, new Color(0.7f, 0.7f, 0.7f), q);
+        m.Cylinder(Vector3.Zero, r, 0.24f, 14, new Color(0.3f, 0.3f, 0.3f), q);
+        m.Cylinder(Vector3.Zero, r * 0.93f, 0.26f, 14, new Color(0.22f, 0.22f, 0.22f), q);
     }
 
     private static void HeadLampMesh(MeshBuilder m, Shape s)
@@ -267,13 +269,9 @@ public static class VehicleFactory
             m.Box(new Vector3(sx * (s.Width * 0.5f - 0.22f), y, -hl + 0.04f), new Vector3(0.32f, 0.1f, 0.1f));
     }
 
-    private static void NitroMesh(MeshBuilder m, Shape s, string model, float scale)
+    private static void NitroMesh(MeshBuilder m, string model, float scale)
     {
-        float hl = s.Length * 0.5f, y = s.BodyBottom + 0.05f;
         foreach (var ex in ExhaustX(model))
-        {
-            var from = new Vector3(ex, y, -hl - 0.1f);
-            m.CylinderBetween(from, from + new Vector3(0, 0, -1.1f * scale), 0.09f * MathF.Sqrt(scale), 8, null, 0f);
-        }
+            m.CylinderBetween(new Vector3(ex, 0, 0), new Vector3(ex, 0, -1.1f * scale), 0.09f * MathF.Sqrt(scale), 8, null, 0f);
     }
 }

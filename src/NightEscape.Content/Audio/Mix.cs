@@ -13,6 +13,15 @@ public static class Mix
         for (int i = 0; i < s.Length; i++) s[i] *= k;
     }
 
+    public static void RemoveMean(float[] s)
+    {
+        if (s.Length == 0) return;
+        double sum = 0;
+        foreach (var v in s) sum += v;
+        float mean = (float)(sum / s.Length);
+        for (int i = 0; i < s.Length; i++) s[i] -= mean;
+    }
+
     public static void Add(float[] dst, float[] src, int offset, float gain = 1f)
     {
         for (int i = 0; i < src.Length; i++)

@@ -32,7 +32,19 @@ public static class SoundBank
             if (Cache.TryGetValue(name, out var c)) return c;
             if (!Has(name)) { Debug.LogWarning($"SoundBank: no sound named '{name}'"); return null; }
             var samples = SoundDesigns.Make(name, Rate);
-            Mix.Normalize(samples, Loops.Contains(name) ? 0.8f : 0.9f);
+            bool loop = Loops.Contains(name);
+            if (loop)
+            {
+                // Taking out the average keeps the loop periodic (a filter would not).
+                Mix.RemoveMean(samples);
+            }
+            else
+            {
+                // No offset, and a start and end at silence so a one-shot never clicks.
+                new Synth(Rate).HighPass(samples, _ => 25f);
+                Mix.FadeEdges(samples, Rate / 1000, Rate / 200);
+            }
+            Mix.Normalize(samples, loop ? 0.8f : 0.9f);
             c = new AudioClip(name, samples, Rate);
             Cache[name] = c;
             return c;

@@ -81,7 +81,7 @@ public static class KitRigs
         {
             var s = new GameObject(name);
             s.Transform.SetParent(setGo.Transform, false);
-            s.Transform.LocalPosition = new Vector3(0.16f, -0.16f, 0.32f);
+            s.Transform.LocalPosition = new Vector3(0.2f, -0.24f, 0.42f);
             return s;
         }
         // 0 fists
@@ -103,11 +103,11 @@ public static class KitRigs
         Gun MakeGun(string name, GunKind kind, float rate, int mag, int ammo, float dmg, string projectile, bool zoom = false, float spread = 0.8f)
         {
             var g = Slot(name);
-            var vis = ArtObjects.Visual("Model", CityKit.GunMesh(kind), Materials.GunMetal, g.Transform);
-            vis.Transform.LocalScale = new Vector3(0.45f);
-            var muzzle = ArtObjects.Pivot("Muzzle", g.Transform, new Vector3(0, 0.03f, 0.32f));
+            var vis = ArtObjects.Visual("Model", CityKit.GunMesh(kind), Materials.VertexLit, g.Transform);
+            vis.Transform.LocalScale = new Vector3(0.5f);
+            var muzzle = ArtObjects.Pivot("Muzzle", g.Transform, new Vector3(0, 0.04f, kind == GunKind.Pistol ? 0.1f : 0.42f));
             var flash = ArtObjects.Visual("Flash", MeshFactory.Get(PrimitiveType.Sphere), Materials.NitroCore, muzzle.Transform);
-            flash.Transform.LocalScale = new Vector3(0.05f, 0.05f, 0.09f);
+            flash.Transform.LocalScale = new Vector3(0.035f, 0.035f, 0.06f);
             var gun = g.AddComponent<Gun>();
             gun.FireRate = rate; gun.MagazineSize = mag; gun.Magazine = mag; gun.Ammo = ammo; gun.Damage = dmg;
             gun.ProjectileName = projectile; gun.MuzzlePoint = muzzle.Transform; gun.MuzzleFlash = flash;
@@ -201,7 +201,7 @@ public static class KitRigs
         go.Layer = EnemyLayer;
         go.Transform.Position = position;
         go.Transform.Rotation = MathEx.Euler(0, yaw, 0);
-        var gun = ArtObjects.Visual("Gun", CityKit.GunMesh(GunKind.AK47), Materials.GunMetal, go.Transform, new Vector3(0.25f, 1.25f, 0.35f));
+        var gun = ArtObjects.Visual("Gun", CityKit.GunMesh(GunKind.AK47), Materials.VertexLit, go.Transform, new Vector3(0.25f, 1.25f, 0.35f));
         var muzzle = ArtObjects.Pivot("Muzzle", gun.Transform, new Vector3(0, 0.05f, 0.5f));
         var flash = ArtObjects.Visual("Flash", MeshFactory.Get(PrimitiveType.Sphere), Materials.NitroCore, muzzle.Transform);
         flash.Transform.LocalScale = new Vector3(0.12f, 0.12f, 0.22f);
@@ -324,7 +324,7 @@ public static class KitRigs
         box.Center = new Vector3(0, size.Y * 0.5f, 0);
         box.Size = new Vector3(size.X, size.Y, size.Z);
         var rb = root.AddComponent<Rigidbody>();
-        rb.Mass = 1100f; rb.AngularDrag = 0.8f;
+        rb.Mass = 25f; rb.AngularDrag = 0.8f;
         rb.CenterOfMass = new Vector3(0, 0.4f, 0);
         var tc = root.AddComponent<TrafficCar>();
         tc.Lane = lane;

@@ -1,3 +1,4 @@
+using NightEscape.Content.Audio;
 using NightEscape.Content.Story;
 using NightEscape.Engine;
 using NightEscape.Game.Core;
@@ -27,23 +28,29 @@ public static class NightScene
         var music = managerObject.AddComponent<AudioSource>();
         music.Loop = true;
         music.Volume = 0.4f;
+        music.Clip = SoundBank.Get("music_mission");
         m.custom = Empty(managerObject.Transform, "CustomAudio", Vector3.Zero).AddComponent<AudioSource>();
         m.MyType = Empty(managerObject.Transform, "TypeAudio", Vector3.Zero).AddComponent<AudioSource>();
+        m.mytypeclip = SoundBank.Get("typing");
+        m.enemyappear = SoundBank.Get("alarm");
+        m.clearsound = SoundBank.Get("victory");
         m.Enemies = levels.Levels.Select(l => l.Enemies).ToArray();
         m.MyGroup = levels[level].MyGroup;
 
         // Screens.
         var minimap = BuildMinimap();
         StoryUi.BuildHud(m, minimap);
-        var health = StoryUi.HealthBar();
         var fade = BuildFadeOverlay();
         var fps = StoryUi.BuildFpsCanvas(m);
+        var health = StoryUi.HealthBar(fps.Canvas.Transform);
         var car = StoryUi.BuildVehicleCanvas(m);
         StoryUi.BuildObjectives(m, levels);
         StoryUi.BuildResultPanels(m);
 
         // Player and vehicles.
         PlayerRigBuilder.Build(m, fps, health, fade);
+        // The kit's control canvas belongs to the on-foot player: it is not seen while the player is away.
+        fps.Canvas.Transform.SetParent(m.FPSMain.Transform, false);
         VehicleRigBuilder.Build(m, car, levels);
 
         var positions = new GameObject("PlayerPosition");

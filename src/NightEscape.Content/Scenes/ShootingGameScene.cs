@@ -1,8 +1,60 @@
+using NightEscape.Content.Art;
+using NightEscape.Content.Roads;
 using NightEscape.Engine;
 
 namespace NightEscape.Content.Scenes;
 
+/// <summary>"Shooting game": a shoot-out in a floodlit prison yard — the guards stand between the cells and the gate.</summary>
 public static class ShootingGameScene
 {
-    public static void Build(Scene scene) => PlaceholderScene.Build(scene);
+    public static void Build(Scene scene) => ArenaScene.Build(new ArenaSetup
+    {
+        Title = "Prison Break",
+        Objective = "The guards know you are out of your cell. Fight across the yard and drop every guard before the gate.",
+        WinLine = "The yard is yours. The gate stands open.",
+        LoseLine = "The guards took you down in the yard.",
+        BuildWorld = World,
+        Start = new Vector3(0, 0.05f, -26f),
+        StartYaw = 0f,
+        FirstWeapon = RoadsActors.MP5,
+        Owned = new[] { RoadsActors.MP5, RoadsActors.Pistol },
+        Toughness = new RoadsActors.Toughness(Health: 90f, ShotDamage: 5f, Spread: 4f, FireRate: 1.1f),
+        Gunmen =
+        {
+            (new Vector3(-10f, 0, 0f), 180f, new Vector3(10f, 0, 0f)),
+            (new Vector3(12f, 0, 8f), 200f, null),
+            (new Vector3(-16f, 0, 14f), 150f, null),
+            (new Vector3(4f, 0, 18f), 180f, new Vector3(-8f, 0, 18f)),
+            (new Vector3(16f, 0, 24f), 220f, null),
+            (new Vector3(-4f, 0, 28f), 180f, null),
+            (new Vector3(8f, 0, 32f), 190f, new Vector3(-12f, 0, 32f)),
+            (new Vector3(0f, 0, 34f), 180f, null),
+        },
+        ResetVolumeOnExit = true,
+    });
+
+    private static void World()
+    {
+        CityKit.Ground(new Vector3(0, 0, 5f), new Vector2(140f, 140f), Materials.Concrete);
+        CityKit.PrisonWall(new Vector3(0, 0, 40f), 0f, 60f);
+        CityKit.PrisonWall(new Vector3(0, 0, -32f), 0f, 60f);
+        CityKit.PrisonWall(new Vector3(-30f, 0, 4f), 90f, 72f);
+        CityKit.PrisonWall(new Vector3(30f, 0, 4f), 90f, 72f);
+        CityKit.Gate(new Vector3(0, 0, 39.5f), 0f, 8f);
+        CityKit.WatchTower(new Vector3(-26f, 0, 36f));
+        CityKit.WatchTower(new Vector3(26f, 0, 36f), 180f);
+        CityKit.WatchTower(new Vector3(26f, 0, -28f), 0f);
+        CityKit.CellBlock(new Vector3(-18f, 0, -22f), 0f, 4);
+        CityKit.CellBlock(new Vector3(18f, 0, -22f), 0f, 4);
+        // Cover across the yard.
+        RoadsWorld.Box("Crates A", new Vector3(-6f, 0, -8f), new Vector3(2f, 1.4f, 2f), Materials.Wood);
+        RoadsWorld.Box("Crates B", new Vector3(7f, 0, -4f), new Vector3(2.4f, 1.2f, 1.4f), Materials.Wood, 20f);
+        RoadsWorld.Box("Low wall", new Vector3(-2f, 0, 6f), new Vector3(8f, 1.1f, 0.5f), Materials.Concrete);
+        RoadsWorld.Box("Low wall 2", new Vector3(12f, 0, 14f), new Vector3(6f, 1.1f, 0.5f), Materials.Concrete, -15f);
+        RoadsWorld.Box("Bus", new Vector3(-14f, 0, 22f), new Vector3(3f, 3f, 9f), Materials.PrisonWall, 10f);
+        RoadsWorld.Box("Crates C", new Vector3(4f, 0, 26f), new Vector3(2f, 2f, 2f), Materials.Wood);
+        RoadsWorld.Box("Pillar", new Vector3(-8f, 0, 30f), new Vector3(1.5f, 4f, 1.5f), Materials.Brick);
+        for (int i = 0; i < 4; i++) CityKit.StreetLight(new Vector3(-22f + i * 14f, 0, 2f + (i % 2) * 16f), 180f);
+        CityKit.Barrier(new Vector3(0, 0, 36f), 0f, 7f);
+    }
 }

@@ -1,8 +1,151 @@
+using NightEscape.Content.Art;
+using NightEscape.Content.Roads;
 using NightEscape.Engine;
+using NightEscape.Game.Ads;
+using NightEscape.Game.Combat;
+using NightEscape.Kits.Fps;
 
 namespace NightEscape.Content.Scenes;
 
+/// <summary>
+/// "snipermode": a night crossroads seen from the roof of a tall block. Gunmen walk the streets and stand
+/// on the lower roofs; each stage asks for twice its number of kills with the scoped rifle.
+/// </summary>
 public static class SniperModeScene
 {
-    public static void Build(Scene scene) => PlaceholderScene.Build(scene);
+    public static readonly Vector3 PlayerRoof = new(-24f, 0f, -24f);
+    public static readonly Vector3 PlayerRoofSize = new(16f, 22f, 16f);
+
+    public static void Build(Scene scene)
+    {
+        CityKit.Ground(Vector3.Zero, new Vector2(220f, 220f), Materials.Concrete);
+        RoadsWorld.Crossroads(Vector3.Zero, 90f);
+        RoadsWorld.Lamps(0f, -80f, 80f, 24f);
+
+        // The shooter's block and the blocks round the crossing (position, size, style); the low ones carry targets.
+        RoadsWorld.Tower(PlayerRoof, 0f, PlayerRoofSize, BuildingStyle.Office, 3, roofRim: true);
+        var blocks = new (Vector3 p, Vector3 s, BuildingStyle st)[]
+        {
+            (new(24f, 0, 24f), new(16f, 12f, 16f), BuildingStyle.Brick),
+            (new(-24f, 0, 26f), new(16f, 9f, 18f), BuildingStyle.Shop),
+            (new(26f, 0, -24f), new(18f, 14f, 16f), BuildingStyle.Apartment),
+            (new(52f, 0, 24f), new(16f, 16f, 16f), BuildingStyle.Concrete),
+            (new(24f, 0, 54f), new(16f, 10f, 18f), BuildingStyle.Apartment),
+            (new(-24f, 0, 54f), new(16f, 26f, 16f), BuildingStyle.Office),
+            (new(56f, 0, -26f), new(18f, 20f, 16f), BuildingStyle.Brick),
+            (new(54f, 0, 56f), new(18f, 24f, 18f), BuildingStyle.Office),
+            (new(-54f, 0, 24f), new(16f, 18f, 16f), BuildingStyle.Concrete),
+            (new(24f, 0, -54f), new(16f, 12f, 16f), BuildingStyle.Shop),
+            (new(-54f, 0, -24f), new(16f, 12f, 16f), BuildingStyle.Brick),
+            (new(-24f, 0, -54f), new(16f, 14f, 16f), BuildingStyle.Apartment),
+            (new(78f, 0, 0f), new(12f, 30f, 30f), BuildingStyle.Office),
+            (new(0f, 0, 82f), new(30f, 28f, 12f), BuildingStyle.Office),
+        };
+        int seed = 10;
+        foreach (var b in blocks) RoadsWorld.Tower(b.p, 0f, b.s, b.st, seed++, roofRim: b.s.Y <= 14f);
+        for (int i = 0; i < 5; i++) CityKit.ParkedCar(new Vector3(-2.6f, 0, 14f + i * 13f), 0f, i);
+        for (int i = 0; i < 4; i++) CityKit.ParkedCar(new Vector3(16f + i * 14f, 0, 2.6f), 90f, i + 2);
+        CityKit.Barrier(new Vector3(0, 0, 40f), 0f, 5f);
+        RoadsWorld.Fence(Vector3.Zero, new Vector2(200f, 200f));
+
+        // The player on the roof, with the scoped rifle only.
+        var roofTop = PlayerRoof + new Vector3(PlayerRoofSize.X * 0.5f - 1.6f, PlayerRoofSize.Y + 0.05f, PlayerRoofSize.Z * 0.5f - 1.6f);
+        var rig = RoadsActors.Player(roofTop, 45f, RoadsActors.Sniper, RoadsActors.Sniper);
+        var rifle = rig.WeaponList[RoadsActors.Sniper];
+        rifle.Ammo = 500;
+        rig.Damage.MaxHealth = rig.Damage.Health = 100f;
+        rig.Camera.Pitch = -10f;
+        RoadsWorld.Night(rig.Camera.Camera, new Vector3(60f, 90f, 200f));
+
+        // Clothes: the player's own shirt and trousers, dressed from the outfit variants.
+        var shirt = Materials.Copy(Materials.ShirtBlack, "PlayerShirt");
+        var pent = Materials.Copy(Materials.TrouserJeans, "PlayerTrousers");
+        RoadsActors.Redress(rig.Root, Materials.ShirtBlack, shirt);
+        RoadsActors.Redress(rig.Root, Materials.TrouserJeans, pent);
+
+        var managerGo = new GameObject("GameManager");
+        var m = managerGo.AddComponent<shootingmanager>();
+        m.pent = pent; m.shirt = shirt;
+        m.prisonpent = Materials.PrisonOrange; m.simplepent = Materials.TrouserKhaki; m.blackpent = Materials.TrouserBlack; m.greenpent = Materials.TrouserGreen;
+        m.prisonshirt = Materials.PrisonOrange; m.blueshirt = Materials.ShirtBlue; m.simpleshirt = Materials.ShirtWhite; m.greenshirt = Materials.ShirtGreen;
+        m.audio = RoadsActors.Music().GameObject;
+
+        // Interface: the in-play read-out, the scope, the panels.
+        var canvas = UiBuilder.Canvas("SniperCanvas", 10);
+        var ui = new GameObject("EnemyUi");
+        ui.Transform.SetParent(canvas.Transform, false);
+        ui.AddComponent<RectTransform>().Stretch();
+        m.enemyui = ui;
+        m.enemycounter = RoadsUi.Readout(ui.Transform, "EnemyCounter", "", new Vector2(0, 1), new Vector2(170, -40), new Vector2(300, 52));
+        var stageText = RoadsUi.Readout(ui.Transform, "Stage", "", new Vector2(0, 1), new Vector2(170, -100), new Vector2(300, 44), 22);
+        RoadsUi.Readout(ui.Transform, "Hint", "Right mouse: scope   Left mouse: fire", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(460, 36), 18);
+        var pauseBtn = RoadsUi.PauseButton(ui.Transform, m, nameof(shootingmanager.Pause));
+
+        var scopeCanvas = UiBuilder.Canvas("ScopeCanvas", 4);
+        rig.Camera.ScopeOverlay = RoadsUi.Scope(scopeCanvas.Transform);
+        rig.Camera.ZoomFieldOfView = 14f;
+
+        var (success, _, _, _) = RoadsUi.Panel(canvas.Transform, "Success_panel", "STAGE CLEAR", "The street is quieter. Next stage: more targets.", RoadsUi.Good,
+            new RoadsUi.PanelButton("Next", "NEXT", m, nameof(shootingmanager.next), RoadsUi.Good),
+            new RoadsUi.PanelButton("Coins", "+1000", m, nameof(shootingmanager.FreeCoins), RoadsUi.Gold),
+            new RoadsUi.PanelButton("Home", "HOME", m, nameof(shootingmanager.Home), RoadsUi.Neutral));
+        var (fail, _, _, _) = RoadsUi.Panel(canvas.Transform, "Fail_Panel", "YOU ARE DOWN", "They spotted you on the roof.", RoadsUi.Bad,
+            new RoadsUi.PanelButton("Restart", "RESTART", m, nameof(shootingmanager.Restart), RoadsUi.Bad),
+            new RoadsUi.PanelButton("Home", "HOME", m, nameof(shootingmanager.Home), RoadsUi.Neutral));
+        var (pause, _, _, pauseButtons) = RoadsUi.Panel(canvas.Transform, "Pasue_Panel", "PAUSED", "Take a breath.", RoadsUi.Neutral,
+            new RoadsUi.PanelButton("Resume", "RESUME", m, nameof(shootingmanager.resume), RoadsUi.Good),
+            new RoadsUi.PanelButton("Restart", "RESTART", m, nameof(shootingmanager.Restart), RoadsUi.Bad),
+            new RoadsUi.PanelButton("Home", "HOME", m, nameof(shootingmanager.Home), RoadsUi.Neutral));
+        m.Success_panel = success; m.Fail_Panel = fail; m.Pasue_Panel = pause;
+
+        var wait = UiBuilder.Panel(canvas.Transform, "interManual", new Color(0, 0, 0, 0.8f));
+        UiBuilder.Label(wait.Transform, "Text", "Loading video...", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80), 34);
+        wait.AddComponent<ShowInter>();
+        wait.SetActive(false);
+        m.interManual = wait;
+        var (reward, _, _, rewardButtons) = RoadsUi.Panel(canvas.Transform, "RewardPanel", "+1000 COINS", "Added to your balance.", RoadsUi.Gold);
+        var ok = UiBuilder.Button(reward.Transform.GetChild(0), "Ok", "OK", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(200, 72), RoadsUi.Good);
+        ok.GameObject.AddComponent<Roads.HideOnClick>().Target = reward;
+        ok.OnClick.Bind(ok.GameObject.GetComponent<Roads.HideOnClick>()!, nameof(Roads.HideOnClick.Hide));
+        m.RewardPanel = reward;
+        _ = rewardButtons;
+
+        var keys = canvas.AddComponent<PauseKey>();
+        keys.PauseButton = pauseBtn;
+        keys.ResumeButton = pauseButtons[0];
+
+        var stages = managerGo.AddComponent<SniperStages>();
+        stages.Target = rig.Root.Transform;
+        stages.stageText = stageText;
+        stages.Seed = Environment.TickCount;
+        stages.Spots = Spots(blocks);
+        managerGo.AddComponent<ShotAlarm>().Weapon = rifle;
+    }
+
+    /// <summary>Street spots with a second point to walk to, and two spots on each low roof.</summary>
+    private static SniperStages.Spot[] Spots((Vector3 p, Vector3 s, BuildingStyle st)[] blocks)
+    {
+        var list = new List<SniperStages.Spot>
+        {
+            new(new Vector3(2.5f, 0, 20f), 180f, new Vector3(2.5f, 0, 46f), false),
+            new(new Vector3(-1.5f, 0, 58f), 180f, new Vector3(-1.5f, 0, 30f), false),
+            new(new Vector3(20f, 0, -2f), -90f, new Vector3(48f, 0, -2f), false),
+            new(new Vector3(62f, 0, 2f), -90f, new Vector3(34f, 0, 2f), false),
+            new(new Vector3(9f, 0.15f, 36f), 200f, new Vector3(9f, 0.15f, 64f), false),
+            new(new Vector3(38f, 0.15f, 9f), 250f, new Vector3(66f, 0.15f, 9f), false),
+            new(new Vector3(-9f, 0.15f, 40f), 160f, new Vector3(-9f, 0.15f, 12f), false),
+            new(new Vector3(40f, 0.15f, -9f), 290f, new Vector3(12f, 0.15f, -9f), false),
+            new(new Vector3(1f, 0, -40f), 0f, new Vector3(1f, 0, -66f), false),
+            new(new Vector3(-40f, 0, 1f), 90f, new Vector3(-66f, 0, 1f), false),
+        };
+        foreach (var b in blocks.Where(b => b.s.Y <= 14f))
+        {
+            float top = b.s.Y + 0.05f;
+            var toPlayer = PlayerRoof - b.p;
+            float yaw = MathF.Atan2(toPlayer.X, toPlayer.Z) * 180f / MathF.PI;
+            list.Add(new(b.p + new Vector3(-b.s.X * 0.25f, top, -b.s.Z * 0.25f), yaw, null, true));
+            list.Add(new(b.p + new Vector3(b.s.X * 0.25f, top, b.s.Z * 0.2f), yaw + 40f, null, true));
+        }
+        return list.ToArray();
+    }
 }

@@ -1,3 +1,5 @@
+using NightEscape.Content.Art;
+using NightEscape.Content.Audio;
 using NightEscape.Engine;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;
@@ -42,6 +44,7 @@ public static class LevelContentBuilder
         var nextTargets = new HashSet<string>(level.Points.Where(p => p.Next != null).Select(p => p.Next!));
         foreach (var p in level.Points) Point(t, p, shown: !nextTargets.Contains(p.Id));
         if (level.Timer > 0) Timer(t, level.Timer);
+        NavArea(root, level);
         return root;
     }
 
@@ -63,6 +66,7 @@ public static class LevelContentBuilder
         damage.BarFullHitPoints = damage.HitPoints;
         damage.Animator = go.GetComponent<Animator>();
         damage.Melee = false;
+        damage.DeathSound = SoundBank.Get("grunt");
         var ai = go.AddComponent<EnemyAI>();
         if (item.Weapon != "gun")
         {
@@ -71,7 +75,12 @@ public static class LevelContentBuilder
         }
         else
         {
-            Box(go.Transform, "Rifle", new Vector3(0.25f, 1.2f, 0.35f), new Vector3(0.07f, 0.1f, 0.6f), M.GunMetal, collider: false);
+            var rifle = new GameObject("Rifle");
+            rifle.Transform.SetParent(go.Transform, false);
+            rifle.Transform.LocalPosition = new Vector3(0.25f, 1.15f, 0.25f);
+            rifle.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(GunKind.AK47);
+            rifle.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
+            ai.FireSound = SoundBank.Get("pistol");
             ai.Muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.25f, 1.2f, 0.7f)).Transform;
         }
         foreach (var (name, centre, size, mult) in new[] {
@@ -103,7 +112,9 @@ public static class LevelContentBuilder
         go.Tag = item.Gun!;
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true; trigger.Size = new Vector3(1.6f, 2f, 1.6f); trigger.Center = new Vector3(0, 1, 0);
-        Box(go.Transform, "Gun", new Vector3(0, 1f, 0), new Vector3(0.12f, 0.18f, 0.9f), M.GunMetal, collider: false, yaw: 35);
+        var model = CityKit.Gun(Enum.Parse<GunKind>(item.Gun!), Vector3.Zero, 35);
+        model.Transform.SetParent(go.Transform, false);
+        model.Transform.LocalPosition = new Vector3(0, 1f, 0);
         Shape(go.Transform, PrimitiveType.Cylinder, "Glow", new Vector3(0, 0.05f, 0), new Vector3(1.4f, 0.05f, 1.4f), M.Beacon, collider: false);
         return go;
     }
@@ -114,16 +125,14 @@ public static class LevelContentBuilder
         go.Tag = "Coin";
         var trigger = go.AddComponent<SphereCollider>();
         trigger.IsTrigger = true; trigger.Radius = 1.2f; trigger.Center = new Vector3(0, 1, 0);
-        var disc = Shape(go.Transform, PrimitiveType.Cylinder, "Disc", new Vector3(0, 1f, 0), new Vector3(0.7f, 0.06f, 0.7f), M.Gold, collider: false);
-        disc.Transform.LocalRotation = MathEx.Euler(90, 0, 0);
+        CityKit.Coin(Vector3.Zero).Transform.SetParent(go.Transform, false);
         return go;
     }
 
     private static GameObject MoneyBag(Transform parent, StoryContentItem item)
     {
         var go = Placed(parent, "MoneyBag", item);
-        Shape(go.Transform, PrimitiveType.Sphere, "Bag", new Vector3(0, 0.4f, 0), new Vector3(0.7f, 0.8f, 0.7f), M.Money);
-        Box(go.Transform, "Tie", new Vector3(0, 0.85f, 0), new Vector3(0.2f, 0.15f, 0.2f), M.Wood, collider: false);
+        CityKit.MoneyBag(Vector3.Zero).Transform.SetParent(go.Transform, false);
         return go;
     }
 
@@ -141,7 +150,7 @@ public static class LevelContentBuilder
     private static GameObject KeyCard(Transform parent, StoryContentItem item)
     {
         var go = Placed(parent, "KeyCard_" + (item.Id ?? "x"), item);
-        Box(go.Transform, "Card", new Vector3(0, 1.1f, 0), new Vector3(0.35f, 0.22f, 0.03f), M.KeyCard, collider: false);
+        CityKit.KeyCard(Vector3.Zero).Transform.SetParent(go.Transform, false);
         return go;
     }
 
@@ -153,7 +162,7 @@ public static class LevelContentBuilder
         {
             case "crate": Box(t, "Crate", new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f), M.Wood); break;
             case "barrel": Shape(t, PrimitiveType.Cylinder, "Barrel", new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.5f, 0.7f), M.Barrel); break;
-            case "cone": Shape(t, PrimitiveType.Cone, "Cone", new Vector3(0, 0.4f, 0), new Vector3(0.4f, 0.4f, 0.4f), M.Cone); break;
+            case "cone": CityKit.TrafficCone(Vector3.Zero).Transform.SetParent(t, false); break;
             case "police_car":
                 Box(t, "PoliceBody", new Vector3(0, 0.75f, 0), new Vector3(1.9f, 0.9f, 4.6f), M.PoliceBlue);
                 Box(t, "PoliceCabin", new Vector3(0, 1.45f, -0.2f), new Vector3(1.6f, 0.55f, 2.2f), M.Glass, collider: false);
@@ -166,10 +175,7 @@ public static class LevelContentBuilder
                 Box(t, "Awning", new Vector3(0, 2.6f, 0), new Vector3(3.4f, 0.15f, 2.6f), M.Barrel, collider: false);
                 break;
             case "glass": Box(t, "GlassPane", new Vector3(0, 1.5f, 0), new Vector3(3, 3, 0.1f), M.Glass); break;
-            case "atm":
-                Box(t, "Atm", new Vector3(0, 1.1f, 0), new Vector3(1.2f, 2.2f, 0.8f), M.GunMetal);
-                Box(t, "Screen", new Vector3(0, 1.5f, -0.42f), new Vector3(0.8f, 0.5f, 0.05f), M.LabGlow, collider: false);
-                break;
+            case "atm": CityKit.CashMachine(Vector3.Zero).Transform.SetParent(t, false); break;
         }
         return go;
     }
@@ -187,6 +193,20 @@ public static class LevelContentBuilder
         marker.Color = new Color(1f, 0.85f, 0.1f);
         marker.Size = 6f;
         go.SetActive(shown);
+    }
+
+    /// <summary>Where the level's enemies can walk: round its enemies, points and start, with room to chase.</summary>
+    public const float NavMargin = 35f;
+
+    private static void NavArea(GameObject root, StoryLevel level)
+    {
+        var enemies = level.Content.Where(c => c.Kind == "enemy").Select(c => c.At).ToList();
+        if (enemies.Count == 0) return;
+        var all = enemies.Concat(level.Points.Select(p => p.At)).Append(level.Player.At).ToList();
+        float h = CityLayout.HalfSize;
+        var area = root.AddComponent<StoryNavArea>();
+        area.Min = new Vector3(Math.Max(-h, all.Min(p => p.X) - NavMargin), -1f, Math.Max(-h, all.Min(p => p.Z) - NavMargin));
+        area.Max = new Vector3(Math.Min(h, all.Max(p => p.X) + NavMargin), 20f, Math.Min(h, all.Max(p => p.Z) + NavMargin));
     }
 
     private static void Timer(Transform parent, float seconds)

@@ -1,3 +1,5 @@
+using NightEscape.Content.Art;
+using NightEscape.Content.Audio;
 using NightEscape.Content.Catalog;
 using NightEscape.Engine;
 using NightEscape.Game.Story;
@@ -18,10 +20,13 @@ public static class PlayerRigBuilder
 {
     public const int PlayerLayer = 8;
 
+    /// <summary>The clothes the scene's own materials have before any outfit is copied onto them.</summary>
+    public static readonly Color SceneTrousers = new(0.3f, 0.3f, 0.34f), SceneShirt = new(0.55f, 0.55f, 0.6f);
+
     public static void Build(LevelManagerMasterFirst m, StoryUi.FpsButtons controls, GameObject healthBar, GameObject fadeOverlay)
     {
-        m.pent = new Material("pent", Outfits.simplepent.Color);
-        m.shirt = new Material("shirt", Outfits.greenshirt.Color);
+        m.pent = new Material("pent", SceneTrousers);
+        m.shirt = new Material("shirt", SceneShirt);
         m.prisonpent = Outfits.prisonpent; m.simplepent = Outfits.simplepent; m.blackpent = Outfits.blackpent; m.greenpent = Outfits.greenpent;
         m.prisonshirt = Outfits.prisonshirt; m.blueshirt = Outfits.blueshirt; m.simpleshirt = Outfits.simpleshirt; m.greenshirt = Outfits.greenshirt;
 
@@ -34,6 +39,7 @@ public static class PlayerRigBuilder
         capsule.Radius = 0.35f; capsule.Height = 1.8f; capsule.Center = new Vector3(0, 0.9f, 0);
         var fpsControls = BuildControls(controls);
         var damage = player.AddComponent<StoryPlayerDamage>();
+        damage.HurtSounds = new[] { SoundBank.Get("hurt") }.Where(c => c != null).ToArray()!;
         damage.FadeOverlay = fadeOverlay.GetComponent<Image>();
         damage.HealthBar = healthBar.Transform.Find("HealthFill")?.GameObject.GetComponent<Image>();
         var story = player.AddComponent<StoryPlayer>();
@@ -67,7 +73,6 @@ public static class PlayerRigBuilder
         var set = BuildWeapons(m, holder, story);
         story.Weapons = set;
         items[1] = Empty(cam.Transform, "Arms", new Vector3(0, -0.3f, 0.3f));
-        Box(items[1].Transform, "RightForearm", new Vector3(0.22f, 0, 0.1f), new Vector3(0.08f, 0.08f, 0.35f), M.Skin, collider: false);
         items[2] = Empty(cam.Transform, "Flashlight", new Vector3(0.2f, -0.1f, 0.2f));
         var torch = items[2].AddComponent<Light>();
         torch.Type = LightType.Spot; torch.Range = 30; torch.Intensity = 1.2f; torch.Color = new Color(1f, 0.95f, 0.85f);
@@ -157,8 +162,9 @@ public static class PlayerRigBuilder
         var fists = melee.AddComponent<MeleeWeapon>();
         fists.Owned = false;
         fists.Damage = 50f;
+        fists.FireSound = SoundBank.Get("punch");
 
-        Gun MakeGun(string name, float rate, float damage, int mag, int ammo, float length, bool zoom)
+        Gun MakeGun(string name, GunKind kind, string sound, float rate, float damage, int mag, int ammo, float length, bool zoom)
         {
             var go = Slot(name);
             go.Tag = name == "Sniper" ? "Sniper" : name;
@@ -166,29 +172,35 @@ public static class PlayerRigBuilder
             gun.Owned = false;
             gun.FireRate = rate; gun.Damage = damage; gun.MagazineSize = mag; gun.Magazine = mag; gun.Ammo = ammo;
             gun.CanZoom = zoom;
-            var model = Box(go.Transform, "Model", new Vector3(0.22f, -0.2f, 0.35f + length / 2), new Vector3(0.07f, 0.1f, length), M.GunMetal, collider: false);
-            Box(model.Transform, "Grip", new Vector3(0, -0.9f, -0.3f), new Vector3(0.8f, 1.2f, 0.15f), M.GunMetal, collider: false);
-            var muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.22f, -0.2f, 0.4f + length));
+            var model = Empty(go.Transform, "Model", new Vector3(0.2f, -0.24f, 0.4f));
+            model.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(kind);
+            model.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
+            gun.FireSound = SoundBank.Get(sound);
+            gun.ReloadSound = SoundBank.Get("reload");
+            gun.EmptySound = SoundBank.Get("empty");
+            var muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.2f, -0.2f, 0.45f + length));
             gun.MuzzlePoint = muzzle.Transform;
             var flash = Shape(muzzle.Transform, PrimitiveType.Sphere, "Flash", Vector3.Zero, new Vector3(0.12f, 0.12f, 0.2f), M.Lamp, collider: false);
             gun.MuzzleFlash = flash;
             return gun;
         }
 
-        var mp5 = MakeGun("MP5", 10, 34, 30, 240, 0.45f, false);
-        var sniper = MakeGun("Sniper", 1.2f, 200, 5, 40, 0.9f, true);
-        var m4 = MakeGun("M4", 9, 40, 30, 240, 0.6f, false);
-        var ak = MakeGun("AK47", 8, 45, 30, 240, 0.62f, false);
+        var mp5 = MakeGun("MP5", GunKind.MP5, "mp5", 10, 34, 30, 240, 0.45f, false);
+        var sniper = MakeGun("Sniper", GunKind.Sniper, "sniper", 1.2f, 200, 5, 40, 0.9f, true);
+        var m4 = MakeGun("M4", GunKind.M4, "m4", 9, 40, 30, 240, 0.6f, false);
+        var ak = MakeGun("AK47", GunKind.AK47, "ak47", 8, 45, 30, 240, 0.62f, false);
 
         var grenadeObject = new GameObject("Grenade");
         grenadeObject.Transform.SetParent(holder.Transform, false);
         var grenade = grenadeObject.AddComponent<GrenadeWeapon>();
         grenade.Ammo = 2;
+        grenade.ExplosionSound = SoundBank.Get("grenade");
         set.GrenadeSlot = grenade;
-        var hud = GameObject.Find("HUDCanvas")!;
-        var count = UiBuilder.Label(hud.Transform, "GrenadeCount", "2", new Vector2(1, 0), new Vector2(-110, 330), new Vector2(70, 30), 22);
+        // The count and the "get more" marker sit on the bomb button, so they hide with it.
+        var bomb = m.bombbutton.Transform;
+        var count = UiBuilder.Label(bomb, "GrenadeCount", "2", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(34, 26), 20, color: new Color(1f, 0.85f, 0.3f));
         grenade.AmmoText = count;
-        var marker = UiBuilder.Label(hud.Transform, "GrenadeReward", "+ VIDEO", new Vector2(1, 0), new Vector2(-110, 350), new Vector2(110, 26), 18, color: new Color(0.8f, 0.5f, 1f));
+        var marker = UiBuilder.Label(bomb, "GrenadeReward", "+ VIDEO", new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(100, 24), 16, color: new Color(0.8f, 0.5f, 1f));
         marker.GameObject.SetActive(false);
         grenade.RewardMarker = marker.GameObject;
 

@@ -47,11 +47,14 @@ public static class StoryUi
             var bar = new GameObject(name);
             bar.Transform.SetParent(m.crosshair.Transform, false);
             bar.AddComponent<RectTransform>().Place(Centre, Vector2.Zero, size);
-            bar.AddComponent<Image>().Color = new Color(0, 1, 0, 0.9f);
+            var barImage = bar.AddComponent<Image>();
+            barImage.Color = new Color(0, 1, 0, 0.9f);
+            barImage.RaycastTarget = false;
         }
         var dot = m.crosshair.AddComponent<Image>();
         dot.Color = new Color(0, 1, 0, 1);
         dot.CornerRadius = 20;
+        dot.RaycastTarget = false;
         dot.RectTransform.SizeDelta = new Vector2(8, 8);
 
         m.Minimap = minimapRoot;
@@ -62,10 +65,9 @@ public static class StoryUi
     }
 
     /// <summary>The player's health bar on the HUD (one of the on-foot parts the vehicle hides).</summary>
-    public static GameObject HealthBar()
+    public static GameObject HealthBar(Transform parent)
     {
-        var hud = GameObject.Find("HUDCanvas")!;
-        var back = UiBuilder.Panel(hud.Transform, "PlayerHealth", new Color(0, 0, 0, 0.5f), new Vector2(0, 1), new Vector2(130, -80), new Vector2(220, 18));
+        var back = UiBuilder.Panel(parent, "PlayerHealth", new Color(0, 0, 0, 0.5f), new Vector2(0, 1), new Vector2(130, -80), new Vector2(220, 18));
         var fill = UiBuilder.Panel(back.Transform, "HealthFill", new Color(0.85f, 0.15f, 0.15f), Centre, Vector2.Zero, new Vector2(214, 12));
         var img = fill.GetComponent<Image>()!;
         img.Type = ImageType.Filled;
@@ -86,7 +88,8 @@ public static class StoryUi
         var b = new FpsButtons();
         b.Canvas = UiBuilder.Canvas("RFPScanvas", 2);
         var t = b.Canvas.Transform;
-        b.LookArea = UiBuilder.Panel(t, "LookArea", new Color(0, 0, 0, 0), new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(640, 720));
+        // Drag to look on the right, clear of the crosshair in the middle.
+        b.LookArea = UiBuilder.Panel(t, "LookArea", new Color(0, 0, 0, 0), new Vector2(0.8f, 0.55f), Vector2.Zero, new Vector2(380, 420));
         b.MoveArea = UiBuilder.Panel(t, "MoveStick", ControlColor, new Vector2(0, 0), new Vector2(150, 150), new Vector2(200, 200));
         b.MoveArea.GetComponent<Image>()!.CornerRadius = 100;
         var knob = UiBuilder.Panel(b.MoveArea.Transform, "Knob", new Color(1, 1, 1, 0.45f), Centre, Vector2.Zero, new Vector2(80, 80));

@@ -123,6 +123,7 @@ public static class VehicleRigBuilder
         source.Loop = true;
         source.PlayOnAwake = true;
         source.Volume = 0.5f;
+        source.Clip = NightEscape.Content.Audio.SoundBank.Get("engine");
         var marker = engine.AddComponent<MinimapMarker>();
         marker.Color = new Color(0.2f, 0.8f, 1f);
         marker.Size = 6f;

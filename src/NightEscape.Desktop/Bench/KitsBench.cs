@@ -12,7 +12,9 @@ namespace NightEscape.Desktop.Bench;
 /// <summary>
 /// Cost of the physics and navigation layers beside the work they wrap: 200 boxes piled in contact stepped
 /// through the engine and directly in a Jitter2 world; 50 agents chasing a moving target over a level-sized
-/// mesh, and the same path searches run in a plain loop. Prints one JSON line of medians in milliseconds.
+/// mesh, and the same path searches run in a plain loop. Prints one JSON line of medians in milliseconds:
+/// physics_ms is the engine's whole physics step (sync, library step, write-back, contact reports),
+/// physics_frame_ms the whole engine frame around it, navigation_ms a whole frame of the agents.
 /// </summary>
 public static class KitsBench
 {
@@ -21,17 +23,20 @@ public static class KitsBench
     private const int WarmSteps = 40;
     private const int MeasuredSteps = 200;
     private const int NavFrames = 300;
+    private const int RayCount = 20000;
+    private static double _rayMicros;
+    private static int _rayHits;
 
     public static int Run(LaunchOptions o)
     {
         try
         {
-            var (physics, raw) = PhysicsFigures();
+            var (physics, raw, frame) = PhysicsFigures();
             var (nav, navRaw, bake, searches) = NavigationFigures();
             string F(double v) => v.ToString("0.0000", CultureInfo.InvariantCulture);
             Console.WriteLine("{\"bench\":\"kits\",\"physics_ms\":" + F(physics) + ",\"physics_raw_ms\":" + F(raw)
-                + ",\"physics_bodies\":" + Bodies + ",\"navigation_ms\":" + F(nav) + ",\"navigation_raw_ms\":" + F(navRaw)
-                + ",\"agents\":" + Agents + ",\"searches\":" + searches + ",\"bake_ms\":" + F(bake) + "}");
+                + ",\"physics_frame_ms\":" + F(frame) + ",\"physics_bodies\":" + Bodies + ",\"navigation_ms\":" + F(nav) + ",\"navigation_raw_ms\":" + F(navRaw)
+                + ",\"raycast_us\":" + F(_rayMicros) + ",\"agents\":" + Agents + ",\"searches\":" + searches + ",\"bake_ms\":" + F(bake) + "}");
             return 0;
         }
         finally { Runtime.Reset(); }
@@ -47,9 +52,10 @@ public static class KitsBench
         }
     }
 
-    private static (double Engine, double Raw) PhysicsFigures()
+    private static (double Engine, double Raw, double Frame) PhysicsFigures()
     {
-        RawPhysics(); // warms the library's code up, so that neither side pays for compilation
+        // Warm the library's code up first, so that neither side pays for compilation.
+        using (var warm = new RawPile()) for (int i = 0; i < WarmSteps; i++) warm.Step(i);
         Runtime.Reset();
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -63,47 +69,63 @@ public static class KitsBench
         }
         Runtime.RunPendingStarts();
         var engine = new List<double>();
+        var frames = new List<double>();
+        var raw = new List<double>();
         var all = EngineObject.FindObjectsOfType<Rigidbody>();
+        using var pile = new RawPile();
+        // The two worlds step in turns, so that both see the same machine load.
         for (int i = 0; i < WarmSteps + MeasuredSteps; i++)
         {
             // Keep the pile awake and in contact: a small shove now and then.
             if (i % 25 == 0) foreach (var rb in all) rb.AddForce(new Vector3(0, 0, 30f));
             long t0 = Stopwatch.GetTimestamp();
             Runtime.Frame(Time.FixedDeltaTime);
-            if (i >= WarmSteps) engine.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            double frame = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double r = pile.Step(i);
+            if (i < WarmSteps) continue;
+            frames.Add(frame);
+            engine.Add(PhysicsWorld.Instance.LastStepMilliseconds);
+            raw.Add(r);
         }
         Runtime.Reset();
-        return (Median(engine), Median(RawPhysics()));
+        return (Median(engine), Median(raw), Median(frames));
     }
 
-    /// <summary>The same pile stepped directly in a library world.</summary>
-    private static List<double> RawPhysics()
+    /// <summary>The same pile directly in a library world.</summary>
+    private sealed class RawPile : IDisposable
     {
-        var world = new World { SubstepCount = 2 };
-        var g = world.CreateRigidBody();
-        g.AddShape(new BoxShape(60, 1, 60));
-        g.Position = new JVector(0, -0.5f, 0);
-        g.MotionType = MotionType.Static;
-        var bodies = new List<RigidBody>();
-        foreach (var p in Pile())
+        private readonly World _world = new() { SubstepCount = 2 };
+        private readonly List<RigidBody> _bodies = new();
+
+        public RawPile()
         {
-            var b = world.CreateRigidBody();
-            b.AddShape(new BoxShape(1f));
-            b.Position = new JVector(p.X, p.Y, p.Z);
-            b.SetMassInertia(10f);
-            b.Damping = (0f, 1f - 1f / (1f + 0.05f * Time.FixedDeltaTime)); // what a Rigidbody with its default drag sets
-            bodies.Add(b);
+            var g = _world.CreateRigidBody();
+            g.AddShape(new BoxShape(60, 1, 60));
+            g.Position = new JVector(0, -0.5f, 0);
+            g.MotionType = MotionType.Static;
+            g.Friction = PhysicsWorld.DefaultFriction;
+            foreach (var p in Pile())
+            {
+                var b = _world.CreateRigidBody();
+                b.AddShape(new BoxShape(1f));
+                b.Position = new JVector(p.X, p.Y, p.Z);
+                b.SetMassInertia(10f);
+                b.Friction = PhysicsWorld.DefaultFriction;
+                b.Damping = (0f, 1f - 1f / (1f + 0.05f * Time.FixedDeltaTime)); // what a Rigidbody with its default drag sets
+                _bodies.Add(b);
+            }
         }
-        var raw = new List<double>();
-        for (int i = 0; i < WarmSteps + MeasuredSteps; i++)
+
+        /// <summary>One step, timed in milliseconds.</summary>
+        public double Step(int i)
         {
-            if (i % 25 == 0) foreach (var b in bodies) { var imp = new JVector(0, 0, 30f * Time.FixedDeltaTime); b.ApplyImpulse(imp, true); }
+            if (i % 25 == 0) foreach (var b in _bodies) { var imp = new JVector(0, 0, 30f * Time.FixedDeltaTime); b.ApplyImpulse(imp, true); }
             long t0 = Stopwatch.GetTimestamp();
-            world.Step(Time.FixedDeltaTime, false);
-            if (i >= WarmSteps) raw.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            _world.Step(Time.FixedDeltaTime, false);
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        world.Dispose();
-        return raw;
+
+        public void Dispose() => _world.Dispose();
     }
 
     /// <summary>A 160 x 160 m ground mesh with 60 buildings.</summary>
@@ -157,7 +179,8 @@ public static class KitsBench
         double bake = Stopwatch.GetElapsedTime(tb).TotalMilliseconds;
         foreach (var a in agents) a.Warp(a.Transform.Position);
 
-        var perFrame = new List<List<(Vector3, Vector3)>>();
+        var corners = new List<Vector3>();
+        var raw = new List<double>();
         List<(Vector3, Vector3)>? current = null;
         void Record(Vector3 from, Vector3 to) => current?.Add((from, to));
         NavMesh.PathSearched += Record;
@@ -174,22 +197,29 @@ public static class KitsBench
                 long t0 = Stopwatch.GetTimestamp();
                 Runtime.Frame(1f / 60f);
                 engine.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                perFrame.Add(current);
                 searches += current.Count;
+                // The same searches straight on the grid, at once, under the same machine load.
+                var grid = NavMesh.Current!;
+                long t1 = Stopwatch.GetTimestamp();
+                foreach (var (from, to) in current) grid.FindPath(from, to, corners);
+                raw.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
             }
         }
         finally { NavMesh.PathSearched -= Record; }
 
-        // The same searches, straight on the grid.
-        var grid = NavMesh.Current!;
-        var corners = new List<Vector3>();
-        var raw = new List<double>();
-        foreach (var frame in perFrame)
+        // Ray casts over the same level: aim rays between random points and ground rays down.
+        var rr = new Random(11);
+        int hits = 0;
+        long tr = Stopwatch.GetTimestamp();
+        for (int i = 0; i < RayCount; i++)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            foreach (var (from, to) in frame) grid.FindPath(from, to, corners);
-            raw.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            var o = new Vector3(rr.Next(-75, 75), 1.5f, rr.Next(-75, 75));
+            var dir = i % 2 == 0 ? -Vector3.UnitY : new Vector3(rr.Next(-10, 10), 0, rr.Next(-10, 10) + 0.5f);
+            if (Physics.Raycast(o, dir, out _, 60f)) hits++;
         }
+        _rayMicros = Stopwatch.GetElapsedTime(tr).TotalMilliseconds * 1000.0 / RayCount;
+        _rayHits = hits;
+
         return (Median(engine), Median(raw), bake, searches);
     }
 

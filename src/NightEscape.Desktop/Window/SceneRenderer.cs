@@ -58,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightCol = new Vector4[LitShader.MaxLights];
     private readonly float[] _lightScore = new float[LitShader.MaxLights];
     private Light? _sun;
+    private Scene? _keysScene;
 
     private readonly LitProgram _plain;
     private readonly LitProgram _instanced;
@@ -77,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public float FogDensity { get; set; } = 0.012f;
 
     public int DrawnLastFrame { get; private set; }
+    public int CallsLastFrame { get; private set; }
     public int MeshCount => _meshes.Count;
 
     public SceneRenderer(GpuTextureCache textures)
@@ -93,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Collect();
         DrawnLastFrame = 0;
+        CallsLastFrame = 0;
         if (_cameras.Count == 0)
         {
             // No camera: a plain dark frame, as an engine shows "no cameras rendering".
@@ -109,6 +112,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _entries.Clear();
         _cameras.Clear();
+        // Only between frames: a key reused mid-frame would merge two materials' draws.
+        // A new scene starts afresh, so old scenes' materials are not kept alive here.
+        var active = Runtime.ActiveScene;
+        if (_materialKeys.Count > 20000 || !ReferenceEquals(active, _keysScene)) { _materialKeys.Clear(); _keysScene = active; }
         _points.Clear();
         _sun = null;
         foreach (var scene in Runtime.LoadedScenes())
@@ -227,6 +234,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Use(_plain, ref _plainMaterial, e.Material);
                 Rl.DrawMesh(e.Mesh.Mesh, _plain.Material, Matrix4x4.Transpose(e.World));
                 DrawnLastFrame++;
+                CallsLastFrame++;
             }
             Rlgl.EnableDepthMask();
         }
@@ -277,7 +285,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_materialKeys.TryGetValue(m, out var k))
         {
-            if (_materialKeys.Count > 20000) _materialKeys.Clear();
             k = _materialKeys.Count + 1;
             _materialKeys[m] = k;
         }
@@ -301,6 +308,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int k = 0; k < n; k++) _instances[k] = Matrix4x4.Transpose(_entries[_opaque[i + k].Entry].World);
                 Use(_instanced, ref _instancedMaterial, first.Material);
                 Rl.DrawMeshInstanced(first.Mesh.Mesh, _instanced.Material, _instances, n);
+                CallsLastFrame++;
             }
             else
             {
@@ -310,6 +318,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var e = _entries[_opaque[k].Entry];
                     Rl.DrawMesh(e.Mesh.Mesh, _plain.Material, Matrix4x4.Transpose(e.World));
                 }
+                CallsLastFrame += n;
             }
             DrawnLastFrame += n;
             i = j;

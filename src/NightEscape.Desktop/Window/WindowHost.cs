@@ -18,6 +18,7 @@ public sealed class WindowHost
     private readonly bool _bench;
     private readonly bool _screenshot;
     private int _appliedFps = int.MinValue;
+    private long _drawAllocated;
 
     public const string Title = "NightEscape";
     public const int MaxFrameRate = 300;
@@ -31,7 +32,9 @@ public sealed class WindowHost
 
     public int Run()
     {
-        var flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint;
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        // Smooth edges cost little on a graphics card but a lot on a software renderer.
+        if (Settings.GetBool("window.msaa", true)) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
         if (!_bench) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         // raylib prints to standard output, which belongs to the driver's answers and the bench line.
         WindowLog.Level = _o.Driver ? Raylib_cs.TraceLogLevel.None : _bench ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning;
@@ -56,6 +59,8 @@ public sealed class WindowHost
             if (audio != null) AudioSource.Backend = audio;
             Gui.Backend = frame.Gui;
             Application.IsHeadless = false;
+            Screen.Width = Rl.GetScreenWidth();
+            Screen.Height = Rl.GetScreenHeight();
             Application.UrlOpener = UrlLauncher.Open;
 
             if (_o.Driver) return RunDriver(frame, audio);
@@ -168,7 +173,10 @@ public sealed class WindowHost
 
             Rl.BeginDrawing();
             sw.Restart();
-            frame.Draw(w, h);
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            try { frame.Draw(w, h); }
+            catch (Exception e) { ReportDrawFault(e); }
+            _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             bool last = false;
             if (bench != null)
             {
@@ -188,8 +196,17 @@ public sealed class WindowHost
             if (last) break;
         }
         if (bench != null) Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
-        Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s");
+        Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; drawing allocated {_drawAllocated / Math.Max(1, frames) / 1024.0:0.0} KB a frame; last frame drew {frame.World.DrawnLastFrame} objects in {frame.World.CallsLastFrame} calls, {frame.World.MeshCount} meshes on the GPU");
         return 0;
+    }
+
+    private readonly HashSet<string> _drawFaults = new();
+
+    /// <summary>A drawing fault is logged once (per kind) and the game goes on.</summary>
+    private void ReportDrawFault(Exception e)
+    {
+        if (Runtime.RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        if (_drawFaults.Count < 50 && _drawFaults.Add(e.GetType().Name + e.Message)) Debug.LogException(e, "while drawing the frame");
     }
 
     private void ApplyFrameRate()

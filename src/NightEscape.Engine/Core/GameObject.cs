@@ -53,7 +53,8 @@ public sealed class GameObject : EngineObject
         if (wasActive != isActive) Runtime.OnHierarchyActiveChanged(this, isActive);
     }
 
-    internal IReadOnlyList<Component> ComponentList => _components;
+    // The list itself (internal), so scans over every object enumerate without allocating.
+    internal List<Component> ComponentList => _components;
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
 

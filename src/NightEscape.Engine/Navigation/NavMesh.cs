@@ -57,8 +57,15 @@ public static class NavMesh
     public static NavGrid? EnsureBaked()
     {
         if (Current == null) Bake();
+        // Baked before any level geometry existed (content built later): try again once some appears.
+        else if (Current.Width * Current.Depth <= 1 && PhysicsWorld.Instance.StaticVersion != _bakedStaticVersion
+                 && Time.UnscaledTime - _lastEmptyBake >= 1f)
+            Bake();
         return Current;
     }
+
+    private static int _bakedStaticVersion = -1;
+    private static float _lastEmptyBake = float.NegativeInfinity;
 
     /// <summary>Bakes over the bounds of every static collider.</summary>
     public static NavGrid? Bake() => Bake(null, null);
@@ -68,6 +75,8 @@ public static class NavMesh
     {
         var world = PhysicsWorld.Instance;
         var s = Settings;
+        _bakedStaticVersion = world.StaticVersion;
+        _lastEmptyBake = Time.UnscaledTime;
         var skip = world.NavExclusions(s.LayerMask, out bool any, out var bmin, out var bmax);
         if (!any && (min == null || max == null))
         {

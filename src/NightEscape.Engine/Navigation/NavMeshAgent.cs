@@ -59,6 +59,8 @@ public sealed class NavMeshAgent : Behaviour
     {
         Destination = target;
         if (!HasPath) _planned = false;
+        else if (_planned && _corners.Count > 0 && !IsPathPartial && Vector3.DistanceSquared(target, _plannedFor) <= RepathDistance * RepathDistance)
+            _corners[^1] = new Vector3(target.X, _corners[^1].Y, target.Z); // a small move keeps the path, with its end on the target
         HasPath = true;
         return true;
     }

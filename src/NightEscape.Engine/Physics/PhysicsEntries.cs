@@ -21,6 +21,8 @@ internal sealed class BodyEntry
     public Vector3 KinematicVelocity;
     public (Vector3 Pos, Quaternion Rot) KinematicTarget;
     public bool Kinematic;
+    /// <summary>A static collider that has been moved by code since it was registered (a character without a body).</summary>
+    public bool Moved;
     public float BuiltMass;
     public Vector3 BuiltCom;
 

@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     /// <summary>Number of simulation steps run since the last reset (for tests and diagnostics).</summary>
     public int StepCount { get; private set; }
     public int BodyCount => _bodies.Count;
+    /// <summary>Wall-clock cost of the last step: syncing, the library's step, write-back and contact reports.</summary>
+    public double LastStepMilliseconds { get; private set; }
 
     private PhysicsWorld()
     {
@@ -140,6 +142,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     {
         if (rb.PhysicsEntry != null || !rb.IsActiveAndEnabled) return;
         var body = _world.CreateRigidBody();
+        body.Friction = DefaultFriction;
         var b = new BodyEntry { Body = body, Rb = rb, Root = rb.Transform, Kinematic = rb.IsKinematic };
         rb.PhysicsEntry = b;
         body.Tag = b;
@@ -213,10 +216,15 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         return null;
     }
 
+    /// <summary>Changes whenever a static collider is added (navigation re-bakes an empty grid on it).</summary>
+    internal int StaticVersion { get; private set; }
+
     private void AttachStatic(ColliderEntry e)
     {
+        StaticVersion++;
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        body.Friction = DefaultFriction;
         var t = e.C.Transform;
         var b = new BodyEntry { Body = body, Root = t, LastPos = t.Position, LastRot = t.Rotation, LastScale = t.LossyScale };
         body.Tag = b;
@@ -248,7 +256,13 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             e.RelPos = Vector3.Transform(t.Position - bp, inv);
             e.RelRot = Quaternion.Normalize(inv * t.Rotation);
         }
-        e.Shapes = ShapeBuilder.Build(this, e, b.IsStatic);
+        try { e.Shapes = ShapeBuilder.Build(this, e, b.IsStatic); }
+        catch (Exception ex)
+        {
+            // Bad mesh data or a degenerate size: the collider stays in the world without a shape.
+            Debug.LogError($"Collider on '{e.C.Name}' could not be built ({ex.Message}); it collides with nothing");
+            e.Shapes = Array.Empty<RigidBodyShape>();
+        }
         foreach (var s in e.Shapes)
         {
             _shapes[s] = e;
@@ -280,7 +294,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     private static void UpdateMass(BodyEntry b)
     {
         if (b.Rb == null || !b.Body.IsValid) return;
-        float mass = MathF.Max(1e-4f, b.Rb.Mass);
+        float mass = float.IsFinite(b.Rb.Mass) && b.Rb.Mass > 1e-4f ? b.Rb.Mass : b.Rb.Mass > 0f ? 1e-4f : 1f;
         b.BuiltMass = b.Rb.Mass;
         try { b.Body.SetMassInertia(mass); }
         catch (Exception) { b.Body.SetMassInertia(JSymmetricMatrix.Identity, mass, false); }
@@ -364,13 +378,17 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             b.LastScale = s;
             foreach (var e in b.Colliders.ToArray()) { Detach(e); AttachShapes(e, b); }
         }
-        if (p != b.LastPos || r != b.LastRot)
+        if ((p != b.LastPos || r != b.LastRot) && IsFinite(p) && IsFinite(r))
         {
             b.LastPos = p; b.LastRot = r;
+            b.Moved = true;
             b.Body.Position = p.ToJ();
             b.Body.Orientation = r.ToJ();
         }
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;
 
     private static void SyncTeleport(BodyEntry b)
     {
@@ -380,8 +398,10 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         b.LastStamp = stamp;
         if (t.Position == b.LastPos && t.Rotation == b.LastRot) return;
         var (p, r) = BodyPoseFromTransform(b);
-        b.Body.Position = p.ToJ();
-        b.Body.Orientation = r.ToJ();
+        if (!IsFinite(p) || !IsFinite(r)) return;
+        // Only what changed is set: each set drops the body's cached contacts.
+        if (t.Position != b.LastPos || b.Rb!.CenterOfMass != Vector3.Zero) b.Body.Position = p.ToJ();
+        if (t.Rotation != b.LastRot) b.Body.Orientation = r.ToJ();
         b.LastPos = t.Position;
         b.LastRot = t.Rotation;
         b.Body.SetActivationState(true);
@@ -414,8 +434,20 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     internal void Step(float dt)
     {
         StepCount++;
-        if (_bodies.Count == 0) return;
-        _world.Gravity = Physics.Gravity.ToJ();
+        if (_bodies.Count == 0) { LastStepMilliseconds = 0; return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { StepCore(dt); }
+        catch (Exception e) when (!Runtime.RethrowExceptions)
+        {
+            Debug.LogException(e, "in the physics step");
+        }
+        finally { LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds; }
+    }
+
+    private void StepCore(float dt)
+    {
+        var gravity = Physics.Gravity.ToJ();
+        if (_world.Gravity != gravity) _world.Gravity = gravity;
         PreStep(dt);
         _stepContacts.Clear();
         _world.Step(dt, false);
@@ -453,7 +485,15 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             if (b.Kinematic)
             {
                 var (p, r) = BodyPoseFromTransform(b);
+                if (!IsFinite(p) || !IsFinite(r)) { (p, r) = (body.Position.ToV(), body.Orientation.ToQ()); }
                 var cur = body.Position.ToV();
+                if (Vector3.DistanceSquared(p, cur) > MaxKinematicStep * MaxKinematicStep)
+                {
+                    // A jump (teleport by code), not motion: place it there without sweeping through what lies between.
+                    body.Position = p.ToJ();
+                    body.Orientation = r.ToJ();
+                    cur = p;
+                }
                 var v = (p - cur) / dt;
                 var dq = Quaternion.Normalize(r * Quaternion.Inverse(body.Orientation.ToQ()));
                 if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
@@ -469,8 +509,10 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
                 continue;
             }
             SyncTeleport(b);
-            if (rb.Velocity != b.LastVel) { body.Velocity = rb.Velocity.ToJ(); body.SetActivationState(true); }
-            if (rb.AngularVelocity != b.LastAngVel) { body.AngularVelocity = rb.AngularVelocity.ToJ(); body.SetActivationState(true); }
+            if (rb.Velocity != b.LastVel && IsFinite(rb.Velocity)) { body.Velocity = rb.Velocity.ToJ(); body.SetActivationState(true); }
+            if (rb.AngularVelocity != b.LastAngVel && IsFinite(rb.AngularVelocity)) { body.AngularVelocity = rb.AngularVelocity.ToJ(); body.SetActivationState(true); }
+            if (!IsFinite(rb.PendingForce)) rb.PendingForce = Vector3.Zero;
+            if (!IsFinite(rb.PendingTorque) || !IsFinite(rb.PendingAngularImpulse)) rb.PendingTorque = rb.PendingAngularImpulse = Vector3.Zero;
             // The library would apply accumulated forces one step late; a force for this step is an impulse of F * dt.
             if (rb.PendingForce != Vector3.Zero) { var f = (rb.PendingForce * dt).ToJ(); body.ApplyImpulse(f, true); }
             if (rb.PendingTorque != Vector3.Zero || rb.PendingAngularImpulse != Vector3.Zero)
@@ -498,6 +540,12 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             else AttachStatic(e);
         }
     }
+
+    /// <summary>Friction of every body: crates and bodies grip the ground instead of skating (the library's own default is 0.2).</summary>
+    public const float DefaultFriction = 0.6f;
+
+    /// <summary>Kinematic moves longer than this in one step are teleports.</summary>
+    private const float MaxKinematicStep = 2f;
 
     private void RebuildBody(BodyEntry b)
     {
@@ -529,6 +577,18 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
             {
                 var rot = Quaternion.Normalize(body.Orientation.ToQ());
                 var pos = body.Position.ToV();
+                if (!IsFinite(pos) || !IsFinite(rot))
+                {
+                    // Blown up (bad forces or masses): put it back where it was, at rest.
+                    Debug.LogError($"Rigid body '{rb.Name}' left the finite world; it is put back at rest");
+                    body.Position = BodyPoseFromTransform(b).Pos.ToJ();
+                    body.Orientation = b.LastRot.ToJ();
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                    rb.Velocity = b.LastVel = Vector3.Zero;
+                    rb.AngularVelocity = b.LastAngVel = Vector3.Zero;
+                    continue;
+                }
                 var com = rb.CenterOfMass;
                 if (com != Vector3.Zero) pos -= Vector3.Transform(com * t.LossyScale, rot);
                 t.Rotation = rot;
@@ -611,7 +671,8 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
                 {
                     if (proxy is not RigidBodyShape os || !_shapes.TryGetValue(os, out var o)) continue;
                     if (o == t || o.Owner == null || o.Owner == t.Owner) continue;
-                    if (t.Owner.Rb == null && o.Owner.Rb == null) continue;
+                    // A pair needs something that moves: a rigid body, or a collider moved by code (a character without a body).
+                    if (t.Owner.Rb == null && o.Owner.Rb == null && !t.Owner.Moved && !o.Owner.Moved) continue;
                     long key = ColliderEntry.Key(t, o);
                     if (_triggerScratch.ContainsKey(key)) continue;
                     if (Physics.GetIgnoreLayerCollision(t.C.GameObject.Layer, o.C.GameObject.Layer)) continue;

@@ -11,6 +11,7 @@ internal static class ShapeBuilder
     {
         var c = e.C;
         var scale = Vector3.Abs(e.BuiltScale);
+        if (!float.IsFinite(scale.X) || !float.IsFinite(scale.Y) || !float.IsFinite(scale.Z)) scale = Vector3.One;
         float maxScale = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         RigidBodyShape? shape;
         var center = c.Center;

@@ -8,7 +8,10 @@ namespace NightEscape.Game.Story;
 /// </summary>
 public sealed class StoryAutoAccept : Behaviour
 {
+    public enum After { Play, Win, Pause, Fail }
+
     public bool ThirdPerson;
+    public After Then;
     private int _frames;
 
     protected override void Update()
@@ -19,6 +22,12 @@ public sealed class StoryAutoAccept : Behaviour
         if (m.OpenDemo != null) m.MissionStart();
         m.ObjectiveOk();
         if (ThirdPerson) m.fps_tpsbutton();
+        switch (Then)
+        {
+            case After.Win: m.Success(); break;
+            case After.Pause: m.Paused(); break;
+            case After.Fail: m.Failed(); break;
+        }
         Enabled = false;
     }
 }

@@ -52,7 +52,12 @@ public sealed class FpsCamera : Behaviour
 
     protected override void Awake()
     {
-        if (Camera is { } c && c.FieldOfView > 0f) DefaultFieldOfView = c.FieldOfView;
+        if (Camera is { } c)
+        {
+            if (c.FieldOfView > 0f) DefaultFieldOfView = c.FieldOfView;
+            // The minimap's markers are for the corner map only.
+            c.CullingMask &= ~Minimap.MinimapCamera.LayerMaskBit;
+        }
     }
 
     protected override void LateUpdate()

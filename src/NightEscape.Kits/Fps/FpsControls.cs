@@ -80,7 +80,7 @@ public sealed class FpsControls : Behaviour
         bool on = Active;
         bool keys = on && UseKeyboard;
         bool Key(string a) => keys && Input.GetAction(a);
-        _now["Fire"] = on && (Pressed(FireButton) || Pressed(FireButton2) || Pressed(PunchButton) || Pressed(PunchButton2) || Pressed(BatButton) || Pressed(BatButton2) || (Key("Fire") && !UiSystem.PointerCaptured));
+        _now["Fire"] = on && (Pressed(FireButton) || Pressed(FireButton2) || Pressed(PunchButton) || Pressed(PunchButton2) || Pressed(BatButton) || Pressed(BatButton2) || (Key("Fire") && (Input.CursorLocked || !UiSystem.PointerCaptured)));
         _now["Run"] = on && (Pressed(RunButton) || Key("Run"));
         _now["Jump"] = on && (Pressed(JumpButton) || Key("Jump"));
         _now["Reload"] = on && (Pressed(ReloadButton) || Key("Reload"));

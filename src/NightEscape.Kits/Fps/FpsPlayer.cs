@@ -55,6 +55,8 @@ public class FpsPlayer : Behaviour
     private Vector3 _velocity;
     private Vector3 _startPosition;
     private float _yaw;
+    private Vector3 _placed;
+    private bool _hasPlaced;
 
     public bool Grounded => _mover.Grounded;
     /// <summary>World velocity of the last move.</summary>
@@ -154,9 +156,18 @@ public class FpsPlayer : Behaviour
         else vy += Physics.Gravity.Y * GravityScale * dt;
         vy = MathF.Max(vy, -50f);
         var before = Transform.Position;
+        // Moved by scene code since the last step (a teleport): start from rest there.
+        if (_hasPlaced && Vector3.Distance(before, _placed) > 1f)
+        {
+            _velocity = Vector3.Zero;
+            horiz = Vector3.Zero;
+            vy = 0f;
+        }
         var after = _mover.Move(before, new Vector3(horiz.X, vy, horiz.Z) * dt);
         if (_mover.HitCeiling && vy > 0f) vy = 0f;
         Transform.Position = after;
+        _placed = after;
+        _hasPlaced = true;
         var moved = (after - before) / dt;
         _velocity = new Vector3(moved.X, _mover.Grounded ? 0f : vy, moved.Z);
         if (after.Y < KillHeight)

@@ -16,9 +16,9 @@ public class PlayerDamage : Behaviour, IDamageable
     public float Health = 100f;
     /// <summary>A full-screen image flashed red when hurt (its alpha is driven).</summary>
     public Image? HitIndicator;
-    public float HitIndicatorAlpha = 0.45f;
+    public float HitIndicatorAlpha = 0.3f;
     /// <summary>Seconds the hit indicator takes to fade out.</summary>
-    public float HitIndicatorTime = 0.5f;
+    public float HitIndicatorTime = 0.35f;
     /// <summary>The full-screen fade image (black); its object is shown when the fade starts.</summary>
     public Image? FadeOverlay;
     public float FadeTime = 1.2f;

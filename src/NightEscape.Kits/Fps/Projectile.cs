@@ -23,6 +23,9 @@ public sealed class Projectile : Behaviour
     /// <summary>Optional effect template spawned at the hit point (removed after 0.5 s).</summary>
     public GameObject? HitEffect;
 
+    /// <summary>The round is not drawn over its first metres (it would fill the view next to the camera).</summary>
+    public float HiddenNear = 2.5f;
+
     /// <summary>Flight direction (unit).</summary>
     public Vector3 Direction = Vector3.UnitZ;
 
@@ -34,6 +37,17 @@ public sealed class Projectile : Behaviour
 
     private Vector3 _pendingAimOrigin;
     private bool _hasAimOrigin;
+    private float _travelled;
+    private bool _shown = true;
+
+    private void ShowVisual(bool on)
+    {
+        if (_shown == on) return;
+        _shown = on;
+        foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) r.Enabled = on;
+    }
+
+
 
     /// <summary>Spawns a round from a template (or a resource name, or a bare object when neither exists).</summary>
     public static Projectile Spawn(GameObject? template, string resourceName, Vector3 muzzle, Vector3 aimOrigin, Vector3 direction,
@@ -61,6 +75,9 @@ public sealed class Projectile : Behaviour
         var col = go.GetComponent<Collider>();
         if (col == null) { var s = go.AddComponent<SphereCollider>(); s.Radius = 0.05f; s.IsTrigger = true; col = s; }
         col.Enabled = false;
+        p._travelled = 0f;
+        p._shown = true;
+        p.ShowVisual(p.HiddenNear <= 0f);
         return p;
     }
 
@@ -90,6 +107,8 @@ public sealed class Projectile : Behaviour
         else if (Sweep(Transform.Position, Direction, step)) return;
         Transform.Position += Direction * step;
         Range -= step;
+        _travelled += step;
+        ShowVisual(_travelled >= HiddenNear);
         if (Range <= 0f) Destroy(GameObject);
     }
 

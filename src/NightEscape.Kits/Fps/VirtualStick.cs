@@ -22,8 +22,8 @@ public sealed class VirtualStick : Behaviour
     public Vector2 Value { get; private set; }
     /// <summary>Pointer movement this frame in canvas units while held (the look area's drag).</summary>
     public Vector2 Delta { get; private set; }
-    /// <summary>The stick is being touched.</summary>
-    public bool Held => _button != null && _button.IsPressed && _button.IsActiveAndEnabled;
+    /// <summary>The stick is being touched (never while the pointer is locked for mouse look).</summary>
+    public bool Held => _button != null && _button.IsPressed && _button.IsActiveAndEnabled && !Input.CursorLocked;
 
     protected override void Awake() => _button = GetComponent<Button>() ?? GameObject.AddComponent<Button>();
 

@@ -45,21 +45,58 @@ public sealed class WeaponSet : Behaviour
             if (w != null && Player != null) { w.Holder ??= Player.GameObject; w.Aim ??= Player.AimTransform; }
             if (Slots[i] != null) Slots[i]!.SetActive(false);
         }
-        Equip(FirstWeapon);
+        EquipCore(FirstWeapon, fallbackToOwned: true);
+        _startIndex = FirstWeapon;
+        _selectedSinceStart = false;
     }
 
-    /// <summary>Equips a slot at once (no sequence). A slot without a weapon leaves the hands empty.</summary>
+    private int _startIndex = int.MinValue;
+    private bool _selectedSinceStart;
+    private bool _firstFrameDone;
+
+    // Scene set-up may set the first weapon (and owned flags) in another behaviour's start, before or after
+    // this one's; the first frame takes the final choice unless a selection was made meanwhile.
+    protected override void Update()
+    {
+        if (_firstFrameDone) return;
+        _firstFrameDone = true;
+        if (!_selectedSinceStart && (FirstWeapon != _startIndex || (WeaponAt(CurrentSlot) is { Owned: false })))
+            EquipCore(FirstWeapon, fallbackToOwned: true);
+    }
+
+    /// <summary>
+    /// Equips a slot at once (no sequence). A weapon that is not owned is not taken out: the current one
+    /// stays in hand. A slot without a weapon leaves the hands empty.
+    /// </summary>
     public void Equip(int slot)
+    {
+        _selectedSinceStart = true;
+        EquipCore(slot, fallbackToOwned: false);
+    }
+
+    private void EquipCore(int slot, bool fallbackToOwned)
     {
         _sequence++;
         Switching = false;
+        if (WeaponAt(slot) is { Owned: false } unowned)
+        {
+            int keep = CurrentSlot;
+            if (fallbackToOwned)
+            {
+                keep = -1;
+                for (int i = 0; i < Slots.Length; i++)
+                    if (WeaponAt(i) is { Owned: true } w && w is not GrenadeWeapon) { keep = i; break; }
+            }
+            Debug.Log($"Weapon slot {slot} ({unowned.Name}) is not owned; {(keep >= 0 ? $"slot {keep} is in hand" : "hands are empty")}");
+            slot = keep;
+        }
         for (int i = 0; i < Slots.Length; i++)
             if (Slots[i] != null && i != slot && Slots[i]!.ActiveSelf) Slots[i]!.SetActive(false);
         if (slot >= 0 && slot < Slots.Length && Slots[slot] != null)
         {
             var w = WeaponAt(slot);
-            if (w != null) { w.Owned = true; if (Player != null) { w.Holder ??= Player.GameObject; w.Aim ??= Player.AimTransform; } }
-            Slots[slot]!.SetActive(true);
+            if (w != null && Player != null) { w.Holder ??= Player.GameObject; w.Aim ??= Player.AimTransform; }
+            if (!Slots[slot]!.ActiveSelf) Slots[slot]!.SetActive(true);
             CurrentSlot = slot;
         }
         else
@@ -72,16 +109,18 @@ public sealed class WeaponSet : Behaviour
 
     /// <summary>
     /// The selection sequence for a slot: the current weapon is put away, after <see cref="SwitchTime"/>
-    /// the new one is taken out (and marked owned). A newer selection supersedes an older one.
+    /// the new one is taken out (an owned weapon only; otherwise the current one comes back).
+    /// A newer selection supersedes an older one.
     /// </summary>
     public IEnumerator SelectWeapon(int slot)
     {
+        _selectedSinceStart = true;
         int me = ++_sequence;
         Switching = true;
         if (CurrentSlot >= 0 && CurrentSlot < Slots.Length && Slots[CurrentSlot] != null) Slots[CurrentSlot]!.SetActive(false);
         if (SwitchTime > 0f) yield return new WaitForSeconds(SwitchTime);
         if (me != _sequence) yield break;
-        Equip(slot);
+        EquipCore(slot, fallbackToOwned: false);
     }
 
     /// <summary>Starts <see cref="SelectWeapon"/> on this behaviour.</summary>

@@ -83,6 +83,8 @@ public class CarController : Behaviour
 
     private float _steer;
     private float _flipTimer;
+    private Vector3 _lastPos;
+    private bool _hasLastPos;
 
     protected override void Awake()
     {
@@ -170,8 +172,18 @@ public class CarController : Behaviour
     public void Simulate()
     {
         var body = Body;
-        if (body == null || body.IsKinematic) return;
+        if (body == null || body.IsKinematic) { _hasLastPos = false; return; }
         float dt = Time.FixedDeltaTime;
+        // Scene code places the car by moving its transform: a jump no motion explains is a placement,
+        // after which the car stands still instead of carrying its old speed to the new place.
+        var here = Transform.Position;
+        if (_hasLastPos && Vector3.Distance(here, _lastPos) > 3f + body.Velocity.Length() * dt * 4f)
+        {
+            StopAll();
+            VehicleCamera.SnapAllFollowing(this);
+        }
+        _lastPos = here;
+        _hasLastPos = true;
         if (dt <= 0f) return;
         var fwd = Transform.Forward;
         var up = Transform.Up;

@@ -21,8 +21,10 @@ public sealed class TrafficCar : Behaviour
     public float ReachDistance = 4f;
     /// <summary>Distance it looks ahead for obstacles.</summary>
     public float LookAhead = 9f;
-    /// <summary>Speed change (m/s) in one step that counts as a knock.</summary>
-    public float KnockThreshold = 2.5f;
+    /// <summary>Sideways or along speed change (m/s) in one step that counts as a knock.</summary>
+    public float KnockThreshold = 2f;
+    /// <summary>Upward speed change (m/s) in one step that counts as a knock (a push from below or a blast).</summary>
+    public float LiftThreshold = 0.3f;
     public float RecoverTime = 4f;
     /// <summary>Drawn wheels spun with the speed (optional).</summary>
     public Transform[] WheelVisuals = Array.Empty<Transform>();
@@ -43,7 +45,8 @@ public sealed class TrafficCar : Behaviour
         if (GameObject.Tag == "Untagged") GameObject.Tag = TrafficTag;
         if (GameObject.Layer == 0) GameObject.Layer = 13;
         Body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
-        if (Body.Mass <= 1f) Body.Mass = 1100f;
+        // Light, so that crashes and the one-step pushes of impacts throw it about.
+        if (Body.Mass <= 1f) Body.Mass = 25f;
     }
 
     protected override void Start()
@@ -66,7 +69,8 @@ public sealed class TrafficCar : Behaviour
         float dt = Time.FixedDeltaTime;
         var v = body.Velocity;
         // A push from outside (a crash, a blast) shows as a jump in velocity we did not ask for.
-        if (!Knocked && (v - _lastVelocity).Length() > KnockThreshold) Knock();
+        var dv = v - _lastVelocity;
+        if (!Knocked && (new Vector3(dv.X, 0, dv.Z).Length() > KnockThreshold || (dv.Y > LiftThreshold && v.Y > LiftThreshold))) Knock();
         if (!Knocked && Vector3.Dot(Transform.Up, Vector3.UnitY) < 0.6f) Knock();
         if (Knocked)
         {

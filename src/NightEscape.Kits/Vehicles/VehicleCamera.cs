@@ -35,11 +35,21 @@ public sealed class VehicleCamera : Behaviour
 
     public Camera? Camera => GetComponent<Camera>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        if (Camera is { } c) c.CullingMask &= ~Minimap.MinimapCamera.LayerMaskBit;
+    }
     protected override void OnEnable() { Instance = this; _placed = false; }
 
     /// <summary>Snaps to the resting place behind the car (after the car was moved).</summary>
     public void Snap() => _placed = false;
+
+    /// <summary>Snaps every vehicle camera that follows the car.</summary>
+    public static void SnapAllFollowing(CarController car)
+    {
+        foreach (var c in FindObjectsOfType<VehicleCamera>()) if (c.Target == car) c.Snap();
+    }
 
     protected override void LateUpdate()
     {

@@ -165,6 +165,24 @@ public class RenderTests
     }
 
     [DisplayFact]
+    public void A_camera_rect_limits_its_view_to_that_part_of_the_window()
+    {
+        LoadScene(_ =>
+        {
+            var go = new GameObject("Corner Camera");
+            var c = go.AddComponent<Camera>();
+            c.Depth = 2;
+            c.BackgroundColor = new EColor(1f, 1f, 0f);
+            c.Rect = new Vector4(0.75f, 0f, 0.25f, 0.5f); // bottom-right quarter-width, half-height
+            go.Transform.Position = new Vector3(0, 50, 0); // looking at nothing
+        });
+        var f = OffscreenFrame.Render(W, H);
+        Assert.True(Dominant(f.At(310, 176), 'y'), $"the corner camera's background expected bottom right, got {Show(f.At(310, 176))}");
+        Assert.True(IsBackground(f.At(300, 20)), $"above its rect the main camera stays, got {Show(f.At(300, 20))}");
+        Assert.True(Dominant(f.At(W / 2, H / 2), 'r'));
+    }
+
+    [DisplayFact]
     public void A_mirrored_object_shows_its_outside_like_the_original()
     {
         LoadScene();

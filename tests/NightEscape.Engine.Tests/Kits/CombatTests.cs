@@ -38,6 +38,7 @@ public class CombatTests
             ed = e.AddComponent<EnemyDamage>();
             ai = e.AddComponent<EnemyAI>();
             ai.Spread = 0f; ai.FireRate = 2f; ai.ShotDamage = 10f;
+            e.AddComponent<NavMeshAgent>();
         });
         return (pd!, ai!, ed!);
     }
@@ -141,5 +142,17 @@ public class CombatTests
         Assert.InRange(near!.HitPoints, 200f - 150f, 200f - 100f);
         Assert.Equal(200f, far!.HitPoints);
         Assert.True(crate!.Transform.Position.X < -2.2f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void AnAlertedGunmanChasesRoundAWallOverTheNavigationMeshAndOpensFire()
+    {
+        var (player, ai, _) = Arena(12f, wall: true);
+        ai.Alert();
+        float widest = 0f;
+        KitWorld.Run(12f, () => widest = MathF.Max(widest, MathF.Abs(ai.Transform.Position.X)));
+        Assert.True(widest > 5f, $"went round the 10 m wall (widest {widest})");
+        Assert.True(ai.ShotsFired > 0);
+        Assert.True(player.Health < 100f);
     }
 }

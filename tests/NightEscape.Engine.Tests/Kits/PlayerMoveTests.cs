@@ -122,4 +122,83 @@ public class PlayerMoveTests
         if (climbs) Assert.True(p.Transform.Position.Y > 1.5f, $"reached {p.Transform.Position}");
         else Assert.True(p.Transform.Position.Y < 0.6f, $"reached {p.Transform.Position}");
     }
+
+    [Fact]
+    public void CameraSitsAtTheEyesOrBehindTheShoulderAndPullsInAtWalls()
+    {
+        FpsCamera? cam = null;
+        var p = World(() => { });
+        var camGo = new GameObject("cam");
+        camGo.AddComponent<Camera>().FieldOfView = 60f;
+        cam = camGo.AddComponent<FpsCamera>();
+        cam.Player = p;
+        p.PlayerCamera = cam;
+        KitWorld.Run(0.1f);
+        Assert.Equal(new Vector3(0, cam.EyeHeight, 0), cam.Transform.Position);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.UnitZ) > 0.99f);
+
+        cam.Pitch = 30f;
+        KitWorld.Run(0.05f);
+        Assert.True(cam.Transform.Forward.Y > 0.45f, "positive pitch looks up");
+        cam.Pitch = 0f;
+
+        cam.ThirdPerson = true;
+        KitWorld.Run(0.05f);
+        var pos = cam.Transform.Position;
+        Assert.InRange(pos.Z, -cam.ThirdPersonDistance - 0.01f, -cam.ThirdPersonDistance + 0.01f);
+        Assert.True(pos.X > 0.3f, "over the right shoulder");
+
+        // A wall 1 m behind the player pulls the camera in front of it.
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0, 1.5f, -1.2f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6, 3, 0.2f);
+        KitWorld.Run(0.1f);
+        Assert.True(cam.Transform.Position.Z > -1.1f, $"camera at {cam.Transform.Position}");
+
+        cam.ToggleView();
+        Assert.False(cam.ThirdPerson);
+        cam.Zoomed = true;
+        KitWorld.Run(1f);
+        Assert.InRange(cam.Camera!.FieldOfView, cam.ZoomFieldOfView - 0.5f, cam.ZoomFieldOfView + 0.5f);
+        cam.FarClipPlane = 0.01f;
+        Assert.Equal(0.01f, cam.Camera.FarClipPlane);
+    }
+
+    [Fact]
+    public void ControlsOnADisabledCanvasLeaveThePlayerStill()
+    {
+        var p = World();
+        var canvasGo = new GameObject("canvas");
+        var canvas = canvasGo.AddComponent<Canvas>();
+        var controls = canvasGo.AddComponent<FpsControls>();
+        var fireGo = new GameObject("fire");
+        fireGo.Transform.SetParent(canvasGo.Transform);
+        controls.FireButton = fireGo.AddComponent<Button>();
+        p.Controls = controls;
+        KitWorld.Run(0.1f);
+        Assert.True(controls.Active);
+        UiSystem.Down(controls.FireButton);
+        KitWorld.Run(0.05f);
+        Assert.True(controls.Fire);
+        canvas.Enabled = false;
+        KitWorld.Run(0.05f);
+        Assert.False(controls.Active);
+        Assert.False(controls.Fire);
+        UiSystem.Up(controls.FireButton);
+    }
+
+    [Fact]
+    public void ATeleportedPlayerStartsFromRest()
+    {
+        var p = World(start: new Vector3(0, 30, 0));
+        KitWorld.Run(1.5f);
+        Assert.True(p.Velocity.Y < -8f, $"falling at {p.Velocity} from {p.Transform.Position}");
+        p.Transform.Position = new Vector3(10, 5f, 10);
+        KitWorld.Run(0.05f);
+        Assert.True(p.Velocity.Y > -2f, $"still falling at {p.Velocity} after the teleport");
+        KitWorld.Run(1.5f);
+        Assert.True(p.Grounded);
+        Assert.InRange(p.Transform.Position.Y, -0.02f, 0.05f);
+        Assert.True(MathF.Abs(p.Transform.Position.X - 10f) < 0.05f);
+    }
 }

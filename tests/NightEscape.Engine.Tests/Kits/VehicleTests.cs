@@ -158,4 +158,59 @@ public class VehicleTests
         KitWorld.Run(2f);
         Assert.True(car.Speed > 20f, $"speed {car.Speed}");
     }
+
+    [Fact]
+    public void CarJumpsARampAndLandsOnItsWheels()
+    {
+        var car = BuildCar(new Vector3(0, 0.3f, 0));
+        // A 10° ramp 60 m ahead, 2 m high at its lip.
+        var ramp = new GameObject("ramp");
+        float len = 11.5f, deg = 10f, rad = deg * MathF.PI / 180f;
+        ramp.Transform.Rotation = MathEx.Euler(-deg, 0, 0);
+        ramp.Transform.Position = new Vector3(0, MathF.Sin(rad) * len * 0.5f - 0.15f, 60f + MathF.Cos(rad) * len * 0.5f);
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(6, 0.3f, len);
+        KitWorld.Run(0.5f);
+        car.GasInput = 1f;
+        bool flew = false;
+        float top = 0f, minUp = 1f;
+        KitWorld.Run(6f, () =>
+        {
+            if (car.GroundedWheels == 0 && car.Transform.Position.Y > 1.5f) flew = true;
+            top = MathF.Max(top, car.Transform.Position.Y);
+            if (flew) minUp = MathF.Min(minUp, Vector3.Dot(car.Transform.Up, Vector3.UnitY));
+        });
+        Assert.True(flew, "left the ground at the lip");
+        Assert.True(top > 2.5f, $"top of the jump {top}");
+        Assert.True(minUp > 0.7f, $"stayed upright in the air and on landing ({minUp})");
+        Assert.True(car.GroundedWheels == 4, $"on its wheels at {car.Transform.Position}");
+        Assert.True(car.Transform.Position.Z > 90f);
+        Assert.True(car.Speed > 40f, "kept going after landing");
+    }
+
+    [Fact]
+    public void PlacingAMovingCarByItsTransformStopsItThereAndTheCameraFollowsBehind()
+    {
+        var car = BuildCar(new Vector3(0, 0.3f, 0));
+        var camGo = new GameObject("cam");
+        camGo.AddComponent<Camera>();
+        var cam = camGo.AddComponent<VehicleCamera>();
+        cam.Target = car;
+        KitWorld.Run(0.5f);
+        car.GasInput = 1f;
+        KitWorld.Run(3f);
+        Assert.True(car.Speed > 40f);
+        // The camera trails behind the car at about its distance.
+        var back = car.Transform.Position - cam.Transform.Position;
+        Assert.True(back.Z > 3f, $"camera behind the car ({back})");
+        Assert.InRange(new Vector2(back.X, back.Z).Length(), cam.ThirdPersonDistance * 0.6f, cam.ThirdPersonDistance * 1.6f);
+
+        car.GasInput = 0f;
+        car.Transform.Position = new Vector3(-60f, 0.3f, -60f);
+        car.Transform.Rotation = MathEx.Euler(0, 90f, 0);
+        KitWorld.Run(0.3f);
+        Assert.True(car.Speed < 3f, $"speed after placing {car.Speed}");
+        Assert.True(Vector3.Distance(cam.Transform.Position, car.Transform.Position) < cam.ThirdPersonDistance * 1.6f);
+        KitWorld.Run(2f);
+        Assert.True(Vector3.Distance(car.Transform.Position, new Vector3(-60f, 0, -60f)) < 2f);
+    }
 }

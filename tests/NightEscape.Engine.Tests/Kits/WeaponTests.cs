@@ -143,19 +143,69 @@ public class WeaponTests
         Assert.True(slots[2].ActiveSelf);
         Assert.Equal(1, slots.Count(s => s.ActiveSelf));
 
-        set.StartCoroutine(set.SelectWeapon(4));
+        set.StartCoroutine(set.SelectWeapon(3));
         KitWorld.Run(0.25f);
         Assert.True(set.Switching);
         Assert.Null(set.Current);
         Assert.False(slots[2].ActiveSelf);
         KitWorld.Run(0.4f);
         Assert.False(set.Switching);
+        Assert.Equal(3, set.CurrentSlot);
+        Assert.True(slots[3].ActiveSelf);
+
+        // Slot 4 is not owned: asking for it brings the current weapon back.
+        set.StartCoroutine(set.SelectWeapon(4));
+        KitWorld.Run(0.6f);
+        Assert.Equal(3, set.CurrentSlot);
+        Assert.True(slots[3].ActiveSelf);
+        // Once owned it can be taken (the hand-over sets the flag, then selects).
+        set.WeaponAt(4)!.Owned = true;
+        set.StartCoroutine(set.SelectWeapon(4));
+        KitWorld.Run(0.6f);
         Assert.Equal(4, set.CurrentSlot);
-        Assert.True(slots[4].ActiveSelf);
-        Assert.True(set.WeaponAt(4)!.Owned);
 
         set.CycleWeapon();
         KitWorld.Run(0.6f);
         Assert.Equal(0, set.CurrentSlot);
+        Assert.Equal(1, slots.Count(s => s.ActiveSelf));
+    }
+
+    [Fact]
+    public void TheFirstWeaponChosenBeforeTheFirstFrameWinsAndAnUnownedOneIsNotTakenOut()
+    {
+        WeaponSet? set = null;
+        KitWorld.Start(() =>
+        {
+            var root = new GameObject("weapons");
+            set = root.AddComponent<WeaponSet>();
+            set.Slots = Enumerable.Range(0, 5).Select(i =>
+            {
+                var s = new GameObject("slot" + i);
+                s.Transform.SetParent(root.Transform);
+                s.AddComponent<CountingGun>().Owned = i is 0 or 2;
+                return (GameObject?)s;
+            }).ToArray();
+            set.FirstWeapon = 2;
+        });
+        // Another behaviour's start changes the choice after the set already equipped slot 2.
+        set!.FirstWeapon = 0;
+        KitWorld.Run(0.05f);
+        Assert.Equal(0, set.CurrentSlot);
+
+        KitWorld.Start(() =>
+        {
+            var root = new GameObject("weapons");
+            set = root.AddComponent<WeaponSet>();
+            set.Slots = Enumerable.Range(0, 5).Select(i =>
+            {
+                var s = new GameObject("slot" + i);
+                s.Transform.SetParent(root.Transform);
+                s.AddComponent<CountingGun>().Owned = i == 2;
+                return (GameObject?)s;
+            }).ToArray();
+            set.FirstWeapon = 4;
+        });
+        KitWorld.Run(0.05f);
+        Assert.Equal(2, set!.CurrentSlot);
     }
 }

@@ -156,3 +156,20 @@ public class NavigationTests
         Assert.False(end.X > 5.5f && end.X < 10.5f && end.Z > 5.5f && end.Z < 10.5f, "not inside the pen");
     }
 }
+
+public class LateLevelNavigationTests
+{
+    [Fact]
+    public void GridBakedBeforeTheLevelExistedIsBakedAgainWhenGroundAppears()
+    {
+        Fresh();
+        var go = new GameObject("Walker");
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.SetDestination(new Vector3(3, 0, 0));
+        Runtime.Frame(0.02f);
+        Assert.Equal(0, NavMesh.Current!.WalkableCount);
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        for (int i = 0; i < 80; i++) Runtime.Frame(0.02f); // more than a second of real time
+        Assert.True(NavMesh.Current!.WalkableCount > 100);
+    }
+}

@@ -138,3 +138,25 @@ public class MovingStaticTests
         Assert.Equal(3.9f, after.Distance, 2);
     }
 }
+
+public class CompoundQueryTests
+{
+    [Fact]
+    public void RayHitsARotatedChildOfABodyOnItsSurface()
+    {
+        Fresh();
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0, 0, 10);
+        Body(car, kinematic: true);
+        var door = Box("Door", Vector3.Zero, new Vector3(2, 2, 2));
+        door.Transform.SetParent(car.Transform, false);
+        door.Transform.LocalPosition = new Vector3(3, 0, 0);
+        door.Transform.LocalRotation = MathEx.Euler(0, 45, 0);
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("Door", hit.Collider.Name);
+        Assert.Same(car.GetComponent<Rigidbody>(), hit.Rigidbody);
+        Assert.Equal(10f - MathF.Sqrt(2f), hit.Distance, 3);
+        Assert.True(Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, 20f) == false, "nothing at the body's own origin");
+    }
+}

@@ -25,6 +25,21 @@ public class RigidbodyTests
         Assert.True(hit.RelativeVelocity.Y < -1f, "the impact speed is reported");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void IgnoredLayersPassThroughEachOther(bool ignore)
+    {
+        Fresh();
+        Ground();
+        var ghost = Box("Ghost", new Vector3(0, 2, 0), Vector3.One, layer: 12);
+        Body(ghost);
+        if (ignore) Physics.IgnoreLayerCollision(0, 12);
+        Steps(100);
+        if (ignore) Assert.True(ghost.Transform.Position.Y < -2f, $"fell through, at {ghost.Transform.Position}");
+        else Assert.InRange(ghost.Transform.Position.Y, 0.45f, 0.56f);
+    }
+
     [Fact]
     public void NoStepsAtTimeScaleZeroAndFewerAtATenth()
     {
@@ -122,6 +137,25 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void DynamicBodyPlacedByCodeJumpsThereAndKeepsItsVelocity()
+    {
+        Fresh();
+        Physics.Gravity = Vector3.Zero;
+        var car = Box("Car", new Vector3(0, 5, 0), new Vector3(2, 1, 4));
+        var rb = Body(car, mass: 1200f);
+        rb.Velocity = new Vector3(0, 0, 10f);
+        Steps(5);
+        Assert.Equal(1f, car.Transform.Position.Z, 2);
+        car.Transform.Position = new Vector3(50, 5, 0);
+        car.Transform.Rotation = MathEx.Euler(0, 90, 0);
+        Steps(1);
+        Assert.Equal(50f, car.Transform.Position.X, 2);
+        Assert.Equal(0.2f, car.Transform.Position.Z, 2);
+        Assert.Equal(90f, car.Transform.EulerAngles.Y, 1);
+        Assert.Equal(10f, rb.Velocity.Z, 2);
+    }
+
+    [Fact]
     public void ChildCollidersMakeOneCompoundBody()
     {
         Fresh();
@@ -142,5 +176,36 @@ public class RigidbodyTests
         Assert.InRange(root.Transform.Position.Y, 0.45f, 0.56f);
         Assert.InRange(left.Transform.Position.Y, 0.45f, 0.56f);
         Assert.InRange(right.Transform.Position.Y, 0.45f, 0.56f);
+    }
+}
+
+public class BadPhysicsInputTests
+{
+    [Fact]
+    public void BadValuesAreRefusedAndTheWorldKeepsRunning()
+    {
+        Fresh();
+        Runtime.RethrowExceptions = false;
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            Ground();
+            var a = Box("A", new Vector3(0, 2, 0), Vector3.One);
+            var ra = Body(a);
+            ra.Mass = float.NaN;
+            ra.Velocity = new Vector3(float.NaN, 0, 0);
+            var b = Box("B", new Vector3(3, 2, 0), Vector3.One);
+            var rbB = Body(b);
+            rbB.AddForce(new Vector3(float.PositiveInfinity, 0, 0));
+            var broken = new GameObject("Broken");
+            broken.AddComponent<MeshCollider>().SharedMesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ }, Triangles = new[] { 0, 1, 7 } };
+            PhysicsTestScene.Steps(100);
+            Assert.InRange(a.Transform.Position.Y, 0.45f, 0.56f);
+            Assert.InRange(b.Transform.Position.Y, 0.45f, 0.56f);
+            Assert.True(float.IsFinite(b.Transform.Position.X));
+            Assert.Contains(log.Peek(), l => l.Contains("Broken") && l.Contains("could not be built"));
+        }
+        finally { Debug.RemoveSink(log); }
     }
 }

@@ -31,6 +31,25 @@ public class TriggerTests
     }
 
     [Fact]
+    public void CharacterWithoutABodyMovedByCodeStillTriggers()
+    {
+        Fresh();
+        var zone = Box("Destination", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        var probe = zone.AddComponent<ContactProbe>();
+        var player = new GameObject("Player") { Tag = "Player" };
+        player.Transform.Position = new Vector3(-5, 0, 0);
+        var cap = player.AddComponent<CapsuleCollider>();
+        cap.Center = new Vector3(0, 0.9f, 0); cap.Radius = 0.35f; cap.Height = 1.8f;
+        for (int i = 0; i < 100; i++)
+        {
+            player.Transform.Position += new Vector3(0.1f, 0, 0);
+            Steps(1);
+        }
+        Assert.Equal(new[] { "Player" }, probe.Enters);
+        Assert.Equal(new[] { "Player" }, probe.Exits);
+    }
+
+    [Fact]
     public void StaticPairsAndIgnoredLayersDoNotTrigger()
     {
         Fresh();

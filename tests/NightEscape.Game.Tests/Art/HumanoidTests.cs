@@ -98,6 +98,21 @@ public class HumanoidTests
         Assert.Equal("dead", a.CurrentStateName); // the knocked-out stay down
     }
 
+    [Theory]
+    [InlineData("walk")]
+    [InlineData("run")]
+    [InlineData("Firststate")]
+    [InlineData("victory")]
+    [InlineData("briefidle")]
+    public void PlayStateKeepsTheStateThatWasAskedFor(string state)
+    {
+        var (root, _, _) = Make(HumanoidKind.Man);
+        var a = root.GetComponent<Animator>()!;
+        HumanoidFactory.PlayState(a, state);
+        for (int i = 0; i < 10; i++) a.Advance(0.05f);
+        Assert.Equal(state, a.CurrentStateName);
+    }
+
     private static Dictionary<string, Quaternion> Snapshot(GameObject root) =>
         new[] { "Torso", "Head", "LeftArm", "RightArm", "LeftLeg", "RightLeg" }.ToDictionary(n => n, n => ArtObjects.FindDeep(root.Transform, n)!.LocalRotation);
 

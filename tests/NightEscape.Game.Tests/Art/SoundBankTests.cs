@@ -27,7 +27,30 @@ public class SoundBankTests
         if (name.StartsWith("music_")) Assert.InRange(clip.Length, 8f, 16f);
         else if (SoundBank.Loops.Contains(name)) Assert.InRange(clip.Length, 1f, 6f);
         else Assert.InRange(clip.Length, 0.03f, 2.5f);
+        float mean = clip.Samples.Average();
+        Assert.True(MathF.Abs(mean) < 0.01f, $"{name} has an offset of {mean}");
+        if (!SoundBank.Loops.Contains(name))
+        {
+            Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f, $"{name} starts or ends off silence");
+        }
         Console.WriteLine($"{name,-14} {clip.Length,6:0.00} s  peak {peak:0.00}  rms {rms:0.000}");
+    }
+
+    /// <summary>Why a clip would click when repeated, or null when its end runs smoothly into its start.</summary>
+    internal static string? SeamFault(float[] s)
+    {
+        // Across the seam the step must look like any other step between neighbouring samples...
+        float seam = MathF.Abs(s[0] - s[^1]);
+        var steps = new List<float>();
+        for (int i = 1; i < s.Length; i++) steps.Add(MathF.Abs(s[i] - s[i - 1]));
+        steps.Sort();
+        float typicalLarge = steps[(int)(steps.Count * 0.99)];
+        if (seam > typicalLarge) return $"seam step {seam} exceeds the 99th percentile step {typicalLarge}";
+        // ...and the level just after the start must match the level just before the end (no gap or fade).
+        int w = Math.Min(2205, s.Length / 4);
+        float head = Level(s[..w]).Rms, tail = Level(s[^w..]).Rms;
+        float ratio = head / Math.Max(1e-4f, tail);
+        return ratio is < 0.33f or > 3f ? $"level jumps {ratio:0.00}x across the seam" : null;
     }
 
     [Theory]
@@ -35,20 +58,18 @@ public class SoundBankTests
     [InlineData("siren")]
     [InlineData("music_menu")]
     [InlineData("music_mission")]
-    public void LoopsJoinWithoutAClick(string name)
+    public void LoopsJoinWithoutAClick(string name) => Assert.Null(SeamFault(SoundBank.Get(name)!.Samples));
+
+    [Fact]
+    public void TheSeamCheckCatchesCutAndFadedLoops()
     {
-        var s = SoundBank.Get(name)!.Samples;
-        // Across the seam the step must look like any other step between neighbouring samples.
-        float seam = MathF.Abs(s[0] - s[^1]);
-        var steps = new List<float>();
-        for (int i = 1; i < s.Length; i++) steps.Add(MathF.Abs(s[i] - s[i - 1]));
-        steps.Sort();
-        float typicalLarge = steps[(int)(steps.Count * 0.99)];
-        Assert.True(seam <= typicalLarge, $"seam step {seam} exceeds the 99th percentile step {typicalLarge}");
-        // And the level just after the start matches the level just before the end (no gap or fade at the seam).
-        int w = 2205;
-        float head = Level(s[..w]).Rms, tail = Level(s[^w..]).Rms;
-        Assert.InRange(head / Math.Max(1e-4f, tail), 0.33f, 3f);
+        // A tone cut mid-cycle, and one that fades out, both click or drop when repeated.
+        var cut = Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * 2 * MathF.PI * 437.3f / 22050f + 1f) * 0.8f).ToArray();
+        var faded = Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * 2 * MathF.PI * 441f / 22050f) * (1f - i / 22050f)).ToArray();
+        var whole = Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * 2 * MathF.PI * 441f / 22050f) * 0.8f).ToArray();
+        Assert.NotNull(SeamFault(cut));
+        Assert.NotNull(SeamFault(faded));
+        Assert.Null(SeamFault(whole));
     }
 
     [Fact]

@@ -131,3 +131,55 @@ public class LevelSetupTableTests
         }
     }
 }
+
+public class ClothesAndPartsTests
+{
+    [Theory]
+    [InlineData(0, "simplepent", "greenshirt")]
+    [InlineData(1, "blackpent", "blueshirt")]
+    [InlineData(2, "greenpent", "simpleshirt")]
+    [InlineData(3, "prisonpent", "prisonshirt")]
+    [InlineData(4, "prisonpent", "prisonshirt")]
+    public void TheStoredOutfitDressesThePlayer(int outfit, string trousers, string shirt)
+    {
+        var m = StoryTestKit.Load(11, outfit: outfit);
+        var sources = Outfits.All.ToDictionary(x => x.Name);
+        Assert.Equal(sources[trousers].Color, m.pent.Color);
+        Assert.Equal(sources[shirt].Color, m.shirt.Color);
+        // Every figure wears the two shared materials, so they all change together.
+        foreach (var body in new[] { m.Man, m.Girl, m.Monster })
+            Assert.Contains(body.GetComponentsInChildren<MeshRenderer>(true), r => r.SharedMaterial == m.shirt);
+    }
+
+    [Fact]
+    public void AnOutfitNumberWithNoClothesLeavesTheMaterialsAlone()
+    {
+        var m = StoryTestKit.Load(11, outfit: 9);
+        Assert.Equal(NightEscape.Content.Story.PlayerRigBuilder.SceneTrousers, m.pent.Color);
+        Assert.Equal(NightEscape.Content.Story.PlayerRigBuilder.SceneShirt, m.shirt.Color);
+    }
+
+    [Theory]
+    [InlineData(38, true)]
+    [InlineData(10, true)]
+    [InlineData(26, false)]
+    public void FpsoffHidesTheOnFootPartsAndShrinksTheBodyInLevels10And38(int level, bool shrinks)
+    {
+        var m = StoryTestKit.Load(level);
+        if (level != 38) m.fpsoff();
+        else
+        {
+            Assert.True(m.FPS_items[0].ActiveSelf);
+            StoryTestKit.Run(1.1f); // level 38 calls it itself one second after the start
+        }
+        for (int i = 0; i < 8; i++)
+            if (i != 5) Assert.False(m.FPS_items[i].ActiveSelf, $"part {i}");
+        var body = m.FPS_items[5];
+        Assert.Equal(shrinks, body.ActiveSelf);
+        if (shrinks)
+        {
+            Assert.Equal(Vector3.Zero, body.Transform.LocalScale);
+            Assert.False(body.GetComponent<ThirdPersonBody>()!.Enabled);
+        }
+    }
+}

@@ -22,9 +22,10 @@ internal static class StoryTestKit
         GameContent.Register();
     }
 
-    public static LevelManagerMasterFirst Load(int level, int mode = 0, int outfit = 0, int vehicle = 0, Action<LevelManagerMasterFirst>? atCreation = null)
+    public static LevelManagerMasterFirst Load(int level, int mode = 0, int outfit = 0, int vehicle = 0, Action<LevelManagerMasterFirst>? atCreation = null, Action? beforeLoad = null)
     {
         Fresh();
+        beforeLoad?.Invoke();
         Prefs.SetInt(StoreKeys.MyCurrentLevelFirst, level);
         Prefs.SetInt(StoreKeys.MyMode, mode);
         Prefs.SetInt(StoreKeys.MyPlayerPrison, outfit);

@@ -1,0 +1,25 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Content.Roads;
+
+/// <summary>What a stand-alone fight is made of: its place, the player's start and guns, its gunmen and texts.</summary>
+public sealed class ArenaSetup
+{
+    public string Title = "";
+    public string Objective = "";
+    public string WinLine = "";
+    public string LoseLine = "";
+    public Action BuildWorld = () => { };
+    public Vector3 Start;
+    public float StartYaw;
+    public int FirstWeapon = RoadsActors.Pistol;
+    public int[] Owned = { RoadsActors.Pistol };
+    public Vector3 MoonAt = new(-60f, 90f, 200f);
+    public RoadsActors.Toughness Toughness = new();
+    /// <summary>Gunmen: feet, heading, optional second point to walk to.</summary>
+    public List<(Vector3 At, float Yaw, Vector3? WalkTo)> Gunmen = new();
+    public string NextScene = "";
+    public string NextCaption = "NEXT";
+    public bool ResetVolumeOnExit;
+    public string Music = "music_mission";
+}

@@ -1,0 +1,85 @@
+using NightEscape.Content.Art;
+using NightEscape.Engine;
+using NightEscape.Game.Combat;
+using NightEscape.Kits.Fps;
+
+namespace NightEscape.Content.Roads;
+
+/// <summary>
+/// Puts the gunmen of each sniper stage out: when a stage begins (and time runs) the bodies of the last
+/// stage are cleared and the living targets are topped up to two more than the stage asks for, on
+/// spots picked at random among the streets and rooftops. Also writes the stage line of the read-out.
+/// </summary>
+public sealed class SniperStages : Behaviour
+{
+    /// <summary>A place a target can stand: its feet, its heading, a second point to walk to (streets only).</summary>
+    public readonly record struct Spot(Vector3 Position, float Yaw, Vector3? WalkTo, bool Roof);
+
+    public Spot[] Spots = Array.Empty<Spot>();
+    public Transform? Target;
+    public Text? stageText;
+    public int Seed = 1;
+    /// <summary>The most targets out at once.</summary>
+    public int MaxAlive = 14;
+
+    private readonly List<EnemyAI> _alive = new();
+    private readonly List<GameObject> _bodies = new();
+    private int _spawnedFor;
+    private Random _rnd = new(1);
+
+    public IReadOnlyList<EnemyAI> Alive => _alive;
+
+    protected override void Start() => _rnd = new Random(Seed);
+
+    protected override void Update()
+    {
+        var m = shootingmanager.instance;
+        if (m == null) return;
+        if (stageText != null) stageText.Value = "Stage " + m.levelcount + "   Targets: " + shootingmanager.KillsToWin(m.levelcount);
+        if (m.levelcount != _spawnedFor && Time.TimeScale > 0f && !m.trigger) SpawnStage(m.levelcount);
+    }
+
+    /// <summary>Clears the dead and fills the stage's spots.</summary>
+    public void SpawnStage(int stage)
+    {
+        _spawnedFor = stage;
+        for (int i = _alive.Count - 1; i >= 0; i--)
+        {
+            var ai = _alive[i];
+            if (ai == null) { _alive.RemoveAt(i); continue; }
+            var d = ai.GetComponent<EnemyDamage>();
+            if (d != null && d.IsDead) { _bodies.Add(ai.GameObject); _alive.RemoveAt(i); }
+        }
+        foreach (var b in _bodies) if (b != null) Destroy(b);
+        _bodies.Clear();
+
+        int want = Math.Min(MaxAlive, shootingmanager.KillsToWin(stage) + 2);
+        var free = Spots.Select((s, i) => i).Where(i => !_alive.Any(a => a != null && Vector3.Distance(a.Transform.Position, Spots[i].Position) < 2.5f)).OrderBy(_ => _rnd.Next()).ToList();
+        var look = stage switch { 1 => Materials.PoliceBlue, 2 => Materials.ShirtRed, 3 => Materials.ShirtGreen, _ => Materials.ShirtBlack };
+        foreach (var i in free)
+        {
+            if (_alive.Count >= want) break;
+            _alive.Add(Spawn(Spots[i], stage, look));
+        }
+    }
+
+    private EnemyAI Spawn(Spot s, int stage, Material jacket)
+    {
+        // Later stages shoot back harder.
+        var t = new RoadsActors.Toughness(Health: 100f, ShotDamage: 3f + stage, Spread: MathF.Max(1.2f, 3.2f - stage * 0.3f), FireRate: 0.5f + stage * 0.05f, SightRange: 55f, AttackRange: 140f);
+        var ai = s.WalkTo is { } to
+            ? RoadsActors.Gunman(s.Position, s.Yaw, Target, t, jacket, s.Position, to)
+            : RoadsActors.Gunman(s.Position, s.Yaw, Target, t, jacket);
+        ai.FieldOfView = 90f;
+        ai.LoseRange = 160f;
+        ai.Name = (s.Roof ? "Roof gunman " : "Street gunman ") + _alive.Count;
+        if (s.Roof)
+        {
+            // Rooftops are off the street navigation: these stand their ground.
+            ai.WalkSpeed = 0f; ai.RunSpeed = 0f;
+            var agent = ai.GetComponent<NavMeshAgent>();
+            if (agent != null) agent.UpdateHeight = false;
+        }
+        return ai;
+    }
+}

@@ -1,0 +1,301 @@
+using NightEscape.Engine;
+using NightEscape.Game.Core;
+using NightEscape.Kits.Fps;
+
+namespace NightEscape.Game.Story;
+
+/// <summary>
+/// The enemy-count campaign's level manager (scene "MainGamePlay"): sets the level up from the stored
+/// "MyCurrentLevel" and "MyPlayer", counts kills in <see cref="KilledCounter"/>, and runs the objective,
+/// success, failure, pause and exit buttons. The per-level arrays are scene data.
+/// </summary>
+public sealed class LevelManagerMaster : Behaviour
+{
+    public static LevelManagerMaster? ins;
+    public static int KilledCounter;
+
+    public GameObject? weaponsset;
+    public GameObject?[] weapons = Array.Empty<GameObject?>();
+    public GameObject?[] Levels = Array.Empty<GameObject?>();
+    public GameObject?[] Objectives = Array.Empty<GameObject?>();
+    public Material?[] PMatrailsbody = Array.Empty<Material?>();
+    public Material?[] PMatrailshead = Array.Empty<Material?>();
+    public Material? MainBody;
+    public Material? MainHead;
+    public Transform?[] PlayerPosition = Array.Empty<Transform?>();
+    public GameObject? myPlayer;
+    public GameObject? Shooter;
+    public GameObject? RFPScanvas;
+    public GameObject? DialogCanvas;
+    public GameObject? Minimap;
+    public GameObject? prisongirl;
+    public GameObject? oldhouse;
+    public GameObject? destroyhouse;
+    public GameObject? oldhouseinetrior;
+    public int[] Enemies = Array.Empty<int>();
+    public int TotalEnemies;
+    public Text? Levelss;
+    public Text? totalenemy;
+    public Text? killedenemy;
+    public int[] secondGroup = Array.Empty<int>();
+    public int MyGroup;
+    public GameObject? OpenLevel;
+    public GameObject? SpawnPoint;
+    public GameObject? OpenDemo;
+    public GameObject? SpawnPointDemo;
+    /// <summary>
+    /// The opening templates (kidnap scene and conversation set). An empty entry means the opening of
+    /// that level is not built: the mission then starts at once instead of waiting for it.
+    /// </summary>
+    public GameObject?[] MyDemo = new GameObject?[12];
+    public GameObject? EnvSpawnpoint;
+    public GameObject? Env;
+    public GameObject? Successpanel;
+    public GameObject? Failpanel;
+    public GameObject? Pausepanel;
+    public GameObject? JoyStick;
+    public GameObject? Run;
+    public GameObject? tutorial;
+    public AudioSource? custom;
+    public AudioClip? enemyappear;
+    public AudioClip? clearsound;
+    public GameObject?[] maingates = Array.Empty<GameObject?>();
+
+    private int levelno;
+
+    /// <summary>The stored level this scene plays.</summary>
+    public int Level { get; private set; }
+
+    /// <summary>Raised when the objective is accepted and the level content exists (level scripts hook in here).</summary>
+    public static event Action<LevelManagerMaster>? LevelOpened;
+
+    /// <summary>Where next leads after storing <paramref name="newLevel"/>.</summary>
+    public static string NextScene(int newLevel) => newLevel >= 30 ? SceneNames.MainMenuModes : SceneNames.PlayerSelection;
+
+    /// <summary>The opening template index a level plays, or -1 when the mission starts at once.</summary>
+    public static int IntroIndex(int level) => level switch
+    {
+        0 => 0,
+        10 => 1, 11 => 2, 12 => 3,
+        15 => 4, 19 => 5, 20 => 6, 21 => 7,
+        22 => 8,
+        23 => 9, 24 => 10, 26 => 11,
+        _ => -1,
+    };
+
+    /// <summary>The stored level, clamped to the entries the scene holds (a larger value is a set-up error, logged).</summary>
+    private int ReadLevel()
+    {
+        int m = Prefs.GetInt(StoreKeys.MyCurrentLevel);
+        int entries = Enemies.Length;
+        if (m < 0) { Debug.LogError($"LevelManagerMaster: stored level {m} is negative; playing level 0"); return 0; }
+        if (entries > 0 && m >= entries)
+        {
+            Debug.LogError($"LevelManagerMaster: no data for level {m} (levels 0 to {entries - 1}); playing level {entries - 1}");
+            return entries - 1;
+        }
+        return m;
+    }
+
+    private static T? At<T>(T?[] array, int i) where T : class => i >= 0 && i < array.Length ? array[i] : null;
+
+    private void SetFirstWeapon(int slot)
+    {
+        var set = weaponsset?.GetComponent<WeaponSet>();
+        if (set != null) set.FirstWeapon = slot;
+        else Debug.LogWarning($"LevelManagerMaster: no weapon set; first weapon {slot} not set");
+    }
+
+    private void Own(int element)
+    {
+        var w = At(weapons, element)?.GetComponent<Weapon>();
+        if (w != null) w.Owned = true;
+        else Debug.LogWarning($"LevelManagerMaster: weapons[{element}] is not a weapon");
+    }
+
+    protected override void Awake()
+    {
+        int m = Level = ReadLevel();
+
+        int k = Prefs.GetInt(StoreKeys.MyPlayer);
+        if (k >= 0 && k <= 3)
+        {
+            if (MainBody != null && At(PMatrailsbody, k) is { } body) MainBody.CopyPropertiesFromMaterial(body);
+            if (MainHead != null && At(PMatrailshead, k) is { } head) MainHead.CopyPropertiesFromMaterial(head);
+        }
+
+        if (Env != null)
+        {
+            var at = EnvSpawnpoint?.Transform;
+            Instantiate(Env, at?.Position ?? Vector3.Zero, at?.Rotation ?? Quaternion.Identity);
+        }
+
+        KilledCounter = 0;
+
+        if (m == 0) { tutorial?.SetActive(true); Own(0); }
+        else if (m is 1 or 2) { }
+        else if (m <= 13) { SetFirstWeapon(6); Own(1); }
+        else if (m == 14) { Own(2); oldhouse?.SetActive(false); destroyhouse?.SetActive(true); SetFirstWeapon(7); }
+        else if (m <= 19) { SetFirstWeapon(6); Own(1); }
+        else { SetFirstWeapon(1); Own(0); }
+
+        if (m > 6) prisongirl?.SetActive(false);
+
+        if (myPlayer != null && At(PlayerPosition, m) is { } start)
+        {
+            myPlayer.Transform.Position = start.Position;
+            myPlayer.Transform.Rotation = start.Rotation;
+        }
+        EnemyDamage.Killed += CountKill;
+    }
+
+    protected override void OnDestroy()
+    {
+        EnemyDamage.Killed -= CountKill;
+        if (ins == this) ins = null;
+    }
+
+    // Only the running manager counts, so a manager left over from an old world never counts twice.
+    private void CountKill(EnemyDamage _)
+    {
+        if (ins == this || ins == null) KilledCounter++;
+    }
+
+    protected override void Start()
+    {
+        int m = Level;
+        ins = this;
+        TotalEnemies = m < Enemies.Length ? Enemies[m] : 0;
+        MyGroup = m < secondGroup.Length ? secondGroup[m] : 0;
+        Minimap?.SetActive(false);
+
+        if (m is 1 or 15)
+        {
+            At(maingates, 0)?.SetActive(false);
+            At(maingates, 1)?.SetActive(false);
+        }
+
+        if (m == 0) { Own(0); Own(1); }
+        if (m == 14)
+        {
+            Run?.SetActive(false);
+            JoyStick?.SetActive(false);
+            MissionStart();
+        }
+        else
+        {
+            int intro = IntroIndex(m);
+            if (intro >= 0) PlayIntro(intro);
+            else MissionStart();
+        }
+        if (m == 22)
+        {
+            oldhouse?.SetActive(false);
+            destroyhouse?.SetActive(true);
+            var mc = oldhouseinetrior?.GetComponent<MeshCollider>();
+            if (mc != null) mc.Enabled = true;
+        }
+
+        levelno = m + 1;
+        if (Levelss != null) Levelss.Value = "Level No:" + levelno;
+        if (totalenemy != null) totalenemy.Value = "Enemies: " + TotalEnemies;
+
+        var damage = myPlayer?.GetComponent<PlayerDamage>();
+        if (damage != null)
+        {
+            damage.ReloadSceneAfterFade = false;
+            damage.Died += _ => { if (ins == this) Failed(); };
+        }
+    }
+
+    // The opening (kidnap scene, conversation) calls MissionStart when it ends. Openings not built yet
+    // leave their slot empty, and the level starts straight away.
+    private void PlayIntro(int index)
+    {
+        var template = At(MyDemo, index);
+        if (template == null)
+        {
+            MissionStart();
+            return;
+        }
+        var at = SpawnPointDemo?.Transform;
+        OpenDemo = Instantiate(template, at?.Position ?? Vector3.Zero, at?.Rotation ?? Quaternion.Identity);
+    }
+
+    protected override void Update()
+    {
+        if (killedenemy != null) killedenemy.Value = "/ " + KilledCounter;
+    }
+
+    public void MissionStart()
+    {
+        DialogCanvas?.SetActive(true);
+        At(Objectives, Level)?.SetActive(true);
+        if (OpenDemo != null) { Destroy(OpenDemo); OpenDemo = null; }
+    }
+
+    public void ObjectiveOk()
+    {
+        int m = Level;
+        if (m != 0) Minimap?.SetActive(true);
+        var canvas = RFPScanvas?.GetComponent<Canvas>();
+        if (canvas != null) canvas.Enabled = true;
+        var template = At(Levels, m);
+        if (template != null)
+        {
+            var at = SpawnPoint?.Transform;
+            OpenLevel = Instantiate(template, at?.Position ?? Vector3.Zero, at?.Rotation ?? Quaternion.Identity);
+        }
+        else Debug.LogError($"LevelManagerMaster: no level content for level {m}");
+        At(Objectives, m)?.SetActive(false);
+        LevelOpened?.Invoke(this);
+    }
+
+    public void Success()
+    {
+        Successpanel?.SetActive(true);
+        int lock1 = Prefs.GetInt(StoreKeys.Lock1);
+        if (Level >= lock1) Prefs.SetInt(StoreKeys.Lock1, lock1 + 1);
+        Time.TimeScale = 0f;
+    }
+
+    public void Failed()
+    {
+        Failpanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void Paused()
+    {
+        Pausepanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void Resume()
+    {
+        Pausepanel?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void Home()
+    {
+        SceneManager.LoadScene(SceneNames.MainMenuModes);
+        Time.TimeScale = 1f;
+    }
+
+    public void Restart()
+    {
+        SceneManager.LoadScene(SceneNames.MainGamePlay);
+        Time.TimeScale = 1f;
+    }
+
+    public void Next()
+    {
+        int next = Level + 1;
+        Prefs.SetInt(StoreKeys.MyCurrentLevel, next);
+        SceneManager.LoadScene(NextScene(next));
+        Time.TimeScale = 1f;
+    }
+
+    public void waitforsuccess() => Invoke(nameof(Success), 10f);
+}

@@ -1,0 +1,206 @@
+using NightEscape.Content.Roads;
+using NightEscape.Engine;
+using NightEscape.Game.Core;
+using NightEscape.Game.Story;
+using NightEscape.Kits.Fps;
+
+namespace NightEscape.Game.Tests.Roads;
+
+public class CampaignTests
+{
+    private static LevelManagerMaster LoadLevel(int level, int lock1 = 0, int player = 0)
+    {
+        RoadsTestKit.Fresh();
+        Prefs.SetInt(StoreKeys.MyCurrentLevel, level);
+        Prefs.SetInt(StoreKeys.Lock1, lock1);
+        Prefs.SetInt(StoreKeys.MyPlayer, player);
+        RoadsTestKit.Load(SceneNames.MainGamePlay);
+        return LevelManagerMaster.ins ?? throw new InvalidOperationException("no campaign manager");
+    }
+
+    [Theory]
+    [InlineData(5, 10, 10)]
+    [InlineData(5, 5, 6)]
+    [InlineData(5, 3, 4)]
+    [InlineData(0, 0, 1)]
+    [InlineData(29, 30, 30)]
+    public void SuccessRaisesLock1OnlyWhenTheLevelHasReachedIt(int level, int lock1, int expected)
+    {
+        var m = LoadLevel(level, lock1);
+        m.Success();
+        Assert.Equal(expected, Prefs.GetInt(StoreKeys.Lock1));
+        Assert.True(m.Successpanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(0, 1, SceneNames.PlayerSelection)]
+    [InlineData(13, 14, SceneNames.PlayerSelection)]
+    [InlineData(28, 29, SceneNames.PlayerSelection)]
+    [InlineData(29, 30, SceneNames.MainMenuModes)]
+    public void NextStoresTheFollowingLevelAndLeavesAtTimeScaleOne(int level, int stored, string scene)
+    {
+        var m = LoadLevel(level);
+        m.Success();
+        RoadsTestKit.Click(m.Successpanel, "Next");
+        Runtime.Frame(1 / 60f);
+        Assert.Equal(stored, Prefs.GetInt(StoreKeys.MyCurrentLevel));
+        Assert.Equal(scene, SceneManager.GetActiveScene().Name);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("Failpanel", "Restart", SceneNames.MainGamePlay)]
+    [InlineData("Failpanel", "Home", SceneNames.MainMenuModes)]
+    [InlineData("Pausepanel", "Home", SceneNames.MainMenuModes)]
+    [InlineData("Successpanel", "Restart", SceneNames.MainGamePlay)]
+    public void RestartAndHomeLeaveAtTimeScaleOneAndKeepTheVolume(string panel, string button, string scene)
+    {
+        var m = LoadLevel(3);
+        AudioListener.Volume = 0f;
+        m.Failed();
+        var p = (GameObject)typeof(LevelManagerMaster).GetField(panel)!.GetValue(m)!;
+        p.SetActive(true);
+        RoadsTestKit.Click(p, button);
+        Runtime.Frame(1 / 60f);
+        Assert.Equal(scene, SceneManager.GetActiveScene().Name);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Equal(3, Prefs.GetInt(StoreKeys.MyCurrentLevel));
+    }
+
+    [Fact]
+    public void LevelZeroShowsTheTutorialOwnsTheFirstTwoWeaponsAndKeepsTheMinimapHidden()
+    {
+        var m = LoadLevel(0);
+        Assert.True(m.tutorial!.ActiveSelf);
+        Assert.True(m.weapons[0]!.GetComponent<Weapon>()!.Owned);
+        Assert.True(m.weapons[1]!.GetComponent<Weapon>()!.Owned);
+        Assert.True(m.Objectives[0]!.ActiveSelf);
+        m.ObjectiveOk();
+        Assert.False(m.Minimap!.ActiveSelf);
+        Assert.True(m.RFPScanvas!.GetComponent<Canvas>()!.Enabled);
+        Assert.NotNull(m.OpenLevel);
+    }
+
+    [Fact]
+    public void LevelFourteenHidesStickAndRunAndOpensTheObjectiveAtOnce()
+    {
+        var m = LoadLevel(14);
+        Assert.False(m.JoyStick!.ActiveSelf);
+        Assert.False(m.Run!.ActiveSelf);
+        Assert.True(m.DialogCanvas!.ActiveSelf);
+        Assert.True(m.Objectives[14]!.ActiveSelf);
+        Assert.True(m.destroyhouse!.ActiveSelf);
+        Assert.Equal(RoadsActors.Sniper, m.weaponsset!.GetComponent<WeaponSet>()!.FirstWeapon);
+    }
+
+    [Fact]
+    public void LevelTwentyTwoShowsTheRuinsAndItsInteriorCollider()
+    {
+        var m = LoadLevel(22);
+        Assert.False(m.oldhouse!.ActiveSelf);
+        Assert.True(m.destroyhouse!.ActiveSelf);
+        Assert.True(m.oldhouseinetrior!.GetComponent<MeshCollider>()!.Enabled);
+        // The opening is not built yet, so the level starts at its objective.
+        Assert.True(m.Objectives[22]!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(15, false, false)]
+    [InlineData(2, true, true)]
+    [InlineData(7, true, false)]
+    public void GatesAndPrisonGirlFollowTheLevel(int level, bool gatesShown, bool girlShown)
+    {
+        var m = LoadLevel(level);
+        Assert.Equal(gatesShown, m.maingates[0]!.ActiveSelf);
+        Assert.Equal(gatesShown, m.maingates[1]!.ActiveSelf);
+        Assert.Equal(girlShown, m.prisongirl!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "Man body ShirtBlack")]
+    [InlineData(1, "ShirtRed")]
+    [InlineData(3, "PrisonOrange")]
+    public void ThePlayerIsDressedByTheStoredCharacter(int player, string expect)
+    {
+        var m = LoadLevel(4, player: player);
+        var want = expect.EndsWith("ShirtBlack") ? NightEscape.Content.Art.Materials.ShirtBlack : NightEscape.Content.Art.Materials.Get(expect)!;
+        Assert.Equal(want.Color, m.MainBody!.Color);
+    }
+
+    [Fact]
+    public void KillsAreCountedFromZeroAndClearingTheLevelOpensTheSuccessPanel()
+    {
+        LevelManagerMaster.KilledCounter = 17;
+        var m = LoadLevel(6);
+        Assert.Equal(0, LevelManagerMaster.KilledCounter);
+        Assert.Equal("Level No:7", m.Levelss!.Value);
+        Assert.Equal("Enemies: " + m.TotalEnemies, m.totalenemy!.Value);
+        RoadsTestKit.Click(m.Objectives[6], "Ok");
+        Runtime.Frame(1 / 60f);
+        var first = RoadsTestKit.LivingEnemies();
+        Assert.Equal(m.MyGroup, first.Count);
+        foreach (var e in first) e.ApplyDamage(10000f);
+        Runtime.Frame(1 / 60f);
+        Assert.Equal("/ " + m.MyGroup, m.killedenemy!.Value);
+        // The second wave comes out once the first is down.
+        var second = RoadsTestKit.LivingEnemies();
+        Assert.Equal(m.TotalEnemies - m.MyGroup, second.Count);
+        foreach (var e in second) e.ApplyDamage(10000f);
+        Runtime.Frame(1 / 60f);
+        Assert.Equal(m.TotalEnemies, LevelManagerMaster.KilledCounter);
+        Assert.False(m.Successpanel!.ActiveSelf);
+        RoadsTestKit.Run(3.1f);
+        Assert.True(m.Successpanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void ThePlayersDeathFailsTheLevel()
+    {
+        var m = LoadLevel(3);
+        m.ObjectiveOk();
+        m.myPlayer!.GetComponent<PlayerDamage>()!.ApplyDamage(1000f);
+        Runtime.Frame(1 / 60f);
+        Assert.True(m.Failpanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void PauseAndResumeSwitchTime()
+    {
+        var m = LoadLevel(3);
+        m.Paused();
+        Assert.True(m.Pausepanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        RoadsTestKit.Click(m.Pausepanel, "Resume");
+        Assert.False(m.Pausepanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void ALevelBeyondTheDataIsReportedAndTheLastLevelPlayed()
+    {
+        var log = RoadsTestKit.Fresh();
+        Prefs.SetInt(StoreKeys.MyCurrentLevel, 45);
+        RoadsTestKit.Load(SceneNames.MainGamePlay);
+        var m = LevelManagerMaster.ins!;
+        Assert.Equal(m.Enemies.Length - 1, m.Level);
+        Assert.Contains(log.Peek(), l => l.Contains("no data for level 45"));
+        RoadsTestKit.Run(0.5f);
+        Assert.Equal(SceneNames.MainGamePlay, SceneManager.GetActiveScene().Name);
+    }
+
+    [Fact]
+    public void WaitForSuccessSucceedsTenSecondsLater()
+    {
+        var m = LoadLevel(3);
+        m.waitforsuccess();
+        RoadsTestKit.Run(9.9f);
+        Assert.False(m.Successpanel!.ActiveSelf);
+        RoadsTestKit.Run(0.2f);
+        Assert.True(m.Successpanel.ActiveSelf);
+    }
+}

@@ -1,0 +1,60 @@
+using NightEscape.Content;
+using NightEscape.Engine;
+using NightEscape.Kits.Fps;
+
+namespace NightEscape.Game.Tests.Roads;
+
+/// <summary>A fresh world with the game registered, a scene loaded and run a frame; helpers to play it.</summary>
+internal static class RoadsTestKit
+{
+    public static MemoryLogSink Fresh()
+    {
+        Runtime.Reset();
+        Runtime.RethrowExceptions = true;
+        Prefs.Backend = new MemoryPrefs();
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
+        Time.TimeScale = 1f;
+        AudioListener.Volume = 1f;
+        Input.Reset();
+        Debug.ClearSinks();
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        GameContent.Register();
+        return log;
+    }
+
+    public static void Load(string scene)
+    {
+        SceneManager.LoadScene(scene);
+        Runtime.Flush();
+        Runtime.Frame(1 / 60f);
+    }
+
+    public static void Run(float seconds, float step = 0.05f)
+    {
+        for (float t = 0; t < seconds - 1e-4f; t += step) Runtime.Frame(step);
+    }
+
+    /// <summary>Presses the button of that name on a panel, as a pointer would; throws when it cannot be pressed.</summary>
+    public static void Click(GameObject? panel, string button)
+    {
+        if (panel == null) throw new InvalidOperationException("no panel");
+        var b = panel.GetComponentsInChildren<Button>(true).FirstOrDefault(x => x.Name == button)
+            ?? throw new InvalidOperationException($"'{panel.Name}' has no button '{button}'");
+        var why = UiSystem.Click(b);
+        if (why != null) throw new InvalidOperationException($"'{panel.Name}/{button}' cannot be clicked: {why}");
+        Runtime.Flush();
+    }
+
+    /// <summary>A root object by name (a canvas).</summary>
+    public static GameObject ActiveCanvas(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"no '{name}'");
+
+    /// <summary>Living enemies of the loaded scenes that are switched on.</summary>
+    public static List<EnemyDamage> LivingEnemies()
+        => EngineObject.FindObjectsOfType<EnemyDamage>().Where(e => !e.IsDead && e.GameObject.ActiveInHierarchy).ToList();
+
+    public static void KillAll()
+    {
+        foreach (var e in LivingEnemies()) e.ApplyDamage(10000f);
+    }
+}
