@@ -20,6 +20,9 @@ public sealed class AdmobAdsManager : MediationHandler
 
     public static AdmobAdsManager? Instance;
 
+    // A fresh world (Runtime.Reset) has no manager, even though the old one's fields were never destroyed.
+    static AdmobAdsManager() => Runtime.Resetting += () => Instance = null;
+
     public bool enableTestAds;
     public bool enableRewardedAds;
     public AdPosition bannerPos = AdPosition.Top;
@@ -61,6 +64,10 @@ public sealed class AdmobAdsManager : MediationHandler
             return;
         }
         Instance = this;
+        // A new manager starts from nothing loaded (statuses left by an earlier world would refuse every load).
+        ResetStatuses();
+        isSmallBannerLoaded = isMediumBannerLoaded = false;
+        NotifyReward = null;
         DontDestroyOnLoad(GameObject);
         MobileAds.SurfaceRoot = GameObject;
         if (GameObject.GetComponent<MobileAdsPump>() == null) GameObject.AddComponent<MobileAdsPump>();
