@@ -25,6 +25,8 @@ public static class ArtTestScene
         (".Bank", new Vector3(9.5f, 1.7f, -6f), new Vector3(20f, 1.5f, -6f)),
         (".Lab", new Vector3(8f, 3f, 10f), new Vector3(17f, 2f, 14f)),
         (".Stone", new Vector3(-0.5f, 1.6f, -12f), new Vector3(-1.5f, 0.4f, -8f)),
+        (".Houses", new Vector3(-46f, 3f, 34f), new Vector3(-52f, 3f, 16f)),
+        (".Models", new Vector3(-20f, 5.5f, 20f), new Vector3(-27f, 0.6f, 31f)),
         (".Nitro", new Vector3(4.5f, 1.4f, 6.5f), new Vector3(2.1f, 0.6f, 13f)),
         (".Police", new Vector3(-2f, 5f, 38f), new Vector3(14f, 4f, 50f)),
     };
@@ -121,6 +123,15 @@ public static class ArtTestScene
             car.Transform.Rotation = MathEx.Euler(0, i % 2 == 0 ? 0f : 180f, 0);
             if (i == 2) car.GetComponent<VehicleParts>()!.SetNitro(true);
             if (i == 1) car.GetComponent<VehicleParts>()!.SetDoorsOpen(55f);
+        }
+
+        // One of each model side by side on the west street, for comparing shapes.
+        for (int i = 0; i < VehicleCatalog.Models.Length; i++)
+        {
+            var spec = new VehicleSpec(VehicleCatalog.Models[i], VehicleCatalog.Models[i], Color.FromHex(new[] { "#d8d8d8", "#1c3f8c", "#c41d1d", "#4f6b2a", "#d4a017", "#2b2b30" }[i]), new Color(0.25f, 0.25f, 0.27f), 1, 1, 1);
+            var car = VehicleFactory.Build(spec);
+            car.Transform.Position = new Vector3(-14f - i * 5f, 0, 33f - 1.8f);
+            car.Transform.Rotation = MathEx.Euler(0, 140f, 0);
         }
 
         // People: a man walking, a girl waving in victory, a monster throwing a punch, a prisoner lying down.

@@ -65,6 +65,21 @@ public static partial class Physics
         return World.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, ignore);
     }
 
+    /// <summary>A ray from one point to another (line of sight): true when something lies between them.</summary>
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers, bool hitTriggers = false)
+    {
+        var d = end - start;
+        float len = d.Length();
+        hit = default;
+        return len > 1e-6f && Raycast(start, d, out hit, len, layerMask, hitTriggers);
+    }
+
+    public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers) => Linecast(start, end, out _, layerMask);
+
+    /// <summary>Whether any solid collider (triggers left out) overlaps the sphere.</summary>
+    public static bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers)
+        => World.OverlapSphere(center, radius, layerMask, false).Length > 0;
+
     /// <summary>Every collider along the ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool hitTriggers = false)
         => World.RaycastAll(origin, direction, maxDistance, layerMask, hitTriggers);

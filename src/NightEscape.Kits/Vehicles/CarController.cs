@@ -94,8 +94,15 @@ public class CarController : Behaviour
         if (Body.Mass <= 1f) Body.Mass = 1300f;
         Body.AngularDrag = MathF.Max(Body.AngularDrag, 0.3f);
         Body.Drag = MathF.Max(Body.Drag, 0.02f);
-        if (CenterOfMass != null) Body.CenterOfMass = Vector3.Transform(CenterOfMass.Position - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        else Body.CenterOfMass = new Vector3(0, 0.2f, 0);
+        if (CenterOfMass == null)
+        {
+            // Scripts steer by the centre-of-mass axes, so the car always has one.
+            var com = new GameObject("COM");
+            com.Transform.SetParent(Transform, false);
+            com.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+            CenterOfMass = com.Transform;
+        }
+        Body.CenterOfMass = Vector3.Transform(CenterOfMass.Position - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         if (GameObject.Layer == 0) GameObject.Layer = 10;
         // Default roles by position when the scene did not set them.
         if (WheelFR != null) { WheelFR.Steer = true; }

@@ -120,6 +120,22 @@ public class NavigationTests
     }
 
     [Fact]
+    public void NewDestinationIsNotReportedReachedByTheOldPath()
+    {
+        WallLevel();
+        var a = Agent("Patrol", new Vector3(-10, 0, -8));
+        a.StoppingDistance = 0.1f;
+        a.SetDestination(new Vector3(-8, 0, -8));
+        for (int i = 0; i < 90; i++) Runtime.Frame(1f / 30f);
+        Assert.True(a.RemainingDistance <= 0.1f);
+        // The next way point: before the agent plans again it is still far away.
+        a.SetDestination(new Vector3(-8, 0, 8));
+        Assert.True(a.RemainingDistance > 10f);
+        Runtime.Frame(1f / 30f);
+        Assert.True(a.RemainingDistance > 10f, "the path to the new point goes round the wall");
+    }
+
+    [Fact]
     public void ManyRequestsInOneFrameAreSpreadOverFrames()
     {
         WallLevel();
