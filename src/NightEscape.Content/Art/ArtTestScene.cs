@@ -21,9 +21,12 @@ public static class ArtTestScene
         (".Props", new Vector3(4.6f, 1.2f, -10.6f), new Vector3(5.8f, 0.15f, -7.6f)),
         (".Crossing", new Vector3(2f, 16f, 12f), new Vector3(-2f, 0f, 38f)),
         (".Buildings", new Vector3(2f, 6f, 40f), new Vector3(-16f, 4f, 52f)),
-        (".Poses", new Vector3(0f, 1.5f, -21.5f), new Vector3(0f, 0.9f, -16f)),
+        (".Poses", new Vector3(0f, 1.5f, -32.5f), new Vector3(0f, 0.9f, -27f)),
         (".Bank", new Vector3(9.5f, 1.7f, -6f), new Vector3(20f, 1.5f, -6f)),
         (".Lab", new Vector3(8f, 3f, 10f), new Vector3(17f, 2f, 14f)),
+        (".Stone", new Vector3(-0.5f, 1.6f, -12f), new Vector3(-1.5f, 0.4f, -8f)),
+        (".Houses", new Vector3(-46f, 3f, 34f), new Vector3(-52f, 3f, 16f)),
+        (".Models", new Vector3(-20f, 5.5f, 20f), new Vector3(-27f, 0.6f, 31f)),
         (".Nitro", new Vector3(4.5f, 1.4f, 6.5f), new Vector3(2.1f, 0.6f, 13f)),
         (".Police", new Vector3(-2f, 5f, 38f), new Vector3(14f, 4f, 50f)),
     };
@@ -102,6 +105,12 @@ public static class ArtTestScene
         inmate.Transform.Rotation = MathEx.Euler(0, 180f, 0);
         inmate.GetComponent<Animator>()!.SetBool(HumanoidStates.BackIdle, true);
 
+        CityKit.Bench(new Vector3(-edge + 1f, CityKit.SidewalkHeight, 8f), 90f);
+        CityKit.Bench(new Vector3(edge - 0.8f, CityKit.SidewalkHeight, 18f), -90f);
+        CityKit.TrashBin(new Vector3(-edge + 0.8f, CityKit.SidewalkHeight, 11f));
+        CityKit.TrashBin(new Vector3(edge - 0.7f, CityKit.SidewalkHeight, -1f));
+        CityKit.Hydrant(new Vector3(edge - 2.6f, CityKit.SidewalkHeight, 5f));
+        CityKit.Hydrant(new Vector3(-edge + 2.6f, CityKit.SidewalkHeight, -10f));
         for (int i = 0; i < 5; i++) CityKit.Tree(new Vector3(-edge + 1f, CityKit.SidewalkHeight, 40f + i * 6f), 1f, i);
         for (int i = 0; i < 3; i++) CityKit.Tree(new Vector3(-36f - i * 7f, 0, 26f), 1.2f, i + 3);
 
@@ -114,6 +123,15 @@ public static class ArtTestScene
             car.Transform.Rotation = MathEx.Euler(0, i % 2 == 0 ? 0f : 180f, 0);
             if (i == 2) car.GetComponent<VehicleParts>()!.SetNitro(true);
             if (i == 1) car.GetComponent<VehicleParts>()!.SetDoorsOpen(55f);
+        }
+
+        // One of each model side by side on the west street, for comparing shapes.
+        for (int i = 0; i < VehicleCatalog.Models.Length; i++)
+        {
+            var spec = new VehicleSpec(VehicleCatalog.Models[i], VehicleCatalog.Models[i], Color.FromHex(new[] { "#d8d8d8", "#1c3f8c", "#c41d1d", "#4f6b2a", "#d4a017", "#2b2b30" }[i]), new Color(0.25f, 0.25f, 0.27f), 1, 1, 1);
+            var car = VehicleFactory.Build(spec);
+            car.Transform.Position = new Vector3(-14f - i * 5f, 0, 33f - 1.8f);
+            car.Transform.Rotation = MathEx.Euler(0, 140f, 0);
         }
 
         // People: a man walking, a girl waving in victory, a monster throwing a punch, a prisoner lying down.
@@ -146,7 +164,7 @@ public static class ArtTestScene
         for (int i = 0; i < lineup.Length; i++)
         {
             var who = HumanoidFactory.Build("Pose " + lineup[i], i % 3 == 2 ? HumanoidKind.Girl : HumanoidKind.Man, i % 2 == 0 ? Materials.ShirtGreen : Materials.ShirtWhite, Materials.TrouserKhaki);
-            who.Transform.Position = new Vector3(-3.5f + i * 1.0f, 0, -16f);
+            who.Transform.Position = new Vector3(-3.5f + i * 1.0f, 0, -27f);
             who.Transform.Rotation = MathEx.Euler(0, 180f, 0);
             var anim = who.GetComponent<Animator>()!;
             HumanoidFactory.PlayState(anim, lineup[i]);

@@ -123,6 +123,7 @@ public static partial class CityKit
         var go = Root("House", position, rotationY);
         int v = ((seed % 3) + 3) % 3;
         var size = new Vector3(8f + v, 6f, 7f);
+        float dx = -size.X * 0.5f + 0.8f; // the door sits near a corner, clear of the window columns
         Color[] walls = { new(0.85f, 0.78f, 0.62f), new(0.62f, 0.72f, 0.78f), new(0.8f, 0.62f, 0.55f) };
         Visual(go, MeshCache.Get("House.Body." + v, m =>
         {
@@ -130,14 +131,14 @@ public static partial class CityKit
             m.Gable(new Vector3(0, size.Y + 1.3f, 0), new Vector3(size.X + 0.6f, 2.6f, size.Z + 0.8f), new Color(0.35f, 0.18f, 0.14f));
             m.Box(new Vector3(size.X * 0.25f, size.Y + 1.8f, -1f), new Vector3(0.7f, 2.2f, 0.7f), new Color(0.5f, 0.3f, 0.25f));
             m.Box(new Vector3(0, 0.1f, 0), new Vector3(size.X + 0.3f, 0.2f, size.Z + 0.3f), new Color(0.4f, 0.4f, 0.4f));
-            m.Box(new Vector3(-1.5f, 1.1f, size.Z * 0.5f + 0.03f), new Vector3(1.1f, 2.2f, 0.08f), new Color(0.3f, 0.16f, 0.1f));
-            m.Wedge(new Vector3(-1.5f, 2.6f, size.Z * 0.5f + 0.6f), new Vector3(2f, 0.4f, 1.2f), new Color(0.35f, 0.18f, 0.14f), MathEx.Euler(0, 180, 0));
-            m.Box(new Vector3(-1.5f, 0.15f, size.Z * 0.5f + 0.8f), new Vector3(2f, 0.3f, 1.5f), new Color(0.5f, 0.5f, 0.5f));
+            m.Box(new Vector3(dx, 1.1f, size.Z * 0.5f + 0.03f), new Vector3(1.1f, 2.2f, 0.08f), new Color(0.3f, 0.16f, 0.1f));
+            m.Wedge(new Vector3(dx, 2.6f, size.Z * 0.5f + 0.6f), new Vector3(2f, 0.4f, 1.2f), new Color(0.35f, 0.18f, 0.14f), MathEx.Euler(0, 180, 0));
+            m.Box(new Vector3(dx, 0.15f, size.Z * 0.5f + 0.8f), new Vector3(2f, 0.3f, 1.5f), new Color(0.5f, 0.5f, 0.5f));
         }), Materials.VertexLit);
         Visual(go, MeshCache.Get("House.Windows." + v + "." + seed, m =>
         {
             Windows(m, size, seed + 100, 3f, 2.5f, 1.1f, 1.2f, 1f, 0.55f);
-            m.Box(new Vector3(-0.6f, 2.2f, size.Z * 0.5f + 0.1f), new Vector3(0.2f, 0.25f, 0.12f), Palette.LampWarm);
+            m.Box(new Vector3(dx + 0.9f, 2.2f, size.Z * 0.5f + 0.1f), new Vector3(0.2f, 0.25f, 0.12f), Palette.LampWarm);
         }), Materials.WindowsLit, "Windows");
         ArtObjects.Solid(go, new Vector3(0, size.Y * 0.5f, 0), size);
         return go;

@@ -370,6 +370,59 @@ public static partial class CityKit
         return go;
     }
 
+    /// <summary>A park bench facing local +Z: wooden slats on iron legs.</summary>
+    public static GameObject Bench(Vector3 position, float rotationY = 0f)
+    {
+        var go = Root("Bench", position, rotationY);
+        Visual(go, MeshCache.Get("Bench", m =>
+        {
+            var wood = new Color(0.5f, 0.32f, 0.18f);
+            var iron = new Color(0.12f, 0.12f, 0.13f);
+            for (int i = 0; i < 3; i++) m.Box(new Vector3(0, 0.45f, -0.15f + i * 0.15f), new Vector3(1.8f, 0.05f, 0.12f), wood);
+            for (int i = 0; i < 2; i++) m.Box(new Vector3(0, 0.65f + i * 0.17f, -0.3f), new Vector3(1.8f, 0.12f, 0.04f), wood, MathEx.Euler(-12, 0, 0));
+            foreach (var x in new[] { -0.75f, 0.75f })
+            {
+                m.Box(new Vector3(x, 0.22f, 0), new Vector3(0.06f, 0.44f, 0.45f), iron);
+                m.Box(new Vector3(x, 0.62f, -0.3f), new Vector3(0.06f, 0.4f, 0.06f), iron, MathEx.Euler(-12, 0, 0));
+            }
+        }), Materials.VertexLit);
+        ArtObjects.Solid(go, new Vector3(0, 0.45f, -0.05f), new Vector3(1.8f, 0.9f, 0.6f));
+        return go;
+    }
+
+    /// <summary>A green street litter bin.</summary>
+    public static GameObject TrashBin(Vector3 position)
+    {
+        var go = Root("TrashBin", position, 0);
+        Visual(go, MeshCache.Get("TrashBin", m =>
+        {
+            var green = new Color(0.12f, 0.3f, 0.18f);
+            m.Cylinder(new Vector3(0, 0.45f, 0), 0.27f, 0.9f, 10, green, null, 0.3f);
+            m.Cylinder(new Vector3(0, 0.93f, 0), 0.32f, 0.06f, 10, new Color(0.1f, 0.1f, 0.1f));
+            m.Box(new Vector3(0, 0.75f, 0.29f), new Vector3(0.2f, 0.12f, 0.02f), new Color(0.8f, 0.8f, 0.75f));
+        }), Materials.VertexLit);
+        ArtObjects.Solid(go, new Vector3(0, 0.48f, 0), new Vector3(0.62f, 0.96f, 0.62f));
+        return go;
+    }
+
+    /// <summary>A red fire hydrant.</summary>
+    public static GameObject Hydrant(Vector3 position, float rotationY = 0f)
+    {
+        var go = Root("Hydrant", position, rotationY);
+        Visual(go, MeshCache.Get("Hydrant", m =>
+        {
+            var red = new Color(0.75f, 0.1f, 0.08f);
+            m.Cylinder(new Vector3(0, 0.04f, 0), 0.16f, 0.08f, 8, red);
+            m.Cylinder(new Vector3(0, 0.32f, 0), 0.11f, 0.5f, 8, red);
+            m.Sphere(new Vector3(0, 0.58f, 0), new Vector3(0.12f, 0.1f, 0.12f), 8, 4, red);
+            m.Cylinder(new Vector3(0, 0.7f, 0), 0.03f, 0.06f, 6, new Color(0.85f, 0.75f, 0.2f));
+            foreach (var sx in new[] { -1f, 1f })
+                m.CylinderBetween(new Vector3(0, 0.4f, 0), new Vector3(sx * 0.18f, 0.4f, 0), 0.05f, 6, new Color(0.85f, 0.75f, 0.2f));
+        }), Materials.VertexLit);
+        ArtObjects.Solid(go, new Vector3(0, 0.35f, 0), new Vector3(0.3f, 0.7f, 0.3f));
+        return go;
+    }
+
     /// <summary>The moon: a large unlit disc far away (no collider).</summary>
     public static GameObject Moon(Vector3 position, float radius = 12f)
     {

@@ -7,7 +7,8 @@ namespace NightEscape.Content.Art;
 /// Builds low-poly people from parts. The root (feet at its origin, facing +Z) carries an
 /// <see cref="Animator"/> with the shared <see cref="Controller"/> and a <see cref="HumanoidPoser"/>.
 /// Hierarchy: root → "Torso" (pivot at the hips) → "Head" (→ "Hair"), "LeftArm"/"RightArm" (pivot at the
-/// shoulders) → "LeftHand"/"RightHand"; root → "LeftLeg"/"RightLeg" (pivot at the hips).
+/// shoulders) → "LeftForearm"/"RightForearm" (elbows) → "LeftHand"/"RightHand"; root → "LeftLeg"/"RightLeg"
+/// (pivot at the hips) → "LeftShin"/"RightShin" (knees).
 /// Torso and arms use the given shirt material, legs the trousers material, head and hands the skin, so
 /// <c>CopyPropertiesFromMaterial</c> on those materials re-dresses everyone who wears them.
 /// Use <see cref="ArtObjects.FindDeep"/> to reach a nested part by name.
@@ -15,6 +16,8 @@ namespace NightEscape.Content.Art;
 public static class HumanoidFactory
 {
     public static readonly string[] PartNames = { "Head", "Torso", "LeftArm", "RightArm", "LeftHand", "RightHand", "LeftLeg", "RightLeg" };
+    /// <summary>The lower limbs under the arms and legs (elbow and knee pivots).</summary>
+    public static readonly string[] JointNames = { "LeftForearm", "RightForearm", "LeftShin", "RightShin" };
 
     private static AnimatorController? _controller;
     private static readonly Dictionary<HumanoidKind, Avatar> Avatars = new();
@@ -43,9 +46,9 @@ public static class HumanoidFactory
 
     public static BodyBuild BuildOf(HumanoidKind kind) => kind switch
     {
-        HumanoidKind.Girl => new BodyBuild(0.88f, 0.095f, 0.13f, 0.56f, 0.2f, 0.32f, 0.19f, 0.26f, 0.6f, 0.095f, 0.115f, 0.08f, 1f),
+        HumanoidKind.Girl => new BodyBuild(0.88f, 0.095f, 0.13f, 0.56f, 0.2f, 0.32f, 0.19f, 0.26f, 0.6f, 0.095f, 0.128f, 0.07f, 1f),
         HumanoidKind.Monster => new BodyBuild(0.98f, 0.15f, 0.22f, 0.72f, 0.34f, 0.6f, 0.36f, 0.46f, 0.78f, 0.17f, 0.15f, 0.05f, 1.22f),
-        _ => new BodyBuild(0.94f, 0.11f, 0.16f, 0.6f, 0.235f, 0.44f, 0.24f, 0.36f, 0.66f, 0.12f, 0.12f, 0.08f, 1f),
+        _ => new BodyBuild(0.94f, 0.11f, 0.16f, 0.6f, 0.235f, 0.44f, 0.24f, 0.36f, 0.66f, 0.12f, 0.134f, 0.07f, 1f),
     };
 
     /// <summary>
@@ -77,12 +80,16 @@ public static class HumanoidFactory
         foreach (var side in new[] { -1, 1 })
         {
             string sideName = side < 0 ? "Left" : "Right";
-            var arm = ArtObjects.Visual(sideName + "Arm", MeshCache.Get("Human.Arm." + k, m => ArmMesh(m, b)), shirt, torso.Transform,
+            var arm = ArtObjects.Visual(sideName + "Arm", MeshCache.Get("Human.Arm." + k, m => UpperArmMesh(m, b)), shirt, torso.Transform,
                 new Vector3(side * b.ShoulderHalfWidth, b.TorsoLength - 0.07f, 0));
-            ArtObjects.Visual(sideName + "Hand", MeshCache.Get("Human.Hand." + k, m => HandMesh(m, b, kind)), skin, arm.Transform,
-                new Vector3(0, -b.ArmLength, 0));
-            var leg = ArtObjects.Visual(sideName + "Leg", MeshCache.Get("Human.Leg." + k, m => LegMesh(m, b)), trousers, body,
+            var forearm = ArtObjects.Visual(sideName + "Forearm", MeshCache.Get("Human.Forearm." + k, m => ForearmMesh(m, b)), shirt, arm.Transform,
+                new Vector3(0, -b.ArmLength * 0.5f, 0));
+            ArtObjects.Visual(sideName + "Hand", MeshCache.Get("Human.Hand." + k, m => HandMesh(m, b, kind)), skin, forearm.Transform,
+                new Vector3(0, -b.ArmLength * 0.5f, 0));
+            var leg = ArtObjects.Visual(sideName + "Leg", MeshCache.Get("Human.Leg." + k, m => ThighMesh(m, b)), trousers, body,
                 new Vector3(side * b.HipHalfWidth * s, b.HipHeight * s, 0));
+            ArtObjects.Visual(sideName + "Shin", MeshCache.Get("Human.Shin." + k, m => ShinMesh(m, b)), trousers, leg.Transform,
+                new Vector3(0, -b.HipHeight * 0.5f, 0));
             leg.Transform.LocalScale = new Vector3(s, s, s);
         }
 
@@ -111,13 +118,19 @@ public static class HumanoidFactory
 
     // Meshes are built in part-local space: legs and arms hang down -Y from their pivot, the torso rises from the hips.
 
-    private static void LegMesh(MeshBuilder m, BodyBuild b)
+    private static void ThighMesh(MeshBuilder m, BodyBuild b)
+    {
+        float w = b.LegWidth, h = b.HipHeight;
+        m.Frustum(new Vector3(0, -h * 0.25f, 0), new Vector2(w * 0.88f, w * 0.92f), new Vector2(w * 1.05f, w * 1.1f), h * 0.52f);
+    }
+
+    /// <summary>Shin and shoe, hanging from the knee.</summary>
+    private static void ShinMesh(MeshBuilder m, BodyBuild b)
     {
         float w = b.LegWidth, h = b.HipHeight;
         var shoe = new Color(0.16f, 0.15f, 0.15f);
-        m.Frustum(new Vector3(0, -h * 0.27f, 0), new Vector2(w * 0.9f, w * 0.95f), new Vector2(w * 1.05f, w * 1.1f), h * 0.52f);
-        m.Frustum(new Vector3(0, -h * 0.71f, 0), new Vector2(w * 0.72f, w * 0.78f), new Vector2(w * 0.9f, w * 0.95f), h * 0.4f);
-        m.Box(new Vector3(0, -h + 0.045f, 0.05f), new Vector3(w * 0.85f, 0.09f, w * 1.7f), shoe);
+        m.Frustum(new Vector3(0, -h * 0.22f, 0), new Vector2(w * 0.72f, w * 0.78f), new Vector2(w * 0.9f, w * 0.94f), h * 0.46f);
+        m.Box(new Vector3(0, -h * 0.5f + 0.045f, 0.05f), new Vector3(w * 0.85f, 0.09f, w * 1.7f), shoe);
     }
 
     private static void TorsoMesh(MeshBuilder m, BodyBuild b, HumanoidKind kind)
@@ -193,14 +206,18 @@ public static class HumanoidFactory
             m.Box(new Vector3(sx * r * 0.42f, cy + r * 0.12f, r * 1.12f), new Vector3(r * 0.32f, r * 0.16f, 0.03f));
     }
 
-    private static void ArmMesh(MeshBuilder m, BodyBuild b)
+    private static void UpperArmMesh(MeshBuilder m, BodyBuild b)
     {
         float L = b.ArmLength, w = b.ArmWidth;
-        var skin = new Color(1f, 1f, 1f);
-        // Shoulder cap, sleeve and forearm in one piece (the whole arm swings from the shoulder).
         m.Sphere(new Vector3(0, -0.03f, 0), new Vector3(w * 0.62f, w * 0.6f, w * 0.62f), 8, 5);
-        m.Frustum(new Vector3(0, -L * 0.27f, 0), new Vector2(w * 0.95f, w * 0.95f), new Vector2(w * 1.15f, w * 1.1f), L * 0.5f);
-        m.Frustum(new Vector3(0, -L * 0.74f, 0), new Vector2(w * 0.72f, w * 0.72f), new Vector2(w * 0.92f, w * 0.9f), L * 0.46f, 0, skin);
+        m.Frustum(new Vector3(0, -L * 0.26f, 0), new Vector2(w * 0.9f, w * 0.9f), new Vector2(w * 1.12f, w * 1.08f), L * 0.52f);
+    }
+
+    /// <summary>Forearm (sleeve) hanging from the elbow.</summary>
+    private static void ForearmMesh(MeshBuilder m, BodyBuild b)
+    {
+        float L = b.ArmLength, w = b.ArmWidth;
+        m.Frustum(new Vector3(0, -L * 0.24f, 0), new Vector2(w * 0.72f, w * 0.72f), new Vector2(w * 0.9f, w * 0.88f), L * 0.5f);
     }
 
     private static void HandMesh(MeshBuilder m, BodyBuild b, HumanoidKind kind)

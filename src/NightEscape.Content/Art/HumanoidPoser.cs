@@ -11,6 +11,7 @@ namespace NightEscape.Content.Art;
 public sealed class HumanoidPoser : Behaviour
 {
     public Transform? Torso, Head, LeftArm, RightArm, LeftLeg, RightLeg;
+    public Transform? LeftForearm, RightForearm, LeftShin, RightShin;
     public Animator? Animator;
     /// <summary>How fast limbs reach the target pose (per second); 0 snaps.</summary>
     public float Sharpness = 14f;
@@ -30,6 +31,10 @@ public sealed class HumanoidPoser : Behaviour
         RightArm = Torso?.Find("RightArm");
         LeftLeg = root.Find("LeftLeg");
         RightLeg = root.Find("RightLeg");
+        LeftForearm = LeftArm?.Find("LeftForearm");
+        RightForearm = RightArm?.Find("RightForearm");
+        LeftShin = LeftLeg?.Find("LeftShin");
+        RightShin = RightLeg?.Find("RightShin");
         Animator = GameObject.GetComponent<Animator>();
         HipHeight = Torso?.LocalPosition.Y ?? 0.94f;
         HalfHipWidth = MathF.Abs(RightLeg?.LocalPosition.X ?? 0.11f);
@@ -55,8 +60,12 @@ public sealed class HumanoidPoser : Behaviour
     }
 
     /// <summary>The target pose of one motion at a point of its state.</summary>
+    /// <summary>
+    /// Limb rotations in Euler degrees; <paramref name="Bends"/> are the left and right elbow (negative folds the
+    /// forearm forward) and the left and right knee (positive folds the shin back).
+    /// </summary>
     public readonly record struct PoseData(Vector3 Torso, Vector3 Head, Vector3 LeftArm, Vector3 RightArm, Vector3 LeftLeg, Vector3 RightLeg,
-        float HipDrop, float BodyPitch, float Bob);
+        float HipDrop, float BodyPitch, float Bob, Vector4 Bends = default);
 
     /// <summary>Applies the pose of <paramref name="motion"/> at normalised time <paramref name="nt"/>; blend 1 applies it fully.</summary>
     public void Pose(string motion, float nt, float time, float blend = 1f)
@@ -70,6 +79,10 @@ public sealed class HumanoidPoser : Behaviour
         Apply(RightArm, MathEx.Euler(p.RightArm), blend);
         Apply(LeftLeg, body * MathEx.Euler(p.LeftLeg), blend);
         Apply(RightLeg, body * MathEx.Euler(p.RightLeg), blend);
+        Apply(LeftForearm, MathEx.Euler(p.Bends.X, 0, 0), blend);
+        Apply(RightForearm, MathEx.Euler(p.Bends.Y, 0, 0), blend);
+        Apply(LeftShin, MathEx.Euler(p.Bends.Z, 0, 0), blend);
+        Apply(RightShin, MathEx.Euler(p.Bends.W, 0, 0), blend);
         float hipY = HipHeight * (1f - p.HipDrop) + p.Bob;
         Move(Torso, new Vector3(0, hipY, 0), blend);
         Move(LeftLeg, new Vector3(-HalfHipWidth, hipY, 0), blend);
@@ -98,88 +111,92 @@ public sealed class HumanoidPoser : Behaviour
     public static PoseData Evaluate(string motion, float nt, float time)
     {
         float tau = MathF.PI * 2f;
-        var zero = Vector3.Zero;
         switch (motion)
         {
             case Walk:
             {
-                float s = MathF.Sin(nt * tau);
-                float bob = MathF.Abs(MathF.Cos(nt * tau)) * 0.03f - 0.015f;
-                return new PoseData(new(3, s * 4, 0), new(-2, -s * 3, 0), new(s * 28, 0, -5), new(-s * 28, 0, 5),
-                    new(-s * 28, 0, 0), new(s * 28, 0, 0), 0, 0, bob);
+                float ph = nt * tau, s = MathF.Sin(ph), c = MathF.Cos(ph);
+                float bob = MathF.Abs(c) * 0.03f - 0.015f;
+                // A knee folds while its leg swings forward.
+                var bends = new Vector4(-18 - 10 * MathF.Max(0, -s), -18 - 10 * MathF.Max(0, s), 6 + 32 * MathF.Max(0, c), 6 + 32 * MathF.Max(0, -c));
+                return new PoseData(new(3, s * 4, 0), new(-2, -s * 3, 0), new(s * 26, 0, -5), new(-s * 26, 0, 5),
+                    new(-s * 26, 0, 0), new(s * 26, 0, 0), 0.01f, 0, bob, bends);
             }
             case Run:
             {
-                float s = MathF.Sin(nt * tau);
-                float bob = MathF.Abs(MathF.Cos(nt * tau)) * 0.06f - 0.04f;
-                return new PoseData(new(14, s * 8, 0), new(-10, -s * 5, 0), new(s * 55 - 20, 0, -8), new(-s * 55 - 20, 0, 8),
-                    new(-s * 48 - 8, 0, 0), new(s * 48 - 8, 0, 0), 0, 0, bob);
+                float ph = nt * tau, s = MathF.Sin(ph), c = MathF.Cos(ph);
+                float bob = MathF.Abs(c) * 0.06f - 0.05f;
+                var bends = new Vector4(-88, -88, 15 + 75 * MathF.Max(0, c), 15 + 75 * MathF.Max(0, -c));
+                return new PoseData(new(14, s * 8, 0), new(-10, -s * 5, 0), new(s * 50 - 10, 0, -8), new(-s * 50 - 10, 0, 8),
+                    new(-s * 45 - 12, 0, 0), new(s * 45 - 12, 0, 0), 0.03f, 0, bob, bends);
             }
             case Firststate:
             {
-                // Fists up in front of the chin, turned slightly side-on.
-                float bounce = MathF.Sin(nt * tau) * 2f;
-                return new PoseData(new(8, 12, 0), new(-6, -10, 0), new(-76 + bounce, 18, 0), new(-68 - bounce, -14, 0),
-                    new(-14, 0, -4), new(10, 0, 4), 0.04f, 0, bounce * 0.005f);
+                // Fists up in front of the chin, elbows in, turned slightly side-on, knees soft.
+                float bounce = MathF.Sin(nt * tau) * 3f;
+                return new PoseData(new(8, 12, 0), new(-6, -10, 0), new(-42 + bounce, 22, -8), new(-34 - bounce, -16, 8),
+                    new(-16, 0, -4), new(8, 0, 4), 0.05f, 0, bounce * 0.004f, new Vector4(-112, -118, 22, 18));
             }
             case Punch1: // right jab straight ahead
             {
                 float k = Strike(nt, 0.05f, 0.3f, 0.5f, 0.95f);
-                return new PoseData(new(8, 12 - k * 28, 0), new(-6, -10 + k * 18, 0), new(-76, 18, 0), new(-68 - k * 24, -14 + k * 12, 0),
-                    new(-14, 0, -4), new(10, 0, 4), 0.04f, 0, 0);
+                return new PoseData(new(8, 12 - k * 26, 0), new(-6, -10 + k * 16, 0), new(-42, 22, -8), new(-34 - k * 54, -16 + k * 14, 8 - k * 8),
+                    new(-16, 0, -4), new(8, 0, 4), 0.05f, 0, 0, new Vector4(-112, -118 + k * 112, 22, 18));
             }
             case Punch2: // left jab
             {
                 float k = Strike(nt, 0.05f, 0.3f, 0.5f, 0.95f);
-                return new PoseData(new(8, 12 + k * 16, 0), new(-6, -10 - k * 10, 0), new(-76 - k * 18, 18 - k * 14, 0), new(-68, -14, 0),
-                    new(-14, 0, -4), new(10, 0, 4), 0.04f, 0, 0);
+                return new PoseData(new(8, 12 + k * 16, 0), new(-6, -10 - k * 10, 0), new(-42 - k * 46, 22 - k * 16, -8 + k * 8), new(-34, -16, 8),
+                    new(-16, 0, -4), new(8, 0, 4), 0.05f, 0, 0, new Vector4(-112 + k * 105, -118, 22, 18));
             }
-            case Punch3: // hook: wind up wide, swing across with the whole torso
+            case Punch3: // hook: wind up wide, swing across with the whole torso, elbow bent
             {
                 float wind = Strike(nt, 0f, 0.25f, 0.3f, 0.45f);
                 float k = Strike(nt, 0.28f, 0.5f, 0.62f, 1f);
-                return new PoseData(new(10, 12 + wind * 25 - k * 50, 0), new(-6, -10 + k * 22, 0), new(-76, 18, 0),
-                    new(-70 - k * 15, -14 - wind * 45 + k * 40, 0), new(-14, 0, -4), new(10, 0, 4), 0.06f, 0, 0);
+                return new PoseData(new(10, 12 + wind * 25 - k * 50, 0), new(-6, -10 + k * 22, 0), new(-42, 22, -8),
+                    new(-34 - (wind + k) * 45, -16 - wind * 50 + k * 55, 8 + wind * 20), new(-16, 0, -4), new(8, 0, 4), 0.07f, 0, 0,
+                    new Vector4(-112, -118 + (wind + k) * 45, 22, 24));
             }
             case Hit:
             {
                 float k = nt < 0.15f ? Ease(nt / 0.15f) : 1f - Ease((nt - 0.15f) / 0.85f);
                 return new PoseData(new(-22 * k, 0, 6 * k), new(-25 * k, 0, 0), new(-30 * k, 0, -25 * k), new(-35 * k, 0, 30 * k),
-                    new(-8 * k, 0, 0), new(12 * k, 0, 0), 0.05f * k, 0, 0);
+                    new(-8 * k, 0, 0), new(14 * k, 0, 0), 0.05f * k, 0, 0, new Vector4(-10 - 40 * k, -10 - 45 * k, 5 + 15 * k, 5 + 10 * k));
             }
             case Fall:
             {
                 float k = Ease(nt);
                 return new PoseData(new(0, 0, 0), new(10 * k, 0, 0), new(-160 * k, 0, -30 * k), new(-160 * k, 0, 30 * k),
-                    new(-10 * k, 0, -6 * k), new(-4 * k, 0, 6 * k), 0.86f * k, -90f * k, 0);
+                    new(-10 * k, 0, -6 * k), new(-4 * k, 0, 6 * k), 0.86f * k, -90f * k, 0, new Vector4(-30 * k, -20 * k, 35 * (1 - k) + 10, 20 * (1 - k) + 25 * k));
             }
             case Dead:
-                return new PoseData(zero, new(10, 25, 0), new(-160, 0, -35), new(-150, 0, 40), new(-10, 0, -8), new(-2, 0, 10), 0.86f, -90f, 0);
+                return new PoseData(Vector3.Zero, new(10, 25, 0), new(-160, 0, -35), new(-150, 0, 40), new(-10, 0, -8), new(-2, 0, 10), 0.86f, -90f, 0,
+                    new Vector4(-25, -40, 12, 28));
             case Victory:
             {
-                float pump = MathF.Sin(nt * tau) * 12f;
-                return new PoseData(new(-6, 0, 0), new(-15, 0, 0), new(0, 0, -155 - pump), new(0, 0, 155 + pump),
-                    new(0, 0, -4), new(0, 0, 4), 0, 0, MathF.Max(0, MathF.Sin(nt * tau)) * 0.05f);
+                float pump = MathF.Sin(nt * tau);
+                return new PoseData(new(-6, 0, 0), new(-15, 0, 0), new(0, 0, -150 - pump * 8), new(0, 0, 150 + pump * 8),
+                    new(0, 0, -4), new(0, 0, 4), 0, 0, MathF.Max(0, pump) * 0.05f, new Vector4(-10 - 30 * MathF.Max(0, -pump), -10 - 30 * MathF.Max(0, -pump), 5, 5));
             }
             case BriefIdle:
             {
                 float g = MathF.Sin(nt * tau * 2f);
                 float nod = MathF.Sin(nt * tau * 3f) * 4f;
-                return new PoseData(new(2, g * 4, 0), new(nod, -g * 8, 0), new(-6, 0, -8), new(-45 - g * 15, -25 + g * 10, 12),
-                    new(0, 0, -3), new(0, 0, 3), 0, 0, 0);
+                return new PoseData(new(2, g * 4, 0), new(nod, -g * 8, 0), new(-6, 0, -8), new(-25 - g * 10, -25 + g * 10, 12),
+                    new(0, 0, -3), new(0, 0, 3), 0, 0, 0, new Vector4(-12, -70 - g * 20, 3, 3));
             }
             case "work": // swinging a tool overhead and down
             {
                 float c = nt * 4f % 1f;
                 float k = c < 0.6f ? Ease(c / 0.6f) : 1f - Ease((c - 0.6f) / 0.4f);
                 return new PoseData(new(20 - k * 25, 0, 0), new(-5, 0, 0), new(-40 - k * 110, -10, 0), new(-40 - k * 110, 10, 0),
-                    new(-12, 0, -4), new(12, 0, 4), 0.08f, 0, 0);
+                    new(-12, 0, -4), new(12, 0, 4), 0.08f, 0, 0, new Vector4(-60 + k * 45, -60 + k * 45, 20, 20));
             }
             default: // idle: slow breathing and a little sway
             {
                 float br = MathF.Sin(time * tau / 3f);
                 return new PoseData(new(br * 1.5f, 0, 0), new(-br * 1.5f, MathF.Sin(time * 0.7f) * 5f, 0), new(br * 2f, 0, -6 - br * 1.5f), new(-br * 2f, 0, 6 + br * 1.5f),
-                    new(0, 0, -2), new(0, 0, 2), 0, 0, br * 0.005f);
+                    new(0, 0, -2), new(0, 0, 2), 0, 0, br * 0.005f, new Vector4(-10, -10, 2, 2));
             }
         }
     }

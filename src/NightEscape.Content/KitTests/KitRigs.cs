@@ -1,4 +1,5 @@
 using NightEscape.Content.Art;
+using NightEscape.Content.Audio;
 using NightEscape.Content.Catalog;
 using NightEscape.Engine;
 using NightEscape.Kits.Fps;
@@ -59,6 +60,7 @@ public static class KitRigs
         var rb = root.AddComponent<Rigidbody>();
         rb.IsKinematic = true; rb.Mass = 80f;
         var damage = root.AddComponent<PlayerDamage>();
+        if (SoundBank.Get("hurt") is { } hurt) damage.HurtSounds = new[] { hurt };
         var player = root.AddComponent<FpsPlayer>();
 
         var camGo = new GameObject("PlayerCam") { Tag = "MainCamera" };
@@ -87,16 +89,19 @@ public static class KitRigs
         // 0 fists
         var fists = Slot("Fists").AddComponent<MeleeWeapon>();
         fists.Damage = 25f; fists.FireRate = 2.2f; fists.Owned = true;
+        fists.FireSound = SoundBank.Get("punch2"); fists.HitSound = SoundBank.Get("punch");
         weapons.Add(fists);
         // 1 bat
         var batGo = Slot("Bat");
         ArtObjects.Visual("BatMesh", MeshFactory.Get(PrimitiveType.Cylinder), Materials.Wood, batGo.Transform, new Vector3(0, 0.05f, 0.1f), MathEx.Euler(60, 0, 0)).Transform.LocalScale = new Vector3(0.06f, 0.35f, 0.06f);
         var bat = batGo.AddComponent<MeleeWeapon>();
         bat.Damage = 40f; bat.Reach = 2.1f; bat.FireRate = 1.6f; bat.Owned = false;
+        bat.HitSound = SoundBank.Get("bat");
         weapons.Add(bat);
         // 2 grenades (thrown with the bomb button whatever is in hand)
         var grenades = Slot("Grenades").AddComponent<GrenadeWeapon>();
         grenades.Ammo = 3; grenades.Owned = true;
+        grenades.ExplosionSound = SoundBank.Get("grenade");
         set.GrenadeSlot = grenades;
         weapons.Add(grenades);
         // 3..7 guns
@@ -112,6 +117,9 @@ public static class KitRigs
             gun.FireRate = rate; gun.MagazineSize = mag; gun.Magazine = mag; gun.Ammo = ammo; gun.Damage = dmg;
             gun.ProjectileName = projectile; gun.MuzzlePoint = muzzle.Transform; gun.MuzzleFlash = flash;
             gun.CanZoom = zoom; gun.Spread = spread; gun.Owned = false;
+            gun.FireSound = SoundBank.Get(kind.ToString().ToLowerInvariant());
+            gun.ReloadSound = SoundBank.Get("reload");
+            gun.EmptySound = SoundBank.Get("empty");
             weapons.Add(gun);
             return gun;
         }
@@ -220,11 +228,13 @@ public static class KitRigs
 
         var dmg = go.AddComponent<EnemyDamage>();
         dmg.HitPoints = 100f;
+        if (SoundBank.Get("grunt") is { } grunt) dmg.HitSounds = new[] { grunt };
         dmg.MinimapMarker = go.AddComponent<MinimapMarker>();
         var agent = go.AddComponent<NavMeshAgent>();
         agent.Speed = 3.5f; agent.Radius = 0.4f;
         var ai = go.AddComponent<EnemyAI>();
         ai.Target = target; ai.Muzzle = muzzle.Transform; ai.MuzzleFlash = flash;
+        ai.FireSound = SoundBank.Get("ak47");
         ai.SightLayers = ~((1 << 2) | (1 << EnemyLayer) | (1 << 12) | (1 << MinimapCamera.Layer));
         if (patrol.Length > 0)
         {
@@ -243,9 +253,9 @@ public static class KitRigs
     /// A drivable car from the catalogue: the art model with a rigid body (1300 kg), a body collider on the
     /// vehicle layer, a low centre of mass and a wheel on each wheel child.
     /// </summary>
-    public static CarRig Car(VehicleSpec spec, Vector3 position, float yaw, VehicleControls? controls = null)
+    public static CarRig Car(VehicleSpec vehicle, Vector3 position, float yaw, VehicleControls? controls = null)
     {
-        var root = VehicleFactory.Build(spec);
+        var root = VehicleFactory.Build(vehicle);
         root.Layer = 10;
         root.Transform.Position = position;
         root.Transform.Rotation = MathEx.Euler(0, yaw, 0);
@@ -262,6 +272,10 @@ public static class KitRigs
         var car = root.AddComponent<CarController>();
         car.CenterOfMass = com.Transform;
         car.Controls = controls;
+        var engine = root.AddComponent<AudioSource>();
+        engine.Clip = SoundBank.Get("engine");
+        engine.Loop = true;
+        car.EngineSound = engine;
         CarWheel W(GameObject? g, bool front)
         {
             var w = g!.AddComponent<CarWheel>();
@@ -306,13 +320,13 @@ public static class KitRigs
     }
 
     /// <summary>A traffic car on a lane.</summary>
-    public static TrafficCar Traffic(VehicleSpec spec, TrafficLane lane, int startPoint)
+    public static TrafficCar Traffic(VehicleSpec vehicle, TrafficLane lane, int startPoint)
     {
         var pts = lane.Resolve();
         var p = pts[startPoint % pts.Length].Position;
         var next = pts[(startPoint + 1) % pts.Length].Position;
-        var root = VehicleFactory.Build(spec);
-        root.Name = "Traffic " + spec.Name;
+        var root = VehicleFactory.Build(vehicle);
+        root.Name = "Traffic " + vehicle.Name;
         root.Tag = TrafficCar.TrafficTag;
         root.Layer = 13;
         root.Transform.Position = p + new Vector3(0, 0.05f, 0);

@@ -46,6 +46,7 @@ public static class KitTestFpsScene
         KitRigs.Gunman(new Vector3(10f, 0, 46f), 200f, rig.Root.Transform);
         KitRigs.Gunman(new Vector3(-22f, 0, 20f), 90f, rig.Root.Transform, new Vector3(-22f, 0, 20f), new Vector3(-22f, 0, 44f), new Vector3(-10f, 0, 50f));
         if (KitDemo.Requested) new GameObject("Demo").AddComponent<KitDemo>().Player = rig.Player;
+        new GameObject("Pause").AddComponent<PauseKey>();
         var sleeper = KitRigs.Gunman(new Vector3(24f, 0, 52f), 220f, rig.Root.Transform);
         // Switched on by a level script in the game; here after 20 seconds.
         sleeper.Enabled = false;
@@ -60,6 +61,16 @@ public static class KitTestFpsScene
         vis.Transform.LocalScale = size;
         ArtObjects.Solid(go, Vector3.Zero, size);
         return go;
+    }
+
+    /// <summary>Escape pauses and resumes (which also frees the mouse pointer).</summary>
+    public sealed class PauseKey : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Input.GetActionDown("Pause")) Time.TimeScale = Time.TimeScale > 0f ? 0f : 1f;
+        }
+        protected override void OnDestroy() => Time.TimeScale = 1f;
     }
 
     /// <summary>Switches a gunman on after a while, as a level script would.</summary>

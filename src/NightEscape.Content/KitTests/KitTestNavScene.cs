@@ -45,7 +45,7 @@ public static class KitTestNavScene
         }
         runner.Transform.Position = new Vector3(-30, 0, -30);
         var mover = runner.AddComponent<PathMover>();
-        mover.Path = course.Transform; mover.Speed = 3.2f; mover.Loop = PathLoop.Loop;
+        mover.Path = course.Transform; mover.Speed = 2.8f; mover.Loop = PathLoop.Loop;
         runner.GetComponent<Animator>()?.SetFloat("Speed", 0.4f);
 
         for (int i = 0; i < 5; i++)
@@ -53,7 +53,7 @@ public static class KitTestNavScene
             var chaser = HumanoidFactory.Build("Chaser " + i, HumanoidKind.Man, Materials.PoliceBlue, Materials.TrouserBlack);
             chaser.Transform.Position = new Vector3(-6 + i * 3, 0, 4);
             var agent = chaser.AddComponent<NavMeshAgent>();
-            agent.Speed = 2.4f + i * 0.3f; agent.StoppingDistance = 1.2f; agent.Radius = 0.4f;
+            agent.Speed = 3.4f + i * 0.3f; agent.StoppingDistance = 1.2f; agent.Radius = 0.4f;
             chaser.AddComponent<Chaser>().Target = runner.Transform;
         }
 

@@ -33,7 +33,7 @@ public static class KitTestVehicleScene
             CityKit.Building(new Vector3(75f, 0, i * 32f + 10f), -90f, new Vector3(14f, 12f + (i * 5) % 16, 22f), (BuildingStyle)((i + 2) % 5), i + 20);
         }
 
-        var (canvas, controls) = KitRigs.VehicleCanvas();
+        var (_, controls) = KitRigs.VehicleCanvas();
         var all = VehicleCatalog.All;
         var rig = KitRigs.Car(all[Math.Min(2, all.Count - 1)], new Vector3(0, 0.2f, 6f), 0f, controls);
         KitRigs.VehicleCam(rig.Car);
@@ -68,6 +68,5 @@ public static class KitTestVehicleScene
             ArtObjects.Solid(wall, Vector3.Zero, sz);
         }
         if (KitDemo.Requested) new GameObject("Demo").AddComponent<KitDemo>().Car = rig.Car;
-        _ = canvas;
     }
 }

@@ -10,12 +10,30 @@ namespace NightEscape.Content.Roads;
 /// <summary>Builds a stand-alone fight from its set-up: world, player, gunmen, the mission manager and its panels.</summary>
 public static class ArenaScene
 {
+    /// <summary>Shirt and trousers of outfit 0 to 4 (the prison-mode screen's choice); other values keep the default clothes.</summary>
+    public static (Material shirt, Material trousers)? Outfit(int outfit) => outfit switch
+    {
+        0 => (Materials.ShirtGreen, Materials.TrouserKhaki),
+        1 => (Materials.ShirtBlue, Materials.TrouserBlack),
+        2 => (Materials.ShirtWhite, Materials.TrouserGreen),
+        3 or 4 => (Materials.PrisonOrange, Materials.PrisonOrange),
+        _ => null,
+    };
+
+    private static void DressForPrison(GameObject player)
+    {
+        if (Outfit(Prefs.GetInt(NightEscape.Game.Core.StoreKeys.MyPlayerPrison)) is not { } o) return;
+        RoadsActors.Redress(player, Materials.ShirtBlack, o.shirt);
+        RoadsActors.Redress(player, Materials.TrouserJeans, o.trousers);
+    }
+
     public static ArenaMission Build(ArenaSetup s)
     {
         s.BuildWorld();
         var rig = RoadsActors.Player(s.Start, s.StartYaw, s.FirstWeapon, s.Owned);
         foreach (var i in s.Owned) rig.WeaponList[i].Ammo = Math.Max(rig.WeaponList[i].Ammo, 240);
         RoadsWorld.Night(rig.Camera.Camera, s.MoonAt);
+        if (s.PrisonOutfit) DressForPrison(rig.Root);
         KitRigs.Minimap(rig.Camera.Transform);
         rig.Camera.ScopeOverlay = RoadsUi.Scope(UiBuilder.Canvas("ScopeCanvas", 4).Transform);
 
@@ -46,14 +64,18 @@ public static class ArenaScene
         hudRoot.Transform.SetParent(hud.Transform, false);
         hudRoot.AddComponent<RectTransform>().Stretch();
         mission.Hud = hudRoot;
-        RoadsUi.Readout(hudRoot.Transform, "Title", s.Title, new Vector2(0, 1), new Vector2(170, -40), new Vector2(300, 50), 24);
-        mission.killText = RoadsUi.Readout(hudRoot.Transform, "Kills", "", new Vector2(0, 1), new Vector2(170, -98), new Vector2(300, 44), 22);
+        RoadsUi.Readout(hudRoot.Transform, "Title", s.Title, new Vector2(0.5f, 1), new Vector2(-220, -40), new Vector2(280, 50), 24);
+        mission.killText = RoadsUi.Readout(hudRoot.Transform, "Kills", "", new Vector2(0.5f, 1), new Vector2(220, -40), new Vector2(280, 50), 24);
         var pauseBtn = RoadsUi.PauseButton(hudRoot.Transform, mission, nameof(ArenaMission.Paused));
 
         var panels = UiBuilder.Canvas("PanelCanvas", 14);
-        var (objective, _, _, _) = RoadsUi.Panel(panels.Transform, "ObjectivePanel", s.Title.ToUpperInvariant(), s.Objective, RoadsUi.Gold,
-            new RoadsUi.PanelButton("Ok", "GO", mission, nameof(ArenaMission.ObjectiveOk), RoadsUi.Good),
-            new RoadsUi.PanelButton("Home", "HOME", mission, nameof(ArenaMission.Home), RoadsUi.Neutral));
+        var objectiveButtons = new List<RoadsUi.PanelButton>
+        {
+            new("Ok", "GO", mission, nameof(ArenaMission.ObjectiveOk), RoadsUi.Good),
+            new("Home", "HOME", mission, nameof(ArenaMission.Home), RoadsUi.Neutral),
+        };
+        if (s.OfferSkip && s.NextScene.Length > 0) objectiveButtons.Insert(1, new("Skip", s.NextCaption, mission, nameof(ArenaMission.Next), RoadsUi.Gold));
+        var (objective, _, _, _) = RoadsUi.Panel(panels.Transform, "ObjectivePanel", s.Title.ToUpperInvariant(), s.Objective, RoadsUi.Gold, objectiveButtons.ToArray());
         var (success, _, winLine, winButtons) = RoadsUi.Panel(panels.Transform, "Successpanel", "MISSION COMPLETE", s.WinLine, RoadsUi.Good,
             new RoadsUi.PanelButton("Next", s.NextCaption, mission, nameof(ArenaMission.Next), RoadsUi.Good),
             new RoadsUi.PanelButton("Restart", "AGAIN", mission, nameof(ArenaMission.Restart), RoadsUi.Neutral),

@@ -21,5 +21,9 @@ public sealed class ArenaSetup
     public string NextScene = "";
     public string NextCaption = "NEXT";
     public bool ResetVolumeOnExit;
+    /// <summary>The objective panel also offers the next scene straight away (a trial already passed).</summary>
+    public bool OfferSkip;
+    /// <summary>Dress the player in the outfit chosen on the prison-mode screen ("MyPlayerPrison").</summary>
+    public bool PrisonOutfit;
     public string Music = "music_mission";
 }

@@ -45,6 +45,9 @@ public static class RoadsActors
         ai.SightRange = t.SightRange; ai.AttackRange = t.AttackRange; ai.LoseRange = MathF.Max(ai.LoseRange, t.SightRange + 20f);
         ai.FireSound = SoundBank.Get("ak47");
         var dmg = ai.GetComponent<EnemyDamage>()!;
+        // A gunman made while the game runs wakes each part as it is added, before the receiver exists:
+        // link the hit zones to it here or shots would pass through harmlessly.
+        foreach (var part in ai.GetComponentsInChildren<BodyPart>(true)) part.Receiver ??= dmg;
         dmg.HitPoints = t.Health;
         dmg.BarFullHitPoints = t.Health;
         dmg.DeathSound = SoundBank.Get("grunt");

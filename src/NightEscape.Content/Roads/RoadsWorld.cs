@@ -70,10 +70,11 @@ public static class RoadsWorld
                 var go = Blocker("Roof rim", position + Vector3.Transform(local, q), s);
                 go.Transform.Rotation = q;
             }
-            Rim(new Vector3(0, size.Y + 0.6f, size.Z * 0.5f), new Vector3(size.X, 1.2f, 0.3f));
-            Rim(new Vector3(0, size.Y + 0.6f, -size.Z * 0.5f), new Vector3(size.X, 1.2f, 0.3f));
-            Rim(new Vector3(size.X * 0.5f, size.Y + 0.6f, 0), new Vector3(0.3f, 1.2f, size.Z));
-            Rim(new Vector3(-size.X * 0.5f, size.Y + 0.6f, 0), new Vector3(0.3f, 1.2f, size.Z));
+            // As high as the parapet: too high to step over, low enough to be shot over.
+            Rim(new Vector3(0, size.Y + 0.3f, size.Z * 0.5f), new Vector3(size.X, 0.6f, 0.3f));
+            Rim(new Vector3(0, size.Y + 0.3f, -size.Z * 0.5f), new Vector3(size.X, 0.6f, 0.3f));
+            Rim(new Vector3(size.X * 0.5f, size.Y + 0.3f, 0), new Vector3(0.3f, 0.6f, size.Z));
+            Rim(new Vector3(-size.X * 0.5f, size.Y + 0.3f, 0), new Vector3(0.3f, 0.6f, size.Z));
         }
         return b;
     }

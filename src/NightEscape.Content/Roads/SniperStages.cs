@@ -66,11 +66,11 @@ public sealed class SniperStages : Behaviour
     private EnemyAI Spawn(Spot s, int stage, Material jacket)
     {
         // Later stages shoot back harder.
-        var t = new RoadsActors.Toughness(Health: 100f, ShotDamage: 3f + stage, Spread: MathF.Max(1.2f, 3.2f - stage * 0.3f), FireRate: 0.5f + stage * 0.05f, SightRange: 55f, AttackRange: 140f);
+        var t = new RoadsActors.Toughness(Health: 100f, ShotDamage: 3f + stage, Spread: MathF.Max(1.2f, 3.2f - stage * 0.3f), FireRate: 0.5f + stage * 0.05f, SightRange: 80f, AttackRange: 140f);
         var ai = s.WalkTo is { } to
             ? RoadsActors.Gunman(s.Position, s.Yaw, Target, t, jacket, s.Position, to)
             : RoadsActors.Gunman(s.Position, s.Yaw, Target, t, jacket);
-        ai.FieldOfView = 90f;
+        ai.FieldOfView = 100f;
         ai.LoseRange = 160f;
         ai.Name = (s.Roof ? "Roof gunman " : "Street gunman ") + _alive.Count;
         if (s.Roof)

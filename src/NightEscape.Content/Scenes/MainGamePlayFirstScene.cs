@@ -34,6 +34,8 @@ public static class MainGamePlayFirstScene
         },
         NextScene = SceneNames.MainGamePlay,
         NextCaption = "CAMPAIGN",
+        // Once the first campaign level is won, the trial can be skipped.
+        OfferSkip = Prefs.GetInt(StoreKeys.MyCurrentLevel) > 0,
     });
 
     private static void World()

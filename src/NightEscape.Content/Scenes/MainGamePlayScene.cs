@@ -99,9 +99,9 @@ public static class MainGamePlayScene
     private static void BuildInterface(LevelManagerMaster lm, CampaignLevel level, int m, int n)
     {
         var hud = UiBuilder.Canvas("HudCanvas", 8);
-        lm.Levelss = RoadsUi.Readout(hud.Transform, "Level", "", new Vector2(0, 1), new Vector2(130, -40), new Vector2(220, 50));
-        lm.totalenemy = RoadsUi.Readout(hud.Transform, "TotalEnemy", "", new Vector2(0, 1), new Vector2(340, -40), new Vector2(180, 50));
-        lm.killedenemy = RoadsUi.Readout(hud.Transform, "KilledEnemy", "", new Vector2(0, 1), new Vector2(490, -40), new Vector2(100, 50));
+        lm.Levelss = RoadsUi.Readout(hud.Transform, "Level", "", new Vector2(0.5f, 1), new Vector2(-170, -40), new Vector2(200, 50));
+        lm.totalenemy = RoadsUi.Readout(hud.Transform, "TotalEnemy", "", new Vector2(0.5f, 1), new Vector2(150, -40), new Vector2(180, 50));
+        lm.killedenemy = RoadsUi.Readout(hud.Transform, "KilledEnemy", "", new Vector2(0.5f, 1), new Vector2(295, -40), new Vector2(100, 50));
         var pauseBtn = RoadsUi.PauseButton(hud.Transform, lm, nameof(LevelManagerMaster.Paused));
 
         var dialog = UiBuilder.Canvas("DialogCanvas", 12);
@@ -170,7 +170,7 @@ public static class MainGamePlayScene
     {
         var root = new GameObject("Environment");
         for (int i = 0; i < 4; i++) CityKit.TrafficCone(new Vector3(-3f + i * 2f, 0, -20f)).Transform.SetParent(root.Transform, true);
-        CityKit.Barrier(new Vector3(0, 0, 56f), 0f, 6f).Transform.SetParent(root.Transform, true);
+        CityKit.Barrier(new Vector3(-2f, 0, -56f), 0f, 4f).Transform.SetParent(root.Transform, true);
         for (int i = 0; i < 4; i++) CityKit.ParkedCar(new Vector3(i % 2 == 0 ? 2.8f : -2.8f, 0, -30f + i * 18f), 0f, i).Transform.SetParent(root.Transform, true);
         RoadsWorld.Box("Crates", new Vector3(-6f, 0, 5f), new Vector3(1.4f, 1.2f, 1.4f), Materials.Wood).Transform.SetParent(root.Transform, true);
         RoadsWorld.Box("Crates 2", new Vector3(6f, 0, 28f), new Vector3(1.4f, 1.2f, 1.4f), Materials.Wood).Transform.SetParent(root.Transform, true);

@@ -31,6 +31,7 @@ public static class ShootingGameScene
             (new Vector3(0f, 0, 34f), 180f, null),
         },
         ResetVolumeOnExit = true,
+        PrisonOutfit = true,
     });
 
     private static void World()

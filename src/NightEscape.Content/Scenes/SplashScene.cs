@@ -9,6 +9,7 @@ public static class SplashScene
 {
     public static void Build(Scene scene)
     {
+        AdsBootstrap.Create();
         var texts = MenuTexts.Current;
         var controllerGo = new GameObject("SplashController");
         var controller = controllerGo.AddComponent<AdsConsentFirstController>();

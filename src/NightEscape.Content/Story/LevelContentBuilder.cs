@@ -45,6 +45,13 @@ public static class LevelContentBuilder
         foreach (var p in level.Points) Point(t, p, shown: !nextTargets.Contains(p.Id));
         if (level.Timer > 0) Timer(t, level.Timer);
         NavArea(root, level);
+        if (level.Arrival is { } arrival)
+        {
+            var a = root.AddComponent<StoryArrival>();
+            a.ByCar = arrival.ByCar;
+            a.FirstWeapon = arrival.FirstWeapon;
+            a.Owns = arrival.Owns.ToArray();
+        }
         return root;
     }
 

@@ -17,9 +17,12 @@ public sealed record StoryContentItem(string? Id, string Kind, Vector3 At, float
 /// <summary>An objective point of a level's chain; the flags name the step it does.</summary>
 public sealed record StoryPoint(string Id, Vector3 At, float Size, IReadOnlyList<string> Flags, string? Next, IReadOnlyList<string> NewEnemy, IReadOnlyList<Vector3> Positions);
 
+/// <summary>How the player comes into a level that leaves both the on-foot player and the car away.</summary>
+public sealed record StoryArrivalSpec(bool ByCar, int FirstWeapon, IReadOnlyList<int> Owns);
+
 /// <summary>One story level as the designer wrote it.</summary>
 public sealed record StoryLevel(int Level, string Title, string Briefing, int Enemies, int MyGroup, StoryPlace Player, float Timer,
-    IReadOnlyList<StoryContentItem> Content, IReadOnlyList<StoryPoint> Points);
+    IReadOnlyList<StoryContentItem> Content, IReadOnlyList<StoryPoint> Points, StoryArrivalSpec? Arrival = null);
 
 /// <summary>
 /// The story levels and the vehicle placement points, from Data/story/levels.json. Every fault is
@@ -185,7 +188,25 @@ public sealed class StoryLevelSet
         }
         else if (o["points"] != null) fail(where, "'points' is not a list");
 
-        return new StoryLevel(level, title, briefing, enemies, group, player, timer, content, points);
+        StoryArrivalSpec? arrival = null;
+        if (o["arrival"] is JsonObject a)
+        {
+            string? by = Str(a["by"]);
+            int first = 4;
+            if (by != "foot" && by != "car") fail(where, $"'arrival.by' must be foot or car, not '{by}'; the player arrives on foot");
+            if (a["firstWeapon"] != null && (!TryInt(a["firstWeapon"], out first) || first < 0 || first > 7)) { fail(where, "'arrival.firstWeapon' must be a weapon slot from 0 to 7; 4 is used"); first = 4; }
+            var owns = new List<int>();
+            if (a["owns"] is JsonArray oa)
+                foreach (var n in oa)
+                {
+                    if (TryInt(n, out int w) && w >= 0 && w <= 5) owns.Add(w);
+                    else fail(where, "'arrival.owns' entries must be weapon numbers from 0 to 5; one is ignored");
+                }
+            arrival = new StoryArrivalSpec(by == "car", first, owns);
+        }
+        else if (o["arrival"] != null) fail(where, "'arrival' is not an object");
+
+        return new StoryLevel(level, title, briefing, enemies, group, player, timer, content, points, arrival);
     }
 
     private static StoryContentItem? ReadItem(JsonNode? node, string where, Action<string, string> fail)

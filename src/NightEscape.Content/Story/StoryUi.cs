@@ -204,7 +204,7 @@ public static class StoryUi
         m.Pausepanel = ResultPanel(t, "Pausepanel", "PAUSED", "Esc resumes.", Neutral);
         var resume = UiBuilder.Button(m.Pausepanel.Transform.Find("Panel")!, "Resume", "RESUME", Centre, new Vector2(0, 20), new Vector2(300, 64), Good, 28);
         resume.OnClick.Bind(m, nameof(LevelManagerMasterFirst.Resume));
-        ResultButtons(m, m.Pausepanel.Transform, next: false);
+        ResultButtons(m, m.Pausepanel.Transform, next: true);
         var inter = UiBuilder.Button(m.Pausepanel.Transform.Find("Panel")!, "ManualInter", "SUPPORT US", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(220, 46), Video, 18);
         inter.OnClick.Bind(m, nameof(LevelManagerMasterFirst.ShowManualInter));
         m.Pausepanel.SetActive(false);

@@ -3,7 +3,7 @@ namespace NightEscape.Desktop.Window;
 /// <summary>The world shader: moon, ambient, nearby lamps, emission and distance fog.</summary>
 internal static class LitShader
 {
-    public const int MaxLights = 8;
+    public const int MaxLights = 12;
 
     public const string Vertex = """
         #version 330
@@ -71,8 +71,8 @@ internal static class LitShader
         uniform vec3 fogColor;
         uniform vec2 fogParams;
         uniform int lightCount;
-        uniform vec4 lightPosRange[8];
-        uniform vec4 lightColor[8];
+        uniform vec4 lightPosRange[12];
+        uniform vec4 lightColor[12];
         out vec4 finalColor;
         void main()
         {
@@ -84,7 +84,7 @@ internal static class LitShader
                 // Half-wrapped moonlight so the night side is not pitch black.
                 float sun = max(dot(n, -sunDir) * 0.8 + 0.2, 0.0);
                 vec3 light = ambient * (0.85 + 0.15 * n.y) + sunColor * sun;
-                for (int i = 0; i < 8; i++)
+                for (int i = 0; i < 12; i++)
                 {
                     if (i >= lightCount) break;
                     vec3 d = lightPosRange[i].xyz - fragPosition;

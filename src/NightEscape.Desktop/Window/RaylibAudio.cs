@@ -32,6 +32,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly List<AudioSource> _gone = new();
     private AudioListener? _listener;
 
+    internal int VoiceCount => _voices.Count;
+    internal int OneShotVoices(AudioClip clip) => _shots.TryGetValue(clip, out var pool) ? pool.Count : 0;
+
     /// <summary>Opens the sound device; null (and one log line) when there is none.</summary>
     public static RaylibAudio? TryOpen()
     {

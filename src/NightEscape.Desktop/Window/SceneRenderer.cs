@@ -350,7 +350,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(Camera cam, Vector3 camPos)
     {
-        PickLights(camPos);
+        PickLights(camPos, cam.Transform.Forward, cam.FarClipPlane);
         SetFrameUniforms(_plain, cam, camPos);
         SetFrameUniforms(_instanced, cam, camPos);
     }
@@ -381,14 +381,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.SetVec4s(p.LightColor, _lightCol, _lightCount);
     }
 
-    private void PickLights(Vector3 camPos)
+    private void PickLights(Vector3 camPos, Vector3 forward, float far)
     {
-        // The lamps that matter most here: nearest first, allowing for their reach.
+        // The lamps that matter most here: nearest first, allowing for their reach; a lamp whose
+        // light cannot reach anything in front of the camera is skipped.
         int count = 0;
         foreach (var l in _points)
         {
             if (l.Range <= 0 || l.Intensity <= 0) continue;
             var p = l.Transform.Position;
+            float ahead = Vector3.Dot(p - camPos, forward);
+            if (ahead < -l.Range || ahead > far + l.Range) continue;
             float score = Vector3.Distance(p, camPos) - l.Range;
             int slot;
             if (count < LitShader.MaxLights) slot = count++;

@@ -38,6 +38,12 @@ public sealed class WindowHost
         if (!_bench) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         // raylib prints to standard output, which belongs to the driver's answers and the bench line.
         WindowLog.Level = _o.Driver ? Raylib_cs.TraceLogLevel.None : _bench ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning;
+        // raylib does not survive a failed start without a display, so look first.
+        if (DisplayProbe.WhyNot() is { } why)
+        {
+            Debug.LogError($"The window cannot open: {why}; use --headless, or run under xvfb-run");
+            return 1;
+        }
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(_o.Width, _o.Height, Title);
         if (!Rl.IsWindowReady())

@@ -18,6 +18,9 @@ public static class NavMesh
     public static NavGrid? Current { get; private set; }
     /// <summary>Searches per frame; agents beyond it keep their old path until their turn.</summary>
     public static int MaxSearchesPerFrame { get; set; } = 8;
+    /// <summary>Grid cells the searches of one frame may expand in total; long searches use up a frame's turn.</summary>
+    public static int MaxNodesPerFrame { get; set; } = 40000;
+    private static int _nodesThisFrame;
     /// <summary>Total searches run since the last reset (diagnostics and tests).</summary>
     public static int SearchCount { get; private set; }
     /// <summary>Raised for every path search with its start and goal (benchmarks replay them).</summary>
@@ -38,6 +41,7 @@ public static class NavMesh
         PlanQueue.Clear();
         Settings = new NavBakeSettings();
         MaxSearchesPerFrame = 8;
+        MaxNodesPerFrame = 40000;
         SearchCount = 0;
         _budgetFrame = -1;
         _epoch++;
@@ -92,23 +96,7 @@ public static class NavMesh
         int w = Math.Max(1, (int)MathF.Ceiling(sizeX / cell));
         int d = Math.Max(1, (int)MathF.Ceiling(sizeZ / cell));
         var grid = new NavGrid(new Vector3(lo.X, 0, lo.Z), w, d, cell, s.StepHeight);
-        float top = hi.Y + 1f;
-        float depth = top - lo.Y + 2f;
-        float cosSlope = MathF.Cos(Math.Clamp(s.MaxSlope, 0f, 89f) * MathEx.Deg2Rad);
-        float clearance = MathF.Max(0.2f, s.AgentHeight - s.StepHeight);
-        var half = new Vector3(MathF.Max(0.01f, s.AgentRadius), clearance * 0.5f, MathF.Max(0.01f, s.AgentRadius));
-        for (int z = 0; z < d; z++)
-        for (int x = 0; x < w; x++)
-        {
-            var c = new Vector3(lo.X + (x + 0.5f) * cell, top, lo.Z + (z + 0.5f) * cell);
-            if (!world.NavRaycast(c, -Vector3.UnitY, depth, s.LayerMask, skip, out var hit)) continue;
-            if (hit.Normal.Y < cosSlope) continue;
-            float h = hit.Point.Y;
-            // Room for an agent standing here: nothing above a step's height within its radius.
-            var boxCenter = new Vector3(c.X, h + s.StepHeight + 0.02f + half.Y, c.Z);
-            if (world.NavBoxBlocked(boxCenter, half, s.LayerMask, skip)) continue;
-            grid.Heights[x + z * w] = h;
-        }
+        world.NavBakeCells(grid, s, skip, hi.Y + 1f);
         grid.DropIslands(s.MinIslandFraction);
         grid.Version = ++_epoch;
         Current = grid;
@@ -146,32 +134,33 @@ public static class NavMesh
     /// <summary>Agents ask here; they get their search this frame if the budget allows, otherwise they wait in line.</summary>
     internal static bool TryPlan(NavMeshAgent agent)
     {
-        if (_budgetFrame != Time.FrameCount) { _budgetFrame = Time.FrameCount; _searchesThisFrame = 0; }
-        if (_searchesThisFrame >= MaxSearchesPerFrame)
-        {
-            if (!agent.Queued) { agent.Queued = true; PlanQueue.Enqueue(agent); }
-            return false;
-        }
+        if (_budgetFrame != Time.FrameCount) { _budgetFrame = Time.FrameCount; _searchesThisFrame = 0; _nodesThisFrame = 0; }
         // Those who waited go first.
-        while (PlanQueue.Count > 0 && _searchesThisFrame < MaxSearchesPerFrame)
+        while (PlanQueue.Count > 0 && HasBudget)
         {
             var waiting = PlanQueue.Peek();
-            if (waiting == agent) break;
+            if (waiting == agent) { PlanQueue.Dequeue(); agent.Queued = false; break; }
             PlanQueue.Dequeue();
             waiting.Queued = false;
             if (waiting.Destroyed || !waiting.IsActiveAndEnabled || !waiting.NeedsPlan) continue;
-            _searchesThisFrame++;
-            waiting.PlanNow();
+            Run(waiting);
         }
-        if (PlanQueue.Count > 0 && PlanQueue.Peek() == agent) { PlanQueue.Dequeue(); agent.Queued = false; }
-        if (_searchesThisFrame >= MaxSearchesPerFrame)
+        if (!HasBudget || agent.Queued)
         {
             if (!agent.Queued) { agent.Queued = true; PlanQueue.Enqueue(agent); }
             return false;
         }
+        Run(agent);
+        return true;
+    }
+
+    private static bool HasBudget => _searchesThisFrame < MaxSearchesPerFrame && _nodesThisFrame < MaxNodesPerFrame;
+
+    private static void Run(NavMeshAgent agent)
+    {
         _searchesThisFrame++;
         agent.PlanNow();
-        return true;
+        _nodesThisFrame += Current?.LastExpanded ?? 0;
     }
 
     internal static readonly List<NavMeshAgent> NavAgents = new();

@@ -46,7 +46,9 @@ public sealed class NavMeshAgent : Behaviour
         {
             if (!HasPath) return 0f;
             var p = Flat(Transform.Position);
-            if (!_planned || _corner >= _corners.Count) return Vector3.Distance(p, Flat(_planned && _corners.Count > 0 ? _corners[^1] : Destination));
+            // A destination not planned yet (or moved since) is measured straight, never by the old path.
+            if (!_planned || NeedsPlan || _corners.Count == 0) return Vector3.Distance(p, Flat(Destination));
+            if (_corner >= _corners.Count) return Vector3.Distance(p, Flat(_corners[^1]));
             float d = Vector3.Distance(p, Flat(_corners[_corner]));
             for (int i = _corner + 1; i < _corners.Count; i++) d += Vector3.Distance(Flat(_corners[i - 1]), Flat(_corners[i]));
             return d;

@@ -4,7 +4,14 @@ namespace NightEscape.Engine;
 public static partial class Physics
 {
     public const int DefaultRaycastLayers = ~0;
-    public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    private static Vector3 _gravity = new(0, -9.81f, 0);
+
+    /// <summary>World gravity (back to the default on <see cref="Runtime.Reset"/>).</summary>
+    public static Vector3 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; PhysicsWorld.EnsureInstalled(); }
+    }
 
     private static IPhysicsQueries? _queries;
     private static readonly uint[] IgnoreMatrix = new uint[32];
@@ -17,6 +24,7 @@ public static partial class Physics
     }
 
     internal static void InstallDefault(PhysicsWorld world) => _queries ??= world;
+    internal static void ResetGravity() => _gravity = new Vector3(0, -9.81f, 0);
 
     private static PhysicsWorld World => _queries as PhysicsWorld ?? PhysicsWorld.Instance;
 
@@ -24,6 +32,7 @@ public static partial class Physics
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         if ((uint)layer1 >= 32 || (uint)layer2 >= 32) { Debug.LogError($"IgnoreLayerCollision: layers must be 0..31, got {layer1} and {layer2}"); return; }
+        PhysicsWorld.EnsureInstalled(); // so that a reset clears the matrix again
         if (ignore) { IgnoreMatrix[layer1] |= 1u << layer2; IgnoreMatrix[layer2] |= 1u << layer1; }
         else { IgnoreMatrix[layer1] &= ~(1u << layer2); IgnoreMatrix[layer2] &= ~(1u << layer1); }
     }
@@ -55,6 +64,21 @@ public static partial class Physics
         if (ignore == null) return Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers);
         return World.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, ignore);
     }
+
+    /// <summary>A ray from one point to another (line of sight): true when something lies between them.</summary>
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers, bool hitTriggers = false)
+    {
+        var d = end - start;
+        float len = d.Length();
+        hit = default;
+        return len > 1e-6f && Raycast(start, d, out hit, len, layerMask, hitTriggers);
+    }
+
+    public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers) => Linecast(start, end, out _, layerMask);
+
+    /// <summary>Whether any solid collider (triggers left out) overlaps the sphere.</summary>
+    public static bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers)
+        => World.OverlapSphere(center, radius, layerMask, false).Length > 0;
 
     /// <summary>Every collider along the ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool hitTriggers = false)

@@ -44,7 +44,8 @@ public sealed partial class PhysicsWorld
                     float down = Sweep(raised, radius, height, -up, lift + skin, skin, s, out var land);
                     var landed = raised - up * down;
                     // What it stands on must be no higher than a step (an edge counts: the capsule rolls over it).
-                    bool ok = land is { } l && l.Point.Y - start.Y <= s.StepOffset + skin && landed.Y - start.Y <= s.StepOffset + skin;
+                    bool ok = land is { } l && l.Point.Y - start.Y <= s.StepOffset + skin && landed.Y - start.Y <= s.StepOffset + skin
+                              && WalkableAt(l.Point + Vector3.Normalize(horizontal) * 0.05f, cosSlope, s);
                     var flatGain = new Vector3(landed.X - start.X, 0, landed.Z - start.Z).LengthSquared();
                     var flatBase = new Vector3(pos.X - start.X, 0, pos.Z - start.Z).LengthSquared();
                     if (ok && flatGain > flatBase + 1e-8f) { pos = landed; hitWall = wallHigh; }
@@ -77,7 +78,15 @@ public sealed partial class PhysicsWorld
             {
                 // Nothing walkable below: fall freely (or come to rest on a steep surface and slide next time).
                 pos -= up * MathF.Min(fall, moved);
-                if (floor is { } steep && moved <= fall) { groundNormal = steep.Normal; ground = steep.Collider; }
+                if (floor is { } steep && moved <= fall)
+                {
+                    groundNormal = steep.Normal; ground = steep.Collider;
+                    // Too steep to stand on: the rest of the fall slides down along it.
+                    var downhill = -up - Vector3.Dot(-up, steep.Normal) * steep.Normal;
+                    float left = fall - moved;
+                    if (left > 1e-5f && downhill.LengthSquared() > 1e-8f)
+                        pos = Slide(pos, Vector3.Normalize(downhill) * left, radius, height, skin, cosSlope, s, out _);
+                }
             }
         }
         return new CapsuleMoveResult(pos, grounded, groundNormal, hitWall, hitCeiling, ground);
@@ -105,6 +114,15 @@ public sealed partial class PhysicsWorld
             rest.Y = MathF.Min(rest.Y, 0f);
         }
         return pos;
+    }
+
+    /// <summary>Whether the surface just under a point is flat enough to stand on (a step's top, not a steep slope).</summary>
+    private bool WalkableAt(Vector3 p, float cosSlope, CapsuleMoveSettings s)
+    {
+        SetQuery(s.LayerMask, false);
+        _qSkipRoot = s.Ignore;
+        try { return RaycastCore(p + new Vector3(0, 0.3f, 0), -Vector3.UnitY, 0.6f, out var hit) && hit.Normal.Y >= cosSlope; }
+        finally { _qSkipRoot = null; }
     }
 
     /// <summary>Sweeps the capsule and returns how far it may move (keeping the skin gap); the hit if blocked.</summary>

@@ -85,4 +85,85 @@ public sealed partial class PhysicsWorld
         }
         finally { _qStaticOnly = false; _qSkipSet = null; }
     }
+
+    /// <summary>
+    /// Fills the grid's heights: per cell the highest walkable static surface under the bake top, kept only when
+    /// an agent fits above it. Shapes are bucketed by their footprint once, then rows are baked in parallel
+    /// (every test here only reads the world).
+    /// </summary>
+    internal void NavBakeCells(NavGrid grid, NavBakeSettings s, HashSet<ColliderEntry> skip, float top)
+    {
+        const int BucketCells = 8;
+        int bw = (grid.Width + BucketCells - 1) / BucketCells, bd = (grid.Depth + BucketCells - 1) / BucketCells;
+        var buckets = new List<(RigidBodyShape Shape, JBoundingBox Box)>?[bw * bd];
+        float cell = grid.CellSize, r = MathF.Max(0.01f, s.AgentRadius);
+        var origin = grid.Origin;
+        foreach (var b in _bodies)
+        {
+            if (!b.IsStatic) continue;
+            foreach (var e in b.Colliders)
+            {
+                if (skip.Contains(e)) continue;
+                foreach (var shape in e.Shapes)
+                {
+                    var box = shape.WorldBoundingBox;
+                    int x0 = Math.Max(0, (int)MathF.Floor((box.Min.X - r - origin.X) / cell) / BucketCells);
+                    int x1 = Math.Min(bw - 1, (int)MathF.Floor((box.Max.X + r - origin.X) / cell) / BucketCells);
+                    int z0 = Math.Max(0, (int)MathF.Floor((box.Min.Z - r - origin.Z) / cell) / BucketCells);
+                    int z1 = Math.Min(bd - 1, (int)MathF.Floor((box.Max.Z + r - origin.Z) / cell) / BucketCells);
+                    for (int bz = z0; bz <= z1; bz++)
+                    for (int bx = x0; bx <= x1; bx++)
+                        (buckets[bx + bz * bw] ??= new()).Add((shape, box));
+                }
+            }
+        }
+        float cosSlope = MathF.Cos(Math.Clamp(s.MaxSlope, 0f, 89f) * MathEx.Deg2Rad);
+        float clearance = MathF.Max(0.2f, s.AgentHeight - s.StepHeight);
+        var half = new Vector3(r, clearance * 0.5f, r);
+        var support = SupportPrimitives.CreateBox(half.ToJ());
+        var down = new JVector(0, -1, 0);
+        System.Threading.Tasks.Parallel.For(0, grid.Depth, z =>
+        {
+            for (int x = 0; x < grid.Width; x++)
+            {
+                var list = buckets[x / BucketCells + z / BucketCells * bw];
+                if (list == null) continue;
+                float cx = origin.X + (x + 0.5f) * cell, cz = origin.Z + (z + 0.5f) * cell;
+                var o = new JVector(cx, top, cz);
+                float best = float.PositiveInfinity;
+                JVector bestNormal = default;
+                foreach (var (shape, box) in list)
+                {
+                    if (cx < box.Min.X || cx > box.Max.X || cz < box.Min.Z || cz > box.Max.Z) continue;
+                    float lambda; JVector n;
+                    if (shape is TriangleShape tri)
+                    {
+                        tri.GetWorldVertices(out var a, out var bb, out var c);
+                        if (!RayTriangle(o.ToV(), -Vector3.UnitY, a.ToV(), bb.ToV(), c.ToV(), out lambda, out var nv)) continue;
+                        n = nv.ToJ();
+                    }
+                    else if (!shape.RayCast(o, down, out n, out lambda) || lambda <= 0f) continue;
+                    if (lambda < best) { best = lambda; bestNormal = n; }
+                }
+                if (float.IsPositiveInfinity(best)) continue;
+                var nn = bestNormal.ToV();
+                if (nn.LengthSquared() > 1e-12f) nn = Vector3.Normalize(nn);
+                if (MathF.Abs(nn.Y) < cosSlope) continue;
+                float h = top - best;
+                // Room for an agent standing here: nothing above a step's height within its radius.
+                var center = new JVector(cx, h + s.StepHeight + 0.02f + half.Y, cz);
+                var qmin = center - half.ToJ(); var qmax = center + half.ToJ();
+                bool blocked = false;
+                var ori = JQuaternion.Identity;
+                foreach (var (shape, box) in list)
+                {
+                    if (box.Max.X < qmin.X || box.Min.X > qmax.X || box.Max.Y < qmin.Y || box.Min.Y > qmax.Y || box.Max.Z < qmin.Z || box.Min.Z > qmax.Z) continue;
+                    var body = shape.RigidBody;
+                    var bo = body.Orientation; var bp = body.Position;
+                    if (NarrowPhase.Overlap(support, shape, ori, bo, center, bp)) { blocked = true; break; }
+                }
+                if (!blocked) grid.Heights[x + z * grid.Width] = h;
+            }
+        });
+    }
 }

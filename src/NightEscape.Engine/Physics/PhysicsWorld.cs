@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         _suppressEvents = false;
         StepCount = 0;
         Physics.ResetLayerCollisions();
-        Physics.Gravity = new Vector3(0, -9.81f, 0);
+        Physics.ResetGravity();
     }
 
     private void OnSceneUnloading(Scene scene)
@@ -136,6 +136,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         var owner = e.Owner;
         Detach(e);
         if (owner != null && owner.IsStatic) RemoveBody(owner);
+        else if (owner != null) UpdateMass(owner);
     }
 
     internal void Register(Rigidbody rb)
@@ -369,6 +370,8 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         var t = b.Root;
         int stamp = t.PoseStamp;
         if (stamp == b.LastStamp) return;
+        // Placing it right after it was created is set-up, not motion.
+        bool settingUp = b.LastStamp == -1;
         b.LastStamp = stamp;
         var p = t.Position;
         var r = t.Rotation;
@@ -381,7 +384,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         if ((p != b.LastPos || r != b.LastRot) && IsFinite(p) && IsFinite(r))
         {
             b.LastPos = p; b.LastRot = r;
-            b.Moved = true;
+            if (!settingUp) b.Moved = true;
             b.Body.Position = p.ToJ();
             b.Body.Orientation = r.ToJ();
         }
@@ -672,7 +675,12 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
                     if (proxy is not RigidBodyShape os || !_shapes.TryGetValue(os, out var o)) continue;
                     if (o == t || o.Owner == null || o.Owner == t.Owner) continue;
                     // A pair needs something that moves: a rigid body, or a collider moved by code (a character without a body).
-                    if (t.Owner.Rb == null && o.Owner.Rb == null && !t.Owner.Moved && !o.Owner.Moved) continue;
+                    if (t.Owner.Rb == null && o.Owner.Rb == null)
+                    {
+                        if (!t.Owner.Moved && !o.Owner.Moved) continue;
+                        // Parts of one body-less object (a character's own volumes) do not trigger each other.
+                        if (ReferenceEquals(t.C.Transform.Root, o.C.Transform.Root)) continue;
+                    }
                     long key = ColliderEntry.Key(t, o);
                     if (_triggerScratch.ContainsKey(key)) continue;
                     if (Physics.GetIgnoreLayerCollision(t.C.GameObject.Layer, o.C.GameObject.Layer)) continue;

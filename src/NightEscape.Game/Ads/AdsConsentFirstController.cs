@@ -57,10 +57,7 @@ public sealed class AdsConsentFirstController : Behaviour
     /// <summary>The app-open ad belongs to the ad manager; without one there is nothing to show.</summary>
     public void ShowAppOpen()
     {
-        var m = Mediation.Find();
-        if (m == null) return;
-        // The ad manager exposes its app-open ad as an operation of its own.
-        m.SendMessage("ShowAppOpenAd");
+        if (AdmobAdsManager.Instance != null) AdmobAdsManager.Instance.ShowAppOpenAd();
     }
 
     protected override void OnDisable() => CancelInvoke();

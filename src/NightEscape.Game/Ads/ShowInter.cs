@@ -9,14 +9,14 @@ namespace NightEscape.Game.Ads;
 /// </summary>
 public sealed class ShowInter : Behaviour
 {
-    public MediationHandler? mediation;
+    public AdmobAdsManager? mediation;
     public float t = 2f;
     public GameObject? Panel;
     public bool inter;
 
     protected override void OnEnable()
     {
-        mediation = Mediation.Find();
+        mediation = EngineObject.FindObjectOfType<AdmobAdsManager>();
         if (inter) LoadInter();
     }
 

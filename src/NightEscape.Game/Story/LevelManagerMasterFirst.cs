@@ -419,6 +419,13 @@ public sealed class LevelManagerMasterFirst : Behaviour
         }
         if (Input.GetActionDown("Accept") && !Pausepanel.ActiveInHierarchy)
         {
+            if (OpenDemo != null)
+            {
+                // Enter skips an intro through its own skip control; the objective opens on the next press.
+                var skip = OpenDemo.GetComponentsInChildren<Button>().FirstOrDefault(b => b.OnClick.Bindings.Any(x => x.Method == nameof(IntroPlaceholder.Skip)));
+                if (skip != null) UiSystem.Click(skip);
+                return;
+            }
             int l = L;
             if (l < Objectives.Length && Objectives[l] != null && Objectives[l].ActiveInHierarchy)
             {
@@ -775,6 +782,32 @@ public sealed class LevelManagerMasterFirst : Behaviour
             gunselectionpanel.SetActive(false);
             Minimap.SetActive(true);
         }
+    }
+
+    // ------------------------------------------------------------------ arrivals of the extra missions
+
+    /// <summary>Shows the on-foot player (at its start point) with a first weapon and owned weapons.</summary>
+    public void ArriveOnFoot(int firstWeapon, int[] owns)
+    {
+        FirstWeapon(firstWeapon);
+        foreach (int i in owns) if (i >= 0 && i < weapons.Length) SetOwned(i, true);
+        FPSMain.SetActive(true);
+        SetListeners(vehicle: false);
+        crosshair.SetActive(true);
+        enemyshown.SetActive(true);
+    }
+
+    /// <summary>Puts the chosen car at the level's start point and the player behind its wheel.</summary>
+    public void ArriveByCar()
+    {
+        PlaceCar(PlayerPosition[L]);
+        Car.SetActive(true);
+        rcccam.SetActive(true);
+        rcccnvs.SetActive(true);
+        SetListeners(vehicle: true);
+        SetFpsCanvas(false);
+        SetFarPlane(0.1f);
+        VehicleMinimap();
     }
 
     // ------------------------------------------------------------------ small helpers

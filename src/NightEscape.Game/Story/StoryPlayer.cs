@@ -19,7 +19,47 @@ public class StoryPlayer : FpsPlayer
     /// <summary>The crosshair image tinted by the aim; the manager's crosshair when empty.</summary>
     public Image? Crosshair;
 
-    protected override void OnPlayerUpdate() => AutoFire();
+    private bool _wasLocked;
+    private int _settleFrames;
+    private float _keptYaw, _keptPitch;
+
+    protected override void OnPlayerUpdate()
+    {
+        AutoFire();
+        // A panel waiting for a click needs the pointer: let the mouse go while one is open.
+        if (PanelOpen(LevelManagerMasterFirst.ins)) Input.CursorLocked = false;
+        SettleLookAfterCapture();
+    }
+
+    /// <summary>
+    /// When the mouse is captured the pointer jumps to the window's centre, and the first frames after it
+    /// read that jump as a huge look movement: keep the view where it was for those frames.
+    /// </summary>
+    private void SettleLookAfterCapture()
+    {
+        bool locked = Input.CursorLocked;
+        if (locked && !_wasLocked) _settleFrames = 2;
+        else if (_settleFrames > 0)
+        {
+            Yaw = _keptYaw;
+            if (PlayerCamera != null) PlayerCamera.Pitch = _keptPitch;
+            _settleFrames--;
+        }
+        _wasLocked = locked;
+        _keptYaw = Yaw;
+        _keptPitch = PlayerCamera?.Pitch ?? 0f;
+    }
+
+    /// <summary>An objective, offer, reward or result panel of the mission is on screen.</summary>
+    public static bool PanelOpen(LevelManagerMasterFirst? m)
+    {
+        if (m == null) return false;
+        if (m.OpenDemo != null) return true; // the intro's skip control
+        if (m.DialogCanvas != null && m.DialogCanvas.ActiveInHierarchy && m.Objectives.Any(o => o != null && o.ActiveSelf)) return true;
+        foreach (var panel in new[] { m.gunselectionpanel, m.GunRewardPanel, m.RewardPanel, m.victory, m.success1, m.Failpanel, m.Pausepanel, m.interManual })
+            if (panel != null && panel.ActiveInHierarchy) return true;
+        return false;
+    }
 
     /// <summary>One frame of the automatic fire (public so tests and the driver can run it on its own).</summary>
     public void AutoFire()

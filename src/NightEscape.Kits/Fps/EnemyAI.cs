@@ -95,6 +95,8 @@ public class EnemyAI : Behaviour
         if (target == null || dt <= 0f) { Wander(); return; }
         var targetDamage = target.GameObject.GetComponent<PlayerDamage>();
         if (targetDamage != null && targetDamage.IsDead) { Alerted = false; Wander(); return; }
+        // A player who is driving or watching a scene is left alone.
+        if (target.GameObject.GetComponent<FpsPlayer>() is { InPlay: false }) { Alerted = false; Wander(); return; }
 
         var eye = Transform.Position + new Vector3(0, EyeHeight, 0);
         var aimPoint = target.Position + new Vector3(0, 1.2f, 0);

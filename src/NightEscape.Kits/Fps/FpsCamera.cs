@@ -90,6 +90,7 @@ public sealed class FpsCamera : Behaviour
         }
         Transform.Position = pos;
         Transform.Rotation = rot;
+        CameraShake.CameraShake.ApplyTo(Transform);
         if (Camera is { } cam)
         {
             float target = Zoomed ? ZoomFieldOfView : DefaultFieldOfView;

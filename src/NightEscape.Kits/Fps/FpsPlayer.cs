@@ -70,6 +70,11 @@ public class FpsPlayer : Behaviour
     public Transform AimTransform => PlayerCamera != null ? PlayerCamera.Transform : Transform;
     /// <summary>The player is dead (its damage receiver says so).</summary>
     public bool IsDead => Damage != null && Damage.IsDead;
+    /// <summary>
+    /// The player is on foot and in play: alive, and its control canvas switched on (the canvas is off
+    /// while the player sits in the vehicle or watches a scene). Enemies only hunt a player in play.
+    /// </summary>
+    public bool InPlay => IsActiveAndEnabled && !IsDead && (Controls == null || Controls.Active);
 
     protected override void Awake()
     {
@@ -77,6 +82,8 @@ public class FpsPlayer : Behaviour
         Damage ??= GetComponent<PlayerDamage>();
         Weapons ??= GetComponentInChildren<WeaponSet>(true);
         PlayerCamera ??= GetComponentInChildren<FpsCamera>(true);
+        // Without a control canvas the keys still drive the player.
+        Controls ??= GetComponent<FpsControls>() ?? GameObject.AddComponent<FpsControls>();
         if (Weapons != null) Weapons.Player ??= this;
         if (PlayerCamera != null) PlayerCamera.Player ??= this;
     }

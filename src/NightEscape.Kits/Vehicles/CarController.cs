@@ -21,6 +21,8 @@ public class CarController : Behaviour
     /// <summary>Centre of mass; its local position becomes the body's centre of mass.</summary>
     public Transform? CenterOfMass;
     public VehicleControls? Controls;
+    /// <summary>Optional looped engine sound; its pitch follows the speed and its volume the gas.</summary>
+    public AudioSource? EngineSound;
 
     /// <summary>Engine torque at the wheels, newton metres, shared by the powered wheels.</summary>
     public float EngineTorque = 5200f;
@@ -92,8 +94,15 @@ public class CarController : Behaviour
         if (Body.Mass <= 1f) Body.Mass = 1300f;
         Body.AngularDrag = MathF.Max(Body.AngularDrag, 0.3f);
         Body.Drag = MathF.Max(Body.Drag, 0.02f);
-        if (CenterOfMass != null) Body.CenterOfMass = Vector3.Transform(CenterOfMass.Position - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        else Body.CenterOfMass = new Vector3(0, 0.2f, 0);
+        if (CenterOfMass == null)
+        {
+            // Scripts steer by the centre-of-mass axes, so the car always has one.
+            var com = new GameObject("COM");
+            com.Transform.SetParent(Transform, false);
+            com.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+            CenterOfMass = com.Transform;
+        }
+        Body.CenterOfMass = Vector3.Transform(CenterOfMass.Position - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         if (GameObject.Layer == 0) GameObject.Layer = 10;
         // Default roles by position when the scene did not set them.
         if (WheelFR != null) { WheelFR.Steer = true; }
@@ -105,6 +114,12 @@ public class CarController : Behaviour
     {
         if (CanControl) ReadInputs();
         foreach (var w in Wheels) w.UpdateVisual(Time.DeltaTime);
+        if (EngineSound != null)
+        {
+            if (!EngineSound.IsPlaying && EngineSound.Clip != null) { EngineSound.Loop = true; EngineSound.Play(); }
+            EngineSound.Pitch = 0.6f + 1.4f * MathEx.Clamp01(Speed / MathF.Max(1f, MaxSpeed)) + 0.15f * GasInput;
+            EngineSound.Volume = 0.35f + 0.4f * GasInput;
+        }
     }
 
     /// <summary>Reads keys and the control canvas into the inputs.</summary>
@@ -149,7 +164,11 @@ public class CarController : Behaviour
         if (!_subscribed) { Runtime.PhysicsStep += OnPhysicsStep; _subscribed = true; }
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable()
+    {
+        Unsubscribe();
+        if (EngineSound != null) EngineSound.Stop();
+    }
     protected override void OnDestroy() => Unsubscribe();
 
     private void Unsubscribe()

@@ -197,12 +197,9 @@ public sealed class CarWheel : Behaviour
         float drop = IsGrounded ? (GroundHit.Distance - Radius) - SuspensionDistance * 0.5f : SuspensionDistance * 0.5f;
         var spinRot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin * MathF.PI / 180f);
         var steerRot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathF.PI / 180f);
-        // Visual is usually a direct child of the car (or this wheel object); offset in the parent's space.
-        var parent = Visual.Parent;
         var worldPos = car.Transform.Position + Vector3.Transform(_restLocal - new Vector3(0, drop, 0), car.Transform.Rotation);
         Visual.Position = worldPos;
         // Spin about the axle and steer about the car's up axis, both in the car's frame.
         Visual.LocalRotation = steerRot * spinRot * _visualRestRot;
-        _ = parent;
     }
 }

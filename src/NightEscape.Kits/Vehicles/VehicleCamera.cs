@@ -80,6 +80,7 @@ public sealed class VehicleCamera : Behaviour
         Transform.Position = pos;
         var dir = look - pos;
         if (dir.LengthSquared() > 1e-6f) Transform.Rotation = MathEx.LookRotation(dir);
+        CameraShake.CameraShake.ApplyTo(Transform);
         if (Camera is { } cam) cam.FieldOfView = BaseFieldOfView + SpeedFieldOfView * MathEx.Clamp01(Target.Speed / 200f);
     }
 }

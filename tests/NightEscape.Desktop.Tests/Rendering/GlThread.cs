@@ -17,8 +17,8 @@ internal static class GlThread
 
     private static string? Start()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return "No display (DISPLAY is not set): run the tests under xvfb-run -a to include the render tests";
+        if (NightEscape.Desktop.Window.DisplayProbe.WhyNot() is { } why)
+            return $"Render tests need a display, and there is {why}: run the tests under xvfb-run -a to include them";
         var ready = new TaskCompletionSource<string?>();
         var thread = new Thread(() =>
         {

@@ -56,6 +56,18 @@ public class HostLogicTests
     }
 
     [Theory]
+    [InlineData("localhost", "not of the form")]
+    [InlineData(":x", "no display number")]
+    [InlineData(":9876", "no X server")]
+    [InlineData("unix:9876.0", "no X server")]
+    public void A_display_that_cannot_be_there_is_reported_before_raylib_tries_it(string display, string reason)
+    {
+        var why = DisplayProbe.CheckX11(display);
+        Assert.NotNull(why);
+        Assert.Contains(reason, why);
+    }
+
+    [Theory]
     [InlineData(new double[] { 5 }, 5, 5, 5)]
     [InlineData(new double[] { 3, 1, 2 }, 2, 3, 3)]
     [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 100 }, 10, 19, 100)]

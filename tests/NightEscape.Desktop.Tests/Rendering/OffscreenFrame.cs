@@ -16,7 +16,7 @@ internal sealed class OffscreenFrame
     /// <summary>Screen pixel, origin top-left.</summary>
     public Raylib_cs.Color At(int x, int y) => _pixels[y * Width + x];
 
-    public static OffscreenFrame Render(int w, int h)
+    public static OffscreenFrame Render(int w, int h, bool gui = false)
     {
         Raylib_cs.Color[] pixels = new Raylib_cs.Color[w * h];
         GlThread.Run(() =>
@@ -27,7 +27,10 @@ internal sealed class OffscreenFrame
             {
                 Rl.BeginTextureMode(target);
                 Rl.ClearBackground(new Raylib_cs.Color(255, 0, 255, 255));
-                frame.Draw(w, h, runGui: false);
+                var oldGui = NightEscape.Engine.Gui.Backend;
+                NightEscape.Engine.Gui.Backend = frame.Gui;
+                try { frame.Draw(w, h, runGui: gui); }
+                finally { NightEscape.Engine.Gui.Backend = oldGui; }
                 Rl.EndTextureMode();
                 var img = Rl.LoadImageFromTexture(target.Texture);
                 // Texture rows start at the bottom of the picture.

@@ -183,6 +183,50 @@ public class RenderTests
     }
 
     [DisplayFact]
+    public void Point_lights_in_front_light_the_world_and_lamps_behind_the_camera_do_not_take_their_place()
+    {
+        void Lamp(Vector3 at, EColor c, float range, float intensity)
+        {
+            var go = new GameObject("Lamp");
+            go.Transform.Position = at;
+            var l = go.AddComponent<Light>();
+            l.Type = LightType.Point; l.Color = c; l.Intensity = intensity; l.Range = range;
+        }
+        LoadScene(_ => GameObject.Find("Red")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = EColor.White);
+        var dark = OffscreenFrame.Render(W, H).At(W / 2, H / 2);
+        LoadScene(_ =>
+        {
+            GameObject.Find("Red")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = EColor.White;
+            // Twelve lamps 5 m behind the camera whose reach ends before it: by distance less
+            // reach they rank above the lamp in front, but they light nothing the camera sees.
+            for (int i = 0; i < 12; i++) Lamp(new Vector3(i * 0.2f - 1.2f, 0, -11f), new EColor(0, 0, 1), 4.5f, 3f);
+            Lamp(new Vector3(0, 0, -2f), new EColor(1, 0, 0), 3f, 6f);
+        });
+        var lit = OffscreenFrame.Render(W, H).At(W / 2, H / 2);
+        Assert.True(lit.R > dark.R + 60, $"the red lamp in front must light the cube: {Show(dark)} unlit, {Show(lit)} lit");
+        Assert.True(lit.B <= dark.B + 10, $"lamps behind the camera cannot reach the cube's face: {Show(lit)}");
+    }
+
+    public sealed class GuiBoxes : Behaviour
+    {
+        protected override void OnGUI()
+        {
+            // Pixels, origin top-left: a green box in the top-right corner, a label under it.
+            Gui.Box(new UiRect(W - 40, 0, 40, 30), new EColor(0, 1, 0));
+            Gui.Label(new UiRect(W - 40, 30, 40, 20), "Hi", 14);
+        }
+    }
+
+    [DisplayFact]
+    public void The_immediate_mode_gui_draws_in_pixels_from_the_top_left()
+    {
+        LoadScene(_ => new GameObject("Gui").AddComponent<GuiBoxes>());
+        var f = OffscreenFrame.Render(W, H, gui: true);
+        Assert.True(Dominant(f.At(W - 20, 10), 'g'), $"GUI box expected top right, got {Show(f.At(W - 20, 10))}");
+        Assert.True(IsBackground(f.At(W - 20, H - 10)), $"nothing at the bottom right, got {Show(f.At(W - 20, H - 10))}");
+    }
+
+    [DisplayFact]
     public void A_mirrored_object_shows_its_outside_like_the_original()
     {
         LoadScene();

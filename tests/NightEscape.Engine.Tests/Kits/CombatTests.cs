@@ -155,4 +155,21 @@ public class CombatTests
         Assert.True(ai.ShotsFired > 0);
         Assert.True(player.Health < 100f);
     }
+
+    [Fact]
+    public void GunmenLeaveAPlayerAloneWhileItsControlCanvasIsOff()
+    {
+        var (player, ai, _) = Arena(12f, wall: false);
+        var fps = player.GameObject.AddComponent<FpsPlayer>();
+        var canvasGo = new GameObject("canvas");
+        var canvas = canvasGo.AddComponent<Canvas>();
+        fps.Controls = canvasGo.AddComponent<FpsControls>();
+        canvas.Enabled = false;   // in the car, or in a conversation
+        KitWorld.Run(2f);
+        Assert.Equal(0, ai.ShotsFired);
+        Assert.Equal(100f, player.Health);
+        canvas.Enabled = true;
+        KitWorld.Run(2f);
+        Assert.True(ai.ShotsFired > 0);
+    }
 }

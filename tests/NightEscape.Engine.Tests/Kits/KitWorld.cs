@@ -9,6 +9,9 @@ internal static class KitWorld
     {
         Runtime.Reset();
         Runtime.RethrowExceptions = true;
+        // Keys held by an earlier test must not walk this test's player.
+        Input.Reset();
+        UiSystem.Reset();
         SceneManager.SetBuildList(new[] { new SceneDefinition("KitTest", _ => build()) });
         SceneManager.LoadScene("KitTest");
     }

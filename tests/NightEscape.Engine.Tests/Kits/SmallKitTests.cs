@@ -33,6 +33,36 @@ public class SmallKitTests
     }
 
     [Fact]
+    public void CameraShakeAlsoShakesAVehicleCameraWhateverTheOrderOfItsScripts()
+    {
+        VehicleCamera? follow = null; CameraShake? shake = null; GameObject? car = null;
+        KitWorld.Start(() =>
+        {
+            car = new GameObject("car");
+            car.AddComponent<Rigidbody>().IsKinematic = true;
+            var cc = car.AddComponent<CarController>();
+            cc.CanControl = false;
+            var cam = new GameObject("cam");
+            cam.AddComponent<Camera>();
+            // The shake receiver comes first, so its own frame step runs before the follower's.
+            shake = cam.AddComponent<CameraShake>();
+            shake.Enabled = false;
+            follow = cam.AddComponent<VehicleCamera>();
+            follow.Target = cc;
+        });
+        KitWorld.Run(0.3f);
+        var rest = follow!.Transform.Position;
+        shake!.Duration = 0.6f;
+        shake.Enabled = true;
+        float maxOff = 0f;
+        KitWorld.Run(0.4f, () => maxOff = MathF.Max(maxOff, Vector3.Distance(follow.Transform.Position, rest)));
+        Assert.True(maxOff > 0.02f, $"shook by {maxOff}");
+        KitWorld.Run(0.5f);
+        Assert.False(shake.Enabled);
+        Assert.True(Vector3.Distance(follow.Transform.Position, rest) < 1e-3f);
+    }
+
+    [Fact]
     public void MinimapFollowsItsTargetFromAboveInACornerOverTheMainView()
     {
         MinimapCamera? map = null; GameObject? a = null, b = null;

@@ -120,6 +120,22 @@ public class NavigationTests
     }
 
     [Fact]
+    public void NewDestinationIsNotReportedReachedByTheOldPath()
+    {
+        WallLevel();
+        var a = Agent("Patrol", new Vector3(-10, 0, -8));
+        a.StoppingDistance = 0.1f;
+        a.SetDestination(new Vector3(-8, 0, -8));
+        for (int i = 0; i < 90; i++) Runtime.Frame(1f / 30f);
+        Assert.True(a.RemainingDistance <= 0.1f);
+        // The next way point: before the agent plans again it is still far away.
+        a.SetDestination(new Vector3(-8, 0, 8));
+        Assert.True(a.RemainingDistance > 10f);
+        Runtime.Frame(1f / 30f);
+        Assert.True(a.RemainingDistance > 10f, "the path to the new point goes round the wall");
+    }
+
+    [Fact]
     public void ManyRequestsInOneFrameAreSpreadOverFrames()
     {
         WallLevel();
@@ -135,6 +151,22 @@ public class NavigationTests
         Runtime.Frame(1f / 30f);
         Assert.Equal(before + 10, NavMesh.SearchCount);
         Assert.All(agents, a => Assert.False(a.PathPending));
+    }
+
+    [Fact]
+    public void LongSearchesUseUpTheFramesNodeBudget()
+    {
+        WallLevel();
+        NavMesh.MaxNodesPerFrame = 1; // every search is over budget: one a frame
+        var agents = Enumerable.Range(0, 3).Select(i => Agent("A" + i, new Vector3(-12 + 2.5f * i, 0, -8))).ToList();
+        NavMesh.Bake();
+        int before = NavMesh.SearchCount;
+        foreach (var a in agents) a.SetDestination(new Vector3(0, 0, 8));
+        Runtime.Frame(1f / 30f);
+        Assert.Equal(before + 1, NavMesh.SearchCount);
+        Runtime.Frame(1f / 30f);
+        Runtime.Frame(1f / 30f);
+        Assert.Equal(before + 3, NavMesh.SearchCount);
     }
 
     [Fact]

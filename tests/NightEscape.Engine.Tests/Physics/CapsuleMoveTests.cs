@@ -66,6 +66,48 @@ public class CapsuleMoveTests
         }
     }
 
+    [Theory]
+    [InlineData(25f, true)]
+    [InlineData(60f, false)]
+    public void WalksUpSlopesWithinTheLimitOnly(float degrees, bool climbs)
+    {
+        Fresh();
+        Ground();
+        // A long ramp rising along +X, its low edge at x = 2.
+        var ramp = Box("Ramp", Vector3.Zero, new Vector3(10, 0.2f, 4));
+        float a = degrees * MathEx.Deg2Rad;
+        ramp.Transform.Rotation = MathEx.Euler(0, 0, degrees);
+        ramp.Transform.Position = new Vector3(2 + 5 * MathF.Cos(a), 5 * MathF.Sin(a) - 0.1f, 0);
+        Physics.SyncTransforms();
+        var r = Walk(Vector3.Zero, new Vector3(0.05f, -0.1f, 0), 80);
+        if (climbs)
+        {
+            Assert.True(r.Position.Y > 0.8f, $"went up the ramp, at {r.Position}");
+            Assert.True(r.Grounded);
+        }
+        else
+        {
+            Assert.InRange(r.Position.Y, 0f, 0.45f);
+            Assert.True(r.Position.X < 2.6f, $"stopped at the foot of the ramp, at {r.Position}");
+        }
+    }
+
+    [Fact]
+    public void SlidesDownASlopeTooSteepToStandOn()
+    {
+        Fresh();
+        Ground();
+        var ramp = Box("Ramp", Vector3.Zero, new Vector3(10, 0.2f, 4));
+        float a = 60f * MathEx.Deg2Rad;
+        ramp.Transform.Rotation = MathEx.Euler(0, 0, 60f);
+        ramp.Transform.Position = new Vector3(2 + 5 * MathF.Cos(a), 5 * MathF.Sin(a) - 0.1f, 0);
+        Physics.SyncTransforms();
+        // Dropped onto the steep face, it ends at its foot instead of sticking to it.
+        var r = Walk(new Vector3(4.5f, 6f, 0), new Vector3(0, -0.2f, 0), 120);
+        Assert.InRange(r.Position.Y, 0f, 0.6f);
+        Assert.True(r.Position.X < 2.5f, $"slid down to the foot, at {r.Position}");
+    }
+
     [Fact]
     public void IgnoresItsOwnCollidersAndTriggers()
     {

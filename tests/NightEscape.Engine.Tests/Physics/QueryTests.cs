@@ -114,6 +114,10 @@ public class QueryTests
         Assert.Equal(-1f, hit.Normal.Z, 2);
         Assert.False(Physics.SphereCast(new Vector3(1.2f, 1.2f, -5), 0.5f, Vector3.UnitZ, out _, 10f));
         Assert.False(Physics.SphereCast(new Vector3(1.2f, 0, -5), 0.5f, Vector3.UnitZ, out _, 3.9f));
+        Assert.True(Physics.CheckSphere(Vector3.Zero, 1f));
+        Assert.False(Physics.CheckSphere(new Vector3(0, 3, 0), 1f));
+        Assert.True(Physics.Linecast(new Vector3(1.2f, 0, -3), new Vector3(1.2f, 0, 3)));
+        Assert.False(Physics.Linecast(new Vector3(1.2f, 0, -3), new Vector3(1.2f, 0, -0.6f)), "the line stops short of the box");
     }
 }
 

@@ -50,6 +50,21 @@ public class TriggerTests
     }
 
     [Fact]
+    public void VolumesOfOneBodylessCharacterDoNotTriggerEachOther()
+    {
+        Fresh();
+        var fighter = Box("Fighter", Vector3.Zero, new Vector3(0.6f, 1.8f, 0.6f));
+        var fist = Box("Fist", Vector3.Zero, Vector3.One * 0.3f, trigger: true);
+        fist.Transform.SetParent(fighter.Transform, false);
+        fist.Transform.LocalPosition = new Vector3(0, 0.5f, 0.2f);
+        var probe = fist.AddComponent<ContactProbe>();
+        var target = Box("Target", new Vector3(0, 0.5f, 3), Vector3.One);
+        for (int i = 0; i < 30; i++) { fighter.Transform.Position += new Vector3(0, 0, 0.1f); Steps(1); }
+        Assert.Equal(new[] { "Target" }, probe.Enters);
+        Assert.NotNull(target);
+    }
+
+    [Fact]
     public void StaticPairsAndIgnoredLayersDoNotTrigger()
     {
         Fresh();

@@ -21,13 +21,15 @@ public class HumanoidTests
     public void HasEveryNamedPartWithClothesSharingTheGivenMaterials(HumanoidKind kind)
     {
         var (root, shirt, pent) = Make(kind);
-        foreach (var part in HumanoidFactory.PartNames) Assert.NotNull(ArtObjects.FindDeep(root.Transform, part));
+        foreach (var part in HumanoidFactory.PartNames.Concat(HumanoidFactory.JointNames)) Assert.NotNull(ArtObjects.FindDeep(root.Transform, part));
         Material Mat(string part) => ArtObjects.FindDeep(root.Transform, part)!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial!;
         Assert.Same(shirt, Mat("Torso"));
         Assert.Same(shirt, Mat("LeftArm"));
         Assert.Same(shirt, Mat("RightArm"));
         Assert.Same(pent, Mat("LeftLeg"));
         Assert.Same(pent, Mat("RightLeg"));
+        Assert.Same(shirt, Mat("LeftForearm"));
+        Assert.Same(pent, Mat("RightShin"));
         Assert.NotSame(shirt, Mat("Head"));
         // Re-dressing by copying another material's properties shows on the body at once.
         shirt.CopyPropertiesFromMaterial(Materials.PrisonOrange);
@@ -114,7 +116,7 @@ public class HumanoidTests
     }
 
     private static Dictionary<string, Quaternion> Snapshot(GameObject root) =>
-        new[] { "Torso", "Head", "LeftArm", "RightArm", "LeftLeg", "RightLeg" }.ToDictionary(n => n, n => ArtObjects.FindDeep(root.Transform, n)!.LocalRotation);
+        new[] { "Torso", "Head", "LeftArm", "RightArm", "LeftLeg", "RightLeg", "LeftForearm", "RightForearm", "LeftShin", "RightShin" }.ToDictionary(n => n, n => ArtObjects.FindDeep(root.Transform, n)!.LocalRotation);
 
     private static float Diff(Dictionary<string, Quaternion> a, Dictionary<string, Quaternion> b) => a.Keys.Sum(k => MathEx.Angle(a[k], b[k]));
 
@@ -152,6 +154,14 @@ public class HumanoidTests
         Assert.True(head.Position.Y < 0.6f, $"dead head at {head.Position.Y}");
         poser.Pose("victory", 0.5f, 0);
         Assert.True(hand.Position.Y > head.Position.Y, "victory raises the hands above the head");
+
+        // The guard holds the fists up near the chin, in front of the body; running folds the swinging knee.
+        poser.Pose("Firststate", 0f, 0);
+        Assert.InRange(hand.Position.Y, head.Position.Y - 0.45f, head.Position.Y + 0.05f);
+        Assert.InRange(hand.Position.Z, 0.15f, 0.6f);
+        poser.Pose("run", 0f, 0);
+        var shin = ArtObjects.FindDeep(root.Transform, "LeftShin")!;
+        Assert.True(MathEx.Angle(Quaternion.Identity, shin.LocalRotation) > 45f, "the knee stays straight while running");
     }
 
     [Fact]

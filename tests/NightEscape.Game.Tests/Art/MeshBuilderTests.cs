@@ -93,6 +93,7 @@ public class MeshBuilderTests
         yield return new object[] { "CellBlock", (Func<GameObject>)(() => CityKit.CellBlock(Vector3.Zero, 0, 3)) };
         yield return new object[] { "Humanoid", (Func<GameObject>)(() => HumanoidFactory.Build("h", HumanoidKind.Monster, Materials.ShirtRed, Materials.TrouserBlack)) };
         yield return new object[] { "Vehicle", (Func<GameObject>)(() => VehicleFactory.Build(new NightEscape.Content.Catalog.VehicleSpec("v", "pickup", Color.Red, Color.Black, 1, 1, 1))) };
+        yield return new object[] { "Street furniture", (Func<GameObject>)(() => { var g = new GameObject("f"); CityKit.Bench(Vector3.Zero).Transform.SetParent(g.Transform); CityKit.TrashBin(Vector3.Zero).Transform.SetParent(g.Transform); CityKit.Hydrant(Vector3.Zero).Transform.SetParent(g.Transform); return g; }) };
         foreach (var g in Enum.GetValues<GunKind>()) yield return new object[] { "Gun " + g, (Func<GameObject>)(() => CityKit.Gun(g, Vector3.Zero)) };
     }
 

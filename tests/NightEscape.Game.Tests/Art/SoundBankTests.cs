@@ -79,6 +79,33 @@ public class SoundBankTests
         Assert.Null(SoundBank.Get("no_such_sound"));
     }
 
+    /// <summary>Zero crossings per second over the loud part of a clip: a rough brightness measure.</summary>
+    private static float Brightness(float[] s, int rate)
+    {
+        float peak = s.Max(MathF.Abs);
+        int crossings = 0, counted = 0;
+        for (int i = 1; i < s.Length; i++)
+        {
+            if (MathF.Abs(s[i]) < peak * 0.05f && MathF.Abs(s[i - 1]) < peak * 0.05f) continue;
+            counted++;
+            if ((s[i] >= 0) != (s[i - 1] >= 0)) crossings++;
+        }
+        return crossings * (float)rate / Math.Max(1, counted);
+    }
+
+    [Theory]
+    [InlineData("grenade", "coin")]
+    [InlineData("footstep", "glass")]
+    [InlineData("punch", "typing")]
+    [InlineData("grunt", "siren")]
+    [InlineData("engine", "screech")]
+    public void DarkSoundsAreDarkerThanBrightOnes(string dark, string bright)
+    {
+        var d = SoundBank.Get(dark)!; var b = SoundBank.Get(bright)!;
+        Assert.True(Brightness(d.Samples, d.SampleRate) < Brightness(b.Samples, b.SampleRate) * 0.7f,
+            $"{dark} {Brightness(d.Samples, d.SampleRate):0} vs {bright} {Brightness(b.Samples, b.SampleRate):0} crossings/s");
+    }
+
     [Fact]
     public void DifferentGunsSoundDifferent()
     {

@@ -70,6 +70,20 @@ public class VehicleTests
     }
 
     [Fact]
+    public void ACopiedCarPointsAtItsOwnParts()
+    {
+        Runtime.Reset();
+        var car = Make("muscle");
+        var copy = EngineObject.Instantiate(car, new Vector3(10, 0, 0), Quaternion.Identity);
+        var parts = copy.GetComponent<VehicleParts>()!;
+        Assert.Same(copy.Transform.Find("WheelFR")!.GameObject, parts.WheelFR);
+        Assert.Same(copy.Transform.Find("Nitro")!.GameObject, parts.Nitro);
+        parts.SetNitro(true);
+        Assert.True(copy.Transform.Find("Nitro")!.GameObject.ActiveSelf);
+        Assert.False(car.Transform.Find("Nitro")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ModelsDifferInShape()
     {
         var sizes = VehicleCatalog.Models.Select(m => VehicleFactory.ShapeOf(m)).ToList();

@@ -104,4 +104,23 @@ public class ArenaMissionTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.NotNull(LevelManagerMaster.ins);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(12, true)]
+    public void TheArenaCanBeSkippedOnceTheCampaignHasBegun(int storedLevel, bool offered)
+    {
+        RoadsTestKit.Fresh();
+        Prefs.SetInt(StoreKeys.MyCurrentLevel, storedLevel);
+        RoadsTestKit.Load(SceneNames.MainGamePlayFirst);
+        var m = ArenaMission.ins!;
+        var skip = m.ObjectivePanel!.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.Name == "Skip");
+        Assert.Equal(offered, skip != null);
+        if (!offered) return;
+        RoadsTestKit.Click(m.ObjectivePanel, "Skip");
+        Runtime.Frame(1 / 60f);
+        Assert.Equal(SceneNames.MainGamePlay, SceneManager.GetActiveScene().Name);
+        Assert.Equal(storedLevel, LevelManagerMaster.ins!.Level);
+    }
 }

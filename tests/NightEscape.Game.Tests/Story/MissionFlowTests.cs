@@ -306,6 +306,20 @@ public class MissionFlowTests
         Assert.NotNull(m.OpenLevel);
     }
 
+    [Fact]
+    public void EnterSkipsTheIntroFirstThenAcceptsTheObjective()
+    {
+        var m = StoryTestKit.Load(2);
+        void Press(params KeyCode[] keys) { Input.BeginFrame(keys, Vector2.Zero, Vector2.Zero); Runtime.Frame(0.02f); }
+        Assert.NotNull(m.OpenDemo);
+        Press(KeyCode.Return);
+        Press();
+        Assert.True(m.OpenDemo == null);
+        Assert.True(m.Objectives[2].ActiveSelf);
+        Press(KeyCode.Return);
+        Assert.False(m.Objectives[2].ActiveSelf);
+    }
+
     [Theory]
     [InlineData(60, 0, 0)]
     [InlineData(-3, 0, 0)]
@@ -333,5 +347,56 @@ public class MissionFlowTests
         Runtime.Frame(0.02f);
         Assert.Equal(2, LevelManagerMasterFirst.KilledCounter);
         Assert.Equal("Enemies: 2 / " + m.Enemies[8], m.totalenemy.Value);
+    }
+}
+
+public class ExtraMissionArrivalTests
+{
+    [Theory]
+    [InlineData(40, false)]
+    [InlineData(41, true)]
+    [InlineData(43, false)]
+    [InlineData(45, true)]
+    [InlineData(46, false)]
+    public void TheExtraMissionsBringThePlayerInOnceTheObjectiveIsAccepted(int level, bool byCar)
+    {
+        var m = StoryTestKit.Load(level);
+        Assert.False(m.FPSMain.ActiveSelf || m.Car.ActiveSelf);
+        m.ObjectiveOk();
+        StoryTestKit.Run(0.5f);
+        if (byCar)
+        {
+            Assert.True(m.Car.ActiveSelf && m.rcccam.ActiveSelf && m.rcccnvs.ActiveSelf);
+            Assert.True(m.rcccam.GetComponent<AudioListener>()!.Enabled);
+            Assert.False(m.FPSMain.ActiveSelf);
+            Assert.Same(m.Car.Transform, StoryKit.MinimapOf(m.Minimap)!.Target);
+        }
+        else
+        {
+            Assert.True(m.FPSMain.ActiveSelf);
+            Assert.Equal(4, m.weaponsset.GetComponent<WeaponSet>()!.CurrentSlot);
+            Assert.True(m.weapons[1].GetComponent<Weapon>()!.Owned);
+            Assert.Equal(200f, m.myPlayerCam.GetComponent<Camera>()!.FarClipPlane);
+            Assert.True(m.crosshair.ActiveSelf);
+        }
+    }
+}
+
+public class ResultPanelButtonTests
+{
+    [Theory]
+    [InlineData("Pausepanel")]
+    [InlineData("Failpanel")]
+    [InlineData("success1")]
+    public void EveryResultPanelOffersHomeRestartAndNext(string panel)
+    {
+        var m = StoryTestKit.Load(12);
+        var p = panel switch { "Pausepanel" => m.Pausepanel, "Failpanel" => m.Failpanel, _ => m.success1 };
+        p.SetActive(true);
+        StoryTestKit.Click(StoryTestKit.ButtonUnder(p, "Next").GameObject);
+        Runtime.Flush();
+        Assert.Equal(13, Prefs.GetInt(StoreKeys.MyCurrentLevelFirst));
+        Assert.Equal("Night", SceneManager.GetActiveScene().Name);
+        Assert.Equal("Level No:14", LevelManagerMasterFirst.ins!.Levelss.Value);
     }
 }

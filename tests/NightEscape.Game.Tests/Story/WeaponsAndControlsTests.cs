@@ -207,3 +207,42 @@ public class WeaponsAndControlsTests
         Assert.Equal(shots, mp5.ShotsFired);
     }
 }
+
+public class PointerTests
+{
+    [Fact]
+    public void TheMouseIsFreeWhileAPanelWaitsAndCapturedWhilePlaying()
+    {
+        var m = StoryTestKit.Load(3);
+        Runtime.Frame(0.02f);
+        Assert.False(Input.CursorLocked); // the objective panel is open
+        m.ObjectiveOk();
+        Runtime.Frame(0.02f);
+        Assert.True(Input.CursorLocked);
+        m.gunselectmenu();
+        Runtime.Frame(0.02f);
+        Assert.False(Input.CursorLocked);
+    }
+}
+
+public class LookSettleTests
+{
+    [Fact]
+    public void TheJumpOfTheMouseBeingCapturedDoesNotTurnTheView()
+    {
+        var m = StoryTestKit.Load(8);
+        var player = m.myPlayer.GetComponent<StoryPlayer>()!;
+        float yaw = player.Yaw;
+        m.ObjectiveOk();
+        Runtime.Frame(0.02f); // the mouse is captured at the end of this frame
+        Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, new Vector2(400, -300));
+        Runtime.Frame(0.02f);
+        Assert.Equal(yaw, player.Yaw, 3);
+        // Later mouse movement turns the view as usual.
+        Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, Vector2.Zero);
+        Runtime.Frame(0.02f);
+        Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, new Vector2(50, 0));
+        Runtime.Frame(0.02f);
+        Assert.NotEqual(yaw, player.Yaw, 3);
+    }
+}

@@ -1,0 +1,3 @@
+namespace NightEscape.Game.Ads;
+
+public enum AppState { Background = 0, Foreground = 1 }
