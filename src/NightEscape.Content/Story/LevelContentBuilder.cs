@@ -57,6 +57,7 @@ public static class LevelContentBuilder
 
     private static GameObject Enemy(Transform parent, StoryContentItem item)
     {
+        if (item.Weapon is "fists" or "bat") return FighterBuilder.Build(parent, item, EnemyLayer);
         var shirt = item.Weapon == "gun" ? M.GuardShirt : M.EnemyShirt;
         var go = StoryArt.Humanoid("Enemy_" + (item.Id ?? "x"), StoryArt.Body.Man, shirt, M.EnemyTrousers);
         go.Transform.SetParent(parent, false);
@@ -68,7 +69,7 @@ public static class LevelContentBuilder
         capsule.Radius = 0.35f; capsule.Height = 1.8f; capsule.Center = new Vector3(0, 0.9f, 0);
         var agent = go.AddComponent<NavMeshAgent>();
         agent.Speed = 3.5f; agent.StoppingDistance = 1.2f;
-        var damage = go.AddComponent<EnemyDamage>();
+        var damage = go.AddComponent<NightEscape.Game.Combat.CountedEnemyDamage>();
         damage.HitPoints = item.Weapon == "gun" ? 100f : 120f;
         damage.BarFullHitPoints = damage.HitPoints;
         damage.Animator = go.GetComponent<Animator>();

@@ -106,7 +106,6 @@ public sealed class LevelManagerMasterFirst : Behaviour
 
     protected override void Awake()
     {
-        NightEscape.Kits.Fps.EnemyDamage.Killed += CountKill;
         MendStoredValues();
 
         var envTemplate = Resources.Load("Environment");
@@ -126,15 +125,7 @@ public sealed class LevelManagerMasterFirst : Behaviour
         CreationSetUpDone?.Invoke(this);
     }
 
-    protected override void OnDestroy() => NightEscape.Kits.Fps.EnemyDamage.Killed -= CountKill;
-
-    /// <summary>Every enemy whose hit points run out in this scene counts toward the mission.</summary>
-    private void CountKill(NightEscape.Kits.Fps.EnemyDamage enemy)
-    {
-        // A manager left behind by a world reset is destroyed without its destroy hook; it must not count.
-        if (this == null || GameObject == null) { NightEscape.Kits.Fps.EnemyDamage.Killed -= CountKill; return; }
-        KilledCounter++;
-    }
+    // Kills are counted by the game's enemy damage receiver (Combat.CountedEnemyDamage), not here.
 
     /// <summary>
     /// A stored level or vehicle with no entry in this scene would index past its arrays: fall back
