@@ -45,6 +45,9 @@ public static class FighterBuilder
             fist.Layer = layer;
             var s = fist.AddComponent<SphereCollider>();
             s.Radius = 0.5f; s.IsTrigger = true; s.Enabled = false;
+            // A kinematic body makes the armed fist report a player who stands still inside it.
+            var rb = fist.AddComponent<Rigidbody>();
+            rb.IsKinematic = true; rb.UseGravity = false;
             fist.AddComponent<damageGiver>().DamageToGive = bat ? 35 : 25;
             fists.Add(s);
         }

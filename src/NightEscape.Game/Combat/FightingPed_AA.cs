@@ -14,7 +14,8 @@ public sealed class FightingPed_AA : Behaviour
 {
     public Animator? animator;
     public NavMeshAgent? navAgent;
-    public float distance;
+    /// <summary>Starts out of reach: a fighter with nobody to measure against patrols rather than punching the air.</summary>
+    public float distance = float.PositiveInfinity;
     public float max_followdistance = 25f;
     public float punchRate = 1f;
     public float rate;
