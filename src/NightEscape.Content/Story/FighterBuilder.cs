@@ -17,7 +17,7 @@ namespace NightEscape.Content.Story;
 /// </summary>
 public static class FighterBuilder
 {
-    public const float FighterHitPoints = 200f;
+    public const float FighterHitPoints = 100f;
     /// <summary>The player's aim point stands this high above its feet (the story rig's "Shooter").</summary>
     public const float PlayerAimHeight = 1.2f;
 
@@ -36,27 +36,23 @@ public static class FighterBuilder
         var agent = go.AddComponent<NavMeshAgent>();
         agent.Speed = bat ? 3.2f : 3.6f; agent.Acceleration = 10f; agent.AngularSpeed = 360f; agent.Radius = 0.35f;
 
-        // Fists reach about 1.8 m ahead, so a fighter stopped 2 m away on the ground still lands its punch.
-        var fists = new List<SphereCollider>();
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var fist = Empty(go.Transform, side < 0 ? "FistL" : "FistR", new Vector3(side * 0.18f, 1.2f, 1.3f));
-            fist.Tag = HitBoxEnemy_AA.HitTag;
-            fist.Layer = layer;
-            var s = fist.AddComponent<SphereCollider>();
-            s.Radius = 0.5f; s.IsTrigger = true; s.Enabled = false;
-            // A kinematic body makes the armed fist report a player who stands still inside it.
-            var rb = fist.AddComponent<Rigidbody>();
-            rb.IsKinematic = true; rb.UseGravity = false;
-            fist.AddComponent<damageGiver>().DamageToGive = bat ? 35 : 25;
-            fists.Add(s);
-        }
+        // One fist volume reaching about 1.8 m ahead, so a fighter stopped 2 m away on the ground still lands
+        // its punch, and a punch costs the player 25 once (two volumes would both enter).
+        var fist = Empty(go.Transform, "Fist", new Vector3(0, 1.2f, 1.3f));
+        fist.Tag = HitBoxEnemy_AA.HitTag;
+        fist.Layer = layer;
+        var sphere = fist.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f; sphere.IsTrigger = true; sphere.Enabled = false;
+        // A kinematic body makes the armed fist report a player who stands still inside it.
+        var rb = fist.AddComponent<Rigidbody>();
+        rb.IsKinematic = true; rb.UseGravity = false;
+        fist.AddComponent<damageGiver>().DamageToGive = bat ? 35 : 25;
         if (bat) Box(go.Transform, "Bat", new Vector3(0.32f, 0.9f, 0.3f), new Vector3(0.07f, 0.07f, 0.9f), M.Wood, collider: false);
 
         var ped = go.AddComponent<FightingPed_AA>();
         ped.navAgent = agent;
-        ped.punchRate = bat ? 1.4f : 1.1f;
-        ped.enemycol = fists.ToArray();
+        ped.punchRate = bat ? 3f : 2.5f;
+        ped.enemycol = new[] { sphere };
         ped.MeasureHeight = PlayerAimHeight;
 
         // A small closed patrol loop round the spawn point (kept outside the fighter so it stays put).
@@ -73,7 +69,7 @@ public static class FighterBuilder
         var (barCanvas, fill) = HealthBar(go);
         var damage = go.AddComponent<CountedEnemyDamage>();
         damage.HitPoints = FighterHitPoints;
-        damage.BarFullHitPoints = 200f;
+        damage.BarFullHitPoints = FighterHitPoints;
         damage.HealthBar = fill;
         damage.Animator = go.GetComponent<Animator>();
         damage.Melee = true;
