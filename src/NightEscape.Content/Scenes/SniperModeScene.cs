@@ -80,6 +80,7 @@ public static class SniperModeScene
         var stageText = RoadsUi.Readout(ui.Transform, "Stage", "", new Vector2(0, 1), new Vector2(170, -100), new Vector2(300, 44), 22);
         RoadsUi.Readout(ui.Transform, "Hint", "Right mouse: scope   Left mouse: fire", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(460, 36), 18);
         var pauseBtn = RoadsUi.PauseButton(ui.Transform, m, nameof(shootingmanager.Pause));
+        (rig.Damage.HealthBar, rig.Damage.HealthText) = RoadsUi.HealthBar(ui.Transform);
 
         var scopeCanvas = UiBuilder.Canvas("ScopeCanvas", 4);
         rig.Camera.ScopeOverlay = RoadsUi.Scope(scopeCanvas.Transform);
