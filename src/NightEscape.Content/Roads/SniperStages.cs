@@ -55,7 +55,8 @@ public sealed class SniperStages : Behaviour
 
         int want = Math.Min(MaxAlive, shootingmanager.KillsToWin(stage) + 2);
         var free = Spots.Select((s, i) => i).Where(i => !_alive.Any(a => a != null && Vector3.Distance(a.Transform.Position, Spots[i].Position) < 2.5f)).OrderBy(_ => _rnd.Next()).ToList();
-        var look = stage switch { 1 => Materials.PoliceBlue, 2 => Materials.ShirtRed, 3 => Materials.ShirtGreen, _ => Materials.ShirtBlack };
+        // Bright jackets, so targets stand out against the night.
+        var look = (stage % 3) switch { 1 => Materials.ShirtRed, 2 => Materials.ShirtWhite, _ => Materials.PrisonOrange };
         foreach (var i in free)
         {
             if (_alive.Count >= want) break;

@@ -1,6 +1,7 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Roads;
 using NightEscape.Engine;
+using NightEscape.Game.Core;
 
 namespace NightEscape.Content.Scenes;
 
@@ -30,6 +31,9 @@ public static class Night1Scene
             (new Vector3(0f, 0, 38f), 180f, null),
         },
         ResetVolumeOnExit = true,
+        // The street fight opens the story's level the main menu stored; winning carries on into it.
+        NextScene = SceneNames.Night,
+        NextCaption = "CONTINUE",
     });
 
     private static void World()

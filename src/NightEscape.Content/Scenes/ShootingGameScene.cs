@@ -1,6 +1,7 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Roads;
 using NightEscape.Engine;
+using NightEscape.Game.Core;
 
 namespace NightEscape.Content.Scenes;
 
@@ -32,6 +33,9 @@ public static class ShootingGameScene
         },
         ResetVolumeOnExit = true,
         PrisonOutfit = true,
+        // Reached from the story, the yard leads back into it; in the prison mode it is the whole road.
+        NextScene = Prefs.GetInt(StoreKeys.MyMode) == 1 ? "" : SceneNames.Night,
+        NextCaption = "CONTINUE",
     });
 
     private static void World()

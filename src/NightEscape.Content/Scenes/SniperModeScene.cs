@@ -83,7 +83,8 @@ public static class SniperModeScene
 
         var scopeCanvas = UiBuilder.Canvas("ScopeCanvas", 4);
         rig.Camera.ScopeOverlay = RoadsUi.Scope(scopeCanvas.Transform);
-        rig.Camera.ZoomFieldOfView = 14f;
+        rig.Camera.ZoomFieldOfView = 10f;
+        rifle.GetComponent<Gun>()!.ZoomFieldOfView = 10f;
 
         var (success, _, _, _) = RoadsUi.Panel(canvas.Transform, "Success_panel", "STAGE CLEAR", "The street is quieter. Next stage: more targets.", RoadsUi.Good,
             new RoadsUi.PanelButton("Next", "NEXT", m, nameof(shootingmanager.next), RoadsUi.Good),
@@ -143,8 +144,9 @@ public static class SniperModeScene
             float top = b.s.Y + 0.05f;
             var toPlayer = PlayerRoof - b.p;
             float yaw = MathF.Atan2(toPlayer.X, toPlayer.Z) * 180f / MathF.PI;
-            list.Add(new(b.p + new Vector3(-b.s.X * 0.25f, top, -b.s.Z * 0.25f), yaw, null, true));
-            list.Add(new(b.p + new Vector3(b.s.X * 0.25f, top, b.s.Z * 0.2f), yaw + 40f, null, true));
+            // Near the corners, clear of the plant room in the middle of the roof.
+            list.Add(new(b.p + new Vector3(-b.s.X * 0.38f, top, -b.s.Z * 0.38f), yaw, null, true));
+            list.Add(new(b.p + new Vector3(b.s.X * 0.38f, top, b.s.Z * 0.3f), yaw + 40f, null, true));
         }
         return list.ToArray();
     }
