@@ -50,8 +50,8 @@ public static class CharacterSelectionScene
 
         var canvas = UiBuilder.Canvas("Canvas").Transform;
         MenuWidgets.Box(canvas, "TopBar", new Color(0, 0, 0, 0.45f), MenuWidgets.TopCenter, Vector2.Zero, new Vector2(4000, 84), 0);
-        MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, null, 24)
-            .OnClick.Bind(sel, nameof(VehicleSelection.Back));
+        var backButton = MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, null, 24);
+        backButton.OnClick.Bind(sel, nameof(VehicleSelection.Back));
         MenuWidgets.Label(canvas, "Title", "CHOOSE YOUR FIGHTER", MenuWidgets.TopCenter, new Vector2(0, -14), new Vector2(700, 56), 40, bold: true);
         // Characters are paid from the earnings of the enemy-count campaign, not from coins.
         var earning = MenuWidgets.CoinBadge(canvas, MenuWidgets.TopRight, new Vector2(-24, -14), "Earnings");
@@ -72,10 +72,10 @@ public static class CharacterSelectionScene
         }
         sel.Specifications = specs;
 
-        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56)
-            .OnClick.Bind(sel, nameof(VehicleSelection.PreviousVehicle));
-        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56)
-            .OnClick.Bind(sel, nameof(VehicleSelection.NextVehicle));
+        var previousButton = MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56);
+        previousButton.OnClick.Bind(sel, nameof(VehicleSelection.PreviousVehicle));
+        var nextButton = MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56);
+        nextButton.OnClick.Bind(sel, nameof(VehicleSelection.NextVehicle));
         for (int k = 0; k < shop.Characters.Count; k++)
         {
             var b = MenuWidgets.Btn(canvas, "Character" + k, shop.Characters[k].Name, MenuWidgets.BottomLeft, new Vector2(30 + k * 130, 130), new Vector2(120, 52), MenuWidgets.Muted, null, 22);
@@ -95,6 +95,12 @@ public static class CharacterSelectionScene
         var play = MenuWidgets.Btn(canvas, "PlayButton", "FIGHT", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(280, 76), MenuWidgets.Good, null, 40);
         play.OnClick.Bind(sel, nameof(VehicleSelection.Play));
         sel.playButton = MenuWidgets.Root(play);
+        // Keys: Escape back, Enter plays the shown one while it is owned (buying stays a click), A/D browse.
+        var keys = selGo.AddComponent<MenuKeys>();
+        keys.back = new Button?[] { backButton };
+        keys.accept = new Button?[] { play };
+        keys.previous = new Button?[] { previousButton };
+        keys.next = new Button?[] { nextButton };
         // Tapping the character itself also starts, while it is owned.
         var touch = MenuWidgets.Btn(canvas, "TouchButton", "", MenuWidgets.Center, new Vector2(0, -10), new Vector2(220, 380), new Color(1, 1, 1, 0.0f), null);
         touch.OnClick.Bind(sel, nameof(VehicleSelection.Play));

@@ -30,6 +30,7 @@ public static class ModeAndLevelScene
         TopBar(modes.Transform, "SELECT MODE", click, out var modesBack);
         modesBack.OnClick.Bind(mgr, nameof(MenuMaanager.back));
         var hover = new GameObject?[6];
+        Button? storyCard = null;
         var modeLock = new GameObject?[2];
         for (int c = 0; c < Cards.Length; c++)
         {
@@ -45,6 +46,7 @@ public static class ModeAndLevelScene
             MenuWidgets.Label(b.Transform, "Title", texts.ModeTitle(mode), MenuWidgets.Center, new Vector2(0, 30), new Vector2(320, 60), 38, bold: true);
             MenuWidgets.Label(b.Transform, "Subtitle", texts.ModeSubtitle(mode), MenuWidgets.Center, new Vector2(0, -25), new Vector2(320, 40), 22, color: MenuWidgets.TextSoft);
             b.OnClick.Bind(mgr, nameof(MenuMaanager.Mode_Selection), mode);
+            if (mode == 0) storyCard = b;
             // The mode and level operations play the screen's own click.
             // Mode 1 leaves for the outfit screen behind its loading panel, so it keeps the mode panel.
             if (mode != 1) b.OnClick.Bind(mgr, nameof(MenuMaanager.Mode));
@@ -120,6 +122,11 @@ public static class ModeAndLevelScene
         mgr.loading = MenuWidgets.Loading(canvas, "Loading...");
         mgr.RewardPanel = MenuWidgets.RewardPanel(canvas, texts["rewardGranted"]);
         mgr.interManual = MenuWidgets.InterWait(canvas);
+
+        // Escape steps back (levels to modes, modes to the main menu); Enter opens the story.
+        var keys = mgrGo.AddComponent<MenuKeys>();
+        keys.back = new Button?[] { levelsBack, modesBack };
+        keys.accept = new Button?[] { storyCard };
     }
 
     private static Color ModeColor(int mode) => mode switch

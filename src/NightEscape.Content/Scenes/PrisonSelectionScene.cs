@@ -49,8 +49,8 @@ public static class PrisonSelectionScene
 
         var canvas = UiBuilder.Canvas("Canvas").Transform;
         MenuWidgets.Box(canvas, "TopBar", new Color(0, 0, 0, 0.45f), MenuWidgets.TopCenter, Vector2.Zero, new Vector2(4000, 84), 0);
-        MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, null, 24)
-            .OnClick.Bind(sel, nameof(VehicleSelectionPrison.Back));
+        var backButton = MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, null, 24);
+        backButton.OnClick.Bind(sel, nameof(VehicleSelectionPrison.Back));
         MenuWidgets.Label(canvas, "Title", "CHOOSE YOUR OUTFIT", MenuWidgets.TopCenter, new Vector2(0, -14), new Vector2(700, 56), 40, bold: true);
         sel.totalEarningTxt = MenuWidgets.CoinBadge(canvas, MenuWidgets.TopRight, new Vector2(-24, -14));
 
@@ -71,10 +71,10 @@ public static class PrisonSelectionScene
         }
         sel.Specifications = specs;
 
-        MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56)
-            .OnClick.Bind(sel, nameof(VehicleSelectionPrison.PreviousVehicle));
-        MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56)
-            .OnClick.Bind(sel, nameof(VehicleSelectionPrison.NextVehicle));
+        var previousButton = MenuWidgets.Btn(canvas, "PreviousButton", "<", MenuWidgets.Center, new Vector2(-180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56);
+        previousButton.OnClick.Bind(sel, nameof(VehicleSelectionPrison.PreviousVehicle));
+        var nextButton = MenuWidgets.Btn(canvas, "NextButton", ">", MenuWidgets.Center, new Vector2(180, 20), new Vector2(80, 100), MenuWidgets.Primary, null, 56);
+        nextButton.OnClick.Bind(sel, nameof(VehicleSelectionPrison.NextVehicle));
 
         // Thumbnails: pick an outfit directly.
         for (int k = 0; k < Outfits.ScreenCount; k++)
@@ -101,6 +101,12 @@ public static class PrisonSelectionScene
         var play = MenuWidgets.Btn(canvas, "PlayButton", "PLAY", MenuWidgets.BottomCenter, new Vector2(0, 28), new Vector2(280, 76), MenuWidgets.Good, null, 40);
         play.OnClick.Bind(sel, nameof(VehicleSelectionPrison.Play));
         sel.playButton = MenuWidgets.Root(play);
+        // Keys: Escape back, Enter plays the shown one while it is owned (buying stays a click), A/D browse.
+        var keys = selGo.AddComponent<MenuKeys>();
+        keys.back = new Button?[] { backButton };
+        keys.accept = new Button?[] { play };
+        keys.previous = new Button?[] { previousButton };
+        keys.next = new Button?[] { nextButton };
 
         // The quick picker always leads to "Night", so the prison mode (which plays "Shooting game") goes without it.
         if (Prefs.GetInt(Game.Core.StoreKeys.MyMode) != 1) BuildQuickPick(canvas, click, shop);

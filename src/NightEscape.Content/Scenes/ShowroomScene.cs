@@ -46,18 +46,18 @@ public static class ShowroomScene
 
         var canvas = UiBuilder.Canvas("Canvas").Transform;
         MenuWidgets.Box(canvas, "TopBar", new Color(0, 0, 0, 0.45f), MenuWidgets.TopCenter, Vector2.Zero, new Vector2(4000, 84), 0);
-        MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, click, 24)
-            .OnClick.Bind(show, nameof(carselection.backbutton));
+        var backButton = MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, click, 24);
+        backButton.OnClick.Bind(show, nameof(carselection.backbutton));
         MenuWidgets.Label(canvas, "Title", "SHOWROOM", MenuWidgets.TopLeft, new Vector2(196, -16), new Vector2(260, 52), 30, TextAnchor.MiddleLeft, MenuWidgets.TextSoft, true);
         show.carNameUI = MenuWidgets.Label(canvas, "CarName", cars[0].Name, MenuWidgets.TopCenter, new Vector2(0, -100), new Vector2(440, 60), 44, color: MenuWidgets.Accent, bold: true);
         show.moneytext = MenuWidgets.CoinBadge(canvas, MenuWidgets.TopRight, new Vector2(-200, -14));
         MenuWidgets.Btn(canvas, "CoinOffer", "+1000", MenuWidgets.TopRight, new Vector2(-24, -16), new Vector2(160, 52), MenuWidgets.Good, click, 24)
             .OnClick.Bind(show, nameof(carselection.rewardedvideo));
 
-        MenuWidgets.Btn(canvas, "PreviousButton", "<", new Vector2(0, 0.5f), new Vector2(30, 20), new Vector2(90, 110), MenuWidgets.Primary, click, 60)
-            .OnClick.Bind(show, nameof(carselection.PreviousVehicle));
-        MenuWidgets.Btn(canvas, "NextButton", ">", new Vector2(1, 0.5f), new Vector2(-30, 20), new Vector2(90, 110), MenuWidgets.Primary, click, 60)
-            .OnClick.Bind(show, nameof(carselection.NextVehicle));
+        var previousButton = MenuWidgets.Btn(canvas, "PreviousButton", "<", new Vector2(0, 0.5f), new Vector2(30, 20), new Vector2(90, 110), MenuWidgets.Primary, click, 60);
+        previousButton.OnClick.Bind(show, nameof(carselection.PreviousVehicle));
+        var nextButton = MenuWidgets.Btn(canvas, "NextButton", ">", new Vector2(1, 0.5f), new Vector2(-30, 20), new Vector2(90, 110), MenuWidgets.Primary, click, 60);
+        nextButton.OnClick.Bind(show, nameof(carselection.NextVehicle));
 
         // Price, buy and continue, bottom centre.
         var price = MenuWidgets.Group(canvas, "Price", MenuWidgets.BottomCenter, new Vector2(0, 112), new Vector2(260, 54));
@@ -119,6 +119,13 @@ public static class ShowroomScene
         show.RewardPanel = MenuWidgets.RewardPanel(canvas, texts["rewardGranted"]);
         show.interManual = MenuWidgets.InterWait(canvas);
         new GameObject("ShowroomProps").AddComponent<carselectionscript>();
+
+        // Keys: Escape back, Enter takes the shown car (only when owned: buying stays a deliberate click), A/D browse.
+        var keys = canvas.GameObject.AddComponent<MenuKeys>();
+        keys.back = new Button?[] { backButton };
+        keys.accept = new Button?[] { next };
+        keys.previous = new Button?[] { previousButton };
+        keys.next = new Button?[] { nextButton };
     }
 
     private static Image Marker(Transform parent, string name, Vector2 pos)

@@ -39,8 +39,9 @@ public static class SplashScene
         var card = MenuWidgets.Box(consent.Transform, "Card", MenuWidgets.PanelColor, MenuWidgets.Center, Vector2.Zero, new Vector2(760, 440), 20, blocks: true).Transform;
         MenuWidgets.Label(card, "Title", texts["consentTitle"], MenuWidgets.TopCenter, new Vector2(0, -40), new Vector2(700, 60), 40, color: MenuWidgets.Accent, bold: true);
         MenuWidgets.Label(card, "Body", texts["consentBody"], MenuWidgets.Center, new Vector2(0, 30), new Vector2(680, 200), 26, color: MenuWidgets.TextSoft);
-        MenuWidgets.Btn(card, "OkButton", "OK", MenuWidgets.BottomCenter, new Vector2(0, 40), new Vector2(260, 70), MenuWidgets.Good, click, 32)
-            .OnClick.Bind(controller, nameof(AdsConsentFirstController.Okbutton));
+        var ok = MenuWidgets.Btn(card, "OkButton", "OK", MenuWidgets.BottomCenter, new Vector2(0, 40), new Vector2(260, 70), MenuWidgets.Good, click, 32);
+        ok.OnClick.Bind(controller, nameof(AdsConsentFirstController.Okbutton));
+        controllerGo.AddComponent<Game.Menus.MenuKeys>().accept = new Button?[] { ok };
         MenuWidgets.Btn(card, "PrivacyButton", "Privacy policy", MenuWidgets.BottomLeft, new Vector2(30, 50), new Vector2(190, 50), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(controller, nameof(AdsConsentFirstController.PrivacyOpen));
         MenuWidgets.Btn(card, "MoreButton", "More games", MenuWidgets.BottomRight, new Vector2(-30, 50), new Vector2(190, 50), MenuWidgets.Muted, click, 22)

@@ -53,8 +53,8 @@ public static class StartScene
 
         // The main buttons, left column.
         var col = MenuWidgets.Group(main.Transform, "Buttons", MenuWidgets.TopLeft, new Vector2(40, -166), new Vector2(380, 310));
-        MenuWidgets.Btn(col.Transform, "PlayButton", "PLAY", MenuWidgets.TopLeft, Vector2.Zero, new Vector2(380, 96), MenuWidgets.Accent, click, 44)
-            .OnClick.Bind(menu, nameof(Start_Scene.Play));
+        var playButton = MenuWidgets.Btn(col.Transform, "PlayButton", "PLAY", MenuWidgets.TopLeft, Vector2.Zero, new Vector2(380, 96), MenuWidgets.Accent, click, 44);
+        playButton.OnClick.Bind(menu, nameof(Start_Scene.Play));
         MenuWidgets.Btn(col.Transform, "LevelModeButton", "LEVEL MODE", MenuWidgets.TopLeft, new Vector2(0, -116), new Vector2(380, 72), MenuWidgets.Primary, click, 30)
             .OnClick.Bind(menu, nameof(Start_Scene.level_mode));
         MenuWidgets.Label(col.Transform, "StoryLabel", "JUMP INTO THE STORY", MenuWidgets.TopLeft, new Vector2(4, -206), new Vector2(380, 30), 20, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
@@ -90,7 +90,7 @@ public static class StartScene
         menu.loading = MenuWidgets.Loading(canvas, "Opening the level map...");
         menu.RewardPanel = MenuWidgets.RewardPanel(canvas, "+1000 coins!");
         menu.interManual = MenuWidgets.InterWait(canvas);
-        menu.exitPanel = BuildExitDialog(canvas, menu, click, texts);
+        menu.exitPanel = BuildExitDialog(canvas, menu, click, texts, out var quit, out var stay);
         var adLoading = MenuWidgets.AdLoading(canvas);
         var adSwitch = adLoading.AddComponent<PanelSwitch>();
         adSwitch.show = new[] { adLoading };
@@ -123,6 +123,11 @@ public static class StartScene
         done.OnClick.Bind(fromDoodle, nameof(PanelSwitch.Switch));
         doodle.SetActive(false);
         doodleUi.SetActive(false);
+
+        // Escape asks before quitting (and closes the question again); Enter plays or confirms.
+        var keys = menuGo.AddComponent<MenuKeys>();
+        keys.back = new Button?[] { stay, done, exitButton };
+        keys.accept = new Button?[] { quit, done, playButton };
     }
 
     private static void BuildBackdrop(out GameObject?[] crew)
@@ -195,7 +200,7 @@ public static class StartScene
         ic.icons = icons;
     }
 
-    private static GameObject BuildExitDialog(Transform canvas, Start_Scene menu, Game.Menus.ButtonClick click, MenuTexts texts)
+    private static GameObject BuildExitDialog(Transform canvas, Start_Scene menu, Game.Menus.ButtonClick click, MenuTexts texts, out Button quit, out Button stay)
     {
         var dialog = MenuWidgets.Dialog(canvas, "ExitPanel", texts["exitQuestion"], "Before you go, try one of our other games:", out var card, 760, 380);
         var promo = card.GameObject.AddComponent<crosspromotionscript>();
@@ -206,12 +211,13 @@ public static class StartScene
             var b = MenuWidgets.Btn(card, "Promo" + ops[i], g.Short, MenuWidgets.Center, new Vector2(-300 + i * 100, -30), new Vector2(88, 60), g.B, click, 18);
             b.OnClick.Bind(promo, ops[i]);
         }
-        MenuWidgets.Btn(card, "YesButton", "Yes, quit", MenuWidgets.BottomCenter, new Vector2(-110, 30), new Vector2(190, 60), MenuWidgets.Bad, click, 26)
-            .OnClick.Bind(menu, nameof(Start_Scene.yes));
+        quit = MenuWidgets.Btn(card, "YesButton", "Yes, quit", MenuWidgets.BottomCenter, new Vector2(-110, 30), new Vector2(190, 60), MenuWidgets.Bad, click, 26);
+        quit.OnClick.Bind(menu, nameof(Start_Scene.yes));
         var no = MenuWidgets.Btn(card, "NoButton", "Stay", MenuWidgets.BottomCenter, new Vector2(110, 30), new Vector2(190, 60), MenuWidgets.Good, click, 26);
         var close = no.GameObject.AddComponent<PanelSwitch>();
         close.hide = new[] { dialog };
         no.OnClick.Bind(close, nameof(PanelSwitch.Switch));
+        stay = no;
         return dialog;
     }
 }

@@ -1,0 +1,48 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Game.Menus;
+
+/// <summary>
+/// The keyboard and gamepad side of a menu screen. Each key presses the first button of its list
+/// that the pointer could press right now at that button's centre, so a dialog or loading panel over
+/// a button takes the key just as it takes a click, and a hidden button is passed over.
+/// </summary>
+public sealed class MenuKeys : Behaviour
+{
+    /// <summary>Escape (or gamepad B): the dialog's cancel first, then the screen's own back button.</summary>
+    public Button?[] back = Array.Empty<Button?>();
+    /// <summary>Enter (or gamepad A): the dialog's confirm first, then the screen's main button.</summary>
+    public Button?[] accept = Array.Empty<Button?>();
+    /// <summary>A / left arrow and D / right arrow: browse.</summary>
+    public Button?[] previous = Array.Empty<Button?>();
+    public Button?[] next = Array.Empty<Button?>();
+
+    protected override void Update()
+    {
+        if (Input.GetActionDown("MenuBack")) Press(back);
+        // Alt+Enter belongs to the window (fullscreen), not to the screen.
+        if (Input.GetActionDown("Accept") && !Input.GetKey(KeyCode.LeftAlt) && !Input.GetKey(KeyCode.RightAlt)) Press(accept);
+        if (Input.GetActionDown("Left")) Press(previous);
+        if (Input.GetActionDown("Right")) Press(next);
+    }
+
+    /// <summary>True when a pointer at the button's centre would press it now.</summary>
+    public static bool CanPress(Button? b)
+    {
+        if (b == null || UiSystem.RefusalReason(b) != null) return false;
+        var centre = b.GameObject.GetComponent<RectTransform>()?.GetRect().Center;
+        return centre is { } c && ReferenceEquals(UiSystem.HitTest(c), b);
+    }
+
+    /// <summary>Clicks the first pressable button of the list; the one pressed, or null.</summary>
+    public static Button? Press(Button?[] list)
+    {
+        foreach (var b in list)
+        {
+            if (!CanPress(b)) continue;
+            UiSystem.Click(b!);
+            return b;
+        }
+        return null;
+    }
+}
