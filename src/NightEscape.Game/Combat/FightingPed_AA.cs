@@ -120,7 +120,7 @@ public sealed class FightingPed_AA : Behaviour
         }
 
         if (animator == null || animator.CurrentStateName != "Firststate") return;
-        int variant = Random.Shared.Next(1, 4);
+        int variant = Rand.Range(1, 4);
         temphitnumber = variant;
         animator.SetInteger("hitnumber", variant);
         foreach (var c in enemycol) if (c != null) c.Enabled = true;

@@ -45,7 +45,7 @@ public sealed class HealthManager_AA : Behaviour
     private static void PlayFrom(AudioClip[] list)
     {
         if (list.Length == 0) return;
-        var clip = list[Random.Shared.Next(list.Length)];
+        var clip = list[Rand.Next(list.Length)];
         var at = Camera.Main?.Transform.Position ?? Vector3.Zero;
         AudioSource.PlayClipAtPoint(clip, at, 1f);
     }
