@@ -74,6 +74,7 @@ public static class FighterBuilder
         damage.Animator = go.GetComponent<Animator>();
         damage.Melee = true;
 
+        if (SoundBank.Get("punch") is { } thud) damage.HitSounds = new[] { thud };
         var health = go.AddComponent<HealthManager_AA>();
         health.HP = (int)FighterHitPoints;
         health.HealthBar = fill;
