@@ -152,7 +152,7 @@ public static class AdsSimulation
         void Guarded()
         {
             try { work(); }
-            catch (Exception e) { Debug.LogException(e, "in an ads SDK callback"); }
+            catch (Exception e) when (UseSdkThread || !Runtime.RethrowExceptions) { Debug.LogException(e, "in an ads SDK callback"); }
         }
         if (!UseSdkThread) { Guarded(); return; }
         // The SDK answers from its own thread; waiting for it keeps frame order the same on every run.

@@ -9,8 +9,9 @@ public class ArenaMissionTests
 {
     private static ArenaMission LoadArena(string scene)
     {
-        RoadsTestKit.Fresh();
+        var log = RoadsTestKit.Fresh();
         RoadsTestKit.Load(scene);
+        Assert.DoesNotContain(log.Peek(), l => l.StartsWith("ERROR"));
         return ArenaMission.ins ?? throw new InvalidOperationException("no mission manager in " + scene);
     }
 
