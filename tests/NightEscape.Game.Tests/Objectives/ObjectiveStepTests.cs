@@ -66,6 +66,11 @@ public class ObjectiveStepTests
         Assert.True(d.Point("p2").ActiveInHierarchy);
         // The point shown last has started last: it is the one the car scene prop hands over through.
         Assert.Same(d.Step("p2"), Destination1.ins);
+
+        // Back at the wheel at the hand-back point's own car place.
+        d.Enter("p2");
+        Assert.True(m.Car.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(d.Step("p2").positions[1].Position, m.Car.Transform.Position) < 0.5f);
     }
 
     [Theory]
