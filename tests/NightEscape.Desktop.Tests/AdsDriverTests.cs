@@ -71,4 +71,19 @@ public class AdsDriverTests
         Assert.Equal(0, Money(s));
         Assert.Contains("no object", s.Execute("get GameObject@AdsManager/FullScreenAd"));
     }
+
+    [Fact]
+    public void AFailedMissionsCoinOfferPaysWhileTheGameIsPaused()
+    {
+        var s = Online();
+        Ok(s, "step 1");
+        Ok(s, "load Night");
+        Ok(s, "step 1");
+        Ok(s, "call @LevelManagerMasterFirst Failed");
+        Assert.Equal(0, Ok(s, "get Time.TimeScale")["value"]!.GetValue<float>());
+        Ok(s, "call @LevelManagerMasterFirst FreeCoins");
+        Ok(s, $"step {AdsSimulation.RewardedSeconds + 0.5f}");
+        Assert.Equal(1000, Money(s));
+        Assert.Equal(0, Ok(s, "get Time.TimeScale")["value"]!.GetValue<float>());
+    }
 }

@@ -124,4 +124,21 @@ public class SceneLoadTests
     }
 
     private static class Shared { public static int Counter; }
+
+    [Fact]
+    public void AnObjectKeptWhileItsSceneIsBuiltStartsWithThatScene()
+    {
+        EngineTestKit.Build(("Boot", s =>
+        {
+            var keeper = new GameObject("keeper");
+            keeper.AddComponent<Probe>();
+            EngineObject.DontDestroyOnLoad(keeper);
+        }), ("Next", null));
+        SceneManager.LoadScene("Boot");
+        SceneManager.LoadScene("Next");
+        EngineTestKit.Frames(1);
+
+        Assert.Equal(new[] { "keeper.Awake", "keeper.OnEnable", "keeper.Start", "keeper.Update" }, Probe.Journal);
+        Assert.NotNull(EngineObject.FindObjectOfType<Probe>());
+    }
 }

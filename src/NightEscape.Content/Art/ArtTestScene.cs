@@ -132,6 +132,7 @@ public static class ArtTestScene
             var car = VehicleFactory.Build(spec);
             car.Transform.Position = new Vector3(-14f - i * 5f, 0, 33f - 1.8f);
             car.Transform.Rotation = MathEx.Euler(0, 140f, 0);
+            car.GetComponent<VehicleParts>()!.SetLights(i % 2 == 0);
         }
 
         // People: a man walking, a girl waving in victory, a monster throwing a punch, a prisoner lying down.

@@ -67,8 +67,8 @@ public static partial class CityKit
         var spot = search.AddComponent<Light>();
         spot.Type = LightType.Spot;
         spot.Color = new Color(0.95f, 0.97f, 1f);
-        spot.Intensity = 3f;
-        spot.Range = 40f;
+        spot.Intensity = 2.5f;
+        spot.Range = 25f;
         ArtObjects.Solid(go, new Vector3(0, h + 1.2f, 0), new Vector3(3.6f, 2.6f, 3.6f));
         foreach (var sx in new[] { -1f, 1f })
             foreach (var sz in new[] { -1f, 1f })

@@ -132,7 +132,7 @@ public static partial class CityKit
             var l = ArtObjects.Pivot("Light", lamp.Transform, new Vector3(0, 6.2f, 1.75f), MathEx.Euler(90, 0, 0)).AddComponent<Light>();
             l.Type = LightType.Point;
             l.Color = Palette.LampWarm;
-            l.Intensity = 1.15f;
+            l.Intensity = 1.8f;
             l.Range = 15f;
         }
         ArtObjects.Solid(go, new Vector3(0, 3f, 0), new Vector3(0.3f, 6f, 0.3f));

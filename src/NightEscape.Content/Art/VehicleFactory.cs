@@ -96,15 +96,16 @@ public static class VehicleFactory
         var spot = beam.AddComponent<Light>();
         spot.Type = LightType.Spot;
         spot.Color = Palette.HeadLight;
-        spot.Intensity = 2.2f;
-        spot.Range = 28f;
+        // Modest range: the renderer lights with the few nearest sources, and a long-reaching car lamp would crowd out the street lamps.
+        spot.Intensity = 1.4f;
+        spot.Range = 12f;
         var tail = ArtObjects.Visual("TailLights", MeshCache.Get("Car.TailLamps." + model, m => TailLampMesh(m, s)), Materials.TailLight, lights.Transform);
         var glow = ArtObjects.Pivot("TailGlow", tail.Transform, new Vector3(0, s.Beltline - 0.15f, -s.Length * 0.5f - 0.3f));
         var point = glow.AddComponent<Light>();
         point.Type = LightType.Point;
         point.Color = Palette.TailLight;
-        point.Intensity = 0.8f;
-        point.Range = 4f;
+        point.Intensity = 0.6f;
+        point.Range = 3f;
         return lights;
     }
 

@@ -30,8 +30,8 @@ public sealed class KitDemo : Behaviour
         if (Car != null)
         {
             Car.GasInput = _t > 0.5f ? 1f : 0f;
-            // Keep to the middle of the street.
-            float x = Car.Transform.Position.X;
+            // Keep to the right-hand lane, where the ramps are.
+            float x = Car.Transform.Position.X - 2f;
             float heading = KitMath.Heading(Car.Transform.Forward);
             Car.SteerInput = Math.Clamp(-x * 0.15f - KitMath.DeltaAngle(0f, heading) * 0.05f, -1f, 1f);
         }

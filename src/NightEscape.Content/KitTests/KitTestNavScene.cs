@@ -61,8 +61,8 @@ public static class KitTestNavScene
         var c = cam.AddComponent<Camera>();
         c.FarClipPlane = 300f; c.FieldOfView = 55f;
         cam.AddComponent<AudioListener>();
-        cam.Transform.Position = new Vector3(0, 38f, -40f);
-        cam.Transform.LookAt(new Vector3(0, 0, 0));
+        cam.Transform.Position = new Vector3(0, 58f, -52f);
+        cam.Transform.LookAt(new Vector3(0, 0, -4f));
     }
 
     /// <summary>Sets its agent's destination to the target every frame and walks its body.</summary>

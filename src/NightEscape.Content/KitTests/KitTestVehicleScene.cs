@@ -6,8 +6,8 @@ using NightEscape.Kits.Vehicles;
 namespace NightEscape.Content.KitTests;
 
 /// <summary>
-/// "KitTestVehicle": a car on a long street with a jump ramp, a loop of roads with traffic around it and
-/// the driving canvas, chase camera and minimap. Keys: W/S gas and brake (reverse), A/D steer, Space handbrake.
+/// "KitTestVehicle": a car on a long street with two jump ramps and oncoming traffic, a loop of roads with
+/// more traffic around it, and the driving canvas, chase camera and minimap. Keys: W/S gas and brake (reverse), A/D steer, Space handbrake.
 /// </summary>
 public static class KitTestVehicleScene
 {
@@ -23,8 +23,9 @@ public static class KitTestVehicleScene
             for (int i = 0; i < 8; i++) CityKit.Road(new Vector3(x, 0, -10f + i * 40f), 0f, 40f, sidewalks: false);
         foreach (var z in new[] { -34f, 314f })
             for (int i = 0; i < 2; i++) CityKit.Road(new Vector3(-20f + i * 40f, 0, z), 90f, 40f, sidewalks: false);
-        CityKit.Ramp(new Vector3(0, 0, 120f), 0f, new Vector3(7f, 2.0f, 11f));
-        CityKit.Ramp(new Vector3(0, 0, 230f), 0f, new Vector3(7f, 3.2f, 14f));
+        // The ramps stand in the right-hand lane; oncoming traffic uses the left one.
+        CityKit.Ramp(new Vector3(2f, 0, 120f), 0f, new Vector3(4.5f, 2.0f, 11f));
+        CityKit.Ramp(new Vector3(2f, 0, 230f), 0f, new Vector3(4.5f, 3.2f, 14f));
         for (int i = 0; i < 6; i++) CityKit.TrafficCone(new Vector3(-3.2f + (i % 2) * 6.4f, 0, 60f + i * 3f));
         for (int i = 0; i < 10; i++)
         {
@@ -35,26 +36,29 @@ public static class KitTestVehicleScene
 
         var (_, controls) = KitRigs.VehicleCanvas();
         var all = VehicleCatalog.All;
-        var rig = KitRigs.Car(all[Math.Min(2, all.Count - 1)], new Vector3(0, 0.2f, 6f), 0f, controls);
+        var rig = KitRigs.Car(all[Math.Min(2, all.Count - 1)], new Vector3(2f, 0.2f, 6f), 0f, controls);
         KitRigs.VehicleCam(rig.Car);
         KitRigs.Minimap(rig.Root.Transform);
 
         // Traffic drives the loop clockwise in its right-hand lane.
         var outer = KitRigs.Lane("Lane outer", 12f,
             new Vector3(-38f, 0, -32f), new Vector3(-38f, 0, 312f), new Vector3(38f, 0, 312f), new Vector3(38f, 0, -32f));
-        var inner = KitRigs.Lane("Lane inner", 10f,
-            new Vector3(42f, 0, -36f), new Vector3(42f, 0, 316f), new Vector3(-42f, 0, 316f), new Vector3(-42f, 0, -36f));
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 6; i++)
         {
-            var t = KitRigs.Traffic(all[(i + 1) % all.Count], outer, i);
-            t.CruiseSpeed = 10f + i;
-            var u = KitRigs.Traffic(all[(i + 3) % all.Count], inner, i);
-            u.CruiseSpeed = 9f + i;
+            // Two cars a side, spread along the loop.
+            var t = KitRigs.Traffic(all[(i + 1) % all.Count], outer, i % 4);
+            if (i >= 4) t.Transform.Position += (t.Transform.Forward * 60f);
+            t.CruiseSpeed = 10f + i * 0.5f;
         }
+        // Oncoming traffic down the main street's left lane, then west along the bottom road, up the far
+        // side of the west road and back east along the top road.
+        var main = KitRigs.Lane("Lane main", 11f,
+            new Vector3(-2f, 0, 304f), new Vector3(-2f, 0, -36f), new Vector3(-42f, 0, -36f), new Vector3(-42f, 0, 316f), new Vector3(-6f, 0, 316f));
+        for (int i = 0; i < 3; i++) KitRigs.Traffic(all[(i + 4) % all.Count], main, i).CruiseSpeed = 9f + i;
         // A few parked cars across the main street to be knocked about.
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 2; i++)
         {
-            var lane = KitRigs.Lane("Parked " + i, 0.01f, new Vector3(-1.5f + i * 1.8f, 0, 300f), new Vector3(-1.5f + i * 1.8f, 0, 301f));
+            var lane = KitRigs.Lane("Parked " + i, 0.01f, new Vector3(1.1f + i * 2.1f, 0, 290f), new Vector3(1.1f + i * 2.1f, 0, 291f));
             var p = KitRigs.Traffic(all[i % all.Count], lane, 0);
             p.CruiseSpeed = 0f;
         }

@@ -67,6 +67,7 @@ public static class ArenaScene
         RoadsUi.Readout(hudRoot.Transform, "Title", s.Title, new Vector2(0.5f, 1), new Vector2(-220, -40), new Vector2(280, 50), 24);
         mission.killText = RoadsUi.Readout(hudRoot.Transform, "Kills", "", new Vector2(0.5f, 1), new Vector2(220, -40), new Vector2(280, 50), 24);
         var pauseBtn = RoadsUi.PauseButton(hudRoot.Transform, mission, nameof(ArenaMission.Paused));
+        (rig.Damage.HealthBar, rig.Damage.HealthText) = RoadsUi.HealthBar(hudRoot.Transform);
 
         var panels = UiBuilder.Canvas("PanelCanvas", 14);
         var objectiveButtons = new List<RoadsUi.PanelButton>

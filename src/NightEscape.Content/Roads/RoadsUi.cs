@@ -54,6 +54,21 @@ public static class RoadsUi
         return UiBuilder.Label(bg.Transform, "Text", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(16, 6), fontSize);
     }
 
+    /// <summary>The player's health: a filled red bar with the number on it, bottom centre.</summary>
+    public static (Image bar, Text text) HealthBar(Transform parent)
+    {
+        var back = UiBuilder.Panel(parent, "Health", new Color(0f, 0f, 0f, 0.55f), new Vector2(0.5f, 0f), new Vector2(0, 78), new Vector2(260, 26));
+        back.GetComponent<Image>()!.RaycastTarget = false;
+        var fillGo = UiBuilder.Panel(back.Transform, "Fill", new Color(0.85f, 0.15f, 0.12f, 0.95f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(252, 18));
+        var fill = fillGo.GetComponent<Image>()!;
+        fill.RaycastTarget = false;
+        fill.CornerRadius = 6;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        var text = UiBuilder.Label(back.Transform, "Value", "100", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 24), 18);
+        return (fill, text);
+    }
+
     /// <summary>The scope picture shown while the rifle is zoomed: dark edges, a ring of bars and a cross.</summary>
     public static GameObject Scope(Transform canvas)
     {

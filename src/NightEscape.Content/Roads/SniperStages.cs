@@ -21,6 +21,8 @@ public sealed class SniperStages : Behaviour
     public int Seed = 1;
     /// <summary>The most targets out at once.</summary>
     public int MaxAlive = 14;
+    /// <summary>Target toughness and numbers.</summary>
+    public SniperData Data = new();
 
     private readonly List<EnemyAI> _alive = new();
     private readonly List<GameObject> _bodies = new();
@@ -37,12 +39,19 @@ public sealed class SniperStages : Behaviour
         if (m == null) return;
         if (stageText != null) stageText.Value = "Stage " + m.levelcount + "   Targets: " + shootingmanager.KillsToWin(m.levelcount);
         if (m.levelcount != _spawnedFor && Time.TimeScale > 0f && !m.trigger) SpawnStage(m.levelcount);
+        else if (Time.TimeScale > 0f && !m.trigger && Time.ElapsedTime >= _nextTopUp)
+        {
+            // Long stages ask for more kills than can be out at once: bring in more as they fall.
+            _nextTopUp = Time.ElapsedTime + 1f;
+            CountDead();
+            TopUp(m.levelcount, shootingmanager.KillsToWin(m.levelcount) - m.enemycount);
+        }
     }
 
-    /// <summary>Clears the dead and fills the stage's spots.</summary>
-    public void SpawnStage(int stage)
+    private float _nextTopUp;
+
+    private void CountDead()
     {
-        _spawnedFor = stage;
         for (int i = _alive.Count - 1; i >= 0; i--)
         {
             var ai = _alive[i];
@@ -50,12 +59,16 @@ public sealed class SniperStages : Behaviour
             var d = ai.GetComponent<EnemyDamage>();
             if (d != null && d.IsDead) { _bodies.Add(ai.GameObject); _alive.RemoveAt(i); }
         }
-        foreach (var b in _bodies) if (b != null) Destroy(b);
-        _bodies.Clear();
+    }
 
-        int want = Math.Min(MaxAlive, shootingmanager.KillsToWin(stage) + 2);
-        var free = Spots.Select((s, i) => i).Where(i => !_alive.Any(a => a != null && Vector3.Distance(a.Transform.Position, Spots[i].Position) < 2.5f)).OrderBy(_ => _rnd.Next()).ToList();
-        var look = stage switch { 1 => Materials.PoliceBlue, 2 => Materials.ShirtRed, 3 => Materials.ShirtGreen, _ => Materials.ShirtBlack };
+    private void TopUp(int stage, int killsLeft)
+    {
+        int want = Math.Min(MaxAlive, Math.Max(0, killsLeft) + Data.Extra);
+        if (_alive.Count >= want) return;
+        var free = Spots.Select((s, i) => i).Where(i => !_alive.Any(a => a != null && Vector3.Distance(a.Transform.Position, Spots[i].Position) < 2.5f)
+            && !_bodies.Any(b => b != null && Vector3.Distance(b.Transform.Position, Spots[i].Position) < 2.5f)).OrderBy(_ => _rnd.Next()).ToList();
+        // Bright jackets, so targets stand out against the night.
+        var look = (stage % 3) switch { 1 => Materials.ShirtRed, 2 => Materials.ShirtWhite, _ => Materials.PrisonOrange };
         foreach (var i in free)
         {
             if (_alive.Count >= want) break;
@@ -63,10 +76,22 @@ public sealed class SniperStages : Behaviour
         }
     }
 
+    /// <summary>Clears the dead and fills the stage's spots.</summary>
+    public void SpawnStage(int stage)
+    {
+        _spawnedFor = stage;
+        CountDead();
+        foreach (var b in _bodies) if (b != null) Destroy(b);
+        _bodies.Clear();
+        TopUp(stage, shootingmanager.KillsToWin(stage));
+    }
+
     private EnemyAI Spawn(Spot s, int stage, Material jacket)
     {
         // Later stages shoot back harder.
-        var t = new RoadsActors.Toughness(Health: 100f, ShotDamage: 3f + stage, Spread: MathF.Max(1.2f, 3.2f - stage * 0.3f), FireRate: 0.5f + stage * 0.05f, SightRange: 80f, AttackRange: 140f);
+        var d = Data;
+        var t = new RoadsActors.Toughness(Health: d.Health, ShotDamage: d.Damage + d.DamagePerStage * stage, Spread: MathF.Max(1.2f, 3.2f - stage * 0.3f),
+            FireRate: d.FireRate + d.FireRatePerStage * stage, SightRange: d.SightRange, AttackRange: MathF.Max(140f, d.SightRange));
         var ai = s.WalkTo is { } to
             ? RoadsActors.Gunman(s.Position, s.Yaw, Target, t, jacket, s.Position, to)
             : RoadsActors.Gunman(s.Position, s.Yaw, Target, t, jacket);

@@ -11,7 +11,7 @@ namespace NightEscape.Content.Scenes;
 /// </summary>
 public static class MainGamePlayFirstScene
 {
-    public static void Build(Scene scene) => ArenaScene.Build(new ArenaSetup
+    public static void Build(Scene scene) => ArenaScene.Build(MissionData.Applied(SceneNames.MainGamePlayFirst, new ArenaSetup
     {
         Title = "The Arena",
         Objective = "Prove yourself to the crew: six gunmen in the arena, and only one of you walks out.",
@@ -36,7 +36,7 @@ public static class MainGamePlayFirstScene
         NextCaption = "CAMPAIGN",
         // Once the first campaign level is won, the trial can be skipped.
         OfferSkip = Prefs.GetInt(StoreKeys.MyCurrentLevel) > 0,
-    });
+    }));
 
     private static void World()
     {

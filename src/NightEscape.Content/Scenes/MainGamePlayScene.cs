@@ -103,6 +103,8 @@ public static class MainGamePlayScene
         lm.totalenemy = RoadsUi.Readout(hud.Transform, "TotalEnemy", "", new Vector2(0.5f, 1), new Vector2(150, -40), new Vector2(180, 50));
         lm.killedenemy = RoadsUi.Readout(hud.Transform, "KilledEnemy", "", new Vector2(0.5f, 1), new Vector2(295, -40), new Vector2(100, 50));
         var pauseBtn = RoadsUi.PauseButton(hud.Transform, lm, nameof(LevelManagerMaster.Paused));
+        var damage = lm.myPlayer!.GetComponent<PlayerDamage>()!;
+        (damage.HealthBar, damage.HealthText) = RoadsUi.HealthBar(hud.Transform);
 
         var dialog = UiBuilder.Canvas("DialogCanvas", 12);
         lm.DialogCanvas = dialog;

@@ -1,13 +1,14 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Roads;
 using NightEscape.Engine;
+using NightEscape.Game.Core;
 
 namespace NightEscape.Content.Scenes;
 
 /// <summary>"Night 1": a street fight under the neon — a gang holds the block between the parked cars and the shops.</summary>
 public static class Night1Scene
 {
-    public static void Build(Scene scene) => ArenaScene.Build(new ArenaSetup
+    public static void Build(Scene scene) => ArenaScene.Build(MissionData.Applied(SceneNames.Night1, new ArenaSetup
     {
         Title = "Night Street",
         Objective = "A gang has taken the street for the night. Push up the block and put every gunman down.",
@@ -30,7 +31,10 @@ public static class Night1Scene
             (new Vector3(0f, 0, 38f), 180f, null),
         },
         ResetVolumeOnExit = true,
-    });
+        // The street fight opens the story's level the main menu stored; winning carries on into it.
+        NextScene = SceneNames.Night,
+        NextCaption = "CONTINUE",
+    }));
 
     private static void World()
     {

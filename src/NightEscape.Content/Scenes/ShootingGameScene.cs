@@ -1,13 +1,14 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Roads;
 using NightEscape.Engine;
+using NightEscape.Game.Core;
 
 namespace NightEscape.Content.Scenes;
 
 /// <summary>"Shooting game": a shoot-out in a floodlit prison yard — the guards stand between the cells and the gate.</summary>
 public static class ShootingGameScene
 {
-    public static void Build(Scene scene) => ArenaScene.Build(new ArenaSetup
+    public static void Build(Scene scene) => ArenaScene.Build(MissionData.Applied(SceneNames.ShootingGame, new ArenaSetup
     {
         Title = "Prison Break",
         Objective = "The guards know you are out of your cell. Fight across the yard and drop every guard before the gate.",
@@ -32,7 +33,10 @@ public static class ShootingGameScene
         },
         ResetVolumeOnExit = true,
         PrisonOutfit = true,
-    });
+        // Reached from the story, the yard leads back into it; in the prison mode it is the whole road.
+        NextScene = Prefs.GetInt(StoreKeys.MyMode) == 1 ? "" : SceneNames.Night,
+        NextCaption = "CONTINUE",
+    }));
 
     private static void World()
     {

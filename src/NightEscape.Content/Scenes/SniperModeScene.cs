@@ -80,10 +80,12 @@ public static class SniperModeScene
         var stageText = RoadsUi.Readout(ui.Transform, "Stage", "", new Vector2(0, 1), new Vector2(170, -100), new Vector2(300, 44), 22);
         RoadsUi.Readout(ui.Transform, "Hint", "Right mouse: scope   Left mouse: fire", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(460, 36), 18);
         var pauseBtn = RoadsUi.PauseButton(ui.Transform, m, nameof(shootingmanager.Pause));
+        (rig.Damage.HealthBar, rig.Damage.HealthText) = RoadsUi.HealthBar(ui.Transform);
 
         var scopeCanvas = UiBuilder.Canvas("ScopeCanvas", 4);
         rig.Camera.ScopeOverlay = RoadsUi.Scope(scopeCanvas.Transform);
-        rig.Camera.ZoomFieldOfView = 14f;
+        rig.Camera.ZoomFieldOfView = 10f;
+        rifle.GetComponent<Gun>()!.ZoomFieldOfView = 10f;
 
         var (success, _, _, _) = RoadsUi.Panel(canvas.Transform, "Success_panel", "STAGE CLEAR", "The street is quieter. Next stage: more targets.", RoadsUi.Good,
             new RoadsUi.PanelButton("Next", "NEXT", m, nameof(shootingmanager.next), RoadsUi.Good),
@@ -118,33 +120,25 @@ public static class SniperModeScene
         stages.Target = rig.Root.Transform;
         stages.stageText = stageText;
         stages.Seed = Environment.TickCount;
-        stages.Spots = Spots(blocks);
+        var data = SniperData.Load();
+        stages.Data = data;
+        stages.MaxAlive = data.MaxAlive;
+        stages.Spots = Spots(data, blocks);
         managerGo.AddComponent<ShotAlarm>().Weapon = rifle;
     }
 
     /// <summary>Street spots with a second point to walk to, and two spots on each low roof.</summary>
-    private static SniperStages.Spot[] Spots((Vector3 p, Vector3 s, BuildingStyle st)[] blocks)
+    private static SniperStages.Spot[] Spots(SniperData data, (Vector3 p, Vector3 s, BuildingStyle st)[] blocks)
     {
-        var list = new List<SniperStages.Spot>
-        {
-            new(new Vector3(2.5f, 0, 20f), 180f, new Vector3(2.5f, 0, 46f), false),
-            new(new Vector3(-1.5f, 0, 58f), 180f, new Vector3(-1.5f, 0, 30f), false),
-            new(new Vector3(20f, 0, -2f), -90f, new Vector3(48f, 0, -2f), false),
-            new(new Vector3(62f, 0, 2f), -90f, new Vector3(34f, 0, 2f), false),
-            new(new Vector3(9f, 0.15f, 36f), 200f, new Vector3(9f, 0.15f, 64f), false),
-            new(new Vector3(38f, 0.15f, 9f), 250f, new Vector3(66f, 0.15f, 9f), false),
-            new(new Vector3(-9f, 0.15f, 40f), 160f, new Vector3(-9f, 0.15f, 12f), false),
-            new(new Vector3(40f, 0.15f, -9f), 290f, new Vector3(12f, 0.15f, -9f), false),
-            new(new Vector3(1f, 0, -40f), 0f, new Vector3(1f, 0, -66f), false),
-            new(new Vector3(-40f, 0, 1f), 90f, new Vector3(-66f, 0, 1f), false),
-        };
+        var list = data.StreetSpots.Select(p => new SniperStages.Spot(p.At, p.Yaw, p.WalkTo, false)).ToList();
         foreach (var b in blocks.Where(b => b.s.Y <= 14f))
         {
             float top = b.s.Y + 0.05f;
             var toPlayer = PlayerRoof - b.p;
             float yaw = MathF.Atan2(toPlayer.X, toPlayer.Z) * 180f / MathF.PI;
-            list.Add(new(b.p + new Vector3(-b.s.X * 0.25f, top, -b.s.Z * 0.25f), yaw, null, true));
-            list.Add(new(b.p + new Vector3(b.s.X * 0.25f, top, b.s.Z * 0.2f), yaw + 40f, null, true));
+            // Near the corners, clear of the plant room in the middle of the roof.
+            list.Add(new(b.p + new Vector3(-b.s.X * 0.38f, top, -b.s.Z * 0.38f), yaw, null, true));
+            list.Add(new(b.p + new Vector3(b.s.X * 0.38f, top, b.s.Z * 0.3f), yaw + 40f, null, true));
         }
         return list.ToArray();
     }

@@ -180,8 +180,12 @@ public sealed class WindowHost
             Rl.BeginDrawing();
             sw.Restart();
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-            try { frame.Draw(w, h); }
-            catch (Exception e) { ReportDrawFault(e); }
+            // Minimised: nothing to see, but the frame still paces and polls the window.
+            if (!Rl.IsWindowMinimized() || bench != null || _screenshot)
+            {
+                try { frame.Draw(w, h); }
+                catch (Exception e) { ReportDrawFault(e); }
+            }
             _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             bool last = false;
             if (bench != null)

@@ -351,6 +351,7 @@ public static class Runtime
         var scene = new Scene(def.Name, index);
         _activeScene = scene;
         Time.LevelLoadTime = Time.ElapsedTime;
+        var keptBefore = new HashSet<GameObject>(_keepScene.RootObjects);
         _buildingScene = scene;
         try { def.Build(scene); }
         catch (Exception e)
@@ -362,6 +363,9 @@ public static class Runtime
         scene.IsLoaded = true;
         foreach (var root in scene.RootObjects.ToArray())
             if (root.ActiveSelf && !root.Destroyed) ActivateSubtree(root);
+        // Objects the builder kept across loads start with the scene that made them.
+        foreach (var root in _keepScene.RootObjects.ToArray())
+            if (!keptBefore.Contains(root) && root.ActiveSelf && !root.Destroyed) ActivateSubtree(root);
         Debug.Log($"Scene '{def.Name}' loaded (build index {index})");
         SceneLoaded?.Invoke(scene);
     }

@@ -96,7 +96,13 @@ public static class NavMesh
         int w = Math.Max(1, (int)MathF.Ceiling(sizeX / cell));
         int d = Math.Max(1, (int)MathF.Ceiling(sizeZ / cell));
         var grid = new NavGrid(new Vector3(lo.X, 0, lo.Z), w, d, cell, s.StepHeight);
-        world.NavBakeCells(grid, s, skip, hi.Y + 1f);
+        try { world.NavBakeCells(grid, s, skip, hi.Y + 1f); }
+        catch (Exception e)
+        {
+            // Agents then walk straight at their goals instead of asking again every frame.
+            Debug.LogException(e is AggregateException { InnerException: { } inner } ? inner : e, "while baking the navigation grid");
+            grid = new NavGrid(Vector3.Zero, 1, 1, s.CellSize, s.StepHeight);
+        }
         grid.DropIslands(s.MinIslandFraction);
         grid.Version = ++_epoch;
         Current = grid;

@@ -256,6 +256,8 @@ public sealed class LevelManagerMaster : Behaviour
         Successpanel?.SetActive(true);
         int lock1 = Prefs.GetInt(StoreKeys.Lock1);
         if (Level >= lock1) Prefs.SetInt(StoreKeys.Lock1, lock1 + 1);
+        // The characters of the character screen are bought from what this campaign earns.
+        NightEscape.Game.Menus.CharacterEarnings.AddEnemyCountWin();
         Time.TimeScale = 0f;
     }
 

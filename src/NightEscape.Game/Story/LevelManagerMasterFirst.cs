@@ -13,8 +13,8 @@ namespace NightEscape.Game.Story;
 public sealed class LevelManagerMasterFirst : Behaviour
 {
     public const int LevelCount = 47;
-    public const string StorePageSetting = "MoreGamesUrl";
-    public const string DefaultStorePage = "https://play.google.com/store/apps/developer?id=NightEscape+Games";
+    public const string StorePageSetting = "developerUrl";
+    public const string DefaultStorePage = "https://store.example.com/developer/night-escape-studio";
 
     public static LevelManagerMasterFirst? ins;
     public static int KilledCounter;

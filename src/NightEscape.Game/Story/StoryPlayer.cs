@@ -21,33 +21,35 @@ public class StoryPlayer : FpsPlayer
 
     private bool _wasLocked;
     private int _settleFrames;
-    private float _keptYaw, _keptPitch;
 
     protected override void OnPlayerUpdate()
     {
         AutoFire();
-        // A panel waiting for a click needs the pointer: let the mouse go while one is open.
-        if (PanelOpen(LevelManagerMasterFirst.ins)) Input.CursorLocked = false;
-        SettleLookAfterCapture();
+        // A panel waiting for a click needs the pointer: let the mouse go while one is open,
+        // and do not let the pointer moving over it turn the view.
+        bool panel = PanelOpen(LevelManagerMasterFirst.ins);
+        if (panel) Input.CursorLocked = false;
+        HoldLook(panel);
     }
 
     /// <summary>
-    /// When the mouse is captured the pointer jumps to the window's centre, and the first frames after it
-    /// read that jump as a huge look movement: keep the view where it was for those frames.
+    /// The view keeps still while a panel is open and for the first frames after the mouse is captured,
+    /// when the pointer's jump to the window's centre would read as a huge look movement: this frame's
+    /// look turn is taken back (moves of the player by scene code stay).
     /// </summary>
-    private void SettleLookAfterCapture()
+    private void HoldLook(bool panel)
     {
         bool locked = Input.CursorLocked;
-        if (locked && !_wasLocked) _settleFrames = 2;
-        else if (_settleFrames > 0)
-        {
-            Yaw = _keptYaw;
-            if (PlayerCamera != null) PlayerCamera.Pitch = _keptPitch;
-            _settleFrames--;
-        }
+        bool capturedNow = locked && !_wasLocked;
+        bool hold = panel || capturedNow || _settleFrames > 0;
+        if (capturedNow) _settleFrames = 2;
+        else if (_settleFrames > 0 && !panel) _settleFrames--;
         _wasLocked = locked;
-        _keptYaw = Yaw;
-        _keptPitch = PlayerCamera?.Pitch ?? 0f;
+        if (!hold || Controls == null) return;
+        var look = Controls.Look * LookSensitivity;
+        if (look == Vector2.Zero) return;
+        Yaw -= look.X;
+        PlayerCamera?.AddPitch(-look.Y);
     }
 
     /// <summary>An objective, offer, reward or result panel of the mission is on screen.</summary>

@@ -89,6 +89,12 @@ public sealed class AdOverlay : Behaviour
         Refresh();
     }
 
+    /// <summary>The pointer stays free while an ad is up, so its buttons can be pressed mid-mission.</summary>
+    protected override void LateUpdate()
+    {
+        if (!_closed) Input.CursorLocked = false;
+    }
+
     private void Refresh()
     {
         float t = Elapsed;

@@ -41,9 +41,20 @@ public static class AdsSimulation
     /// <summary>Results and events come from a thread of the SDK's own (false: inline on the caller, for tests).</summary>
     public static bool UseSdkThread { get; set; } = true;
 
-    /// <summary>Reads the simulation's knobs from the settings.</summary>
+    private static readonly string[] NumberKeys =
+    {
+        "ads.initDelay", "ads.loadDelay", "ads.fillRate", "ads.interstitialSeconds", "ads.interstitialCloseAfter",
+        "ads.rewardedSeconds", "ads.rewardedCloseAfter", "ads.autoCloseSeconds", "ads.paidMicros", "ads.seed",
+    };
+
+    /// <summary>Reads the simulation's knobs from the settings; a value of the wrong kind is reported and the default used.</summary>
     public static void LoadFromSettings()
     {
+        foreach (var key in NumberKeys)
+            if (float.IsNaN(Settings.GetFloat(key, float.NaN)) && Settings.GetString(key, "\0") != "\0")
+                Debug.LogWarning($"Settings: {key} should be a number; the default is used");
+        if (Settings.GetString("ads.offline", "\0") != "\0")
+            Debug.LogWarning("Settings: ads.offline should be true or false; the default (false) is used");
         InitDelay = Math.Max(0f, Settings.GetFloat("ads.initDelay", 0.2f));
         LoadDelay = Math.Max(0f, Settings.GetFloat("ads.loadDelay", 0.5f));
         FillRate = Math.Clamp(Settings.GetFloat("ads.fillRate", 1f), 0f, 1f);
@@ -141,7 +152,7 @@ public static class AdsSimulation
         void Guarded()
         {
             try { work(); }
-            catch (Exception e) { Debug.LogException(e, "in an ads SDK callback"); }
+            catch (Exception e) when (UseSdkThread || !Runtime.RethrowExceptions) { Debug.LogException(e, "in an ads SDK callback"); }
         }
         if (!UseSdkThread) { Guarded(); return; }
         // The SDK answers from its own thread; waiting for it keeps frame order the same on every run.

@@ -32,7 +32,7 @@ public sealed class CameraShake : Behaviour
     protected override void OnEnable()
     {
         Elapsed = 0f;
-        _seed = Random.Shared.NextSingle() * 100f;
+        _seed = Rand.NextSingle() * 100f;
         Compute();
     }
 

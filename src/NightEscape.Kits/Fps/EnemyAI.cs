@@ -69,7 +69,6 @@ public class EnemyAI : Behaviour
         _damage = GetComponent<EnemyDamage>();
         Animator ??= GetComponentInChildren<Animator>(true);
         if (MuzzleFlash != null) MuzzleFlash.SetActive(false);
-        if (GameObject.Tag == "Untagged") GameObject.Tag = FpsTags.Enemy;
     }
 
     protected override void OnEnable()

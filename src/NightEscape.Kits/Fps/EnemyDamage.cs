@@ -67,7 +67,7 @@ public class EnemyDamage : Behaviour, IDamageable
         if (IsDead) return;
         HitPoints -= amount;
         if (HealthBar != null) HealthBar.FillAmount = HitPoints / BarFullHitPoints;
-        if (HitSounds.Length > 0) AudioSource.PlayClipAtPoint(HitSounds[Random.Shared.Next(HitSounds.Length)], Transform.Position);
+        if (HitSounds.Length > 0) AudioSource.PlayClipAtPoint(HitSounds[Rand.Next(HitSounds.Length)], Transform.Position);
         Damaged?.Invoke(this, amount);
         OnDamaged(amount);
         if (HitPoints > 0f)

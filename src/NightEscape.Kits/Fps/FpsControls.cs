@@ -31,6 +31,8 @@ public sealed class FpsControls : Behaviour
 
     /// <summary>Degrees turned per canvas unit dragged on the look area.</summary>
     public float TouchLookSensitivity = 0.25f;
+    /// <summary>Look units per second at full stick deflection (the player multiplies by its sensitivity).</summary>
+    public float StickLookRate = 60f;
     /// <summary>When false the keyboard, mouse and gamepad are ignored (only the on-screen buttons count).</summary>
     public bool UseKeyboard = true;
 
@@ -106,8 +108,11 @@ public sealed class FpsControls : Behaviour
         if (on && LookArea != null) look += LookArea.Delta * TouchLookSensitivity;
         if (keys)
         {
-            look.X += Input.GetAxis("Mouse X");
-            look.Y += Input.GetAxis("Mouse Y");
+            // The mouse gives a distance per frame, a stick a rate: the stick part is scaled by the frame time
+            // so turning speed does not depend on the frame rate.
+            var stick = Input.RightStick;
+            look.X += Input.GetAxis("Mouse X") - stick.X + stick.X * StickLookRate * Time.DeltaTime;
+            look.Y += Input.GetAxis("Mouse Y") - stick.Y + stick.Y * StickLookRate * Time.DeltaTime;
         }
         Look = look;
     }

@@ -66,7 +66,7 @@ public class PlayerDamage : Behaviour, IDamageable
         if (IsDead || Invulnerable || amount <= 0f) return;
         Health -= amount;
         _indicator = 1f;
-        if (HurtSounds.Length > 0) AudioSource.PlayClipAtPoint(HurtSounds[Random.Shared.Next(HurtSounds.Length)], Transform.Position);
+        if (HurtSounds.Length > 0) AudioSource.PlayClipAtPoint(HurtSounds[Rand.Next(HurtSounds.Length)], Transform.Position);
         Refresh();
         Damaged?.Invoke(this, amount);
         if (Health <= 0f) Die();

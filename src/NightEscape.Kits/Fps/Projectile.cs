@@ -85,8 +85,8 @@ public sealed class Projectile : Behaviour
     public static Vector3 Scatter(Vector3 dir, float degrees)
     {
         if (degrees <= 0f) return Vector3.Normalize(dir);
-        float a = Random.Shared.NextSingle() * MathF.PI * 2f;
-        float r = MathF.Sqrt(Random.Shared.NextSingle()) * degrees * MathF.PI / 180f;
+        float a = Rand.NextSingle() * MathF.PI * 2f;
+        float r = MathF.Sqrt(Rand.NextSingle()) * degrees * MathF.PI / 180f;
         var rot = MathEx.LookRotation(dir);
         var local = new Vector3(MathF.Cos(a) * MathF.Sin(r), MathF.Sin(a) * MathF.Sin(r), MathF.Cos(r));
         return Vector3.Normalize(Vector3.Transform(local, rot));

@@ -121,4 +121,17 @@ public class AdEventsAndConsentTests
         Assert.Equal(1, Prefs.GetInt(StoreKeys.ConsentAd));
         Assert.True(c2.consentadPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void SimulationSettingsOfTheWrongKindAreReportedAndTheDefaultsUsed()
+    {
+        Fresh(settings: "{\"ads.fillRate\": \"lots\", \"ads.loadDelay\": 2, \"ads.offline\": \"yes\"}");
+        AdsSimulation.LoadFromSettings();
+        var log = Log();
+        Assert.Contains("WARNING: Settings: ads.fillRate should be a number; the default is used", log);
+        Assert.Contains("WARNING: Settings: ads.offline should be true or false; the default (false) is used", log);
+        Assert.Equal(1f, AdsSimulation.FillRate);
+        Assert.Equal(2f, AdsSimulation.LoadDelay);
+        Assert.False(AdsSimulation.Offline);
+    }
 }

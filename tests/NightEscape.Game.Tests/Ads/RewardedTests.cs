@@ -47,6 +47,9 @@ public class RewardedTests
         int calls = 0;
         m.ShowRewardedVideo(() => calls++);
         var overlay = m.rewardedAd!.Overlay!;
+        Input.CursorLocked = true;
+        Frames(1);
+        Assert.False(Input.CursorLocked);   // the pointer is free to reach the close button
         Assert.False(overlay.CloseButton!.GameObject.ActiveSelf);
         RunSeconds(AdsSimulation.RewardedCloseAfter + 0.2f);
         Assert.Null(UiSystem.Click(overlay.CloseButton));

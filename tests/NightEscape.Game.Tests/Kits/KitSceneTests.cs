@@ -53,7 +53,8 @@ public class KitSceneTests
         Assert.Equal(4, car.GroundedWheels);
         Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.98f);
         Assert.True(car.Speed < 2f);
-        Assert.True(traffic.Select((t, i) => Vector3.Distance(t.Transform.Position, start[i])).Count(d => d > 10f) >= traffic.Length - 1);
+        var moved = traffic.Select((t, i) => Vector3.Distance(t.Transform.Position, start[i])).ToArray();
+        Assert.True(moved.Count(d => d > 10f) >= traffic.Length - 1, "traffic moved " + string.Join(", ", moved.Select(d => d.ToString("F1"))) + " knocked " + string.Join(",", traffic.Select(t => t.Knocked)));
         Assert.All(traffic, t => Assert.Equal("trafficparent", t.GameObject.Tag));
         // Drive down the street over the first ramp.
         car.CanControl = false;

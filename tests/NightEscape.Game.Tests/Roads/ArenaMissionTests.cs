@@ -9,8 +9,9 @@ public class ArenaMissionTests
 {
     private static ArenaMission LoadArena(string scene)
     {
-        RoadsTestKit.Fresh();
+        var log = RoadsTestKit.Fresh();
         RoadsTestKit.Load(scene);
+        Assert.DoesNotContain(log.Peek(), l => l.StartsWith("ERROR"));
         return ArenaMission.ins ?? throw new InvalidOperationException("no mission manager in " + scene);
     }
 
@@ -89,11 +90,17 @@ public class ArenaMissionTests
     }
 
     [Theory]
-    [InlineData(SceneNames.MainGamePlayFirst, true, SceneNames.MainGamePlay)]
-    [InlineData(SceneNames.Night1, false, "")]
-    public void OnlyTheArenaLeadsOnToTheCampaign(string scene, bool hasNext, string target)
+    [InlineData(SceneNames.MainGamePlayFirst, 0, true, SceneNames.MainGamePlay)]
+    [InlineData(SceneNames.Night1, 0, true, SceneNames.Night)]
+    [InlineData(SceneNames.ShootingGame, 0, true, SceneNames.Night)]
+    [InlineData(SceneNames.ShootingGame, 1, false, "")]
+    public void WinningLeadsOnWhereTheRoadContinues(string scene, int mode, bool hasNext, string target)
     {
-        var m = LoadArena(scene);
+        RoadsTestKit.Fresh();
+        Prefs.SetInt(StoreKeys.MyMode, mode);
+        Prefs.SetInt(StoreKeys.MyCurrentLevelFirst, 35);
+        RoadsTestKit.Load(scene);
+        var m = ArenaMission.ins!;
         m.ObjectiveOk();
         m.Success();
         Assert.Equal(hasNext, m.NextButton!.ActiveSelf);
@@ -102,7 +109,6 @@ public class ArenaMissionTests
         Runtime.Frame(1 / 60f);
         Assert.Equal(target, SceneManager.GetActiveScene().Name);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.NotNull(LevelManagerMaster.ins);
     }
 
     [Theory]

@@ -33,6 +33,15 @@ public class CampaignTests
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    [Fact]
+    public void EachWonLevelPaysTheCharacterBalance()
+    {
+        var m = LoadLevel(4);
+        Prefs.SetInt(StoreKeys.TotalEarning, 200);
+        m.Success();
+        Assert.Equal(200 + NightEscape.Game.Menus.CharacterEarnings.PerEnemyCountWin, Prefs.GetInt(StoreKeys.TotalEarning));
+    }
+
     [Theory]
     [InlineData(0, 1, SceneNames.PlayerSelection)]
     [InlineData(13, 14, SceneNames.PlayerSelection)]

@@ -280,9 +280,10 @@ public class MissionFlowTests
     {
         var m = StoryTestKit.Load(4);
         Application.OpenedUrls.Clear();
-        m.Moree();
-        Assert.Single(Application.OpenedUrls);
-        Assert.StartsWith("https://", Application.OpenedUrls[0]);
+        Settings.LoadFromText("{\"developerUrl\": \"https://example.org/studio/games\"}");
+        try { m.Moree(); }
+        finally { Settings.LoadFromText("{}"); }
+        Assert.Equal(new[] { "https://example.org/studio/games" }, Application.OpenedUrls);
     }
 
     [Fact]

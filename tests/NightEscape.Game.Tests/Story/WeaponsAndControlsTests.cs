@@ -233,6 +233,10 @@ public class LookSettleTests
         var m = StoryTestKit.Load(8);
         var player = m.myPlayer.GetComponent<StoryPlayer>()!;
         float yaw = player.Yaw;
+        // The pointer moving over the objective panel does not turn the view.
+        Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, new Vector2(640, -360));
+        Runtime.Frame(0.02f);
+        Assert.Equal(yaw, player.Yaw, 3);
         m.ObjectiveOk();
         Runtime.Frame(0.02f); // the mouse is captured at the end of this frame
         Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, new Vector2(400, -300));
