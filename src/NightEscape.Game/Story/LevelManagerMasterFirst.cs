@@ -506,6 +506,13 @@ public sealed class LevelManagerMasterFirst : Behaviour
 
     public void Success()
     {
+        // Several triggers can schedule "Success" for one win; the reward is paid once.
+        if (_won)
+        {
+            Debug.Log($"Success of level {L} already counted; the repeated call pays nothing");
+            return;
+        }
+        _won = true;
         int e = EventLevelNumber(L);
         AnalyticsSdk.LogEvent("Succes_Mode_" + Mode + "_Level_" + e);
         Prefs.SetInt(StoreKeys.Money, Prefs.GetInt(StoreKeys.Money) + 500);
@@ -513,6 +520,8 @@ public sealed class LevelManagerMasterFirst : Behaviour
         victory.SetActive(true);
         LevelLock.AdvanceOnStorySuccess();
     }
+
+    private bool _won;
 
     public void waitforsuccess() => Invoke(nameof(Success), 10f);
     public void waitforsuccess2() => Invoke(nameof(Success), 4f);
