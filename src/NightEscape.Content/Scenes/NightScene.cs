@@ -66,7 +66,8 @@ public static class NightScene
         m.SpawnPointDemo = new GameObject("SpawnPointDemo");
 
         BuildProps(m);
-        m.MyDemo = IntroTemplates(m);
+        m.MyDemo = IntroBuilder.IntroTemplates(m);
+        if (level == 19) IntroBuilder.BuildTransformation(m);
     }
 
     private static GameObject BuildMinimap()
@@ -135,48 +136,5 @@ public static class NightScene
         c.AddState(state, 1.5f, loop: false);
         c.DefaultState = state;
         return c;
-    }
-
-    /// <summary>
-    /// The nine intro templates, in the manager's order (levels 1, 2, 9, 10, 11, 12, 14, 7, 35). Each is a
-    /// view over the level's start with a caption and a skip control.
-    /// </summary>
-    private static GameObject[] IntroTemplates(LevelManagerMasterFirst m)
-    {
-        int[] introLevels = { 1, 2, 9, 10, 11, 12, 14, 7, 35 };
-        string[] captions =
-        {
-            "A witness is on the phone to the police...", "Blackgate Prison. Home for the next ten years.", "Over the wall and into the night.",
-            "The crew's safe house, two streets from the prison.", "Every patrol car in the city has your plates.", "Marlow's car, waiting on the corner.",
-            "Elena's street is being watched.", "The alarm is ringing in the cell block.", "Marlow sent a car. Get in.",
-        };
-        var templates = new GameObject[introLevels.Length];
-        for (int i = 0; i < introLevels.Length; i++)
-        {
-            int level = introLevels[i];
-            string caption = captions[i];
-            var start = m.PlayerPosition[level];
-            templates[i] = Resources.BuildTemplate(() =>
-            {
-                var root = new GameObject("Intro" + (i + 1));
-                var intro = root.AddComponent<IntroPlaceholder>();
-                var camObject = Empty(root.Transform, "IntroCamera", start.Position + new Vector3(8, 6, -10));
-                camObject.Transform.LookAt(start.Position + new Vector3(0, 1.5f, 0));
-                var cam = camObject.AddComponent<Camera>();
-                cam.Depth = 5;
-                cam.FarClipPlane = 300f;
-                cam.CullingMask = ~MinimapCamera.LayerMaskBit;
-                cam.BackgroundColor = M.Sky.Color;
-                var canvas = UiBuilder.Canvas("IntroCanvas", 8);
-                canvas.Transform.SetParent(root.Transform, false);
-                UiBuilder.Panel(canvas.Transform, "BarTop", Color.Black, new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(1280, 90));
-                var bottom = UiBuilder.Panel(canvas.Transform, "BarBottom", Color.Black, new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(1280, 90));
-                UiBuilder.Label(bottom.Transform, "Caption", caption, new Vector2(0.5f, 0.5f), new Vector2(-80, 0), new Vector2(1000, 60), 30);
-                var skip = UiBuilder.Button(canvas.Transform, "Skip", "SKIP  >>", new Vector2(1, 0), new Vector2(-110, 45), new Vector2(180, 56), new Color(0.25f, 0.25f, 0.3f), 24);
-                skip.OnClick.Bind(intro, nameof(IntroPlaceholder.Skip));
-                return root;
-            });
-        }
-        return templates;
     }
 }
