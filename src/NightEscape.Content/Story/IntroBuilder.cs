@@ -68,7 +68,6 @@ public static class IntroBuilder
         var start = m.PlayerPosition[level];
         var root = new GameObject("Intro" + (index + 1));
         var director = root.AddComponent<CutsceneManager>();
-        root.AddComponent<IntroControlsHider>();
         var ahead = start.Forward;
         var right = start.Right;
         var focus = start.Position;

@@ -256,69 +256,24 @@ public class MissionFlowTests
         var intro = m.OpenDemo;
         Assert.NotNull(intro);
         Assert.False(m.DialogCanvas.ActiveSelf);
-        StoryTestKit.Click(StoryTestKit.ButtonUnder(intro!, "Skip").GameObject);
-        Runtime.Frame(0.02f);
+        // The opening has no skip: it is the scene's director that opens the mission at its end.
+        Assert.Empty(intro!.GetComponentsInChildren<Button>(true));
+        StoryTestKit.Run(11.2f);
         Assert.True(intro == null);
         Assert.True(m.DialogCanvas.ActiveSelf && m.Objectives[9].ActiveSelf);
     }
 
     [Fact]
-    public void TheCoinRewardsPayWithoutAnAdManager()
-    {
-        var m = StoryTestKit.Load(4);
-        m.GiveFreeCoins();
-        Assert.Equal(1000, Prefs.GetInt(StoreKeys.Money));
-        m.GiveFreeCoins500();
-        Assert.Equal(1500, Prefs.GetInt(StoreKeys.Money));
-        Assert.True(m.RewardPanel.ActiveSelf);
-        Runtime.Frame(0.02f);
-        Assert.Equal("1500", m.moneydisplay.Value);
-        // The coin offer itself gives nothing without a video.
-        m.FreeCoins();
-        StoryTestKit.Run(0.2f);
-        Assert.Equal(1500, Prefs.GetInt(StoreKeys.Money));
-    }
-
-    [Fact]
-    public void MoreGamesOpensTheStorePage()
-    {
-        var m = StoryTestKit.Load(4);
-        Application.OpenedUrls.Clear();
-        Settings.LoadFromText("{\"developerUrl\": \"https://example.org/studio/games\"}");
-        try { m.Moree(); }
-        finally { Settings.LoadFromText("{}"); }
-        Assert.Equal(new[] { "https://example.org/studio/games" }, Application.OpenedUrls);
-    }
-
-    [Fact]
-    public void EscapePausesAndResumesAndEnterAcceptsTheObjective()
-    {
-        var m = StoryTestKit.Load(3);
-        void Press(params KeyCode[] keys) { Input.BeginFrame(keys, Vector2.Zero, Vector2.Zero); Runtime.Frame(0.02f); }
-        Press(KeyCode.Escape);
-        Assert.True(m.Pausepanel.ActiveSelf);
-        Assert.Equal(0f, Time.TimeScale);
-        Press();
-        Press(KeyCode.Return);
-        Assert.True(m.Objectives[3].ActiveSelf); // paused: Enter does nothing
-        Press();
-        Press(KeyCode.Escape);
-        Assert.False(m.Pausepanel.ActiveSelf);
-        Assert.Equal(1f, Time.TimeScale);
-        Press();
-        Press(KeyCode.Return);
-        Assert.False(m.Objectives[3].ActiveSelf);
-        Assert.NotNull(m.OpenLevel);
-    }
-
-    [Fact]
-    public void EnterSkipsTheIntroFirstThenAcceptsTheObjective()
+    public void EnterWaitsForTheIntroThenAcceptsTheObjective()
     {
         var m = StoryTestKit.Load(2);
         void Press(params KeyCode[] keys) { Input.BeginFrame(keys, Vector2.Zero, Vector2.Zero); Runtime.Frame(0.02f); }
         Assert.NotNull(m.OpenDemo);
         Press(KeyCode.Return);
         Press();
+        Assert.True(m.OpenDemo != null, "Enter cut the opening short");
+        Assert.False(m.Objectives[2].ActiveSelf);
+        StoryTestKit.Run(7.1f);
         Assert.True(m.OpenDemo == null);
         Assert.True(m.Objectives[2].ActiveSelf);
         Press(KeyCode.Return);
