@@ -41,8 +41,7 @@ public static class LevelContentBuilder
             };
             if (item.Id != null && waveEnemies.Contains(item.Id)) go.SetActive(false);
         }
-        var nextTargets = new HashSet<string>(level.Points.Where(p => p.Next != null).Select(p => p.Next!));
-        foreach (var p in level.Points) Point(t, p, shown: !nextTargets.Contains(p.Id));
+        Points(root, level);
         if (level.Timer > 0) Timer(t, level.Timer);
         NavArea(root, level);
         if (level.Arrival is { } arrival)
@@ -57,8 +56,8 @@ public static class LevelContentBuilder
 
     private static GameObject Enemy(Transform parent, StoryContentItem item)
     {
-        var shirt = item.Weapon == "gun" ? M.GuardShirt : M.EnemyShirt;
-        var go = StoryArt.Humanoid("Enemy_" + (item.Id ?? "x"), StoryArt.Body.Man, shirt, M.EnemyTrousers);
+        if (item.Weapon is "fists" or "bat") return FighterBuilder.Build(parent, item, EnemyLayer);
+        var go = StoryArt.Humanoid("Enemy_" + (item.Id ?? "x"), StoryArt.Body.Man, M.GuardShirt, M.EnemyTrousers);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = item.At;
         go.Transform.LocalRotation = MathEx.Euler(0, item.Yaw, 0);
@@ -68,28 +67,20 @@ public static class LevelContentBuilder
         capsule.Radius = 0.35f; capsule.Height = 1.8f; capsule.Center = new Vector3(0, 0.9f, 0);
         var agent = go.AddComponent<NavMeshAgent>();
         agent.Speed = 3.5f; agent.StoppingDistance = 1.2f;
-        var damage = go.AddComponent<EnemyDamage>();
-        damage.HitPoints = item.Weapon == "gun" ? 100f : 120f;
+        var damage = go.AddComponent<NightEscape.Game.Combat.CountedEnemyDamage>();
+        damage.HitPoints = 100f;
         damage.BarFullHitPoints = damage.HitPoints;
         damage.Animator = go.GetComponent<Animator>();
         damage.Melee = false;
         damage.DeathSound = SoundBank.Get("grunt");
         var ai = go.AddComponent<EnemyAI>();
-        if (item.Weapon != "gun")
-        {
-            ai.AttackRange = 1.8f; ai.FireRate = 0.8f; ai.ShotDamage = item.Weapon == "bat" ? 14f : 9f; ai.Spread = 0f; ai.SightRange = 25f;
-            if (item.Weapon == "bat") Box(go.Transform, "Bat", new Vector3(0.32f, 0.9f, 0.3f), new Vector3(0.07f, 0.07f, 0.9f), M.Wood, collider: false);
-        }
-        else
-        {
-            var rifle = new GameObject("Rifle");
-            rifle.Transform.SetParent(go.Transform, false);
-            rifle.Transform.LocalPosition = new Vector3(0.25f, 1.15f, 0.25f);
-            rifle.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(GunKind.AK47);
-            rifle.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
-            ai.FireSound = SoundBank.Get("pistol");
-            ai.Muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.25f, 1.2f, 0.7f)).Transform;
-        }
+        var rifle = new GameObject("Rifle");
+        rifle.Transform.SetParent(go.Transform, false);
+        rifle.Transform.LocalPosition = new Vector3(0.25f, 1.15f, 0.25f);
+        rifle.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(GunKind.AK47);
+        rifle.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
+        ai.FireSound = SoundBank.Get("pistol");
+        ai.Muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.25f, 1.2f, 0.7f)).Transform;
         foreach (var (name, centre, size, mult) in new[] {
             ("HeadHit", new Vector3(0, 1.68f, 0), new Vector3(0.3f, 0.32f, 0.3f), 2f),
             ("BodyHit", new Vector3(0, 1.15f, 0), new Vector3(0.5f, 0.75f, 0.32f), 1f),
@@ -187,7 +178,54 @@ public static class LevelContentBuilder
         return go;
     }
 
-    private static void Point(Transform parent, StoryPoint p, bool shown)
+    /// <summary>
+    /// The objective chain: one trigger volume with its step behaviour per point, wired to the next
+    /// point, its wave enemies and its places. The places, the display-car spot, the short-view camera
+    /// and the fade live beside the point, not under it, because the point hides itself on its step.
+    /// </summary>
+    private static void Points(GameObject root, StoryLevel level)
+    {
+        var t = root.Transform;
+        var nextTargets = new HashSet<string>(level.Points.Where(p => p.Next != null).Select(p => p.Next!));
+        var volumes = new Dictionary<string, GameObject>();
+        var steps = new List<(StoryPoint Data, Destination1 Step)>();
+        foreach (var p in level.Points)
+        {
+            var go = Point(t, p);
+            volumes[p.Id] = go;
+            steps.Add((p, go.GetComponent<Destination1>()!));
+        }
+        GameObject? fade = null;
+        foreach (var (p, d) in steps)
+        {
+            if (p.Next != null) d.nextdestination = volumes[p.Next];
+            d.NewEnemy = p.NewEnemy.Select(id => t.Find("Enemy_" + id)?.GameObject).Where(e => e != null).ToArray();
+            d.positions = p.Positions.Select((at, i) => Empty(t, $"Point_{p.Id}_pos{i}", at).Transform).ToArray();
+            d.Democar = Empty(t, $"Point_{p.Id}_Democar", p.At);
+            d.cam = ViewCamera(t, p);
+            d.fadeimg = fade ??= Fade(t);
+        }
+
+        // The key-card places are the card points themselves; each card model goes with its point.
+        var slots = root.AddComponent<LevelScriptSlots>();
+        slots.fade = fade;
+        if (level.Content.Any(c => c.Kind == "keycard"))
+        {
+            var cardPoints = steps.Where(s => s.Step.last).Select(s => volumes[s.Data.Id]).ToArray();
+            slots.stones = cardPoints;
+            foreach (var card in level.Content.Where(c => c.Kind == "keycard" && c.Id != null))
+            {
+                var model = t.Find("KeyCard_" + card.Id);
+                var nearest = cardPoints.OrderBy(cp => Vector3.Distance(cp.Transform.LocalPosition, card.At)).FirstOrDefault();
+                if (model != null && nearest != null && Vector3.Distance(nearest.Transform.LocalPosition, card.At) < 6f)
+                    model.SetParent(nearest.Transform, true);
+            }
+        }
+
+        foreach (var p in level.Points) volumes[p.Id].SetActive(!nextTargets.Contains(p.Id));
+    }
+
+    private static GameObject Point(Transform parent, StoryPoint p)
     {
         var go = Empty(parent, "Point_" + p.Id, p.At);
         var trigger = go.AddComponent<BoxCollider>();
@@ -199,7 +237,40 @@ public static class LevelContentBuilder
         var marker = go.AddComponent<MinimapMarker>();
         marker.Color = new Color(1f, 0.85f, 0.1f);
         marker.Size = 6f;
-        go.SetActive(shown);
+        var step = go.AddComponent<Destination1>();
+        step.last = p.Flags.Contains("last");
+        step.enemyon = p.Flags.Contains("enemyon");
+        step.forcar = p.Flags.Contains("forcar");
+        step.atm = p.Flags.Contains("atm");
+        step.playertocar = p.Flags.Contains("playertocar");
+        step.cloths = p.Flags.Contains("cloths");
+        step.Stones = p.Flags.Contains("Stones");
+        return go;
+    }
+
+    /// <summary>A camera looking down at the point from behind, for the steps that show a short view.</summary>
+    private static GameObject ViewCamera(Transform parent, StoryPoint p)
+    {
+        var go = Empty(parent, $"Point_{p.Id}_cam", p.At + new Vector3(0, 9f, -14f));
+        go.Transform.LocalRotation = MathEx.LookRotation(new Vector3(0, -9f, 14f));
+        var cam = go.AddComponent<Camera>();
+        cam.Depth = 10;
+        cam.FarClipPlane = 400f;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject Fade(Transform parent)
+    {
+        var canvas = UiBuilder.Canvas("PointFadeCanvas", 15);
+        canvas.Transform.SetParent(parent, false);
+        var panel = UiBuilder.Panel(canvas.Transform, "PointFade", new Color(0, 0, 0, 1));
+        var image = panel.GetComponent<Image>()!;
+        image.RaycastTarget = false;
+        var fade = panel.AddComponent<PointFade>();
+        fade.image = image;
+        panel.SetActive(false);
+        return panel;
     }
 
     /// <summary>Where the level's enemies can walk: round its enemies, points and start, with room to chase.</summary>

@@ -187,6 +187,7 @@ public sealed class StoryLevelSet
             }
         }
         else if (o["points"] != null) fail(where, "'points' is not a list");
+        CheckChain(level, points, where, fail);
 
         StoryArrivalSpec? arrival = null;
         if (o["arrival"] is JsonObject a)
@@ -207,6 +208,27 @@ public sealed class StoryLevelSet
         else if (o["arrival"] != null) fail(where, "'arrival' is not an object");
 
         return new StoryLevel(level, title, briefing, enemies, group, player, timer, content, points, arrival);
+    }
+
+    /// <summary>Chain faults the steps would trip over in play; the points are kept as written.</summary>
+    private static void CheckChain(int level, List<StoryPoint> points, string where, Action<string, string> fail)
+    {
+        foreach (var p in points)
+        {
+            string at = $"{where}, point '{p.Id}'";
+            if (p.Next == p.Id) fail(at, "'next' names the point itself");
+            if (p.Flags.Contains("enemyon") && p.Next != null)
+                fail(at, $"a wave point does not show its next point; '{p.Next}' stays hidden");
+            bool leaves = p.Flags.Contains("forcar") && !p.Flags.Contains("enemyon");
+            if (leaves && p.Positions.Count < 1)
+                fail(at, "a leave-the-car point needs positions[0], where the player steps out; the player stays where the car was");
+            bool intoCar = p.Flags.Contains("playertocar") && !p.Flags.Contains("enemyon") && !p.Flags.Contains("forcar");
+            if (level == 0 && intoCar && p.Positions.Count < 2)
+                fail(at, "in level 0 a get-into-the-car point needs positions[1], where the car is put; the car is not moved");
+            bool atm = p.Flags.Contains("atm") && !p.Flags.Contains("enemyon") && !p.Flags.Contains("forcar") && !p.Flags.Contains("playertocar");
+            if (atm && p.Positions.Count < 2)
+                fail(at, "a cash machine point needs positions[1], where the player is put afterwards; the player is not moved");
+        }
     }
 
     private static StoryContentItem? ReadItem(JsonNode? node, string where, Action<string, string> fail)
