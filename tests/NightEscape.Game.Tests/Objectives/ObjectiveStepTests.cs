@@ -230,10 +230,14 @@ public class ObjectiveStepTests
         Assert.Equal(0, Prefs.GetInt(StoreKeys.KeyCard));
         StoryTestKit.Run(9.1f, 0.1f);
         Assert.True(d.Point("p1").ActiveInHierarchy);
+        // Each card stands in its point, so it goes when its point is reached.
+        var card1 = d.Point("p1").Transform.Find("KeyCard_k1")!.GameObject;
+        Assert.True(card1.ActiveInHierarchy);
         Assert.False(d.Point("p2").ActiveSelf);
         Assert.False(d.Point("p3").ActiveSelf);
 
         d.Enter("p1");
+        Assert.False(card1.ActiveInHierarchy);
         Assert.Equal(1, Prefs.GetInt(StoreKeys.KeyCard));
         Assert.Equal("Key Cards: 1 / 3", m.totalenemy.Value);
         Assert.True(m.keycardparticle.ActiveSelf);
@@ -278,9 +282,12 @@ public class ObjectiveStepTests
         m.Minimap.SetActive(true);
         m.FPS_items[4].SetActive(true);
 
+        m.custom!.Clip = null;
         d.Enter("p1");
 
         Assert.True(w1.ActiveSelf);
+        Assert.Same(m.enemyappear, m.custom.Clip);
+        Assert.True(m.custom.IsPlaying);
         Assert.True(d.Content.Transform.Find("Enemy_e2")!.GameObject.ActiveSelf);
         Assert.False(d.Point("p1").ActiveSelf);
         Assert.False(m.Minimap.ActiveSelf);
