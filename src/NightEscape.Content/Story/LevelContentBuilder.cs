@@ -242,7 +242,8 @@ public static class LevelContentBuilder
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(p.Size, 3f, p.Size);
         trigger.Center = new Vector3(0, 1.5f, 0);
-        var beacon = Shape(go.Transform, PrimitiveType.Cylinder, "Beacon", new Vector3(0, 6f, 0), new Vector3(p.Size * 0.5f, 6f, p.Size * 0.5f), M.Beacon, collider: false);
+        // A unit cylinder: the column stands on the ground and is as wide as the volume that answers.
+        var beacon = Shape(go.Transform, PrimitiveType.Cylinder, "Beacon", new Vector3(0, 5f, 0), new Vector3(p.Size * 0.9f, 10f, p.Size * 0.9f), M.Beacon, collider: false);
         beacon.GetComponent<MeshRenderer>()!.CastShadows = false;
         var marker = go.AddComponent<MinimapMarker>();
         marker.Color = new Color(1f, 0.85f, 0.1f);
