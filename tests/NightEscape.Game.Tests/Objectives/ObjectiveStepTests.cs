@@ -360,4 +360,50 @@ public class ObjectiveStepTests
         StoryTestKit.Run(0.4f, 0.1f);
         Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
     }
+    [Theory]
+    // level, seconds to the success
+    [InlineData(6, 10f)]
+    [InlineData(27, 4f)]
+    public void GlassScenesBreakTheGlassShowTheViewAndEndLater(int level, float seconds)
+    {
+        var d = ObjectiveDriver.Accept(level);
+        var m = d.M;
+        Prefs.SetInt(StoreKeys.Money, 0);
+        var glass = m.GlasssAnim.GetComponent<Animator>()!;
+        glass.Enabled = false;
+        var step = Fixture(d, s => s.last = true);
+        m.FPSMain.SetActive(true);
+        StoryTestKit.Run(0.05f);
+
+        EnterFixture(d, step, m.myPlayer);
+
+        Assert.True(glass.Enabled);
+        Assert.True(step.cam!.ActiveSelf);
+        Assert.False(FpsCanvasOn(m));
+        Assert.False(step.GameObject.ActiveSelf);
+        foreach (var e in GameObject.FindGameObjectsWithTag("Enemy")) e.SetActive(false);
+        StoryTestKit.Run(seconds - 0.3f, 0.1f);
+        Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
+        StoryTestKit.Run(0.5f, 0.1f);
+        Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
+    }
+
+    [Fact]
+    public void APointWithoutFlagsOpensTheConversation()
+    {
+        var d = ObjectiveDriver.Accept(2);
+        var panel = new GameObject("Conversation");
+        panel.SetActive(false);
+        LevelScriptSlots.ins!.Convers = new GameObject?[] { panel };
+        Prefs.SetInt(StoreKeys.Money, 0);
+        var step = Fixture(d, _ => { });
+
+        EnterFixture(d, step);
+
+        Assert.True(panel.ActiveSelf);
+        Assert.False(FpsCanvasOn(d.M));
+        Assert.False(step.GameObject.ActiveSelf);
+        Assert.False(step.nextdestination!.ActiveSelf);
+        Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
+    }
 }
