@@ -58,8 +58,8 @@ public static class LevelContentBuilder
 
     private static GameObject Enemy(Transform parent, StoryContentItem item)
     {
-        var shirt = item.Weapon == "gun" ? M.GuardShirt : M.EnemyShirt;
-        var go = StoryArt.Humanoid("Enemy_" + (item.Id ?? "x"), StoryArt.Body.Man, shirt, M.EnemyTrousers);
+        if (item.Weapon is "fists" or "bat") return FighterBuilder.Build(parent, item, EnemyLayer);
+        var go = StoryArt.Humanoid("Enemy_" + (item.Id ?? "x"), StoryArt.Body.Man, M.GuardShirt, M.EnemyTrousers);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = item.At;
         go.Transform.LocalRotation = MathEx.Euler(0, item.Yaw, 0);
@@ -69,28 +69,20 @@ public static class LevelContentBuilder
         capsule.Radius = 0.35f; capsule.Height = 1.8f; capsule.Center = new Vector3(0, 0.9f, 0);
         var agent = go.AddComponent<NavMeshAgent>();
         agent.Speed = 3.5f; agent.StoppingDistance = 1.2f;
-        var damage = go.AddComponent<EnemyDamage>();
-        damage.HitPoints = item.Weapon == "gun" ? 100f : 120f;
+        var damage = go.AddComponent<NightEscape.Game.Combat.CountedEnemyDamage>();
+        damage.HitPoints = 100f;
         damage.BarFullHitPoints = damage.HitPoints;
         damage.Animator = go.GetComponent<Animator>();
         damage.Melee = false;
         damage.DeathSound = SoundBank.Get("grunt");
         var ai = go.AddComponent<EnemyAI>();
-        if (item.Weapon != "gun")
-        {
-            ai.AttackRange = 1.8f; ai.FireRate = 0.8f; ai.ShotDamage = item.Weapon == "bat" ? 14f : 9f; ai.Spread = 0f; ai.SightRange = 25f;
-            if (item.Weapon == "bat") Box(go.Transform, "Bat", new Vector3(0.32f, 0.9f, 0.3f), new Vector3(0.07f, 0.07f, 0.9f), M.Wood, collider: false);
-        }
-        else
-        {
-            var rifle = new GameObject("Rifle");
-            rifle.Transform.SetParent(go.Transform, false);
-            rifle.Transform.LocalPosition = new Vector3(0.25f, 1.15f, 0.25f);
-            rifle.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(GunKind.AK47);
-            rifle.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
-            ai.FireSound = SoundBank.Get("pistol");
-            ai.Muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.25f, 1.2f, 0.7f)).Transform;
-        }
+        var rifle = new GameObject("Rifle");
+        rifle.Transform.SetParent(go.Transform, false);
+        rifle.Transform.LocalPosition = new Vector3(0.25f, 1.15f, 0.25f);
+        rifle.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(GunKind.AK47);
+        rifle.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
+        ai.FireSound = SoundBank.Get("pistol");
+        ai.Muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.25f, 1.2f, 0.7f)).Transform;
         foreach (var (name, centre, size, mult) in new[] {
             ("HeadHit", new Vector3(0, 1.68f, 0), new Vector3(0.3f, 0.32f, 0.3f), 2f),
             ("BodyHit", new Vector3(0, 1.15f, 0), new Vector3(0.5f, 0.75f, 0.32f), 1f),

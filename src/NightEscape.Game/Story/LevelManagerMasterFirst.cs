@@ -106,7 +106,6 @@ public sealed class LevelManagerMasterFirst : Behaviour
 
     protected override void Awake()
     {
-        NightEscape.Kits.Fps.EnemyDamage.Killed += CountKill;
         MendStoredValues();
 
         var envTemplate = Resources.Load("Environment");
@@ -126,15 +125,7 @@ public sealed class LevelManagerMasterFirst : Behaviour
         CreationSetUpDone?.Invoke(this);
     }
 
-    protected override void OnDestroy() => NightEscape.Kits.Fps.EnemyDamage.Killed -= CountKill;
-
-    /// <summary>Every enemy whose hit points run out in this scene counts toward the mission.</summary>
-    private void CountKill(NightEscape.Kits.Fps.EnemyDamage enemy)
-    {
-        // A manager left behind by a world reset is destroyed without its destroy hook; it must not count.
-        if (this == null || GameObject == null) { NightEscape.Kits.Fps.EnemyDamage.Killed -= CountKill; return; }
-        KilledCounter++;
-    }
+    // Kills are counted by the game's enemy damage receiver (Combat.CountedEnemyDamage), not here.
 
     /// <summary>
     /// A stored level or vehicle with no entry in this scene would index past its arrays: fall back
@@ -515,6 +506,13 @@ public sealed class LevelManagerMasterFirst : Behaviour
 
     public void Success()
     {
+        // Several triggers can schedule "Success" for one win; the reward is paid once.
+        if (_won)
+        {
+            Debug.Log($"Success of level {L} already counted; the repeated call pays nothing");
+            return;
+        }
+        _won = true;
         int e = EventLevelNumber(L);
         AnalyticsSdk.LogEvent("Succes_Mode_" + Mode + "_Level_" + e);
         Prefs.SetInt(StoreKeys.Money, Prefs.GetInt(StoreKeys.Money) + 500);
@@ -522,6 +520,8 @@ public sealed class LevelManagerMasterFirst : Behaviour
         victory.SetActive(true);
         LevelLock.AdvanceOnStorySuccess();
     }
+
+    private bool _won;
 
     public void waitforsuccess() => Invoke(nameof(Success), 10f);
     public void waitforsuccess2() => Invoke(nameof(Success), 4f);

@@ -57,12 +57,16 @@ public class MissionFlowTests
     }
 
     [Fact]
-    public void ASecondSuccessPaysAgain()
+    public void ASecondSuccessOfTheSameMissionPaysNothing()
     {
         var m = StoryTestKit.Load(3);
+        Prefs.SetInt(StoreKeys.Levellock, 3);
+        AnalyticsSdk.TakeRecent();
         m.Success();
         m.Success();
-        Assert.Equal(1000, Prefs.GetInt(StoreKeys.Money));
+        Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
+        Assert.Equal(4, Prefs.GetInt(StoreKeys.Levellock));
+        Assert.Single(AnalyticsSdk.TakeRecent(), n => n.StartsWith("Succes_Mode_"));
     }
 
     [Theory]
