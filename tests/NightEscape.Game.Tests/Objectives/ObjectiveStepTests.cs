@@ -406,4 +406,19 @@ public class ObjectiveStepTests
         Assert.False(step.nextdestination!.ActiveSelf);
         Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
     }
+    [Fact]
+    public void KeyCardsReachedBeforeTheOpeningViewEndsKeepTheNextPlaceShown()
+    {
+        var d = ObjectiveDriver.Accept(36);
+        Prefs.SetInt(StoreKeys.Money, 0);
+        StoryTestKit.Run(0.1f);
+        d.Enter("p1");
+        d.Enter("p2");
+        Assert.True(d.Point("p3").ActiveInHierarchy);
+        StoryTestKit.Run(9.1f, 0.1f);
+        Assert.True(d.Point("p3").ActiveInHierarchy);
+        d.Enter("p3");
+        StoryTestKit.Run(2.1f);
+        Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
+    }
 }
