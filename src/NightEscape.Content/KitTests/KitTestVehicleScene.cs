@@ -66,13 +66,19 @@ public static class KitTestVehicleScene
             b.AddComponent<Rigidbody>().Mass = 20f;
             barriers.Add(b);
         }
-        var car = KitRigs.Car(VehicleCatalog.All[0], at + new Vector3(-1f, 0.2f, 1f), 90f);
-        car.Car.CanControl = false;
+        // A parked wreck: a body on a box, no driving.
+        var car = VehicleFactory.Build(VehicleCatalog.All[0]);
+        car.Name = "Parked wreck";
+        car.Transform.Position = at + new Vector3(-1f, 0.05f, 1f);
+        car.Transform.Rotation = MathEx.Euler(0, 90f, 0);
+        var size = car.GetComponent<VehicleParts>()!.Size;
+        ArtObjects.Solid(car, new Vector3(0, size.Y * 0.5f, 0), size);
+        car.AddComponent<Rigidbody>().Mass = 400f;
         if (camera.GetComponent<CameraShake>() == null) camera.AddComponent<CameraShake>().Enabled = false;
         var boom = root.AddComponent<explosionscript>();
         boom.explosionparticle = flash;
         boom.barriers = barriers.ToArray();
-        boom.Car = car.Root;
+        boom.Car = car;
         boom.cameraref = camera;
         boom.explosionsound = SoundBank.Get("grenade");
     }
