@@ -52,9 +52,13 @@ public static class KitTestVehicleScene
     {
         var root = new GameObject("Explosion");
         root.Transform.Position = at;
-        var flash = ArtObjects.Visual("Blast", MeshFactory.Get(PrimitiveType.Sphere), Materials.NitroCore, root.Transform);
-        flash.Transform.LocalPosition = new Vector3(0, 1f, 0);
-        flash.Transform.LocalScale = new Vector3(3f, 3f, 3f);
+        var fire = new Material("BlastFire", new Color(1f, 0.55f, 0.15f, 0.8f)) { Transparent = true, Unlit = true, Emission = new Color(1f, 0.45f, 0.1f) };
+        var core = new Material("BlastCore", new Color(1f, 0.9f, 0.6f)) { Unlit = true, Emission = new Color(1f, 0.85f, 0.5f) };
+        var flash = ArtObjects.Pivot("Blast", root.Transform, new Vector3(0, 1f, 0));
+        ArtObjects.Visual("Fire", MeshFactory.Get(PrimitiveType.Sphere), fire, flash.Transform).Transform.LocalScale = new Vector3(4f, 3.2f, 4f);
+        ArtObjects.Visual("Core", MeshFactory.Get(PrimitiveType.Sphere), core, flash.Transform).Transform.LocalScale = new Vector3(2f, 1.8f, 2f);
+        var glow = flash.AddComponent<Light>();
+        glow.Color = new Color(1f, 0.6f, 0.25f); glow.Intensity = 3f; glow.Range = 25f;
         flash.SetActive(false);
         var barriers = new List<GameObject>();
         for (int i = 0; i < 4; i++)
@@ -81,6 +85,7 @@ public static class KitTestVehicleScene
         boom.Car = car;
         boom.cameraref = camera;
         boom.explosionsound = SoundBank.Get("grenade");
+        boom.effectSeconds = 1.2f;
     }
 
     public static void Build()

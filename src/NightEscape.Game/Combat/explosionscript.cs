@@ -26,13 +26,24 @@ public class explosionscript : Behaviour
     public GameObject? cameraref;
     /// <summary>Optional bang played at the blast.</summary>
     public AudioClip? explosionsound;
+    /// <summary>Seconds the blast effect stays shown; 0 leaves it to the effect itself.</summary>
+    public float effectSeconds;
 
     protected override void Start() => Invoke("explode", Delay);
+
+    public void HideEffect()
+    {
+        if (explosionparticle != null) explosionparticle.SetActive(false);
+    }
 
     public void explode()
     {
         var centre = Transform.Position;
-        if (explosionparticle != null) explosionparticle.SetActive(true);
+        if (explosionparticle != null)
+        {
+            explosionparticle.SetActive(true);
+            if (effectSeconds > 0f) Invoke(nameof(HideEffect), effectSeconds);
+        }
         if (explosionsound != null) AudioSource.PlayClipAtPoint(explosionsound, centre);
 
         foreach (var guard in wardans)

@@ -122,4 +122,18 @@ public class ExplosionsTests
         // Guards take twice the barriers' force: at the same mass and nearer, they fly faster.
         Assert.True(b.ThrownGuard[0].Velocity.Length() > b.Near.Velocity.Length() * 2f);
     }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    public void TheBlastEffectStaysOrGoesAfterItsTime(float effectSeconds, bool shownAfter)
+    {
+        var b = Build();
+        b.Script.effectSeconds = effectSeconds;
+        b.Script.explode();
+        Run(0.9f);
+        Assert.True(Exploded(b));
+        Run(0.2f);
+        Assert.Equal(shownAfter, Exploded(b));
+    }
 }
