@@ -1,5 +1,7 @@
 using NightEscape.Engine;
 
+#pragma warning disable CS8981 // the lower-case name is the one the scenes bind to
+
 namespace NightEscape.Game.Combat;
 
 /// <summary>

@@ -3,6 +3,8 @@ using NightEscape.Engine;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Vehicles;
 
+#pragma warning disable CS8981 // the lower-case name is the one the scenes bind to
+
 namespace NightEscape.Game.Vehicles;
 
 /// <summary>
