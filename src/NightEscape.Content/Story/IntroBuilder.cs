@@ -161,23 +161,24 @@ public static class IntroBuilder
             }
         }
 
-        IntroCamera(root.Transform, focus, ahead, right, Lengths[index]);
+        // Behind the start of level 9 stands the prison wall: that shot stays high and looks over it.
+        IntroCamera(root.Transform, focus, ahead, right, Lengths[index], level == 9 ? 11f : 0f);
         Letterbox(root.Transform, Captions[index]);
         return root;
     }
 
     /// <summary>The camera flies in from high and wide to a closer shot of the subject over the scene's length.</summary>
-    private static void IntroCamera(Transform root, Vector3 focus, Vector3 ahead, Vector3 right, float length)
+    private static void IntroCamera(Transform root, Vector3 focus, Vector3 ahead, Vector3 right, float length, float lowest)
     {
         var target = Empty(root, "LookTarget", focus);
         var path = new GameObject("CameraPath");
         path.Transform.SetParent(root, false);
         Vector3[] points =
         {
-            focus - ahead * 16f + right * 14f + new Vector3(0, 12f, 0),
-            focus - ahead * 12f + right * 8f + new Vector3(0, 7f, 0),
-            focus - ahead * 8f + right * 3f + new Vector3(0, 4f, 0),
-            focus - ahead * 6f + right * 1f + new Vector3(0, 2.6f, 0),
+            focus - ahead * 16f + right * 14f + new Vector3(0, MathF.Max(12f, lowest + 6f), 0),
+            focus - ahead * 12f + right * 8f + new Vector3(0, MathF.Max(7f, lowest + 3f), 0),
+            focus - ahead * 8f + right * 3f + new Vector3(0, MathF.Max(4f, lowest + 1f), 0),
+            focus - ahead * 6f + right * 1f + new Vector3(0, MathF.Max(2.6f, lowest), 0),
         };
         float distance = 0f;
         for (int i = 0; i < points.Length; i++)
