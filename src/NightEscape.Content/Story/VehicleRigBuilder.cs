@@ -33,8 +33,10 @@ public static class VehicleRigBuilder
         m.DummyCars = new GameObject[specs.Count];
         for (int i = 0; i < specs.Count; i++)
         {
-            m.Cars[i] = DrivableCar(specs[i], controls, carsRoot.Transform);
+            m.Cars[i] = DrivableCar(specs[i], i, controls, carsRoot.Transform);
             var dummy = StoryArt.Vehicle(specs[i]);
+            // The showroom's paint for this run goes on the mission's cars too.
+            VehiclePaint.Apply(dummy, i);
             dummy.Name = "DummyCar_" + specs[i].Name;
             dummy.Transform.SetParent(dummyRoot.Transform, false);
             var box = dummy.AddComponent<BoxCollider>();
@@ -92,7 +94,7 @@ public static class VehicleRigBuilder
         return go;
     }
 
-    private static GameObject DrivableCar(VehicleSpec spec, VehicleControls controls, Transform parent)
+    private static GameObject DrivableCar(VehicleSpec spec, int index, VehicleControls controls, Transform parent)
     {
         var root = new GameObject("Car_" + spec.Name) { Tag = "Player" };
         root.Transform.SetParent(parent, false);
@@ -102,6 +104,7 @@ public static class VehicleRigBuilder
         box.Size = new Vector3(1.8f, 1.0f, 4.4f); box.Center = new Vector3(0, 0.85f, 0);
 
         var model = StoryArt.Vehicle(spec);
+        VehiclePaint.Apply(model, index);
         model.Name = "Body";
         model.Transform.SetParent(root.Transform, false);
         var car = root.AddComponent<CarController>();
