@@ -43,7 +43,7 @@ public static class IntroBuilder
         return templates;
     }
 
-    /// <summary>Level 19 has no intro template: its transformation plays with the player's own view.</summary>
+    /// <summary>Level 19 has no intro template: its transformation is a scene object with its own camera.</summary>
     public static void BuildTransformation(LevelManagerMasterFirst m)
     {
         var start = m.PlayerPosition[19];
@@ -60,6 +60,8 @@ public static class IntroBuilder
         monster.SetActive(false);
         director.policeobjects = police;
         director.phonecivilian = monster;
+        // The player's own view is blank until the objective is accepted; the change is watched from here.
+        IntroCamera(root.Transform, monster.Transform.Position, ahead, start.Right, 4f, 0f);
     }
 
     private static GameObject Intro(LevelManagerMasterFirst m, int index)
