@@ -410,13 +410,8 @@ public sealed class LevelManagerMasterFirst : Behaviour
         }
         if (Input.GetActionDown("Accept") && !Pausepanel.ActiveInHierarchy)
         {
-            if (OpenDemo != null)
-            {
-                // Enter skips an intro through its own skip control; the objective opens on the next press.
-                var skip = OpenDemo.GetComponentsInChildren<Button>().FirstOrDefault(b => b.OnClick.Bindings.Any(x => x.Method == nameof(IntroPlaceholder.Skip)));
-                if (skip != null) UiSystem.Click(skip);
-                return;
-            }
+            // An opening scene plays to its end; its director opens the objective.
+            if (OpenDemo != null) return;
             int l = L;
             if (l < Objectives.Length && Objectives[l] != null && Objectives[l].ActiveInHierarchy)
             {
