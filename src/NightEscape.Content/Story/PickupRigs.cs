@@ -1,0 +1,48 @@
+using NightEscape.Content.Audio;
+using NightEscape.Engine;
+using NightEscape.Game.Menus;
+using NightEscape.Game.Scripting;
+using NightEscape.Game.Story;
+
+namespace NightEscape.Content.Story;
+
+/// <summary>
+/// Puts the pickup and door behaviours on the story player and the cars: gates and gun pickups react to
+/// the player's capsule, coins to the player or the car, and the player camera looks for doors.
+/// </summary>
+public static class PickupRigs
+{
+    public static void Wire(LevelManagerMasterFirst m)
+    {
+        var flash = CoinFlash(m);
+        var player = m.myPlayer;
+        player.AddComponent<GateInteractions>();
+        Collector(player, m, flash);
+        var cam = player.Transform.Find("myPlayerCam");
+        if (cam != null) cam.GameObject.AddComponent<PlayRayCast>();
+        foreach (var car in m.Cars)
+            if (car != null) Collector(car, m, flash);
+    }
+
+    private static void Collector(GameObject go, LevelManagerMasterFirst m, GameObject? flash)
+    {
+        var c = go.AddComponent<Coinav>();
+        c.coin = m.moneydisplay;
+        c.coin_img = flash;
+        var chime = go.AddComponent<AudioSource>();
+        chime.Clip = SoundBank.Get("coin");
+        chime.PlayOnAwake = false;
+        chime.SpatialBlend = 0f;
+    }
+
+    /// <summary>A large coin that flashes beside the balance on each pickup.</summary>
+    private static GameObject? CoinFlash(LevelManagerMasterFirst m)
+    {
+        var back = m.moneydisplay?.Transform.Parent;
+        if (back == null) return null;
+        var flash = UiBuilder.Panel(back, "CoinFlash", new Color(1f, 0.85f, 0.25f), new Vector2(0, 0.5f), new Vector2(-34, 0), new Vector2(52, 52));
+        flash.GetComponent<Image>()!.CornerRadius = 26;
+        flash.SetActive(false);
+        return flash;
+    }
+}
