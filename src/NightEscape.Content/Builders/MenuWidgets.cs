@@ -23,14 +23,21 @@ public static class MenuWidgets
     public static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0);
     public static readonly Vector2 TopCenter = new(0.5f, 1), BottomCenter = new(0.5f, 0);
 
-    /// <summary>Adds the frame-time display (hidden until the "FrameTime" key, F3, is pressed). Call once per scene.</summary>
+    /// <summary>Adds the frame-time display (hidden until the "FrameTime" key, F3, is pressed). Call in every menu scene builder; the first call makes the one display of the run, kept across loads.</summary>
     public static GameObject AddFrameTimeDisplay()
     {
+        // One display for the whole run, kept across loads, so F3 also works in the gameplay scenes
+        // that follow a menu.
+        if (_frameTime != null) return _frameTime;
         var go = new GameObject("FrameTime");
         var display = go.AddComponent<fpsDisplay>();
         go.AddComponent<FrameTimeKey>().display = display;
+        EngineObject.DontDestroyOnLoad(go);
+        _frameTime = go;
         return go;
     }
+
+    private static GameObject? _frameTime;
 
     /// <summary>The scene's click: one audio source and the "click" sound.</summary>
     public static ButtonClick ClickSound()

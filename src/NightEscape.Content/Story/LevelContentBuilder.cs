@@ -27,6 +27,7 @@ public static class LevelContentBuilder
         var root = new GameObject("Level" + (level.Level + 1));
         var t = root.Transform;
         var waveEnemies = new HashSet<string>(level.Points.SelectMany(p => p.NewEnemy));
+        var byId = new Dictionary<string, GameObject>();
         foreach (var item in level.Content)
         {
             var go = item.Kind switch
@@ -39,9 +40,10 @@ public static class LevelContentBuilder
                 "keycard" => KeyCard(t, item),
                 _ => Prop(t, item),
             };
+            if (item.Id != null) byId[item.Id] = go;
             if (item.Id != null && waveEnemies.Contains(item.Id)) go.SetActive(false);
         }
-        Points(root, level);
+        Points(root, level, byId);
         if (level.Timer > 0) Timer(t, level.Timer);
         NavArea(root, level);
         if (level.Arrival is { } arrival)
@@ -185,7 +187,7 @@ public static class LevelContentBuilder
     /// point, its wave enemies and its places. The places, the display-car spot, the short-view camera
     /// and the fade live beside the point, not under it, because the point hides itself on its step.
     /// </summary>
-    private static void Points(GameObject root, StoryLevel level)
+    private static void Points(GameObject root, StoryLevel level, IReadOnlyDictionary<string, GameObject> contentById)
     {
         var t = root.Transform;
         var nextTargets = new HashSet<string>(level.Points.Where(p => p.Next != null).Select(p => p.Next!));
@@ -201,7 +203,7 @@ public static class LevelContentBuilder
         foreach (var (p, d) in steps)
         {
             if (p.Next != null) d.nextdestination = volumes[p.Next];
-            d.NewEnemy = p.NewEnemy.Select(id => t.Find("Enemy_" + id)?.GameObject).Where(e => e != null).ToArray();
+            d.NewEnemy = p.NewEnemy.Where(contentById.ContainsKey).Select(id => (GameObject?)contentById[id]).ToArray();
             d.positions = p.Positions.Select((at, i) => Empty(t, $"Point_{p.Id}_pos{i}", at).Transform).ToArray();
             d.Democar = Empty(t, $"Point_{p.Id}_Democar", p.At);
             d.cam = ViewCamera(t, p);
@@ -217,7 +219,7 @@ public static class LevelContentBuilder
             slots.stones = cardPoints;
             foreach (var card in level.Content.Where(c => c.Kind == "keycard" && c.Id != null))
             {
-                var model = t.Find("KeyCard_" + card.Id);
+                var model = contentById.TryGetValue(card.Id!, out var m) ? m.Transform : null;
                 var nearest = cardPoints.OrderBy(cp => Vector3.Distance(cp.Transform.LocalPosition, card.At)).FirstOrDefault();
                 if (model != null && nearest != null && Vector3.Distance(nearest.Transform.LocalPosition, card.At) < 6f)
                     model.SetParent(nearest.Transform, true);
@@ -234,7 +236,8 @@ public static class LevelContentBuilder
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(p.Size, 3f, p.Size);
         trigger.Center = new Vector3(0, 1.5f, 0);
-        var beacon = Shape(go.Transform, PrimitiveType.Cylinder, "Beacon", new Vector3(0, 6f, 0), new Vector3(p.Size * 0.5f, 6f, p.Size * 0.5f), M.Beacon, collider: false);
+        // A unit cylinder: the column stands on the ground and is as wide as the volume that answers.
+        var beacon = Shape(go.Transform, PrimitiveType.Cylinder, "Beacon", new Vector3(0, 5f, 0), new Vector3(p.Size * 0.9f, 10f, p.Size * 0.9f), M.Beacon, collider: false);
         beacon.GetComponent<MeshRenderer>()!.CastShadows = false;
         var marker = go.AddComponent<MinimapMarker>();
         marker.Color = new Color(1f, 0.85f, 0.1f);

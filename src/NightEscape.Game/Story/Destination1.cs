@@ -445,8 +445,13 @@ public sealed class Destination1 : Behaviour
     public void Camoff()
     {
         Hide(cam);
+        // Only the card places still ahead go: a card reached before the view ends has already shown
+        // the next place, and hiding that one would leave the level without a way to its end.
         if (L == 36 && Scripts is { } s)
-            for (int i = 1; i < s.stones.Length; i++) Hide(s.stones[i]);
+        {
+            int reached = Prefs.GetInt(StoreKeys.KeyCard);
+            for (int i = Math.Max(1, reached + 1); i < s.stones.Length; i++) Hide(s.stones[i]);
+        }
     }
 
     // ------------------------------------------------------------------ common sub-steps

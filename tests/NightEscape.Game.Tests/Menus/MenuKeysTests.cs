@@ -135,3 +135,25 @@ public class MenuKeysTests
         Assert.Equal(SceneNames.MainMenuModes, Scene);
     }
 }
+
+public class FrameTimeAcrossScenesTests
+{
+    [Fact]
+    public void One_frame_time_display_follows_the_player_into_the_gameplay_scenes()
+    {
+        Fresh();
+        Load(SceneNames.Splash);
+        Load(SceneNames.Start);
+        Load(SceneNames.MainMenuModes);
+        Assert.Single(EngineObject.FindObjectsOfType<fpsDisplay>(true));
+        Load(SceneNames.ShootingGame);
+        var display = The<fpsDisplay>();
+        Assert.False(display.Enabled);
+        Input.BeginFrame(new[] { KeyCode.F3 }, Vector2.Zero, Vector2.Zero);
+        Runtime.Frame(0.016f);
+        Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, Vector2.Zero);
+        Runtime.Frame(0.016f);
+        Assert.True(display.Enabled);
+        FrameTimeKey.Shown = false;
+    }
+}

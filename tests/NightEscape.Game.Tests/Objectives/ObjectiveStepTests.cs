@@ -230,10 +230,14 @@ public class ObjectiveStepTests
         Assert.Equal(0, Prefs.GetInt(StoreKeys.KeyCard));
         StoryTestKit.Run(9.1f, 0.1f);
         Assert.True(d.Point("p1").ActiveInHierarchy);
+        // Each card stands in its point, so it goes when its point is reached.
+        var card1 = d.Point("p1").Transform.Find("KeyCard_k1")!.GameObject;
+        Assert.True(card1.ActiveInHierarchy);
         Assert.False(d.Point("p2").ActiveSelf);
         Assert.False(d.Point("p3").ActiveSelf);
 
         d.Enter("p1");
+        Assert.False(card1.ActiveInHierarchy);
         Assert.Equal(1, Prefs.GetInt(StoreKeys.KeyCard));
         Assert.Equal("Key Cards: 1 / 3", m.totalenemy.Value);
         Assert.True(m.keycardparticle.ActiveSelf);
@@ -278,9 +282,12 @@ public class ObjectiveStepTests
         m.Minimap.SetActive(true);
         m.FPS_items[4].SetActive(true);
 
+        m.custom!.Clip = null;
         d.Enter("p1");
 
         Assert.True(w1.ActiveSelf);
+        Assert.Same(m.enemyappear, m.custom.Clip);
+        Assert.True(m.custom.IsPlaying);
         Assert.True(d.Content.Transform.Find("Enemy_e2")!.GameObject.ActiveSelf);
         Assert.False(d.Point("p1").ActiveSelf);
         Assert.False(m.Minimap.ActiveSelf);
@@ -351,6 +358,67 @@ public class ObjectiveStepTests
         StoryTestKit.Run(3.8f, 0.1f);
         Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
         StoryTestKit.Run(0.4f, 0.1f);
+        Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
+    }
+    [Theory]
+    // level, seconds to the success
+    [InlineData(6, 10f)]
+    [InlineData(27, 4f)]
+    public void GlassScenesBreakTheGlassShowTheViewAndEndLater(int level, float seconds)
+    {
+        var d = ObjectiveDriver.Accept(level);
+        var m = d.M;
+        Prefs.SetInt(StoreKeys.Money, 0);
+        var glass = m.GlasssAnim.GetComponent<Animator>()!;
+        glass.Enabled = false;
+        var step = Fixture(d, s => s.last = true);
+        m.FPSMain.SetActive(true);
+        StoryTestKit.Run(0.05f);
+
+        EnterFixture(d, step, m.myPlayer);
+
+        Assert.True(glass.Enabled);
+        Assert.True(step.cam!.ActiveSelf);
+        Assert.False(FpsCanvasOn(m));
+        Assert.False(step.GameObject.ActiveSelf);
+        foreach (var e in GameObject.FindGameObjectsWithTag("Enemy")) e.SetActive(false);
+        StoryTestKit.Run(seconds - 0.3f, 0.1f);
+        Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
+        StoryTestKit.Run(0.5f, 0.1f);
+        Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
+    }
+
+    [Fact]
+    public void APointWithoutFlagsOpensTheConversation()
+    {
+        var d = ObjectiveDriver.Accept(2);
+        var panel = new GameObject("Conversation");
+        panel.SetActive(false);
+        LevelScriptSlots.ins!.Convers = new GameObject?[] { panel };
+        Prefs.SetInt(StoreKeys.Money, 0);
+        var step = Fixture(d, _ => { });
+
+        EnterFixture(d, step);
+
+        Assert.True(panel.ActiveSelf);
+        Assert.False(FpsCanvasOn(d.M));
+        Assert.False(step.GameObject.ActiveSelf);
+        Assert.False(step.nextdestination!.ActiveSelf);
+        Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
+    }
+    [Fact]
+    public void KeyCardsReachedBeforeTheOpeningViewEndsKeepTheNextPlaceShown()
+    {
+        var d = ObjectiveDriver.Accept(36);
+        Prefs.SetInt(StoreKeys.Money, 0);
+        StoryTestKit.Run(0.1f);
+        d.Enter("p1");
+        d.Enter("p2");
+        Assert.True(d.Point("p3").ActiveInHierarchy);
+        StoryTestKit.Run(9.1f, 0.1f);
+        Assert.True(d.Point("p3").ActiveInHierarchy);
+        d.Enter("p3");
+        StoryTestKit.Run(2.1f);
         Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
     }
 }
