@@ -15,24 +15,37 @@ public static class PickupRigs
     public static void Wire(LevelManagerMasterFirst m)
     {
         var flash = CoinFlash(m);
+        var counter = Counter(m);
         var player = m.myPlayer;
         player.AddComponent<GateInteractions>();
-        Collector(player, m, flash);
+        Collector(player, counter, flash);
         var cam = player.Transform.Find("myPlayerCam");
         if (cam != null) cam.GameObject.AddComponent<PlayRayCast>();
         foreach (var car in m.Cars)
-            if (car != null) Collector(car, m, flash);
+            if (car != null) Collector(car, counter, flash);
     }
 
-    private static void Collector(GameObject go, LevelManagerMasterFirst m, GameObject? flash)
+    private static void Collector(GameObject go, Text? counter, GameObject? flash)
     {
         var c = go.AddComponent<Coinav>();
-        c.coin = m.moneydisplay;
+        c.coin = counter;
         c.coin_img = flash;
         var chime = go.AddComponent<AudioSource>();
         chime.Clip = SoundBank.Get("coin");
         chime.PlayOnAwake = false;
         chime.SpatialBlend = 0f;
+    }
+
+    /// <summary>
+    /// The pickup counter under the balance badge. The badge itself jumps to the stored balance every
+    /// frame; this one catches up in fives, so a pickup reads as coins pouring in.
+    /// </summary>
+    private static Text? Counter(LevelManagerMasterFirst m)
+    {
+        var hud = m.moneydisplay?.Transform.Parent?.Parent;
+        if (hud == null) return null;
+        var back = UiBuilder.Panel(hud, "CoinCounter", new Color(0, 0, 0, 0.35f), new Vector2(1, 1), new Vector2(-210, -80), new Vector2(150, 34));
+        return UiBuilder.Label(back.Transform, "coin", "0", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 30), 22, color: new Color(1f, 0.85f, 0.3f));
     }
 
     /// <summary>A large coin that flashes beside the balance on each pickup.</summary>
