@@ -54,9 +54,11 @@ public static class ModeAndLevelScene
             int lockIndex = mode == 3 ? 0 : mode == 2 ? 1 : -1;
             if (lockIndex >= 0)
             {
-                var overlay = MenuWidgets.Box(card.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 0.97f), MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), 12, blocks: true).GameObject;
-                MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.Center, new Vector2(0, 50), new Vector2(300, 50), 34, color: MenuWidgets.TextSoft, bold: true);
-                MenuWidgets.Label(overlay.Transform, "Needs", lockIndex == 0 ? "Reach level 20" : "Reach level 40", MenuWidgets.Center, new Vector2(0, 10), new Vector2(300, 36), 22, color: MenuWidgets.TextSoft);
+                // Opaque: the card's own title would show through under the lock's lines.
+                var overlay = MenuWidgets.Box(card.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 1f), MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), 12, blocks: true).GameObject;
+                MenuWidgets.Label(overlay.Transform, "Mode", texts.ModeTitle(mode), MenuWidgets.Center, new Vector2(0, 70), new Vector2(320, 40), 26, color: MenuWidgets.TextSoft, bold: true);
+                MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.Center, new Vector2(0, 32), new Vector2(300, 40), 30, color: MenuWidgets.TextSoft, bold: true);
+                MenuWidgets.Label(overlay.Transform, "Needs", lockIndex == 0 ? "Reach level 20" : "Reach level 40", MenuWidgets.Center, new Vector2(0, -2), new Vector2(300, 30), 20, color: MenuWidgets.TextSoft);
                 MenuWidgets.Btn(overlay.Transform, "WatchVideo", "Watch video to unlock", MenuWidgets.BottomCenter, new Vector2(0, 18), new Vector2(280, 50), MenuWidgets.Good, click, 20)
                     .OnClick.Bind(mgr, nameof(MenuMaanager.FreeMode), mode);
                 modeLock[lockIndex] = overlay;

@@ -157,3 +157,31 @@ public class FrameTimeAcrossScenesTests
         FrameTimeKey.Shown = false;
     }
 }
+
+public class ModeLockLookTests
+{
+    [Fact]
+    public void A_mode_lock_hides_the_card_title_under_it()
+    {
+        Fresh();
+        Load(SceneNames.MainMenuModes);
+        var locks = The<MenuMaanager>().ModeLock!;
+        Assert.NotEmpty(locks);
+        foreach (var overlay in locks)
+        {
+            var cover = overlay!.GetComponent<Image>()!;
+            var area = cover.RectTransform.GetRect();
+            var own = overlay.GetComponentsInChildren<Text>(true).ToHashSet();
+            var cardTexts = overlay.Transform.Parent!.GameObject.GetComponentsInChildren<Text>(true)
+                .Where(t => !own.Contains(t) && t.Value.Length > 0).ToList();
+            Assert.NotEmpty(cardTexts);
+            foreach (var t in cardTexts)
+            {
+                var r = t.RectTransform.GetRect();
+                bool under = r.X >= area.X && r.Y >= area.Y && r.X + r.Width <= area.X + area.Width && r.Y + r.Height <= area.Y + area.Height;
+                // A text drawn under the lock must be hidden by it, or it shows through the lock's own lines.
+                if (under) Assert.True(cover.Color.A >= 0.999f, $"'{t.Value}' shows through the lock of {overlay.Transform.Parent!.GameObject.Name}");
+            }
+        }
+    }
+}
