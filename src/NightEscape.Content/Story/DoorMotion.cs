@@ -19,6 +19,9 @@ public sealed class DoorMotion : Behaviour
     public Quaternion ClosedRotation = Quaternion.Identity;
     public string[] OpeningStates = Array.Empty<string>();
     public string[] ClosingStates = Array.Empty<string>();
+    /// <summary>Played as the leaf starts to move from shut.</summary>
+    public AudioSource? Sound;
+    private float _last;
 
     public static DoorMotion Attach(GameObject holder, Animator source, Transform target, Vector3 openOffset, float openYaw, string[] opening, string[] closing)
     {
@@ -27,6 +30,13 @@ public sealed class DoorMotion : Behaviour
         d.ClosedPosition = target.LocalPosition; d.ClosedRotation = target.LocalRotation;
         d.OpenOffset = openOffset; d.OpenYaw = openYaw;
         d.OpeningStates = opening; d.ClosingStates = closing;
+        d.Sound = holder.GetComponent<AudioSource>();
+        if (d.Sound == null)
+        {
+            d.Sound = holder.AddComponent<AudioSource>();
+            d.Sound.Clip = Audio.SoundBank.Get("door");
+            d.Sound.SpatialBlend = 1f;
+        }
         return d;
     }
 
@@ -48,6 +58,8 @@ public sealed class DoorMotion : Behaviour
     {
         if (Target == null) return;
         float k = Openness;
+        if (_last <= 0f && k > 0f && Sound != null && Sound.Clip != null) Sound.Play();
+        _last = k;
         k = k * k * (3f - 2f * k);
         Target.LocalPosition = ClosedPosition + OpenOffset * k;
         Target.LocalRotation = ClosedRotation * MathEx.Euler(0, OpenYaw * k, 0);
