@@ -22,6 +22,7 @@ public static class DoorRigs
         BankGate(t);
         VaultDoor(t);
         LabDoors(t);
+        CellDoor(t);
         environment.AddComponent<DoorSlots>();
     }
 
@@ -78,6 +79,21 @@ public static class DoorRigs
         door.GetComponent<BoxCollider>()!.IsTrigger = true;
         var anim = Controller(door, "VaultDoor", true, ("Shut", 1f, true), (PlayRayCast.OpenDoorState, 1.5f, false));
         DoorMotion.Attach(door, anim, door.Transform, new Vector3(-5.6f, 0, 0), 0, new[] { PlayRayCast.OpenDoorState }, Array.Empty<string>());
+    }
+
+    /// <summary>The middle cell of the prison block swings open when looked at; the others stay locked.</summary>
+    public const string OpeningCell = "Cell4";
+
+    private static void CellDoor(Transform city)
+    {
+        var prison = ArtObjects.FindDeep(city, "Prison");
+        var cell = prison == null ? null : ArtObjects.FindDeep(prison, OpeningCell);
+        var door = cell == null ? null : ArtObjects.FindDeep(cell, "CellDoor");
+        if (door == null) { Debug.LogWarning("DoorRigs: the prison has no " + OpeningCell); return; }
+        door.GameObject.Tag = PlayRayCast.CellDoor;
+        door.GameObject.Layer = LookLayer;
+        var anim = Controller(door.GameObject, "CellDoor", false, ("Open", 1.5f, false));
+        DoorMotion.Attach(door.GameObject, anim, door, Vector3.Zero, -100f, new[] { "Open" }, Array.Empty<string>());
     }
 
     private static void LabDoors(Transform city)

@@ -5,7 +5,7 @@ using NightEscape.Game.Scripting;
 namespace NightEscape.Content.Story;
 
 /// <summary>
-/// On the city: hands its lab doors to the player's look ray once both are in the scene (the city is
+/// On the city: hands its lab doors and the opening cell door to the player's look ray once both are in the scene (the city is
 /// made by the level manager, the player by the scene, so neither can hold the other at build time).
 /// </summary>
 public sealed class DoorSlots : Behaviour
@@ -17,5 +17,7 @@ public sealed class DoorSlots : Behaviour
         var left = ArtObjects.FindDeep(Transform, "LabDoorLeft");
         var right = ArtObjects.FindDeep(Transform, "LabDoorRight");
         look.labdoors = new[] { left?.GameObject, right?.GameObject };
+        var cell = ArtObjects.FindDeep(Transform, DoorRigs.OpeningCell);
+        look.CellDooorr = cell == null ? null : ArtObjects.FindDeep(cell, "CellDoor")?.GameObject;
     }
 }

@@ -109,4 +109,25 @@ public class LookToInteractTests
         Assert.All(doors, door => Assert.True(door.GetComponent<Animator>()!.Enabled));
         Assert.All(doors, door => Assert.Equal(1f, door.GetComponent<DoorMotion>()!.Openness, 3));
     }
+
+    [Fact]
+    public void LookingAtTheOpeningCellFromTheCorridorSwingsItsDoor()
+    {
+        var d = ObjectiveDriver.Accept(3);
+        var eye = d.M.myPlayer.GetComponentInChildren<PlayRayCast>()!;
+        var door = eye.CellDooorr ?? throw new InvalidOperationException("no cell door slot");
+        Assert.Equal(PlayRayCast.CellDoor, door.Tag);
+        var anim = door.GetComponent<Animator>()!;
+        Assert.False(anim.Enabled);
+
+        // Face the bars from 3 m out in the corridor, at eye level of the bar's middle.
+        var face = door.Transform.Position + door.Transform.Right * 0.6f;
+        var stand = face + door.Transform.Forward * 3f;
+        ObjectiveDriver.Place(d.M.myPlayer, new Vector3(stand.X, door.Transform.Position.Y, stand.Z));
+        d.M.myPlayer.Transform.Rotation = MathEx.LookRotation(-door.Transform.Forward, Vector3.UnitY);
+        StoryTestKit.Run(2f);
+
+        Assert.True(anim.Enabled);
+        Assert.Equal(1f, door.GetComponent<DoorMotion>()!.Openness, 3);
+    }
 }
