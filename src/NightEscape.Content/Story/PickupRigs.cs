@@ -45,7 +45,11 @@ public static class PickupRigs
         var hud = m.moneydisplay?.Transform.Parent?.Parent;
         if (hud == null) return null;
         var back = UiBuilder.Panel(hud, "CoinCounter", new Color(0, 0, 0, 0.35f), new Vector2(1, 1), new Vector2(-210, -80), new Vector2(150, 34));
-        return UiBuilder.Label(back.Transform, "coin", "0", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 30), 22, color: new Color(1f, 0.85f, 0.3f));
+        var text = UiBuilder.Label(back.Transform, "coin", "0", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 30), 22, color: new Color(1f, 0.85f, 0.3f));
+        var show = hud.GameObject.AddComponent<CoinCounterShow>();
+        show.Panel = back;
+        show.Counter = text;
+        return text;
     }
 
     /// <summary>A large coin that flashes beside the balance on each pickup.</summary>

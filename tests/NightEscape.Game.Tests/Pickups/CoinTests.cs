@@ -150,4 +150,23 @@ public class CoinTests
         StoryTestKit.Run(0.6f);
         Assert.False(icon.ActiveSelf);
     }
+
+    [Fact]
+    public void ThePickupCounterShowsOnlyAroundAPickup()
+    {
+        var d = Level26(300);
+        var coinav = d.M.myPlayer.GetComponent<Coinav>()!;
+        var panel = coinav.coin!.Transform.Parent!.GameObject;
+        StoryTestKit.Run(2.5f);
+        Assert.False(panel.ActiveSelf);
+
+        ObjectiveDriver.Place(d.M.myPlayer, Coins(d)[0].Transform.Position);
+        StoryTestKit.Run(0.2f);
+        Assert.True(panel.ActiveSelf);
+        StoryTestKit.Run(1.5f);
+        Assert.True(panel.ActiveSelf);
+        StoryTestKit.Run(2.5f);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal("400", coinav.coin.Value);
+    }
 }
