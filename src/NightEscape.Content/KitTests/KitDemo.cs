@@ -15,6 +15,8 @@ public sealed class KitDemo : Behaviour
     public static bool Requested => Environment.GetEnvironmentVariable("NIGHTESCAPE_KIT_DEMO") == "1";
 
     public CarController? Car;
+    /// <summary>Optional: the game's boost, pressed from the second second on.</summary>
+    public NightEscape.Game.Vehicles.aircontrol? Boost;
     public FpsPlayer? Player;
     private float _t;
 
@@ -30,6 +32,7 @@ public sealed class KitDemo : Behaviour
         if (Car != null)
         {
             Car.GasInput = _t > 0.5f ? 1f : 0f;
+            if (Boost != null && !Boost.boost && _t > 2f) Boost.Spdup();
             // Keep to the right-hand lane, where the ramps are.
             float x = Car.Transform.Position.X - 2f;
             float heading = KitMath.Heading(Car.Transform.Forward);

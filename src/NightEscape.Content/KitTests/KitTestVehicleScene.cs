@@ -1,6 +1,10 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Catalog;
 using NightEscape.Engine;
+using NightEscape.Content.Audio;
+using NightEscape.Game.Combat;
+using NightEscape.Game.Vehicles;
+using NightEscape.Kits.CameraShake;
 using NightEscape.Kits.Vehicles;
 
 namespace NightEscape.Content.KitTests;
@@ -11,6 +15,79 @@ namespace NightEscape.Content.KitTests;
 /// </summary>
 public static class KitTestVehicleScene
 {
+    /// <summary>The game's boost, hard brake and air control on the test car, and its traffic push.</summary>
+    private static aircontrol BoostAndBrake(KitRigs.CarRig rig, VehicleControls controls)
+    {
+        if (rig.Parts.Nitro != null) rig.Parts.Nitro.Tag = "nitroparticle";
+        rig.Root.AddComponent<trafficaddforce>();
+        var go = new GameObject("aircontrol");
+        var air = go.AddComponent<aircontrol>();
+        air.Car = rig.Root;
+        air.rcccanvas = controls.GameObject;
+        var nos = new GameObject("nossound");
+        nos.Transform.SetParent(go.Transform, false);
+        var source = nos.AddComponent<AudioSource>();
+        source.Clip = SoundBank.Get("nitro");
+        source.Loop = true;
+        air.nossound = nos;
+        var screech = new GameObject("brakesound");
+        screech.Transform.SetParent(go.Transform, false);
+        screech.AddComponent<AudioSource>().Clip = SoundBank.Get("screech");
+        air.brakesound = screech;
+        if (controls.BoostButton != null)
+        {
+            controls.BoostButton.OnPress.Bind(air, nameof(aircontrol.Spdup));
+            controls.BoostButton.OnRelease.Bind(air, nameof(aircontrol.Spdup2));
+        }
+        if (controls.BrakeButton != null)
+        {
+            controls.BrakeButton.OnPress.Bind(air, nameof(aircontrol.Spddown));
+            controls.BrakeButton.OnRelease.Bind(air, nameof(aircontrol.Spddown1));
+        }
+        return air;
+    }
+
+    /// <summary>A roadside blast 2.8 s in: a stack of barriers and a parked car thrown about, the camera shaken.</summary>
+    private static void Blast(Vector3 at, GameObject camera)
+    {
+        var root = new GameObject("Explosion");
+        root.Transform.Position = at;
+        var fire = new Material("BlastFire", new Color(1f, 0.55f, 0.15f, 0.8f)) { Transparent = true, Unlit = true, Emission = new Color(1f, 0.45f, 0.1f) };
+        var core = new Material("BlastCore", new Color(1f, 0.9f, 0.6f)) { Unlit = true, Emission = new Color(1f, 0.85f, 0.5f) };
+        var flash = ArtObjects.Pivot("Blast", root.Transform, new Vector3(0, 1f, 0));
+        ArtObjects.Visual("Fire", MeshFactory.Get(PrimitiveType.Sphere), fire, flash.Transform).Transform.LocalScale = new Vector3(4f, 3.2f, 4f);
+        ArtObjects.Visual("Core", MeshFactory.Get(PrimitiveType.Sphere), core, flash.Transform).Transform.LocalScale = new Vector3(2f, 1.8f, 2f);
+        var glow = flash.AddComponent<Light>();
+        glow.Color = new Color(1f, 0.6f, 0.25f); glow.Intensity = 3f; glow.Range = 25f;
+        flash.SetActive(false);
+        var barriers = new List<GameObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var b = new GameObject("Barrier " + i);
+            b.Transform.Position = at + new Vector3(2.5f, 0.5f, -3f + i * 2f);
+            ArtObjects.Visual("Mesh", MeshFactory.Get(PrimitiveType.Cube), Materials.Concrete, b.Transform).Transform.LocalScale = new Vector3(0.4f, 1f, 1.8f);
+            ArtObjects.Solid(b, Vector3.Zero, new Vector3(0.4f, 1f, 1.8f));
+            b.AddComponent<Rigidbody>().Mass = 20f;
+            barriers.Add(b);
+        }
+        // A parked wreck: a body on a box, no driving.
+        var car = VehicleFactory.Build(VehicleCatalog.All[0]);
+        car.Name = "Parked wreck";
+        car.Transform.Position = at + new Vector3(-1f, 0.05f, 1f);
+        car.Transform.Rotation = MathEx.Euler(0, 90f, 0);
+        var size = car.GetComponent<VehicleParts>()!.Size;
+        ArtObjects.Solid(car, new Vector3(0, size.Y * 0.5f, 0), size);
+        car.AddComponent<Rigidbody>().Mass = 400f;
+        if (camera.GetComponent<CameraShake>() == null) camera.AddComponent<CameraShake>().Enabled = false;
+        var boom = root.AddComponent<explosionscript>();
+        boom.explosionparticle = flash;
+        boom.barriers = barriers.ToArray();
+        boom.Car = car;
+        boom.cameraref = camera;
+        boom.explosionsound = SoundBank.Get("grenade");
+        boom.effectSeconds = 1.2f;
+    }
+
     public static void Build()
     {
         KitRigs.NightLight();
@@ -37,7 +114,9 @@ public static class KitTestVehicleScene
         var (_, controls) = KitRigs.VehicleCanvas();
         var all = VehicleCatalog.All;
         var rig = KitRigs.Car(all[Math.Min(2, all.Count - 1)], new Vector3(2f, 0.2f, 6f), 0f, controls);
-        KitRigs.VehicleCam(rig.Car);
+        var cam = KitRigs.VehicleCam(rig.Car);
+        var air = BoostAndBrake(rig, controls);
+        Blast(new Vector3(-7f, 0, 45f), cam.GameObject);
         KitRigs.Minimap(rig.Root.Transform);
 
         // Traffic drives the loop clockwise in its right-hand lane.
@@ -71,6 +150,11 @@ public static class KitTestVehicleScene
             ArtObjects.Visual("Mesh", MeshFactory.Get(PrimitiveType.Cube), Materials.Concrete, wall.Transform).Transform.LocalScale = sz;
             ArtObjects.Solid(wall, Vector3.Zero, sz);
         }
-        if (KitDemo.Requested) new GameObject("Demo").AddComponent<KitDemo>().Car = rig.Car;
+        if (KitDemo.Requested)
+        {
+            var demo = new GameObject("Demo").AddComponent<KitDemo>();
+            demo.Car = rig.Car;
+            demo.Boost = air;
+        }
     }
 }

@@ -76,7 +76,7 @@ public static class ArenaScene
             new("Home", "HOME", mission, nameof(ArenaMission.Home), RoadsUi.Neutral),
         };
         if (s.OfferSkip && s.NextScene.Length > 0) objectiveButtons.Insert(1, new("Skip", s.NextCaption, mission, nameof(ArenaMission.Next), RoadsUi.Gold));
-        var (objective, _, _, _) = RoadsUi.Panel(panels.Transform, "ObjectivePanel", s.Title.ToUpperInvariant(), s.Objective, RoadsUi.Gold, objectiveButtons.ToArray());
+        var (objective, _, _, objectivePanelButtons) = RoadsUi.Panel(panels.Transform, "ObjectivePanel", s.Title.ToUpperInvariant(), s.Objective, RoadsUi.Gold, objectiveButtons.ToArray());
         var (success, _, winLine, winButtons) = RoadsUi.Panel(panels.Transform, "Successpanel", "MISSION COMPLETE", s.WinLine, RoadsUi.Good,
             new RoadsUi.PanelButton("Next", s.NextCaption, mission, nameof(ArenaMission.Next), RoadsUi.Good),
             new RoadsUi.PanelButton("Restart", "AGAIN", mission, nameof(ArenaMission.Restart), RoadsUi.Neutral),
@@ -96,6 +96,8 @@ public static class ArenaScene
         var keys = hud.AddComponent<PauseKey>();
         keys.PauseButton = pauseBtn;
         keys.ResumeButton = pauseButtons[0];
+        // Enter takes the objective's GO, then the win panel's next.
+        hud.AddComponent<NightEscape.Game.Menus.MenuKeys>().accept = new Button?[] { objectivePanelButtons[0], winButtons[0] };
         RoadsActors.Music(s.Music);
         go.SetActive(true);
         return mission;

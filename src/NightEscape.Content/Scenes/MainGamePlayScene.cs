@@ -108,14 +108,14 @@ public static class MainGamePlayScene
 
         var dialog = UiBuilder.Canvas("DialogCanvas", 12);
         lm.DialogCanvas = dialog;
-        var (objective, _, _, _) = RoadsUi.Panel(dialog.Transform, "Objective " + m, "LEVEL " + (m + 1), level.Objective, RoadsUi.Gold,
+        var (objective, _, _, objectiveButtons) = RoadsUi.Panel(dialog.Transform, "Objective " + m, "LEVEL " + (m + 1), level.Objective, RoadsUi.Gold,
             new RoadsUi.PanelButton("Ok", "GO", lm, nameof(LevelManagerMaster.ObjectiveOk), RoadsUi.Good));
         lm.Objectives = new GameObject?[n];
         lm.Objectives[m] = objective;
         dialog.SetActive(false);
 
         var panels = UiBuilder.Canvas("PanelCanvas", 14);
-        var (success, _, _, _) = RoadsUi.Panel(panels.Transform, "Successpanel", "LEVEL CLEARED", "Every gunman is down.", RoadsUi.Good,
+        var (success, _, _, successButtons) = RoadsUi.Panel(panels.Transform, "Successpanel", "LEVEL CLEARED", "Every gunman is down.", RoadsUi.Good,
             new RoadsUi.PanelButton("Next", "NEXT", lm, nameof(LevelManagerMaster.Next), RoadsUi.Good),
             new RoadsUi.PanelButton("Restart", "AGAIN", lm, nameof(LevelManagerMaster.Restart), RoadsUi.Neutral),
             new RoadsUi.PanelButton("Home", "HOME", lm, nameof(LevelManagerMaster.Home), RoadsUi.Neutral));
@@ -136,6 +136,8 @@ public static class MainGamePlayScene
         ok.OnClick.Bind(hide, nameof(HideOnClick.Hide));
         lm.tutorial = tutorial;
         _ = tutButtons;
+        // Enter takes the panel in front: the tutorial first, then the objective, then next.
+        hud.AddComponent<NightEscape.Game.Menus.MenuKeys>().accept = new Button?[] { ok, objectiveButtons[0], successButtons[0] };
 
         var keys = hud.AddComponent<PauseKey>();
         keys.PauseButton = pauseBtn;

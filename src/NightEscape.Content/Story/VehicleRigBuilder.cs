@@ -24,6 +24,7 @@ public static class VehicleRigBuilder
         controls.GasButton = buttons.Gas; controls.BrakeButton = buttons.Brake;
         controls.SteerLeftButton = buttons.Left; controls.SteerRightButton = buttons.Right;
         controls.BoostButton = buttons.Nitro; controls.HandbrakeButton = buttons.HandBrake;
+        BuildAirControl(buttons);
 
         var specs = VehicleCatalog.All;
         var carsRoot = new GameObject("Cars");
@@ -32,8 +33,10 @@ public static class VehicleRigBuilder
         m.DummyCars = new GameObject[specs.Count];
         for (int i = 0; i < specs.Count; i++)
         {
-            m.Cars[i] = DrivableCar(specs[i], controls, carsRoot.Transform);
+            m.Cars[i] = DrivableCar(specs[i], i, controls, carsRoot.Transform);
             var dummy = StoryArt.Vehicle(specs[i]);
+            // The showroom's paint for this run goes on the mission's cars too.
+            VehiclePaint.Apply(dummy, i);
             dummy.Name = "DummyCar_" + specs[i].Name;
             dummy.Transform.SetParent(dummyRoot.Transform, false);
             var box = dummy.AddComponent<BoxCollider>();
@@ -67,7 +70,31 @@ public static class VehicleRigBuilder
         }
     }
 
-    private static GameObject DrivableCar(VehicleSpec spec, VehicleControls controls, Transform parent)
+    /// <summary>The boost, hard brake and air control over the player's car, bound to the canvas's buttons.</summary>
+    private static void BuildAirControl(StoryUi.CarButtons buttons)
+    {
+        var go = new GameObject("aircontrol");
+        var air = go.AddComponent<NightEscape.Game.Vehicles.aircontrol>();
+        air.rcccanvas = buttons.Canvas;
+        air.nossound = SoundChild(go, "nossound", "nitro", loop: true);
+        air.brakesound = SoundChild(go, "brakesound", "screech", loop: false);
+        buttons.Nitro.OnPress.Bind(air, nameof(air.Spdup));
+        buttons.Nitro.OnRelease.Bind(air, nameof(air.Spdup2));
+        buttons.Brake.OnPress.Bind(air, nameof(air.Spddown));
+        buttons.Brake.OnRelease.Bind(air, nameof(air.Spddown1));
+    }
+
+    private static GameObject SoundChild(GameObject parent, string name, string clip, bool loop)
+    {
+        var go = Empty(parent.Transform, name, Vector3.Zero);
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = NightEscape.Content.Audio.SoundBank.Get(clip);
+        source.Loop = loop;
+        source.PlayOnAwake = false;
+        return go;
+    }
+
+    private static GameObject DrivableCar(VehicleSpec spec, int index, VehicleControls controls, Transform parent)
     {
         var root = new GameObject("Car_" + spec.Name) { Tag = "Player" };
         root.Transform.SetParent(parent, false);
@@ -77,6 +104,7 @@ public static class VehicleRigBuilder
         box.Size = new Vector3(1.8f, 1.0f, 4.4f); box.Center = new Vector3(0, 0.85f, 0);
 
         var model = StoryArt.Vehicle(spec);
+        VehiclePaint.Apply(model, index);
         model.Name = "Body";
         model.Transform.SetParent(root.Transform, false);
         var car = root.AddComponent<CarController>();
@@ -116,7 +144,9 @@ public static class VehicleRigBuilder
                 .Transform.LocalRotation = MathEx.Euler(-90, 0, 0);
         }
         nitro.Name = "Nitro";
+        nitro.Tag = "nitroparticle"; // child 6, not the 6th child: the boost finds it by this tag
         nitro.SetActive(false);
+        root.AddComponent<NightEscape.Game.Combat.trafficaddforce>();
 
         var engine = Empty(root.Transform, "EngineSound", Vector3.Zero);
         var source = engine.AddComponent<AudioSource>();

@@ -45,6 +45,13 @@ internal sealed class RaylibInput
     {
         _held.Clear();
         foreach (var (key, code) in Keys) if (Rl.IsKeyDown(key) && !_held.Contains(code)) _held.Add(code);
+        // A tap pressed and released within one frame is only in raylib's queue of pressed keys:
+        // count it as held for this frame so the game still sees the press.
+        for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+            foreach (var (key, code) in Keys)
+                if ((int)key == k && !_held.Contains(code)) _held.Add(code);
+        // Alt+Enter belongs to the window (fullscreen); the game must not also take it as Enter.
+        if (_held.Contains(KeyCode.LeftAlt) || _held.Contains(KeyCode.RightAlt)) _held.Remove(KeyCode.Return);
         if (Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) _held.Add(KeyCode.Mouse0);
         if (Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right)) _held.Add(KeyCode.Mouse1);
         if (Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle)) _held.Add(KeyCode.Mouse2);
