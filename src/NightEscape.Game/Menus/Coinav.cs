@@ -1,8 +1,8 @@
 using System.Collections;
-using System.Reflection;
 using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
+using NightEscape.Game.Vehicles;
 
 namespace NightEscape.Game.Menus;
 
@@ -55,7 +55,8 @@ public sealed class Coinav : Behaviour
         if (go.Tag == TrumaTag)
         {
             if (go.Transform.ChildCount > 0) go.Transform.GetChild(0).GameObject.SetActive(true);
-            EndBoost();
+            var air = aircontrol.ins;
+            if (air != null) air.Spdup1();
         }
     }
 
@@ -76,13 +77,5 @@ public sealed class Coinav : Behaviour
         }
         // A balance not on the five-step (changed elsewhere meanwhile) still ends on the true figure.
         if (coin != null) coin.Value = Prefs.GetInt(StoreKeys.Money).ToString();
-    }
-
-    /// <summary>Ends a running boost on the live boost behaviour, when the vehicle has one.</summary>
-    private static void EndBoost()
-    {
-        var type = typeof(Coinav).Assembly.GetType("NightEscape.Game.Vehicles.aircontrol");
-        var live = type?.GetField("ins", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
-        if (live is Behaviour b && b != null) type!.GetMethod("Spdup1", Type.EmptyTypes)?.Invoke(b, null);
     }
 }

@@ -1,6 +1,7 @@
 using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Menus;
+using NightEscape.Game.Vehicles;
 using NightEscape.Game.Tests.Objectives;
 using NightEscape.Game.Tests.Story;
 using Xunit;
@@ -168,5 +169,28 @@ public class CoinTests
         StoryTestKit.Run(2.5f);
         Assert.False(panel.ActiveSelf);
         Assert.Equal("400", coinav.coin.Value);
+    }
+
+    [Theory]
+    [InlineData(Coinav.TrumaTag, true, false)]
+    [InlineData(Coinav.TrumaTag, false, false)]
+    [InlineData("Untagged", true, true)]
+    public void DrivingBoostedIntoATrumaMarkerEndsTheBoost(string tag, bool withChild, bool stillBoosting)
+    {
+        var m = StoryTestKit.Load(11, vehicle: 2);
+        m.MissionStart();
+        m.ObjectiveOk();
+        Runtime.Frame(1 / 60f);
+        var air = aircontrol.ins!;
+        air.Spdup();
+        Assert.True(air.boost);
+        var at = m.Car.Transform.Position + new Vector3(0, 0, 40);
+        var marker = Marker(tag, at, withChild);
+
+        ObjectiveDriver.Place(m.Car, at + new Vector3(0, 0.3f, 0));
+
+        Assert.Equal(stillBoosting, air.boost);
+        Assert.Equal(stillBoosting, air.carnitro!.ActiveSelf);
+        if (withChild) Assert.Equal(!stillBoosting, marker.Transform.GetChild(0).GameObject.ActiveSelf);
     }
 }
