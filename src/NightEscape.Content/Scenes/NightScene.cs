@@ -52,6 +52,7 @@ public static class NightScene
         // The kit's control canvas belongs to the on-foot player: it is not seen while the player is away.
         fps.Canvas.Transform.SetParent(m.FPSMain.Transform, false);
         VehicleRigBuilder.Build(m, car, levels);
+        PickupRigs.Wire(m);
 
         var positions = new GameObject("PlayerPosition");
         m.PlayerPosition = new Transform[StoryLevelSet.LevelCount];

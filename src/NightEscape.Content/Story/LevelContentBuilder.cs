@@ -121,11 +121,13 @@ public static class LevelContentBuilder
 
     private static GameObject Coin(Transform parent, StoryContentItem item)
     {
+        // The collider tagged "coin" is a child; collecting hides its parent, the whole pickup.
         var go = Placed(parent, "Coin", item);
-        go.Tag = "Coin";
-        var trigger = go.AddComponent<SphereCollider>();
+        var piece = CityKit.Coin(Vector3.Zero);
+        piece.Transform.SetParent(go.Transform, false);
+        piece.Tag = "coin";
+        var trigger = piece.AddComponent<SphereCollider>();
         trigger.IsTrigger = true; trigger.Radius = 1.2f; trigger.Center = new Vector3(0, 1, 0);
-        CityKit.Coin(Vector3.Zero).Transform.SetParent(go.Transform, false);
         return go;
     }
 
