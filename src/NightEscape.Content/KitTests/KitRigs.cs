@@ -202,6 +202,10 @@ public static class KitRigs
 
     /// <summary>An enemy gunman: a body with "Flesh" hit zones, the damage receiver, the AI, a navigation agent and a minimap marker.</summary>
     public static EnemyAI Gunman(Vector3 position, float yaw, Transform? target, params Vector3[] patrol)
+        => Gunman<EnemyDamage>(position, yaw, target, patrol);
+
+    /// <summary>A gunman whose damage receiver is <typeparamref name="TDamage"/> (the game's counted receiver, say).</summary>
+    public static EnemyAI Gunman<TDamage>(Vector3 position, float yaw, Transform? target, params Vector3[] patrol) where TDamage : EnemyDamage, new()
     {
         RegisterProjectiles();
         var go = HumanoidFactory.Build("Gunman", HumanoidKind.Man, Materials.PoliceBlue, Materials.TrouserBlack);
@@ -226,7 +230,7 @@ public static class KitRigs
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = true; rb.Mass = 80f;
 
-        var dmg = go.AddComponent<EnemyDamage>();
+        var dmg = go.AddComponent<TDamage>();
         dmg.HitPoints = 100f;
         if (SoundBank.Get("grunt") is { } grunt) dmg.HitSounds = new[] { grunt };
         dmg.MinimapMarker = go.AddComponent<MinimapMarker>();

@@ -39,8 +39,12 @@ public static class RoadsActors
 
     /// <summary>An enemy gunman of the FPS kit in a jacket of the given colour.</summary>
     public static EnemyAI Gunman(Vector3 position, float yaw, Transform? target, Toughness t, Material? jacket = null, params Vector3[] patrol)
+        => Gunman<EnemyDamage>(position, yaw, target, t, jacket, patrol);
+
+    /// <summary>A gunman with the given damage receiver type.</summary>
+    public static EnemyAI Gunman<TDamage>(Vector3 position, float yaw, Transform? target, Toughness t, Material? jacket = null, params Vector3[] patrol) where TDamage : EnemyDamage, new()
     {
-        var ai = KitRigs.Gunman(position, yaw, target, patrol);
+        var ai = KitRigs.Gunman<TDamage>(position, yaw, target, patrol);
         ai.ShotDamage = t.ShotDamage; ai.Spread = t.Spread; ai.FireRate = t.FireRate;
         ai.SightRange = t.SightRange; ai.AttackRange = t.AttackRange; ai.LoseRange = MathF.Max(ai.LoseRange, t.SightRange + 20f);
         ai.FireSound = SoundBank.Get("ak47");

@@ -2,6 +2,9 @@ using NightEscape.Content.Art;
 using NightEscape.Content.Audio;
 using NightEscape.Content.KitTests;
 using NightEscape.Content.Roads;
+using NightEscape.Content.Story;
+using NightEscape.Game.Combat;
+using NightEscape.Game.Scripting;
 using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
@@ -11,9 +14,9 @@ namespace NightEscape.Content.Scenes;
 
 /// <summary>
 /// "MainGamePlay": the enemy-count campaign. A night street of houses between a park and the prison
-/// gate; each level's gunmen (from the campaign data file) wait in one part of it. The kidnap opening
-/// and the conversations plug into the manager's <c>MyDemo</c> slots and level script; until they exist
-/// the level starts straight at its objective panel.
+/// gate; each level's gunmen (from the campaign data file) wait in one part of it. Levels with an
+/// opening play the kidnap scene first; after the objective a conversation runs and its last button
+/// wakes the gunmen; the level script watches the kills and ends the level.
 /// </summary>
 public static class MainGamePlayScene
 {
@@ -84,19 +87,32 @@ public static class MainGamePlayScene
 
         lm.SpawnPoint = new GameObject("SpawnPoint");
         lm.SpawnPointDemo = new GameObject("SpawnPointDemo");
+        lm.SpawnPointDemo.Transform.Position = new Vector3(0, 0, -40f);
+        // One kidnap opening serves every level that plays one.
+        var opening = Resources.BuildTemplate(KidnapOpening.Build);
+        for (int i = 0; i < lm.MyDemo.Length; i++) lm.MyDemo[i] = opening;
         lm.EnvSpawnpoint = new GameObject("EnvSpawnpoint");
         lm.Env = Resources.BuildTemplate(StreetProps);
         // Only the level being played needs its content; the other entries stay empty.
         lm.Levels = new GameObject?[n];
         lm.Levels[m] = Resources.BuildTemplate(() => LevelContent(level, player.Root.Transform));
 
-        BuildInterface(lm, level, m, n);
-        go.AddComponent<CampaignWaves>();
+        var handler = BuildInterface(lm, level, m, n);
+        go.AddComponent<CampaignTalk>().Handler = handler;
         RoadsActors.Music();
         go.SetActive(true);
     }
 
-    private static void BuildInterface(LevelManagerMaster lm, CampaignLevel level, int m, int n)
+    public static readonly IReadOnlyList<ConversationPanelBuilder.Line> Talk = new ConversationPanelBuilder.Line[]
+    {
+        new("Gang boss", "You walked into the wrong street.", new Color(0.6f, 0.2f, 0.2f)),
+        new("You", "Where is the girl?", new Color(0.35f, 0.45f, 0.7f)),
+        new("Gang boss", "Somewhere you will never see.", new Color(0.6f, 0.2f, 0.2f)),
+        new("You", "Then I will see every one of you first.", new Color(0.35f, 0.45f, 0.7f)),
+        new("Gang boss", "Boys, get him!", new Color(0.6f, 0.2f, 0.2f)),
+    };
+
+    private static LevelHandler BuildInterface(LevelManagerMaster lm, CampaignLevel level, int m, int n)
     {
         var hud = UiBuilder.Canvas("HudCanvas", 8);
         lm.Levelss = RoadsUi.Readout(hud.Transform, "Level", "", new Vector2(0.5f, 1), new Vector2(-170, -40), new Vector2(200, 50));
@@ -136,19 +152,54 @@ public static class MainGamePlayScene
         ok.OnClick.Bind(hide, nameof(HideOnClick.Hide));
         lm.tutorial = tutorial;
         _ = tutButtons;
-        // Enter takes the panel in front: the tutorial first, then the objective, then next.
-        hud.AddComponent<NightEscape.Game.Menus.MenuKeys>().accept = new Button?[] { ok, objectiveButtons[0], successButtons[0] };
+
+        // The level script: conversation, message panel, final panel, second wave and gate.
+        var scriptGo = new GameObject("LevelHandler");
+        var handler = scriptGo.AddComponent<LevelHandler>();
+        var talkCanvas = UiBuilder.Canvas("ConversationCanvas", 13);
+        var talk = ConversationPanelBuilder.Build(talkCanvas.Transform, "Convers", Talk, handler, nameof(LevelHandler.Convesationfinish));
+        talk.thibtn!.GetComponent<Button>()!.OnClick.Bind(handler, nameof(LevelHandler.FirstLevelbtn));
+        var endTalk = talk.nextbtn!.GetComponent<Button>()!;
+        var closeTalk = talk.GameObject.AddComponent<HideOnClick>();
+        endTalk.OnClick.Bind(closeTalk, nameof(HideOnClick.Hide));
+        handler.Convers = new GameObject?[] { talk.GameObject };
+        handler.TalkFirst = talk.TalkFirst;
+        handler.nextbtn = talk.nextbtn;
+        handler.thibtn = talk.thibtn;
+
+        var (msg, _, _, msgButtons) = RoadsUi.Panel(panels.Transform, "MsgPanel", "ONE LEFT", "One gunman is still out there. Find him.", RoadsUi.Gold,
+            new RoadsUi.PanelButton("Ok", "OK", handler, nameof(LevelHandler.panelok), RoadsUi.Good));
+        var closeMsg = msg.AddComponent<HideOnClick>();
+        msgButtons[0].OnClick.Bind(closeMsg, nameof(HideOnClick.Hide));
+        handler.MsgPanel = new GameObject?[] { msg };
+
+        // Showing the final panel wins the level.
+        var final = new GameObject("FinalPanel");
+        final.AddComponent<SuccessOnShow>();
+        final.SetActive(false);
+        handler.FinalPanel = final;
+
+        var gateTrigger = new GameObject("MainGatecollider");
+        gateTrigger.Transform.Position = new Vector3(0, 1.5f, 64f);
+        var gt = gateTrigger.AddComponent<BoxCollider>();
+        gt.IsTrigger = true;
+        gt.Size = new Vector3(8f, 3f, 2f);
+        handler.MainGatecollider = gateTrigger;
+
+        // Enter takes the panel in front: the tutorial first, then the objective, the talk, the message, then next.
+        hud.AddComponent<NightEscape.Game.Menus.MenuKeys>().accept = new Button?[] { ok, objectiveButtons[0], talk.thibtn.GetComponent<Button>(), endTalk, msgButtons[0], successButtons[0] };
 
         var keys = hud.AddComponent<PauseKey>();
         keys.PauseButton = pauseBtn;
         keys.ResumeButton = pauseButtons[0];
+        return handler;
     }
 
     /// <summary>The gunmen of a level: the first wave stands ready, the second waits hidden under "SecondGroup".</summary>
     public static GameObject LevelContent(CampaignLevel level, Transform player)
     {
         var root = new GameObject("Level " + level.Level);
-        var second = new GameObject(CampaignWaves.SecondGroupName);
+        var second = new GameObject(CampaignTalk.SecondGroupName);
         second.Transform.SetParent(root.Transform, false);
         var spots = AreaSpots[level.Area];
         bool waves = level.SecondGroup > 0 && level.SecondGroup < level.Enemies;
@@ -159,7 +210,7 @@ public static class MainGamePlayScene
             var toPlayer = new Vector3(level.StartX, 0, level.StartZ) - p;
             float yaw = MathF.Atan2(toPlayer.X, toPlayer.Z) * 180f / MathF.PI;
             var jacket = i % 3 == 0 ? Materials.ShirtRed : i % 3 == 1 ? Materials.PoliceBlue : Materials.ShirtBlack;
-            var ai = RoadsActors.Gunman(p, yaw, player, t, jacket, p, p + new Vector3(0, 0, 5f));
+            var ai = RoadsActors.Gunman<CountedEnemyDamage>(p, yaw, player, t, jacket, p, p + new Vector3(0, 0, 5f));
             ai.Name = "Gunman " + i;
             var route = ai.PatrolPoints[0].Parent!;
             bool late = waves && i >= level.SecondGroup;

@@ -88,8 +88,9 @@ public sealed class LevelHandler : Behaviour
             var ai = enemy.GetComponent<EnemyAI>();
             var fighter = enemy.GetComponent<FightingPed_AA>();
             var agent = enemy.GetComponent<NavMeshAgent>();
-            if (ai == null || fighter == null || agent == null)
-                Debug.LogWarning($"LevelHandler: enemy '{enemy.Name}' lacks its AI, fighter or navigation agent");
+            // Gunmen fight through the kit's AI alone; a melee fighter carries both. Neither is a set-up error.
+            if ((ai == null && fighter == null) || agent == null)
+                Debug.LogWarning($"LevelHandler: enemy '{enemy.Name}' lacks its AI or navigation agent");
             if (ai != null) ai.Enabled = true;
             if (fighter != null) fighter.Enabled = true;
             if (agent != null) agent.Enabled = true;

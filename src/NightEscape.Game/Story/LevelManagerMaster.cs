@@ -44,8 +44,8 @@ public sealed class LevelManagerMaster : Behaviour
     public GameObject? OpenDemo;
     public GameObject? SpawnPointDemo;
     /// <summary>
-    /// The opening templates (kidnap scene and conversation set). An empty entry means the opening of
-    /// that level is not built: the mission then starts at once instead of waiting for it.
+    /// The opening templates (kidnap scene and conversation set). An empty entry starts the mission at
+    /// once instead of waiting for an opening.
     /// </summary>
     public GameObject?[] MyDemo = new GameObject?[12];
     public GameObject? EnvSpawnpoint;
@@ -146,19 +146,12 @@ public sealed class LevelManagerMaster : Behaviour
             myPlayer.Transform.Position = start.Position;
             myPlayer.Transform.Rotation = start.Rotation;
         }
-        EnemyDamage.Killed += CountKill;
     }
 
+    // Kills are counted by the enemies' own damage receiver (CountedEnemyDamage), not here.
     protected override void OnDestroy()
     {
-        EnemyDamage.Killed -= CountKill;
         if (ins == this) ins = null;
-    }
-
-    // Only the running manager counts, so a manager left over from an old world never counts twice.
-    private void CountKill(EnemyDamage _)
-    {
-        if (ins == this || ins == null) KilledCounter++;
     }
 
     protected override void Start()
