@@ -85,6 +85,10 @@ public class CampaignTests
         Assert.True(m.tutorial!.ActiveSelf);
         Assert.True(m.weapons[0]!.GetComponent<Weapon>()!.Owned);
         Assert.True(m.weapons[1]!.GetComponent<Weapon>()!.Owned);
+        // The kidnap opening plays first and hands over to the objective.
+        Assert.NotNull(m.OpenDemo);
+        Assert.False(m.Objectives[0]!.ActiveSelf);
+        m.MissionStart();
         Assert.True(m.Objectives[0]!.ActiveSelf);
         m.ObjectiveOk();
         Assert.False(m.Minimap!.ActiveSelf);
@@ -111,8 +115,9 @@ public class CampaignTests
         Assert.False(m.oldhouse!.ActiveSelf);
         Assert.True(m.destroyhouse!.ActiveSelf);
         Assert.True(m.oldhouseinetrior!.GetComponent<MeshCollider>()!.Enabled);
-        // The opening is not built yet, so the level starts at its objective.
-        Assert.True(m.Objectives[22]!.ActiveSelf);
+        // The opening plays first; the objective waits for it.
+        Assert.NotNull(m.OpenDemo);
+        Assert.False(m.Objectives[22]!.ActiveSelf);
     }
 
     [Theory]
@@ -149,6 +154,11 @@ public class CampaignTests
         Assert.Equal("Enemies: " + m.TotalEnemies, m.totalenemy!.Value);
         RoadsTestKit.Click(m.Objectives[6], "Ok");
         Runtime.Frame(1 / 60f);
+        // The talk comes first; its last button wakes the gunmen.
+        var talk = NightEscape.Game.Scripting.LevelHandler.ins!.Convers[0]!;
+        for (int i = 0; i < 4; i++) RoadsTestKit.Click(talk, "thibtn");
+        RoadsTestKit.Click(talk, "nextbtn");
+        Runtime.Frame(1 / 60f);
         var first = RoadsTestKit.LivingEnemies();
         Assert.Equal(m.MyGroup, first.Count);
         foreach (var e in first) e.ApplyDamage(10000f);
@@ -161,7 +171,7 @@ public class CampaignTests
         Runtime.Frame(1 / 60f);
         Assert.Equal(m.TotalEnemies, LevelManagerMaster.KilledCounter);
         Assert.False(m.Successpanel!.ActiveSelf);
-        RoadsTestKit.Run(3.1f);
+        RoadsTestKit.Run(4.1f);
         Assert.True(m.Successpanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
     }

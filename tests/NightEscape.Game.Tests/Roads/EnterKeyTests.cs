@@ -36,6 +36,8 @@ public class EnterKeyTests
         RoadsTestKit.Load(SceneNames.MainGamePlay);
         var lm = LevelManagerMaster.ins!;
         RoadsTestKit.Run(6f);
+        // Level 0 plays the kidnap opening first; its conversation button hands over.
+        lm.MissionStart();
         var controls = lm.RFPScanvas!.GetComponent<Canvas>()!;
         Assert.False(controls.Enabled);
         // The tutorial (when shown) and then the objective panel each take one press.
