@@ -131,7 +131,11 @@ public sealed class WindowHost
     private bool LoadFirstScene()
     {
         string? scene = _o.Bench ?? _o.Scene;
-        if (_o.Level is { } level) Prefs.SetInt(StoreKeys.MyCurrentLevelFirst, level);
+        if (_o.Level is { } level)
+        {
+            // The enemy-count campaign has its own level key.
+            Prefs.SetInt(scene == SceneNames.MainGamePlay ? StoreKeys.MyCurrentLevel : StoreKeys.MyCurrentLevelFirst, level);
+        }
         if (scene == null) { SceneManager.LoadScene(0); return true; }
         if (!SceneManager.CanLoad(scene))
         {
