@@ -16,15 +16,6 @@ public static class KidnapOpening
     /// <summary>Normalized time of the officer's "hit" at which the girl goes down.</summary>
     public const float GirlDownAt = 0.9f;
 
-    public static readonly IReadOnlyList<ConversationPanelBuilder.Line> Briefing = new ConversationPanelBuilder.Line[]
-    {
-        new("Boss", "They took her. The van went north, to the prison.", new Color(0.7f, 0.55f, 0.4f)),
-        new("You", "Who took her? Those were officers.", new Color(0.35f, 0.45f, 0.7f)),
-        new("Boss", "Bought officers. The gang runs the street tonight.", new Color(0.7f, 0.55f, 0.4f)),
-        new("You", "Then I go through the gang.", new Color(0.35f, 0.45f, 0.7f)),
-        new("Boss", "Every one of them. Go.", new Color(0.7f, 0.55f, 0.4f)),
-    };
-
     private static AnimatorController Controller(string name, string first, params (string state, string motion, float length, bool loop)[] states)
     {
         var c = new AnimatorController(name);
@@ -146,7 +137,7 @@ public static class KidnapOpening
         var skip = UiBuilder.Button(canvas.Transform, "SkipButton", "SKIP  >>", new Vector2(1, 1), new Vector2(-110, -50), new Vector2(180, 56), new Color(0.2f, 0.2f, 0.25f, 0.8f), 22);
         skip.OnClick.Bind(kidnap, nameof(KidnapGirl.Skipkidnaping));
         kidnap.SkipButton = skip.GameObject;
-        var talk = ConversationPanelBuilder.Build(canvas.Transform, "convepanel", Briefing, kidnap, nameof(KidnapGirl.NextBtn), "START");
+        var talk = ConversationPanelBuilder.Build(canvas.Transform, "convepanel", CampaignTalkData.Current.Briefing, kidnap, nameof(KidnapGirl.NextBtn), "START");
         kidnap.convepanel = talk.GameObject;
         var img = UiBuilder.Panel(canvas.Transform, "img", Color.Black);
         img.GetComponent<Image>()!.RaycastTarget = false;

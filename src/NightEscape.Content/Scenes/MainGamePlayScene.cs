@@ -103,15 +103,6 @@ public static class MainGamePlayScene
         go.SetActive(true);
     }
 
-    public static readonly IReadOnlyList<ConversationPanelBuilder.Line> Talk = new ConversationPanelBuilder.Line[]
-    {
-        new("Gang boss", "You walked into the wrong street.", new Color(0.6f, 0.2f, 0.2f)),
-        new("You", "Where is the girl?", new Color(0.35f, 0.45f, 0.7f)),
-        new("Gang boss", "Somewhere you will never see.", new Color(0.6f, 0.2f, 0.2f)),
-        new("You", "Then I will see every one of you first.", new Color(0.35f, 0.45f, 0.7f)),
-        new("Gang boss", "Boys, get him!", new Color(0.6f, 0.2f, 0.2f)),
-    };
-
     private static LevelHandler BuildInterface(LevelManagerMaster lm, CampaignLevel level, int m, int n)
     {
         var hud = UiBuilder.Canvas("HudCanvas", 8);
@@ -157,7 +148,7 @@ public static class MainGamePlayScene
         var scriptGo = new GameObject("LevelHandler");
         var handler = scriptGo.AddComponent<LevelHandler>();
         var talkCanvas = UiBuilder.Canvas("ConversationCanvas", 13);
-        var talk = ConversationPanelBuilder.Build(talkCanvas.Transform, "Convers", Talk, handler, nameof(LevelHandler.Convesationfinish));
+        var talk = ConversationPanelBuilder.Build(talkCanvas.Transform, "Convers", CampaignTalkData.Current.Fight, handler, nameof(LevelHandler.Convesationfinish));
         talk.thibtn!.GetComponent<Button>()!.OnClick.Bind(handler, nameof(LevelHandler.FirstLevelbtn));
         var endTalk = talk.nextbtn!.GetComponent<Button>()!;
         var closeTalk = talk.GameObject.AddComponent<HideOnClick>();
