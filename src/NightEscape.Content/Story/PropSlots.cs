@@ -13,7 +13,8 @@ public sealed class PropSlots : Behaviour
 
     protected override void Start()
     {
-        var m = LevelManagerMasterFirst.ins;
+        // The manager publishes itself in its own Start, which may come after this one.
+        var m = EngineObject.FindObjectOfType<LevelManagerMasterFirst>(includeInactive: true);
         if (m == null) return;
 
         foreach (var car in m.Cars)
