@@ -10,6 +10,7 @@ namespace NightEscape.Content.Story;
 public sealed class PropSlots : Behaviour
 {
     public const float GirlvictoryAt = 0.6f, PaticsAt = 0.8f, StrikeAt = 0.5f;
+    public const string StrikeState = "Strike";
 
     protected override void Start()
     {
@@ -30,7 +31,8 @@ public sealed class PropSlots : Behaviour
         {
             body.AddComponent<StoneBreak>();
             var controller = body.GetComponentInChildren<Animator>(includeInactive: true)?.RuntimeAnimatorController;
-            var strike = controller?.FindState("Strike") ?? controller?.FindState("Punch");
+            // Only a strike of its own: punches in a fight must not crack the stone.
+            var strike = controller?.FindState(StrikeState);
             if (strike != null && !strike.Events.Any(e => e.FunctionName == nameof(StoneBreak.Stonesss)))
                 strike.Events.Add(new AnimationEvent(StrikeAt, nameof(StoneBreak.Stonesss)));
         }

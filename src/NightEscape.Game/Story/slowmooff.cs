@@ -9,6 +9,13 @@ public sealed class slowmooff : Behaviour
     public GameObject? rcccanvas;
     public GameObject? slowmocanvas;
 
+    protected override void OnEnable()
+    {
+        // The exit switches the tint off; the next slow motion (this screen shown again) brings it back.
+        var image = panel != null ? panel.GetComponent<Image>() : null;
+        if (image != null && slowmocanvas == GameObject) image.Enabled = true;
+    }
+
     public void slowmotionoff()
     {
         Time.TimeScale = 1f;

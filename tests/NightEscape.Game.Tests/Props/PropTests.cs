@@ -210,3 +210,44 @@ public class CarSceneTests
         Assert.True(r.Replaced.ActiveSelf);
     }
 }
+
+public class SlowMotionAgainTests
+{
+    [Fact]
+    public void SecondSlowMotionShowsItsTintAgainAndEndsAgain()
+    {
+        var m = StoryTestKit.Load(0);
+        var button = m.slowmocanvas.Transform.Find("SlowMoOff")!.GameObject;
+        for (int round = 0; round < 2; round++)
+        {
+            // What a police marker does.
+            Time.TimeScale = 0.1f;
+            m.rcccnvs.SetActive(false);
+            m.slowmocanvas.SetActive(true);
+            Assert.True(m.slowmocanvas.GetComponent<Image>()!.Enabled);
+
+            StoryTestKit.Click(button);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.False(m.slowmocanvas.ActiveSelf);
+        }
+    }
+}
+
+public class StoneStrikeTests
+{
+    [Fact]
+    public void StrikeWithoutLevelScriptLogsAndGoesOn()
+    {
+        var m = StoryTestKit.Load(0);
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        try
+        {
+            var strike = m.FPS_items[5].GetComponent<StoneBreak>();
+            Assert.NotNull(strike);
+            strike!.Stonesss();
+            Assert.Contains(sink.Take(), l => l.Contains("StoneBreak: no level script"));
+        }
+        finally { Debug.RemoveSink(sink); }
+    }
+}
