@@ -18,19 +18,22 @@ public sealed class caranim : Behaviour
     public GameObject? destination1;
     public GameObject? Dummycar;
     private GameObject? dummycar;
+    // Walking back in later must not send the player back to the scene's start.
+    private bool played;
 
     private static LevelManagerMasterFirst? M => LevelManagerMasterFirst.ins;
     private static Destination1? Point => Destination1.ins;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag != PlayerTag) return;
+        if (other.GameObject.Tag != PlayerTag || played) return;
         var m = M;
         if (m == null)
         {
             Debug.LogWarning("caranim: no story level manager; the car scene does not play");
             return;
         }
+        played = true;
         var point = Point;
 
         int vehicle = Prefs.GetInt(StoreKeys.Selectedvehicle);

@@ -197,6 +197,24 @@ public class CarSceneTests
     }
 
     [Fact]
+    public void EnteringAgainAfterTheSceneDoesNotReplayIt()
+    {
+        var r = Build(0);
+        Enter(r);
+        StoryTestKit.Run(4f);
+        var player = r.M.myPlayer;
+        var walkedTo = r.Scene.Transform.Position + new Vector3(0, 1f, 0);
+        player.Transform.Position = walkedTo;
+        r.M.Car.SetActive(true);
+        Enter(r);
+
+        Assert.False(r.Set.ActiveSelf);
+        Assert.True(r.M.Car.ActiveSelf);
+        StoryTestKit.Run(2f);
+        Assert.True(r.M.FPS_items[0].ActiveSelf);
+    }
+
+    [Fact]
     public void OtherCollidersDoNotStartTheScene()
     {
         var r = Build(0);
