@@ -74,6 +74,9 @@ public static class LevelScriptBuilder
             h.stones = new GameObject?[] { panel, collector };
         }
 
+        if (ConversationData.Shipped.ByLevel.TryGetValue(l, out var talk))
+            h.Convers = new GameObject?[] { Conversation(t, h, talk) };
+
         if (l is 1 or 3 or 21 or 39)
             h.MsgPanel = new GameObject?[] { MessagePanel(t, h, l == 1 ? "The police are coming. Stay where you are." : "One enemy left. Finish him!") };
 
@@ -132,6 +135,22 @@ public static class LevelScriptBuilder
         hold.OnRelease.Bind(h, nameof(LevelHandlers.stopcollectingmoney));
         return panel;
     }
+
+    /// <summary>The conversation an objective point opens; its end button wakes the level and closes it.</summary>
+    private static GameObject Conversation(Transform parent, LevelHandlers h, ConversationData.Talk talk)
+    {
+        var canvas = Canvas(parent, "ConversCanvas", 13);
+        var pager = ConversationPanelBuilder.Build(canvas.Transform, "Convers", talk.Lines, h, nameof(LevelHandlers.Convesationfinish), talk.Finish);
+        var panel = pager.GameObject;
+        var close = panel.AddComponent<PanelClose>();
+        close.panel = panel;
+        close.restoreView = true;
+        StoryButton(panel, "nextbtn").OnClick.Bind(close, nameof(PanelClose.Close));
+        return panel;
+    }
+
+    private static Button StoryButton(GameObject panel, string name)
+        => panel.GetComponentsInChildren<Button>(true).First(b => b.Name == name);
 
     private static GameObject MessagePanel(Transform parent, LevelHandlers h, string message)
     {
