@@ -52,6 +52,20 @@ public static class LevelScriptBuilder
         }
         else if (l == 6)
         {
+            // The on-foot player stays away here: a camera of its own shows the glass being broken.
+            var start = level.Player.At;
+            var camGo = Empty(t, "GlassCam", start + new Vector3(0, 2.2f, -3f));
+            var target = (level.Points.FirstOrDefault()?.At ?? start + new Vector3(0, 0, 6f)) + new Vector3(0, 1.5f, 0);
+            camGo.Transform.LocalRotation = MathEx.LookRotation(target - camGo.Transform.LocalPosition);
+            var cam = camGo.AddComponent<Camera>();
+            cam.Depth = 5;
+            cam.FarClipPlane = 300f;
+            StrikePanel(t, h, "Break the glass");
+            h.stonefiler!.SetActive(true);
+            // One blow does it: the panel goes with it, so the success is scheduled once.
+            var close = h.stonefiler.AddComponent<PanelClose>();
+            close.panel = h.stonefiler;
+            StoryButton(h.stonefiler, "StrikeButton").OnClick.Bind(close, nameof(PanelClose.Close));
             var glass = byId.Values.FirstOrDefault(g => g.Name == "Prop_glass")
                         ?? t.Find("Prop_glass")?.GameObject;
             if (glass != null)
@@ -96,7 +110,7 @@ public static class LevelScriptBuilder
     }
 
     /// <summary>The strike panel: the progress of the breaking and the strike button (strike, then impact).</summary>
-    private static void StrikePanel(Transform parent, LevelHandlers h)
+    private static void StrikePanel(Transform parent, LevelHandlers h, string hint = "Break the stones")
     {
         var canvas = Canvas(parent, "StoneTaskCanvas", 12);
         var panel = UiBuilder.Panel(canvas.Transform, "stonefiler", new Color(0, 0, 0, 0));
@@ -108,7 +122,7 @@ public static class LevelScriptBuilder
         img.FillMethod = FillMethod.Horizontal;
         img.FillAmount = 0f;
         h.Stonecrackfill = img;
-        UiBuilder.Label(panel.Transform, "Hint", "Break the stones", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(420, 30), 24);
+        UiBuilder.Label(panel.Transform, "Hint", hint, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(420, 30), 24);
         var strike = UiBuilder.Button(panel.Transform, "StrikeButton", "STRIKE", new Vector2(1, 0), new Vector2(-150, 120), new Vector2(200, 90), new Color(0.75f, 0.3f, 0.1f), 30);
         strike.OnClick.Bind(h, nameof(LevelHandlers.StoneCrack));
         strike.OnClick.Bind(h, nameof(LevelHandlers.cracker));

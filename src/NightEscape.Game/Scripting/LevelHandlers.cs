@@ -231,6 +231,9 @@ public sealed class LevelHandlers : Behaviour
     public void StoneCrack()
     {
         int l = L;
+        // A press while the last strike still plays would count a strike whose end never comes, and a
+        // sixth strike passed over that way leaves the stone level unwinnable; such presses are ignored.
+        if ((l == 4 || l == 5) && IsInvoking(nameof(btnOn))) return;
         if (l == 4)
         {
             Invoke(nameof(btnOn), 1f);

@@ -168,6 +168,43 @@ public class LevelScriptTests
         Assert.True(d.RunUntilPaid(100, 0.6f));
     }
 
+    [Theory]
+    [InlineData(4, 1.1f)]
+    [InlineData(5, 2.1f)]
+    public void APressWhileAStrikePlaysIsNotCounted(int level, float strikeLength)
+    {
+        var (_, h, strike) = StoneTask(level);
+        UiSystem.Click(strike);
+        UiSystem.Click(strike);
+        Assert.Equal(1, h.Strokes);
+        StoryTestKit.Run(strikeLength);
+        UiSystem.Click(strike);
+        Assert.Equal(2, h.Strokes);
+    }
+
+    [Fact]
+    public void OneBlowBreaksTheGlassAndWinsThreeSecondsLater()
+    {
+        var d = ObjectiveDriver.Accept(6, levellock: 6);
+        var h = Script(d);
+        Prefs.SetInt(StoreKeys.Money, 100);
+        Assert.False(d.M.RFPScanvas.GetComponent<Canvas>()!.Enabled, "level 6 plays without the on-foot controls");
+        var glassCam = d.Content.Transform.Find("GlassCam")!.GameObject.GetComponent<Camera>()!;
+        Assert.True(glassCam.GameObject.ActiveInHierarchy);
+        var anim = h.comode!.GetComponent<Animator>()!;
+        Assert.False(anim.Enabled);
+        Assert.True(h.stonefiler!.ActiveInHierarchy);
+
+        UiSystem.Click(StoryTestKit.ButtonUnder(h.stonefiler, "StrikeButton"));
+        Assert.True(anim.Enabled);
+        Assert.False(h.stonefiler.ActiveSelf);
+        StoryTestKit.Run(2.8f);
+        Assert.False(Paid(100));
+        Assert.True(d.RunUntilPaid(100, 0.5f));
+        StoryTestKit.Run(11f, 0.25f);
+        Assert.Equal(600, Prefs.GetInt(StoreKeys.Money));
+    }
+
     // ------------------------------------------------------------------ hold to fill
 
     [Fact]
