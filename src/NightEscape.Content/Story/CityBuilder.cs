@@ -51,6 +51,7 @@ public static class CityBuilder
         light.Color = new Color(0.55f, 0.62f, 0.85f);
         light.Intensity = 0.45f;
         DoorRigs.AddTo(root);
+        PropBuilder.AddToCity(root);
         return root;
     }
 
