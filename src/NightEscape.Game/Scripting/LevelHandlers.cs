@@ -16,6 +16,9 @@ public sealed class LevelHandlers : Behaviour
 {
     public static LevelHandlers? ins;
 
+    // A fresh world has no level script; the old one must not answer from a world that is gone.
+    static LevelHandlers() => Runtime.Resetting += () => ins = null;
+
     public GameObject? FinalPanel;
     public GameObject?[] enemyafterconv = Array.Empty<GameObject?>();
     public GameObject?[] stones = Array.Empty<GameObject?>();
