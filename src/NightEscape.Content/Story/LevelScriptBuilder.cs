@@ -62,6 +62,8 @@ public static class LevelScriptBuilder
             cam.FarClipPlane = 300f;
             StrikePanel(t, h, "Break the glass");
             h.stonefiler!.SetActive(true);
+            // No progress to show for a single blow.
+            h.stonefiler.Transform.Find("ProgressBack")?.GameObject.SetActive(false);
             // One blow does it: the panel goes with it, so the success is scheduled once.
             var close = h.stonefiler.AddComponent<PanelClose>();
             close.panel = h.stonefiler;
