@@ -84,6 +84,28 @@ public class LevelScriptTests
         Assert.Equal(600, Prefs.GetInt(StoreKeys.Money));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(21)]
+    public void OneEnemyLeftOpensTheMessagePanelTwoSecondsLater(int level)
+    {
+        var d = ObjectiveDriver.Accept(level, levellock: level);
+        var h = Script(d);
+        var panel = h.MsgPanel[0]!;
+        LevelManagerMasterFirst.KilledCounter = d.M.TotalEnemies - 1;
+        StoryTestKit.Run(1.9f);
+        Assert.False(panel.ActiveSelf);
+        StoryTestKit.Run(0.2f);
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(0f, Time.TimeScale);
+
+        Assert.Null(UiSystem.Click(StoryTestKit.ButtonUnder(panel, "OK")));
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        StoryTestKit.Run(3f);
+        Assert.False(panel.ActiveSelf);
+    }
+
     // ------------------------------------------------------------------ strikes
 
     private static (ObjectiveDriver D, LevelHandlers H, Button Strike) StoneTask(int level)
@@ -261,6 +283,50 @@ public class LevelScriptTests
         h.comodefixdown();
         Assert.False(h.Fillnow);
         Assert.False(h.rockpart.ActiveSelf);
+    }
+
+    // ------------------------------------------------------------------ arrest
+
+    [Fact]
+    public void Level1sArrestShowsThePoliceThenBlanksMovesTheplayerAndWins()
+    {
+        var d = ObjectiveDriver.Accept(1, levellock: 1);
+        var h = Script(d);
+        Prefs.SetInt(StoreKeys.Money, 100);
+        var police = new GameObject("Police");
+        police.SetActive(false);
+        h.SecondGrouppoint = police;
+        // The wave watch has already run; the arrest shows the group on its own.
+        Time.TimeScale = 0f;
+        h.panelok();
+        Assert.Equal(1f, Time.TimeScale);
+
+        StoryTestKit.Run(1.1f);
+        Assert.True(police.ActiveSelf);
+        StoryTestKit.Run(5f);
+        Assert.False(police.ActiveSelf);
+        Assert.Equal(0.01f, d.M.myPlayerCam.GetComponent<Camera>()!.FarClipPlane);
+        Assert.False(d.M.RFPScanvas.GetComponent<Canvas>()!.Enabled);
+        Assert.True(Vector3.Distance(d.M.PlayerPosition[1].Position, d.M.myPlayer.Transform.Position) < 0.5f);
+        Assert.False(Paid(100));
+        Assert.True(d.RunUntilPaid(100, 4.2f));
+    }
+
+    [Fact]
+    public void TheMessagePanelsOkElsewhereOnlyRestartsTime()
+    {
+        var d = ObjectiveDriver.Accept(3, levellock: 3);
+        var h = Script(d);
+        var wave = new GameObject("Wave");
+        wave.SetActive(false);
+        h.SecondGrouppoint = wave;
+        Prefs.SetInt(StoreKeys.Money, 100);
+        Time.TimeScale = 0f;
+        h.panelok();
+        Assert.Equal(1f, Time.TimeScale);
+        StoryTestKit.Run(11f, 0.25f);
+        Assert.False(wave.ActiveSelf);
+        Assert.False(Paid(100));
     }
 
     // ------------------------------------------------------------------ pages
