@@ -44,6 +44,7 @@ public static class LevelContentBuilder
             if (item.Id != null && waveEnemies.Contains(item.Id)) go.SetActive(false);
         }
         Points(root, level, byId);
+        LevelScriptBuilder.Build(root, level, byId);
         if (level.Timer > 0) Timer(t, level.Timer);
         NavArea(root, level);
         if (level.Arrival is { } arrival)

@@ -157,7 +157,11 @@ public sealed class CutsceneManager : Behaviour
     }
 
     // The transformation wins the level straight away, the same as the level script's Complete.
-    private static void Complete() => Manager?.Success();
+    private static void Complete()
+    {
+        if (LevelHandlers.ins != null) LevelHandlers.ins.Complete();
+        else Manager?.Success();
+    }
 
     private GameObject? SelectedDummyCar()
     {

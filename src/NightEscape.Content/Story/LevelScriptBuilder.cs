@@ -1,0 +1,217 @@
+using NightEscape.Engine;
+using NightEscape.Game.Scripting;
+using NightEscape.Game.Story;
+using static NightEscape.Content.Story.StoryShapes;
+using M = NightEscape.Content.Story.StoryMaterials;
+
+namespace NightEscape.Content.Story;
+
+/// <summary>
+/// The level script on a level's content: its panels and the objects its tasks work on (the strike
+/// panel and the two workers of the stone levels, the fixture of level 5, the collecting panel of
+/// level 38, the message panel, the display-car spot). It takes over the objective points' slots.
+/// </summary>
+public static class LevelScriptBuilder
+{
+    public static readonly Color PanelBack = new(0.05f, 0.06f, 0.09f, 0.85f);
+
+    public static LevelHandlers Build(GameObject root, StoryLevel level, IReadOnlyDictionary<string, GameObject> byId)
+    {
+        var t = root.Transform;
+        var h = root.AddComponent<LevelHandlers>();
+        int l = level.Level;
+        var stones = level.Content.Where(c => c.Kind == "stone" && c.Id != null && byId.ContainsKey(c.Id))
+            .Select(c => byId[c.Id!]).ToArray();
+
+        if (l is 4 or 5)
+        {
+            h.stones = stones;
+            StrikePanel(t, h);
+            h.MainGatecollider = Gate(t, stones.Length > 0 ? stones[0].Transform.LocalPosition : level.Player.At);
+            var workers = new List<GameObject?>();
+            int count = l == 4 ? 2 : 1;
+            for (int i = 0; i < count && i < stones.Length; i++)
+                workers.Add(Worker(t, "Worker" + i, stones[i].Transform.LocalPosition + new Vector3(0, 0, -1.6f)));
+            h.enemyafterconv = workers.ToArray();
+            var first = stones.Length > 0 ? stones[0].Transform.LocalPosition : level.Player.At;
+            h.rockpart = Chips(t, "rockpart", first + new Vector3(0, 1f, -0.8f));
+            if (l == 4 && stones.Length > 1)
+            {
+                var spot = Empty(t, "StonePlayerSpot", stones[1].Transform.LocalPosition + new Vector3(0, 0, -3.5f));
+                h.positionstoneplayyer = new Transform?[] { spot.Transform };
+            }
+            if (l == 5 && stones.Length > 0)
+            {
+                // The fixture is the stone itself; enabling its controller plays the breaking.
+                var anim = stones[0].AddComponent<Animator>();
+                anim.RuntimeAnimatorController = StoryArt.Controller;
+                anim.Enabled = false;
+                h.comode = stones[0];
+                h.Dust = Chips(t, "Dust", first + new Vector3(0, 0.4f, -0.8f));
+            }
+        }
+        else if (l == 6)
+        {
+            // The on-foot player stays away here: a camera of its own shows the glass being broken.
+            var start = level.Player.At;
+            var camGo = Empty(t, "GlassCam", start + new Vector3(0, 2.2f, -3f));
+            var target = (level.Points.FirstOrDefault()?.At ?? start + new Vector3(0, 0, 6f)) + new Vector3(0, 1.5f, 0);
+            camGo.Transform.LocalRotation = MathEx.LookRotation(target - camGo.Transform.LocalPosition);
+            var cam = camGo.AddComponent<Camera>();
+            cam.Depth = 5;
+            cam.FarClipPlane = 300f;
+            StrikePanel(t, h, "Break the glass");
+            h.stonefiler!.SetActive(true);
+            // No progress to show for a single blow.
+            h.stonefiler.Transform.Find("ProgressBack")?.GameObject.SetActive(false);
+            // One blow does it: the panel goes with it, so the success is scheduled once.
+            var close = h.stonefiler.AddComponent<PanelClose>();
+            close.panel = h.stonefiler;
+            StoryButton(h.stonefiler, "StrikeButton").OnClick.Bind(close, nameof(PanelClose.Close));
+            var glass = byId.Values.FirstOrDefault(g => g.Name == "Prop_glass")
+                        ?? t.Find("Prop_glass")?.GameObject;
+            if (glass != null)
+            {
+                var anim = glass.GetComponent<Animator>() ?? glass.AddComponent<Animator>();
+                anim.RuntimeAnimatorController ??= StoryArt.Controller;
+                anim.Enabled = false;
+                h.comode = glass;
+            }
+        }
+        else if (l == 38)
+        {
+            var bag = level.Content.FirstOrDefault(c => c.Kind == "moneybag")?.At ?? level.Player.At;
+            var collector = Worker(t, "Collector", bag + new Vector3(0, 0, -1.2f));
+            h.enemyafterconv = new GameObject?[] { collector };
+            h.animator1 = StoryArt.Controller;
+            h.animator2 = StoryArt.Controller;
+            var panel = CollectPanel(t, h);
+            // The hand-back hides both: the collecting panel and the collector.
+            h.stones = new GameObject?[] { panel, collector };
+        }
+
+        if (ConversationData.Shipped.ByLevel.TryGetValue(l, out var talk))
+            h.Convers = new GameObject?[] { Conversation(t, h, talk) };
+
+        if (l is 1 or 3 or 21 or 39)
+            h.MsgPanel = new GameObject?[] { MessagePanel(t, h, l == 1 ? "The police are coming. Stay where you are." : "One enemy left. Finish him!") };
+
+        if (l is 9 or 15 or 17 or 19 or 29 or 39 or 40 or 41 or 43 or 44 or 45 or 46)
+        {
+            var last = level.Points.LastOrDefault()?.At ?? level.Player.At;
+            h.dummycarpos = new Transform?[] { Empty(t, "DisplayCarSpot", last + new Vector3(4f, 0, 0)).Transform };
+        }
+        return h;
+    }
+
+    private static GameObject Canvas(Transform parent, string name, int order)
+    {
+        var canvas = UiBuilder.Canvas(name, order);
+        canvas.Transform.SetParent(parent, false);
+        return canvas;
+    }
+
+    /// <summary>The strike panel: the progress of the breaking and the strike button (strike, then impact).</summary>
+    private static void StrikePanel(Transform parent, LevelHandlers h, string hint = "Break the stones")
+    {
+        var canvas = Canvas(parent, "StoneTaskCanvas", 12);
+        var panel = UiBuilder.Panel(canvas.Transform, "stonefiler", new Color(0, 0, 0, 0));
+        panel.GetComponent<Image>()!.RaycastTarget = false;
+        var back = UiBuilder.Panel(panel.Transform, "ProgressBack", PanelBack, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 36));
+        var fill = UiBuilder.Panel(back.Transform, "Stonecrackfill", new Color(0.95f, 0.6f, 0.15f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(410, 26));
+        var img = fill.GetComponent<Image>()!;
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = 0f;
+        h.Stonecrackfill = img;
+        UiBuilder.Label(panel.Transform, "Hint", hint, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(420, 30), 24);
+        var strike = UiBuilder.Button(panel.Transform, "StrikeButton", "STRIKE", new Vector2(1, 0), new Vector2(-150, 120), new Vector2(200, 90), new Color(0.75f, 0.3f, 0.1f), 30);
+        strike.OnClick.Bind(h, nameof(LevelHandlers.StoneCrack));
+        strike.OnClick.Bind(h, nameof(LevelHandlers.cracker));
+        panel.SetActive(false);
+        h.stonefiler = panel;
+    }
+
+    /// <summary>The hold-to-collect panel of level 38: ten seconds of holding fill the bar.</summary>
+    private static GameObject CollectPanel(Transform parent, LevelHandlers h)
+    {
+        var canvas = Canvas(parent, "CollectCanvas", 12);
+        var panel = UiBuilder.Panel(canvas.Transform, "CollectPanel", new Color(0, 0, 0, 0));
+        panel.GetComponent<Image>()!.RaycastTarget = false;
+        var back = UiBuilder.Panel(panel.Transform, "FillBack", PanelBack, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 36));
+        var fill = UiBuilder.Panel(back.Transform, "fillimg", new Color(0.3f, 0.85f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(410, 26));
+        var img = fill.GetComponent<Image>()!;
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = 0f;
+        h.fillimg = img;
+        UiBuilder.Label(panel.Transform, "Hint", "Hold to collect the money", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(420, 30), 24);
+        var hold = UiBuilder.Button(panel.Transform, "CollectButton", "HOLD", new Vector2(1, 0), new Vector2(-150, 120), new Vector2(200, 90), new Color(0.2f, 0.6f, 0.25f), 30);
+        hold.OnPress.Bind(h, nameof(LevelHandlers.collectmoney));
+        hold.OnRelease.Bind(h, nameof(LevelHandlers.stopcollectingmoney));
+        return panel;
+    }
+
+    /// <summary>The conversation an objective point opens; its end button wakes the level and closes it.</summary>
+    private static GameObject Conversation(Transform parent, LevelHandlers h, ConversationData.Talk talk)
+    {
+        var canvas = Canvas(parent, "ConversCanvas", 13);
+        var pager = ConversationPanelBuilder.Build(canvas.Transform, "Convers", talk.Lines, h, nameof(LevelHandlers.Convesationfinish), talk.Finish);
+        var panel = pager.GameObject;
+        var close = panel.AddComponent<PanelClose>();
+        close.panel = panel;
+        close.restoreView = true;
+        StoryButton(panel, "nextbtn").OnClick.Bind(close, nameof(PanelClose.Close));
+        return panel;
+    }
+
+    private static Button StoryButton(GameObject panel, string name)
+        => panel.GetComponentsInChildren<Button>(true).First(b => b.Name == name);
+
+    private static GameObject MessagePanel(Transform parent, LevelHandlers h, string message)
+    {
+        var canvas = Canvas(parent, "MessageCanvas", 14);
+        var panel = UiBuilder.Panel(canvas.Transform, "MsgPanel", new Color(0, 0, 0, 0.5f));
+        var box = UiBuilder.Panel(panel.Transform, "Box", PanelBack, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 260));
+        UiBuilder.Label(box.Transform, "Message", message, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(580, 120), 28);
+        var ok = UiBuilder.Button(box.Transform, "OK", "OK", new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(180, 60));
+        ok.OnClick.Bind(h, nameof(LevelHandlers.panelok));
+        // The panel closes with its OK; the script only sets the time going again.
+        var close = panel.AddComponent<PanelClose>();
+        close.panel = panel;
+        ok.OnClick.Bind(close, nameof(PanelClose.Close));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The trigger by the stones that is hidden while a strike plays.</summary>
+    private static GameObject Gate(Transform parent, Vector3 at)
+    {
+        var go = Empty(parent, "MainGatecollider", at + new Vector3(0, 0, -2f));
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(4f, 3f, 4f);
+        box.Center = new Vector3(0, 1.5f, 0);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A worker under its own holder (the task hides the holders when the first stone is done).</summary>
+    private static GameObject Worker(Transform parent, string name, Vector3 at)
+    {
+        var holder = Empty(parent, name + "Holder", at);
+        var go = StoryArt.Humanoid(name, StoryArt.Body.Man, M.EnemyShirt, M.EnemyTrousers);
+        go.Transform.SetParent(holder.Transform, false);
+        return go;
+    }
+
+    /// <summary>A few flying chips for a strike's effect.</summary>
+    private static GameObject Chips(Transform parent, string name, Vector3 at)
+    {
+        var go = Empty(parent, name, at);
+        for (int i = 0; i < 4; i++)
+            Shape(go.Transform, PrimitiveType.Cube, "Chip" + i, new Vector3((i - 1.5f) * 0.25f, 0.15f * (i % 2), 0), new Vector3(0.12f, 0.12f, 0.12f), M.Rock, collider: false, yaw: i * 37f);
+        go.SetActive(false);
+        return go;
+    }
+}
