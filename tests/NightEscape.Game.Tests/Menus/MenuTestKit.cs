@@ -8,14 +8,7 @@ internal static class MenuTestKit
 {
     public static void Fresh(NetworkReachability net = NetworkReachability.NotReachable)
     {
-        Runtime.Reset();
-        Runtime.RethrowExceptions = true;
-        Prefs.Backend = new MemoryPrefs();
-        Application.ReachabilityOverride = net;
-        Time.TimeScale = 1f;
-        AudioListener.Volume = 1f;
-        Input.Reset();
-        GameContent.Register();
+        GameWorld.Fresh(net);
     }
 
     public static void Load(string scene)

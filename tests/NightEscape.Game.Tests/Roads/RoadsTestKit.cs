@@ -9,17 +9,10 @@ internal static class RoadsTestKit
 {
     public static MemoryLogSink Fresh()
     {
-        Runtime.Reset();
-        Runtime.RethrowExceptions = true;
-        Prefs.Backend = new MemoryPrefs();
-        Application.ReachabilityOverride = NetworkReachability.NotReachable;
-        Time.TimeScale = 1f;
-        AudioListener.Volume = 1f;
-        Input.Reset();
         Debug.ClearSinks();
         var log = new MemoryLogSink();
         Debug.AddSink(log);
-        GameContent.Register();
+        GameWorld.Fresh();
         return log;
     }
 

@@ -11,15 +11,7 @@ internal static class StoryTestKit
 {
     public static void Fresh()
     {
-        Runtime.Reset();
-        Runtime.RethrowExceptions = true;
-        Prefs.Backend = new MemoryPrefs();
-        Application.ReachabilityOverride = NetworkReachability.NotReachable;
-        Time.TimeScale = 1f;
-        AudioListener.Volume = 1f;
-        Input.Reset();
-        AnalyticsSdk.TakeRecent();
-        GameContent.Register();
+        GameWorld.Fresh();
     }
 
     public static LevelManagerMasterFirst Load(int level, int mode = 0, int outfit = 0, int vehicle = 0, Action<LevelManagerMasterFirst>? atCreation = null, Action? beforeLoad = null)
