@@ -7,7 +7,11 @@ public static class HostSelector
 {
     public static int Run(LaunchOptions options)
     {
-        GameBoot.Initialize(options);
+        if (GameBoot.Initialize(options, out int exitCode) is { } refused)
+        {
+            Console.Error.WriteLine($"NightEscape: {refused}");
+            return exitCode;
+        }
         // The renderer's own test scenes, loadable by name in every host.
         NightEscape.Desktop.Window.RenderTestScene.Register();
         try
