@@ -42,4 +42,26 @@ public class DriverLineReaderTests
         Assert.False(tooLong);
         Assert.Null(reader.ReadLine(out _));
     }
+
+    /// <summary>A pipe holding one command: reading past it would wait for input that never comes.</summary>
+    private sealed class OneCommandPipe : TextReader
+    {
+        private readonly string _text;
+        private int _at;
+        public OneCommandPipe(string text) => _text = text;
+        public override int Peek() => _at < _text.Length ? _text[_at] : throw new InvalidOperationException("would wait for input");
+        public override int Read() => _at < _text.Length ? _text[_at++] : throw new InvalidOperationException("would wait for input");
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(4095)]
+    [InlineData(4096)]
+    [InlineData(8191)]
+    public void ALineIsAnsweredWithoutWaitingForTheNextOne(int length)
+    {
+        string command = "prefs setstr Fuzz " + new string('w', length);
+        var reader = new DriverLineReader(new OneCommandPipe(command + "\n"));
+        Assert.Equal(command, reader.ReadLine(out _));
+    }
 }

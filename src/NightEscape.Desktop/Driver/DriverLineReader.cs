@@ -12,8 +12,6 @@ public sealed class DriverLineReader
     public const int MaxLineLength = 64 * 1024;
 
     private readonly TextReader _input;
-    private readonly char[] _buffer = new char[8192];
-    private int _at, _filled;
 
     public DriverLineReader(TextReader input) => _input = input;
 
@@ -23,27 +21,14 @@ public sealed class DriverLineReader
         tooLong = false;
         var line = new StringBuilder();
         bool any = false;
-        while (true)
+        // One character at a time: a block read may wait for more input than the line has.
+        for (int c = _input.Read(); ; c = _input.Read())
         {
-            if (_at == _filled)
-            {
-                _filled = _input.Read(_buffer, 0, _buffer.Length);
-                _at = 0;
-                if (_filled <= 0)
-                {
-                    _filled = 0;
-                    return any ? Finish(line) : null;
-                }
-            }
+            if (c < 0) return any ? Finish(line) : null;
             any = true;
-            int nl = Array.IndexOf(_buffer, '\n', _at, _filled - _at);
-            int end = nl < 0 ? _filled : nl;
-            int room = MaxLineLength - line.Length;
-            int take = Math.Min(end - _at, Math.Max(0, room));
-            line.Append(_buffer, _at, take);
-            if (end - _at > take) tooLong = true;
-            _at = nl < 0 ? _filled : nl + 1;
-            if (nl >= 0) return Finish(line);
+            if (c == '\n') return Finish(line);
+            if (line.Length < MaxLineLength) line.Append((char)c);
+            else tooLong = true;
         }
     }
 

@@ -52,7 +52,8 @@ public static class GameBoot
         Runtime.Reset();
         Debug.ClearSinks();
         _fileLog?.Dispose();
-        _fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"), alsoStandardError: true);
+        // The monkey soak plays millions of inputs: its log stays in the file, standard error is for its findings.
+        _fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"), alsoStandardError: options.Soak == null);
         Debug.AddSink(_fileLog);
         Debug.AddSink(DriverLog);
         Debug.Log($"NightEscape starting; data folder {dataDir}");
