@@ -36,13 +36,16 @@ public sealed class MonkeySoak
     private int _nextScene = 1;
     private string _scene = "";
     private readonly HashSet<string> _seen = new();
+    private readonly Dictionary<string, long> _framesIn = new();
+    private long _framesWithoutControls;
 
     public MonkeySoak(SoakReport report, string dataDir) { _report = report; _dataDir = dataDir; }
 
     public void Run()
     {
         _rng = new Random(_report.Seed);
-        var options = new LaunchOptions { Headless = true, Offline = true, DataDir = _dataDir, Soak = "monkey" };
+        // Online: the local ads simulation answers, so full-screen ads and their close buttons are played too.
+        var options = new LaunchOptions { Headless = true, DataDir = _dataDir, Soak = "monkey" };
         if (GameBoot.Initialize(options, out _) is { } refused) { _report.Crash(refused); return; }
         try
         {
@@ -52,8 +55,11 @@ public sealed class MonkeySoak
             _keys = Input.Bindings.Map.Values.SelectMany(k => k).Concat(ExtraKeys).Distinct().ToArray();
             Guard("loading the first scene", () => { SceneManager.LoadScene(0); Runtime.Flush(); });
 
+            long turn = Math.Max(2000, _report.Count / (SceneNames.BuildOrder.Length * 4));
             for (long input = 0; input < _report.Count; input++)
             {
+                // Every scene gets its turns, whatever the game's own buttons lead to.
+                if (input > 0 && input % turn == 0) LoadNext();
                 Act();
                 int frames = _rng.Next(4) switch { 0 => 0, 1 or 2 => 1, _ => _rng.Next(2, 6) };
                 for (int f = 0; f < frames; f++) Frame();
@@ -64,6 +70,10 @@ public sealed class MonkeySoak
             _report.Figures["frames"] = _frames;
             _report.Figures["game_time_s"] = Math.Round(_frames * FrameSeconds);
             _report.Figures["scenes_seen"] = _seen.Count;
+            var perScene = new System.Text.Json.Nodes.JsonObject();
+            foreach (var (name, n) in _framesIn.OrderBy(p => p.Key, StringComparer.Ordinal)) perScene[name] = n;
+            _report.Figures["frames_by_scene"] = perScene;
+            _report.Figures["frames_without_controls"] = _framesWithoutControls;
             _report.Figures["scene_changes_by_game"] = _gameLoads;
             _report.Figures["scene_changes_by_soak"] = _harnessLoads;
             _report.Figures["button_presses"] = _buttonPresses;
@@ -178,7 +188,12 @@ public sealed class MonkeySoak
             return;
         }
 
-        if (_sceneFrames % 30 == 0 && Reachable().Count > 0) _lastResponsive = _sceneFrames;
+        _framesIn[_scene] = _framesIn.GetValueOrDefault(_scene) + 1;
+        if (_sceneFrames % 30 == 0)
+        {
+            if (Reachable().Count > 0) _lastResponsive = _sceneFrames;
+            else _framesWithoutControls += 30;
+        }
         if (_sceneFrames - _lastResponsive > StuckFrames)
         {
             _report.StuckState($"{_scene}: no control could be pressed for {StuckFrames / 60} s of game time (time scale {Time.TimeScale})");
