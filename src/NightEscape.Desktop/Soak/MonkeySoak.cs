@@ -32,12 +32,12 @@ public sealed class MonkeySoak
     private List<Button> _reachable = new();
     private int _reachableAt = -1;
     private long _frames, _harnessLoads, _gameLoads, _buttonPresses, _quits;
-    private int _sceneFrames, _lastResponsive;
+    private int _sceneFrames;
+    private readonly StuckWatch _stuck = new(StuckFrames);
     private int _nextScene = 1;
     private string _scene = "";
     private readonly HashSet<string> _seen = new();
     private readonly Dictionary<string, long> _framesIn = new();
-    private long _framesWithoutControls;
 
     public MonkeySoak(SoakReport report, string dataDir) { _report = report; _dataDir = dataDir; }
 
@@ -73,7 +73,7 @@ public sealed class MonkeySoak
             var perScene = new System.Text.Json.Nodes.JsonObject();
             foreach (var (name, n) in _framesIn.OrderBy(p => p.Key, StringComparer.Ordinal)) perScene[name] = n;
             _report.Figures["frames_by_scene"] = perScene;
-            _report.Figures["frames_without_controls"] = _framesWithoutControls;
+            _report.Figures["frames_without_controls"] = _stuck.FramesWithoutControls;
             _report.Figures["scene_changes_by_game"] = _gameLoads;
             _report.Figures["scene_changes_by_soak"] = _harnessLoads;
             _report.Figures["button_presses"] = _buttonPresses;
@@ -189,12 +189,7 @@ public sealed class MonkeySoak
         }
 
         _framesIn[_scene] = _framesIn.GetValueOrDefault(_scene) + 1;
-        if (_sceneFrames % 30 == 0)
-        {
-            if (Reachable().Count > 0) _lastResponsive = _sceneFrames;
-            else _framesWithoutControls += 30;
-        }
-        if (_sceneFrames - _lastResponsive > StuckFrames)
+        if (_stuck.Frame(() => Reachable().Count > 0))
         {
             _report.StuckState($"{_scene}: no control could be pressed for {StuckFrames / 60} s of game time (time scale {Time.TimeScale})");
             LoadNext();
@@ -207,7 +202,7 @@ public sealed class MonkeySoak
         _scene = name;
         _seen.Add(name);
         _sceneFrames = 0;
-        _lastResponsive = 0;
+        _stuck.Enter();
         _reachableAt = -1;
     }
 
