@@ -236,6 +236,12 @@ public sealed class WindowHost
         bool alt = Rl.IsKeyDown(K.LeftAlt) || Rl.IsKeyDown(K.RightAlt);
         if (Rl.IsKeyPressed(K.F11) || alt && (Rl.IsKeyPressed(K.Enter) || Rl.IsKeyPressed(K.KpEnter)))
             Rl.ToggleBorderlessWindowed();
+        // The options screen asks for a window mode.
+        if (Screen.FullScreenRequest is { } want)
+        {
+            Screen.FullScreenRequest = null;
+            if (want != Rl.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode)) Rl.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>The back buffer as a PNG at the full path given (before the buffers swap).</summary>
