@@ -24,7 +24,7 @@ public sealed class DriverSession
 
     /// <summary>
     /// How one frame is run; the window host replaces it to draw each frame as well.
-    /// The default runs the frame and the GUI pass with the null GUI.
+    /// The default is the headless frame: synthetic input and pointer dispatch, the frame, the GUI pass with the null GUI.
     /// </summary>
     public Action<float>? FrameRunner { get; set; }
 
@@ -113,6 +113,9 @@ public sealed class DriverSession
             "down" => Press(cmd, UiSystem.Down),
             "up" => Press(cmd, UiSystem.Up),
             "move" => Move(cmd),
+            "key" => SyntheticCommands.Key(cmd),
+            "mouse" => SyntheticCommands.Mouse(cmd),
+            "pad" => SyntheticCommands.Pad(cmd),
             "prefs" => PrefsCommand(cmd),
             "scene" => SceneAnswer(),
             "time" => TimeAnswer(),
@@ -178,11 +181,7 @@ public sealed class DriverSession
         for (; run < frames && !Runtime.QuitRequested; run++)
         {
             if (FrameRunner != null) FrameRunner(FrameSeconds);
-            else
-            {
-                Runtime.Frame(FrameSeconds);
-                using (Runtime.DeferScope()) Runtime.RunGui();
-            }
+            else NightEscape.Desktop.Hosting.HeadlessFrame.Run(FrameSeconds);
             Runtime.Flush();
         }
         return new JsonObject { ["ok"] = true, ["frames"] = run };

@@ -64,14 +64,14 @@ public static class GameBoot
         SystemInfo.MemoryOverrideMb = options.MemoryMb;
 
         Settings.Load(Path.Combine(AppContext.BaseDirectory, "Data", Settings.FileName), Path.Combine(dataDir, Settings.FileName));
-        var bindings = InputBindings.Defaults();
-        bindings.ApplyOverrides(Settings.GetObject("bindings"), msg => Debug.LogWarning($"Settings: {msg}"));
-        Input.Bindings = bindings;
+        // Bindings, volumes, mouse, window and HUD choices, with a log line for each bad value.
+        NightEscape.Game.Menus.PlayerOptions.ApplyAll();
 
         Prefs.Backend = new PrefsFile(Path.Combine(dataDir, "prefs.json"));
         AnalyticsSdk.EventsFile = Path.Combine(dataDir, AnalyticsSdk.EventsFileName);
 
         GameContent.Register();
+        GameContent.AdsInEveryScene = true;
         return null;
     }
 
