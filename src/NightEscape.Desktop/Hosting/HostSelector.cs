@@ -7,6 +7,8 @@ public static class HostSelector
 {
     public static int Run(LaunchOptions options)
     {
+        // The autoplayer boots the game itself, once per level and data folder.
+        if (options.Autoplay != null) return NightEscape.Desktop.Autoplay.AutoplayCommand.Run(options);
         GameBoot.Initialize(options);
         // The renderer's own test scenes, loadable by name in every host.
         NightEscape.Desktop.Window.RenderTestScene.Register();

@@ -19,6 +19,10 @@ public sealed class LaunchOptions
     public float Seconds { get; set; } = 5f;
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    public string? Autoplay { get; set; }
+    public int? Jobs { get; set; }
+    public int Seed { get; set; } = 1;
+    public bool Pacifist { get; set; }
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -53,6 +57,10 @@ public sealed class LaunchOptions
                     if (size is { Length: 2 } && int.TryParse(size[0], out var w) && int.TryParse(size[1], out var h) && w > 0 && h > 0) { o.Width = w; o.Height = h; }
                     else error = "--size needs WIDTHxHEIGHT";
                     break;
+                case "--autoplay": o.Autoplay = Next(); if (o.Autoplay == null) error = "--autoplay needs a campaign (story, count or sniper) and optionally :LEVELS"; break;
+                case "--jobs": if (NeedInt(out var jobs) && jobs > 0) o.Jobs = jobs; else error = "--jobs needs a whole number above 0"; break;
+                case "--seed": if (NeedInt(out var seed)) o.Seed = seed; else error = "--seed needs a whole number"; break;
+                case "--pacifist": o.Pacifist = true; break;
                 default: error = $"unknown option '{a}'"; break;
             }
             if (error != null) return o;

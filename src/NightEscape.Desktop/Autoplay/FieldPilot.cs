@@ -1,0 +1,266 @@
+using NightEscape.Engine;
+
+namespace NightEscape.Desktop.Autoplay;
+
+/// <summary>
+/// Plays the mission itself: fights the enemies in sight (aim with a limited turn rate after a reaction
+/// delay, fire or punch), walks the navigation grid to the objective marker on foot, drives the roads to
+/// it in the car, and works the mini-games' strike and hold buttons.
+/// </summary>
+internal sealed class FieldPilot
+{
+    private readonly BotSettings _s;
+    private readonly Hands _hands;
+    private readonly Random _rnd;
+    private readonly WorldView _view = new();
+    private readonly List<Vector3> _path = new();
+    private Vector3 _pathGoal = new(float.NaN, 0, float.NaN);
+    private float _pathAge;
+    private readonly Dictionary<EngineObject, float> _seenFor = new();
+    private float _sinceClick = 10f;
+    private float _holdFor;
+
+    // Getting unstuck: where the body was a while ago, and a short escape move.
+    private Vector3 _stuckFrom;
+    private float _stuckTimer;
+    private float _escape;
+    private int _escapeSide = 1;
+    private float _scan;
+
+    public FieldPilot(BotSettings s, Hands hands, Random rnd)
+    {
+        _s = s;
+        _hands = hands;
+        _rnd = rnd;
+    }
+
+    public WorldView View => _view;
+
+    /// <summary>The position the bot was at last and what it was heading for, for the stuck report.</summary>
+    public string Where => $"at ({_view.Position.X:0.#}, {_view.Position.Y:0.#}, {_view.Position.Z:0.#})" +
+        (_view.Markers.Count > 0 ? $", nearest marker at {Fmt(Nearest(_view.Markers, _view.Position))}" : ", no marker shown");
+
+    private static string Fmt(Vector3 p) => $"({p.X:0.#}, {p.Y:0.#}, {p.Z:0.#})";
+
+    public string Act(List<ScreenButton> buttons, float dt)
+    {
+        _sinceClick += dt;
+        // Mini-games: the strike button is pressed again and again, the collect button held down.
+        var hold = buttons.FirstOrDefault(b => b.Name == "CollectButton");
+        if (hold != null)
+        {
+            _hands.PressAndHold(hold);
+            return "holding the collect button";
+        }
+        if (_hands.IsHolding) _hands.LetGo();
+        var strike = buttons.FirstOrDefault(b => b.Name == "StrikeButton");
+        if (strike != null)
+        {
+            if (_sinceClick > 0.6f) { _hands.Click(strike.Pixel); _sinceClick = 0; }
+            return "striking";
+        }
+
+        _view.Look();
+        if (_view.Car != null) return Drive(dt);
+        if (_view.Walker != null) return Walk(dt);
+        return "waiting";
+    }
+
+    // ---- on foot ----
+
+    private string Walk(float dt)
+    {
+        var me = _view.Walker!;
+        var cam = _view.Camera;
+        var pos = me.Transform.Position;
+        var eye = cam?.Transform.Position ?? pos + new Vector3(0, 1.6f, 0);
+        var forward = cam?.Transform.Forward ?? me.Transform.Forward;
+
+        // Who has been in sight long enough to react to.
+        var seen = new HashSet<EngineObject>();
+        foreach (var e in _view.Enemies)
+        {
+            seen.Add(e.Id);
+            _seenFor[e.Id] = _seenFor.GetValueOrDefault(e.Id) + dt;
+        }
+        foreach (var k in _seenFor.Keys.ToArray()) if (!seen.Contains(k)) _seenFor.Remove(k);
+
+        if (!_s.Pacifist)
+        {
+            SeenEnemy? target = null; float best = float.MaxValue;
+            foreach (var e in _view.Enemies)
+            {
+                if (_seenFor.GetValueOrDefault(e.Id) < _s.ReactionSeconds) continue;
+                float d = Vector3.Distance(pos, e.Position);
+                if (d < best) { best = d; target = e; }
+            }
+            if (target is { } t) return Fight(t, best, eye, forward, dt);
+        }
+
+        if (_view.Markers.Count == 0)
+        {
+            // Nothing to go to: look around slowly, as a player searching for the next thing.
+            _scan += dt;
+            TurnToward(forward, Yaw(forward) + 60f, 0f, dt);
+            return _view.Enemies.Count > 0 ? "waiting for enemies to come into reach" : "looking around";
+        }
+        var goal = Nearest(_view.Markers, pos);
+        FollowPath(pos, goal, dt, onFoot: true);
+        var next = NextCorner(pos, 0.8f);
+        var to = next - pos;
+        float wantYaw = Yaw(to);
+        TurnToward(forward, wantYaw, 0f, dt);
+        float err = MathF.Abs(Delta(Yaw(forward), wantYaw));
+        if (Unstick(pos, dt, out var escapeKeys))
+        {
+            foreach (var k in escapeKeys) _hands.Hold(k);
+            return "walking around an obstacle";
+        }
+        if (err < 70f) _hands.Hold(KeyCode.W);
+        if (err < 25f && Flat(goal - pos).Length() > 12f) _hands.Hold(KeyCode.LeftShift);
+        return $"walking to the marker at {Fmt(goal)}";
+    }
+
+    private string Fight(SeenEnemy t, float distance, Vector3 eye, Vector3 forward, float dt)
+    {
+        var aimAt = t.Position + new Vector3(0, 1.25f, 0);
+        var to = aimAt - eye;
+        float wantYaw = Yaw(to);
+        float wantPitch = MathF.Atan2(to.Y, Flat(to).Length()) * 180f / MathF.PI;
+        TurnToward(forward, wantYaw, wantPitch, dt);
+        float yawErr = MathF.Abs(Delta(Yaw(forward), wantYaw));
+        float pitchErr = MathF.Abs(Pitch(forward) - wantPitch);
+        var pos = _view.Walker!.Transform.Position;
+
+        if (_view.MeleeWeapon)
+        {
+            // Fists and bat: close in, then swing.
+            if (distance > 1.5f && yawErr < 60f)
+            {
+                _hands.Hold(KeyCode.W);
+                if (Unstick(pos, dt, out var escapeKeys)) foreach (var k in escapeKeys) _hands.Hold(k);
+            }
+            if (distance < 2.2f && yawErr < 25f) _hands.Hold(KeyCode.Mouse0);
+            return "punching an enemy";
+        }
+        // A gun: keep the distance, fire when the sights are on.
+        if (distance > 25f && yawErr < 40f) _hands.Hold(KeyCode.W);
+        if (yawErr < 4f && pitchErr < 6f) _hands.Hold(KeyCode.Mouse0);
+        ResetStuck(pos);
+        return "shooting an enemy";
+    }
+
+    // ---- in the car ----
+
+    private string Drive(float dt)
+    {
+        var car = _view.Car!;
+        var pos = car.Transform.Position;
+        if (_view.Markers.Count == 0)
+        {
+            _hands.Hold(KeyCode.S); // stand on the brake and wait for the next marker
+            return "in the car, no marker shown";
+        }
+        var goal = Nearest(_view.Markers, pos);
+        FollowPath(pos, goal, dt, onFoot: false);
+        var next = NextCorner(pos, 7f);
+        var fwd = car.Transform.Forward;
+        float err = Delta(Yaw(fwd), Yaw(next - pos));
+        float speed = car.Speed; // km/h, as the speedometer shows
+        float distNext = Flat(next - pos).Length();
+
+        if (Unstick(pos, dt, out _, carStuck: true))
+        {
+            // Reverse out, steering the other way.
+            _hands.Hold(KeyCode.S);
+            _hands.Hold(err > 0 ? KeyCode.A : KeyCode.D);
+            return "backing the car out";
+        }
+        if (err > 6f) _hands.Hold(KeyCode.D);
+        else if (err < -6f) _hands.Hold(KeyCode.A);
+        float absErr = MathF.Abs(err);
+        float limit = absErr > 45f ? 25f : absErr > 20f ? 45f : distNext < 25f ? 55f : 110f;
+        if (speed < limit) _hands.Hold(KeyCode.W);
+        else if (speed > limit + 15f) _hands.Hold(KeyCode.S);
+        return $"driving to the marker at {Fmt(goal)}";
+    }
+
+    // ---- shared ----
+
+    private void FollowPath(Vector3 from, Vector3 goal, float dt, bool onFoot)
+    {
+        _pathAge += dt;
+        if (Flat(goal - _pathGoal).Length() > 1f || _pathAge > 3f || _path.Count == 0)
+        {
+            _pathGoal = goal;
+            _pathAge = 0f;
+            _path.Clear();
+            if (onFoot)
+            {
+                if (!NavMesh.CalculatePath(from, goal, _path) && _path.Count == 0) _path.Add(goal);
+            }
+            else _path.AddRange(RoadMap.Route(from, goal));
+            if (_path.Count == 0) _path.Add(goal);
+        }
+    }
+
+    private Vector3 NextCorner(Vector3 pos, float reach)
+    {
+        while (_path.Count > 1 && Flat(_path[0] - pos).Length() < reach) _path.RemoveAt(0);
+        return _path.Count > 0 ? _path[0] : pos;
+    }
+
+    /// <summary>Turns the view by mouse movement toward a heading and pitch, no faster than the turn rate.</summary>
+    private void TurnToward(Vector3 forward, float wantYaw, float wantPitch, float dt)
+    {
+        float yawErr = Delta(Yaw(forward), wantYaw);
+        float pitchErr = wantPitch - Pitch(forward);
+        float maxStep = _s.TurnRate * dt;
+        float yawStep = Math.Clamp(yawErr * 0.6f, -maxStep, maxStep);
+        float pitchStep = Math.Clamp(pitchErr * 0.6f, -maxStep, maxStep);
+        // Degrees of view per pixel of mouse, from the look settings a player sets.
+        float perPixel = MathF.Max(1e-4f, Input.MouseSensitivity * (_view.Walker?.LookSensitivity ?? 1f));
+        _hands.Turn(new Vector2(yawStep / perPixel, pitchStep / perPixel));
+    }
+
+    private bool Unstick(Vector3 pos, float dt, out KeyCode[] keys, bool carStuck = false)
+    {
+        keys = Array.Empty<KeyCode>();
+        if (_escape > 0f)
+        {
+            _escape -= dt;
+            keys = carStuck ? new[] { KeyCode.S } : new[] { KeyCode.W, _escapeSide > 0 ? KeyCode.D : KeyCode.A, KeyCode.Space };
+            return true;
+        }
+        _stuckTimer += dt;
+        if (_stuckTimer < (carStuck ? 2.5f : 1.5f)) return false;
+        bool moved = Flat(pos - _stuckFrom).Length() > (carStuck ? 3f : 1f);
+        _stuckFrom = pos;
+        _stuckTimer = 0f;
+        if (moved) return false;
+        _escape = carStuck ? 1.6f : 0.8f;
+        _escapeSide = _rnd.Next(2) == 0 ? 1 : -1;
+        _path.Clear();
+        return false;
+    }
+
+    private void ResetStuck(Vector3 pos) { _stuckFrom = pos; _stuckTimer = 0f; }
+
+    private static Vector3 Nearest(List<Vector3> points, Vector3 from)
+    {
+        var best = points[0];
+        foreach (var p in points) if (Vector3.DistanceSquared(p, from) < Vector3.DistanceSquared(best, from)) best = p;
+        return best;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+    private static float Pitch(Vector3 v) => MathF.Atan2(v.Y, Flat(v).Length()) * 180f / MathF.PI;
+    private static float Delta(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+}
