@@ -25,7 +25,9 @@ internal sealed class FieldPilot
     private float _stuckTimer;
     private float _escape;
     private int _escapeSide = 1;
-    private float _scan;
+    private float _swerve;
+    private EngineObject? _target;
+    private float _targetFor;
 
     public FieldPilot(BotSettings s, Hands hands, Random rnd)
     {
@@ -39,6 +41,33 @@ internal sealed class FieldPilot
     /// <summary>The position the bot was at last and what it was heading for, for the stuck report.</summary>
     public string Where => $"at ({_view.Position.X:0.#}, {_view.Position.Y:0.#}, {_view.Position.Z:0.#})" +
         (_view.Markers.Count > 0 ? $", nearest marker at {Fmt(Nearest(_view.Markers, _view.Position))}" : ", no marker shown");
+
+    public string Trace
+    {
+        get
+        {
+            var fwd = _view.Camera?.Transform.Forward ?? Vector3.UnitZ;
+            return $"{Where}; yaw {Yaw(fwd):0} pitch {Pitch(fwd):0}; path {_path.Count}" + (_path.Count > 0 ? $" next {Fmt(_path[0])}" : "") +
+                $"; enemies in sight {_view.Enemies.Count}" + (_view.Car != null ? $"; car {_view.Car.Speed:0} km/h" : _view.Walker != null ? "; on foot" : "; no control") +
+                (_view.MeleeWeapon ? " (fists)" : "") + WeaponText() + Crosshair() + $"; cursor {(Input.CursorLocked ? "captured" : "free")}";
+        }
+    }
+
+    private string Crosshair()
+    {
+        var cam = _view.Camera;
+        if (cam == null) return "";
+        var self = _view.Walker?.Transform;
+        if (!Physics.Raycast(cam.Transform.Position, cam.Transform.Forward, out var hit, 200f, Physics.DefaultRaycastLayers, false, self)) return "; crosshair on nothing";
+        return $"; crosshair on {hit.Transform.GameObject.Name} at {hit.Distance:0.0} m";
+    }
+
+    private static string WeaponText()
+    {
+        var set = EngineObject.FindObjectsOfType<NightEscape.Kits.Fps.WeaponSet>().FirstOrDefault(w => w.IsActiveAndEnabled);
+        var w = set?.Current;
+        return w == null ? "; no weapon" : $"; {w.GameObject.Name} {w.AmmoText?.Value} fired {w.ShotsFired}";
+    }
 
     private static string Fmt(Vector3 p) => $"({p.X:0.#}, {p.Y:0.#}, {p.Z:0.#})";
 
@@ -100,7 +129,6 @@ internal sealed class FieldPilot
         if (_view.Markers.Count == 0)
         {
             // Nothing to go to: look around slowly, as a player searching for the next thing.
-            _scan += dt;
             TurnToward(forward, Yaw(forward) + 60f, 0f, dt);
             return _view.Enemies.Count > 0 ? "waiting for enemies to come into reach" : "looking around";
         }
@@ -123,7 +151,7 @@ internal sealed class FieldPilot
 
     private string Fight(SeenEnemy t, float distance, Vector3 eye, Vector3 forward, float dt)
     {
-        var aimAt = t.Position + new Vector3(0, 1.25f, 0);
+        var aimAt = t.Body;
         var to = aimAt - eye;
         float wantYaw = Yaw(to);
         float wantPitch = MathF.Atan2(to.Y, Flat(to).Length()) * 180f / MathF.PI;
@@ -143,11 +171,15 @@ internal sealed class FieldPilot
             if (distance < 2.2f && yawErr < 25f) _hands.Hold(KeyCode.Mouse0);
             return "punching an enemy";
         }
-        // A gun: keep the distance, fire when the sights are on.
-        if (distance > 25f && yawErr < 40f) _hands.Hold(KeyCode.W);
+        // A gun: keep the distance, fire when the sights are on. A target that will not go down after a few
+        // seconds of fire is shot from another angle: step aside, then closer.
+        if (!ReferenceEquals(t.Id, _target)) { _target = t.Id; _targetFor = 0f; }
+        _targetFor += dt;
+        if (distance > 25f && yawErr < 40f || _targetFor > 6f && distance > 4f) _hands.Hold(KeyCode.W);
+        if (_targetFor > 3f) _hands.Hold(((int)(_targetFor / 2f)) % 2 == 0 ? KeyCode.A : KeyCode.D);
         if (yawErr < 4f && pitchErr < 6f) _hands.Hold(KeyCode.Mouse0);
         ResetStuck(pos);
-        return "shooting an enemy";
+        return $"shooting an enemy {distance:0} m away at {Fmt(t.Body)}";
     }
 
     // ---- in the car ----
@@ -169,17 +201,33 @@ internal sealed class FieldPilot
         float speed = car.Speed; // km/h, as the speedometer shows
         float distNext = Flat(next - pos).Length();
 
+        if (_swerve > 0f)
+        {
+            // After backing out: pass the obstacle on one side before heading for the way point again.
+            _swerve -= dt;
+            err += 35f * _escapeSide;
+        }
         if (Unstick(pos, dt, out _, carStuck: true))
         {
-            // Reverse out, steering the other way.
+            // Reverse out, steering the other way, then swerve past.
             _hands.Hold(KeyCode.S);
             _hands.Hold(err > 0 ? KeyCode.A : KeyCode.D);
+            if (_escape <= dt) _swerve = 2.5f;
             return "backing the car out";
+        }
+        float absErr = MathF.Abs(err);
+        if (distNext < 14f && absErr > 70f)
+        {
+            // Too close to turn in: back up the other way round, as in a three-point turn.
+            _hands.Hold(KeyCode.S);
+            _hands.Hold(err > 0 ? KeyCode.A : KeyCode.D);
+            ResetStuck(pos);
+            return "turning the car";
         }
         if (err > 6f) _hands.Hold(KeyCode.D);
         else if (err < -6f) _hands.Hold(KeyCode.A);
-        float absErr = MathF.Abs(err);
-        float limit = absErr > 45f ? 25f : absErr > 20f ? 45f : distNext < 25f ? 55f : 110f;
+        float limit = absErr > 45f ? 20f : absErr > 20f ? 40f : distNext < 25f ? 45f : 110f;
+        if (_path.Count <= 1 && distNext < 20f) limit = MathF.Min(limit, 25f);
         if (speed < limit) _hands.Hold(KeyCode.W);
         else if (speed > limit + 15f) _hands.Hold(KeyCode.S);
         return $"driving to the marker at {Fmt(goal)}";
@@ -190,18 +238,35 @@ internal sealed class FieldPilot
     private void FollowPath(Vector3 from, Vector3 goal, float dt, bool onFoot)
     {
         _pathAge += dt;
-        if (Flat(goal - _pathGoal).Length() > 1f || _pathAge > 3f || _path.Count == 0)
+        // On foot the grid way is fresh every few seconds; a drive keeps its route unless the goal moves or the car got stuck.
+        if (Flat(goal - _pathGoal).Length() > 1f || onFoot && _pathAge > 3f || _path.Count == 0)
         {
             _pathGoal = goal;
             _pathAge = 0f;
             _path.Clear();
-            if (onFoot)
+            if (onFoot) WalkingPath(from, goal, _path);
+            else
             {
-                if (!NavMesh.CalculatePath(from, goal, _path) && _path.Count == 0) _path.Add(goal);
+                // Along the roads, then off the road to the goal the way one can walk (gates, yards).
+                var route = RoadMap.Route(from, goal);
+                var leave = route.Count >= 2 ? route[^2] : from;
+                route.RemoveAt(route.Count - 1);
+                _path.AddRange(route);
+                var last = new List<Vector3>();
+                WalkingPath(leave, goal, last);
+                _path.AddRange(last);
             }
-            else _path.AddRange(RoadMap.Route(from, goal));
             if (_path.Count == 0) _path.Add(goal);
         }
+    }
+
+    /// <summary>The grid's way to the goal; where the grid stops short (a closed gate), straight on from there.</summary>
+    private static void WalkingPath(Vector3 from, Vector3 goal, List<Vector3> into)
+    {
+        var corners = new List<Vector3>();
+        NavMesh.CalculatePath(from, goal, corners);
+        into.AddRange(corners);
+        if (into.Count == 0 || Flat(into[^1] - goal).Length() > 0.5f) into.Add(goal);
     }
 
     private Vector3 NextCorner(Vector3 pos, float reach)

@@ -42,6 +42,9 @@ public sealed class LevelRun
 
     public float FrameSeconds { get; init; } = HeadlessFrameSeconds;
 
+    /// <summary>Logs what the bot sees and does twice a game second (NIGHTESCAPE_AUTOPLAY_TRACE=1), for finding where a level blocks.</summary>
+    public static bool Trace { get; } = Environment.GetEnvironmentVariable("NIGHTESCAPE_AUTOPLAY_TRACE") == "1";
+
     /// <summary>Writes what a player who reached the level would have: its lock open, no coins.</summary>
     public void PrepareStore()
     {
@@ -124,6 +127,8 @@ public sealed class LevelRun
         TrackEnemies();
         if (Outcome() is { } outcome) { _result = outcome; return false; }
         if (_played > TimeLimit) return false;
+        if (Trace && (int)(_played * 2) != (int)((_played - seconds) * 2))
+            Debug.Log($"Autoplay trace {_played:0.0} s: {_bot!.Doing}; {_bot.Field.Trace}");
         if (_bot!.Doing != _lastDoing && _played - _lastReport > 5f)
         {
             _lastDoing = _bot.Doing; _lastReport = _played;

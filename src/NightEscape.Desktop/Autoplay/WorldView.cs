@@ -7,7 +7,7 @@ using NightEscape.Kits.Vehicles;
 namespace NightEscape.Desktop.Autoplay;
 
 /// <summary>An enemy the player can see: where it stands and whether it fights with fists.</summary>
-internal readonly record struct SeenEnemy(EngineObject Id, Vector3 Position, bool Melee);
+internal readonly record struct SeenEnemy(EngineObject Id, Vector3 Position, Vector3 Body, bool Melee);
 
 /// <summary>
 /// What a player perceives of the world: the body they control (on foot or the car whose controls are
@@ -54,19 +54,37 @@ internal sealed class WorldView
             if (!f.dead && f.GameObject.ActiveInHierarchy && f.GetComponent<EnemyDamage>() == null) Consider(f, f.Transform.Position, true, eye, self);
     }
 
-    private void Consider(EngineObject id, Vector3 at, bool melee, Vector3 eye, Transform? self)
+    private void Consider(Component id, Vector3 at, bool melee, Vector3 eye, Transform? self)
     {
-        var chest = at + new Vector3(0, 1.2f, 0);
+        var chest = BodyCentre(id.GameObject, at);
         float d = Vector3.Distance(eye, chest);
         if (d > SightRange) return;
         // In sight when nothing solid stands between the eyes and the body.
         if (d > 2f && Physics.Raycast(eye, Vector3.Normalize(chest - eye), out var hit, d - 0.6f, Physics.DefaultRaycastLayers, false, self))
         {
-            var t = hit.Transform;
-            bool body = t.GameObject.GetComponentInParent<EnemyDamage>() != null || t.GameObject.GetComponentInParent<FightingPed_AA>() != null;
-            if (!body) return;
+            // Only the enemy itself may be first on the line: a wall, a car or a fallen body in front hides it.
+            var t = hit.Transform.GameObject;
+            bool self_ = ReferenceEquals(t.GetComponentInParent<EnemyDamage>(), id) || ReferenceEquals(t.GetComponentInParent<FightingPed_AA>(), id);
+            if (!self_) return;
         }
-        Enemies.Add(new SeenEnemy(id, at, melee));
+        Enemies.Add(new SeenEnemy(id, at, chest, melee));
+    }
+
+    /// <summary>The middle of the body one sees: the centre of its solid colliders, else chest height above the feet.</summary>
+    private static Vector3 BodyCentre(GameObject go, Vector3 feet)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        bool any = false;
+        foreach (var c in go.GetComponentsInChildren<Collider>())
+        {
+            if (c.IsTrigger || !c.IsActiveAndEnabled) continue;
+            var (lo, hi) = c.Bounds;
+            min = Vector3.Min(min, lo); max = Vector3.Max(max, hi);
+            any = true;
+        }
+        if (!any || max.Y - min.Y > 4f) return feet + new Vector3(0, 1.2f, 0);
+        var centre = (min + max) / 2f;
+        return new Vector3(centre.X, min.Y + (max.Y - min.Y) * 0.6f, centre.Z);
     }
 
     private static bool ButtonShown(string name)
