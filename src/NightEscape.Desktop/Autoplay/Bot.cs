@@ -25,6 +25,7 @@ internal sealed class Bot
         _hands = new Hands(InputFeed.Synthetic) { Enabled = !settings.InputOff };
         _menus = menus;
         _field = new FieldPilot(settings, _hands, _rnd);
+        if (settings.HoldPosition) { _field.View.SightRange = 320f; _field.View.MinimapRange = 320f; }
     }
 
     public long Inputs => _hands.Events;

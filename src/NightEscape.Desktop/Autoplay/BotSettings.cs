@@ -14,4 +14,6 @@ public sealed record BotSettings
     /// <summary>Produces no input at all (the check that wins come from input).</summary>
     public bool InputOff { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>Holds the sniper's post: looks and shoots from where it stands, never walks off the roof.</summary>
+    public bool HoldPosition { get; init; }
 }

@@ -26,6 +26,14 @@ internal sealed class FieldPilot
     private float _escape;
     private int _escapeSide = 1;
     private float _swerve;
+    private Vector3? _post;
+    private float _clock, _lookedFor;
+    private Vector3 _lookingAt;
+    private readonly List<(Vector3 At, float Until)> _hidden = new();
+    private float _sinceSwap = 10f;
+    private int _swaps;
+    private int _stuckCount;
+    private float _bestToGoal = float.MaxValue;
     private EngineObject? _target;
     private float _targetFor;
 
@@ -53,6 +61,26 @@ internal sealed class FieldPilot
         }
     }
 
+    /// <summary>Whether there is floor a step ahead at about this height (the roof goes on).</summary>
+    private bool GroundAhead(Vector3 pos, Vector3 flatDir)
+    {
+        if (flatDir.LengthSquared() < 1e-4f) return false;
+        var probe = pos + Vector3.Normalize(flatDir) * 1.4f + new Vector3(0, 1f, 0);
+        return Physics.Raycast(probe, -Vector3.UnitY, out _, 1.6f, Physics.DefaultRaycastLayers, false, _view.Walker?.Transform);
+    }
+
+    private bool CrosshairOnEnemy()
+    {
+        var cam = _view.Camera;
+        if (cam == null) return false;
+        if (!Physics.Raycast(cam.Transform.Position, cam.Transform.Forward, out var hit, 250f, Physics.DefaultRaycastLayers, false, _view.Walker?.Transform)) return false;
+        var go = hit.Transform.GameObject;
+        var e = go.GetComponentInParent<NightEscape.Kits.Fps.EnemyDamage>();
+        if (e != null) return e.IsEnemy && !e.IsDead;
+        var f = go.GetComponentInParent<NightEscape.Game.Combat.FightingPed_AA>();
+        return f != null && !f.dead;
+    }
+
     private string Crosshair()
     {
         var cam = _view.Camera;
@@ -74,6 +102,7 @@ internal sealed class FieldPilot
     public string Act(List<ScreenButton> buttons, float dt)
     {
         _sinceClick += dt;
+        _clock += dt;
         // Mini-games: the strike button is pressed again and again, the collect button held down.
         var hold = buttons.FirstOrDefault(b => b.Name == "CollectButton");
         if (hold != null)
@@ -126,13 +155,44 @@ internal sealed class FieldPilot
             if (target is { } t) return Fight(t, best, eye, forward, dt);
         }
 
-        if (_view.Markers.Count == 0)
+        if (_s.HoldPosition)
+        {
+            // At the sniper's post: face where the minimap shows a target, else sweep the view.
+            // A target the minimap shows but the post cannot see (behind a building) is given up after a while.
+            _lookedFor += dt;
+            var candidates = _view.OnMinimap.Where(p => !_hidden.Any(h => Flat(h.At - p).Length() < 3f && h.Until > _clock)).ToList();
+            if (candidates.Count > 0)
+            {
+                var spot = Nearest(candidates, pos) + new Vector3(0, 1.2f, 0);
+                if (Flat(spot - _lookingAt).Length() > 3f) { _lookingAt = spot; _lookedFor = 0f; }
+                if (_lookedFor > 6f) { _hidden.Add((spot, _clock + 20f)); _lookedFor = 0f; }
+                // Hidden by the roof's own edge: step toward it, as far as the roof goes.
+                _post ??= pos;
+                if (_lookedFor > 1.5f && Flat(pos - _post.Value).Length() < 9f && GroundAhead(pos, Flat(spot - pos)))
+                {
+                    var flatTo = Flat(spot - pos);
+                    TurnToward(forward, Yaw(flatTo), -20f, dt);
+                    if (MathF.Abs(Delta(Yaw(forward), Yaw(flatTo))) < 30f) _hands.Hold(KeyCode.W);
+                    return "stepping to the roof's edge to see the target";
+                }
+                var look = spot - eye;
+                TurnToward(forward, Yaw(look), MathF.Atan2(look.Y, Flat(look).Length()) * 180f / MathF.PI, dt);
+                if (Flat(look).Length() > 40f) _hands.Hold(KeyCode.Mouse1);
+                return "looking for the target the minimap shows";
+            }
+            TurnToward(forward, Yaw(forward) + 60f, -8f, dt);
+            return "sweeping the view for targets";
+        }
+        Vector3 goal;
+        string going;
+        if (_view.Markers.Count > 0) { goal = Nearest(_view.Markers, pos); going = "the marker"; }
+        else if (!_s.Pacifist && _view.OnMinimap.Count > 0) { goal = Nearest(_view.OnMinimap, pos); going = "an enemy on the minimap"; }
+        else
         {
             // Nothing to go to: look around slowly, as a player searching for the next thing.
             TurnToward(forward, Yaw(forward) + 60f, 0f, dt);
             return _view.Enemies.Count > 0 ? "waiting for enemies to come into reach" : "looking around";
         }
-        var goal = Nearest(_view.Markers, pos);
         FollowPath(pos, goal, dt, onFoot: true);
         var next = NextCorner(pos, 0.8f);
         var to = next - pos;
@@ -146,7 +206,7 @@ internal sealed class FieldPilot
         }
         if (err < 70f) _hands.Hold(KeyCode.W);
         if (err < 25f && Flat(goal - pos).Length() > 12f) _hands.Hold(KeyCode.LeftShift);
-        return $"walking to the marker at {Fmt(goal)}";
+        return $"walking to {going} at {Fmt(goal)}";
     }
 
     private string Fight(SeenEnemy t, float distance, Vector3 eye, Vector3 forward, float dt)
@@ -160,6 +220,14 @@ internal sealed class FieldPilot
         float pitchErr = MathF.Abs(Pitch(forward) - wantPitch);
         var pos = _view.Walker!.Transform.Position;
 
+        _sinceSwap += dt;
+        if (_view.MeleeWeapon && !t.Melee && distance > 6f && _swaps < 6 && _sinceSwap > 1.2f)
+        {
+            // Fists against a gunman: try the next weapon in the hands.
+            _hands.Tap(KeyCode.Q);
+            _sinceSwap = 0f;
+            _swaps++;
+        }
         if (_view.MeleeWeapon)
         {
             // Fists and bat: close in, then swing.
@@ -171,13 +239,20 @@ internal sealed class FieldPilot
             if (distance < 2.2f && yawErr < 25f) _hands.Hold(KeyCode.Mouse0);
             return "punching an enemy";
         }
+        if (_s.HoldPosition)
+        {
+            if (distance > 40f) _hands.Hold(KeyCode.Mouse1); // the scope for far targets
+            if (CrosshairOnEnemy()) _hands.Hold(KeyCode.Mouse0);
+            return $"sniping a target {distance:0} m away";
+        }
         // A gun: keep the distance, fire when the sights are on. A target that will not go down after a few
         // seconds of fire is shot from another angle: step aside, then closer.
         if (!ReferenceEquals(t.Id, _target)) { _target = t.Id; _targetFor = 0f; }
         _targetFor += dt;
         if (distance > 25f && yawErr < 40f || _targetFor > 6f && distance > 4f) _hands.Hold(KeyCode.W);
         if (_targetFor > 3f) _hands.Hold(((int)(_targetFor / 2f)) % 2 == 0 ? KeyCode.A : KeyCode.D);
-        if (yawErr < 4f && pitchErr < 6f) _hands.Hold(KeyCode.Mouse0);
+        // Pull the trigger while the crosshair is on an enemy, as a player does; far off, when the sights are close.
+        if (CrosshairOnEnemy() || yawErr < 1.5f && pitchErr < 2f) _hands.Hold(KeyCode.Mouse0);
         ResetStuck(pos);
         return $"shooting an enemy {distance:0} m away at {Fmt(t.Body)}";
     }
@@ -241,6 +316,7 @@ internal sealed class FieldPilot
         // On foot the grid way is fresh every few seconds; a drive keeps its route unless the goal moves or the car got stuck.
         if (Flat(goal - _pathGoal).Length() > 1f || onFoot && _pathAge > 3f || _path.Count == 0)
         {
+            if (Flat(goal - _pathGoal).Length() > 1f || float.IsNaN(_pathGoal.X)) { _bestToGoal = float.MaxValue; _stuckCount = 0; }
             _pathGoal = goal;
             _pathAge = 0f;
             _path.Clear();
@@ -290,6 +366,9 @@ internal sealed class FieldPilot
 
     private bool Unstick(Vector3 pos, float dt, out KeyCode[] keys, bool carStuck = false)
     {
+        // Progress is getting nearer the goal, not just moving: sliding to and fro along a fence is no progress.
+        float toGoal = Flat(_pathGoal - pos).Length();
+        if (float.IsNaN(toGoal)) toGoal = 0f;
         keys = Array.Empty<KeyCode>();
         if (_escape > 0f)
         {
@@ -300,11 +379,15 @@ internal sealed class FieldPilot
         _stuckTimer += dt;
         if (_stuckTimer < (carStuck ? 2.5f : 1.5f)) return false;
         bool moved = Flat(pos - _stuckFrom).Length() > (carStuck ? 3f : 1f);
+        bool nearer = toGoal < _bestToGoal - (carStuck ? 3f : 1f);
         _stuckFrom = pos;
         _stuckTimer = 0f;
-        if (moved) return false;
-        _escape = carStuck ? 1.6f : 0.8f;
-        _escapeSide = _rnd.Next(2) == 0 ? 1 : -1;
+        if (nearer) { _bestToGoal = toGoal; _stuckCount = 0; return false; }
+        if (moved && _stuckCount == 0) return false;
+        // Stuck again and again at one wall: slide along it longer each time, switching sides now and then.
+        _stuckCount++;
+        if (_stuckCount % 3 == 1) _escapeSide = _rnd.Next(2) == 0 ? 1 : -1;
+        _escape = (carStuck ? 1.6f : 0.8f) * MathF.Min(6f, 1f + (_stuckCount - 1) * 0.75f);
         _path.Clear();
         return false;
     }

@@ -109,7 +109,8 @@ public sealed class LevelRun
         Rand.Seed(_settings.Seed * 7919 + _level);
         EnemyDamage.Killed += CountSniperKill;
         var menus = new MenuPilot(TileCaption, pressNext: _campaign == AutoplaySpec.Sniper) { ClickGap = _settings.ClickGap };
-        _bot = new Bot(_settings, menus);
+        var settings = _campaign == AutoplaySpec.Sniper ? _settings with { HoldPosition = true } : _settings;
+        _bot = new Bot(settings, menus);
     }
 
     /// <summary>The bot's turn before a frame; false once the game is quitting.</summary>

@@ -46,7 +46,9 @@ internal sealed class MenuPilot
         if (choice == null) return false;
         if (_sinceClick < ClickGap) return true;
         hands.LetGo();
-        hands.Click(choice.Pixel);
+        // With the mouse captured for looking there is no pointer to click with: Enter takes the panel in front.
+        if (Input.CursorLocked) { hands.Tap(KeyCode.Return); what += " (Enter)"; }
+        else hands.Click(choice.Pixel);
         _sinceClick = 0f;
         return true;
     }

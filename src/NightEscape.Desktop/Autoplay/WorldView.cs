@@ -20,7 +20,12 @@ internal sealed class WorldView
     public Camera? Camera { get; private set; }
     public readonly List<Vector3> Markers = new();
     public readonly List<SeenEnemy> Enemies = new();
+    /// <summary>Enemies on the minimap: near enough to show there, whether or not a wall hides them.</summary>
+    public readonly List<Vector3> OnMinimap = new();
+    public float MinimapRange { get; set; } = 110f;
+
     public bool MeleeWeapon { get; private set; }
+    public Weapon? Holding { get; private set; }
 
     public float SightRange { get; set; } = 45f;
 
@@ -42,10 +47,12 @@ internal sealed class WorldView
         foreach (var d in EngineObject.FindObjectsOfType<Destination>())
             if (d.GameObject.ActiveInHierarchy) Markers.Add(d.Transform.Position);
 
-        // The fist and bat buttons replace the fire buttons when the hands hold no gun.
-        MeleeWeapon = ButtonShown("punch1") || ButtonShown("basebat1") || ButtonShown("punch2") || ButtonShown("basebat2");
+        // What is in the hands shows on screen; the fist and bat buttons replace the fire buttons too.
+        Holding = Walker == null ? null : EngineObject.FindObjectsOfType<WeaponSet>().FirstOrDefault(w => w.IsActiveAndEnabled)?.Current;
+        MeleeWeapon = Holding is MeleeWeapon || ButtonShown("punch1") || ButtonShown("basebat1") || ButtonShown("punch2") || ButtonShown("basebat2");
 
         Enemies.Clear();
+        OnMinimap.Clear();
         var eye = Camera?.Transform.Position ?? Position + new Vector3(0, 1.6f, 0);
         var self = (Car != null ? Car.Transform : Walker?.Transform);
         foreach (var e in EngineObject.FindObjectsOfType<EnemyDamage>())
@@ -56,22 +63,25 @@ internal sealed class WorldView
 
     private void Consider(Component id, Vector3 at, bool melee, Vector3 eye, Transform? self)
     {
-        var chest = BodyCentre(id.GameObject, at);
+        var (chest, head, hips) = BodyPoints(id.GameObject, at);
         float d = Vector3.Distance(eye, chest);
+        if (d < MinimapRange) OnMinimap.Add(at);
         if (d > SightRange) return;
-        // In sight when nothing solid stands between the eyes and the body.
-        if (d > 2f && Physics.Raycast(eye, Vector3.Normalize(chest - eye), out var hit, d - 0.6f, Physics.DefaultRaycastLayers, false, self))
-        {
-            // Only the enemy itself may be first on the line: a wall, a car or a fallen body in front hides it.
-            var t = hit.Transform.GameObject;
-            bool self_ = ReferenceEquals(t.GetComponentInParent<EnemyDamage>(), id) || ReferenceEquals(t.GetComponentInParent<FightingPed_AA>(), id);
-            if (!self_) return;
-        }
-        Enemies.Add(new SeenEnemy(id, at, chest, melee));
+        // In sight when some part of the body (chest, head or hips) can be seen: the first thing on the line is the enemy itself.
+        foreach (var point in new[] { chest, head, hips })
+            if (Clear(id, eye, point, self)) { Enemies.Add(new SeenEnemy(id, at, point, melee)); return; }
     }
 
-    /// <summary>The middle of the body one sees: the centre of its solid colliders, else chest height above the feet.</summary>
-    private static Vector3 BodyCentre(GameObject go, Vector3 feet)
+    private static bool Clear(Component id, Vector3 eye, Vector3 point, Transform? self)
+    {
+        float d = Vector3.Distance(eye, point);
+        if (d < 2f) return true;
+        if (!Physics.Raycast(eye, Vector3.Normalize(point - eye), out var hit, d + 0.5f, Physics.DefaultRaycastLayers, false, self)) return true;
+        var t = hit.Transform.GameObject;
+        return ReferenceEquals(t.GetComponentInParent<EnemyDamage>(), id) || ReferenceEquals(t.GetComponentInParent<FightingPed_AA>(), id);
+    }
+
+    private static (Vector3 Chest, Vector3 Head, Vector3 Hips) BodyPoints(GameObject go, Vector3 feet)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         bool any = false;
@@ -82,9 +92,10 @@ internal sealed class WorldView
             min = Vector3.Min(min, lo); max = Vector3.Max(max, hi);
             any = true;
         }
-        if (!any || max.Y - min.Y > 4f) return feet + new Vector3(0, 1.2f, 0);
-        var centre = (min + max) / 2f;
-        return new Vector3(centre.X, min.Y + (max.Y - min.Y) * 0.6f, centre.Z);
+        if (!any || max.Y - min.Y > 4f) return (feet + new Vector3(0, 1.2f, 0), feet + new Vector3(0, 1.6f, 0), feet + new Vector3(0, 0.8f, 0));
+        var c2 = (min + max) / 2f;
+        float h = max.Y - min.Y;
+        return (new Vector3(c2.X, min.Y + h * 0.6f, c2.Z), new Vector3(c2.X, min.Y + h * 0.88f, c2.Z), new Vector3(c2.X, min.Y + h * 0.4f, c2.Z));
     }
 
     private static bool ButtonShown(string name)
