@@ -21,6 +21,9 @@ public sealed class WindowHost
     private long _drawAllocated;
 
     public const string Title = "NightEscape";
+
+    /// <summary>Called at the top of each frame with the last frame's length (the autoplayer's turn); false closes the window.</summary>
+    public Func<float, bool>? FrameHook { get; init; }
     public const int MaxFrameRate = 300;
 
     public WindowHost(LaunchOptions options)
@@ -159,6 +162,7 @@ public sealed class WindowHost
         while (!Rl.WindowShouldClose() && !Runtime.QuitRequested)
         {
             frames++;
+            if (FrameHook != null && !FrameHook(frames == 1 ? 0f : Rl.GetFrameTime())) break;
             if (bench == null) ApplyFrameRate();
             HandleWindowKeys();
             int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
