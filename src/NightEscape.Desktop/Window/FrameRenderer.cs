@@ -2,22 +2,34 @@ using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Window;
 
-/// <summary>One frame's picture: cameras, then canvases, then the immediate-mode GUI.</summary>
+/// <summary>One frame's picture: cameras (through the world target), then canvases, then the immediate-mode GUI.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
     public GpuTextureCache Textures { get; } = new();
     public UiFonts Fonts { get; }
     public SceneRenderer World { get; }
+    public WorldTarget Target { get; }
     public UiRenderer Ui { get; }
     public RaylibGui Gui { get; }
+    public QualityChoice? Quality { get; private set; }
 
-    /// <summary>Needs an open window (a GL context).</summary>
-    public FrameRenderer()
+    /// <summary>Needs an open window (a GL context). Without a quality the world is drawn straight, unsmoothed.</summary>
+    public FrameRenderer(QualityChoice? quality = null)
     {
         Fonts = new UiFonts();
         World = new SceneRenderer(Textures);
+        Target = new WorldTarget(EdgeSmoothing.None);
         Ui = new UiRenderer(Textures, Fonts);
         Gui = new RaylibGui(Ui, Textures);
+        if (quality != null) Apply(quality);
+    }
+
+    public void Apply(QualityChoice q)
+    {
+        Quality = q;
+        World.ApplyQuality(q);
+        // Multisampling belongs to the window itself; here only the post-process is switched.
+        Target.Smoothing = q.Smoothing == EdgeSmoothing.PostProcess ? EdgeSmoothing.PostProcess : EdgeSmoothing.None;
     }
 
     /// <summary>Draws into the current target (window or render texture) of this pixel size.</summary>
@@ -25,7 +37,9 @@ internal sealed class FrameRenderer : IDisposable
     {
         Screen.Width = width;
         Screen.Height = height;
+        Target.Begin(width, height);
         World.Render(width, height);
+        Target.End();
         Ui.Draw(height);
         if (!runGui) return;
         // A load asked for from OnGUI waits for the host's Flush after the frame is shown.
@@ -35,6 +49,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        Target.Dispose();
         Fonts.Dispose();
         Textures.Dispose();
     }

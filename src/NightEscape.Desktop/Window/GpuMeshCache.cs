@@ -15,6 +15,7 @@ internal sealed class GpuMesh
     public bool Empty;
     /// <summary>Stable number for sorting draws by mesh.</summary>
     public int Id;
+    public string Name = "";
 }
 
 /// <summary>Uploads engine meshes once per version, keyed by reference; drops the ones unused for a while.</summary>
@@ -31,7 +32,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_cache.TryGetValue(mesh, out var g))
         {
-            g = new GpuMesh { Version = int.MinValue, Id = ++_nextId };
+            g = new GpuMesh { Version = int.MinValue, Id = ++_nextId, Name = mesh.Name };
             _cache[mesh] = g;
         }
         if (g.Version != mesh.Version)

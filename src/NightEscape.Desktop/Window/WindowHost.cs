@@ -18,6 +18,9 @@ public sealed class WindowHost
     private readonly bool _bench;
     private readonly bool _screenshot;
     private int _appliedFps = int.MinValue;
+    private Stopwatch _loadClock = new();
+    private bool _windowMsaa;
+    private string _qualitySetting = "";
     private long _drawAllocated;
 
     public const string Title = "NightEscape";
@@ -33,8 +36,6 @@ public sealed class WindowHost
     public int Run()
     {
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
-        // Smooth edges cost little on a graphics card but a lot on a software renderer.
-        if (Settings.GetBool("window.msaa", true)) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
         if (!_bench) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         // raylib prints to standard output, which belongs to the driver's answers and the bench line.
         WindowLog.Level = _o.Driver ? Raylib_cs.TraceLogLevel.None : _bench ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning;
@@ -44,6 +45,7 @@ public sealed class WindowHost
             Debug.LogError($"The window cannot open: {why}; use --headless, or run under xvfb-run");
             return 1;
         }
+        _loadClock = Stopwatch.StartNew();
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(_o.Width, _o.Height, Title);
         if (!Rl.IsWindowReady())
@@ -51,13 +53,28 @@ public sealed class WindowHost
             Debug.LogError("The window could not be opened (no display?); try --headless");
             return 1;
         }
+        // The renderer is only known once a window is open; multisampling is the window's own, so
+        // when it is wanted the window opens again with it.
+        var quality = ChooseQuality(log: true);
+        if (quality.Smoothing == EdgeSmoothing.Msaa)
+        {
+            Rl.CloseWindow();
+            Rl.SetConfigFlags(flags | Raylib_cs.ConfigFlags.Msaa4xHint);
+            Rl.InitWindow(_o.Width, _o.Height, Title);
+            if (!Rl.IsWindowReady())
+            {
+                Debug.LogError("The window could not be opened again with multisampling; try \"window.msaa\": false");
+                return 1;
+            }
+            _windowMsaa = true;
+        }
         Rl.SetExitKey(K.Null); // Escape belongs to the game (back / pause)
         Rl.SetWindowMinSize(320, 180);
 
         var audio = _bench ? null : RaylibAudio.TryOpen();
         var oldAudio = AudioSource.Backend;
         var oldGui = Gui.Backend;
-        var frame = new FrameRenderer();
+        var frame = new FrameRenderer(quality);
         var input = new RaylibInput();
         var bench = _bench ? new BenchFigures() : null;
         try
@@ -70,6 +87,7 @@ public sealed class WindowHost
             Application.UrlOpener = UrlLauncher.Open;
 
             if (_o.Driver) return RunDriver(frame, audio);
+            _loadClock.Restart();
             if (!LoadFirstScene()) return 2;
             // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
             using var sigInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
@@ -122,6 +140,25 @@ public sealed class WindowHost
         return NightEscape.Desktop.Driver.DriverLoop.Run(session, Console.In, Console.Out);
     }
 
+    /// <summary>The bare replay of the captured frame, timed the way the game's frames were.</summary>
+    private static void Replay(FrameRenderer frame, FrameCapture capture, BenchFigures bench, int frames)
+    {
+        using var replay = new BaselineReplay();
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames && !Rl.WindowShouldClose(); i++)
+        {
+            Rl.BeginDrawing();
+            sw.Restart();
+            frame.Target.Begin(capture.Width, capture.Height);
+            replay.Draw(capture);
+            frame.Target.End();
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            GlDirect.Finish();
+            bench.AddBaseline(sw.Elapsed.TotalMilliseconds);
+            Rl.EndDrawing();
+        }
+    }
+
     private static void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
     {
         context.Cancel = true;
@@ -155,10 +192,12 @@ public sealed class WindowHost
         if (bench != null) Rl.SetTargetFPS(0);
 
         int frames = 0;
+        FrameCapture? capture = null;
         while (!Rl.WindowShouldClose() && !Runtime.QuitRequested)
         {
             frames++;
             if (bench == null) ApplyFrameRate();
+            if (frames % 30 == 0) FollowQualitySetting(frame);
             HandleWindowKeys();
             int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
             Screen.Width = w; Screen.Height = h;
@@ -197,8 +236,10 @@ public sealed class WindowHost
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
                 double submitMs = sw.Elapsed.TotalMilliseconds;
                 GlDirect.Finish();
-                bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
-                last = clock.Elapsed.TotalSeconds >= _o.Seconds;
+                if (frames == 1) bench.LoadMs = _loadClock.Elapsed.TotalMilliseconds;
+                else if (capture == null) bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
+                if (capture == null && clock.Elapsed.TotalSeconds >= _o.Seconds) { capture = new FrameCapture(); frame.World.Capture = capture; }
+                else if (capture is { Complete: true }) last = true;
             }
             else if (_screenshot && clock.Elapsed.TotalSeconds >= _o.After)
             {
@@ -209,9 +250,39 @@ public sealed class WindowHost
             Runtime.Flush();
             if (last) break;
         }
-        if (bench != null) Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
+        if (bench != null)
+        {
+            if (capture is { Complete: true })
+            {
+                bench.Triangles = capture.Triangles;
+                bench.Draws = capture.Calls;
+                if (_o.Baseline) Replay(frame, capture, bench, Math.Clamp(bench.Frames, 30, 300));
+            }
+            Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
+        }
         Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; drawing allocated {_drawAllocated / Math.Max(1, frames) / 1024.0:0.0} KB a frame; last frame drew {frame.World.DrawnLastFrame} objects in {frame.World.CallsLastFrame} calls, {frame.World.MeshCount} meshes on the GPU");
         return 0;
+    }
+
+    /// <summary>"graphics.quality" for this renderer; "window.msaa": false keeps edges unsmoothed.</summary>
+    private QualityChoice ChooseQuality(bool log)
+    {
+        string renderer = GlDirect.RendererName();
+        _qualitySetting = Settings.GetString(QualityChoice.SettingKey, "auto");
+        var q = QualityChoice.Parse(_qualitySetting, renderer, out bool known);
+        if (!known && log) Debug.LogWarning($"Settings: {QualityChoice.SettingKey} '{_qualitySetting}' is not auto, low, medium or high; using auto");
+        var choice = QualityChoice.For(q, Settings.GetBool("window.msaa", true));
+        if (log) Debug.Log($"Graphics: {(renderer.Length > 0 ? renderer : "unknown renderer")}{(QualityChoice.IsSoftware(renderer) ? " (software)" : "")}; quality {choice.Quality.ToString().ToLowerInvariant()}, edge smoothing {choice.Smoothing}");
+        return choice;
+    }
+
+    /// <summary>A changed quality setting takes effect at once, except multisampling, which needs a new window.</summary>
+    private void FollowQualitySetting(FrameRenderer frame)
+    {
+        if (Settings.GetString(QualityChoice.SettingKey, "auto") == _qualitySetting) return;
+        var q = ChooseQuality(log: true);
+        if (q.Smoothing == EdgeSmoothing.Msaa && !_windowMsaa) q = q with { Smoothing = EdgeSmoothing.PostProcess };
+        frame.Apply(q);
     }
 
     private readonly HashSet<string> _drawFaults = new();
