@@ -32,6 +32,28 @@ internal sealed class FrameRenderer : IDisposable
         Target.Smoothing = q.Smoothing == EdgeSmoothing.PostProcess ? EdgeSmoothing.PostProcess : EdgeSmoothing.None;
     }
 
+    /// <summary>
+    /// Start-up work a scene's first frame would otherwise pay for: every world program drawn once
+    /// into the world target and into a small picture like the corner map's, then the window cleared.
+    /// </summary>
+    public void WarmUp(int width, int height)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Target.Begin(width, height);
+        World.WarmUp();
+        Target.End();
+        var small = Raylib_cs.Raylib.LoadRenderTexture(16, 16);
+        if (small.Id != 0)
+        {
+            Raylib_cs.Raylib.BeginTextureMode(small);
+            World.WarmUp();
+            Raylib_cs.Raylib.EndTextureMode();
+            Raylib_cs.Raylib.UnloadRenderTexture(small);
+        }
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
     /// <summary>Draws into the current target (window or render texture) of this pixel size.</summary>
     public void Draw(int width, int height, bool runGui = true)
     {

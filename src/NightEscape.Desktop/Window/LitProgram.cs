@@ -9,12 +9,14 @@ internal sealed unsafe class LitProgram : IDisposable
     public Raylib_cs.Material Material;
     public readonly int Lights;
     public readonly bool PerPixel;
+    public readonly bool Instanced;
     public readonly int TexScale, Emission, Unlit, Opaque, Ambient, SunDir, SunColor, ViewPos, FogColor, FogParams, LampRect, LampParams, LightPos, LightColor;
 
     public LitProgram(bool perPixel, int lights, bool instanced)
     {
         Lights = lights;
         PerPixel = perPixel;
+        Instanced = instanced;
         var (vertex, fragment) = LitShader.Source(perPixel, lights, instanced);
         Shader = Rl.LoadShaderFromMemory(vertex, fragment);
         if (instanced)

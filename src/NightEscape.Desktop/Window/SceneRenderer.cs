@@ -160,6 +160,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int k = 0; k <= Math.Min(BigObjectLights, LightsPerObject); k++) { Program(true, k, instanced: false); Program(true, k, instanced: true); }
     }
 
+    /// <summary>
+    /// Draws a tiny cube with every program made so far, opaque and blended, plain and instanced,
+    /// into a corner of the current target: a software GL compiles a shader's machine code at its
+    /// first draw, so this moves that from a scene's first frame to start-up. The caller clears after.
+    /// </summary>
+    public void WarmUp()
+    {
+        var cube = _meshes.Get(MeshFactory.Get(PrimitiveType.Cube));
+        var shadow = _meshes.Get(ContactShadow.Quad);
+        _textures.Get(ContactShadow.Material.MainTexture!);
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, 4, 4);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Perspective(60, 1, 0.1f, 10)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, -3)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        var m = Matrix4x4.Transpose(Matrix4x4.Identity);
+        var copies = new[] { m, m, m, m };
+        foreach (bool blend in new[] { false, true })
+        {
+            if (blend) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); } else Rlgl.DisableColorBlend();
+            foreach (var p in _programs)
+            {
+                if (p == null || !p.Valid) continue;
+                p.Material.Maps[1].Texture = _lampMap.Texture;
+                if (p.Instanced)
+                    Rl.DrawMeshInstanced(cube.Mesh, p.Material, copies, copies.Length);
+                else
+                {
+                    Rl.DrawMesh(cube.Mesh, p.Material, m);
+                    Rl.DrawMesh(shadow.Mesh, p.Material, m);
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        _state.Clear();
+        _opaqueSet.Clear();
+    }
+
     /// <summary>Draws all cameras into the current target of the given size (pixels).</summary>
     public void Render(int width, int height)
     {
