@@ -36,7 +36,8 @@ internal static class ContactShadow
             {
                 float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
-                float a = Math.Clamp(1f - r, 0f, 1f);
+                // Full under the middle, fading out over the outer half.
+                float a = Math.Clamp((1f - r) / 0.5f, 0f, 1f);
                 t.SetPixel(x, y, new Color(1, 1, 1, a * a * (3 - 2 * a)));
             }
         t.Apply();

@@ -288,7 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (ContactShadows)
         {
             if (go.GetComponent<VehicleParts>() is { } car && car.Size.X > 0)
-                AddEntry(ContactShadow.Quad, ContactShadow.Material, ContactShadow.Place(t, new Vector2(car.Size.X * 1.25f, car.Size.Z * 1.12f)), go.Layer);
+                AddEntry(ContactShadow.Quad, ContactShadow.Material, ContactShadow.Place(t, new Vector2(car.Size.X * 1.35f, car.Size.Z * 1.15f)), go.Layer);
             else if (go.GetComponent<HumanoidPoser>() != null)
                 AddEntry(ContactShadow.Quad, ContactShadow.Material, ContactShadow.Place(t, new Vector2(1.1f, 1.1f)), go.Layer);
         }
@@ -332,19 +332,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int tw = Math.Max(16, (int)MathF.Round(vw * MinimapScale)), th = Math.Max(16, (int)MathF.Round(vh * MinimapScale));
         if (!_lowRate.TryGetValue(cam, out var view)) { view = new LowRateView(); _lowRate[cam] = view; }
         view.LastUsed = _frame;
+        Rlgl.DrawRenderBatchActive();
+        // Read first: making a render texture leaves the window's framebuffer bound.
+        uint outer = GlDirect.BoundFramebuffer();
         if (view.Target.Id == 0 || view.Target.Texture.Width != tw || view.Target.Texture.Height != th)
         {
             if (view.Target.Id != 0) Rl.UnloadRenderTexture(view.Target);
             view.Target = Rl.LoadRenderTexture(tw, th);
             Rl.SetTextureFilter(view.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
             view.LastDrawn = int.MinValue / 2;
+            Rlgl.EnableFramebuffer(outer);
         }
         if (view.Target.Id == 0) { DrawCamera(cam, width, height, (vx, vy, vw, vh)); return; }
         if (_frame - view.LastDrawn >= MinimapEvery)
         {
             view.LastDrawn = _frame;
-            Rlgl.DrawRenderBatchActive();
-            uint outer = GlDirect.BoundFramebuffer();
             Rlgl.EnableFramebuffer(view.Target.Id);
             DrawCamera(cam, tw, th, (0, 0, tw, th));
             Rlgl.EnableFramebuffer(outer);

@@ -26,10 +26,12 @@ internal sealed class WorldTarget : IDisposable
     /// <summary>Starts the world's part of a frame of this pixel size.</summary>
     public void Begin(int width, int height)
     {
-        _active = Smoothing == EdgeSmoothing.PostProcess && EnsureReady(width, height);
-        if (!_active) return;
+        if (Smoothing != EdgeSmoothing.PostProcess) { _active = false; return; }
         Rlgl.DrawRenderBatchActive();
+        // Read first: making a render texture leaves the window's framebuffer bound.
         _outer = GlDirect.BoundFramebuffer();
+        _active = EnsureReady(width, height);
+        if (!_active) { Rlgl.EnableFramebuffer(_outer); return; }
         _projection = Rlgl.GetMatrixProjection();
         _modelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(_rt.Id);
