@@ -2,10 +2,11 @@ namespace NightEscape.Desktop.Window;
 
 /// <summary>
 /// The world shaders: moon, ambient, the baked lamp map, a fixed number of moving lights, emission
-/// and distance fog. Each light count is its own program, so no pixel runs a loop longer than the
-/// lights its object gets. Small objects are lit at their corners (their faces are small next to
-/// the light's falloff), which leaves the pixel a texture read and two blends, as cheap as an unlit
-/// shader; big flat pieces (the ground, long roads) are lit per pixel so lamp pools show on them.
+/// and distance fog. Each light count is its own program, so no loop runs longer than the lights
+/// its object gets. Lighting is worked out at the corners (faces are small next to a light's
+/// falloff), which leaves the pixel a texture read and two blends, as cheap as an unlit shader;
+/// big flat pieces (the ground, long roads) read the lamp map and the fog per pixel so lamp pools
+/// and fog depth show across them.
 /// </summary>
 internal static class LitShader
 {
@@ -48,14 +49,16 @@ internal static class LitShader
         """;
 
     /// <summary>Light falling on a point p with unit normal n (before the saturation clamp).</summary>
-    private static string Lighting(int lights, string lampRead) => $$"""
+    private static string Lighting(int lights, string? lampRead) => $$"""
             // Half-wrapped moonlight so the night side is not pitch black.
             float sun = max(dot(n, -sunDir) * 0.8 + 0.2, 0.0);
             vec3 light = ambient * (0.85 + 0.15 * n.y) + sunColor * sun;
+            {{(lampRead == null ? "" : $$"""
             // Still lamps, baked into a map over the ground; above the lamps the light fades out.
             vec4 lamp = {{lampRead}};
             float face = n.y >= 0.0 ? mix(0.6, lamp.a, n.y) : mix(0.6, 0.15, -n.y);
             light += lamp.rgb * (lampParams.x * face * clamp(1.0 - (p.y - lampParams.y) * lampParams.z, 0.0, 1.0));
+            """)}}
             {{(lights == 0 ? "" : $$"""
             for (int i = 0; i < {{lights}}; i++)
             {
@@ -70,6 +73,9 @@ internal static class LitShader
             """)}}
         """;
 
+    /// <summary>Moon, ambient and moving lights at a corner p with unit normal n, without the lamp map.</summary>
+    private static string Corner(int lights) => Lighting(lights, null);
+
     private static string LightArrays(int lights) => lights == 0 ? "" : $"uniform vec4 lightPosRange[{lights}];\nuniform vec4 lightColor[{lights}];\n";
 
     private const string Fog = "clamp(exp(-max(length(viewPos - p) - fogParams.x, 0.0) * fogParams.y), 0.0, 1.0)";
@@ -81,25 +87,37 @@ internal static class LitShader
         string world = instanced ? InstancedWorld : PlainWorld;
         if (perPixel)
         {
-            string vs = header + $$"""
+            // Big pieces: moon and moving lights at the corners as for small objects; the lamp map
+            // and the fog per pixel, since their faces span whole lamp pools and fog depths.
+            string vs = header + "uniform int unlit;\n" + LightUniforms + LightArrays(lights) + $$"""
                 out vec3 fragPosition;
                 out vec2 fragTexCoord;
                 out vec4 fragColor;
-                out vec3 fragNormal;
+                out vec3 fragLight;
+                out float fragUp;
                 void main()
                 {
                     {{world}}
+                    vec3 p = world;
                     fragPosition = world;
                     fragTexCoord = vertexTexCoord;
                     fragColor = vertexColor;
-                    fragNormal = normal;
+                    fragLight = vec3(1.0);
+                    vec3 n = normalize(normal);
+                    fragUp = n.y;
+                    if (unlit == 0)
+                    {
+                {{Corner(lights)}}
+                        fragLight = light;
+                    }
                 }
                 """;
-            string fs = "#version 330\n" + LightUniforms + FogUniforms + LightArrays(lights) + $$"""
+            string fs = "#version 330\n" + FogUniforms + $$"""
                 in vec3 fragPosition;
                 in vec2 fragTexCoord;
                 in vec4 fragColor;
-                in vec3 fragNormal;
+                in vec3 fragLight;
+                in float fragUp;
                 uniform sampler2D texture0;
                 uniform sampler2D texture1;
                 uniform vec4 colDiffuse;
@@ -108,6 +126,8 @@ internal static class LitShader
                 uniform int unlit;
                 uniform int opaque;
                 uniform vec3 fogColor;
+                uniform vec4 lampRect;
+                uniform vec3 lampParams;
                 out vec4 finalColor;
                 void main()
                 {
@@ -116,8 +136,9 @@ internal static class LitShader
                     vec3 p = fragPosition;
                     if (unlit == 0)
                     {
-                        vec3 n = normalize(fragNormal);
-                {{Lighting(lights, "texture(texture1, (p.xz - lampRect.xy) * lampRect.zw)")}}
+                        vec4 lamp = texture(texture1, (p.xz - lampRect.xy) * lampRect.zw);
+                        float face = fragUp >= 0.0 ? mix(0.6, lamp.a, fragUp) : mix(0.6, 0.15, -fragUp);
+                        vec3 light = fragLight + lamp.rgb * (lampParams.x * face * clamp(1.0 - (p.y - lampParams.y) * lampParams.z, 0.0, 1.0));
                         // Overlapping lamps saturate instead of washing walls out.
                         col = col * min(light, vec3(1.35)) + emission;
                     }

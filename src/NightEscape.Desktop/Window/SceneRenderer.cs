@@ -29,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public Vector3 Center;
         public float Radius;
+        /// <summary>Some face is longer than <see cref="BigFace"/>: lamp map and fog are read per pixel.</summary>
+        public bool BigFaces;
         public int LayerBit;
         /// <summary>Negative scale turns the winding over: these faces cull the other way.</summary>
         public bool Mirrored;
@@ -109,9 +111,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera? _passCamera;
     private Vector3 _passCamPos;
 
-    /// <summary>Objects of a larger bounding radius than this (metres) are lit per pixel, by at most two moving lights.</summary>
-    public const float BigObject = 30f;
-    public const int BigObjectLights = 2;
+    /// <summary>Objects with a face edge longer than this (metres) read the lamp map and the fog per pixel.</summary>
+    public const float BigFace = 12f;
 
     /// <summary>Copies of one mesh and material drawn in one call from this many on.</summary>
     public const int InstancingFrom = 4;
@@ -156,8 +157,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MinimapEvery = Math.Max(1, q.MinimapEvery);
         if (MinimapScale != q.MinimapScale) { MinimapScale = q.MinimapScale; DropLowRateViews(all: true); }
         // Compiled now rather than in the middle of a scene's first frame.
-        foreach (int k in new[] { 0, LightsPerObject }) { Program(false, k, instanced: false); Program(false, k, instanced: true); }
-        for (int k = 0; k <= Math.Min(BigObjectLights, LightsPerObject); k++) { Program(true, k, instanced: false); Program(true, k, instanced: true); }
+        foreach (int k in new[] { 0, LightsPerObject })
+            foreach (bool big in new[] { false, true }) { Program(big, k, instanced: false); Program(big, k, instanced: true); }
     }
 
     /// <summary>
@@ -309,6 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Mesh = g, Far = far, FarFrom = mesh.FarFrom, Material = mat, World = world,
             Center = Vector3.Transform(g.Center, world),
             Radius = g.Radius * MathF.Max(sx, MathF.Max(sy, sz)),
+            BigFaces = g.MaxEdge * MathF.Max(sx, MathF.Max(sy, sz)) > BigFace,
             LayerBit = 1 << (layer & 31),
             Mirrored = world.GetDeterminant() < 0,
         });
@@ -509,15 +511,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 mesh = e.Far;
             }
             var item = new DrawItem { Entry = i, Mesh = mesh, Band = Band(dist - rad), Distance = dist * dist, MaterialKey = KeyOf(e.Material), MeshKey = mesh.Id, Mirrored = e.Mirrored };
-            item.PerPixel = rad > BigObject && !e.Material.Unlit;
+            item.PerPixel = e.BigFaces;
             if (!e.Material.Unlit && moving.Count > 0 && pick.Length > 0)
             {
-                // A big piece (the ground, a long road) would run the light loop over the whole screen
-                // for lamps that light a corner of it: it takes the two that matter most.
-                int n = LightPicker.Pick(moving, e.Center, rad, camPos, item.PerPixel ? pick[..Math.Min(BigObjectLights, pick.Length)] : pick, out item.LightKey);
+                int n = LightPicker.Pick(moving, e.Center, rad, camPos, pick, out item.LightKey);
                 item.Picked = n;
                 // Lit at the corners the loop is cheap: one program with every slot, the unused ones dark.
-                item.Lights = n == 0 ? 0 : item.PerPixel ? n : pick.Length;
+                item.Lights = n == 0 ? 0 : pick.Length;
                 item.LightStart = _picked.Count;
                 for (int k = 0; k < n; k++) _picked.Add(pick[k]);
             }

@@ -141,23 +141,19 @@ public sealed class WindowHost
         return NightEscape.Desktop.Driver.DriverLoop.Run(session, Console.In, Console.Out);
     }
 
-    /// <summary>The bare replay of the captured frame, timed the way the game's frames were.</summary>
-    private static void Replay(FrameRenderer frame, FrameCapture capture, BenchFigures bench, int frames)
+    /// <summary>One frame of the bare replay of the captured frame, timed the way the game's frames are.</summary>
+    private static double ReplayFrame(FrameRenderer frame, FrameCapture capture, BaselineReplay replay)
     {
-        using var replay = new BaselineReplay();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames && !Rl.WindowShouldClose(); i++)
-        {
-            Rl.BeginDrawing();
-            sw.Restart();
-            frame.Target.Begin(capture.Width, capture.Height);
-            replay.Draw(capture);
-            frame.Target.End();
-            Raylib_cs.Rlgl.DrawRenderBatchActive();
-            GlDirect.Finish();
-            bench.AddBaseline(sw.Elapsed.TotalMilliseconds);
-            Rl.EndDrawing();
-        }
+        Rl.BeginDrawing();
+        var sw = Stopwatch.StartNew();
+        frame.Target.Begin(capture.Width, capture.Height);
+        replay.Draw(capture);
+        frame.Target.End();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        GlDirect.Finish();
+        double ms = sw.Elapsed.TotalMilliseconds;
+        Rl.EndDrawing();
+        return ms;
     }
 
     private static void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
@@ -194,6 +190,7 @@ public sealed class WindowHost
 
         int frames = 0;
         FrameCapture? capture = null;
+        BaselineReplay? replay = null;
         while (!Rl.WindowShouldClose() && !Runtime.QuitRequested)
         {
             frames++;
@@ -238,9 +235,12 @@ public sealed class WindowHost
                 double submitMs = sw.Elapsed.TotalMilliseconds;
                 GlDirect.Finish();
                 if (frames == 1) bench.LoadMs = _loadClock.Elapsed.TotalMilliseconds;
-                else if (capture == null) bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
-                if (capture == null && clock.Elapsed.TotalSeconds >= _o.Seconds) { capture = new FrameCapture(); frame.World.Capture = capture; }
-                else if (capture is { Complete: true }) last = true;
+                // With the baseline, the game's frames are timed alternately with the replay's after
+                // the capture, so that both meet the same load on a shared machine.
+                else if (!_o.Baseline ? capture == null : capture is { Complete: true }) bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
+                double captureAt = _o.Baseline ? Math.Min(1.0, _o.Seconds * 0.2) : _o.Seconds;
+                if (capture == null && clock.Elapsed.TotalSeconds >= captureAt) { capture = new FrameCapture(); frame.World.Capture = capture; }
+                else if (capture is { Complete: true } && clock.Elapsed.TotalSeconds >= _o.Seconds + (_o.Baseline ? captureAt : 0)) last = true;
             }
             else if (_screenshot && clock.Elapsed.TotalSeconds >= _o.After)
             {
@@ -249,6 +249,11 @@ public sealed class WindowHost
             }
             Rl.EndDrawing();
             Runtime.Flush();
+            if (bench != null && _o.Baseline && capture is { Complete: true } && bench.Frames > 0)
+            {
+                replay ??= new BaselineReplay();
+                bench.AddBaseline(ReplayFrame(frame, capture, replay));
+            }
             if (last) break;
         }
         if (bench != null)
@@ -257,9 +262,9 @@ public sealed class WindowHost
             {
                 bench.Triangles = capture.Triangles;
                 bench.Draws = capture.Calls;
-                if (_o.Baseline) Replay(frame, capture, bench, Math.Clamp(bench.Frames, 30, 300));
             }
             Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
+            replay?.Dispose();
         }
         Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; drawing allocated {_drawAllocated / Math.Max(1, frames) / 1024.0:0.0} KB a frame; last frame drew {frame.World.DrawnLastFrame} objects in {frame.World.CallsLastFrame} calls, {frame.World.MeshCount} meshes on the GPU, lamp map baked {frame.World.Lamps.Bakes} times; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, peak working set {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
         return 0;
