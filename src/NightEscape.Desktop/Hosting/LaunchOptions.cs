@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public float After { get; set; } = 2f;
     public string? Bench { get; set; }
     public float Seconds { get; set; } = 5f;
+    /// <summary>The bench also replays one captured frame through raylib's default shader and reports both.</summary>
+    public bool Baseline { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public string? Soak { get; set; }
@@ -58,6 +60,7 @@ public sealed class LaunchOptions
                 case "--level": if (NeedInt(out var lv)) o.Level = lv; else error = "--level needs a whole number"; break;
                 case "--after": if (NeedFloat(out var af) && af >= 0) o.After = af; else error = "--after needs seconds"; break;
                 case "--bench": o.Bench = Next(); if (o.Bench == null) error = "--bench needs a name"; break;
+                case "--baseline": o.Baseline = true; break;
                 case "--seconds": if (NeedFloat(out var se) && se > 0) o.Seconds = se; else error = "--seconds needs a positive number"; break;
                 case "--size":
                     var size = Next()?.Split('x');
