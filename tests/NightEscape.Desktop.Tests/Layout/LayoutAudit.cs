@@ -44,6 +44,11 @@ internal sealed class LayoutAudit
         string where = $"{scene} {width}x{height}";
         var baseView = Visible();
         _snapshots.Add(new Snapshot(where + ", as loaded", baseView, new List<Element>(), null, UiLayout.CanvasRect, UiLayout.ScaleFactor));
+        // The frame-time readout (F3) keeps to a corner with nothing of the screen's own under it.
+        var px = fpsDisplay.Area(width, height);
+        float k = UiLayout.ScaleFactor;
+        var readout = new UiRect(px.X / k, (height - px.Y - px.Height) / k, px.Width / k, px.Height / k);
+        _snapshots.Add(new Snapshot(where + ", frame-time readout", new List<Element>(), baseView, new List<UiRect> { readout }, UiLayout.CanvasRect, k));
         foreach (var panel in Panels())
         {
             var undo = Open(panel);
