@@ -41,10 +41,16 @@ public static class Settings
     {
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject obj) throw new FormatException("the top level is not an object");
-            foreach (var (k, v) in obj) _values[k] = v?.DeepClone();
+            // A key written twice (also inside "bindings") keeps its last value, as a hand edit usually means.
+            var parsed = LenientJson.Parse(text, key => Debug.LogWarning($"Settings file '{origin}': key '{key}' is written more than once; the last value is used"));
+            if (parsed is not JsonObject obj) throw new FormatException("the top level is not an object");
+            foreach (var (k, v) in obj.ToArray())
+            {
+                obj.Remove(k);
+                _values[k] = v;
+            }
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
             Debug.LogError($"Settings file '{origin}' is malformed ({e.Message}); its values are ignored and defaults are used");
         }

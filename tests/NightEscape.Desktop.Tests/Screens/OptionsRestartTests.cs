@@ -42,7 +42,7 @@ public class OptionsRestartTests : IDisposable
     [Fact]
     public void A_volume_and_a_binding_set_on_the_options_screen_are_in_force_after_a_restart()
     {
-        GameBoot.Initialize(Options);
+        Assert.Null(GameBoot.Initialize(Options, out _));
         Start();
         Click("Canvas/Main/Options");
         Assert.True(GameObject.Find("Canvas/Options")!.ActiveInHierarchy);
@@ -63,7 +63,7 @@ public class OptionsRestartTests : IDisposable
         GameBoot.Shutdown();
         Input.Bindings = InputBindings.Defaults();
         AudioSource.EffectsVolume = 1f;
-        GameBoot.Initialize(Options);
+        Assert.Null(GameBoot.Initialize(Options, out _));
         Assert.Equal(0.8f, AudioSource.EffectsVolume, 3);
         Assert.Equal(KeyCode.H, Input.Bindings.KeysFor("Grenade")[0]);
         Start();
@@ -87,7 +87,7 @@ public class OptionsRestartTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, Settings.FileName), $"{{\"{key}\": {json}}}");
-        GameBoot.Initialize(Options);
+        Assert.Null(GameBoot.Initialize(Options, out _));
         Assert.True(fellBack(), $"{key} = {json} was taken");
         Assert.Contains(GameBoot.DriverLog.Peek(), l => l.Contains(key) && l.Contains("using"));
     }
