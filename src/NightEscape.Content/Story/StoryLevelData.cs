@@ -245,6 +245,7 @@ public sealed class StoryLevelSet
         if (o["secondGroup"] is JsonArray sg)
             foreach (var n in sg) { if (Known(Str(n), "secondGroup") is { } id) second.Add(id); }
         else if (o["secondGroup"] != null) fail(where, "'secondGroup' must be a list of point or content ids");
+        CheckDistances(points, content, player, second, where, fail);
         if (second.Count > 0 && (group < 1 || group > enemies))
             fail(where, $"'secondGroup' waits for kill {group}, but the level has {enemies} enemies; it would open at once or never");
 
@@ -274,6 +275,26 @@ public sealed class StoryLevelSet
         {
             SecondGroup = second, FinalPanel = final, AfterTask = afterTask, Message = message, View = view,
         };
+    }
+
+    /// <summary>An enemy shown from the start stands at least this far from the player's start.</summary>
+    public const float MinStartDistance = 15f;
+    /// <summary>An enemy a wave point releases stands at least this far from that point.</summary>
+    public const float MinWaveDistance = 10f;
+
+    /// <summary>Fights start at a fair distance, never at arm's length; the enemy is kept where it was written.</summary>
+    private static void CheckDistances(List<StoryPoint> points, List<StoryContentItem> content, StoryPlace player, List<string> second,
+        string where, Action<string, string> fail)
+    {
+        static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+        foreach (var e in content.Where(c => c.Kind == "enemy" && (c.Id == null || !second.Contains(c.Id))))
+        {
+            var wave = e.Id == null ? null : points.FirstOrDefault(p => p.NewEnemy.Contains(e.Id));
+            if (wave != null && Flat(wave.At, e.At) < MinWaveDistance)
+                fail($"{where}, enemy '{e.Id}'", $"stands {Flat(wave.At, e.At):0.#} m from its wave point '{wave.Id}'; at least {MinWaveDistance} m is fair");
+            else if (wave == null && Flat(player.At, e.At) < MinStartDistance)
+                fail($"{where}, enemy '{e.Id}'", $"stands {Flat(player.At, e.At):0.#} m from the player's start; at least {MinStartDistance} m is fair");
+        }
     }
 
     /// <summary>Chain faults the steps would trip over in play; the points are kept as written.</summary>
