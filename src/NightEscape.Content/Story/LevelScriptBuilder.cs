@@ -187,7 +187,8 @@ public static class LevelScriptBuilder
         var panel = UiBuilder.Panel(canvas.Transform, name, new Color(0, 0, 0, 0.5f));
         var box = UiBuilder.Panel(panel.Transform, "Box", PanelBack, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 260));
         UiBuilder.Label(box.Transform, "Message", message, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(580, 120), 28);
-        var ok = UiBuilder.Button(box.Transform, "OK", button, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(220, 60));
+        // Enter answers the panel too (the level script clicks this button).
+        var ok = UiBuilder.Button(box.Transform, "OK", button + "  [Enter]", new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(300, 60));
         ok.OnClick.Bind(h, nameof(LevelHandlers.panelok));
         if (ends) ok.OnClick.Bind(h, nameof(LevelHandlers.Complete));
         var close = panel.AddComponent<PanelClose>();

@@ -88,8 +88,14 @@ public class LevelFaultTests
         Assert.NotNull(h.OpenPanel);
         Assert.Equal(0f, Time.TimeScale);
 
-        Assert.Null(UiSystem.Click(StoryTestKit.ButtonUnder(h.OpenPanel!, "OK")));
+        // The panel holds the pointer free for its button, and Enter answers it as the button would.
+        Assert.True(StoryPlayer.PanelOpen(d.M));
+        Input.BeginFrame(new[] { KeyCode.Return }, Vector2.Zero, Vector2.Zero);
+        Runtime.Frame(0.02f);
+        Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, Vector2.Zero);
+        Runtime.Frame(0.02f);
         Assert.Null(h.OpenPanel);
+        Assert.Equal(1f, Time.TimeScale);
         StoryTestKit.Run(6.2f);
         Assert.False(squad.ActiveSelf);
         Assert.Equal(0.01f, d.M.myPlayerCam.GetComponent<Camera>()!.FarClipPlane);
