@@ -45,6 +45,8 @@ public static class LevelContentBuilder
         }
         Points(root, level, byId);
         LevelScriptBuilder.Build(root, level, byId);
+        var clear = level.Points.SelectMany(p => p.Positions.Append(p.At)).Append(level.Player.At).Concat(StoryLevelSet.Shipped.CarPositions.Select(c => c.At)).ToList();
+        CityLevelBuilder.AddTo(root, CityData.Shipped[level.Level], clear);
         if (level.Timer > 0) Timer(t, level.Timer);
         NavArea(root, level);
         if (level.Arrival is { } arrival)
@@ -121,10 +123,12 @@ public static class LevelContentBuilder
         return go;
     }
 
-    private static GameObject Coin(Transform parent, StoryContentItem item)
+    private static GameObject Coin(Transform parent, StoryContentItem item) => CoinPickup(parent, item.At, item.Yaw);
+
+    /// <summary>A coin pickup: the collider tagged "coin" is a child; collecting hides its parent, the whole pickup.</summary>
+    public static GameObject CoinPickup(Transform parent, Vector3 at, float yaw)
     {
-        // The collider tagged "coin" is a child; collecting hides its parent, the whole pickup.
-        var go = Placed(parent, "Coin", item);
+        var go = Empty(parent, "Coin", at, yaw);
         var piece = CityKit.Coin(Vector3.Zero);
         piece.Transform.SetParent(go.Transform, false);
         piece.Tag = "coin";
