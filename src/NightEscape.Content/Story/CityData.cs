@@ -185,7 +185,8 @@ public sealed class CityData
             if (!v.TryGetInt32(out int n) || n < 0 || n > max) { fail(where, $"{key} must be 0 to {max}"); return -1; }
             return n;
         }
-        int guards = Count("guards", 2, 6), thrown = Count("thrownGuards", 2, 6), barriers = Count("barriers", 3, 8);
+        int guards = Count("guards", 2, CityLevelBuilder.LimpAngles.Length), thrown = Count("thrownGuards", 2, CityLevelBuilder.ThrownAngles.Length),
+            barriers = Count("barriers", 3, CityLevelBuilder.BarrierPlaces.Length);
         if (guards < 0 || thrown < 0 || barriers < 0) return null;
         bool car = !x.TryGetProperty("car", out var c) || c.ValueKind != JsonValueKind.False;
         return new CityExplosion(at, Yaw(x), guards, thrown, barriers, car);

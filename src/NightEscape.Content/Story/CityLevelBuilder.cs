@@ -115,6 +115,12 @@ public static class CityLevelBuilder
         }
     }
 
+    // The set round the blast centre (local +Z is the side thrown toward): each piece in its own place, so
+    // nothing touches before the blast. Limp guards stand behind, the thrown ones ahead, barriers at the sides.
+    public static readonly float[] LimpAngles = { 135f, 225f, 160f, 200f };
+    public static readonly float[] ThrownAngles = { -35f, 35f, 0f };
+    public static readonly (float Angle, float Distance)[] BarrierPlaces = { (90f, 3f), (270f, 3f), (0f, 3.6f) };
+
     private static void Explosion(Transform parent, CityExplosion spec)
     {
         var root = Empty(parent, "Explosion", spec.At, spec.Yaw);
@@ -141,28 +147,32 @@ public static class CityLevelBuilder
         }
         blast.wardans = Enumerable.Range(0, spec.Guards).Select(i =>
         {
-            var g = Guard("LimpGuard" + i, 140f + i * 80f / Math.Max(1, spec.Guards - 1), 4.2f);
+            var g = Guard("LimpGuard" + i, LimpAngles[i], 4.3f);
             var limp = g.AddComponent<LimpOnAnimatorOff>();
             limp.FallToward = g.Transform.LocalPosition;
             return g;
         }).ToArray();
         blast.wardans2 = Enumerable.Range(0, spec.ThrownGuards).Select(i =>
         {
-            var g = Guard("ThrownGuard" + i, -40f + i * 80f / Math.Max(1, spec.ThrownGuards - 1), 2.4f);
-            var capsule = g.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.3f; capsule.Height = 1.8f; capsule.Center = new Vector3(0, 0.9f, 0);
-            // Light, so that the blast's one-step push throws them well clear.
-            g.AddComponent<Rigidbody>().Mass = 3f;
+            var g = Guard("ThrownGuard" + i, ThrownAngles[i], 2.4f);
+            // Flat-footed, so they stand until the blast; light, so that its one-step push throws them well clear.
+            var box = g.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.55f, 1.8f, 0.45f); box.Center = new Vector3(0, 0.9f, 0);
+            var rb = g.AddComponent<Rigidbody>();
+            rb.Mass = 3f; rb.CenterOfMass = new Vector3(0, 0.5f, 0);
             return g;
         }).ToArray();
         blast.barriers = Enumerable.Range(0, spec.Barriers).Select(i =>
         {
-            float a = 60f + i * 240f / Math.Max(1, spec.Barriers);
-            var at = Vector3.Transform(new Vector3(0, 0, 3f), MathEx.Euler(0, a, 0));
+            var (a, distance) = BarrierPlaces[i];
+            var at = Vector3.Transform(new Vector3(0, 0, distance), MathEx.Euler(0, a, 0));
             var b = CityKit.Barrier(Vector3.Zero, a + 90f);
             b.Transform.SetParent(rt, false);
             b.Transform.LocalPosition = at;
-            b.AddComponent<Rigidbody>().Mass = 2f;
+            // Its feet make it stand: the solid is as deep as they are.
+            if (b.GetComponent<BoxCollider>() is { } solid) { solid.Size = new Vector3(solid.Size.X, solid.Size.Y, 0.6f); solid.Center = new Vector3(0, 0.5f, 0); }
+            var rb = b.AddComponent<Rigidbody>();
+            rb.Mass = 1f; rb.CenterOfMass = new Vector3(0, 0.2f, 0);
             return b;
         }).ToArray();
         if (spec.Car)
@@ -170,15 +180,15 @@ public static class CityLevelBuilder
             var car = VehicleFactory.Build(VehicleCatalog.All[0]);
             car.Name = "BlastCar";
             car.Transform.SetParent(rt, false);
-            car.Transform.LocalPosition = new Vector3(-2.6f, 0.05f, -0.8f);
-            car.Transform.LocalRotation = MathEx.Euler(0, 80f, 0);
+            car.Transform.LocalPosition = new Vector3(0, 0.05f, -2.3f);
+            car.Transform.LocalRotation = MathEx.Euler(0, 90f, 0);
             var parts = car.GetComponent<VehicleParts>()!;
             ArtObjects.Solid(car, new Vector3(0, parts.Size.Y * 0.5f, 0), parts.Size);
             parts.SetLights(false);
             car.AddComponent<Rigidbody>().Mass = 4f;
             blast.Car = car;
         }
-        root.AddComponent<ExplosionCameraLink>();
+        root.AddComponent<ExplosionSet>();
     }
 
     private static void CarScene(GameObject levelRoot, int level, CityCarScene spec)
