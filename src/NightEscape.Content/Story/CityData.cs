@@ -21,9 +21,12 @@ public sealed record CityExplosion(Vector3 At, float Yaw, int Guards, int Thrown
 /// <summary>The car scene in place of one of the level's objective points (which must lead on and have a first position).</summary>
 public sealed record CityCarScene(string Point);
 
+/// <summary>Someone standing in the level who tells the level's conversation (conversations.json) to a player walking up.</summary>
+public sealed record CityTalk(Vector3 At, float Yaw, string Person);
+
 /// <summary>What the city adds to one story level.</summary>
 public sealed record CityLevel(int Level, IReadOnlyList<TrafficRing> Traffic, IReadOnlyList<CityMarker> Markers,
-    IReadOnlyList<CityCoin> Coins, CityExplosion? Explosion, CityCarScene? CarScene)
+    IReadOnlyList<CityCoin> Coins, CityExplosion? Explosion, CityCarScene? CarScene, CityTalk? Talk = null)
 {
     public static CityLevel Empty(int level) => new(level, Array.Empty<TrafficRing>(), Array.Empty<CityMarker>(), Array.Empty<CityCoin>(), null, null);
 }
@@ -37,6 +40,7 @@ public sealed class CityData
 {
     public const string FileName = "story/city.json";
     public static readonly string[] MarkerKinds = { "slowmo", "boostend" };
+    public static readonly string[] People = { "man", "girl" };
     public const int MaxCars = 10;
     /// <summary>Room each car needs on its ring, metres of lane.</summary>
     public const float CarSpacing = 14f;
@@ -113,7 +117,8 @@ public sealed class CityData
                     Each(e, "markers", at, Fail, (x, w) => Marker(x, w, Fail)),
                     Each(e, "coins", at, Fail, (x, w) => Coin(x, w, Fail)),
                     e.TryGetProperty("explosion", out var ex) ? Explosion(ex, $"{at}, explosion", Fail) : null,
-                    e.TryGetProperty("carScene", out var cs) ? CarScene(cs, $"{at}, carScene", Fail) : null);
+                    e.TryGetProperty("carScene", out var cs) ? CarScene(cs, $"{at}, carScene", Fail) : null,
+                    e.TryGetProperty("talk", out var tk) ? Talk(tk, level, $"{at}, talk", Fail) : null);
             }
         }
         return new CityData(levels, errors);
@@ -197,6 +202,16 @@ public sealed class CityData
         string? point = x.ValueKind == JsonValueKind.Object ? Str(x, "point") : null;
         if (string.IsNullOrWhiteSpace(point)) { fail(where, "needs the \"point\" it stands in for"); return null; }
         return new CityCarScene(point);
+    }
+
+    private static CityTalk? Talk(JsonElement x, int level, string where, Action<string, string> fail)
+    {
+        if (x.ValueKind != JsonValueKind.Object) { fail(where, "must be an object"); return null; }
+        if (!Place(x, where, fail, out var at)) return null;
+        string person = Str(x, "person") ?? "man";
+        if (!People.Contains(person)) { fail(where, $"person '{person}' must be one of {string.Join(", ", People)}"); return null; }
+        if (!ConversationData.Shipped.ByLevel.ContainsKey(level)) { fail(where, "conversations.json has no conversation for this level"); return null; }
+        return new CityTalk(at, Yaw(x), person);
     }
 
     private static bool Place(JsonElement x, string where, Action<string, string> fail, out Vector3 at)

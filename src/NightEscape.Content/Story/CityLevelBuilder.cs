@@ -37,6 +37,23 @@ public static class CityLevelBuilder
         foreach (var c in city.Coins) LevelContentBuilder.CoinPickup(t, c.At, 0f);
         if (city.Explosion is { } blast) Explosion(t, blast);
         if (city.CarScene is { } scene) CarScene(levelRoot, city.Level, scene);
+        if (city.Talk is { } talk) Talk(t, talk);
+    }
+
+    private static void Talk(Transform parent, CityTalk talk)
+    {
+        var person = StoryArt.Humanoid("TalkPerson", talk.Person == "girl" ? StoryArt.Body.Girl : StoryArt.Body.Man, Outfits.blueshirt, Outfits.blackpent);
+        person.Transform.SetParent(parent, false);
+        person.Transform.LocalPosition = talk.At;
+        person.Transform.LocalRotation = MathEx.Euler(0, talk.Yaw, 0);
+        // A marker over the head, so the player sees who wants a word.
+        Shape(person.Transform, PrimitiveType.Sphere, "TalkMark", new Vector3(0, 2.3f, 0), new Vector3(0.3f, 0.3f, 0.3f), M.Gold, collider: false);
+        var spot = Empty(parent, "TalkSpot", talk.At);
+        var trigger = spot.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 2.2f;
+        trigger.Center = new Vector3(0, 1f, 0);
+        spot.AddComponent<TalkSpot>();
     }
 
     /// <summary>The lane's corners and the points between them, in driving order.</summary>

@@ -40,6 +40,8 @@ public class CityDataTests
         { """{ "level": 11, "traffic": [ GOOD ], "explosion": { "at": [0, 0, 900] } }""", "city.json: level 11, explosion: [0, 0, 900] is outside the city" },
         { """{ "level": 11, "traffic": [ GOOD ], "explosion": { "at": [0, 0, 0], "barriers": 12 } }""", "city.json: level 11, explosion: barriers must be 0 to 3" },
         { """{ "level": 11, "traffic": [ GOOD ], "carScene": { } }""", "city.json: level 11, carScene: needs the \"point\"" },
+        { """{ "level": 11, "traffic": [ GOOD ], "talk": { "at": [0, 0, 0] } }""", "city.json: level 11, talk: conversations.json has no conversation for this level" },
+        { """{ "level": 11, "traffic": [ GOOD ], "talk": { "at": [0, 0, 0], "person": "dog" } }""", "city.json: level 11, talk: person 'dog' must be one of man, girl" },
     };
 
     [Theory]
@@ -61,6 +63,7 @@ public class CityDataTests
         Assert.Empty(l11.Coins);
         Assert.Null(l11.Explosion);
         Assert.Null(l11.CarScene);
+        Assert.Null(l11.Talk);
     }
 
     [Theory]
@@ -100,7 +103,7 @@ public class CityDataTests
     }
 
     [Fact]
-    public void TheBlastSetsStandInTheOpen()
+    public void TheBlastSetsAndThePeopleToTalkToStandInTheOpen()
     {
         var m = StoryTestKit.Load(0);
         Runtime.Frame(0.02f);
@@ -111,6 +114,12 @@ public class CityDataTests
             var hits = Physics.OverlapSphere(l.Explosion!.At + new Vector3(0, 1.2f, 0), 5.5f, ~0, false)
                 .Where(c => Under(c.Transform, env) && c.GameObject.Name != CityBuilder.GroundName).Select(c => c.GameObject.Name).Distinct().ToList();
             if (hits.Count > 0) blocked.Add($"level {l.Level} blast at {l.Explosion.At}: {string.Join(", ", hits)}");
+        }
+        foreach (var l in CityData.Shipped.Levels.Where(l => l.Talk != null))
+        {
+            var hits = Physics.OverlapSphere(l.Talk!.At + new Vector3(0, 1.1f, 0), 0.5f, ~0, false)
+                .Where(c => Under(c.Transform, env) && c.GameObject.Name != CityBuilder.GroundName).Select(c => c.GameObject.Name).Distinct().ToList();
+            if (hits.Count > 0) blocked.Add($"level {l.Level} talk at {l.Talk.At}: {string.Join(", ", hits)}");
         }
         Assert.True(blocked.Count == 0, string.Join("\n", blocked));
     }
