@@ -94,4 +94,33 @@ public class StoryFightTuningTests
         Assert.All(gunmen, g => Assert.True(g.GetComponent<EnemyDamage>()!.IsDead));
         Assert.Equal(count, LevelManagerMasterFirst.KilledCounter);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void APlayerWhoTurnsToTheNearestBrawlerAndSwingsWinsTheFistFight(int level)
+    {
+        var m = StoryFightFeedbackTests.Fight(level);
+        var fighters = m.OpenLevel!.GetComponentsInChildren<NightEscape.Game.Combat.FightingPed_AA>(includeInactive: false)
+            .Select(f => f.GetComponent<EnemyDamage>()!).ToArray();
+        Assert.NotEmpty(fighters);
+        var health = m.myPlayer.GetComponent<PlayerDamage>()!;
+        var set = m.weaponsset.GetComponent<WeaponSet>()!;
+        var player = StoryFightFeedbackTests.Player(m);
+        var p = m.myPlayer.Transform;
+        // They come to the player: all of them in reach of one another, the hardest case.
+        for (int i = 0; i < fighters.Length; i++)
+            fighters[i].Transform.Position = p.Position + Vector3.Transform(new Vector3(0, 0, 7f), MathEx.Euler(0, player.Yaw + (i - 1) * 30f, 0));
+        for (int frame = 0; frame < 50 * 60; frame++)
+        {
+            var live = fighters.Where(f => !f.IsDead && f.GameObject.ActiveInHierarchy).ToList();
+            if (live.Count == 0 || health.IsDead) break;
+            var target = live.OrderBy(f => Vector3.Distance(f.Transform.Position, p.Position)).First();
+            StoryFightFeedbackTests.Aim(m, target.Transform.Position + new Vector3(0, 1.2f, 0));
+            if (Vector3.Distance(target.Transform.Position, p.Position) < 2.2f) set.Current?.Fire();
+            Runtime.Frame(1 / 50f);
+        }
+        Assert.False(health.IsDead, $"the player lost the fist fight of level {level}");
+        Assert.All(fighters, f => Assert.True(f.IsDead));
+    }
 }
