@@ -12,6 +12,7 @@ public static class GameContent
         SceneManager.SetBuildList(SceneNames.BuildOrder.Select(name => new SceneDefinition(name, BuilderFor(name))));
         ContentResources.Register();
         TestScenes.Register();
+        Roads.CampaignAutoAccept.Register();
     }
 
     private static Action<Scene> BuilderFor(string name) => name switch
