@@ -95,6 +95,7 @@ public static class CampaignTown
             var a = r.Area;
             var centre = new Vector3((a.X0 + a.X1) * 0.5f, 0, (a.Z0 + a.Z1) * 0.5f);
             RoadsWorld.Tower(centre, 0f, new Vector3(a.X1 - a.X0, r.Height, a.Z1 - a.Z0), seed % 2 == 0 ? BuildingStyle.Apartment : BuildingStyle.Brick, seed++, roofRim: true);
+            RoadsWorld.Box("Roof deck", new Vector3(centre.X, r.Height, centre.Z), new Vector3(a.X1 - a.X0 - 0.8f, 0.04f, a.Z1 - a.Z0 - 0.8f), Materials.Sidewalk);
             // Plant on the roof: cover to hide behind.
             RoadsWorld.Box("Roof unit", new Vector3(centre.X - 4f, r.Height, centre.Z), new Vector3(2.5f, 1.6f, 3f), Materials.Concrete);
             RoadsWorld.Box("Water tank", new Vector3(centre.X + 4f, r.Height, centre.Z + 6f), new Vector3(2.2f, 2.6f, 2.2f), Materials.DarkMetal);

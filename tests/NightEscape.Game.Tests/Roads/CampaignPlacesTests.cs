@@ -1,0 +1,43 @@
+using NightEscape.Content.Roads;
+using NightEscape.Engine;
+using NightEscape.Game.Core;
+using NightEscape.Game.Story;
+using NightEscape.Kits.Fps;
+
+namespace NightEscape.Game.Tests.Roads;
+
+/// <summary>Every level's start and enemies stand on open ground of the town, clear of walls, houses and the level's own cover.</summary>
+public class CampaignPlacesTests
+{
+    [Fact]
+    public void StartsAndEnemiesAreOnOpenGroundInEveryLevel()
+    {
+        var blocked = new List<string>();
+        foreach (var level in CampaignData.Levels)
+        {
+            RoadsTestKit.Fresh();
+            Prefs.SetInt(StoreKeys.MyCurrentLevel, level.Level);
+            RoadsTestKit.Load(SceneNames.MainGamePlay);
+            var m = LevelManagerMaster.ins!;
+            m.MissionStart();
+            m.ObjectiveOk();
+            Runtime.Frame(1 / 60f);
+            bool Ours(Collider c)
+            {
+                for (var t = c.Transform; t != null; t = t.Parent)
+                    if (t.GameObject == m.myPlayer || t.GameObject == m.prisongirl || t.GetComponent<EnemyDamage>() != null) return true;
+                return false;
+            }
+            void Check(string what, Vector3 feet, float radius)
+            {
+                var hits = Physics.OverlapSphere(feet + new Vector3(0, 1.1f, 0), radius, ~0, false).Where(c => !Ours(c)).ToList();
+                if (hits.Count > 0) blocked.Add($"level {level.Level} {what} at {feet}: inside {string.Join(", ", hits.Select(h => h.GameObject.Name).Distinct())}");
+                if (!Physics.Raycast(feet + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out _, 1f)) blocked.Add($"level {level.Level} {what} at {feet}: nothing to stand on");
+            }
+            Check("start", CampaignPlaces.Feet(level.StartX, level.StartZ), 0.4f);
+            for (int i = 0; i < level.EnemyList.Count; i++)
+                Check($"enemy {i} ({level.EnemyList[i].Kind})", CampaignPlaces.Feet(level.EnemyList[i].X, level.EnemyList[i].Z), 0.35f);
+        }
+        Assert.True(blocked.Count == 0, string.Join("\n", blocked));
+    }
+}
