@@ -130,6 +130,22 @@ public static class MenuWidgets
 
     public static GameObject Root(Button b) => b.Transform.Parent!.GameObject;
 
+    /// <summary>
+    /// The same look with the button on the named object itself (so a path names the button), its edge
+    /// a sibling drawn before it.
+    /// </summary>
+    public static Button FaceBtn(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, ButtonClick? click = null, int fontSize = 26)
+    {
+        var face = color ?? Primary;
+        Box(parent, name + "Edge", new Color(face.R * 0.45f, face.G * 0.45f, face.B * 0.45f, 1f), anchor, position + new Vector2(0, -5), size, 12);
+        var img = Box(parent, name, face, anchor, position, size, 12, blocks: true);
+        var b = img.GameObject.AddComponent<Button>();
+        if (!string.IsNullOrEmpty(caption))
+            Label(img.Transform, "Text", caption, Center, Vector2.Zero, new Vector2(size.X - 12, size.Y - 6), fontSize, bold: true);
+        if (click != null) b.OnClick.Bind(click, nameof(ButtonClick.PlayClick));
+        return b;
+    }
+
     /// <summary>The coin balance: a gold coin and the number beside it.</summary>
     public static Text CoinBadge(Transform parent, Vector2 anchor, Vector2 position, string name = "Coins")
     {

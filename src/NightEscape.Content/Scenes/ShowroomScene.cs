@@ -118,6 +118,7 @@ public static class ShowroomScene
         show.purchased = MenuWidgets.Toast(canvas, "Purchased", texts["bought"], MenuWidgets.Good);
         show.RewardPanel = MenuWidgets.RewardPanel(canvas, texts["rewardGranted"]);
         show.interManual = MenuWidgets.InterWait(canvas);
+        BuildCoinDialog(canvas, cam, picker, click, texts);
         new GameObject("ShowroomProps").AddComponent<carselectionscript>();
 
         // Keys: Escape back, Enter takes the shown car (only when owned: buying stays a deliberate click), A/D browse.
@@ -126,6 +127,35 @@ public static class ShowroomScene
         keys.accept = new Button?[] { next };
         keys.previous = new Button?[] { previousButton };
         keys.next = new Button?[] { nextButton };
+    }
+
+    /// <summary>The coin offer dialog: a video for 1000 coins; the palette rests while it is up.</summary>
+    private static void BuildCoinDialog(Transform canvas, GameObject cam, ColorPicker picker, ButtonClick click, MenuTexts texts)
+    {
+        var dialog = MenuWidgets.Dialog(canvas, "RewardedVideoAdz", texts["coinDialogTitle"], texts["coinDialogText"], out var card, 560, 300);
+        var wait = MenuWidgets.Loading(canvas, texts["coinDialogWait"]);
+        var offer = dialog.AddComponent<Game.Ads.RewardedVideoAdz>();
+        offer.Loading = wait;
+        offer.carselection = cam;
+        var watch = MenuWidgets.Btn(card, "Watch", texts["coinDialogWatch"], MenuWidgets.BottomCenter, new Vector2(-120, 30), new Vector2(210, 60), MenuWidgets.Good, click, 26);
+        watch.OnClick.Bind(offer, nameof(Game.Ads.RewardedVideoAdz.loadingrewarded));
+        var showWait = watch.GameObject.AddComponent<PanelSwitch>();
+        showWait.show = new[] { wait };
+        watch.OnClick.Bind(showWait, nameof(PanelSwitch.Switch));
+        var no = MenuWidgets.Btn(card, "No", texts["coinDialogNo"], MenuWidgets.BottomCenter, new Vector2(120, 30), new Vector2(210, 60), MenuWidgets.Muted, click, 24);
+        no.OnClick.Bind(offer, nameof(Game.Ads.RewardedVideoAdz.nobutton));
+        var close = no.GameObject.AddComponent<PanelSwitch>();
+        close.hide = new[] { dialog };
+        no.OnClick.Bind(close, nameof(PanelSwitch.Switch));
+        var reopen = no.GameObject.AddComponent<ColorPickerBack>();
+        reopen.picker = picker;
+        no.OnClick.Bind(reopen, nameof(ColorPickerBack.Give));
+
+        var open = MenuWidgets.Btn(canvas, "MoreCoins", texts["coinDialogOpen"], MenuWidgets.TopLeft, new Vector2(476, -16), new Vector2(190, 52), MenuWidgets.Good, click, 22);
+        var opener = open.GameObject.AddComponent<PanelSwitch>();
+        opener.show = new[] { dialog };
+        opener.disable = new Behaviour?[] { picker };
+        open.OnClick.Bind(opener, nameof(PanelSwitch.Switch));
     }
 
     private static Image Marker(Transform parent, string name, Vector2 pos)

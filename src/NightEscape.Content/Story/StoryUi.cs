@@ -23,6 +23,8 @@ public static class StoryUi
     public static void BuildHud(LevelManagerMasterFirst m, GameObject minimapRoot)
     {
         var hud = UiBuilder.Canvas("HUDCanvas", 1);
+        // No banner during play.
+        hud.AddComponent<Game.Ads.hidebanner>();
         var h = hud.Transform;
         var levelBack = UiBuilder.Panel(h, "LevelBack", new Color(0, 0, 0, 0.45f), new Vector2(0, 1), new Vector2(130, -32), new Vector2(220, 44));
         m.Levelss = UiBuilder.Label(levelBack.Transform, "Levelss", "Level No:1", Centre, Vector2.Zero, new Vector2(210, 40), 26, color: Accent);
@@ -118,6 +120,18 @@ public static class StoryUi
         b.GunMenu.OnClick.Bind(m, nameof(LevelManagerMasterFirst.gunselectmenu));
         foreach (var hidden in new[] { b.Punch1, b.Punch2, b.Bat1, b.Bat2 }) hidden.GameObject.SetActive(false);
 
+        // Drawn for the pointer, replaced by key prompts for keys and pads.
+        var all = new[] { b.Fire1, b.Fire2, b.Punch1, b.Punch2, b.Bat1, b.Bat2, b.Reload, b.Zoom, b.Bomb, b.WeaponCycle, b.Jump, b.Run, b.CameraView, b.GunMenu };
+        HudControls.MakeTouchControls(b.Canvas, all.Select(x => x.GameObject).Append(b.MoveArea).Append(b.LookArea).ToArray(), new (Button, string, string)[]
+        {
+            (b.Fire1, "Fire", "FIRE"), (b.Punch1, "Fire", "PUNCH"), (b.Bat1, "Fire", "BAT"), (b.Reload, "Reload", "RELOAD"), (b.Zoom, "Zoom", "ZOOM"),
+            (b.Bomb, "Grenade", "BOMB"), (b.WeaponCycle, "WeaponCycle", "SWAP"), (b.Jump, "Jump", "JUMP"), (b.Run, "Run", "RUN"),
+            (b.CameraView, "CameraView", "VIEW"), (b.GunMenu, "GunMenu", "GUNS"),
+        });
+        var keys = b.Canvas.AddComponent<Game.Menus.HudKeys>();
+        keys.actions = new[] { "GunMenu" };
+        keys.buttons = new Button?[] { b.GunMenu };
+
         m.RFPScanvas = b.Canvas;
         m.fire1 = b.Fire1.GameObject; m.fire2 = b.Fire2.GameObject;
         m.punch1 = b.Punch1.GameObject; m.punch2 = b.Punch2.GameObject;
@@ -145,6 +159,10 @@ public static class StoryUi
         c.Brake = Control("Brake", "BRAKE", new Vector2(1, 0), new Vector2(-220, 90), new Vector2(110, 110), new Color(0.8f, 0.2f, 0.2f, 0.5f));
         c.Nitro = Control("Nitro", "NITRO", new Vector2(1, 0), new Vector2(-90, 260), new Vector2(100, 80), new Color(0.2f, 0.5f, 1f, 0.55f));
         c.HandBrake = Control("HandBrake", "HAND", new Vector2(1, 0), new Vector2(-220, 220), new Vector2(100, 80));
+        HudControls.MakeTouchControls(c.Canvas, new[] { c.Left, c.Right, c.Gas, c.Brake, c.Nitro, c.HandBrake }.Select(x => x.GameObject).ToArray(), new (Button, string, string)[]
+        {
+            (c.Gas, "Gas", "GAS"), (c.Brake, "Brake", "BRAKE"), (c.Nitro, "Boost", "NITRO"), (c.HandBrake, "HandBrake", "HAND"),
+        });
         c.Canvas.SetActive(false);
         m.rcccnvs = c.Canvas;
         return c;
@@ -193,21 +211,27 @@ public static class StoryUi
         coins500.OnClick.Bind(m, nameof(LevelManagerMasterFirst.FreeCoins500));
         var more = UiBuilder.Button(m.success1.Transform.Find("Panel")!, "MoreGames", "MORE GAMES", new Vector2(0.5f, 0), new Vector2(150, 40), new Vector2(220, 50), Neutral, 20);
         more.OnClick.Bind(m, nameof(LevelManagerMasterFirst.Moree));
+        AddResultAds(m.success1);
         m.success1.SetActive(false);
 
         m.Failpanel = ResultPanel(t, "Failpanel", "MISSION FAILED", "The police got you this time.", Bad);
         ResultButtons(m, m.Failpanel.Transform, next: true);
         var coins = UiBuilder.Button(m.Failpanel.Transform.Find("Panel")!, "FreeCoins", "VIDEO: +1000 COINS", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 50), Video, 20);
         coins.OnClick.Bind(m, nameof(LevelManagerMasterFirst.FreeCoins));
+        AddResultAds(m.Failpanel);
         m.Failpanel.SetActive(false);
 
         m.Pausepanel = ResultPanel(t, "Pausepanel", "PAUSED", "Esc resumes.", Neutral);
-        var resume = UiBuilder.Button(m.Pausepanel.Transform.Find("Panel")!, "Resume", "RESUME", Centre, new Vector2(0, 20), new Vector2(300, 64), Good, 28);
+        var resume = UiBuilder.Button(m.Pausepanel.Transform.Find("Panel")!, "Resume", "RESUME", Centre, new Vector2(-120, 20), new Vector2(220, 64), Good, 28);
         resume.OnClick.Bind(m, nameof(LevelManagerMasterFirst.Resume));
+        var optionsButton = UiBuilder.Button(m.Pausepanel.Transform.Find("Panel")!, "Options", "OPTIONS", Centre, new Vector2(120, 20), new Vector2(220, 64), Neutral, 28);
         ResultButtons(m, m.Pausepanel.Transform, next: true);
         var inter = UiBuilder.Button(m.Pausepanel.Transform.Find("Panel")!, "ManualInter", "SUPPORT US", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(220, 46), Video, 18);
         inter.OnClick.Bind(m, nameof(LevelManagerMasterFirst.ShowManualInter));
         m.Pausepanel.SetActive(false);
+        // Built after the pause panel so it is drawn over it; it closes with it.
+        var options = OptionsPanel.Build(t, null, m.Pausepanel);
+        optionsButton.OnClick.Bind(options, nameof(Game.Menus.OptionsMenu.Open));
 
         m.RewardPanel = UiBuilder.Panel(t, "RewardPanel", PanelColor, Centre, Vector2.Zero, new Vector2(520, 260));
         UiBuilder.Label(m.RewardPanel.Transform, "Text", "REWARD RECEIVED!", Centre, new Vector2(0, 50), new Vector2(480, 60), 36, color: Accent);
@@ -264,6 +288,13 @@ public static class StoryUi
         (m.m4button, m.watchvideom4) = buttons["M4"];
         (m.ak47button, m.watchvideoak47) = buttons["AK47"];
         (m.sniperbutton, m.watchvideosniper) = buttons["Sniper"];
+    }
+
+    /// <summary>A result panel shows the small banner while open and the interstitial loaded for the mission, asking for the next one after.</summary>
+    private static void AddResultAds(GameObject panel)
+    {
+        panel.AddComponent<Game.Ads.BannerAdz>();
+        panel.AddComponent<Game.Ads.Show_Admob_InterstitialAd>().Reload = true;
     }
 
     private static GameObject ResultPanel(Transform t, string name, string title, string text, Color titleColor)

@@ -13,11 +13,7 @@ public static class HeadlessHost
         if (options.Scene != null) SceneManager.LoadScene(options.Scene); else SceneManager.LoadScene(0);
         int frames = (int)MathF.Ceiling(options.Seconds * 1000f / options.FrameMs);
         for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
-        {
-            Runtime.Frame(options.FrameMs / 1000f);
-            using (Runtime.DeferScope()) Runtime.RunGui();
-            Runtime.Flush();
-        }
+            HeadlessFrame.Run(options.FrameMs / 1000f);
         return 0;
     }
 }

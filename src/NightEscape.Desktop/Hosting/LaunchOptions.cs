@@ -19,6 +19,13 @@ public sealed class LaunchOptions
     public float Seconds { get; set; } = 5f;
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    public string? Soak { get; set; }
+    public long SoakCount { get; set; } = 1000;
+    public int SoakSeed { get; set; } = 1;
+
+    /// <summary>Story levels are 0 to 46; the enemy-count campaign's ("MainGamePlay") 0 to 30.</summary>
+    public const int LastStoryLevel = 46;
+    public const int LastEnemyCountLevel = 30;
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -53,10 +60,29 @@ public sealed class LaunchOptions
                     if (size is { Length: 2 } && int.TryParse(size[0], out var w) && int.TryParse(size[1], out var h) && w > 0 && h > 0) { o.Width = w; o.Height = h; }
                     else error = "--size needs WIDTHxHEIGHT";
                     break;
+                case "--soak": o.Soak = Next(); if (o.Soak == null) error = "--soak needs a kind (crash, fuzz, monkey)"; break;
+                case "--count": if (long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) o.SoakCount = n; else error = "--count needs a positive whole number"; break;
+                case "--seed": if (NeedInt(out var seed)) o.SoakSeed = seed; else error = "--seed needs a whole number"; break;
                 default: error = $"unknown option '{a}'"; break;
             }
             if (error != null) return o;
         }
+        error = Check(o);
         return o;
+    }
+
+    /// <summary>Options that are each well-formed but cannot go together, or values out of range.</summary>
+    private static string? Check(LaunchOptions o)
+    {
+        if (o.Level is { } level)
+        {
+            bool enemyCount = (o.Bench ?? o.Scene) == NightEscape.Game.Core.SceneNames.MainGamePlay;
+            int last = enemyCount ? LastEnemyCountLevel : LastStoryLevel;
+            if (level < 0 || level > last)
+                return $"--level must be 0 to {last}{(enemyCount ? " in MainGamePlay" : "")} (got {level})";
+        }
+        if (o.Headless && o.Screenshot != null) return "--screenshot needs the window; it cannot be used with --headless";
+        if (o.Soak != null && o.Soak is not ("crash" or "fuzz" or "monkey")) return $"unknown soak '{o.Soak}' (crash, fuzz, monkey)";
+        return null;
     }
 }

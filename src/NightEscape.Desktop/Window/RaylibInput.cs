@@ -6,7 +6,7 @@ using GA = Raylib_cs.GamepadAxis;
 
 namespace NightEscape.Desktop.Window;
 
-/// <summary>Feeds the engine's input from raylib once a frame: keys, mouse (origin bottom-left), pad 0.</summary>
+/// <summary>Reads raylib once a frame into the window's device reading: keys, mouse (origin bottom-left), pad 0.</summary>
 internal sealed class RaylibInput
 {
     private static readonly (K Key, KeyCode Code)[] Keys = BuildKeys();
@@ -18,12 +18,14 @@ internal sealed class RaylibInput
         (GB.LeftFaceUp, KeyCode.JoystickDpadUp), (GB.LeftFaceDown, KeyCode.JoystickDpadDown), (GB.LeftFaceLeft, KeyCode.JoystickDpadLeft), (GB.LeftFaceRight, KeyCode.JoystickDpadRight),
     };
 
-    private readonly List<KeyCode> _held = new(32);
+    private readonly List<KeyCode> _held;
     private bool _cursorDisabled;
+    private Vector2? _lastPointer;
 
-    public bool MouseDownThisFrame { get; private set; }
-    public bool MouseUpThisFrame { get; private set; }
-    public Vector2 PointerPixel { get; private set; }
+    /// <summary>This frame's reading, merged with the synthetic device by <see cref="InputFeed"/>.</summary>
+    public InputReading Reading { get; } = new();
+
+    public RaylibInput() => _held = Reading.Held;
 
     private static (K, KeyCode)[] BuildKeys()
     {
@@ -41,9 +43,9 @@ internal sealed class RaylibInput
         return list.ToArray();
     }
 
-    public void Feed(int screenHeight)
+    public void Read(int screenHeight)
     {
-        _held.Clear();
+        Reading.Clear();
         foreach (var (key, code) in Keys) if (Rl.IsKeyDown(key) && !_held.Contains(code)) _held.Add(code);
         // A tap pressed and released within one frame is only in raylib's queue of pressed keys:
         // count it as held for this frame so the game still sees the press.
@@ -70,11 +72,13 @@ internal sealed class RaylibInput
         var mouse = Rl.GetMousePosition();
         var delta = Rl.GetMouseDelta();
         var pixel = new Vector2(mouse.X, screenHeight - mouse.Y);
-        PointerPixel = pixel;
-        MouseDownThisFrame = Rl.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
-        MouseUpThisFrame = Rl.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
-        Input.BeginFrame(_held, pixel, new Vector2(delta.X, -delta.Y), Rl.GetMouseWheelMove());
-        Input.SetGamepad(left, right, lt, rt);
+        Reading.Pointer = pixel;
+        Reading.PointerMoved = _lastPointer != pixel || delta.X != 0 || delta.Y != 0;
+        _lastPointer = pixel;
+        Reading.MouseDelta = new Vector2(delta.X, -delta.Y);
+        Reading.Wheel = Rl.GetMouseWheelMove();
+        Reading.LeftStick = left; Reading.RightStick = right;
+        Reading.LeftTrigger = lt; Reading.RightTrigger = rt;
     }
 
     /// <summary>Follows the engine's cursor lock (mouse look) with raylib's cursor capture.</summary>

@@ -89,7 +89,7 @@ public sealed class WindowHost
 
     /// <summary>
     /// The line driver with the window: every driver frame is drawn, and "screenshot FILE" saves the
-    /// picture. Input comes from the driver's commands only, not from the window.
+    /// picture. Input comes from the driver's commands only (the synthetic device), not from the window.
     /// </summary>
     private int RunDriver(FrameRenderer frame, RaylibAudio? audio)
     {
@@ -104,6 +104,7 @@ public sealed class WindowHost
             FrameRunner = dt =>
             {
                 Screen.Width = Rl.GetScreenWidth(); Screen.Height = Rl.GetScreenHeight();
+                InputFeed.StartFrame(null);
                 Runtime.Frame(dt);
                 audio?.Update();
                 Rl.BeginDrawing();
@@ -168,11 +169,8 @@ public sealed class WindowHost
             focused = nowFocused;
 
             sw.Restart();
-            input.Feed(h);
-            // Clicks run between frames: a load they ask for happens at the end of this frame.
-            // With the cursor captured for mouse look the pointer is nowhere: clicks are fire, not UI.
-            var pointer = Input.CursorLocked ? new Vector2(-1e6f, -1e6f) : input.PointerPixel;
-            using (Runtime.DeferScope()) UiSystem.ProcessPointer(pointer, input.MouseDownThisFrame && !Input.CursorLocked, input.MouseUpThisFrame);
+            input.Read(h);
+            InputFeed.StartFrame(input.Reading);
             Runtime.Frame(bench != null ? fixedDt : Rl.GetFrameTime());
             input.ApplyCursorLock();
             audio?.Update();
@@ -235,6 +233,12 @@ public sealed class WindowHost
         bool alt = Rl.IsKeyDown(K.LeftAlt) || Rl.IsKeyDown(K.RightAlt);
         if (Rl.IsKeyPressed(K.F11) || alt && (Rl.IsKeyPressed(K.Enter) || Rl.IsKeyPressed(K.KpEnter)))
             Rl.ToggleBorderlessWindowed();
+        // The options screen asks for a window mode.
+        if (Screen.FullScreenRequest is { } want)
+        {
+            Screen.FullScreenRequest = null;
+            if (want != Rl.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode)) Rl.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>The back buffer as a PNG at the full path given (before the buffers swap).</summary>
