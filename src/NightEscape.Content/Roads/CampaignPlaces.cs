@@ -15,6 +15,9 @@ public static class CampaignPlaces
         public override string ToString() => $"x {X0} to {X1}, z {Z0} to {Z1}";
     }
 
+    /// <summary>The prison's inner wall and its barred gate run across the yard here.</summary>
+    public const float InnerGateZ = 86f;
+
     /// <summary>The whole fenced town.</summary>
     public static readonly Area Town = new(-70f, 70f, -108f, 110f);
 

@@ -125,9 +125,9 @@ public static class CampaignTown
         CityKit.WatchTower(new Vector3(-22f, 0, 100f));
         CityKit.WatchTower(new Vector3(22f, 0, 100f), 180f);
         // The inner yard round the cell block, shut by a barred gate until the fight is nearly won.
-        RoadsWorld.Box("Inner wall W", new Vector3(-15.5f, 0, 86f), new Vector3(21f, 3f, 0.6f), Materials.PrisonWall);
-        RoadsWorld.Box("Inner wall E", new Vector3(15.5f, 0, 86f), new Vector3(21f, 3f, 0.6f), Materials.PrisonWall);
-        var inner = CityKit.Gate(new Vector3(0, 0, 86f), 0f, 8f, 3f);
+        RoadsWorld.Box("Inner wall W", new Vector3(-15.5f, 0, CampaignPlaces.InnerGateZ), new Vector3(21f, 3f, 0.6f), Materials.PrisonWall);
+        RoadsWorld.Box("Inner wall E", new Vector3(15.5f, 0, CampaignPlaces.InnerGateZ), new Vector3(21f, 3f, 0.6f), Materials.PrisonWall);
+        var inner = CityKit.Gate(new Vector3(0, 0, CampaignPlaces.InnerGateZ), 0f, 8f, 3f);
         inner.Name = "MainGatecollider";
         CityKit.CellBlock(new Vector3(0, 0, 96f), 0f, 4);
         RoadsWorld.Box("Yard crates", new Vector3(-10f, 0, 72f), new Vector3(2f, 1.4f, 2f), Materials.Wood);

@@ -41,3 +41,51 @@ public class CampaignPlacesTests
         Assert.True(blocked.Count == 0, string.Join("\n", blocked));
     }
 }
+
+/// <summary>Every level can be cleared through its waves, one kill at a time, and ends in success.</summary>
+public class CampaignClearTests
+{
+    public static TheoryData<int> AllLevels() => new(CampaignData.Levels.Select(l => l.Level));
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void ClearingEveryEnemyWinsTheLevel(int level)
+    {
+        RoadsTestKit.Fresh();
+        Prefs.SetInt(StoreKeys.MyMode, 1);
+        Prefs.SetInt(StoreKeys.MyCurrentLevel, level);
+        RoadsTestKit.Load(SceneNames.MainGamePlay);
+        var m = LevelManagerMaster.ins!;
+        m.MissionStart();
+        RoadsTestKit.Click(m.Objectives[level], "Ok");
+        Runtime.Frame(1 / 60f);
+        var talk = NightEscape.Game.Scripting.LevelHandler.ins!.Convers[0]!;
+        for (int i = 0; i < 4; i++) RoadsTestKit.Click(talk, "thibtn");
+        RoadsTestKit.Click(talk, "nextbtn");
+        // Nearest first, as a player would meet them.
+        for (int guard = 0; guard <= m.TotalEnemies && LevelManagerMaster.KilledCounter < m.TotalEnemies; guard++)
+        {
+            var living = RoadsTestKit.LivingEnemies().OrderBy(e => Vector3.Distance(e.Transform.Position, m.myPlayer!.Transform.Position)).ToList();
+            Assert.True(living.Count > 0, $"level {level}: {LevelManagerMaster.KilledCounter} of {m.TotalEnemies} down and nobody left to fight");
+            living[0].ApplyDamage(100000f);
+            Runtime.Frame(1 / 60f);
+        }
+        Assert.Equal(m.TotalEnemies, LevelManagerMaster.KilledCounter);
+        Assert.Empty(RoadsTestKit.LivingEnemies());
+        if (level == 0) { RoadsTestKit.Run(4.1f); RoadsTestKit.Click(NightEscape.Game.Scripting.LevelHandler.ins!.MsgPanel[0], "Ok"); }
+        RoadsTestKit.Run(4.1f);
+        Assert.True(m.Successpanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(15)]
+    public void TheGateLevelsKeepExactlyTheirLastTwoBehindTheInnerGate(int level)
+    {
+        var data = CampaignData.Levels[level];
+        const float innerWall = CampaignPlaces.InnerGateZ;
+        Assert.Equal(2, data.EnemyList.Count(e => e.Z > innerWall));
+        Assert.All(data.EnemyList.Where(e => e.Z > innerWall), e => Assert.Equal(1, e.Wave));
+        Assert.True(data.EnemyList.All(e => e.Z > 61f), "a gate level's enemies are all inside the walls");
+    }
+}
