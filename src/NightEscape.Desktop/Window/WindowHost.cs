@@ -169,11 +169,8 @@ public sealed class WindowHost
     private bool LoadFirstScene()
     {
         string? scene = _o.Bench ?? _o.Scene;
-        if (_o.Level is { } level)
-        {
-            // The enemy-count campaign has its own level key.
-            Prefs.SetInt(scene == SceneNames.MainGamePlay ? StoreKeys.MyCurrentLevel : StoreKeys.MyCurrentLevelFirst, level);
-        }
+        // The campaign and the sniper mode have their own level keys.
+        if (_o.Level is { } level) NightEscape.Content.LaunchLevel.Store(scene, level);
         if (scene == null) { SceneManager.LoadScene(0); return true; }
         if (!SceneManager.CanLoad(scene))
         {
