@@ -87,7 +87,7 @@ public sealed class WindowHost
             Application.UrlOpener = UrlLauncher.Open;
 
             if (_o.Driver) return RunDriver(frame, audio);
-            frame.WarmUp(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            frame.WarmUp();
             _loadClock.Restart();
             if (!LoadFirstScene()) return 2;
             // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
