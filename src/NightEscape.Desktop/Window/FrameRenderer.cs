@@ -28,8 +28,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         Quality = q;
         World.ApplyQuality(q);
-        // Multisampling belongs to the window itself; here only the post-process is switched.
-        Target.Smoothing = q.Smoothing == EdgeSmoothing.PostProcess ? EdgeSmoothing.PostProcess : EdgeSmoothing.None;
+        Target.Smoothing = q.Smoothing;
     }
 
     /// <summary>
