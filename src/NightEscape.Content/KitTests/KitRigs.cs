@@ -194,6 +194,14 @@ public static class KitRigs
         reward.GetComponent<Image>()!.RaycastTarget = false;
         reward.SetActive(false);
 
+        // Drawn for the pointer, replaced by key prompts for keys and pads.
+        var buttons = new[] { controls.FireButton, controls.FireButton2, controls.JumpButton, controls.ReloadButton, controls.ZoomButton, controls.GrenadeButton, controls.WeaponCycleButton, controls.CameraViewButton };
+        HudControls.MakeTouchControls(canvas, buttons.Select(b => b!.GameObject).Append(look).Append(stick).ToArray(), new (Button, string, string)[]
+        {
+            (controls.FireButton, "Fire", "FIRE"), (controls.JumpButton, "Jump", "JUMP"), (controls.ReloadButton, "Reload", "RELOAD"), (controls.ZoomButton, "Zoom", "ZOOM"),
+            (controls.GrenadeButton, "Grenade", "BOMB"), (controls.WeaponCycleButton, "WeaponCycle", "GUN"), (controls.CameraViewButton, "CameraView", "VIEW"),
+        });
+
         var fadeGo = UiBuilder.Panel(canvas.Transform, "DeathFade", new Color(0, 0, 0, 0));
         var fade = fadeGo.GetComponent<Image>()!; fade.RaycastTarget = false;
         fadeGo.SetActive(false);
