@@ -155,6 +155,8 @@ public static class KitRigs
     public static (GameObject canvas, FpsControls controls, Image crosshair, Text ammo, Text grenades, GameObject reward, Image fade, Image hit) FpsCanvas()
     {
         var canvas = UiBuilder.Canvas("RFPScanvas", 5);
+        // No banner during play.
+        canvas.AddComponent<Game.Ads.hidebanner>();
         var controls = canvas.AddComponent<FpsControls>();
         var hitGo = UiBuilder.Panel(canvas.Transform, "HitIndicator", new Color(0.8f, 0f, 0f, 0f));
         var hit = hitGo.GetComponent<Image>()!; hit.RaycastTarget = false;
