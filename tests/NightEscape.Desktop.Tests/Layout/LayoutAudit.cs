@@ -259,7 +259,7 @@ internal sealed class LayoutAudit
                         undo.Add(() => s.SetActive(true));
                     }
         }
-        // Something hidden at the very place of a shown sibling is its alternative (a spec card, a lock, a punch button for the fire button).
+        // Something hidden at the very place of a shown sibling is its alternative (a character's card, a lock, a punch button for the fire button).
         for (var t = panel.Transform; t.Parent != null && t.GameObject.GetComponent<Canvas>() is not { IsRootCanvas: true }; t = t.Parent)
         {
             if (t.GameObject.GetComponent<RectTransform>() is not { } mine) continue;
