@@ -298,7 +298,11 @@ public sealed class WindowHost
     {
         bool alt = Rl.IsKeyDown(K.LeftAlt) || Rl.IsKeyDown(K.RightAlt);
         if (Rl.IsKeyPressed(K.F11) || alt && (Rl.IsKeyPressed(K.Enter) || Rl.IsKeyPressed(K.KpEnter)))
+        {
             Rl.ToggleBorderlessWindowed();
+            // Remembered like the options screen's choice.
+            Settings.SetBool(NightEscape.Game.Menus.PlayerOptions.FullscreenKey, Rl.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode));
+        }
         // The options screen asks for a window mode.
         if (Screen.FullScreenRequest is { } want)
         {
