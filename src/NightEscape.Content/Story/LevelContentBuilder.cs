@@ -48,6 +48,8 @@ public static class LevelContentBuilder
         foreach (var (id, go) in volumes) named[id] = go;
         var secondGroup = SecondGroup(t, level, named);
         LevelScriptBuilder.Build(root, level, byId, named, secondGroup);
+        var clear = level.Points.SelectMany(p => p.Positions.Append(p.At)).Append(level.Player.At).Concat(StoryLevelSet.Shipped.CarPositions.Select(c => c.At)).ToList();
+        CityLevelBuilder.AddTo(root, CityData.Shipped[level.Level], clear);
         if (level.Timer > 0) Timer(t, level.Timer);
         if (level.View is { } view) LevelView(t, view);
         NavArea(root, level);
@@ -81,6 +83,7 @@ public static class LevelContentBuilder
         damage.Melee = false;
         damage.DeathSound = SoundBank.Get("grunt");
         var ai = go.AddComponent<EnemyAI>();
+        CombatTuning.Shipped.Gunmen.ApplyTo(ai, damage);
         var rifle = new GameObject("Rifle");
         rifle.Transform.SetParent(go.Transform, false);
         rifle.Transform.LocalPosition = new Vector3(0.25f, 1.15f, 0.25f);
@@ -127,10 +130,12 @@ public static class LevelContentBuilder
         return go;
     }
 
-    private static GameObject Coin(Transform parent, StoryContentItem item)
+    private static GameObject Coin(Transform parent, StoryContentItem item) => CoinPickup(parent, item.At, item.Yaw);
+
+    /// <summary>A coin pickup: the collider tagged "coin" is a child; collecting hides its parent, the whole pickup.</summary>
+    public static GameObject CoinPickup(Transform parent, Vector3 at, float yaw)
     {
-        // The collider tagged "coin" is a child; collecting hides its parent, the whole pickup.
-        var go = Placed(parent, "Coin", item);
+        var go = Empty(parent, "Coin", at, yaw);
         var piece = CityKit.Coin(Vector3.Zero);
         piece.Transform.SetParent(go.Transform, false);
         piece.Tag = "coin";
