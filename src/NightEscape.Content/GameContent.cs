@@ -12,6 +12,7 @@ public static class GameContent
         SceneManager.SetBuildList(SceneNames.BuildOrder.Select(name => new SceneDefinition(name, WithServices(BuilderFor(name)))));
         ContentResources.Register();
         TestScenes.Register();
+        Roads.CampaignAutoAccept.Register();
     }
 
     /// <summary>
