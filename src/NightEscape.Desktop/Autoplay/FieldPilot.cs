@@ -197,7 +197,8 @@ internal sealed class FieldPilot
         var next = NextCorner(pos, 0.8f);
         var to = next - pos;
         float wantYaw = Yaw(to);
-        TurnToward(forward, wantYaw, 0f, dt);
+        // The guns fire by themselves with the crosshair on an enemy: walking without a fight keeps the eyes on the ground.
+        TurnToward(forward, wantYaw, _s.Pacifist ? -55f : 0f, dt);
         float err = MathF.Abs(Delta(Yaw(forward), wantYaw));
         if (Unstick(pos, dt, out var escapeKeys))
         {
