@@ -9,10 +9,25 @@ public static class GameContent
 {
     public static void Register()
     {
-        SceneManager.SetBuildList(SceneNames.BuildOrder.Select(name => new SceneDefinition(name, BuilderFor(name))));
+        SceneManager.SetBuildList(SceneNames.BuildOrder.Select(name => new SceneDefinition(name, WithServices(BuilderFor(name)))));
         ContentResources.Register();
         TestScenes.Register();
+        Roads.CampaignAutoAccept.Register();
     }
+
+    /// <summary>
+    /// Set by the hosts: the ad manager is made in whatever scene the game starts in, not only in the
+    /// splash (tests leave it off to see scenes without one).
+    /// </summary>
+    public static bool AdsInEveryScene { get; set; }
+
+    /// <summary>What every scene has however the game was started: the frame-time readout (and the ad manager in a real run).</summary>
+    private static Action<Scene> WithServices(Action<Scene> build) => scene =>
+    {
+        MenuWidgets.AddFrameTimeDisplay();
+        if (AdsInEveryScene) Game.Ads.AdsBootstrap.Create();
+        build(scene);
+    };
 
     private static Action<Scene> BuilderFor(string name) => name switch
     {

@@ -33,9 +33,22 @@ public sealed class DriverProcessTests : IDisposable
             };
             foreach (var a in new[] { dll, "--headless", "--driver", "--data-dir", dataDir }.Concat(extra)) psi.ArgumentList.Add(a);
             _p = Process.Start(psi)!;
-            _p.ErrorDataReceived += (_, _) => { }; // the log; drained so the program never blocks on it
+            // The log; drained so the program never blocks on it.
+            _p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Errors) Errors.Add(e.Data); };
             _p.BeginErrorReadLine();
         }
+
+        public bool Exited(out int code, out string stderr)
+        {
+            code = -1;
+            stderr = "";
+            if (!_p.WaitForExit(TimeSpan.FromMinutes(1))) return false;
+            code = _p.ExitCode;
+            stderr = string.Join("\n", Errors);
+            return true;
+        }
+
+        public readonly List<string> Errors = new();
 
         public JsonObject Read()
         {
@@ -122,5 +135,52 @@ public sealed class DriverProcessTests : IDisposable
             Assert.Equal(777, (int)d.Send("prefs get Money")["int"]!);
             Assert.Equal(0, d.EndInput());
         }
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameDataFolderSaysSoAndExitsWithoutLosingAnything()
+    {
+        using var first = new Driver(_dataDir);
+        Assert.True((bool)first.Read()["ready"]!);
+        Assert.True((bool)first.Send("prefs set Money 4321")["ok"]!);
+
+        using (var second = new Driver(_dataDir))
+        {
+            Assert.True(second.Exited(out int code, out string stderr), "the second game did not stop");
+            Assert.Equal(3, code);
+            Assert.Contains(_dataDir, stderr);
+            Assert.Contains("in use", stderr);
+        }
+
+        Assert.True((bool)first.Send("prefs set Levellock 9")["ok"]!);
+        Assert.Equal(4321, (int)first.Send("prefs get Money")["int"]!);
+        first.Kill();
+
+        // The lock went with the killed process: the next game starts and finds both values.
+        using var third = new Driver(_dataDir);
+        Assert.True((bool)third.Read()["ready"]!);
+        Assert.Equal(4321, (int)third.Send("prefs get Money")["int"]!);
+        Assert.Equal(9, (int)third.Send("prefs get Levellock")["int"]!);
+        Assert.Equal(0, third.EndInput());
+    }
+
+    [Theory]
+    [InlineData("{file}", "is a file")]
+    [InlineData("", "empty")]
+    [InlineData("/proc/nightescape", "/proc")]
+    [InlineData("{ok}", "--headless", "--screenshot", "{ok}/shot.png")]
+    [InlineData("{ok}", "--level", "-3")]
+    public void ABadStartIsOneLineAndExitCodeTwo(string dataDir, params string[] extra)
+    {
+        string file = Path.Combine(_dataDir, "a-file");
+        File.WriteAllText(file, "");
+        dataDir = dataDir.Replace("{file}", file).Replace("{ok}", _dataDir);
+        using var d = new Driver(dataDir, extra.Select(a => a.Replace("{ok}", _dataDir)).ToArray());
+        Assert.True(d.Exited(out int code, out string stderr), "the program did not stop");
+        Assert.Equal(2, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("NightEscape: ", line);
+        if (extra.Length == 0) Assert.Contains($"'{dataDir}'", line);
+        Assert.False(File.Exists(Path.Combine(_dataDir, "shot.png")));
     }
 }

@@ -238,6 +238,9 @@ public class DriverSessionTests
     [InlineData("step -1")]
     [InlineData("step NaN")]
     [InlineData("frames 99999999999")]
+    [InlineData("frames 1000000")]
+    [InlineData("frames 20001")]
+    [InlineData("step 400")]
     [InlineData("load")]
     [InlineData("load #x")]
     [InlineData("load #99")]
@@ -266,8 +269,8 @@ public class DriverSessionTests
             Assert.True(new PrefsFile(Path.Combine(dir, "prefs.json")).TryGet("Levellock", out var v) && (int)v! == 4);
 
             var (s2, _) = DriverFixture.Start();
-            Ok(s2, "call Application Quit");
-            Assert.True(s2.Finished); // the game asked to quit
+            Assert.True(Ok(s2, "call Application Quit")["quit"]!.GetValue<bool>());
+            Assert.True(s2.Finished); // the game asked to quit, and the answer says so
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -292,5 +295,50 @@ public class DriverLoopTests
             "{\"ok\":true,\"int\":0,\"string\":\"\"}",
             "{\"ok\":true,\"quit\":true}",
         }, lines);
+    }
+
+    [Fact]
+    public void CarriageReturnsAndOverlongLinesGiveOneAnswerEach()
+    {
+        var (session, _) = DriverFixture.Start();
+        string huge = "prefs setstr Name " + new string('q', DriverLineReader.MaxLineLength + 10);
+        var input = new StringReader($"scene\r\nprefs setstr Name a\rb\n{huge}\nprefs get Name\nscene\rscene\n");
+        var output = new StringWriter();
+        Assert.Equal(0, DriverLoop.Run(session, input, output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(6, lines.Length);
+        Assert.Equal("{\"ok\":true,\"scene\":\"Splash\",\"index\":0}", lines[1]);
+        Assert.Equal("{\"ok\":true}", lines[2]);
+        Assert.StartsWith("{\"ok\":false,\"error\":\"line longer than", lines[3]);
+        // The cut line ran nothing: the name is the one before it, carriage return and all.
+        Assert.Equal("{\"ok\":true,\"int\":0,\"string\":\"a\\rb\"}", lines[4]);
+        Assert.Equal(lines[1], lines[5]); // "scene\rscene" is one command with one answer
+    }
+
+    [Fact]
+    public void AStoreWriteThatFailsIsNotAcknowledgedAndIsRetried()
+    {
+        var dir = Directory.CreateTempSubdirectory("ne-driver-").FullName;
+        try
+        {
+            var (s, log) = DriverFixture.Start();
+            string store = Path.Combine(dir, "prefs.json");
+            Prefs.Backend = new PrefsFile(store);
+            Directory.CreateDirectory(store);
+
+            var refused = JsonNode.Parse(s.Execute("prefs set Money 1500"))!.AsObject();
+            Assert.False(refused["ok"]!.GetValue<bool>());
+            Assert.Contains("not stored", (string)refused["error"]!);
+            Assert.Contains(log.Peek(), l => l.StartsWith("ERROR") && l.Contains("'Money'"));
+            Assert.Equal("{\"ok\":true,\"int\":1500,\"string\":\"\"}", s.Execute("prefs get Money"));
+            Assert.StartsWith("{\"ok\":false", s.Execute("prefs setstr Gunname M4"));
+
+            Directory.Delete(store);
+            Assert.Equal("{\"ok\":true}", s.Execute("prefs set Levellock 2"));
+            var onDisk = new PrefsFile(store);
+            Assert.True(onDisk.TryGet("Money", out var m) && (int)m! == 1500);
+            Assert.True(onDisk.TryGet("Gunname", out var g) && (string)g! == "M4");
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

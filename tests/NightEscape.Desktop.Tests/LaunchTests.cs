@@ -19,6 +19,16 @@ public class LaunchTests
         Assert.Equal(1000f / 60f, plain.FrameMs);
     }
 
+    [Fact]
+    public void The_bench_baseline_is_asked_for_with_its_own_option()
+    {
+        var o = LaunchOptions.Parse(new[] { "--bench", "Night", "--level", "14", "--baseline" }, out var error);
+        Assert.Null(error);
+        Assert.True(o.Baseline);
+        Assert.Equal(("Night", 14), (o.Bench, o.Level));
+        Assert.False(LaunchOptions.Parse(new[] { "--bench", "Night" }, out _).Baseline);
+    }
+
     [Theory]
     [InlineData("--data-dir")]
     [InlineData("--memory-mb", "lots")]
@@ -27,10 +37,32 @@ public class LaunchTests
     [InlineData("--frame-ms", "NaN")]
     [InlineData("--frame-ms")]
     [InlineData("--fly")]
+    [InlineData("--level", "-3")]
+    [InlineData("--level", "47")]
+    [InlineData("--scene", "MainGamePlay", "--level", "31")]
+    [InlineData("--level", "31", "--scene", "MainGamePlay")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--screenshot", "shot.png", "--headless")]
+    [InlineData("--soak", "dance")]
+    [InlineData("--soak", "crash", "--count", "0")]
     public void BadOptionsAreAnErrorMessage(params string[] args)
     {
         LaunchOptions.Parse(args, out var error);
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(46, null)]
+    [InlineData(30, "MainGamePlay")]
+    [InlineData(46, "Night")]
+    public void LevelsInRangeAreKept(int level, string? scene)
+    {
+        var args = new List<string> { "--level", level.ToString() };
+        if (scene != null) args.AddRange(new[] { "--scene", scene });
+        var o = LaunchOptions.Parse(args.ToArray(), out var error);
+        Assert.Null(error);
+        Assert.Equal(level, o.Level);
     }
 
     [Fact]

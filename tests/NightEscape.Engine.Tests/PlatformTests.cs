@@ -144,4 +144,32 @@ public sealed class PlatformTests : IDisposable
         Assert.Contains(playerFileBad ? player : shipped, error);
         Assert.Equal(playerFileBad ? "https://a.example/store" : "default", Settings.GetString("storeUrl", "default"));
     }
+
+    [Theory]
+    [InlineData("{\"storeUrl\": \"https://a.example/1\", \"storeUrl\": \"https://a.example/2\"}", "storeUrl")]
+    [InlineData("{\"bindings\": {\"Fire\": [\"F\"], \"Fire\": [\"G\", \"Mouse0\"]}, \"storeUrl\": \"https://a.example/2\"}", "bindings.Fire")]
+    [InlineData("{\"bindings\": {\"Jump\": [\"J\"]}, \"storeUrl\": \"https://a.example/2\", \"bindings\": {\"Fire\": [\"G\", \"Mouse0\"]}}", "bindings")]
+    public void ASettingWrittenTwiceKeepsItsLastValue(string content, string repeated)
+    {
+        var shipped = Path.Combine(_dir, "shipped.json");
+        var player = Path.Combine(_dir, "player.json");
+        File.WriteAllText(shipped, "{\"privacyUrl\": \"https://a.example/privacy\"}");
+        File.WriteAllText(player, content);
+        Settings.Load(shipped, player);
+
+        Assert.Equal("https://a.example/2", Settings.GetString("storeUrl", "?"));
+        Assert.Equal("https://a.example/privacy", Settings.GetString("privacyUrl", "?"));
+        var warning = Assert.Single(_log.Peek(), l => l.StartsWith("WARNING"));
+        Assert.Contains($"'{repeated}'", warning);
+        Assert.Contains(player, warning);
+        Assert.DoesNotContain(_log.Peek(), l => l.StartsWith("ERROR"));
+
+        if (repeated.StartsWith("bindings"))
+        {
+            var bindings = InputBindings.Defaults();
+            bindings.ApplyOverrides(Settings.GetObject("bindings"), msg => Assert.Fail(msg));
+            Assert.Equal(new[] { KeyCode.G, KeyCode.Mouse0 }, bindings.KeysFor("Fire"));
+            Assert.Equal(InputBindings.Defaults().KeysFor("Jump"), bindings.KeysFor("Jump"));
+        }
+    }
 }

@@ -111,9 +111,7 @@ public sealed class StoreTests : IDisposable
         "",
         "{",
         "[1, 2, 3]",
-        "{\"Money\": true}",
-        "{\"Money\": [500]}",
-        "{\"Money\": {\"x\": 1}}",
+        "\"Money\"",
         "\u0000\u0001\u0002garbage",
         "{\"Money\": 500, \"Levellock\": 3",
     };
@@ -160,5 +158,95 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(5, Prefs.GetInt("Money"));
         Assert.Equal(int.MaxValue, Prefs.GetInt("Big"));
         Assert.Equal("x", Prefs.GetString("Name"));
+    }
+
+    [Theory]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("1e400")]
+    [InlineData("-1e400")]
+    [InlineData("[500]")]
+    [InlineData("{\"x\": 1}")]
+    public void AnUnsupportedValueCostsOnlyItsOwnKey(string value)
+    {
+        const string key = "Money";
+        File.WriteAllText(StorePath, $"{{\"Levellock\": 12, \"{key}\": {value}, \"Gunname\": \"MP5\", \"selectedvehicle\": 3}}");
+        Prefs.Backend = new PrefsFile(StorePath);
+
+        Assert.Equal(12, Prefs.GetInt("Levellock"));
+        Assert.Equal("MP5", Prefs.GetString("Gunname"));
+        Assert.Equal(3, Prefs.GetInt("selectedvehicle"));
+        Assert.False(Prefs.HasKey(key));
+        var error = Assert.Single(_log.Peek(), l => l.StartsWith("ERROR"));
+        Assert.Contains($"'{key}'", error);
+        Assert.Contains(StorePath, error);
+        Assert.Single(Directory.GetFiles(_dir)); // nothing set aside: the file is still the progress
+
+        // The next write leaves a clean file with every other value.
+        Prefs.SetInt("Money", 40);
+        var reread = new PrefsFile(StorePath);
+        Assert.Equal(new[] { "Gunname", "Levellock", "Money", "selectedvehicle" }, reread.Keys.OrderBy(k => k, StringComparer.Ordinal));
+    }
+
+    public static TheoryData<string, int, string> DuplicateKeys => new()
+    {
+        { "{\"Money\": 5, \"Money\": 6}", 6, "" },
+        { "{\"Money\": 5, \"Gunname\": \"AK47\", \"Money\": 7, \"Gunname\": \"M4\"}", 7, "M4" },
+        { "{\"Money\": \"x\", \"Money\": 9}", 9, "" },
+        { "{\"Money\": 9, \"Money\": true}", 0, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DuplicateKeys))]
+    public void AKeyWrittenTwiceKeepsItsLastValue(string content, int money, string gun)
+    {
+        File.WriteAllText(StorePath, content);
+        Prefs.Backend = new PrefsFile(StorePath);
+
+        Assert.Equal(money, Prefs.GetInt("Money"));
+        Assert.Equal(gun, Prefs.GetString("Gunname"));
+        Assert.Contains(_log.Peek(), l => l.StartsWith("WARNING") && l.Contains("'Money'") && l.Contains("more than once"));
+        Assert.Single(Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void AFailedWriteIsReportedKeptInMemoryAndRetriedByTheNextWrite()
+    {
+        Prefs.Backend = new PrefsFile(StorePath);
+        Assert.True(Prefs.TrySetInt("Levellock", 3));
+        // Something takes the file's place: a folder of the same name cannot be replaced by a file.
+        File.Delete(StorePath);
+        Directory.CreateDirectory(StorePath);
+
+        Assert.False(Prefs.TrySetInt("Money", 900));
+        Assert.False(Prefs.TrySetString("Gunname", "M4"));
+        Assert.NotNull(Prefs.LastWriteError);
+        Assert.Equal(900, Prefs.GetInt("Money"));
+        Assert.Equal("M4", Prefs.GetString("Gunname"));
+        var error = Assert.Single(_log.Peek(), l => l.StartsWith("ERROR"));
+        Assert.Contains("'Money'", error);
+
+        Directory.Delete(StorePath);
+        Assert.True(Prefs.TrySetInt("Levellock", 4));
+        Assert.Null(Prefs.LastWriteError);
+        var reread = new PrefsFile(StorePath);
+        Assert.True(reread.TryGet("Money", out var m) && (int)m! == 900);
+        Assert.True(reread.TryGet("Gunname", out var g) && (string)g! == "M4");
+        Assert.True(reread.TryGet("Levellock", out var l) && (int)l! == 4);
+    }
+
+    [Fact]
+    public void OnlyOneHolderOfADataFolderAtATime()
+    {
+        using (var first = DataFolderLock.TryAcquire(_dir, out var reason))
+        {
+            Assert.NotNull(first);
+            Assert.Null(reason);
+            Assert.Null(DataFolderLock.TryAcquire(_dir, out reason));
+            Assert.Contains(_dir, reason);
+            Assert.Contains("in use", reason);
+        }
+        using var again = DataFolderLock.TryAcquire(_dir, out _);
+        Assert.NotNull(again);
     }
 }

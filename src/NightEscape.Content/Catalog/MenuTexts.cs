@@ -26,6 +26,8 @@ public sealed class MenuTexts
     private static MenuTexts? _current;
     public static MenuTexts Current => _current ??= Load(DataFiles.Path("menutexts.json"));
 
+    public bool Has(string key) => _texts.ContainsKey(key) || Defaults.ContainsKey(key);
+
     public string this[string key] => _texts.TryGetValue(key, out var v) ? v : Defaults.TryGetValue(key, out var d) ? d : key;
 
     public string ModeTitle(int mode) => _modes.TryGetValue(mode, out var m) ? m.Title : mode >= 0 && mode < ModeDefaults.Length ? ModeDefaults[mode] : $"Mode {mode}";

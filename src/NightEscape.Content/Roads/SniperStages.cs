@@ -6,9 +6,10 @@ using NightEscape.Kits.Fps;
 namespace NightEscape.Content.Roads;
 
 /// <summary>
-/// Puts the gunmen of each sniper stage out: when a stage begins (and time runs) the bodies of the last
-/// stage are cleared and the living targets are topped up to two more than the stage asks for, on
-/// spots picked at random among the streets and rooftops. Also writes the stage line of the read-out.
+/// Runs a sniper level's stages: when a stage begins (and time runs) the bodies of the last stage are
+/// cleared and the living targets are topped up to a few more than the stage asks for, on spots of the
+/// level picked at random among its streets and rooftops. Writes the stage line of the read-out, and once
+/// the level's last stage is won turns the success panel into the level's end (no next stage).
 /// </summary>
 public sealed class SniperStages : Behaviour
 {
@@ -21,8 +22,15 @@ public sealed class SniperStages : Behaviour
     public int Seed = 1;
     /// <summary>The most targets out at once.</summary>
     public int MaxAlive = 14;
-    /// <summary>Target toughness and numbers.</summary>
-    public SniperData Data = new();
+    /// <summary>The level played: its stages and its targets' toughness.</summary>
+    public SniperLevel Level = SniperData.BuiltIn().Levels[0];
+    /// <summary>The success panel's title and its next button, changed when the last stage is won.</summary>
+    public Text? successTitle;
+    public Text? successLine;
+    public GameObject? nextButton;
+
+    /// <summary>Every stage of the level is won.</summary>
+    public bool Complete { get; private set; }
 
     private readonly List<EnemyAI> _alive = new();
     private readonly List<GameObject> _bodies = new();
@@ -37,7 +45,16 @@ public sealed class SniperStages : Behaviour
     {
         var m = shootingmanager.instance;
         if (m == null) return;
-        if (stageText != null) stageText.Value = "Stage " + m.levelcount + "   Targets: " + shootingmanager.KillsToWin(m.levelcount);
+        if (!Complete && m.levelcount > Level.Stages)
+        {
+            Complete = true;
+            if (successTitle != null) successTitle.Value = "LEVEL " + Level.Level + " COMPLETE";
+            if (successLine != null) successLine.Value = Level.Name + ": all " + Level.Stages + " stages cleared.";
+            nextButton?.SetActive(false);
+            Debug.Log($"Sniper level {Level.Level} complete: {Level.Stages} stages won");
+        }
+        if (Complete) return;
+        if (stageText != null) stageText.Value = "Stage " + m.levelcount + " of " + Level.Stages + "   Targets: " + shootingmanager.KillsToWin(m.levelcount);
         if (m.levelcount != _spawnedFor && Time.TimeScale > 0f && !m.trigger) SpawnStage(m.levelcount);
         else if (Time.TimeScale > 0f && !m.trigger && Time.ElapsedTime >= _nextTopUp)
         {
@@ -63,7 +80,7 @@ public sealed class SniperStages : Behaviour
 
     private void TopUp(int stage, int killsLeft)
     {
-        int want = Math.Min(MaxAlive, Math.Max(0, killsLeft) + Data.Extra);
+        int want = Math.Min(MaxAlive, Math.Max(0, killsLeft) + Level.Extra);
         if (_alive.Count >= want) return;
         var free = Spots.Select((s, i) => i).Where(i => !_alive.Any(a => a != null && Vector3.Distance(a.Transform.Position, Spots[i].Position) < 2.5f)
             && !_bodies.Any(b => b != null && Vector3.Distance(b.Transform.Position, Spots[i].Position) < 2.5f)).OrderBy(_ => _rnd.Next()).ToList();
@@ -89,7 +106,7 @@ public sealed class SniperStages : Behaviour
     private EnemyAI Spawn(Spot s, int stage, Material jacket)
     {
         // Later stages shoot back harder.
-        var d = Data;
+        var d = Level;
         var t = new RoadsActors.Toughness(Health: d.Health, ShotDamage: d.Damage + d.DamagePerStage * stage, Spread: MathF.Max(1.2f, 3.2f - stage * 0.3f),
             FireRate: d.FireRate + d.FireRatePerStage * stage, SightRange: d.SightRange, AttackRange: MathF.Max(140f, d.SightRange));
         var ai = s.WalkTo is { } to

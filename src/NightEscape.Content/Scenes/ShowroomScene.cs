@@ -59,8 +59,8 @@ public static class ShowroomScene
         var nextButton = MenuWidgets.Btn(canvas, "NextButton", ">", new Vector2(1, 0.5f), new Vector2(-30, 20), new Vector2(90, 110), MenuWidgets.Primary, click, 60);
         nextButton.OnClick.Bind(show, nameof(carselection.NextVehicle));
 
-        // Price, buy and continue, bottom centre.
-        var price = MenuWidgets.Group(canvas, "Price", MenuWidgets.BottomCenter, new Vector2(0, 112), new Vector2(260, 54));
+        // The price under the car's name, clear of the turntable's lamps; buy and continue, bottom centre.
+        var price = MenuWidgets.Group(canvas, "Price", MenuWidgets.TopCenter, new Vector2(0, -168), new Vector2(260, 54));
         MenuWidgets.Box(price.Transform, "Back", new Color(0, 0, 0, 0.6f), MenuWidgets.Center, Vector2.Zero, new Vector2(260, 54), 27);
         show.pricetext = MenuWidgets.Label(price.Transform, "Value", "0$", MenuWidgets.Center, Vector2.Zero, new Vector2(240, 50), 32, color: MenuWidgets.Accent, bold: true);
         show.price = price;
@@ -118,6 +118,7 @@ public static class ShowroomScene
         show.purchased = MenuWidgets.Toast(canvas, "Purchased", texts["bought"], MenuWidgets.Good);
         show.RewardPanel = MenuWidgets.RewardPanel(canvas, texts["rewardGranted"]);
         show.interManual = MenuWidgets.InterWait(canvas);
+        BuildCoinDialog(canvas, cam, picker, click, texts);
         new GameObject("ShowroomProps").AddComponent<carselectionscript>();
 
         // Keys: Escape back, Enter takes the shown car (only when owned: buying stays a deliberate click), A/D browse.
@@ -126,6 +127,35 @@ public static class ShowroomScene
         keys.accept = new Button?[] { next };
         keys.previous = new Button?[] { previousButton };
         keys.next = new Button?[] { nextButton };
+    }
+
+    /// <summary>The coin offer dialog: a video for 1000 coins; the palette rests while it is up.</summary>
+    private static void BuildCoinDialog(Transform canvas, GameObject cam, ColorPicker picker, ButtonClick click, MenuTexts texts)
+    {
+        var dialog = MenuWidgets.Dialog(canvas, "RewardedVideoAdz", texts["coinDialogTitle"], texts["coinDialogText"], out var card, 560, 300);
+        var wait = MenuWidgets.Loading(canvas, texts["coinDialogWait"]);
+        var offer = dialog.AddComponent<Game.Ads.RewardedVideoAdz>();
+        offer.Loading = wait;
+        offer.carselection = cam;
+        var watch = MenuWidgets.Btn(card, "Watch", texts["coinDialogWatch"], MenuWidgets.BottomCenter, new Vector2(-120, 30), new Vector2(210, 60), MenuWidgets.Good, click, 26);
+        watch.OnClick.Bind(offer, nameof(Game.Ads.RewardedVideoAdz.loadingrewarded));
+        var showWait = watch.GameObject.AddComponent<PanelSwitch>();
+        showWait.show = new[] { wait };
+        watch.OnClick.Bind(showWait, nameof(PanelSwitch.Switch));
+        var no = MenuWidgets.Btn(card, "No", texts["coinDialogNo"], MenuWidgets.BottomCenter, new Vector2(120, 30), new Vector2(210, 60), MenuWidgets.Muted, click, 24);
+        no.OnClick.Bind(offer, nameof(Game.Ads.RewardedVideoAdz.nobutton));
+        var close = no.GameObject.AddComponent<PanelSwitch>();
+        close.hide = new[] { dialog };
+        no.OnClick.Bind(close, nameof(PanelSwitch.Switch));
+        var reopen = no.GameObject.AddComponent<ColorPickerBack>();
+        reopen.picker = picker;
+        no.OnClick.Bind(reopen, nameof(ColorPickerBack.Give));
+
+        var open = MenuWidgets.Btn(canvas, "MoreCoins", texts["coinDialogOpen"], MenuWidgets.TopLeft, new Vector2(476, -16), new Vector2(190, 52), MenuWidgets.Good, click, 22);
+        var opener = open.GameObject.AddComponent<PanelSwitch>();
+        opener.show = new[] { dialog };
+        opener.disable = new Behaviour?[] { picker };
+        open.OnClick.Bind(opener, nameof(PanelSwitch.Switch));
     }
 
     private static Image Marker(Transform parent, string name, Vector2 pos)

@@ -3,54 +3,40 @@ using NightEscape.Content.Roads;
 using NightEscape.Engine;
 using NightEscape.Game.Ads;
 using NightEscape.Game.Combat;
+using NightEscape.Game.Core;
 using NightEscape.Kits.Fps;
 
 namespace NightEscape.Content.Scenes;
 
 /// <summary>
-/// "snipermode": a night crossroads seen from the roof of a tall block. Gunmen walk the streets and stand
-/// on the lower roofs; each stage asks for twice its number of kills with the scoped rifle.
+/// "snipermode": a night crossroads among tall blocks. The stored "sniperlevel" (the sniper position
+/// chosen on the level map) picks the level from Data/missions/sniper.json: the roof the player shoots
+/// from, how many stages it lasts and where its gunmen walk and stand; each stage asks for twice its
+/// number of kills with the scoped rifle.
 /// </summary>
 public static class SniperModeScene
 {
-    public static readonly Vector3 PlayerRoof = new(-24f, 0f, -24f);
-    public static readonly Vector3 PlayerRoofSize = new(16f, 22f, 16f);
-
     public static void Build(Scene scene)
     {
+        var data = SniperData.Load();
+        int stored = Prefs.GetInt(StoreKeys.Sniperlevel);
+        if (stored < 1 || stored > data.Levels.Count) Debug.Log($"snipermode: sniper level {stored} is not 1 to {data.Levels.Count}; playing level 1");
+        var level = data.For(stored);
+
         CityKit.Ground(Vector3.Zero, new Vector2(220f, 220f), Materials.Concrete);
         RoadsWorld.Crossroads(Vector3.Zero, 90f);
         RoadsWorld.Lamps(0f, -80f, 80f, 24f);
-
-        // The shooter's block and the blocks round the crossing (position, size, style); the low ones carry targets.
-        RoadsWorld.Tower(PlayerRoof, 0f, PlayerRoofSize, BuildingStyle.Office, 3, roofRim: true);
-        var blocks = new (Vector3 p, Vector3 s, BuildingStyle st)[]
-        {
-            (new(24f, 0, 24f), new(16f, 12f, 16f), BuildingStyle.Brick),
-            (new(-24f, 0, 26f), new(16f, 9f, 18f), BuildingStyle.Shop),
-            (new(26f, 0, -24f), new(18f, 14f, 16f), BuildingStyle.Apartment),
-            (new(52f, 0, 24f), new(16f, 16f, 16f), BuildingStyle.Concrete),
-            (new(24f, 0, 54f), new(16f, 10f, 18f), BuildingStyle.Apartment),
-            (new(-24f, 0, 54f), new(16f, 26f, 16f), BuildingStyle.Office),
-            (new(56f, 0, -26f), new(18f, 20f, 16f), BuildingStyle.Brick),
-            (new(54f, 0, 56f), new(18f, 24f, 18f), BuildingStyle.Office),
-            (new(-54f, 0, 24f), new(16f, 18f, 16f), BuildingStyle.Concrete),
-            (new(24f, 0, -54f), new(16f, 12f, 16f), BuildingStyle.Shop),
-            (new(-54f, 0, -24f), new(16f, 12f, 16f), BuildingStyle.Brick),
-            (new(-24f, 0, -54f), new(16f, 14f, 16f), BuildingStyle.Apartment),
-            (new(78f, 0, 0f), new(12f, 30f, 30f), BuildingStyle.Office),
-            (new(0f, 0, 82f), new(30f, 28f, 12f), BuildingStyle.Office),
-        };
         int seed = 10;
-        foreach (var b in blocks) RoadsWorld.Tower(b.p, 0f, b.s, b.st, seed++, roofRim: b.s.Y <= 14f);
+        foreach (var b in data.Blocks) RoadsWorld.Tower(b.Centre, 0f, b.Size, b.Style, seed++, roofRim: true);
         for (int i = 0; i < 5; i++) CityKit.ParkedCar(new Vector3(-2.6f, 0, 14f + i * 13f), 0f, i);
         for (int i = 0; i < 4; i++) CityKit.ParkedCar(new Vector3(16f + i * 14f, 0, 2.6f), 90f, i + 2);
         CityKit.Barrier(new Vector3(0, 0, 40f), 0f, 5f);
         RoadsWorld.Fence(Vector3.Zero, new Vector2(200f, 200f));
 
-        // The player on the roof, with the scoped rifle only.
-        var roofTop = PlayerRoof + new Vector3(PlayerRoofSize.X * 0.5f - 1.6f, PlayerRoofSize.Y + 0.05f, PlayerRoofSize.Z * 0.5f - 1.6f);
-        var rig = RoadsActors.Player(roofTop, 45f, RoadsActors.Sniper, RoadsActors.Sniper);
+        // The player on the level's roof, with the scoped rifle only.
+        var own = data.Blocks[level.Block];
+        var roofTop = own.Centre + new Vector3(own.Size.X * level.AtX, own.Top + 0.05f, own.Size.Z * level.AtZ);
+        var rig = RoadsActors.Player(roofTop, level.Yaw, RoadsActors.Sniper, RoadsActors.Sniper);
         var rifle = rig.WeaponList[RoadsActors.Sniper];
         rifle.Ammo = 500;
         rig.Damage.MaxHealth = rig.Damage.Health = 100f;
@@ -87,7 +73,7 @@ public static class SniperModeScene
         rig.Camera.ZoomFieldOfView = 10f;
         rifle.GetComponent<Gun>()!.ZoomFieldOfView = 10f;
 
-        var (success, _, _, _) = RoadsUi.Panel(canvas.Transform, "Success_panel", "STAGE CLEAR", "The street is quieter. Next stage: more targets.", RoadsUi.Good,
+        var (success, successTitle, successLine, successButtons) = RoadsUi.Panel(canvas.Transform, "Success_panel", "STAGE CLEAR", "The street is quieter. Next stage: more targets.", RoadsUi.Good,
             new RoadsUi.PanelButton("Next", "NEXT", m, nameof(shootingmanager.next), RoadsUi.Good),
             new RoadsUi.PanelButton("Coins", "+1000", m, nameof(shootingmanager.FreeCoins), RoadsUi.Gold),
             new RoadsUi.PanelButton("Home", "HOME", m, nameof(shootingmanager.Home), RoadsUi.Neutral));
@@ -120,25 +106,30 @@ public static class SniperModeScene
         stages.Target = rig.Root.Transform;
         stages.stageText = stageText;
         stages.Seed = Environment.TickCount;
-        var data = SniperData.Load();
-        stages.Data = data;
-        stages.MaxAlive = data.MaxAlive;
-        stages.Spots = Spots(data, blocks);
+        stages.Level = level;
+        stages.MaxAlive = level.MaxAlive;
+        stages.Spots = Spots(data, level);
+        stages.successTitle = successTitle;
+        stages.successLine = successLine;
+        stages.nextButton = successButtons[0].GameObject;
         managerGo.AddComponent<ShotAlarm>().Weapon = rifle;
+        RoadsUi.Readout(ui.Transform, "LevelName", "Sniper level " + level.Level + ": " + level.Name, new Vector2(1, 1), new Vector2(-300, -110), new Vector2(420, 40), 20);
     }
 
-    /// <summary>Street spots with a second point to walk to, and two spots on each low roof.</summary>
-    private static SniperStages.Spot[] Spots(SniperData data, (Vector3 p, Vector3 s, BuildingStyle st)[] blocks)
+    /// <summary>The level's street spots with their second point to walk to, and two spots on each of its roofs.</summary>
+    private static SniperStages.Spot[] Spots(SniperData data, SniperLevel level)
     {
-        var list = data.StreetSpots.Select(p => new SniperStages.Spot(p.At, p.Yaw, p.WalkTo, false)).ToList();
-        foreach (var b in blocks.Where(b => b.s.Y <= 14f))
+        var own = data.Blocks[level.Block];
+        var player = own.Centre;
+        var list = level.Streets.Select(i => data.StreetSpots[i]).Select(p => new SniperStages.Spot(p.At, p.Yaw, p.WalkTo, false)).ToList();
+        foreach (var b in level.Roofs.Select(i => data.Blocks[i]))
         {
-            float top = b.s.Y + 0.05f;
-            var toPlayer = PlayerRoof - b.p;
+            float top = b.Top + 0.05f;
+            var toPlayer = player - b.Centre;
             float yaw = MathF.Atan2(toPlayer.X, toPlayer.Z) * 180f / MathF.PI;
             // Near the corners, clear of the plant room in the middle of the roof.
-            list.Add(new(b.p + new Vector3(-b.s.X * 0.38f, top, -b.s.Z * 0.38f), yaw, null, true));
-            list.Add(new(b.p + new Vector3(b.s.X * 0.38f, top, b.s.Z * 0.3f), yaw + 40f, null, true));
+            list.Add(new(b.Centre + new Vector3(-b.Size.X * 0.38f, top, -b.Size.Z * 0.38f), yaw, null, true));
+            list.Add(new(b.Centre + new Vector3(b.Size.X * 0.38f, top, b.Size.Z * 0.3f), yaw + 40f, null, true));
         }
         return list.ToArray();
     }

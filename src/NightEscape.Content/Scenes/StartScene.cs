@@ -41,6 +41,8 @@ public static class StartScene
         var canvas = UiBuilder.Canvas("Canvas").Transform;
         var main = MenuWidgets.Group(canvas, "Main", MenuWidgets.Center, Vector2.Zero, new Vector2(1280, 720));
         MenuWidgets.Rect(main).Stretch();
+        // The small banner shows while the menu does.
+        main.AddComponent<Game.Ads.BannerAdz>();
 
         // Title, top left.
         MenuWidgets.Label(main.Transform, "Title", texts["title"], MenuWidgets.TopLeft, new Vector2(40, -28), new Vector2(620, 90), 70, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
@@ -63,8 +65,14 @@ public static class StartScene
         MenuWidgets.Btn(col.Transform, "StoryNightButton", "Night Heist", MenuWidgets.TopLeft, new Vector2(196, -242), new Vector2(184, 64), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(menu, nameof(Start_Scene.cutscene2));
 
+        // Options, under the story shortcuts.
+        var options = OptionsPanel.Build(canvas, click);
+        var optionsButton = MenuWidgets.FaceBtn(main.Transform, "Options", texts["options.open"], MenuWidgets.TopLeft, new Vector2(40, -492), new Vector2(380, 60), MenuWidgets.Muted, click, 26);
+        optionsButton.OnClick.Bind(options, nameof(OptionsMenu.Open));
+
         // Settings row, bottom left.
-        var row = MenuWidgets.Group(main.Transform, "BottomRow", MenuWidgets.BottomLeft, new Vector2(40, 30), new Vector2(640, 64));
+        // Clear of the banner at the bottom edge.
+        var row = MenuWidgets.Group(main.Transform, "BottomRow", MenuWidgets.BottomLeft, new Vector2(40, 70), new Vector2(640, 64));
         menu.volon = MenuWidgets.Btn(row.Transform, "SoundOn", "Sound On", MenuWidgets.BottomLeft, Vector2.Zero, new Vector2(120, 60), MenuWidgets.Primary, click, 22);
         menu.volon.OnClick.Bind(menu, nameof(Start_Scene.volumeon));
         menu.voloff = MenuWidgets.Btn(row.Transform, "SoundOff", "Sound Off", MenuWidgets.BottomLeft, new Vector2(128, 0), new Vector2(120, 60), MenuWidgets.Primary, click, 22);
@@ -96,6 +104,8 @@ public static class StartScene
         adSwitch.show = new[] { adLoading };
         MenuWidgets.Btn(main.Transform, "AdBreakButton", "Support us: watch an ad", MenuWidgets.TopRight, new Vector2(-24, -96), new Vector2(300, 40), MenuWidgets.Muted, click, 18)
             .OnClick.Bind(adSwitch, nameof(PanelSwitch.Switch));
+        MenuWidgets.Btn(main.Transform, "VideoButton", texts["watchVideo"], MenuWidgets.TopRight, new Vector2(-24, -146), new Vector2(300, 40), MenuWidgets.Muted, click, 18)
+            .OnClick.Bind(menu, nameof(Start_Scene.rewardedvideo));
 
         // Doodle mode: the menu steps aside and the finger draws on the scene.
         var doodle = new GameObject("Doodle");
@@ -126,7 +136,7 @@ public static class StartScene
 
         // Escape asks before quitting (and closes the question again); Enter plays or confirms.
         var keys = menuGo.AddComponent<MenuKeys>();
-        keys.back = new Button?[] { stay, done, exitButton };
+        keys.back = new Button?[] { options.backButton, stay, done, exitButton };
         keys.accept = new Button?[] { quit, done, playButton };
     }
 
@@ -203,6 +213,8 @@ public static class StartScene
     private static GameObject BuildExitDialog(Transform canvas, Start_Scene menu, Game.Menus.ButtonClick click, MenuTexts texts, out Button quit, out Button stay)
     {
         var dialog = MenuWidgets.Dialog(canvas, "ExitPanel", texts["exitQuestion"], "Before you go, try one of our other games:", out var card, 760, 380);
+        // The message sits over the row of games.
+        MenuWidgets.Rect(card.Find("Message")!.GameObject).Place(MenuWidgets.Center, new Vector2(0, 60), new Vector2(700, 50));
         var promo = card.GameObject.AddComponent<crosspromotionscript>();
         string[] ops = { "Button", "Button1", "Button3", "Button4", "Button6", "Button7", "Button8" };
         for (int i = 0; i < ops.Length; i++)

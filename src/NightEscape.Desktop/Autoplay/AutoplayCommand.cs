@@ -38,7 +38,11 @@ public static class AutoplayCommand
         options.Offline = true; // no ad network: nothing but the game answers the bot
         var settings = new BotSettings { Seed = options.Seed, Pacifist = options.Pacifist };
         LevelResult result;
-        GameBoot.Initialize(options);
+        if (GameBoot.Initialize(options, out int exitCode) is { } refused)
+        {
+            Console.Error.WriteLine($"NightEscape: {refused}");
+            return exitCode;
+        }
         try
         {
             var run = new LevelRun(campaign, level, settings) { TimeLimit = TimeLimitFor(campaign) };

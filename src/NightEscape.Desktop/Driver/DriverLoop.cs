@@ -19,10 +19,11 @@ public static class DriverLoop
         {
             output.WriteLine(session.Start());
             output.Flush();
+            var reader = new DriverLineReader(input);
             string? line;
-            while (!session.Finished && (line = input.ReadLine()) != null)
+            while (!session.Finished && (line = reader.ReadLine(out bool tooLong)) != null)
             {
-                output.WriteLine(session.Execute(line));
+                output.WriteLine(tooLong ? session.TooLong(line) : session.Execute(line));
                 output.Flush();
             }
         }

@@ -13,7 +13,11 @@ namespace NightEscape.Desktop.Driver;
 /// </summary>
 public sealed class DriverSession
 {
-    private const int MaxFramesPerCommand = 1_000_000;
+    /// <summary>
+    /// The most frames one step or frames command runs (over five minutes of game time at 60 a second),
+    /// so that even a heavy scene answers within seconds; longer runs are several commands.
+    /// </summary>
+    public const int MaxFramesPerCommand = 20_000;
     private readonly MemoryLogSink _log;
 
     public float FrameSeconds { get; }
@@ -76,8 +80,20 @@ public sealed class DriverSession
             Debug.LogException(e, "while finishing a driver command");
             if (answer["ok"]?.GetValue<bool>() == true) answer = DriverJson.Error($"{e.GetType().Name}: {e.Message}");
         }
-        if (Runtime.QuitRequested) Finished = true;
+        if (Runtime.QuitRequested)
+        {
+            // The game asked to quit: the session ends after this answer, which says so.
+            Finished = true;
+            answer["quit"] = true;
+        }
         return DriverJson.Write(answer);
+    }
+
+    /// <summary>The answer to a line cut by the reader: refused without running any of it.</summary>
+    public string TooLong(string start)
+    {
+        Debug.LogWarning($"Driver line longer than {DriverLineReader.MaxLineLength} characters refused: {start}");
+        return DriverJson.Write(DriverJson.Error($"line longer than {DriverLineReader.MaxLineLength} characters"));
     }
 
     private JsonObject Run(string line)
@@ -159,7 +175,8 @@ public sealed class DriverSession
 
     private JsonObject RunFrames(long frames)
     {
-        if (frames > MaxFramesPerCommand) throw new DriverException($"at most {MaxFramesPerCommand} frames per command");
+        if (frames > MaxFramesPerCommand)
+            throw new DriverException($"{frames} frames is more than the {MaxFramesPerCommand} one command may run; split it into several commands");
         int run = 0;
         for (; run < frames && !Runtime.QuitRequested; run++)
         {
@@ -357,15 +374,17 @@ public sealed class DriverSession
             case "set":
                 if (cmd.Count != 4 || !int.TryParse(cmd[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
                     throw new DriverException("prefs set needs a key and a whole number (32-bit)");
-                Prefs.SetInt(key, v);
-                return DriverJson.Ok();
+                return Stored(Prefs.TrySetInt(key, v));
             case "setstr":
-                Prefs.SetString(key, cmd.RestAfter(2));
-                return DriverJson.Ok();
+                return Stored(Prefs.TrySetString(key, cmd.RestAfter(2)));
             default:
                 throw new DriverException($"unknown prefs command '{cmd[1]}' (get, set, setstr)");
         }
     }
+
+    /// <summary>A write that did not reach the disk is not acknowledged: the value lives only in memory.</summary>
+    private static JsonObject Stored(bool onDisk)
+        => onDisk ? DriverJson.Ok() : DriverJson.Error($"not stored on disk: {Prefs.LastWriteError}");
 
     // ---- what happened ----
 

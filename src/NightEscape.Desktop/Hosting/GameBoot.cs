@@ -9,6 +9,7 @@ public static class GameBoot
 {
     public static MemoryLogSink DriverLog { get; } = new();
     private static FileLogSink? _fileLog;
+    private static DataFolderLock? _folderLock;
 
     public static string DefaultDataDir()
     {
@@ -21,15 +22,38 @@ public static class GameBoot
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "NightEscape");
     }
 
-    /// <summary>Sets up the process for a run; standard output stays free for the driver.</summary>
-    public static void Initialize(LaunchOptions options)
+    /// <summary>Exit code of a data folder that cannot be used.</summary>
+    public const int BadDataFolderExit = 2;
+
+    /// <summary>Exit code when another running game holds the data folder.</summary>
+    public const int FolderInUseExit = 3;
+
+    /// <summary>
+    /// Sets up the process for a run; standard output stays free for the driver. Returns null, or
+    /// the one-line reason the run cannot start with its exit code.
+    /// </summary>
+    public static string? Initialize(LaunchOptions options, out int exitCode)
     {
-        string dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDir());
-        Directory.CreateDirectory(dataDir);
+        exitCode = 0;
+        string given = options.DataDir ?? DefaultDataDir();
+        string? dataDir = DataFolderCheck.Prepare(given, out var reason);
+        if (dataDir == null)
+        {
+            exitCode = BadDataFolderExit;
+            return $"data folder '{given}' cannot be used: {reason}";
+        }
+        _folderLock?.Dispose();
+        _folderLock = DataFolderLock.TryAcquire(dataDir, out var busy);
+        if (_folderLock == null)
+        {
+            exitCode = FolderInUseExit;
+            return busy;
+        }
         Runtime.Reset();
         Debug.ClearSinks();
         _fileLog?.Dispose();
-        _fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"), alsoStandardError: true);
+        // The monkey soak plays millions of inputs: its log stays in the file, standard error is for its findings.
+        _fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"), alsoStandardError: options.Soak == null);
         Debug.AddSink(_fileLog);
         Debug.AddSink(DriverLog);
         Debug.Log($"NightEscape starting; data folder {dataDir}");
@@ -40,14 +64,15 @@ public static class GameBoot
         SystemInfo.MemoryOverrideMb = options.MemoryMb;
 
         Settings.Load(Path.Combine(AppContext.BaseDirectory, "Data", Settings.FileName), Path.Combine(dataDir, Settings.FileName));
-        var bindings = InputBindings.Defaults();
-        bindings.ApplyOverrides(Settings.GetObject("bindings"), msg => Debug.LogWarning($"Settings: {msg}"));
-        Input.Bindings = bindings;
+        // Bindings, volumes, mouse, window and HUD choices, with a log line for each bad value.
+        NightEscape.Game.Menus.PlayerOptions.ApplyAll();
 
         Prefs.Backend = new PrefsFile(Path.Combine(dataDir, "prefs.json"));
         AnalyticsSdk.EventsFile = Path.Combine(dataDir, AnalyticsSdk.EventsFileName);
 
         GameContent.Register();
+        GameContent.AdsInEveryScene = true;
+        return null;
     }
 
     public static void Shutdown()
@@ -56,5 +81,7 @@ public static class GameBoot
         Debug.Log("NightEscape stopped");
         _fileLog?.Dispose();
         _fileLog = null;
+        _folderLock?.Dispose();
+        _folderLock = null;
     }
 }

@@ -7,9 +7,15 @@ public static class HostSelector
 {
     public static int Run(LaunchOptions options)
     {
+        // A soak starts its own games (children, or the monkey's world) and keeps standard output for its line.
+        if (options.Soak != null) return Soak.SoakRunner.Run(options);
         // The autoplayer boots the game itself, once per level and data folder.
         if (options.Autoplay != null) return NightEscape.Desktop.Autoplay.AutoplayCommand.Run(options);
-        GameBoot.Initialize(options);
+        if (GameBoot.Initialize(options, out int exitCode) is { } refused)
+        {
+            Console.Error.WriteLine($"NightEscape: {refused}");
+            return exitCode;
+        }
         // The renderer's own test scenes, loadable by name in every host.
         NightEscape.Desktop.Window.RenderTestScene.Register();
         try

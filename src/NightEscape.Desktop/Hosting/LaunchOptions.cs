@@ -17,12 +17,21 @@ public sealed class LaunchOptions
     public float After { get; set; } = 2f;
     public string? Bench { get; set; }
     public float Seconds { get; set; } = 5f;
+    /// <summary>The bench also replays one captured frame through raylib's default shader and reports both.</summary>
+    public bool Baseline { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    public string? Soak { get; set; }
+    public long SoakCount { get; set; } = 1000;
+    /// <summary>One seed for every seeded run (soaks and the autoplayer).</summary>
+    public int Seed { get; set; } = 1;
     public string? Autoplay { get; set; }
     public int? Jobs { get; set; }
-    public int Seed { get; set; } = 1;
     public bool Pacifist { get; set; }
+
+    /// <summary>Story levels are 0 to 46; the enemy-count campaign's ("MainGamePlay") 0 to 30.</summary>
+    public const int LastStoryLevel = 46;
+    public const int LastEnemyCountLevel = 30;
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -51,12 +60,15 @@ public sealed class LaunchOptions
                 case "--level": if (NeedInt(out var lv)) o.Level = lv; else error = "--level needs a whole number"; break;
                 case "--after": if (NeedFloat(out var af) && af >= 0) o.After = af; else error = "--after needs seconds"; break;
                 case "--bench": o.Bench = Next(); if (o.Bench == null) error = "--bench needs a name"; break;
+                case "--baseline": o.Baseline = true; break;
                 case "--seconds": if (NeedFloat(out var se) && se > 0) o.Seconds = se; else error = "--seconds needs a positive number"; break;
                 case "--size":
                     var size = Next()?.Split('x');
                     if (size is { Length: 2 } && int.TryParse(size[0], out var w) && int.TryParse(size[1], out var h) && w > 0 && h > 0) { o.Width = w; o.Height = h; }
                     else error = "--size needs WIDTHxHEIGHT";
                     break;
+                case "--soak": o.Soak = Next(); if (o.Soak == null) error = "--soak needs a kind (crash, fuzz, monkey)"; break;
+                case "--count": if (long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) o.SoakCount = n; else error = "--count needs a positive whole number"; break;
                 case "--autoplay": o.Autoplay = Next(); if (o.Autoplay == null) error = "--autoplay needs a campaign (story, count or sniper) and optionally :LEVELS"; break;
                 case "--jobs": if (NeedInt(out var jobs) && jobs > 0) o.Jobs = jobs; else error = "--jobs needs a whole number above 0"; break;
                 case "--seed": if (NeedInt(out var seed)) o.Seed = seed; else error = "--seed needs a whole number"; break;
@@ -65,6 +77,22 @@ public sealed class LaunchOptions
             }
             if (error != null) return o;
         }
+        error = Check(o);
         return o;
+    }
+
+    /// <summary>Options that are each well-formed but cannot go together, or values out of range.</summary>
+    private static string? Check(LaunchOptions o)
+    {
+        if (o.Level is { } level)
+        {
+            bool enemyCount = (o.Bench ?? o.Scene) == NightEscape.Game.Core.SceneNames.MainGamePlay;
+            int last = enemyCount ? LastEnemyCountLevel : LastStoryLevel;
+            if (level < 0 || level > last)
+                return $"--level must be 0 to {last}{(enemyCount ? " in MainGamePlay" : "")} (got {level})";
+        }
+        if (o.Headless && o.Screenshot != null) return "--screenshot needs the window; it cannot be used with --headless";
+        if (o.Soak != null && o.Soak is not ("crash" or "fuzz" or "monkey")) return $"unknown soak '{o.Soak}' (crash, fuzz, monkey)";
+        return null;
     }
 }

@@ -149,7 +149,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     private void Apply(AudioSource? src, Raylib_cs.Sound sound, Vector3? position, float volume)
     {
-        float v = Math.Clamp(volume, 0f, 1f) * AudioListener.Volume;
+        float v = Math.Clamp(volume, 0f, 1f) * AudioListener.Volume * AudioSource.CategoryVolume(src);
         if (src != null && src.Mute) v = 0;
         if (_listener is { } l && !l) _listener = null;
         _listener ??= AudioListener.Active;

@@ -38,6 +38,7 @@ internal sealed class UiRenderer
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             var color = g.Color;
             if (g.GameObject.GetComponent<Button>() is { } b && ReferenceEquals(b.TargetGraphic, g)) color = Mul(color, b.StateTint);
+            if (CanvasGroup.AlphaOf(g.GameObject) is var fade && fade < 1f) color = color with { A = color.A * fade };
             if (color.A <= 0.001f) continue;
             switch (g)
             {

@@ -24,6 +24,15 @@ public static class Input
     /// <summary>Degrees-ish per pixel of mouse movement for the drag axes.</summary>
     public static float MouseSensitivity { get; set; } = 0.1f;
 
+    /// <summary>Mouse up looks down (the "Mouse Y" axis turned over; the right stick is not).</summary>
+    public static bool InvertMouseY { get; set; }
+
+    /// <summary>What the player touched last: a pointer press, a key or a pad button or stick.</summary>
+    public static InputDevice LastDevice { get; private set; }
+
+    /// <summary>Raised when <see cref="LastDevice"/> changes.</summary>
+    public static event Action<InputDevice>? DeviceChanged;
+
     public static InputBindings Bindings { get; set; } = InputBindings.Defaults();
 
     public static int TouchCount => GetKey(KeyCode.Mouse0) || GetKeyUp(KeyCode.Mouse0) ? 1 : 0;
@@ -55,7 +64,7 @@ public static class Input
         return name switch
         {
             "Mouse X" => MouseDelta.X * MouseSensitivity + RightStick.X,
-            "Mouse Y" => MouseDelta.Y * MouseSensitivity + RightStick.Y,
+            "Mouse Y" => MouseDelta.Y * MouseSensitivity * (InvertMouseY ? -1 : 1) + RightStick.Y,
             "Horizontal" => Math.Clamp((GetAction("Right") ? 1 : 0) - (GetAction("Left") ? 1 : 0) + LeftStick.X, -1f, 1f),
             "Vertical" => Math.Clamp((GetAction("Forward") ? 1 : 0) - (GetAction("Back") ? 1 : 0) + LeftStick.Y, -1f, 1f),
             _ => 0f,
@@ -79,11 +88,28 @@ public static class Input
         MousePosition = mousePosition;
         MouseDelta = mouseDelta;
         MouseWheel = wheel;
+        foreach (var k in Pressed) NoteDevice(DeviceOf(k));
     }
 
     public static void SetGamepad(Vector2 leftStick, Vector2 rightStick, float leftTrigger, float rightTrigger)
     {
         LeftStick = leftStick; RightStick = rightStick; LeftTrigger = leftTrigger; RightTrigger = rightTrigger;
+        // Hosts give sticks already past their dead zone; a resting trigger reads 0.
+        if (leftStick != Vector2.Zero || rightStick != Vector2.Zero || leftTrigger > 0.2f || rightTrigger > 0.2f) NoteDevice(InputDevice.Gamepad);
+    }
+
+    /// <summary>The device a key belongs to. A mouse button while the cursor is captured is mouse-and-keyboard play, not pointing.</summary>
+    public static InputDevice DeviceOf(KeyCode key)
+        => key >= KeyCode.JoystickA ? InputDevice.Gamepad
+            : key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? (CursorLocked ? InputDevice.Keyboard : InputDevice.Pointer)
+            : key == KeyCode.None ? InputDevice.None : InputDevice.Keyboard;
+
+    /// <summary>Records the device the player just used (hosts call it for touches they feed another way).</summary>
+    public static void NoteDevice(InputDevice device)
+    {
+        if (device == InputDevice.None || device == LastDevice) return;
+        LastDevice = device;
+        DeviceChanged?.Invoke(device);
     }
 
     /// <summary>Forces an axis value (tests and scripted input); null clears it.</summary>
@@ -102,5 +128,6 @@ public static class Input
         LeftStick = RightStick = Vector2.Zero;
         LeftTrigger = RightTrigger = 0;
         CursorLocked = false;
+        LastDevice = InputDevice.None;
     }
 }

@@ -42,6 +42,7 @@ public sealed class InputBindings
         b.Bind("MenuBack", KeyCode.Escape, KeyCode.JoystickB);
         b.Bind("Accept", KeyCode.Return, KeyCode.JoystickA);
         b.Bind("FrameTime", KeyCode.F3);
+        b.Bind("GunMenu", KeyCode.Tab, KeyCode.JoystickBack);
         return b;
     }
 

@@ -17,9 +17,16 @@ public static class Debug
     public static void LogException(Exception e, string? context = null)
         => Write(LogLevel.Error, $"{e.GetType().Name}: {e.Message}{(context != null ? " " + context : "")}\n{e.StackTrace}");
 
+    /// <summary>The longest line kept whole; a huge value (a driver line, a dump) is cut to this.</summary>
+    public const int MaxLineLength = 4000;
+
+    public static string Cut(string line)
+        => line.Length <= MaxLineLength ? line : $"{line[..MaxLineLength]}... ({line.Length - MaxLineLength} more characters cut)";
+
     /// <summary>Thread-safe: the ads SDK writes from its own threads.</summary>
     public static void Write(LogLevel level, string line)
     {
+        line = Cut(line);
         ILogSink[] sinks;
         lock (Gate) sinks = Sinks.ToArray();
         foreach (var s in sinks)

@@ -1,20 +1,31 @@
+using System.Text;
+
 namespace NightEscape.Engine;
 
-/// <summary>Appends every line, time-stamped, to a file (and optionally to standard error).</summary>
+/// <summary>
+/// Appends every line, time-stamped, to a file (and optionally to standard error). Past the size
+/// limit the file is moved to "name.old" and a new one begun, at start and during a run.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _writer;
-    private readonly bool _stderr;
+    public const long DefaultMaxBytes = 4 * 1024 * 1024;
 
-    public FileLogSink(string path, bool alsoStandardError)
+    private readonly string _path;
+    private readonly long _maxBytes;
+    private readonly bool _stderr;
+    private StreamWriter? _writer;
+    private long _size;
+
+    public FileLogSink(string path, bool alsoStandardError, long maxBytes = DefaultMaxBytes)
     {
+        _path = path;
         _stderr = alsoStandardError;
+        _maxBytes = Math.Max(1024, maxBytes);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            if (File.Exists(path) && new FileInfo(path).Length > 4 * 1024 * 1024)
-                File.Move(path, path + ".old", overwrite: true);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            if (File.Exists(path) && new FileInfo(path).Length > _maxBytes) File.Move(path, path + ".old", overwrite: true);
+            Open();
         }
         catch (Exception e)
         {
@@ -22,15 +33,39 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    private void Open()
+    {
+        _writer = new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _size = _writer.BaseStream.Length;
+    }
+
     public void Write(LogLevel level, string line)
     {
         string text = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {line}";
         lock (this)
         {
-            _writer?.WriteLine(text);
+            if (_writer != null)
+            {
+                try
+                {
+                    if (_size > 0 && _size + text.Length > _maxBytes) Roll();
+                    _writer?.WriteLine(text);
+                    _size += Encoding.UTF8.GetByteCount(text) + 1;
+                }
+                catch (IOException) { /* a full disk must not stop the game; standard error still gets it */ }
+            }
             if (_stderr) Console.Error.WriteLine(text);
         }
     }
 
-    public void Dispose() { lock (this) _writer?.Dispose(); }
+    private void Roll()
+    {
+        _writer!.Dispose();
+        _writer = null;
+        try { File.Move(_path, _path + ".old", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* keep appending to the same file */ }
+        Open();
+    }
+
+    public void Dispose() { lock (this) { _writer?.Dispose(); _writer = null; } }
 }

@@ -11,4 +11,7 @@ public static class Screen
     public static int SleepTimeout { get; set; } = SystemSetting;
     public static ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
     public static bool FullScreen { get; set; }
+
+    /// <summary>Fullscreen (true) or a window (false) asked for by the game; the window host applies it and clears it.</summary>
+    public static bool? FullScreenRequest { get; set; }
 }

@@ -16,6 +16,7 @@ public static class Settings
     public static void Load(string? shippedPath, string? playerPath)
     {
         _values = new JsonObject();
+        PlayerPath = string.IsNullOrEmpty(playerPath) ? null : playerPath;
         Merge(shippedPath);
         Merge(playerPath);
     }
@@ -23,6 +24,7 @@ public static class Settings
     public static void LoadFromText(string json)
     {
         _values = new JsonObject();
+        PlayerPath = null;
         MergeText(json, "(text)");
     }
 
@@ -39,10 +41,16 @@ public static class Settings
     {
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject obj) throw new FormatException("the top level is not an object");
-            foreach (var (k, v) in obj) _values[k] = v?.DeepClone();
+            // A key written twice (also inside "bindings") keeps its last value, as a hand edit usually means.
+            var parsed = LenientJson.Parse(text, key => Debug.LogWarning($"Settings file '{origin}': key '{key}' is written more than once; the last value is used"));
+            if (parsed is not JsonObject obj) throw new FormatException("the top level is not an object");
+            foreach (var (k, v) in obj.ToArray())
+            {
+                obj.Remove(k);
+                _values[k] = v;
+            }
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
             Debug.LogError($"Settings file '{origin}' is malformed ({e.Message}); its values are ignored and defaults are used");
         }
@@ -73,4 +81,55 @@ public static class Settings
     }
 
     public static JsonObject? GetObject(string key) => _values[key] as JsonObject;
+
+    /// <summary>The raw value of a key (null when absent), for readers that check its kind themselves.</summary>
+    public static JsonNode? GetNode(string key) => _values[key];
+
+    // ---- writing: the player's file only ----
+
+    /// <summary>The player's settings file that changes are written to; none when loaded from text.</summary>
+    public static string? PlayerPath { get; private set; }
+
+    /// <summary>Raised after a value changes through <see cref="Set"/>, with its key.</summary>
+    public static event Action<string>? Changed;
+
+    public static void SetString(string key, string value) => Set(key, JsonValue.Create(value));
+    public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+    public static void SetFloat(string key, float value) => Set(key, JsonValue.Create(Math.Round(value, 4)));
+    public static void SetBool(string key, bool value) => Set(key, JsonValue.Create(value));
+
+    /// <summary>Changes a value now and writes it to the player's file at once (other keys there are kept).</summary>
+    public static void Set(string key, JsonNode? value)
+    {
+        _values[key] = value?.DeepClone();
+        if (PlayerPath != null) Write(PlayerPath, key, value);
+        Changed?.Invoke(key);
+    }
+
+    private static void Write(string path, string key, JsonNode? value)
+    {
+        var file = new JsonObject();
+        try
+        {
+            if (File.Exists(path) && JsonNode.Parse(File.ReadAllText(path)) is JsonObject existing)
+                foreach (var (k, v) in existing) file[k] = v?.DeepClone();
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or ArgumentException or InvalidOperationException)
+        {
+            Debug.LogWarning($"Settings file '{path}' could not be read back ({e.Message}); it is written again with the values changed in the game");
+        }
+        file[key] = value?.DeepClone();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, file.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Settings file '{path}' cannot be written ({e.Message}); the change holds until the game closes");
+        }
+    }
 }

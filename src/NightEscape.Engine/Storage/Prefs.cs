@@ -7,12 +7,16 @@ namespace NightEscape.Engine;
 public static class Prefs
 {
     private static IPrefsBackend _backend = new MemoryPrefs();
+    private static int _failedWrites;
 
     public static IPrefsBackend Backend
     {
         get => _backend;
-        set => _backend = value ?? new MemoryPrefs();
+        set { _backend = value ?? new MemoryPrefs(); _failedWrites = 0; }
     }
+
+    /// <summary>Why the last write did not reach the disk, or null when it did.</summary>
+    public static string? LastWriteError { get; private set; }
 
     public static int GetInt(string key, int defaultValue = 0)
         => _backend.TryGet(key, out var v) && v is int i ? i : defaultValue;
@@ -26,19 +30,53 @@ public static class Prefs
 
     public static void SetString(string key, string value) => Write(key, value ?? "");
 
-    private static void Write(string key, object value)
+    /// <summary>Writes and tells whether the value reached the disk; it is kept in memory either way.</summary>
+    public static bool TrySetInt(string key, int value) => Write(key, value);
+
+    public static bool TrySetString(string key, string value) => Write(key, value ?? "");
+
+    private static bool Write(string key, object value)
     {
-        try { _backend.Set(key, value); }
+        try
+        {
+            _backend.Set(key, value);
+            Succeeded();
+            return true;
+        }
         catch (Exception e)
         {
-            // The value stays in memory for this run; the next successful write keeps it too.
-            Debug.LogError($"Stored setting '{key}' could not be written to disk: {e.Message}");
+            // The backend keeps the value in memory; every later write stores the whole map again.
+            Failed($"Stored setting '{key}' could not be written to disk: {e.Message}; kept in memory, retried on the next write");
+            return false;
         }
     }
 
-    public static void Save()
+    public static bool Save()
     {
-        try { _backend.Save(); }
-        catch (Exception e) { Debug.LogError($"Stored settings could not be saved: {e.Message}"); }
+        try
+        {
+            _backend.Save();
+            Succeeded();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Failed($"Stored settings could not be saved: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void Succeeded()
+    {
+        if (_failedWrites > 0) Debug.Log($"Stored settings are written to disk again after {_failedWrites} failed write(s)");
+        _failedWrites = 0;
+        LastWriteError = null;
+    }
+
+    private static void Failed(string message)
+    {
+        LastWriteError = message;
+        // A game writing every few frames to a broken disk would otherwise fill the log.
+        if (_failedWrites++ % 100 == 0) Debug.LogError(_failedWrites > 1 ? $"{message} ({_failedWrites} failures so far)" : message);
     }
 }

@@ -23,19 +23,22 @@ public sealed class PrefsFile : IPrefsBackend
         if (!File.Exists(Path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject
-                ?? throw new InvalidDataException("the top level is not an object");
+            var root = LenientJson.Parse(File.ReadAllText(Path),
+                    key => Debug.LogWarning($"Stored settings file '{Path}': key '{key}' is written more than once; the last value is used"))
+                as JsonObject ?? throw new InvalidDataException("the top level is not an object");
             foreach (var (key, node) in root)
             {
-                if (node is not JsonValue v) throw new InvalidDataException($"key '{key}' holds neither a number nor a string");
-                if (v.TryGetValue(out int i)) _values[key] = i;
-                else if (v.TryGetValue(out string? s) && s != null) _values[key] = s;
-                else if (v.TryGetValue(out long l)) _values[key] = unchecked((int)Math.Clamp(l, int.MinValue, int.MaxValue));
-                else if (v.TryGetValue(out double d) && double.IsFinite(d)) _values[key] = (int)Math.Clamp(Math.Round(d), int.MinValue, int.MaxValue);
-                else throw new InvalidDataException($"key '{key}' holds an unsupported value");
+                if (ReadValue(node) is { } value) _values[key] = value;
+                else
+                {
+                    // One odd value costs that key only, never the rest of the progress.
+                    string shown = node?.ToJsonString() ?? "null";
+                    if (shown.Length > 80) shown = shown[..80] + "...";
+                    Debug.LogError($"Stored settings file '{Path}': key '{key}' holds an unsupported value ({shown}); that key is dropped, the others are kept");
+                }
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
             _values.Clear();
             // Never overwrite an earlier kept copy: each one may be the only record of lost progress.
@@ -45,6 +48,24 @@ public sealed class PrefsFile : IPrefsBackend
             try { File.Move(Path, aside, overwrite: false); }
             catch (Exception moveError) { aside = $"(could not be moved: {moveError.Message})"; }
             Debug.LogError($"Stored settings file '{Path}' is unreadable ({e.Message}); kept aside as '{aside}', starting from first-run values");
+        }
+    }
+
+    /// <summary>An int or a string; whole numbers out of range are clamped; anything else is null.</summary>
+    private static object? ReadValue(JsonNode? node)
+    {
+        if (node is not JsonValue v) return null;
+        switch (v.GetValueKind())
+        {
+            case JsonValueKind.String:
+                return v.GetValue<string>();
+            case JsonValueKind.Number:
+                if (v.TryGetValue(out int i)) return i;
+                if (v.TryGetValue(out long l)) return (int)Math.Clamp(l, int.MinValue, int.MaxValue);
+                if (v.TryGetValue(out double d) && double.IsFinite(d)) return (int)Math.Clamp(Math.Round(d), int.MinValue, int.MaxValue);
+                return null;
+            default:
+                return null;
         }
     }
 

@@ -2,7 +2,7 @@ using NightEscape.Engine;
 
 namespace NightEscape.Game.Menus;
 
-/// <summary>Shows and hides the frame-time display with the "FrameTime" key; the choice holds across scenes.</summary>
+/// <summary>Shows and hides the frame-time display with the "FrameTime" key; the choice holds across scenes and runs.</summary>
 public sealed class FrameTimeKey : Behaviour
 {
     public static bool Shown;
@@ -12,15 +12,13 @@ public sealed class FrameTimeKey : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetActionDown("FrameTime"))
-        {
-            Shown = !Shown;
-            Apply();
-        }
+        if (Input.GetActionDown("FrameTime")) PlayerOptions.SetFrameTime(!Shown);
+        // The options screen may have changed it too.
+        Apply();
     }
 
     private void Apply()
     {
-        if (display != null) display.Enabled = Shown;
+        if (display != null && display.Enabled != Shown) display.Enabled = Shown;
     }
 }

@@ -19,6 +19,8 @@ public sealed class MenuKeys : Behaviour
 
     protected override void Update()
     {
+        // A key pressed for a new binding belongs to the options screen.
+        if (OptionsMenu.Capturing) return;
         if (Input.GetActionDown("MenuBack")) Press(back);
         // Alt+Enter belongs to the window (fullscreen), not to the screen.
         if (Input.GetActionDown("Accept") && !Input.GetKey(KeyCode.LeftAlt) && !Input.GetKey(KeyCode.RightAlt)) Press(accept);

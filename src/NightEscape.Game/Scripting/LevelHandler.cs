@@ -49,7 +49,8 @@ public sealed class LevelHandler : Behaviour
         int t = m.TotalEnemies;
         int level = Prefs.GetInt(StoreKeys.MyCurrentLevel);
 
-        if (k == m.MyGroup && !seconAttack)
+        // At or past the count: a grenade that downs two at once must not skip the second wave.
+        if (k >= m.MyGroup && !seconAttack)
         {
             if (SecondGrouppoint != null) SecondGrouppoint.SetActive(true);
             seconAttack = true;
@@ -64,7 +65,8 @@ public sealed class LevelHandler : Behaviour
         }
         else if (level == 1 || level == 15)
         {
-            if (k == t - 2 && !justone)
+            // At or past it, or two kills in one frame would keep the gate shut for good.
+            if (k >= t - 2 && !justone)
             {
                 if (MainGatecollider != null) MainGatecollider.SetActive(false);
                 justone = true;

@@ -37,7 +37,8 @@ public sealed class Destination : Behaviour
         if (!last && !forcar)
         {
             // The campaign's conversation panel belongs to its level script.
-            var panel = LevelScriptSlots.ins is { } s && s.Convers.Length > 0 ? s.Convers[0] : null;
+            var script = NightEscape.Game.Scripting.LevelHandler.ins;
+            var panel = script != null && script.Convers.Length > 0 ? script.Convers[0] : null;
             if (panel != null) panel.SetActive(true);
             else Debug.LogWarning($"Objective point '{GameObject.Name}': no conversation panel in this scene");
             GameObject.SetActive(false);

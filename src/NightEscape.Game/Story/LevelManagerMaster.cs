@@ -83,7 +83,10 @@ public sealed class LevelManagerMaster : Behaviour
         _ => -1,
     };
 
-    /// <summary>The stored level, clamped to the entries the scene holds (a larger value is a set-up error, logged).</summary>
+    /// <summary>
+    /// The stored level. Next keeps counting past the last level the scene holds (it stores 30 from 29 and
+    /// the menu can start the scene again), so a larger value replays the last level.
+    /// </summary>
     private int ReadLevel()
     {
         int m = Prefs.GetInt(StoreKeys.MyCurrentLevel);
@@ -91,7 +94,7 @@ public sealed class LevelManagerMaster : Behaviour
         if (m < 0) { Debug.LogError($"LevelManagerMaster: stored level {m} is negative; playing level 0"); return 0; }
         if (entries > 0 && m >= entries)
         {
-            Debug.LogError($"LevelManagerMaster: no data for level {m} (levels 0 to {entries - 1}); playing level {entries - 1}");
+            Debug.Log($"LevelManagerMaster: level {m} is past the last level {entries - 1}; replaying it");
             return entries - 1;
         }
         return m;
@@ -191,7 +194,8 @@ public sealed class LevelManagerMaster : Behaviour
 
         levelno = m + 1;
         if (Levelss != null) Levelss.Value = "Level No:" + levelno;
-        if (totalenemy != null) totalenemy.Value = "Enemies: " + TotalEnemies;
+        // Read together with the kill label before it: "Enemies: 3" "/ 9", kills of total.
+        if (totalenemy != null) totalenemy.Value = "/ " + TotalEnemies;
 
         var damage = myPlayer?.GetComponent<PlayerDamage>();
         if (damage != null)
@@ -217,7 +221,7 @@ public sealed class LevelManagerMaster : Behaviour
 
     protected override void Update()
     {
-        if (killedenemy != null) killedenemy.Value = "/ " + KilledCounter;
+        if (killedenemy != null) killedenemy.Value = "Enemies: " + KilledCounter;
     }
 
     public void MissionStart()

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using NightEscape.Content.Roads;
 using NightEscape.Engine;
 using NightEscape.Game.Core;
@@ -69,25 +70,39 @@ public class CampaignScriptTests
 
 public class CampaignTalkDataTests
 {
-    private const string Good = """{ "speaker": "A", "text": "hi", "portrait": [0.1, 0.2, 0.3] }""";
-    private static string Five(string line) => "[" + string.Join(",", Enumerable.Repeat(line, 5)) + "]";
+    private static string Shipped => File.ReadAllText(NightEscape.Content.DataFiles.Path(CampaignTalkData.FileName));
 
     [Fact]
-    public void TheShippedFileParses()
+    public void EveryLevelAndEveryOpeningHasItsOwnConversation()
     {
-        var talks = CampaignTalkData.Load(NightEscape.Content.DataFiles.Path(CampaignTalkData.FileName));
-        Assert.Equal(5, talks.Fight.Count);
-        Assert.Equal(5, talks.Briefing.Count);
-        Assert.NotEqual(CampaignTalkData.BuiltIn, talks);
+        var talks = CampaignTalkData.Parse(Shipped);
+        Assert.True(talks.Fights.Count >= CampaignData.MinLevels);
+        Assert.Equal(CampaignTalkData.Openings, talks.Briefings.Count);
+        var texts = talks.Fights.Concat(talks.Briefings).Select(c => string.Join("|", c.Select(l => l.Text))).ToList();
+        Assert.Equal(texts.Count, texts.Distinct().Count());
+        // Levels past the last replay the last level's talk.
+        Assert.Same(talks.Fights[^1], talks.Fight(talks.Fights.Count + 5));
     }
+
+    private static string Edited(Action<JsonObject> edit)
+    {
+        var root = JsonNode.Parse(Shipped)!.AsObject();
+        edit(root);
+        return root.ToJsonString();
+    }
+
+    private static JsonArray Lines(JsonObject root, string list, int i) => root[list]!.AsArray()[i]!["lines"]!.AsArray();
 
     public static IEnumerable<object[]> Broken() => new[]
     {
         new object[] { "[]", "top level" },
-        new object[] { "{ \"briefing\": " + Five(Good) + " }", "\"fight\" is not a list" },
-        new object[] { "{ \"briefing\": " + Five(Good) + ", \"fight\": [" + Good + "] }", "has 1 lines" },
-        new object[] { "{ \"briefing\": " + Five("""{ "text": "hi", "portrait": [0,0,0] }""") + ", \"fight\": " + Five(Good) + " }", "\"speaker\" is missing" },
-        new object[] { "{ \"briefing\": " + Five(Good) + ", \"fight\": " + Five("""{ "speaker": "A", "text": "hi", "portrait": [0, 2, 0] }""") + " }", "outside 0 to 1" },
+        new object[] { Edited(r => r.Remove("fight")), "\"fight\" is not a list" },
+        new object[] { Edited(r => { var a = r["fight"]!.AsArray(); a.RemoveAt(a.Count - 1); }), "levels 0 to 30 are needed" },
+        new object[] { Edited(r => r["briefing"]!.AsArray()[3]!["slot"] = 4), "\"briefing\" entry 3 says slot 4" },
+        new object[] { Edited(r => Lines(r, "fight", 7).RemoveAt(0)), "\"fight\" level 7 has 4 lines" },
+        new object[] { Edited(r => Lines(r, "fight", 2)[1] = new JsonArray("Nobody", "hi")), "\"fight\" level 2, line 1: unknown speaker \"Nobody\"" },
+        new object[] { Edited(r => Lines(r, "briefing", 5)[0] = new JsonArray("Ray", "  ")), "\"briefing\" slot 5, line 0: the text is empty" },
+        new object[] { Edited(r => r["speakers"]!["Ray"] = new JsonArray(0, 2, 0)), "speaker \"Ray\": portrait value 2 is outside 0 to 1" },
     };
 
     [Theory]

@@ -42,6 +42,17 @@ public class CampaignPointTests
     }
 
     [Fact]
+    public void AConversationPointOpensTheLevelScriptsConversationAndHides()
+    {
+        var (m, d) = Arena(_ => { });
+        var talk = NightEscape.Game.Scripting.LevelHandler.ins!.Convers[0]!;
+        Assert.False(talk.ActiveSelf);
+        Enter(m.myPlayer!, d);
+        Assert.True(talk.ActiveSelf);
+        Assert.False(d.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TheLastPointEndsTheLevelAndStrangersDoNothing()
     {
         var (m, d) = Arena(p => p.last = true);

@@ -144,36 +144,72 @@ public class CampaignTests
         Assert.Equal(want.Color, m.MainBody!.Color);
     }
 
-    [Fact]
-    public void KillsAreCountedFromZeroAndClearingTheLevelOpensTheSuccessPanel()
+    private static void KillOne()
     {
-        LevelManagerMaster.KilledCounter = 17;
-        var m = LoadLevel(6);
-        Assert.Equal(0, LevelManagerMaster.KilledCounter);
-        Assert.Equal("Level No:7", m.Levelss!.Value);
-        Assert.Equal("Enemies: " + m.TotalEnemies, m.totalenemy!.Value);
-        RoadsTestKit.Click(m.Objectives[6], "Ok");
+        var living = RoadsTestKit.LivingEnemies();
+        Assert.NotEmpty(living);
+        living[0].ApplyDamage(10000f);
         Runtime.Frame(1 / 60f);
-        // The talk comes first; its last button wakes the gunmen.
+    }
+
+    private static void EndTalk()
+    {
         var talk = NightEscape.Game.Scripting.LevelHandler.ins!.Convers[0]!;
         for (int i = 0; i < 4; i++) RoadsTestKit.Click(talk, "thibtn");
         RoadsTestKit.Click(talk, "nextbtn");
         Runtime.Frame(1 / 60f);
-        var first = RoadsTestKit.LivingEnemies();
-        Assert.Equal(m.MyGroup, first.Count);
-        foreach (var e in first) e.ApplyDamage(10000f);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(16)]
+    [InlineData(27)]
+    public void KillsOfBothKindsAreCountedOnTheHudAndTheSecondWaveComesAtItsCount(int level)
+    {
+        LevelManagerMaster.KilledCounter = 17;
+        var m = LoadLevel(level);
+        var data = CampaignData.Levels[level];
+        Assert.Equal(0, LevelManagerMaster.KilledCounter);
+        Assert.Equal("Level No:" + (level + 1), m.Levelss!.Value);
+        Assert.Equal(data.Enemies, m.TotalEnemies);
+        Assert.Equal(data.SecondGroup, m.MyGroup);
+        m.MissionStart();
+        RoadsTestKit.Click(m.Objectives[level], "Ok");
         Runtime.Frame(1 / 60f);
-        Assert.Equal("/ " + m.MyGroup, m.killedenemy!.Value);
-        // The second wave comes out once the first is down.
-        var second = RoadsTestKit.LivingEnemies();
-        Assert.Equal(m.TotalEnemies - m.MyGroup, second.Count);
-        foreach (var e in second) e.ApplyDamage(10000f);
-        Runtime.Frame(1 / 60f);
-        Assert.Equal(m.TotalEnemies, LevelManagerMaster.KilledCounter);
+        // The talk comes first; its last button wakes the first wave.
+        EndTalk();
+        Assert.Equal(data.Enemies - data.SecondWave, RoadsTestKit.LivingEnemies().Count);
+        Assert.Equal("Enemies: 0 / " + data.Enemies, m.killedenemy!.Value + " " + m.totalenemy!.Value);
+        for (int k = 1; k < data.SecondGroup; k++) KillOne();
+        Assert.Equal(data.Enemies - data.SecondWave - (data.SecondGroup - 1), RoadsTestKit.LivingEnemies().Count);
+        KillOne();
+        // The kill that reaches the count brings the second wave out.
+        Assert.Equal(data.Enemies - data.SecondGroup, RoadsTestKit.LivingEnemies().Count);
+        Assert.Equal($"Enemies: {data.SecondGroup} / {data.Enemies}", m.killedenemy.Value + " " + m.totalenemy.Value);
+        while (RoadsTestKit.LivingEnemies().Count > 0) KillOne();
+        Assert.Equal(data.Enemies, LevelManagerMaster.KilledCounter);
         Assert.False(m.Successpanel!.ActiveSelf);
         RoadsTestKit.Run(4.1f);
         Assert.True(m.Successpanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void TwoKillsInOneFrameAcrossTheWaveCountStillOpenTheSecondWave()
+    {
+        var m = LoadLevel(8);
+        var data = CampaignData.Levels[8];
+        m.MissionStart();
+        RoadsTestKit.Click(m.Objectives[8], "Ok");
+        Runtime.Frame(1 / 60f);
+        EndTalk();
+        for (int k = 1; k < data.SecondGroup; k++) KillOne();
+        var living = RoadsTestKit.LivingEnemies();
+        living[0].ApplyDamage(10000f);
+        living[1].ApplyDamage(10000f);
+        Runtime.Frame(1 / 60f);
+        Assert.Equal(data.SecondGroup + 1, LevelManagerMaster.KilledCounter);
+        Assert.Equal(data.Enemies - data.SecondGroup - 1, RoadsTestKit.LivingEnemies().Count);
     }
 
     [Fact]
@@ -200,14 +236,14 @@ public class CampaignTests
     }
 
     [Fact]
-    public void ALevelBeyondTheDataIsReportedAndTheLastLevelPlayed()
+    public void ALevelBeyondTheDataReplaysTheLastLevel()
     {
         var log = RoadsTestKit.Fresh();
         Prefs.SetInt(StoreKeys.MyCurrentLevel, 45);
         RoadsTestKit.Load(SceneNames.MainGamePlay);
         var m = LevelManagerMaster.ins!;
         Assert.Equal(m.Enemies.Length - 1, m.Level);
-        Assert.Contains(log.Peek(), l => l.Contains("no data for level 45"));
+        Assert.Contains(log.Peek(), l => l.Contains("level 45 is past the last level"));
         RoadsTestKit.Run(0.5f);
         Assert.Equal(SceneNames.MainGamePlay, SceneManager.GetActiveScene().Name);
     }

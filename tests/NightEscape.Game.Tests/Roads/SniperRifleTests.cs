@@ -20,7 +20,8 @@ public class SniperRifleTests
         Runtime.Frame(1 / 60f);
 
         var cam = player.PlayerCamera.Transform;
-        var target = RoadsTestKit.LivingEnemies().First(e => e.Name.StartsWith("Roof"));
+        // Rooftop gunmen first; the level's random spots may put all of stage one on the street.
+        var target = RoadsTestKit.LivingEnemies().OrderByDescending(e => e.Name.StartsWith("Roof")).First();
         target.GetComponent<EnemyAI>()!.Enabled = false;
         var flat = new Vector3(cam.Forward.X, 0, cam.Forward.Z);
         target.Transform.Position = cam.Position + Vector3.Normalize(flat) * 12f - new Vector3(0, 1.0f, 0);

@@ -1,0 +1,141 @@
+using NightEscape.Content.Art;
+using NightEscape.Engine;
+
+namespace NightEscape.Content.Roads;
+
+/// <summary>
+/// The campaign's town, built to <see cref="CampaignPlaces"/>: the main street between two rows of houses
+/// (one of them the old house with its ruined twin), the back yards behind them, the park to the south,
+/// the rooftop block to the west, and the prison to the north with its gate, yard, inner gate and car park.
+/// </summary>
+public static class CampaignTown
+{
+    public sealed record Parts(GameObject OldHouse, GameObject DestroyedHouse, GameObject Interior, GameObject?[] Gates, GameObject InnerGate);
+
+    public static Parts Build()
+    {
+        var t = CampaignPlaces.Town;
+        CityKit.Ground(new Vector3((t.X0 + t.X1) * 0.5f, 0, (t.Z0 + t.Z1) * 0.5f), new Vector2(t.X1 - t.X0 + 20f, t.Z1 - t.Z0 + 20f), Materials.Grass);
+        CityKit.Road(new Vector3(0, 0, -5f), 0f, 130f);
+        CityKit.Road(new Vector3(0, 0, 55f), 90f, 120f, sidewalks: false);
+        RoadsWorld.Lamps(0f, -66f, 54f, 20f);
+
+        GameObject oldhouse = null!;
+        foreach (var z in new[] { -40f, -20f, 0f, 20f, 40f })
+        {
+            CityKit.House(new Vector3(-17f, 0, z), 90f, (int)z + 50);
+            var h = CityKit.House(new Vector3(17f, 0, z), -90f, (int)z + 80);
+            if (z == 0f) { oldhouse = h; h.Name = "oldhouse"; }
+        }
+        var (destroyhouse, interior) = Ruins();
+        Yards();
+        Park();
+        Rooftops();
+        var (gates, inner) = Prison();
+        RoadsWorld.Fence(new Vector3((t.X0 + t.X1) * 0.5f, 0, (t.Z0 + t.Z1) * 0.5f), new Vector2(t.X1 - t.X0, t.Z1 - t.Z0));
+        return new Parts(oldhouse, destroyhouse, interior, gates, inner);
+    }
+
+    private static (GameObject ruins, GameObject interior) Ruins()
+    {
+        var ruins = new GameObject("destroyhouse");
+        ruins.Transform.Position = new Vector3(17f, 0, 0);
+        void Add(GameObject go) => go.Transform.SetParent(ruins.Transform, true);
+        Add(CityKit.Rock(new Vector3(15f, 0, -2f), 2.2f, 1));
+        Add(CityKit.Rock(new Vector3(19f, 0, 2f), 1.8f, 2));
+        Add(CityKit.Stone(new Vector3(17f, 0, 3f), 1.2f));
+        Add(RoadsWorld.Box("Broken wall", new Vector3(20f, 0, -3f), new Vector3(0.4f, 2.2f, 5f), Materials.Brick, 8f));
+        Add(RoadsWorld.Box("Broken wall 2", new Vector3(14.5f, 0, 3.5f), new Vector3(4f, 1.3f, 0.4f), Materials.Brick, -12f));
+        Add(RoadsWorld.Box("Fallen beam", new Vector3(16f, 0, -4.5f), new Vector3(5f, 0.3f, 0.3f), Materials.Wood, 25f));
+        ruins.SetActive(false);
+        var interior = new GameObject("oldhouseinetrior");
+        interior.Transform.Position = new Vector3(17f, 0.1f, 0);
+        interior.Transform.LocalScale = new Vector3(7f, 0.2f, 7f);
+        var mc = interior.AddComponent<MeshCollider>();
+        mc.SharedMesh = MeshFactory.Get(PrimitiveType.Cube);
+        mc.Enabled = false;
+        return (ruins, interior);
+    }
+
+    // Fenced back yards behind both rows of houses: a low wall between lots with a gap, a shed, bins.
+    private static void Yards()
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            for (int lot = 0; lot < 5; lot++)
+            {
+                float z0 = -50f + lot * 20f;
+                if (lot > 0)
+                {
+                    RoadsWorld.Box("Yard wall", new Vector3(side * 31f, 0, z0), new Vector3(10f, 1.1f, 0.3f), Materials.Brick);
+                    RoadsWorld.Box("Yard wall", new Vector3(side * 44f, 0, z0), new Vector3(4f, 1.1f, 0.3f), Materials.Brick);
+                }
+                RoadsWorld.Box("Shed", new Vector3(side * 43f, 0, z0 + 12f), new Vector3(3f, 2.4f, 3.2f), lot % 2 == 0 ? Materials.Wood : Materials.Concrete);
+                CityKit.TrashBin(new Vector3(side * 27.5f, 0, z0 + 4f));
+            }
+            RoadsWorld.Box("Back fence", new Vector3(side * 47.5f, 0, 0), new Vector3(0.3f, 1.8f, 100f), Materials.Wood);
+        }
+    }
+
+    private static void Park()
+    {
+        for (int i = 0; i < 14; i++)
+            CityKit.Tree(new Vector3(-36f + (i % 7) * 12f + (i / 7) * 5f, 0, -78f - (i / 7) * 16f - (i % 3) * 2f), 1f + (i % 3) * 0.2f, i);
+        for (int i = 0; i < 5; i++) CityKit.Rock(new Vector3(-24f + i * 12f, 0, -90f + (i % 2) * 6f), 1.4f, i);
+        for (int i = 0; i < 4; i++) CityKit.Bench(new Vector3(-18f + i * 12f, 0, -72f), 180f);
+        RoadsWorld.Box("Bandstand", new Vector3(0, 0, -101f), new Vector3(8f, 0.5f, 5f), Materials.Concrete);
+    }
+
+    // A block of flat-roofed buildings; the two roofs are joined by a plank bridge and railed round.
+    private static void Rooftops()
+    {
+        int seed = 40;
+        foreach (var r in CampaignPlaces.Roofs)
+        {
+            var a = r.Area;
+            var centre = new Vector3((a.X0 + a.X1) * 0.5f, 0, (a.Z0 + a.Z1) * 0.5f);
+            RoadsWorld.Tower(centre, 0f, new Vector3(a.X1 - a.X0, r.Height, a.Z1 - a.Z0), seed % 2 == 0 ? BuildingStyle.Apartment : BuildingStyle.Brick, seed++, roofRim: true);
+            RoadsWorld.Box("Roof deck", new Vector3(centre.X, r.Height, centre.Z), new Vector3(a.X1 - a.X0 - 0.8f, 0.04f, a.Z1 - a.Z0 - 0.8f), Materials.Sidewalk);
+            // Plant on the roof: cover to hide behind.
+            RoadsWorld.Box("Roof unit", new Vector3(centre.X - 4f, r.Height, centre.Z), new Vector3(2.5f, 1.6f, 3f), Materials.Concrete);
+            RoadsWorld.Box("Water tank", new Vector3(centre.X + 4f, r.Height, centre.Z + 6f), new Vector3(2.2f, 2.6f, 2.2f), Materials.DarkMetal);
+        }
+        var b = CampaignPlaces.Bridge;
+        float h = CampaignPlaces.Roofs[0].Height;
+        RoadsWorld.Box("Plank bridge", new Vector3((b.X0 + b.X1) * 0.5f, h - 0.2f, (b.Z0 + b.Z1) * 0.5f), new Vector3(b.X1 - b.X0, 0.2f, b.Z1 - b.Z0 + 1f), Materials.Wood);
+        RoadsWorld.Blocker("Bridge rail W", new Vector3(b.X0, h + 0.5f, (b.Z0 + b.Z1) * 0.5f), new Vector3(0.2f, 1f, b.Z1 - b.Z0));
+        RoadsWorld.Blocker("Bridge rail E", new Vector3(b.X1, h + 0.5f, (b.Z0 + b.Z1) * 0.5f), new Vector3(0.2f, 1f, b.Z1 - b.Z0));
+        // Neighbouring blocks behind, so the rooftop view has a skyline.
+        RoadsWorld.Tower(new Vector3(-62f, 0, 52f), 0f, new Vector3(14f, 16f, 14f), BuildingStyle.Office, 47);
+        RoadsWorld.Tower(new Vector3(-62f, 0, -50f), 0f, new Vector3(14f, 12f, 16f), BuildingStyle.Concrete, 48);
+    }
+
+    private static (GameObject?[] gates, GameObject inner) Prison()
+    {
+        CityKit.PrisonWall(new Vector3(-16f, 0, 62f), 0f, 24f);
+        CityKit.PrisonWall(new Vector3(16f, 0, 62f), 0f, 24f);
+        var gate = CityKit.Gate(new Vector3(0, 0, 62f), 0f, 8f);
+        gate.Name = "maingate";
+        var barrier = CityKit.Barrier(new Vector3(0, 0, 58f), 0f, 8f);
+        barrier.Name = "maingate barrier";
+        RoadsWorld.Blocker("Barrier block", new Vector3(0, 0.8f, 58f), new Vector3(8f, 1.6f, 0.4f)).Transform.SetParent(barrier.Transform, true);
+        CityKit.PrisonWall(new Vector3(-28f, 0, 84f), 90f, 44f);
+        CityKit.PrisonWall(new Vector3(28f, 0, 84f), 90f, 44f);
+        CityKit.PrisonWall(new Vector3(0, 0, 106f), 0f, 56f);
+        CityKit.WatchTower(new Vector3(-22f, 0, 100f));
+        CityKit.WatchTower(new Vector3(22f, 0, 100f), 180f);
+        // The inner yard round the cell block, shut by a barred gate until the fight is nearly won.
+        RoadsWorld.Box("Inner wall W", new Vector3(-15.5f, 0, CampaignPlaces.InnerGateZ), new Vector3(21f, 3f, 0.6f), Materials.PrisonWall);
+        RoadsWorld.Box("Inner wall E", new Vector3(15.5f, 0, CampaignPlaces.InnerGateZ), new Vector3(21f, 3f, 0.6f), Materials.PrisonWall);
+        var inner = CityKit.Gate(new Vector3(0, 0, CampaignPlaces.InnerGateZ), 0f, 8f, 3f);
+        inner.Name = "MainGatecollider";
+        CityKit.CellBlock(new Vector3(0, 0, 96f), 0f, 4);
+        RoadsWorld.Box("Yard crates", new Vector3(-10f, 0, 72f), new Vector3(2f, 1.4f, 2f), Materials.Wood);
+        RoadsWorld.Box("Yard crates 2", new Vector3(12f, 0, 76f), new Vector3(2f, 1.4f, 2f), Materials.Wood);
+        // The visitors' car park outside the east wall.
+        for (int i = 0; i < 4; i++) CityKit.ParkedCar(new Vector3(38f, 0, 68f + i * 10f), 90f, i);
+        for (int i = 0; i < 3; i++) CityKit.ParkedCar(new Vector3(60f, 0, 72f + i * 12f), -90f, i + 3);
+        for (int i = 0; i < 3; i++) CityKit.StreetLight(new Vector3(49f, 0, 66f + i * 16f), 0f);
+        return (new GameObject?[] { gate, barrier }, inner);
+    }
+}

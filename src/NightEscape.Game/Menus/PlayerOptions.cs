@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using NightEscape.Engine;
+
+namespace NightEscape.Game.Menus;
+
+/// <summary>
+/// The player's options in the settings file: read with a fall-back and a log line for a bad value,
+/// put in force at once, and written to the data folder's settings file the moment they change.
+/// </summary>
+public static class PlayerOptions
+{
+    public const string MusicKey = "audio.music";
+    public const string EffectsKey = "audio.effects";
+    public const string SensitivityKey = "input.mouseSensitivity";
+    public const string InvertKey = "input.invertY";
+    public const string BindingsKey = "bindings";
+    public const string FullscreenKey = "window.fullscreen";
+    public const string QualityKey = "graphics.quality";
+    public const string TouchKey = "hud.touchControls";
+    public const string FrameTimeKey = "hud.frameTime";
+
+    public const float MinSensitivity = 0.2f, MaxSensitivity = 3f;
+    /// <summary>The mouse's look rate at sensitivity 1.</summary>
+    public const float BaseMouseSensitivity = 0.1f;
+
+    public static readonly string[] Qualities = { "auto", "low", "medium", "high" };
+    private static readonly string[] TouchModes = { "auto", "on", "off" };
+
+    public static float Music => Level(MusicKey);
+    public static float Effects => Level(EffectsKey);
+    public static float Sensitivity => Number(SensitivityKey, 1f, MinSensitivity, MaxSensitivity);
+    public static bool InvertY => Flag(InvertKey, false);
+    public static bool Fullscreen => Flag(FullscreenKey, false);
+    public static bool FrameTime => Flag(FrameTimeKey, false);
+    public static string Quality => Choice(QualityKey, Qualities, "auto");
+    public static TouchControlsMode TouchControls => Choice(TouchKey, TouchModes, "auto") switch
+    {
+        "on" => TouchControlsMode.On,
+        "off" => TouchControlsMode.Off,
+        _ => TouchControlsMode.Auto,
+    };
+
+    /// <summary>Puts every option in force (at start-up, after the settings are loaded); bad values are logged once here.</summary>
+    public static void ApplyAll()
+    {
+        _reported.Clear();
+        var bindings = InputBindings.Defaults();
+        bindings.ApplyOverrides(Settings.GetObject(BindingsKey), msg => Debug.LogWarning($"Settings: {msg}"));
+        Input.Bindings = bindings;
+        ApplySound();
+        Input.MouseSensitivity = BaseMouseSensitivity * Sensitivity;
+        Input.InvertMouseY = InvertY;
+        FrameTimeKeyShown(FrameTime);
+        _ = Quality; _ = TouchControls;
+        // Only a fullscreen choice is asked for; a window is what the game opens in anyway.
+        if (Fullscreen) Screen.FullScreenRequest = true;
+    }
+
+    private static void ApplySound()
+    {
+        AudioSource.MusicVolume = Music;
+        AudioSource.EffectsVolume = Effects;
+    }
+
+    private static void FrameTimeKeyShown(bool shown) => Menus.FrameTimeKey.Shown = shown;
+
+    // ---- changes from the options screen: in force and saved at once ----
+
+    public static void SetMusic(float v) { Settings.SetFloat(MusicKey, Math.Clamp(v, 0f, 1f)); ApplySound(); }
+    public static void SetEffects(float v) { Settings.SetFloat(EffectsKey, Math.Clamp(v, 0f, 1f)); ApplySound(); }
+
+    public static void SetSensitivity(float v)
+    {
+        Settings.SetFloat(SensitivityKey, Math.Clamp(v, MinSensitivity, MaxSensitivity));
+        Input.MouseSensitivity = BaseMouseSensitivity * Sensitivity;
+    }
+
+    public static void SetInvertY(bool on) { Settings.SetBool(InvertKey, on); Input.InvertMouseY = on; }
+    public static void SetFrameTime(bool on) { Settings.SetBool(FrameTimeKey, on); FrameTimeKeyShown(on); }
+    public static void SetFullscreen(bool on) { Settings.SetBool(FullscreenKey, on); Screen.FullScreenRequest = on; }
+    public static void SetQuality(string q) => Settings.SetString(QualityKey, Array.IndexOf(Qualities, q) >= 0 ? q : "auto");
+
+    public static void SetTouchControls(TouchControlsMode mode)
+        => Settings.SetString(TouchKey, mode.ToString().ToLowerInvariant());
+
+    /// <summary>Binds an action's keys (in force at once) and saves them with the other changed actions.</summary>
+    public static void SetBinding(string action, KeyCode[] keys)
+    {
+        Input.Bindings.Bind(action, keys);
+        var saved = Settings.GetObject(BindingsKey)?.DeepClone() as JsonObject ?? new JsonObject();
+        saved[action] = new JsonArray(keys.Select(k => (JsonNode?)JsonValue.Create(k.ToString())).ToArray());
+        Settings.Set(BindingsKey, saved);
+    }
+
+    /// <summary>Every binding back to the game's own.</summary>
+    public static void ResetBindings()
+    {
+        Input.Bindings = InputBindings.Defaults();
+        Settings.Set(BindingsKey, new JsonObject());
+    }
+
+    // ---- reading with a fall-back ----
+
+    private static readonly HashSet<string> _reported = new();
+
+    private static void Report(string key, JsonNode node, string expected, string fallback)
+    {
+        if (_reported.Add(key + "=" + node.ToJsonString()))
+            Debug.LogWarning($"Settings: {key} = {node.ToJsonString()} is not {expected}; using {fallback}");
+    }
+
+    private static float Level(string key) => Number(key, 1f, 0f, 1f);
+
+    private static float Number(string key, float fallback, float min, float max)
+    {
+        var node = Settings.GetNode(key);
+        if (node == null) return fallback;
+        if (node is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) && d >= min && d <= max) return (float)d;
+        Report(key, node, $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    private static bool Flag(string key, bool fallback)
+    {
+        var node = Settings.GetNode(key);
+        if (node == null) return fallback;
+        if (node is JsonValue v && v.TryGetValue(out bool b)) return b;
+        Report(key, node, "true or false", fallback ? "true" : "false");
+        return fallback;
+    }
+
+    private static string Choice(string key, string[] allowed, string fallback)
+    {
+        var node = Settings.GetNode(key);
+        if (node == null) return fallback;
+        if (node is JsonValue v && v.TryGetValue(out string? s) && s != null && Array.IndexOf(allowed, s) >= 0) return s;
+        Report(key, node, string.Join(", ", allowed.Take(allowed.Length - 1)) + " or " + allowed[^1], fallback);
+        return fallback;
+    }
+}
