@@ -56,7 +56,7 @@ internal sealed class FieldPilot
         {
             var fwd = _view.Camera?.Transform.Forward ?? Vector3.UnitZ;
             return $"{Where}; yaw {Yaw(fwd):0} pitch {Pitch(fwd):0}; path {_path.Count}" + (_path.Count > 0 ? $" next {Fmt(_path[0])}" : "") +
-                $"; enemies in sight {_view.Enemies.Count}" + (_view.Car != null ? $"; car {_view.Car.Speed:0} km/h" : _view.Walker != null ? "; on foot" : "; no control") +
+                $"; enemies in sight {_view.Enemies.Count}, on the minimap {string.Join(" ", _view.OnMinimap.Select(Fmt))}" + (_view.Car != null ? $"; car {_view.Car.Speed:0} km/h" : _view.Walker != null ? "; on foot" : "; no control") +
                 (_view.MeleeWeapon ? " (fists)" : "") + WeaponText() + Crosshair() + $"; cursor {(Input.CursorLocked ? "captured" : "free")}";
         }
     }
@@ -65,7 +65,7 @@ internal sealed class FieldPilot
     private bool GroundAhead(Vector3 pos, Vector3 flatDir)
     {
         if (flatDir.LengthSquared() < 1e-4f) return false;
-        var probe = pos + Vector3.Normalize(flatDir) * 1.4f + new Vector3(0, 1f, 0);
+        var probe = pos + Vector3.Normalize(flatDir) * 0.8f + new Vector3(0, 1f, 0);
         return Physics.Raycast(probe, -Vector3.UnitY, out _, 1.6f, Physics.DefaultRaycastLayers, false, _view.Walker?.Transform);
     }
 
@@ -168,10 +168,11 @@ internal sealed class FieldPilot
                 if (_lookedFor > 6f) { _hidden.Add((spot, _clock + 20f)); _lookedFor = 0f; }
                 // Hidden by the roof's own edge: step toward it, as far as the roof goes.
                 _post ??= pos;
-                if (_lookedFor > 1.5f && Flat(pos - _post.Value).Length() < 9f && GroundAhead(pos, Flat(spot - pos)))
+                if (_lookedFor > 1f && Flat(pos - _post.Value).Length() < 12f && GroundAhead(pos, Flat(spot - pos)))
                 {
                     var flatTo = Flat(spot - pos);
-                    TurnToward(forward, Yaw(flatTo), -20f, dt);
+                    var down = spot - eye;
+                    TurnToward(forward, Yaw(flatTo), MathF.Atan2(down.Y, Flat(down).Length()) * 180f / MathF.PI, dt);
                     if (MathF.Abs(Delta(Yaw(forward), Yaw(flatTo))) < 30f) _hands.Hold(KeyCode.W);
                     return "stepping to the roof's edge to see the target";
                 }

@@ -17,15 +17,12 @@ namespace NightEscape.Desktop.Autoplay;
 public sealed class LevelRun
 {
     public const float HeadlessFrameSeconds = 1f / 30f;
-    public const int SniperStages = 8;
 
     private readonly string _campaign;
     private readonly int _level;
     private readonly BotSettings _settings;
     // Every enemy the level has shown or holds back for a later wave, and whether it was seen down.
     private readonly Dictionary<EngineObject, bool> _enemies = new();
-    private int _stagesWon;
-    private bool _stageShown;
 
     public LevelRun(string campaign, int level, BotSettings settings)
     {
@@ -184,10 +181,8 @@ public sealed class LevelRun
                 break;
             case AutoplaySpec.Sniper when shootingmanager.instance is { } s:
                 if (Shown(s.Fail_Panel)) return LevelResult.Failed;
-                bool shown = Shown(s.Success_panel);
-                if (shown && !_stageShown) _stagesWon++;
-                _stageShown = shown;
-                if (_stagesWon >= SniperStages) return LevelResult.Won;
+                // Each stage's win shows the result panel; the last one says the level is complete and offers no next stage.
+                if (Shown(s.Success_panel) && ScreenReader.ShowsText("COMPLETE")) return LevelResult.Won;
                 break;
         }
         return null;
