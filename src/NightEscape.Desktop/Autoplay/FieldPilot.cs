@@ -223,7 +223,13 @@ internal sealed class FieldPilot
         var pos = _view.Walker!.Transform.Position;
 
         _sinceSwap += dt;
-        if (_view.MeleeWeapon && !t.Melee && distance > 6f && _swaps < 6 && _sinceSwap > 1.2f)
+        // The gun's read-out says "0 / 0": nothing left to fire, take the next weapon (in the end the fists).
+        if (_view.Holding is { UsesAmmo: true, Magazine: 0, Ammo: 0, IsReloading: false } && _sinceSwap > 1f)
+        {
+            _hands.Tap(KeyCode.Q);
+            _sinceSwap = 0f;
+        }
+        else if (_view.MeleeWeapon && !t.Melee && distance > 6f && _swaps < 6 && _sinceSwap > 1.2f)
         {
             // Fists against a gunman: try the next weapon in the hands.
             _hands.Tap(KeyCode.Q);
