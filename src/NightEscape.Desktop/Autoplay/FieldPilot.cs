@@ -187,7 +187,30 @@ internal sealed class FieldPilot
         Vector3 goal;
         string going;
         if (_view.Markers.Count > 0) { goal = Nearest(_view.Markers, pos); going = "the marker"; }
-        else if (!_s.Pacifist && _view.OnMinimap.Count > 0) { goal = Nearest(_view.OnMinimap, pos); going = "an enemy on the minimap"; }
+        else if (!_s.Pacifist && _view.OnMinimap.Count > 0)
+        {
+            goal = Nearest(_view.OnMinimap, pos);
+            going = "an enemy on the minimap";
+            float up = goal.Y - pos.Y;
+            if (up > 3f)
+            {
+                // Up on a roof or a floor above: walking to the foot of the wall never shows it. Stand back from the
+                // building to see over its edge, going round it bit by bit until it comes into sight.
+                float back = MathF.Max(14f, up * 2.2f);
+                float turn = 45f * (int)(_clock / 12f);
+                var away = Flat(pos - goal);
+                away = away.LengthSquared() > 1e-3f ? Vector3.Normalize(away) : Vector3.UnitZ;
+                away = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
+                goal = new Vector3(goal.X, pos.Y, goal.Z) + away * back;
+                going = "a spot to see the enemy up high";
+                if (Flat(goal - pos).Length() < 2f)
+                {
+                    var look = Nearest(_view.OnMinimap, pos) + new Vector3(0, 1.2f, 0) - eye;
+                    TurnToward(forward, Yaw(look), MathF.Atan2(look.Y, Flat(look).Length()) * 180f / MathF.PI, dt);
+                    return "looking up for the enemy";
+                }
+            }
+        }
         else
         {
             // Nothing to go to: look around slowly, as a player searching for the next thing.
