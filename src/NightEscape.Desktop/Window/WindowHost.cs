@@ -40,7 +40,7 @@ public sealed class WindowHost
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
         if (!_bench) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         // raylib prints to standard output, which belongs to the driver's answers and the bench line.
-        WindowLog.Level = _o.Driver ? Raylib_cs.TraceLogLevel.None : _bench ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning;
+        WindowLog.Level = _o.Driver || _o.Autoplay != null ? Raylib_cs.TraceLogLevel.None : _bench ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning;
         // raylib does not survive a failed start without a display, so look first.
         if (DisplayProbe.WhyNot() is { } why)
         {
