@@ -20,6 +20,8 @@ public static class StoryResources
         SceneManager.RegisterExtraScene(new SceneDefinition("NightThirdPerson", scene => NightWithAutoAccept(scene, thirdPerson: true)));
         SceneManager.RegisterExtraScene(new SceneDefinition("NightWon", scene => NightWithAutoAccept(scene, false, StoryAutoAccept.After.Win)));
         SceneManager.RegisterExtraScene(new SceneDefinition("NightPaused", scene => NightWithAutoAccept(scene, false, StoryAutoAccept.After.Pause)));
+        // The car cutscene: the chosen car in two shots, skippable, then the story scene.
+        SceneManager.RegisterExtraScene(new SceneDefinition(Scenes.CarCutsceneScene.Name, Scenes.CarCutsceneScene.Build));
         SceneManager.RegisterExtraScene(new SceneDefinition("NightFailed", scene => NightWithAutoAccept(scene, false, StoryAutoAccept.After.Fail)));
     }
 

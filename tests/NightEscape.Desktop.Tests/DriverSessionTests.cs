@@ -269,8 +269,8 @@ public class DriverSessionTests
             Assert.True(new PrefsFile(Path.Combine(dir, "prefs.json")).TryGet("Levellock", out var v) && (int)v! == 4);
 
             var (s2, _) = DriverFixture.Start();
-            Ok(s2, "call Application Quit");
-            Assert.True(s2.Finished); // the game asked to quit
+            Assert.True(Ok(s2, "call Application Quit")["quit"]!.GetValue<bool>());
+            Assert.True(s2.Finished); // the game asked to quit, and the answer says so
         }
         finally { Directory.Delete(dir, true); }
     }

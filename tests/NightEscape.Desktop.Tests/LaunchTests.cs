@@ -19,6 +19,16 @@ public class LaunchTests
         Assert.Equal(1000f / 60f, plain.FrameMs);
     }
 
+    [Fact]
+    public void The_bench_baseline_is_asked_for_with_its_own_option()
+    {
+        var o = LaunchOptions.Parse(new[] { "--bench", "Night", "--level", "14", "--baseline" }, out var error);
+        Assert.Null(error);
+        Assert.True(o.Baseline);
+        Assert.Equal(("Night", 14), (o.Bench, o.Level));
+        Assert.False(LaunchOptions.Parse(new[] { "--bench", "Night" }, out _).Baseline);
+    }
+
     [Theory]
     [InlineData("--data-dir")]
     [InlineData("--memory-mb", "lots")]

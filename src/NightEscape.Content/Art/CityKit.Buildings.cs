@@ -8,9 +8,12 @@ public static partial class CityKit
     private static readonly Color WinCool = Palette.WindowCool;
     private static readonly Color WinOff = new(0.07f, 0.08f, 0.12f);
 
+    /// <summary>Window frames and sills are dropped this far away (metres from the building's bounds).</summary>
+    public const float FarWindowsFrom = 40f;
+
     /// <summary>Window panes on every face of a block of <paramref name="size"/> (origin at the ground centre).</summary>
     internal static void Windows(MeshBuilder m, Vector3 size, int seed, float floorH, float spacing, float winW, float winH,
-        float startY, float litShare = 0.6f, bool front = true)
+        float startY, float litShare = 0.6f, bool front = true, bool far = false)
     {
         for (int face = 0; face < 4; face++)
         {
@@ -30,6 +33,8 @@ public static partial class CityKit
                     col = col with { A = 1f };
                     var p = new Vector3(x0 + c * spacing, y + winH * 0.5f, depth + 0.02f);
                     m.Box(Vector3.Transform(p, q), new Vector3(winW, winH, 0.06f), col, q);
+                    // From afar the frames are under a pixel: the far version has the panes alone.
+                    if (far) continue;
                     // Frame and mullions: dark bars proud of the pane.
                     var frame = new Color(0.09f, 0.09f, 0.11f);
                     m.Box(Vector3.Transform(p + new Vector3(0, 0, 0.04f), q), new Vector3(0.06f, winH, 0.03f), frame, q);
@@ -84,14 +89,19 @@ public static partial class CityKit
                         m.Box(new Vector3(x + 1f, y - 0.45f, size.Z * 0.5f + 0.98f), new Vector3(2.2f, 0.85f, 0.05f), new Color(0.45f, 0.45f, 0.5f));
                     }
         }), wallMat);
-        Visual(go, MeshCache.Get("Building.Windows." + key, m =>
+        void BuildingWindows(MeshBuilder m, bool far)
         {
             switch (style)
             {
-                case BuildingStyle.Office: Windows(m, size, seed, FloorHeight, 1.6f, 1.45f, 2.3f, 0.6f, 0.55f); break;
-                case BuildingStyle.Shop: Windows(m, size, seed, FloorHeight, 2.6f, 1.3f, 1.6f, FloorHeight + 0.8f, 0.6f); break;
-                default: Windows(m, size, seed, FloorHeight, 2.6f, 1.2f, 1.6f, FloorHeight + 0.8f, 0.55f); break;
+                case BuildingStyle.Office: Windows(m, size, seed, FloorHeight, 1.6f, 1.45f, 2.3f, 0.6f, 0.55f, far: far); break;
+                case BuildingStyle.Shop: Windows(m, size, seed, FloorHeight, 2.6f, 1.3f, 1.6f, FloorHeight + 0.8f, 0.6f, far: far); break;
+                default: Windows(m, size, seed, FloorHeight, 2.6f, 1.2f, 1.6f, FloorHeight + 0.8f, 0.55f, far: far); break;
             }
+        }
+        var farWindows = MeshCache.Get("Building.Windows.Far." + key, m => BuildingWindows(m, far: true));
+        Visual(go, MeshCache.Get("Building.Windows." + key, m =>
+        {
+            BuildingWindows(m, far: false);
             // Ground floor shop fronts / lobby glow either side of the door.
             foreach (var sx in new[] { -1f, 1f })
                 if (size.X > 7f)
@@ -103,7 +113,7 @@ public static partial class CityKit
                         m.Box(shop + new Vector3(-w * 0.5f + w * k / 3f, 0, 0.04f), new Vector3(0.08f, 1.9f, 0.04f), new Color(0.08f, 0.08f, 0.1f));
                     m.Box(shop + new Vector3(0, 0.95f, 0.04f), new Vector3(w + 0.08f, 0.08f, 0.04f), new Color(0.08f, 0.08f, 0.1f));
                 }
-        }), Materials.WindowsLit, "Windows");
+        }).WithFar(farWindows, FarWindowsFrom), Materials.WindowsLit, "Windows");
         if (style == BuildingStyle.Shop)
         {
             var neon = Noise.Hash(seed, 4, 3) < 0.5f ? Materials.NeonPink : Materials.NeonCyan;
@@ -135,11 +145,13 @@ public static partial class CityKit
             m.Wedge(new Vector3(dx, 2.6f, size.Z * 0.5f + 0.6f), new Vector3(2f, 0.4f, 1.2f), new Color(0.35f, 0.18f, 0.14f), MathEx.Euler(0, 180, 0));
             m.Box(new Vector3(dx, 0.15f, size.Z * 0.5f + 0.8f), new Vector3(2f, 0.3f, 1.5f), new Color(0.5f, 0.5f, 0.5f));
         }), Materials.VertexLit);
-        Visual(go, MeshCache.Get("House.Windows." + v + "." + seed, m =>
+        void HouseWindows(MeshBuilder m, bool far)
         {
-            Windows(m, size, seed + 100, 3f, 2.5f, 1.1f, 1.2f, 1f, 0.55f);
+            Windows(m, size, seed + 100, 3f, 2.5f, 1.1f, 1.2f, 1f, 0.55f, far: far);
             m.Box(new Vector3(dx + 0.9f, 2.2f, size.Z * 0.5f + 0.1f), new Vector3(0.2f, 0.25f, 0.12f), Palette.LampWarm);
-        }), Materials.WindowsLit, "Windows");
+        }
+        var farHouseWindows = MeshCache.Get("House.Windows.Far." + v + "." + seed, m => HouseWindows(m, far: true));
+        Visual(go, MeshCache.Get("House.Windows." + v + "." + seed, m => HouseWindows(m, far: false)).WithFar(farHouseWindows, FarWindowsFrom), Materials.WindowsLit, "Windows");
         ArtObjects.Solid(go, new Vector3(0, size.Y * 0.5f, 0), size);
         return go;
     }

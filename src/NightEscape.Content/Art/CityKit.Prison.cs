@@ -17,11 +17,20 @@ public static partial class CityKit
             for (float x = -length * 0.5f + 2f; x < length * 0.5f - 1f; x += 6f)
                 m.Box(new Vector3(x, height * 0.5f, 0), new Vector3(0.8f, height, 1.1f), new Color(0.85f, 0.85f, 0.85f));
         }), Materials.PrisonWall);
-        Visual(go, MeshCache.Get("PrisonWire." + key, m =>
+        // From afar the razor-wire coil is thinner than a pixel: the far version keeps the posts and the top wire.
+        var farWire = MeshCache.Get("PrisonWire.Far." + key, m => WireMesh(m, length, height, coil: false));
+        Visual(go, MeshCache.Get("PrisonWire." + key, m => WireMesh(m, length, height, coil: true)).WithFar(farWire, 45f), Materials.DarkMetal, "Wire");
+        ArtObjects.Solid(go, new Vector3(0, height * 0.5f + 0.5f, 0), new Vector3(length, height + 1f, 1f));
+        return go;
+    }
+
+    private static void WireMesh(MeshBuilder m, float length, float height, bool coil)
+    {
+        for (float x = -length * 0.5f + 0.5f; x < length * 0.5f; x += 3f)
+            m.Cylinder(new Vector3(x, height + 0.75f, 0), 0.03f, 1.1f, 4);
+        // Coiled razor wire: rings along the top, slightly tilted so the coil reads as a spiral.
+        if (coil)
         {
-            for (float x = -length * 0.5f + 0.5f; x < length * 0.5f; x += 3f)
-                m.Cylinder(new Vector3(x, height + 0.75f, 0), 0.03f, 1.1f, 4);
-            // Coiled razor wire: rings along the top, slightly tilted so the coil reads as a spiral.
             for (float x = -length * 0.5f + 0.2f; x < length * 0.5f - 0.2f; x += 0.45f)
             {
                 var c = new Vector3(x, height + 0.55f, 0);
@@ -32,10 +41,8 @@ public static partial class CityKit
                         c + new Vector3(0.075f * (k + 1), MathF.Cos(a1) * 0.3f, MathF.Sin(a1) * 0.3f), 0.014f, 3);
                 }
             }
-            m.Box(new Vector3(0, height + 1.28f, 0), new Vector3(length, 0.03f, 0.03f));
-        }), Materials.DarkMetal, "Wire");
-        ArtObjects.Solid(go, new Vector3(0, height * 0.5f + 0.5f, 0), new Vector3(length, height + 1f, 1f));
-        return go;
+        }
+        m.Box(new Vector3(0, height + 1.28f, 0), new Vector3(length, 0.03f, 0.03f));
     }
 
     /// <summary>A watch tower: four legs, a ladder, a glazed hut and a searchlight ("Searchlight") that can be turned.</summary>

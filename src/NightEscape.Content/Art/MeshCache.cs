@@ -23,5 +23,13 @@ public static class MeshCache
         return b.Build(key);
     });
 
+    /// <summary>Gives a mesh its simpler far version (see <see cref="Mesh.Far"/>); returns the mesh.</summary>
+    public static Mesh WithFar(this Mesh near, Mesh far, float from)
+    {
+        near.Far = far;
+        near.FarFrom = from;
+        return near;
+    }
+
     public static int Count { get { lock (Cache) return Cache.Count; } }
 }

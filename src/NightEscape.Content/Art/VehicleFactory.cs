@@ -48,7 +48,9 @@ public static class VehicleFactory
         ArtObjects.Visual("Glass", MeshCache.Get("Car.Glass." + model, m => GlassMesh(m, s, model)), Materials.Glass, root.Transform);
 
         // Rim and tyre in one mesh under the wheel material; the tyre's dark vertex colour keeps it black-ish whatever the paint.
-        var wheel = MeshCache.Get("Car.Wheel." + model, m => { TyreMesh(m, s.WheelRadius); RimMesh(m, s.WheelRadius); });
+        // Far away a wheel is a plain disc: fewer sides, no spokes.
+        var farWheel = MeshCache.Get("Car.Wheel.Far." + model, m => TyreMesh(m, s.WheelRadius, 7));
+        var wheel = MeshCache.Get("Car.Wheel." + model, m => { TyreMesh(m, s.WheelRadius); RimMesh(m, s.WheelRadius); }).WithFar(farWheel, 25f);
         float wx = s.Width * 0.5f - 0.13f, wz = s.Wheelbase * 0.5f;
         GameObject Wheel(string name, float x, float z, bool mirror)
         {
@@ -248,11 +250,11 @@ public static class VehicleFactory
         }
     }
 
-    private static void TyreMesh(MeshBuilder m, float r)
+    private static void TyreMesh(MeshBuilder m, float r, int sides = 14)
     {
         var q = MathEx.Euler(0, 0, 90);
-        m.Cylinder(Vector3.Zero, r, 0.24f, 14, new Color(0.3f, 0.3f, 0.3f), q);
-        m.Cylinder(Vector3.Zero, r * 0.93f, 0.26f, 14, new Color(0.22f, 0.22f, 0.22f), q);
+        m.Cylinder(Vector3.Zero, r, 0.24f, sides, new Color(0.3f, 0.3f, 0.3f), q);
+        if (sides >= 14) m.Cylinder(Vector3.Zero, r * 0.93f, 0.26f, sides, new Color(0.22f, 0.22f, 0.22f), q);
     }
 
     private static void HeadLampMesh(MeshBuilder m, Shape s)

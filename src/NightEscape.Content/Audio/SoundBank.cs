@@ -15,7 +15,7 @@ public static class SoundBank
     {
         "punch", "punch2", "bat", "pistol", "mp5", "m4", "ak47", "sniper", "grenade", "engine", "nitro", "screech",
         "coin", "click", "typing", "siren", "grunt", "hurt", "victory", "fail", "music_menu", "music_mission",
-        "door", "glass", "alarm", "footstep", "reload", "empty",
+        "door", "glass", "alarm", "footstep", "reload", "empty", "hitmark", "killmark",
     };
 
     /// <summary>The clips meant to be played looped.</summary>

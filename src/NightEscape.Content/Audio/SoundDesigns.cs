@@ -37,6 +37,9 @@ internal static class SoundDesigns
             "footstep" => Footstep(z),
             "reload" => Reload(z),
             "empty" => Click(z, 900f, 0.1f),
+            // Short and high so a landed hit reads through gunfire; the knock-out one is lower and longer.
+            "hitmark" => Click(z, 4200f, 0.05f),
+            "killmark" => Click(z, 2400f, 0.12f),
             _ => new float[z.Samples(0.1f)],
         };
     }

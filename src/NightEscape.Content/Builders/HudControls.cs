@@ -20,7 +20,8 @@ public static class HudControls
         foreach (var (control, action, caption) in prompts)
         {
             var rt = control.GetComponent<RectTransform>()!;
-            var size = new Vector2(MathF.Min(rt.SizeDelta.X, 96), MathF.Min(rt.SizeDelta.Y, 60));
+            // Inside the control's place, a little smaller, so neither hides the other's edge.
+            var size = new Vector2(MathF.Min(rt.SizeDelta.X - 12, 96), MathF.Min(rt.SizeDelta.Y - 12, 60));
             var root = new GameObject(control.GameObject.Name + "Prompt");
             root.Transform.SetParent(canvas.Transform, false);
             root.AddComponent<RectTransform>().Place(rt.AnchorMin, rt.AnchoredPosition, size, rt.Pivot);

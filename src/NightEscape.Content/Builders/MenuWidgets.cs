@@ -177,20 +177,26 @@ public static class MenuWidgets
         var c = Box(p.Transform, "Card", PanelColor, Center, Vector2.Zero, new Vector2(width, height), 18, blocks: true);
         card = c.Transform;
         Label(card, "Title", title, TopCenter, new Vector2(0, -50), new Vector2(width - 40, 56), 36, color: Accent, bold: true);
-        Label(card, "Message", message, Center, new Vector2(0, 10), new Vector2(width - 60, height - 170), 24, color: TextSoft);
+        // Between the title and the row of buttons at the bottom.
+        Label(card, "Message", message, Center, new Vector2(0, -5), new Vector2(width - 60, height - 200), 24, color: TextSoft);
         p.SetActive(false);
         return p;
     }
 
-    /// <summary>A short notice that hides itself two seconds after it shows.</summary>
-    public static GameObject Toast(Transform parent, string name, string text, Color color)
+    /// <summary>
+    /// A short notice that hides itself two seconds after it shows. The screen dims a little behind it
+    /// (without taking the pointer) so it reads as over everything; it sits below the middle, under the
+    /// heads of the people the selection screens show.
+    /// </summary>
+    public static GameObject Toast(Transform parent, string name, string text, Color color, float y = -150)
     {
-        var g = Group(parent, name, Center, new Vector2(0, 120), new Vector2(520, 80));
+        var root = Fill(parent, name, new Color(0, 0, 0, 0.35f), blocks: false);
+        var g = Group(root.Transform, "Notice", Center, new Vector2(0, y), new Vector2(520, 80));
         Box(g.Transform, "Back", color, Center, Vector2.Zero, new Vector2(520, 80), 16);
         Label(g.Transform, "Text", text, Center, Vector2.Zero, new Vector2(500, 70), 32, bold: true);
-        g.AddComponent<offme>();
-        g.SetActive(false);
-        return g;
+        root.AddComponent<offme>();
+        root.SetActive(false);
+        return root;
     }
 
     /// <summary>The wait panel of the manual interstitial and the offers.</summary>

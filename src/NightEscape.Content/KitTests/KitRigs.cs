@@ -182,7 +182,7 @@ public static class KitRigs
         controls.ZoomButton = B("Zoom", "ZOOM", new Vector2(-120, 300), 85, new Color(0.3f, 0.3f, 0.3f, 0.7f));
         controls.GrenadeButton = B("Bomb", "BOMB", new Vector2(-380, 150), 85, new Color(0.35f, 0.45f, 0.2f, 0.8f));
         controls.WeaponCycleButton = B("WeaponCycle", "GUN", new Vector2(-270, 330), 80, new Color(0.3f, 0.3f, 0.3f, 0.7f));
-        controls.CameraViewButton = UiBuilder.Button(canvas.Transform, "CameraView", "VIEW", new Vector2(1, 1), new Vector2(-70, -60), new Vector2(100, 60), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20);
+        controls.CameraViewButton = UiBuilder.Button(canvas.Transform, "CameraView", "VIEW", new Vector2(1, 1), new Vector2(-70, -130), new Vector2(100, 60), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20);
 
         var crossGo = UiBuilder.Panel(canvas.Transform, "Crosshair", new Color(0, 1, 0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
         var crosshair = crossGo.GetComponent<Image>()!;

@@ -39,7 +39,6 @@ public static class ModeAndLevelScene
             var pos = new Vector2(-380 + col * 380, 105 - row * 245);
             var card = MenuWidgets.Group(modes.Transform, "Mode" + mode, MenuWidgets.Center, pos + new Vector2(0, -30), new Vector2(340, 220));
             var marker = MenuWidgets.Box(card.Transform, "Hover", MenuWidgets.Accent, MenuWidgets.Center, Vector2.Zero, new Vector2(356, 236), 18).GameObject;
-            MenuWidgets.Label(marker.Transform, "New", "NEW!", MenuWidgets.TopRight, new Vector2(-10, 26), new Vector2(90, 34), 24, color: MenuWidgets.Accent, bold: true);
             marker.SetActive(h == 0);
             hover[h] = marker;
             var b = MenuWidgets.Btn(card.Transform, "Button", "", MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), ModeColor(mode));
@@ -58,11 +57,16 @@ public static class ModeAndLevelScene
                 var overlay = MenuWidgets.Box(card.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 1f), MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), 12, blocks: true).GameObject;
                 MenuWidgets.Label(overlay.Transform, "Mode", texts.ModeTitle(mode), MenuWidgets.Center, new Vector2(0, 70), new Vector2(320, 40), 26, color: MenuWidgets.TextSoft, bold: true);
                 MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.Center, new Vector2(0, 32), new Vector2(300, 40), 30, color: MenuWidgets.TextSoft, bold: true);
-                MenuWidgets.Label(overlay.Transform, "Needs", lockIndex == 0 ? "Reach level 20" : "Reach level 40", MenuWidgets.Center, new Vector2(0, -2), new Vector2(300, 30), 20, color: MenuWidgets.TextSoft);
+                MenuWidgets.Label(overlay.Transform, "Needs", texts[lockIndex == 0 ? "lockMode3" : "lockMode2"], MenuWidgets.Center, new Vector2(0, -2), new Vector2(300, 30), 20, color: MenuWidgets.Accent, bold: true);
                 MenuWidgets.Btn(overlay.Transform, "WatchVideo", "Watch video to unlock", MenuWidgets.BottomCenter, new Vector2(0, 18), new Vector2(280, 50), MenuWidgets.Good, click, 20)
                     .OnClick.Bind(mgr, nameof(MenuMaanager.FreeMode), mode);
                 modeLock[lockIndex] = overlay;
             }
+            // The marker's badge, inside the card's corner (drawn over the card, clear of the cards around it).
+            var badge = MenuWidgets.Label(card.Transform, "New", "NEW!", MenuWidgets.TopRight, new Vector2(-12, -10), new Vector2(90, 34), 24, color: MenuWidgets.Accent, bold: true).GameObject;
+            var follow = card.AddComponent<ShowWith>();
+            follow.source = marker; follow.target = badge;
+            badge.SetActive(marker.ActiveSelf);
             if (mode == 4) mgr.level5text = HintText(card.Transform, texts["level5text"]);
             if (mode == 5) mgr.level6text = HintText(card.Transform, texts["level6text"]);
         }
@@ -104,14 +108,17 @@ public static class ModeAndLevelScene
                 var caption = s.Sniper ? "SNIPER " + s.Level : "MISSION " + (s.Level + 1);
                 var b = MenuWidgets.Btn(slot.Transform, "Button", caption, MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), s.Sniper ? Color.FromHex("#3d6b47") : MenuWidgets.Primary, null, 24);
                 b.OnClick.Bind(mgr, s.Sniper ? nameof(MenuMaanager.SelectLevelsnipe) : nameof(MenuMaanager.SelectLevelFirst), s.Level);
-                var overlay = MenuWidgets.Box(slot.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 0.9f), MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), 12, blocks: true).GameObject;
-                MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.TopCenter, new Vector2(0, -6), new Vector2(170, 30), 20, color: MenuWidgets.TextSoft, bold: true);
+                // Opaque, with the level's name in light letters on it: a locked tile still says which level it is.
+                var overlay = MenuWidgets.Box(slot.Transform, "Lock", Color.FromHex("#161c30"), MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), 12, blocks: true).GameObject;
+                MenuWidgets.Label(overlay.Transform, "Mission", caption, MenuWidgets.TopCenter, new Vector2(0, -4), new Vector2(170, 30), 20, color: MenuWidgets.TextSoft, bold: true);
+                MenuWidgets.Label(overlay.Transform, "Locked", texts["lockLevel"], MenuWidgets.TopCenter, new Vector2(0, -32), new Vector2(170, 22), 16, color: MenuWidgets.Accent, bold: true);
                 lockfirst[s.Position] = overlay;
             }
             panels[info.Panel] = panel;
             panel.SetActive(false);
         }
-        var watch = MenuWidgets.Btn(levels.Transform, "LevelWatchVideo", "Watch to unlock", MenuWidgets.Center, Vector2.Zero, new Vector2(160, 40), MenuWidgets.Good, click, 18);
+        // Sits on the bottom edge of the first locked tile, under its name.
+        var watch = MenuWidgets.Btn(levels.Transform, "LevelWatchVideo", texts["lockWatch"], MenuWidgets.BottomCenter, Vector2.Zero, new Vector2(164, 36), MenuWidgets.Good, click, 18);
         watch.OnClick.Bind(mgr, nameof(MenuMaanager.FreeLevel));
         var watchRoot = MenuWidgets.Root(watch);
         mgr.lvlwatchvideo = MenuWidgets.Rect(watchRoot);

@@ -45,7 +45,7 @@ public static class NightScene
         var health = StoryUi.HealthBar(fps.Canvas.Transform);
         var car = StoryUi.BuildVehicleCanvas(m);
         StoryUi.BuildObjectives(m, levels);
-        StoryUi.BuildResultPanels(m);
+        StoryUi.BuildResultPanels(m, levels[level]);
 
         // Player and vehicles.
         PlayerRigBuilder.Build(m, fps, health, fade);

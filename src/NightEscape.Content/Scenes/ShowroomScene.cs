@@ -59,8 +59,8 @@ public static class ShowroomScene
         var nextButton = MenuWidgets.Btn(canvas, "NextButton", ">", new Vector2(1, 0.5f), new Vector2(-30, 20), new Vector2(90, 110), MenuWidgets.Primary, click, 60);
         nextButton.OnClick.Bind(show, nameof(carselection.NextVehicle));
 
-        // Price, buy and continue, bottom centre.
-        var price = MenuWidgets.Group(canvas, "Price", MenuWidgets.BottomCenter, new Vector2(0, 112), new Vector2(260, 54));
+        // The price under the car's name, clear of the turntable's lamps; buy and continue, bottom centre.
+        var price = MenuWidgets.Group(canvas, "Price", MenuWidgets.TopCenter, new Vector2(0, -168), new Vector2(260, 54));
         MenuWidgets.Box(price.Transform, "Back", new Color(0, 0, 0, 0.6f), MenuWidgets.Center, Vector2.Zero, new Vector2(260, 54), 27);
         show.pricetext = MenuWidgets.Label(price.Transform, "Value", "0$", MenuWidgets.Center, Vector2.Zero, new Vector2(240, 50), 32, color: MenuWidgets.Accent, bold: true);
         show.price = price;

@@ -213,6 +213,8 @@ public static class StartScene
     private static GameObject BuildExitDialog(Transform canvas, Start_Scene menu, Game.Menus.ButtonClick click, MenuTexts texts, out Button quit, out Button stay)
     {
         var dialog = MenuWidgets.Dialog(canvas, "ExitPanel", texts["exitQuestion"], "Before you go, try one of our other games:", out var card, 760, 380);
+        // The message sits over the row of games.
+        MenuWidgets.Rect(card.Find("Message")!.GameObject).Place(MenuWidgets.Center, new Vector2(0, 60), new Vector2(700, 50));
         var promo = card.GameObject.AddComponent<crosspromotionscript>();
         string[] ops = { "Button", "Button1", "Button3", "Button4", "Button6", "Button7", "Button8" };
         for (int i = 0; i < ops.Length; i++)

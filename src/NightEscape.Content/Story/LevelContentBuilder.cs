@@ -26,7 +26,7 @@ public static class LevelContentBuilder
     {
         var root = new GameObject("Level" + (level.Level + 1));
         var t = root.Transform;
-        var waveEnemies = new HashSet<string>(level.Points.SelectMany(p => p.NewEnemy));
+        var waveEnemies = new HashSet<string>(level.Points.SelectMany(p => p.NewEnemy).Concat(level.WaitingIds));
         var byId = new Dictionary<string, GameObject>();
         foreach (var item in level.Content)
         {
@@ -43,9 +43,15 @@ public static class LevelContentBuilder
             if (item.Id != null) byId[item.Id] = go;
             if (item.Id != null && waveEnemies.Contains(item.Id)) go.SetActive(false);
         }
-        Points(root, level, byId);
-        LevelScriptBuilder.Build(root, level, byId);
+        var volumes = Points(root, level, byId);
+        var named = new Dictionary<string, GameObject>(byId);
+        foreach (var (id, go) in volumes) named[id] = go;
+        var secondGroup = SecondGroup(t, level, named);
+        LevelScriptBuilder.Build(root, level, byId, named, secondGroup);
+        var clear = level.Points.SelectMany(p => p.Positions.Append(p.At)).Append(level.Player.At).Concat(StoryLevelSet.Shipped.CarPositions.Select(c => c.At)).ToList();
+        CityLevelBuilder.AddTo(root, CityData.Shipped[level.Level], clear);
         if (level.Timer > 0) Timer(t, level.Timer);
+        if (level.View is { } view) LevelView(t, view);
         NavArea(root, level);
         if (level.Arrival is { } arrival)
         {
@@ -77,6 +83,7 @@ public static class LevelContentBuilder
         damage.Melee = false;
         damage.DeathSound = SoundBank.Get("grunt");
         var ai = go.AddComponent<EnemyAI>();
+        CombatTuning.Shipped.Gunmen.ApplyTo(ai, damage);
         var rifle = new GameObject("Rifle");
         rifle.Transform.SetParent(go.Transform, false);
         rifle.Transform.LocalPosition = new Vector3(0.25f, 1.15f, 0.25f);
@@ -120,10 +127,12 @@ public static class LevelContentBuilder
         return go;
     }
 
-    private static GameObject Coin(Transform parent, StoryContentItem item)
+    private static GameObject Coin(Transform parent, StoryContentItem item) => CoinPickup(parent, item.At, item.Yaw);
+
+    /// <summary>A coin pickup: the collider tagged "coin" is a child; collecting hides its parent, the whole pickup.</summary>
+    public static GameObject CoinPickup(Transform parent, Vector3 at, float yaw)
     {
-        // The collider tagged "coin" is a child; collecting hides its parent, the whole pickup.
-        var go = Placed(parent, "Coin", item);
+        var go = Empty(parent, "Coin", at, yaw);
         var piece = CityKit.Coin(Vector3.Zero);
         piece.Transform.SetParent(go.Transform, false);
         piece.Tag = "coin";
@@ -188,7 +197,7 @@ public static class LevelContentBuilder
     /// point, its wave enemies and its places. The places, the display-car spot, the short-view camera
     /// and the fade live beside the point, not under it, because the point hides itself on its step.
     /// </summary>
-    private static void Points(GameObject root, StoryLevel level, IReadOnlyDictionary<string, GameObject> contentById)
+    private static Dictionary<string, GameObject> Points(GameObject root, StoryLevel level, IReadOnlyDictionary<string, GameObject> contentById)
     {
         var t = root.Transform;
         var nextTargets = new HashSet<string>(level.Points.Where(p => p.Next != null).Select(p => p.Next!));
@@ -227,7 +236,27 @@ public static class LevelContentBuilder
             }
         }
 
-        foreach (var p in level.Points) volumes[p.Id].SetActive(!nextTargets.Contains(p.Id));
+        var waiting = new HashSet<string>(level.WaitingIds.Where(id => !level.SecondGroup.Contains(id)));
+        foreach (var p in level.Points) volumes[p.Id].SetActive(!nextTargets.Contains(p.Id) && !waiting.Contains(p.Id));
+        return volumes;
+    }
+
+    /// <summary>
+    /// What waits for the level's group kill count: the named points and content under one hidden holder,
+    /// which the level script shows as its second group.
+    /// </summary>
+    private static GameObject? SecondGroup(Transform parent, StoryLevel level, IReadOnlyDictionary<string, GameObject> named)
+    {
+        if (level.SecondGroup.Count == 0) return null;
+        var holder = Empty(parent, "SecondGroup", Vector3.Zero);
+        foreach (var id in level.SecondGroup)
+        {
+            if (!named.TryGetValue(id, out var go)) continue;
+            go.Transform.SetParent(holder.Transform, true);
+            go.SetActive(true);
+        }
+        holder.SetActive(false);
+        return holder;
     }
 
     private static GameObject Point(Transform parent, StoryPoint p)
@@ -264,6 +293,17 @@ public static class LevelContentBuilder
         cam.FarClipPlane = 400f;
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>The level's own camera on its place, standing in while the on-foot view is still blank.</summary>
+    private static void LevelView(Transform parent, StoryView view)
+    {
+        var go = Empty(parent, "LevelView", view.At);
+        go.Transform.LocalRotation = MathEx.LookRotation(view.Look - view.At);
+        var cam = go.AddComponent<Camera>();
+        cam.Depth = 6;
+        cam.FarClipPlane = 400f;
+        go.AddComponent<LevelViewCamera>();
     }
 
     private static GameObject Fade(Transform parent)

@@ -15,8 +15,10 @@ public static class LevelScriptBuilder
 {
     public static readonly Color PanelBack = new(0.05f, 0.06f, 0.09f, 0.85f);
 
-    public static LevelHandlers Build(GameObject root, StoryLevel level, IReadOnlyDictionary<string, GameObject> byId)
+    public static LevelHandlers Build(GameObject root, StoryLevel level, IReadOnlyDictionary<string, GameObject> byId,
+        IReadOnlyDictionary<string, GameObject>? named = null, GameObject? secondGroup = null)
     {
+        named ??= byId;
         var t = root.Transform;
         var h = root.AddComponent<LevelHandlers>();
         int l = level.Level;
@@ -93,8 +95,15 @@ public static class LevelScriptBuilder
         if (ConversationData.Shipped.ByLevel.TryGetValue(l, out var talk))
             h.Convers = new GameObject?[] { Conversation(t, h, talk) };
 
-        if (l is 1 or 3 or 21 or 39)
-            h.MsgPanel = new GameObject?[] { MessagePanel(t, h, l == 1 ? "The police are coming. Stay where you are." : "One enemy left. Finish him!") };
+        if (level.Message is { } message)
+            h.MsgPanel = new GameObject?[] { MessagePanel(t, h, "MsgPanel", message, "OK", ends: false, reveal: null) };
+        h.SecondGrouppoint = secondGroup;
+        if (level.FinalPanel is { } final)
+        {
+            var reveal = final.Reveal != null && named.TryGetValue(final.Reveal, out var r) ? r : null;
+            h.FinalPanel = MessagePanel(t, h, "FinalPanel", final.Text, final.Button, final.Ends, reveal);
+        }
+        if (level.AfterTask != null && named.TryGetValue(level.AfterTask, out var after)) h.blokimg = after;
 
         if (l is 9 or 15 or 17 or 19 or 29 or 39 or 40 or 41 or 43 or 44 or 45 or 46)
         {
@@ -168,17 +177,23 @@ public static class LevelScriptBuilder
     private static Button StoryButton(GameObject panel, string name)
         => panel.GetComponentsInChildren<Button>(true).First(b => b.Name == name);
 
-    private static GameObject MessagePanel(Transform parent, LevelHandlers h, string message)
+    /// <summary>
+    /// A message panel with one button (the mid-level message and the end-of-fight panel): the button sets
+    /// the time going again, then wins the level or shows what comes next, and closes the panel.
+    /// </summary>
+    private static GameObject MessagePanel(Transform parent, LevelHandlers h, string name, string message, string button, bool ends, GameObject? reveal)
     {
-        var canvas = Canvas(parent, "MessageCanvas", 14);
-        var panel = UiBuilder.Panel(canvas.Transform, "MsgPanel", new Color(0, 0, 0, 0.5f));
+        var canvas = Canvas(parent, name + "Canvas", 14);
+        var panel = UiBuilder.Panel(canvas.Transform, name, new Color(0, 0, 0, 0.5f));
         var box = UiBuilder.Panel(panel.Transform, "Box", PanelBack, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 260));
         UiBuilder.Label(box.Transform, "Message", message, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(580, 120), 28);
-        var ok = UiBuilder.Button(box.Transform, "OK", "OK", new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(180, 60));
+        // Enter answers the panel too (the level script clicks this button).
+        var ok = UiBuilder.Button(box.Transform, "OK", button + "  [Enter]", new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(300, 60));
         ok.OnClick.Bind(h, nameof(LevelHandlers.panelok));
-        // The panel closes with its OK; the script only sets the time going again.
+        if (ends) ok.OnClick.Bind(h, nameof(LevelHandlers.Complete));
         var close = panel.AddComponent<PanelClose>();
         close.panel = panel;
+        close.reveal = reveal;
         ok.OnClick.Bind(close, nameof(PanelClose.Close));
         panel.SetActive(false);
         return panel;

@@ -39,6 +39,7 @@ public static class PlayerRigBuilder
         capsule.Radius = 0.35f; capsule.Height = 1.8f; capsule.Center = new Vector3(0, 0.9f, 0);
         var fpsControls = BuildControls(controls);
         var damage = player.AddComponent<StoryPlayerDamage>();
+        damage.MaxHealth = damage.Health = CombatTuning.Shipped.PlayerHealth;
         damage.HurtSounds = new[] { SoundBank.Get("hurt") }.Where(c => c != null).ToArray()!;
         damage.FadeOverlay = fadeOverlay.GetComponent<Image>();
         damage.HealthBar = healthBar.Transform.Find("HealthFill")?.GameObject.GetComponent<Image>();
@@ -72,6 +73,8 @@ public static class PlayerRigBuilder
         items[0] = holder;
         var set = BuildWeapons(m, holder, story);
         story.Weapons = set;
+        // The first-person guns belong to the eyes: from behind the body's own gun is seen instead.
+        fpsCam.ViewModelRoot = holder;
         items[1] = Empty(cam.Transform, "Arms", new Vector3(0, -0.3f, 0.3f));
         items[2] = Empty(cam.Transform, "Flashlight", new Vector3(0.2f, -0.1f, 0.2f));
         var torch = items[2].AddComponent<Light>();
@@ -101,6 +104,9 @@ public static class PlayerRigBuilder
         }
         m.Girl.SetActive(false);
         m.Monster.SetActive(false);
+        tpb.HeldModels = HeldGuns(body.Transform);
+        foreach (var b in new[] { m.Man, m.Girl, m.Monster })
+            b.AddComponent<GunHoldPose>().Body = tpb;
         m.PrisonGirl = StoryArt.AvatarOf(StoryArt.Body.Girl);
         m.Monsteravat = StoryArt.AvatarOf(StoryArt.Body.Monster);
         bodyAnimator.Avatar = StoryArt.AvatarOf(StoryArt.Body.Man);
@@ -129,7 +135,23 @@ public static class PlayerRigBuilder
         Box(m.Showel.Transform, "Blade", new Vector3(0, 0, 0.55f), new Vector3(4f, 0.4f, 0.3f), M.GunMetal, collider: false);
         m.Showel.SetActive(false);
 
+        CombatHudBuilder.Build(controls.Canvas.Transform, player, damage, cam.Transform);
         fpsMain.SetActive(false);
+    }
+
+    /// <summary>The body's guns, by weapon-set slot (4 MP5, 5 AK47, 6 M4, 7 sniper rifle), held at the right side, pointing ahead.</summary>
+    private static GameObject?[] HeldGuns(Transform body)
+    {
+        var held = new GameObject?[8];
+        foreach (var (slot, kind) in new[] { (4, GunKind.MP5), (5, GunKind.AK47), (6, GunKind.M4), (7, GunKind.Sniper) })
+        {
+            var gun = Empty(body, "Held" + kind, new Vector3(0.32f, 1.2f, 0.3f));
+            gun.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(kind);
+            gun.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
+            gun.SetActive(false);
+            held[slot] = gun;
+        }
+        return held;
     }
 
     private static FpsControls BuildControls(StoryUi.FpsButtons b)

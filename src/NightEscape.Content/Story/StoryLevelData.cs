@@ -17,12 +17,37 @@ public sealed record StoryContentItem(string? Id, string Kind, Vector3 At, float
 /// <summary>An objective point of a level's chain; the flags name the step it does.</summary>
 public sealed record StoryPoint(string Id, Vector3 At, float Size, IReadOnlyList<string> Flags, string? Next, IReadOnlyList<string> NewEnemy, IReadOnlyList<Vector3> Positions);
 
+/// <summary>A scene camera that shows the level's place while the on-foot view is still blank.</summary>
+public sealed record StoryView(Vector3 At, Vector3 Look);
+
+/// <summary>
+/// The end-of-fight panel shown four seconds after the level's last kill. Its button sets the time going
+/// again and then wins the level (<c>Ends</c>) and/or shows the object named by <c>Reveal</c>.
+/// </summary>
+public sealed record StoryFinalPanel(string Text, string Button, bool Ends, string? Reveal);
+
 /// <summary>How the player comes into a level that leaves both the on-foot player and the car away.</summary>
 public sealed record StoryArrivalSpec(bool ByCar, int FirstWeapon, IReadOnlyList<int> Owns);
 
 /// <summary>One story level as the designer wrote it.</summary>
+/// <remarks>
+/// <c>SecondGroup</c> names the points and content that wait hidden until the level's <c>MyGroup</c>-th
+/// kill (the second wave, or the point that follows a fight); <c>AfterTask</c> names the point shown when
+/// the level's task hands the controls back; <c>Message</c> is the mid-level message panel's text.
+/// </remarks>
 public sealed record StoryLevel(int Level, string Title, string Briefing, int Enemies, int MyGroup, StoryPlace Player, float Timer,
-    IReadOnlyList<StoryContentItem> Content, IReadOnlyList<StoryPoint> Points, StoryArrivalSpec? Arrival = null);
+    IReadOnlyList<StoryContentItem> Content, IReadOnlyList<StoryPoint> Points, StoryArrivalSpec? Arrival = null)
+{
+    public IReadOnlyList<string> SecondGroup { get; init; } = Array.Empty<string>();
+    public StoryFinalPanel? FinalPanel { get; init; }
+    public string? AfterTask { get; init; }
+    public string? Message { get; init; }
+    public StoryView? View { get; init; }
+
+    /// <summary>Everything that starts hidden because something later in the level shows it.</summary>
+    public IEnumerable<string> WaitingIds => SecondGroup.Concat(AfterTask is { } a ? new[] { a } : Array.Empty<string>())
+        .Concat(FinalPanel?.Reveal is { } r ? new[] { r } : Array.Empty<string>());
+}
 
 /// <summary>
 /// The story levels and the vehicle placement points, from Data/story/levels.json. Every fault is
@@ -207,7 +232,69 @@ public sealed class StoryLevelSet
         }
         else if (o["arrival"] != null) fail(where, "'arrival' is not an object");
 
-        return new StoryLevel(level, title, briefing, enemies, group, player, timer, content, points, arrival);
+        var known = new HashSet<string>(ids.Concat(pointIds));
+        string? Known(string? id, string field)
+        {
+            if (id == null) return null;
+            if (known.Contains(id)) return id;
+            fail(where, $"'{field}' names '{id}', which is neither a point nor content of this level; it is ignored");
+            return null;
+        }
+
+        var second = new List<string>();
+        if (o["secondGroup"] is JsonArray sg)
+            foreach (var n in sg) { if (Known(Str(n), "secondGroup") is { } id) second.Add(id); }
+        else if (o["secondGroup"] != null) fail(where, "'secondGroup' must be a list of point or content ids");
+        CheckDistances(points, content, player, second, where, fail);
+        if (second.Count > 0 && (group < 1 || group > enemies))
+            fail(where, $"'secondGroup' waits for kill {group}, but the level has {enemies} enemies; it would open at once or never");
+
+        StoryFinalPanel? final = null;
+        if (o["finalPanel"] is JsonObject fp)
+        {
+            string text = Str(fp["text"]) ?? "";
+            if (string.IsNullOrWhiteSpace(text)) fail(where, "'finalPanel.text' is missing or empty");
+            bool ends = fp["ends"] is JsonValue ev && ev.TryGetValue<bool>(out var e) ? e : true;
+            string? reveal = Known(Str(fp["reveal"]), "finalPanel.reveal");
+            if (enemies < 1) fail(where, "'finalPanel' needs enemies: it opens four seconds after the last kill, so with none it would open at once");
+            final = new StoryFinalPanel(text, Str(fp["button"]) ?? "CONTINUE", ends, reveal);
+        }
+        else if (o["finalPanel"] != null) fail(where, "'finalPanel' is not an object");
+
+        string? afterTask = Known(Str(o["afterTask"]), "afterTask");
+        string? message = Str(o["message"]);
+        StoryView? view = null;
+        if (o["view"] is JsonObject vo)
+        {
+            if (TryVector(vo["at"], out var vat) && TryVector(vo["look"], out var vlook) && vat != vlook) view = new StoryView(vat, vlook);
+            else fail(where, "'view' needs 'at' and 'look', two different lists of three numbers; the level has no view camera");
+        }
+        else if (o["view"] != null) fail(where, "'view' is not an object");
+
+        return new StoryLevel(level, title, briefing, enemies, group, player, timer, content, points, arrival)
+        {
+            SecondGroup = second, FinalPanel = final, AfterTask = afterTask, Message = message, View = view,
+        };
+    }
+
+    /// <summary>An enemy shown from the start stands at least this far from the player's start.</summary>
+    public const float MinStartDistance = 15f;
+    /// <summary>An enemy a wave point releases stands at least this far from that point.</summary>
+    public const float MinWaveDistance = 10f;
+
+    /// <summary>Fights start at a fair distance, never at arm's length; the enemy is kept where it was written.</summary>
+    private static void CheckDistances(List<StoryPoint> points, List<StoryContentItem> content, StoryPlace player, List<string> second,
+        string where, Action<string, string> fail)
+    {
+        static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+        foreach (var e in content.Where(c => c.Kind == "enemy" && (c.Id == null || !second.Contains(c.Id))))
+        {
+            var wave = e.Id == null ? null : points.FirstOrDefault(p => p.NewEnemy.Contains(e.Id));
+            if (wave != null && Flat(wave.At, e.At) < MinWaveDistance)
+                fail($"{where}, enemy '{e.Id}'", $"stands {Flat(wave.At, e.At):0.#} m from its wave point '{wave.Id}'; at least {MinWaveDistance} m is fair");
+            else if (wave == null && Flat(player.At, e.At) < MinStartDistance)
+                fail($"{where}, enemy '{e.Id}'", $"stands {Flat(player.At, e.At):0.#} m from the player's start; at least {MinStartDistance} m is fair");
+        }
     }
 
     /// <summary>Chain faults the steps would trip over in play; the points are kept as written.</summary>

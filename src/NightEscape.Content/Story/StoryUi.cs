@@ -176,7 +176,7 @@ public static class StoryUi
         for (int l = 0; l < StoryLevelSet.LevelCount; l++)
         {
             var level = levels[l];
-            var panel = UiBuilder.Panel(dialog.Transform, "Objective" + (l + 1), PanelColor, Centre, Vector2.Zero, new Vector2(760, 430));
+            var (objective, panel) = Modal(dialog.Transform, "Objective" + (l + 1), new Vector2(760, 430));
             UiBuilder.Label(panel.Transform, "Mission", "MISSION " + (l + 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(700, 40), 26, color: Accent);
             UiBuilder.Label(panel.Transform, "Title", level.Title, new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(700, 52), 38);
             var text = UiBuilder.Label(panel.Transform, "Briefing", level.Briefing, Centre, new Vector2(0, 10), new Vector2(680, 190), 24, TextAnchor.UpperLeft);
@@ -185,13 +185,25 @@ public static class StoryUi
                 UiBuilder.Label(panel.Transform, "TimeLimit", $"Time limit: {(int)level.Timer / 60}:{(int)level.Timer % 60:00}", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(600, 32), 22, color: Bad);
             var ok = UiBuilder.Button(panel.Transform, "Accept", "ACCEPT  [Enter]", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(280, 64), Good, 28);
             ok.OnClick.Bind(m, nameof(LevelManagerMasterFirst.ObjectiveOk));
-            panel.SetActive(false);
-            m.Objectives[l] = panel;
+            objective.SetActive(false);
+            m.Objectives[l] = objective;
         }
         dialog.SetActive(false);
     }
 
-    public static void BuildResultPanels(LevelManagerMasterFirst m)
+    /// <summary>The fail panel's line for a level: what ends a mission of that kind.</summary>
+    public static string FailText(StoryLevel level, Catalog.MenuTexts texts)
+    {
+        var enemies = level.Content.Where(c => c.Kind == "enemy").Select(c => c.Weapon).ToList();
+        string key = enemies.Any(w => w is "fists" or "bat") ? "fail.fists"
+            : enemies.Count > 0 ? "fail.guns"
+            : level.Content.Any(c => c.Prop == "police_car") || level.Briefing.Contains("police", StringComparison.OrdinalIgnoreCase) ? "fail.police"
+            : level.Timer > 0 ? "fail.timer"
+            : "fail.other";
+        return texts[key];
+    }
+
+    public static void BuildResultPanels(LevelManagerMasterFirst m, StoryLevel? level = null)
     {
         var canvas = UiBuilder.Canvas("ResultCanvas", 10);
         var t = canvas.Transform;
@@ -214,7 +226,8 @@ public static class StoryUi
         AddResultAds(m.success1);
         m.success1.SetActive(false);
 
-        m.Failpanel = ResultPanel(t, "Failpanel", "MISSION FAILED", "The police got you this time.", Bad);
+        var texts = Catalog.MenuTexts.Current;
+        m.Failpanel = ResultPanel(t, "Failpanel", "MISSION FAILED", level != null ? FailText(level, texts) : texts["fail.other"], Bad);
         ResultButtons(m, m.Failpanel.Transform, next: true);
         var coins = UiBuilder.Button(m.Failpanel.Transform.Find("Panel")!, "FreeCoins", "VIDEO: +1000 COINS", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 50), Video, 20);
         coins.OnClick.Bind(m, nameof(LevelManagerMasterFirst.FreeCoins));
@@ -233,22 +246,22 @@ public static class StoryUi
         var options = OptionsPanel.Build(t, null, m.Pausepanel);
         optionsButton.OnClick.Bind(options, nameof(Game.Menus.OptionsMenu.Open));
 
-        m.RewardPanel = UiBuilder.Panel(t, "RewardPanel", PanelColor, Centre, Vector2.Zero, new Vector2(520, 260));
-        UiBuilder.Label(m.RewardPanel.Transform, "Text", "REWARD RECEIVED!", Centre, new Vector2(0, 50), new Vector2(480, 60), 36, color: Accent);
+        (m.RewardPanel, var rewardCard) = Modal(t, "RewardPanel", new Vector2(520, 260));
+        UiBuilder.Label(rewardCard.Transform, "Text", "REWARD RECEIVED!", Centre, new Vector2(0, 50), new Vector2(480, 60), 36, color: Accent);
         var rewardPanel = m.RewardPanel.AddComponent<StoryPanel>();
-        UiBuilder.Button(m.RewardPanel.Transform, "Ok", "OK", Centre, new Vector2(0, -60), new Vector2(200, 60), Good).OnClick.Bind(rewardPanel, nameof(StoryPanel.Close));
+        UiBuilder.Button(rewardCard.Transform, "Ok", "OK", Centre, new Vector2(0, -60), new Vector2(200, 60), Good).OnClick.Bind(rewardPanel, nameof(StoryPanel.Close));
         m.RewardPanel.SetActive(false);
 
-        m.GunRewardPanel = UiBuilder.Panel(t, "GunRewardPanel", PanelColor, Centre, Vector2.Zero, new Vector2(620, 300));
-        UiBuilder.Label(m.GunRewardPanel.Transform, "Text", "A GUN! TAKE IT?", Centre, new Vector2(0, 80), new Vector2(560, 60), 36, color: Accent);
+        (m.GunRewardPanel, var gunCard) = Modal(t, "GunRewardPanel", new Vector2(620, 300));
+        UiBuilder.Label(gunCard.Transform, "Text", "A GUN! TAKE IT?", Centre, new Vector2(0, 80), new Vector2(560, 60), 36, color: Accent);
         var gunPanel = m.GunRewardPanel.AddComponent<StoryPanel>();
-        var take = UiBuilder.Button(m.GunRewardPanel.Transform, "Take", "TAKE", Centre, new Vector2(-150, -20), new Vector2(240, 64), Good);
+        var take = UiBuilder.Button(gunCard.Transform, "Take", "TAKE", Centre, new Vector2(-150, -20), new Vector2(240, 64), Good);
         take.OnClick.Bind(m, nameof(LevelManagerMasterFirst.noadtempgunselect));
         take.OnClick.Bind(gunPanel, nameof(StoryPanel.Close));
-        var watch = UiBuilder.Button(m.GunRewardPanel.Transform, "Watch", "VIDEO: KEEP IT", Centre, new Vector2(150, -20), new Vector2(240, 64), Video, 22);
+        var watch = UiBuilder.Button(gunCard.Transform, "Watch", "VIDEO: KEEP IT", Centre, new Vector2(150, -20), new Vector2(240, 64), Video, 22);
         watch.OnClick.Bind(m, nameof(LevelManagerMasterFirst.FreeGun));
         watch.OnClick.Bind(gunPanel, nameof(StoryPanel.Close));
-        UiBuilder.Button(m.GunRewardPanel.Transform, "Close", "X", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(44, 44), Bad).OnClick.Bind(gunPanel, nameof(StoryPanel.Close));
+        UiBuilder.Button(gunCard.Transform, "Close", "X", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(44, 44), Bad).OnClick.Bind(gunPanel, nameof(StoryPanel.Close));
         m.GunRewardPanel.SetActive(false);
 
         BuildGunSelection(m, t);
@@ -260,7 +273,7 @@ public static class StoryUi
 
     private static void BuildGunSelection(LevelManagerMasterFirst m, Transform t)
     {
-        var panel = UiBuilder.Panel(t, "gunselectionpanel", PanelColor, Centre, Vector2.Zero, new Vector2(900, 380));
+        var (outer, panel) = Modal(t, "gunselectionpanel", new Vector2(900, 380));
         UiBuilder.Label(panel.Transform, "Title", "CHOOSE A GUN", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(600, 50), 36, color: Accent);
         var names = LevelManagerMasterFirst.Guns.Select(g => g.Name).ToArray();
         var buttons = new Dictionary<string, (GameObject Use, GameObject Watch)>();
@@ -281,9 +294,9 @@ public static class StoryUi
         bomb.OnClick.Bind(m, nameof(LevelManagerMasterFirst.FreeBomb));
         var close = UiBuilder.Button(panel.Transform, "Close", "CLOSE", new Vector2(0.5f, 0), new Vector2(170, 50), new Vector2(200, 56), Bad);
         close.OnClick.Bind(m, nameof(LevelManagerMasterFirst.gunselect), "");
-        panel.SetActive(false);
+        outer.SetActive(false);
 
-        m.gunselectionpanel = panel;
+        m.gunselectionpanel = outer;
         (m.mp5button, m.watchvideomp5) = buttons["MP5"];
         (m.m4button, m.watchvideom4) = buttons["M4"];
         (m.ak47button, m.watchvideoak47) = buttons["AK47"];
@@ -295,6 +308,14 @@ public static class StoryUi
     {
         panel.AddComponent<Game.Ads.BannerAdz>();
         panel.AddComponent<Game.Ads.Show_Admob_InterstitialAd>().Reload = true;
+    }
+
+    /// <summary>A dialog over the dimmed play: the object shown and hidden, and its card for the contents.</summary>
+    private static (GameObject Panel, GameObject Card) Modal(Transform t, string name, Vector2 size)
+    {
+        var back = UiBuilder.Panel(t, name, new Color(0, 0, 0, 0.45f));
+        var card = UiBuilder.Panel(back.Transform, "Card", PanelColor, Centre, Vector2.Zero, size);
+        return (back, card);
     }
 
     private static GameObject ResultPanel(Transform t, string name, string title, string text, Color titleColor)

@@ -9,8 +9,18 @@ public sealed class BenchFigures
     private readonly List<double> _update = new(4096);
     private readonly List<double> _draw = new(4096);
     private readonly List<double> _submit = new(4096);
+    private readonly List<double> _baseline = new(1024);
 
     public int Frames => _update.Count;
+
+    /// <summary>Scene build until its first frame is drawn, in milliseconds.</summary>
+    public double? LoadMs { get; set; }
+    /// <summary>What one frame sent: triangles and GL draw calls.</summary>
+    public int? Triangles { get; set; }
+    public int? Draws { get; set; }
+
+    /// <summary>One frame of the bare replay of a captured frame.</summary>
+    public void AddBaseline(double drawMs) => _baseline.Add(drawMs);
 
     /// <summary>One frame: update, drawing until the GPU is done, and the CPU's share of drawing.</summary>
     public void Add(double updateMs, double? drawMs = null, double? submitMs = null)
@@ -39,7 +49,11 @@ public sealed class BenchFigures
         {
             Part(sb, "draw_ms", _draw);
             Part(sb, "draw_submit_ms", _submit);
+            if (_baseline.Count > 0) Part(sb, "baseline_draw_ms", _baseline);
         }
+        if (LoadMs is { } load) sb.Append(",\"load_ms\":").Append(F(load));
+        if (Triangles is { } tris) sb.Append(",\"triangles\":").Append(tris.ToString(CultureInfo.InvariantCulture));
+        if (Draws is { } draws) sb.Append(",\"draws\":").Append(draws.ToString(CultureInfo.InvariantCulture));
         sb.Append('}');
         return sb.ToString();
     }

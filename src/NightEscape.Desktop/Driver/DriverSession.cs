@@ -80,7 +80,12 @@ public sealed class DriverSession
             Debug.LogException(e, "while finishing a driver command");
             if (answer["ok"]?.GetValue<bool>() == true) answer = DriverJson.Error($"{e.GetType().Name}: {e.Message}");
         }
-        if (Runtime.QuitRequested) Finished = true;
+        if (Runtime.QuitRequested)
+        {
+            // The game asked to quit: the session ends after this answer, which says so.
+            Finished = true;
+            answer["quit"] = true;
+        }
         return DriverJson.Write(answer);
     }
 

@@ -9,6 +9,8 @@ public static class HostSelector
     {
         // A soak starts its own games (children, or the monkey's world) and keeps standard output for its line.
         if (options.Soak != null) return Soak.SoakRunner.Run(options);
+        // The autoplayer boots the game itself, once per level and data folder.
+        if (options.Autoplay != null) return NightEscape.Desktop.Autoplay.AutoplayCommand.Run(options);
         if (GameBoot.Initialize(options, out int exitCode) is { } refused)
         {
             Console.Error.WriteLine($"NightEscape: {refused}");

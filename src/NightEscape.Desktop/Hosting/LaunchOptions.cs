@@ -17,11 +17,17 @@ public sealed class LaunchOptions
     public float After { get; set; } = 2f;
     public string? Bench { get; set; }
     public float Seconds { get; set; } = 5f;
+    /// <summary>The bench also replays one captured frame through raylib's default shader and reports both.</summary>
+    public bool Baseline { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public string? Soak { get; set; }
     public long SoakCount { get; set; } = 1000;
-    public int SoakSeed { get; set; } = 1;
+    /// <summary>One seed for every seeded run (soaks and the autoplayer).</summary>
+    public int Seed { get; set; } = 1;
+    public string? Autoplay { get; set; }
+    public int? Jobs { get; set; }
+    public bool Pacifist { get; set; }
 
     /// <summary>Story levels are 0 to 46; the enemy-count campaign's ("MainGamePlay") 0 to 30.</summary>
     public const int LastStoryLevel = 46;
@@ -54,6 +60,7 @@ public sealed class LaunchOptions
                 case "--level": if (NeedInt(out var lv)) o.Level = lv; else error = "--level needs a whole number"; break;
                 case "--after": if (NeedFloat(out var af) && af >= 0) o.After = af; else error = "--after needs seconds"; break;
                 case "--bench": o.Bench = Next(); if (o.Bench == null) error = "--bench needs a name"; break;
+                case "--baseline": o.Baseline = true; break;
                 case "--seconds": if (NeedFloat(out var se) && se > 0) o.Seconds = se; else error = "--seconds needs a positive number"; break;
                 case "--size":
                     var size = Next()?.Split('x');
@@ -62,7 +69,10 @@ public sealed class LaunchOptions
                     break;
                 case "--soak": o.Soak = Next(); if (o.Soak == null) error = "--soak needs a kind (crash, fuzz, monkey)"; break;
                 case "--count": if (long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) o.SoakCount = n; else error = "--count needs a positive whole number"; break;
-                case "--seed": if (NeedInt(out var seed)) o.SoakSeed = seed; else error = "--seed needs a whole number"; break;
+                case "--autoplay": o.Autoplay = Next(); if (o.Autoplay == null) error = "--autoplay needs a campaign (story, count or sniper) and optionally :LEVELS"; break;
+                case "--jobs": if (NeedInt(out var jobs) && jobs > 0) o.Jobs = jobs; else error = "--jobs needs a whole number above 0"; break;
+                case "--seed": if (NeedInt(out var seed)) o.Seed = seed; else error = "--seed needs a whole number"; break;
+                case "--pacifist": o.Pacifist = true; break;
                 default: error = $"unknown option '{a}'"; break;
             }
             if (error != null) return o;

@@ -144,7 +144,12 @@ public sealed class ChildGame : IDisposable
 
     public void Dispose()
     {
-        try { if (!_p.HasExited) _p.Kill(entireProcessTree: true); }
+        try
+        {
+            // Gone before the next child starts, so the data folder's lock is free again.
+            if (!_p.HasExited) _p.Kill(entireProcessTree: true);
+            _p.WaitForExit(10_000);
+        }
         catch (InvalidOperationException) { }
         _p.Dispose();
     }

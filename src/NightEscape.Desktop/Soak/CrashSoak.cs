@@ -82,15 +82,11 @@ public sealed class CrashSoak
             try { answer = child.ReadLine(AnswerDeadline); }
             catch (TimeoutException) { _report.Hang($"round {round}: no answer to '{line}'"); child.Kill(); break; }
             if (answer == null) break;
-            JsonObject? a = null;
-            try { a = JsonNode.Parse(answer) as JsonObject; }
-            catch (System.Text.Json.JsonException) { }
-            if (a?["ok"] is not JsonValue okNode || okNode.GetValueKind() is not (System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False))
+            if (!AnswerCheck.IsWellFormed(answer, out bool ok, out _))
             {
                 _report.BadAnswer($"round {round}: '{line}' -> {answer}");
                 continue;
             }
-            bool ok = okNode.GetValue<bool>();
             if (write is { } w)
             {
                 // Acknowledged means on disk; a refused write may still reach the disk with a later one.
@@ -134,8 +130,8 @@ public sealed class CrashSoak
                 int i = (int)a["int"]!;
                 string s = (string)a["string"]!;
                 Interlocked.Increment(ref _checked);
-                bool matches = Holds(expected.Acked.TryGetValue(key, out var v) ? v : null, i, s);
-                if (!matches && expected.InFlight is { } f && f.Key == key && Holds(f.Value, i, s))
+                bool matches = AnswerCheck.ShowsStored(expected.Acked.TryGetValue(key, out var v) ? v : null, i, s);
+                if (!matches && expected.InFlight is { } f && f.Key == key && AnswerCheck.ShowsStored(f.Value, i, s))
                 {
                     // The write in flight at the kill reached the disk: that is the new value.
                     expected.Acked[key] = f.Value;
@@ -155,14 +151,6 @@ public sealed class CrashSoak
             return false;
         }
     }
-
-    private static bool Holds(object? value, int i, string s) => value switch
-    {
-        null => i == 0 && s == "",
-        int n => i == n && s == "",
-        string t => s == t && i == 0,
-        _ => false,
-    };
 
     private static string Show(object? v) => v switch { null => "nothing", string s => $"'{s}'", _ => Convert.ToString(v, CultureInfo.InvariantCulture)! };
 

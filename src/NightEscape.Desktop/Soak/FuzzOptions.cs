@@ -3,7 +3,7 @@ namespace NightEscape.Desktop.Soak;
 /// <summary>
 /// Random command lines for a fresh start (always headless, always with a data folder of the
 /// soak's own first, so the player's real folder is never touched); each must end in time with 0,
-/// or with 2 (bad option or folder) or 3 (folder in use) and exactly one message line.
+/// or with 2 (bad option or folder) or 3 (folder in use) and a message naming the problem.
 /// </summary>
 internal static class FuzzOptions
 {
@@ -55,7 +55,11 @@ internal static class FuzzOptions
             report.Crash($"options {shown}: exit code {code}: {child.StderrTail()}");
             return;
         }
-        if (code != 0 && (errors.Count != 1 || !errors[0].StartsWith("NightEscape: ", StringComparison.Ordinal)))
+        // Refused before starting: one "NightEscape: " line. Refused after starting (a bench of an
+        // unknown scene): the log names it in an error line. Never a stack trace.
+        bool oneLine = errors.Count == 1 && errors[0].StartsWith("NightEscape: ", StringComparison.Ordinal);
+        bool logged = errors.Any(l => l.Contains("[Error]", StringComparison.Ordinal));
+        if (errors.Any(l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal)) || code != 0 && !oneLine && !logged)
             report.BadAnswer($"options {shown}: exit {code} with {errors.Count} message line(s): {child.StderrTail()}");
         var stdout = child.Unread();
         if (code != 0 && stdout.Count > 0) report.BadAnswer($"options {shown}: exit {code} printed on standard output: {stdout[0]}");

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace NightEscape.Desktop.Soak;
 
 /// <summary>
@@ -104,23 +101,10 @@ public sealed class FuzzSoak
             }
             if (answer == null) return Ended(answered: false);
             Interlocked.Increment(ref _soak._answers);
-            if (!WellFormed(answer, out bool quit)) _soak._report.BadAnswer($"'{Shown(line)}' -> {Shown(answer)}");
+            if (!AnswerCheck.IsWellFormed(answer, out _, out bool quit)) _soak._report.BadAnswer($"'{Shown(line)}' -> {Shown(answer)}");
             // A quit (asked for by the line, or by the game) ends the game with exit code 0.
             if (quit) return Ended(answered: true);
             return true;
-        }
-
-        private static bool WellFormed(string answer, out bool quit)
-        {
-            quit = false;
-            try
-            {
-                if (JsonNode.Parse(answer) is not JsonObject o) return false;
-                if (o["ok"] is not JsonValue ok || ok.GetValueKind() is not (JsonValueKind.True or JsonValueKind.False)) return false;
-                quit = o["quit"] is JsonValue q && q.GetValueKind() == JsonValueKind.True;
-                return ok.GetValue<bool>() || (o["error"] is JsonValue e && e.GetValueKind() == JsonValueKind.String && e.GetValue<string>().Length > 0);
-            }
-            catch (JsonException) { return false; }
         }
 
         /// <summary>

@@ -9,13 +9,15 @@ namespace NightEscape.Desktop.Soak;
 /// Random play over every scene through the input layer and the on-screen controls: keys, pointer
 /// presses and holds (often on a control that can be pressed, so the game's own buttons change
 /// scenes), pad sticks and triggers, mouse look. Counts exceptions, error lines, and stuck states:
-/// a scene where for two minutes of game time no control can be pressed and nothing loads.
+/// a scene where for two minutes of game time no control can be pressed and nothing loads. The
+/// scenes take turns, the least played first; when the game's buttons lead away from the turn's
+/// scene, it is loaded again after a while.
 /// </summary>
 public sealed class MonkeySoak
 {
     private const float FrameSeconds = 1f / 60f;
     private const int StuckFrames = 120 * 60;
-    private const int VisitFrames = 100 * 60;
+    private const int AwayFrames = 10 * 60;
     private static readonly TimeSpan SlowFrame = TimeSpan.FromSeconds(10);
 
     private static readonly KeyCode[] ExtraKeys =
@@ -26,18 +28,19 @@ public sealed class MonkeySoak
 
     private readonly SoakReport _report;
     private readonly string _dataDir;
-    private readonly MonkeyInput _hands = new();
+    // The monkey's hands are the engine's synthetic device, merged into each frame like a real one.
+    private static SyntheticInput Hands => InputFeed.Synthetic;
     private Random _rng = new(1);
     private KeyCode[] _keys = Array.Empty<KeyCode>();
     private List<Button> _reachable = new();
     private int _reachableAt = -1;
     private long _frames, _harnessLoads, _gameLoads, _buttonPresses, _quits;
-    private int _sceneFrames, _lastResponsive;
-    private int _nextScene = 1;
+    private int _sceneFrames;
+    private readonly StuckWatch _stuck = new(StuckFrames);
+    private string _turnScene = SceneNames.BuildOrder[0];
     private string _scene = "";
     private readonly HashSet<string> _seen = new();
     private readonly Dictionary<string, long> _framesIn = new();
-    private long _framesWithoutControls;
 
     public MonkeySoak(SoakReport report, string dataDir) { _report = report; _dataDir = dataDir; }
 
@@ -59,7 +62,7 @@ public sealed class MonkeySoak
             for (long input = 0; input < _report.Count; input++)
             {
                 // Every scene gets its turns, whatever the game's own buttons lead to.
-                if (input > 0 && input % turn == 0) LoadNext();
+                if (input > 0 && input % turn == 0) NextTurn();
                 Act();
                 int frames = _rng.Next(4) switch { 0 => 0, 1 or 2 => 1, _ => _rng.Next(2, 6) };
                 for (int f = 0; f < frames; f++) Frame();
@@ -73,7 +76,7 @@ public sealed class MonkeySoak
             var perScene = new System.Text.Json.Nodes.JsonObject();
             foreach (var (name, n) in _framesIn.OrderBy(p => p.Key, StringComparer.Ordinal)) perScene[name] = n;
             _report.Figures["frames_by_scene"] = perScene;
-            _report.Figures["frames_without_controls"] = _framesWithoutControls;
+            _report.Figures["frames_without_controls"] = _stuck.FramesWithoutControls;
             _report.Figures["scene_changes_by_game"] = _gameLoads;
             _report.Figures["scene_changes_by_soak"] = _harnessLoads;
             _report.Figures["button_presses"] = _buttonPresses;
@@ -90,8 +93,8 @@ public sealed class MonkeySoak
         if (roll < 25) Key();
         else if (roll < 60) Pointer();
         else if (roll < 70) PadSticks();
-        else if (roll < 80) _hands.Look(new Vector2(_rng.Next(-60, 61), _rng.Next(-60, 61)));
-        else if (roll < 82) _hands.ReleaseAll();
+        else if (roll < 80) Hands.MoveMouse(new Vector2(_rng.Next(-60, 61), _rng.Next(-60, 61)));
+        else if (roll < 82) ReleaseAll();
         // The rest: no input, the game just runs.
     }
 
@@ -100,9 +103,9 @@ public sealed class MonkeySoak
         var k = _keys[_rng.Next(_keys.Length)];
         switch (_rng.Next(5))
         {
-            case 0 or 1: _hands.KeyDown(k); break;
-            case 2 or 3: _hands.KeyUp(k); break;
-            default: _hands.KeyTap(k); break;
+            case 0 or 1: Hands.Press(k); break;
+            case 2 or 3: Hands.Release(k); break;
+            default: Hands.Tap(k); break;
         }
     }
 
@@ -114,15 +117,17 @@ public sealed class MonkeySoak
             var b = buttons[_rng.Next(buttons.Count)];
             var r = b.GetComponent<RectTransform>()!.GetRect();
             var inside = new Vector2(r.X + (float)_rng.NextDouble() * r.Width, r.Y + (float)_rng.NextDouble() * r.Height);
-            _hands.MoveTo(inside * UiLayout.ScaleFactor);
+            Hands.MovePointer(inside * UiLayout.ScaleFactor);
         }
         else if (_rng.Next(3) == 0)
-            _hands.MoveTo(new Vector2(_rng.Next(-20, Screen.Width + 20), _rng.Next(-20, Screen.Height + 20)));
+            Hands.MovePointer(new Vector2(_rng.Next(-20, Screen.Width + 20), _rng.Next(-20, Screen.Height + 20)));
         switch (_rng.Next(10))
         {
-            case < 4: _hands.PointerDown(); _hands.PointerUp(); _buttonPresses++; break;
-            case < 7: _hands.PointerDown(); break;
-            case < 9: _hands.PointerUp(); break;
+            // A click: down for a frame, then up.
+            case < 4: Hands.Tap(KeyCode.Mouse0); _buttonPresses++; break;
+            // A press held until a later release.
+            case < 7: Hands.Press(KeyCode.Mouse0); break;
+            case < 9: Hands.Release(KeyCode.Mouse0); break;
             default: break;
         }
     }
@@ -130,7 +135,8 @@ public sealed class MonkeySoak
     private void PadSticks()
     {
         Vector2 Stick() => _rng.Next(3) == 0 ? Vector2.Zero : new Vector2((float)(_rng.NextDouble() * 2 - 1), (float)(_rng.NextDouble() * 2 - 1));
-        _hands.Pad(Stick(), Stick(), _rng.Next(2) == 0 ? 0f : (float)_rng.NextDouble(), _rng.Next(2) == 0 ? 0f : (float)_rng.NextDouble());
+        Hands.SetSticks(Stick(), Stick());
+        Hands.SetTriggers(_rng.Next(2) == 0 ? 0f : (float)_rng.NextDouble(), _rng.Next(2) == 0 ? 0f : (float)_rng.NextDouble());
     }
 
     /// <summary>Controls a pointer can press now: shown, interactable and on top at their own centre.</summary>
@@ -155,13 +161,7 @@ public sealed class MonkeySoak
     private void Frame()
     {
         var sw = Stopwatch.StartNew();
-        Guard("a frame", () =>
-        {
-            _hands.Feed();
-            Runtime.Frame(FrameSeconds);
-            using (Runtime.DeferScope()) Runtime.RunGui();
-            Runtime.Flush();
-        });
+        Guard("a frame", () => HeadlessFrame.Run(FrameSeconds));
         if (sw.Elapsed > SlowFrame) _report.Hang($"{_scene}: one frame took {sw.Elapsed.TotalSeconds:0.0} s");
         _frames++;
         _sceneFrames++;
@@ -189,17 +189,20 @@ public sealed class MonkeySoak
         }
 
         _framesIn[_scene] = _framesIn.GetValueOrDefault(_scene) + 1;
-        if (_sceneFrames % 30 == 0)
-        {
-            if (Reachable().Count > 0) _lastResponsive = _sceneFrames;
-            else _framesWithoutControls += 30;
-        }
-        if (_sceneFrames - _lastResponsive > StuckFrames)
+        if (_stuck.Frame(() => Reachable().Count > 0))
         {
             _report.StuckState($"{_scene}: no control could be pressed for {StuckFrames / 60} s of game time (time scale {Time.TimeScale})");
-            LoadNext();
+            NextTurn();
         }
-        else if (_sceneFrames > VisitFrames) LoadNext();
+        // The game's buttons may lead away; after a while there the turn's scene comes back.
+        else if (_scene != _turnScene && _sceneFrames > AwayFrames) Load(_turnScene);
+    }
+
+    private static void ReleaseAll()
+    {
+        Hands.ReleaseAll();
+        Hands.SetSticks(Vector2.Zero, Vector2.Zero);
+        Hands.SetTriggers(0f, 0f);
     }
 
     private void EnterScene(string name)
@@ -207,15 +210,20 @@ public sealed class MonkeySoak
         _scene = name;
         _seen.Add(name);
         _sceneFrames = 0;
-        _lastResponsive = 0;
+        _stuck.Enter();
         _reachableAt = -1;
     }
 
-    /// <summary>Every scene gets its turn: after a long visit the soak loads the next one of the build.</summary>
-    private void LoadNext()
+    /// <summary>The next turn goes to the scene played least so far, so scenes the game leaves at once still get their share.</summary>
+    private void NextTurn()
     {
-        string next = SceneNames.BuildOrder[_nextScene++ % SceneNames.BuildOrder.Length];
-        _hands.ReleaseAll();
+        _turnScene = SceneNames.BuildOrder.OrderBy(n => _framesIn.GetValueOrDefault(n)).First();
+        Load(_turnScene);
+    }
+
+    private void Load(string next)
+    {
+        ReleaseAll();
         _harnessLoads++;
         Guard($"loading {next}", () =>
         {

@@ -23,7 +23,7 @@ public static class SoakRunner
             return GameBoot.BadDataFolderExit;
         }
 
-        var report = new SoakReport(kind, options.SoakCount, options.SoakSeed);
+        var report = new SoakReport(kind, options.SoakCount, options.Seed);
         var wall = Stopwatch.StartNew();
         // Children share the machine: a few at a time is enough to cover the timings.
         int workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);

@@ -2,22 +2,56 @@ using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Window;
 
-/// <summary>One frame's picture: cameras, then canvases, then the immediate-mode GUI.</summary>
+/// <summary>One frame's picture: cameras (through the world target), then canvases, then the immediate-mode GUI.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
     public GpuTextureCache Textures { get; } = new();
     public UiFonts Fonts { get; }
     public SceneRenderer World { get; }
+    public WorldTarget Target { get; }
     public UiRenderer Ui { get; }
     public RaylibGui Gui { get; }
+    public QualityChoice? Quality { get; private set; }
 
-    /// <summary>Needs an open window (a GL context).</summary>
-    public FrameRenderer()
+    /// <summary>Needs an open window (a GL context). Without a quality the world is drawn straight, unsmoothed.</summary>
+    public FrameRenderer(QualityChoice? quality = null)
     {
         Fonts = new UiFonts();
         World = new SceneRenderer(Textures);
+        Target = new WorldTarget(EdgeSmoothing.None);
         Ui = new UiRenderer(Textures, Fonts);
         Gui = new RaylibGui(Ui, Textures);
+        if (quality != null) Apply(quality);
+    }
+
+    public void Apply(QualityChoice q)
+    {
+        Quality = q;
+        World.ApplyQuality(q);
+        // Multisampling belongs to the window itself; here only the post-process is switched.
+        Target.Smoothing = q.Smoothing == EdgeSmoothing.PostProcess ? EdgeSmoothing.PostProcess : EdgeSmoothing.None;
+    }
+
+    /// <summary>
+    /// Start-up work a scene's first frame would otherwise pay for: every world program drawn once
+    /// into the world target and into a small picture like the corner map's, then the window cleared.
+    /// </summary>
+    public void WarmUp(int width, int height)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Target.Begin(width, height);
+        World.WarmUp();
+        Target.End();
+        var small = Raylib_cs.Raylib.LoadRenderTexture(16, 16);
+        if (small.Id != 0)
+        {
+            Raylib_cs.Raylib.BeginTextureMode(small);
+            World.WarmUp();
+            Raylib_cs.Raylib.EndTextureMode();
+            Raylib_cs.Raylib.UnloadRenderTexture(small);
+        }
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Raylib_cs.Raylib.EndDrawing();
     }
 
     /// <summary>Draws into the current target (window or render texture) of this pixel size.</summary>
@@ -25,7 +59,9 @@ internal sealed class FrameRenderer : IDisposable
     {
         Screen.Width = width;
         Screen.Height = height;
+        Target.Begin(width, height);
         World.Render(width, height);
+        Target.End();
         Ui.Draw(height);
         if (!runGui) return;
         // A load asked for from OnGUI waits for the host's Flush after the frame is shown.
@@ -35,6 +71,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        Target.Dispose();
         Fonts.Dispose();
         Textures.Dispose();
     }

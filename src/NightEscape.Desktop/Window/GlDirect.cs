@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace NightEscape.Desktop.Window;
 
 /// <summary>
-/// The few GL calls rlgl does not wrap (depth-only clear, front-face winding, finish), reached
+/// The few GL calls rlgl does not wrap (depth-only clear, front-face winding, finish, queries), reached
 /// through the function pointers raylib's own loader filled in. Missing pointers fall back quietly.
 /// </summary>
 internal static unsafe class GlDirect
@@ -15,6 +15,9 @@ internal static unsafe class GlDirect
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<uint, void> _frontFace;
     private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<uint, byte*> _getString;
+    private static delegate* unmanaged<uint, int*, void> _getIntegerv;
+    private const uint GL_RENDERER = 0x1F01, GL_FRAMEBUFFER_BINDING = 0x8CA6;
 
     private static void Look()
     {
@@ -26,6 +29,8 @@ internal static unsafe class GlDirect
             _clear = (delegate* unmanaged<uint, void>)Read(lib, "glad_glClear");
             _frontFace = (delegate* unmanaged<uint, void>)Read(lib, "glad_glFrontFace");
             _finish = (delegate* unmanaged<void>)Read(lib, "glad_glFinish");
+            _getString = (delegate* unmanaged<uint, byte*>)Read(lib, "glad_glGetString");
+            _getIntegerv = (delegate* unmanaged<uint, int*, void>)Read(lib, "glad_glGetIntegerv");
         }
         catch (Exception) { /* no exported loader pointers: callers use their fallbacks */ }
     }
@@ -55,5 +60,24 @@ internal static unsafe class GlDirect
     {
         Look();
         if (_finish != null) _finish();
+    }
+
+    /// <summary>The GL renderer's name ("llvmpipe (LLVM ...)", a card's name), or "" when unknown.</summary>
+    public static string RendererName()
+    {
+        Look();
+        if (_getString == null) return "";
+        var p = _getString(GL_RENDERER);
+        return p == null ? "" : Marshal.PtrToStringAnsi((nint)p) ?? "";
+    }
+
+    /// <summary>The framebuffer drawn into now (0 = the window), or 0 when unknown.</summary>
+    public static uint BoundFramebuffer()
+    {
+        Look();
+        if (_getIntegerv == null) return 0;
+        int id = 0;
+        _getIntegerv(GL_FRAMEBUFFER_BINDING, &id);
+        return (uint)Math.Max(id, 0);
     }
 }

@@ -15,6 +15,9 @@ internal sealed class GpuMesh
     public bool Empty;
     /// <summary>Stable number for sorting draws by mesh.</summary>
     public int Id;
+    public string Name = "";
+    /// <summary>The longest triangle edge, in the mesh's own units.</summary>
+    public float MaxEdge;
 }
 
 /// <summary>Uploads engine meshes once per version, keyed by reference; drops the ones unused for a while.</summary>
@@ -31,7 +34,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_cache.TryGetValue(mesh, out var g))
         {
-            g = new GpuMesh { Version = int.MinValue, Id = ++_nextId };
+            g = new GpuMesh { Version = int.MinValue, Id = ++_nextId, Name = mesh.Name };
             _cache[mesh] = g;
         }
         if (g.Version != mesh.Version)
@@ -71,6 +74,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var (min, max) = src.Bounds;
         g.Center = (min + max) * 0.5f;
         g.Radius = (max - min).Length() * 0.5f;
+
+        float edge = 0;
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+            if ((uint)a >= verts.Length || (uint)b >= verts.Length || (uint)c >= verts.Length) continue;
+            edge = MathF.Max(edge, MathF.Max(Vector3.DistanceSquared(verts[a], verts[b]), MathF.Max(Vector3.DistanceSquared(verts[b], verts[c]), Vector3.DistanceSquared(verts[c], verts[a]))));
+        }
+        g.MaxEdge = MathF.Sqrt(edge);
 
         var normals = src.Normals.Length == verts.Length ? src.Normals : ComputeNormals(verts, tris);
         bool hasUv = src.Uvs.Length == verts.Length;

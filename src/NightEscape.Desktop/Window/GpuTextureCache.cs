@@ -40,22 +40,22 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private static Raylib_cs.Texture2D Upload(NightEscape.Engine.Texture2D tex)
     {
         int w = tex.Width, h = tex.Height;
-        byte* data = (byte*)NativeMemory.Alloc((nuint)(w * h * 4));
-        try
+        // raylib's own allocation: it may grow the block for the mipmaps and frees it with the image.
+        byte* data = (byte*)Rl.MemAlloc((uint)(w * h * 4));
+        var px = tex.Pixels;
+        for (int i = 0; i < px.Length; i++)
         {
-            var px = tex.Pixels;
-            for (int i = 0; i < px.Length; i++)
-            {
-                var c = px[i];
-                data[i * 4] = B(c.R); data[i * 4 + 1] = B(c.G); data[i * 4 + 2] = B(c.B); data[i * 4 + 3] = B(c.A);
-            }
-            var img = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-            var t = Rl.LoadTextureFromImage(img);
-            // Tiled world textures are seen at a slant: mipmaps keep them from shimmering.
-            if (tex.WrapMode == TextureWrapMode.Repeat && !tex.Point && IsPow2(w) && IsPow2(h)) Rl.GenTextureMipmaps(ref t);
-            return t;
+            var c = px[i];
+            data[i * 4] = B(c.R); data[i * 4 + 1] = B(c.G); data[i * 4 + 2] = B(c.B); data[i * 4 + 3] = B(c.A);
         }
-        finally { NativeMemory.Free(data); }
+        var img = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        // Tiled world textures are seen at a slant: mipmaps keep them from shimmering. Made here on
+        // the CPU: a software GL builds its mipmap shader at the first request, a long stall in a
+        // scene's first frame.
+        if (tex.WrapMode == TextureWrapMode.Repeat && !tex.Point && IsPow2(w) && IsPow2(h)) Rl.ImageMipmaps(ref img);
+        var t = Rl.LoadTextureFromImage(img);
+        Rl.UnloadImage(img);
+        return t;
     }
 
     private static bool IsPow2(int v) => v > 0 && (v & (v - 1)) == 0;

@@ -7,10 +7,17 @@ internal sealed unsafe class LitProgram : IDisposable
 {
     public Raylib_cs.Shader Shader;
     public Raylib_cs.Material Material;
-    public readonly int TexScale, Emission, Unlit, Opaque, Ambient, SunDir, SunColor, ViewPos, FogColor, FogParams, LightCount, LightPos, LightColor;
+    public readonly int Lights;
+    public readonly bool PerPixel;
+    public readonly bool Instanced;
+    public readonly int TexScale, Emission, Unlit, Opaque, Ambient, SunDir, SunColor, ViewPos, FogColor, FogParams, LampRect, LampParams, LightPos, LightColor;
 
-    public LitProgram(string vertex, string fragment, bool instanced)
+    public LitProgram(bool perPixel, int lights, bool instanced)
     {
+        Lights = lights;
+        PerPixel = perPixel;
+        Instanced = instanced;
+        var (vertex, fragment) = LitShader.Source(perPixel, lights, instanced);
         Shader = Rl.LoadShaderFromMemory(vertex, fragment);
         if (instanced)
         {
@@ -23,7 +30,7 @@ internal sealed unsafe class LitProgram : IDisposable
         Material.Shader = Shader;
         TexScale = Loc("texScale"); Emission = Loc("emission"); Unlit = Loc("unlit"); Opaque = Loc("opaque");
         Ambient = Loc("ambient"); SunDir = Loc("sunDir"); SunColor = Loc("sunColor"); ViewPos = Loc("viewPos");
-        FogColor = Loc("fogColor"); FogParams = Loc("fogParams"); LightCount = Loc("lightCount");
+        FogColor = Loc("fogColor"); FogParams = Loc("fogParams"); LampRect = Loc("lampRect"); LampParams = Loc("lampParams");
         LightPos = Loc("lightPosRange"); LightColor = Loc("lightColor");
     }
 
@@ -34,6 +41,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public void SetInt(int loc, int v) { if (loc >= 0) Rl.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Int); }
     public void SetVec2(int loc, Vector2 v) { if (loc >= 0) Rl.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec2); }
     public void SetVec3(int loc, Vector3 v) { if (loc >= 0) Rl.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3); }
+    public void SetVec4(int loc, Vector4 v) { if (loc >= 0) Rl.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec4); }
     public void SetVec4s(int loc, Vector4[] v, int count) { if (loc >= 0 && count > 0) Rl.SetShaderValueV(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec4, count); }
 
     public void Dispose()

@@ -1,108 +1,194 @@
 namespace NightEscape.Desktop.Window;
 
-/// <summary>The world shader: moon, ambient, nearby lamps, emission and distance fog.</summary>
+/// <summary>
+/// The world shaders: moon, ambient, the baked lamp map, a fixed number of moving lights, emission
+/// and distance fog. Each light count is its own program, so no loop runs longer than the lights
+/// its object gets. Lighting is worked out at the corners (faces are small next to a light's
+/// falloff), which leaves the pixel a texture read and two blends, as cheap as an unlit shader;
+/// big flat pieces (the ground, long roads) read the lamp map and the fog per pixel so lamp pools
+/// and fog depth show across them.
+/// </summary>
 internal static class LitShader
 {
-    public const int MaxLights = 12;
+    /// <summary>The most moving lights one object is drawn with.</summary>
+    public const int MaxLights = 8;
 
-    public const string Vertex = """
-        #version 330
+    private const string Attributes = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
         """;
 
-    /// <summary>The same for many copies of one mesh: the model matrix comes per instance.</summary>
-    public const string VertexInstanced = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            gl_Position = mvp * world;
-        }
+    // World position and (unnormalised) normal; instances go through the cofactor matrix, the
+    // inverse transpose up to scale, far cheaper than inverse().
+    private const string PlainWorld = """
+        vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+        vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        gl_Position = mvp * vec4(vertexPosition, 1.0);
         """;
 
-    public const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec2 texScale;
-        uniform vec3 emission;
-        uniform int unlit;
-        uniform int opaque;
+    private const string InstancedWorld = """
+        vec3 world = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+        vec3 a = instanceTransform[0].xyz, b = instanceTransform[1].xyz, c = instanceTransform[2].xyz;
+        vec3 normal = mat3(cross(b, c), cross(c, a), cross(a, b)) * vertexNormal * sign(dot(a, cross(b, c)));
+        gl_Position = mvp * vec4(world, 1.0);
+        """;
+
+    private const string LightUniforms = """
         uniform vec3 ambient;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogParams;
-        uniform int lightCount;
-        uniform vec4 lightPosRange[12];
-        uniform vec4 lightColor[12];
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord * texScale) * colDiffuse * fragColor;
-            vec3 col = base.rgb;
-            if (unlit == 0)
-            {
-                vec3 n = normalize(fragNormal);
-                // Half-wrapped moonlight so the night side is not pitch black.
-                float sun = max(dot(n, -sunDir) * 0.8 + 0.2, 0.0);
-                vec3 light = ambient * (0.85 + 0.15 * n.y) + sunColor * sun;
-                for (int i = 0; i < 12; i++)
-                {
-                    if (i >= lightCount) break;
-                    vec3 d = lightPosRange[i].xyz - fragPosition;
-                    float dist = length(d);
-                    // Quadratic falloff over the range, faded to nothing at its end.
-                    float q = dist / lightPosRange[i].w;
-                    float att = clamp(1.0 - q * q, 0.0, 1.0) / (1.0 + 25.0 * q * q);
-                    float lambert = max(dot(n, d / max(dist, 0.0001)), 0.0) * 0.85 + 0.15;
-                    light += lightColor[i].rgb * lambert * att;
-                }
-                // Overlapping lamps saturate instead of washing walls out.
-                col *= min(light, vec3(1.35));
-                col += emission;
-            }
-            float dist = length(viewPos - fragPosition);
-            float fog = clamp(exp(-max(dist - fogParams.x, 0.0) * fogParams.y), 0.0, 1.0);
-            col = mix(fogColor, col, fog);
-            finalColor = vec4(col, opaque == 1 ? 1.0 : base.a);
-        }
+        uniform vec4 lampRect;
+        uniform vec3 lampParams;
         """;
+
+    private const string FogUniforms = """
+        uniform vec3 viewPos;
+        uniform vec2 fogParams;
+        """;
+
+    /// <summary>Light falling on a point p with unit normal n (before the saturation clamp).</summary>
+    private static string Lighting(int lights, string? lampRead) => $$"""
+            // Half-wrapped moonlight so the night side is not pitch black.
+            float sun = max(dot(n, -sunDir) * 0.8 + 0.2, 0.0);
+            vec3 light = ambient * (0.85 + 0.15 * n.y) + sunColor * sun;
+            {{(lampRead == null ? "" : $$"""
+            // Still lamps, baked into a map over the ground; above the lamps the light fades out.
+            vec4 lamp = {{lampRead}};
+            float face = n.y >= 0.0 ? mix(0.6, lamp.a, n.y) : mix(0.6, 0.15, -n.y);
+            light += lamp.rgb * (lampParams.x * face * clamp(1.0 - (p.y - lampParams.y) * lampParams.z, 0.0, 1.0));
+            """)}}
+            {{(lights == 0 ? "" : $$"""
+            for (int i = 0; i < {{lights}}; i++)
+            {
+                vec3 d = lightPosRange[i].xyz - p;
+                float dist = length(d);
+                // Quadratic falloff over the range, faded to nothing at its end.
+                float q = dist / lightPosRange[i].w;
+                float att = clamp(1.0 - q * q, 0.0, 1.0) / (1.0 + 25.0 * q * q);
+                float lambert = max(dot(n, d / max(dist, 0.0001)), 0.0) * 0.85 + 0.15;
+                light += lightColor[i].rgb * lambert * att;
+            }
+            """)}}
+        """;
+
+    /// <summary>Moon, ambient and moving lights at a corner p with unit normal n, without the lamp map.</summary>
+    private static string Corner(int lights) => Lighting(lights, null);
+
+    private static string LightArrays(int lights) => lights == 0 ? "" : $"uniform vec4 lightPosRange[{lights}];\nuniform vec4 lightColor[{lights}];\n";
+
+    private const string Fog = "clamp(exp(-max(length(viewPos - p) - fogParams.x, 0.0) * fogParams.y), 0.0, 1.0)";
+
+    /// <summary>Vertex and fragment source of one variant.</summary>
+    public static (string Vertex, string Fragment) Source(bool perPixel, int lights, bool instanced)
+    {
+        string header = "#version 330\n" + Attributes + "\n" + (instanced ? "in mat4 instanceTransform;\nuniform mat4 mvp;\n" : "uniform mat4 mvp;\nuniform mat4 matModel;\nuniform mat4 matNormal;\n");
+        string world = instanced ? InstancedWorld : PlainWorld;
+        if (perPixel)
+        {
+            // Big pieces: moon and moving lights at the corners as for small objects; the lamp map
+            // and the fog per pixel, since their faces span whole lamp pools and fog depths.
+            string vs = header + "uniform int unlit;\n" + LightUniforms + LightArrays(lights) + $$"""
+                out vec3 fragPosition;
+                out vec2 fragTexCoord;
+                out vec4 fragColor;
+                out vec3 fragLight;
+                out float fragUp;
+                void main()
+                {
+                    {{world}}
+                    vec3 p = world;
+                    fragPosition = world;
+                    fragTexCoord = vertexTexCoord;
+                    fragColor = vertexColor;
+                    fragLight = vec3(1.0);
+                    vec3 n = normalize(normal);
+                    fragUp = n.y;
+                    if (unlit == 0)
+                    {
+                {{Corner(lights)}}
+                        fragLight = light;
+                    }
+                }
+                """;
+            string fs = "#version 330\n" + FogUniforms + $$"""
+                in vec3 fragPosition;
+                in vec2 fragTexCoord;
+                in vec4 fragColor;
+                in vec3 fragLight;
+                in float fragUp;
+                uniform sampler2D texture0;
+                uniform sampler2D texture1;
+                uniform vec4 colDiffuse;
+                uniform vec2 texScale;
+                uniform vec3 emission;
+                uniform int unlit;
+                uniform int opaque;
+                uniform vec3 fogColor;
+                uniform vec4 lampRect;
+                uniform vec3 lampParams;
+                out vec4 finalColor;
+                void main()
+                {
+                    vec4 base = texture(texture0, fragTexCoord * texScale) * colDiffuse * fragColor;
+                    vec3 col = base.rgb;
+                    vec3 p = fragPosition;
+                    if (unlit == 0)
+                    {
+                        vec4 lamp = texture(texture1, (p.xz - lampRect.xy) * lampRect.zw);
+                        float face = fragUp >= 0.0 ? mix(0.6, lamp.a, fragUp) : mix(0.6, 0.15, -fragUp);
+                        vec3 light = fragLight + lamp.rgb * (lampParams.x * face * clamp(1.0 - (p.y - lampParams.y) * lampParams.z, 0.0, 1.0));
+                        // Overlapping lamps saturate instead of washing walls out.
+                        col = col * min(light, vec3(1.35)) + emission;
+                    }
+                    col = mix(fogColor, col, {{Fog}});
+                    finalColor = vec4(col, opaque == 1 ? 1.0 : base.a);
+                }
+                """;
+            return (vs, fs);
+        }
+        string vvs = header + "uniform sampler2D texture1;\nuniform int unlit;\n" + LightUniforms + FogUniforms + LightArrays(lights) + $$"""
+            out vec2 fragTexCoord;
+            out vec4 fragColor;
+            out vec3 fragLight;
+            out float fragFog;
+            void main()
+            {
+                {{world}}
+                vec3 p = world;
+                fragTexCoord = vertexTexCoord;
+                fragColor = vertexColor;
+                fragLight = vec3(1.0);
+                if (unlit == 0)
+                {
+                    vec3 n = normalize(normal);
+            {{Lighting(lights, "textureLod(texture1, (p.xz - lampRect.xy) * lampRect.zw, 0.0)")}}
+                    // Overlapping lamps saturate instead of washing walls out.
+                    fragLight = min(light, vec3(1.35));
+                }
+                fragFog = {{Fog}};
+            }
+            """;
+        string vfs = """
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            in vec3 fragLight;
+            in float fragFog;
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            uniform vec2 texScale;
+            uniform vec3 emission;
+            uniform int opaque;
+            uniform vec3 fogColor;
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 base = texture(texture0, fragTexCoord * texScale) * colDiffuse * fragColor;
+                finalColor = vec4(mix(fogColor, base.rgb * fragLight + emission, fragFog), opaque == 1 ? 1.0 : base.a);
+            }
+            """;
+        return (vvs, vfs);
+    }
 }

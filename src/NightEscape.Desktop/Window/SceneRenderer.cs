@@ -1,8 +1,11 @@
+using NightEscape.Content.Art;
+using NightEscape.Desktop.Bench;
 using NightEscape.Engine;
+using NightEscape.Kits.Minimap;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
-using EColor = NightEscape.Engine.Color;
 using EMaterial = NightEscape.Engine.Material;
+using Color = NightEscape.Engine.Color;
 
 namespace NightEscape.Desktop.Window;
 
@@ -10,16 +13,24 @@ namespace NightEscape.Desktop.Window;
 /// Draws every enabled camera, lowest depth first. The engine is left-handed and GL is not:
 /// the view matrix mirrors Z into GL's eye space, which also turns the engine's front faces
 /// clockwise on screen, so the back-face cull is flipped while the world is drawn.
+/// A frame costs what it shows: what the fog hides fully is not drawn, still lamps come from the
+/// baked lamp map, each object gets only the moving lights that reach it, and the corner map is
+/// drawn at its own lower rate and size.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private struct Entry
     {
         public GpuMesh Mesh;
+        /// <summary>The simpler version from <see cref="FarFrom"/> metres (beyond the bounds) on; null when none.</summary>
+        public GpuMesh? Far;
+        public float FarFrom;
         public EMaterial Material;
         public Matrix4x4 World;
         public Vector3 Center;
         public float Radius;
+        /// <summary>Some face is longer than <see cref="BigFace"/>: lamp map and fog are read per pixel.</summary>
+        public bool BigFaces;
         public int LayerBit;
         /// <summary>Negative scale turns the winding over: these faces cull the other way.</summary>
         public bool Mirrored;
@@ -28,15 +39,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct DrawItem
     {
         public int Entry;
+        public GpuMesh Mesh;
+        public int Band;
         public float Distance;
         public int MaterialKey;
         public int MeshKey;
         public bool Mirrored;
+        /// <summary>The program's light count; the first <see cref="Picked"/> are real, the rest dark.</summary>
+        public int Lights;
+        public int Picked;
+        public bool PerPixel;
+        public int LightStart;
+        public ulong LightKey;
     }
 
     private sealed class OpaqueOrder : IComparer<DrawItem>
     {
-        public int Compare(DrawItem a, DrawItem b) => a.Mirrored != b.Mirrored ? a.Mirrored.CompareTo(b.Mirrored) : a.MaterialKey != b.MaterialKey ? a.MaterialKey.CompareTo(b.MaterialKey) : a.MeshKey != b.MeshKey ? a.MeshKey.CompareTo(b.MeshKey) : a.Distance.CompareTo(b.Distance);
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.Mirrored != b.Mirrored) return a.Mirrored.CompareTo(b.Mirrored);
+            // Near to far by rough bands, so hidden pixels fail the depth test before they are shaded.
+            if (a.Band != b.Band) return a.Band.CompareTo(b.Band);
+            if (a.PerPixel != b.PerPixel) return a.PerPixel.CompareTo(b.PerPixel);
+            if (a.Lights != b.Lights) return a.Lights.CompareTo(b.Lights);
+            if (a.MaterialKey != b.MaterialKey) return a.MaterialKey.CompareTo(b.MaterialKey);
+            if (a.MeshKey != b.MeshKey) return a.MeshKey.CompareTo(b.MeshKey);
+            if (a.LightKey != b.LightKey) return a.LightKey.CompareTo(b.LightKey);
+            return a.Distance.CompareTo(b.Distance);
+        }
     }
 
     private sealed class BackToFront : IComparer<DrawItem>
@@ -44,27 +74,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
     }
 
+    /// <summary>A camera drawn into its own small picture every few frames (the corner map).</summary>
+    private sealed class LowRateView
+    {
+        public Raylib_cs.RenderTexture2D Target;
+        public int LastDrawn = int.MinValue / 2;
+        public int LastUsed;
+    }
+
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
+    private readonly LampMap _lampMap = new();
     private readonly List<Entry> _entries = new(1024);
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(128);
+    private readonly List<int> _picked = new(1024);
     private readonly List<Camera> _cameras = new(8);
-    private readonly List<Light> _points = new(64);
     private readonly Dictionary<EMaterial, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Camera, LowRateView> _lowRate = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> _dropViews = new();
     private readonly OpaqueOrder _opaqueOrder = new();
     private readonly BackToFront _backToFront = new();
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightCol = new Vector4[LitShader.MaxLights];
-    private readonly float[] _lightScore = new float[LitShader.MaxLights];
     private Light? _sun;
     private Scene? _keysScene;
+    private int _frame;
 
-    private readonly LitProgram _plain;
-    private readonly LitProgram _instanced;
+    // One program per shading (corners or pixels), moving-light count and plain or instanced; made when first needed.
+    private readonly LitProgram?[,,] _programs = new LitProgram?[2, LitShader.MaxLights + 1, 2];
+    private readonly bool[,] _instancedFailed = new bool[2, LitShader.MaxLights + 1];
+    private readonly Dictionary<LitProgram, (EMaterial? Material, ulong Lights, int Pass)> _state = new(ReferenceEqualityComparer.Instance);
     private Matrix4x4[] _instances = new Matrix4x4[256];
-    private EMaterial? _plainMaterial, _instancedMaterial;
     private Raylib_cs.Texture2D _white;
+    private int _pass;
+    private Camera? _passCamera;
+    private Vector3 _passCamPos;
+
+    /// <summary>Objects with a face edge longer than this (metres) read the lamp map and the fog per pixel.</summary>
+    public const float BigFace = 12f;
 
     /// <summary>Copies of one mesh and material drawn in one call from this many on.</summary>
     public const int InstancingFrom = 4;
@@ -77,34 +125,122 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public float FogStart { get; set; } = 25f;
     public float FogDensity { get; set; } = 0.012f;
 
+    /// <summary>The most moving lights one object is lit by.</summary>
+    public int LightsPerObject { get; set; } = 4;
+    /// <summary>The corner map is drawn every this many frames, at this share of its size.</summary>
+    public int MinimapEvery { get; set; } = 1;
+    public float MinimapScale { get; set; } = 1f;
+    public bool ContactShadows { get; set; } = true;
+
     public int DrawnLastFrame { get; private set; }
     public int CallsLastFrame { get; private set; }
+    public int TrianglesLastFrame { get; private set; }
     public int MeshCount => _meshes.Count;
+    public LampMap Lamps => _lampMap;
+
+    /// <summary>Set to record the next frame's draws (for the bench's bare replay); filled and cleared by Render.</summary>
+    public FrameCapture? Capture { get; set; }
+
+    /// <summary>Beyond this the fog leaves less than one step of a colour channel: nothing there is drawn.</summary>
+    public float FogCullDistance => FogDensity > 0 ? FogStart + MathF.Log(256f) / FogDensity : float.PositiveInfinity;
 
     public SceneRenderer(GpuTextureCache textures)
     {
         _textures = textures;
-        _plain = new LitProgram(LitShader.Vertex, LitShader.Fragment, instanced: false);
-        _instanced = new LitProgram(LitShader.VertexInstanced, LitShader.Fragment, instanced: true);
-        if (!_instanced.Valid) Debug.LogWarning("Instanced world shader unavailable; drawing copies one by one");
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        if (!Program(false, 0, instanced: false)!.Valid) Debug.LogWarning("World shader unavailable");
+    }
+
+    public void ApplyQuality(QualityChoice q)
+    {
+        LightsPerObject = Math.Clamp(q.LightsPerObject, 0, LitShader.MaxLights);
+        MinimapEvery = Math.Max(1, q.MinimapEvery);
+        if (MinimapScale != q.MinimapScale) { MinimapScale = q.MinimapScale; DropLowRateViews(all: true); }
+        // Compiled now rather than in the middle of a scene's first frame.
+        foreach (int k in new[] { 0, LightsPerObject })
+            foreach (bool big in new[] { false, true }) { Program(big, k, instanced: false); Program(big, k, instanced: true); }
+    }
+
+    /// <summary>
+    /// Draws a tiny cube with every program made so far, opaque and blended, plain and instanced,
+    /// into a corner of the current target: a software GL compiles a shader's machine code at its
+    /// first draw, so this moves that from a scene's first frame to start-up. The caller clears after.
+    /// </summary>
+    public void WarmUp()
+    {
+        var cube = _meshes.Get(MeshFactory.Get(PrimitiveType.Cube));
+        var shadow = _meshes.Get(ContactShadow.Quad);
+        _textures.Get(ContactShadow.Material.MainTexture!);
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, 4, 4);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Perspective(60, 1, 0.1f, 10)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, -3)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        var m = Matrix4x4.Transpose(Matrix4x4.Identity);
+        var copies = new[] { m, m, m, m };
+        foreach (bool blend in new[] { false, true })
+        {
+            if (blend) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); } else Rlgl.DisableColorBlend();
+            foreach (var p in _programs)
+            {
+                if (p == null || !p.Valid) continue;
+                p.Material.Maps[1].Texture = _lampMap.Texture;
+                if (p.Instanced)
+                    Rl.DrawMeshInstanced(cube.Mesh, p.Material, copies, copies.Length);
+                else
+                {
+                    Rl.DrawMesh(cube.Mesh, p.Material, m);
+                    Rl.DrawMesh(shadow.Mesh, p.Material, m);
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        _state.Clear();
+        _opaqueSet.Clear();
     }
 
     /// <summary>Draws all cameras into the current target of the given size (pixels).</summary>
     public void Render(int width, int height)
     {
+        _frame++;
         Collect();
         DrawnLastFrame = 0;
         CallsLastFrame = 0;
+        TrianglesLastFrame = 0;
+        var capture = Capture;
+        if (capture != null && AnyLowRateDue()) capture = null; // record an ordinary frame, one without a map refresh
+        _recording = capture;
+        capture?.Begin(width, height);
         if (_cameras.Count == 0)
         {
             // No camera: a plain dark frame, as an engine shows "no cameras rendering".
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         }
-        foreach (var cam in _cameras) DrawCamera(cam, width, height);
+        foreach (var cam in _cameras)
+        {
+            if (IsLowRate(cam)) DrawLowRate(cam, width, height);
+            else DrawCamera(cam, width, height, Viewport(cam, width, height));
+        }
+        if (capture != null)
+        {
+            capture.Done(DrawnLastFrame, CallsLastFrame, TrianglesLastFrame);
+            Capture = null;
+        }
+        _recording = null;
+        if (_frame % 600 == 0) DropLowRateViews(all: false);
         _meshes.EndFrame();
         _textures.EndFrame();
     }
+
+    private FrameCapture? _recording;
 
     // ---- gathering the world once a frame ----
 
@@ -116,13 +252,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A new scene starts afresh, so old scenes' materials are not kept alive here.
         var active = Runtime.ActiveScene;
         if (_materialKeys.Count > 20000 || !ReferenceEquals(active, _keysScene)) { _materialKeys.Clear(); _keysScene = active; }
-        _points.Clear();
         _sun = null;
+        _lampMap.BeginFrame();
         foreach (var scene in Runtime.LoadedScenes())
         {
             var roots = scene.RootObjects;
             for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity);
         }
+        _lampMap.EndWalk();
         // Stable by depth: the order found breaks ties.
         for (int i = 1; i < _cameras.Count; i++)
         {
@@ -144,46 +281,125 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (go.GetComponent<Camera>() is { Enabled: true } cam) _cameras.Add(cam);
         if (go.GetComponent<Light>() is { Enabled: true } l)
         {
-            if (l.Type == LightType.Directional) _sun ??= l; else _points.Add(l);
+            if (l.Type == LightType.Directional) _sun ??= l;
+            else _lampMap.Add(l, world.Translation);
         }
         if (renderer != null && filter?.SharedMesh is { } mesh && renderer.SharedMaterials.Length > 0 && renderer.SharedMaterials[0] is { } mat)
+            AddEntry(mesh, mat, world, go.Layer);
+        if (ContactShadows)
         {
-            var g = _meshes.Get(mesh);
-            if (!g.Empty)
-            {
-                float sx = new Vector3(world.M11, world.M12, world.M13).Length();
-                float sy = new Vector3(world.M21, world.M22, world.M23).Length();
-                float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-                _entries.Add(new Entry
-                {
-                    Mesh = g, Material = mat, World = world,
-                    Center = Vector3.Transform(g.Center, world),
-                    Radius = g.Radius * MathF.Max(sx, MathF.Max(sy, sz)),
-                    LayerBit = 1 << (go.Layer & 31),
-                    Mirrored = world.GetDeterminant() < 0,
-                });
-            }
+            if (go.GetComponent<VehicleParts>() is { } car && car.Size.X > 0)
+                AddEntry(ContactShadow.Quad, ContactShadow.Material, ContactShadow.Place(t, new Vector2(car.Size.X * 1.35f, car.Size.Z * 1.15f)), go.Layer);
+            else if (go.GetComponent<HumanoidPoser>() != null)
+                AddEntry(ContactShadow.Quad, ContactShadow.Material, ContactShadow.Place(t, new Vector2(1.1f, 1.1f)), go.Layer);
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], world);
     }
 
+    private void AddEntry(NightEscape.Engine.Mesh mesh, EMaterial mat, Matrix4x4 world, int layer)
+    {
+        var g = _meshes.Get(mesh);
+        if (g.Empty) return;
+        var far = mesh.Far is { } fm ? _meshes.Get(fm) : null;
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        _entries.Add(new Entry
+        {
+            Mesh = g, Far = far, FarFrom = mesh.FarFrom, Material = mat, World = world,
+            Center = Vector3.Transform(g.Center, world),
+            Radius = g.Radius * MathF.Max(sx, MathF.Max(sy, sz)),
+            BigFaces = g.MaxEdge * MathF.Max(sx, MathF.Max(sy, sz)) > BigFace,
+            LayerBit = 1 << (layer & 31),
+            Mirrored = world.GetDeterminant() < 0,
+        });
+    }
+
+    // ---- the corner map ----
+
+    private static bool IsLowRate(Camera cam) => cam.GetComponent<MinimapCamera>() != null;
+
+    private bool AnyLowRateDue()
+    {
+        foreach (var cam in _cameras)
+            if (IsLowRate(cam) && (!_lowRate.TryGetValue(cam, out var v) || _frame - v.LastDrawn >= MinimapEvery)) return true;
+        return false;
+    }
+
+    private void DrawLowRate(Camera cam, int width, int height)
+    {
+        var (vx, vy, vw, vh) = Viewport(cam, width, height);
+        if (vw <= 0 || vh <= 0) return;
+        int tw = Math.Max(16, (int)MathF.Round(vw * MinimapScale)), th = Math.Max(16, (int)MathF.Round(vh * MinimapScale));
+        if (!_lowRate.TryGetValue(cam, out var view)) { view = new LowRateView(); _lowRate[cam] = view; }
+        view.LastUsed = _frame;
+        Rlgl.DrawRenderBatchActive();
+        // Read first: making a render texture leaves the window's framebuffer bound.
+        uint outer = GlDirect.BoundFramebuffer();
+        if (view.Target.Id == 0 || view.Target.Texture.Width != tw || view.Target.Texture.Height != th)
+        {
+            if (view.Target.Id != 0) Rl.UnloadRenderTexture(view.Target);
+            view.Target = Rl.LoadRenderTexture(tw, th);
+            Rl.SetTextureFilter(view.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
+            view.LastDrawn = int.MinValue / 2;
+            Rlgl.EnableFramebuffer(outer);
+        }
+        if (view.Target.Id == 0) { DrawCamera(cam, width, height, (vx, vy, vw, vh)); return; }
+        if (_frame - view.LastDrawn >= MinimapEvery)
+        {
+            view.LastDrawn = _frame;
+            Rlgl.EnableFramebuffer(view.Target.Id);
+            DrawCamera(cam, tw, th, (0, 0, tw, th));
+            Rlgl.EnableFramebuffer(outer);
+            Rlgl.Viewport(0, 0, width, height);
+        }
+        Blit(view.Target.Texture, vx, height - vy - vh, vw, vh);
+        _recording?.AddBlit(view.Target.Texture, vx, height - vy - vh, vw, vh);
+    }
+
+    /// <summary>A picture into a rectangle of the current target (pixels from the top-left), as is.</summary>
+    internal static void Blit(Raylib_cs.Texture2D tex, int x, int y, int w, int h)
+    {
+        Rlgl.DisableColorBlend();
+        Rl.DrawTexturePro(tex, new Raylib_cs.Rectangle(0, 0, tex.Width, -tex.Height), new Raylib_cs.Rectangle(x, y, w, h), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void DropLowRateViews(bool all)
+    {
+        _dropViews.Clear();
+        foreach (var (c, v) in _lowRate) if (all || _frame - v.LastUsed > 600 || !c) _dropViews.Add(c);
+        foreach (var c in _dropViews)
+        {
+            if (_lowRate[c].Target.Id != 0) Rl.UnloadRenderTexture(_lowRate[c].Target);
+            _lowRate.Remove(c);
+        }
+    }
+
     // ---- one camera ----
 
-    private void DrawCamera(Camera cam, int width, int height)
+    private static (int X, int Y, int W, int H) Viewport(Camera cam, int width, int height)
     {
         var r = cam.Rect;
         int vx = (int)MathF.Round(Math.Clamp(r.X, 0, 1) * width), vy = (int)MathF.Round(Math.Clamp(r.Y, 0, 1) * height);
         int vw = (int)MathF.Round(Math.Clamp(r.Z, 0, 1) * width), vh = (int)MathF.Round(Math.Clamp(r.W, 0, 1) * height);
         vw = Math.Min(vw, width - vx); vh = Math.Min(vh, height - vy);
+        return (vx, vy, vw, vh);
+    }
+
+    private void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) vp)
+    {
+        var (vx, vy, vw, vh) = vp;
         if (vw <= 0 || vh <= 0) return;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
+        var bg = cam.BackgroundColor;
         if (cam.ClearColor)
         {
-            var bg = cam.BackgroundColor;
             Rlgl.ClearColor(B(bg.R), B(bg.G), B(bg.B), 255);
             Rlgl.ClearScreenBuffers();
         }
@@ -192,19 +408,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         float near = cam.NearClipPlane, far = cam.FarClipPlane;
         // A far plane at or inside the near plane sees nothing: the blanked on-foot view.
-        if (!(far > near) || !(near > 0) || !float.IsFinite(far)) return;
-
+        bool sees = far > near && near > 0 && float.IsFinite(far);
         var camT = cam.Transform;
         var camWorld = Matrix4x4.CreateFromQuaternion(camT.Rotation) * Matrix4x4.CreateTranslation(camT.Position);
         Matrix4x4.Invert(camWorld, out var toLocal);
         var view = toLocal * Matrix4x4.CreateScale(1, 1, -1);
         float aspect = vw / (float)vh;
         var proj = cam.Orthographic ? Ortho(cam.OrthographicSize, aspect, near, far) : Perspective(cam.FieldOfView, aspect, near, far);
+        _recording?.BeginPass(vx, vy, vw, vh, cam.ClearColor, bg, Matrix4x4.Transpose(proj), Matrix4x4.Transpose(view));
+        if (!sees) return;
 
         BuildDrawLists(cam, toLocal, aspect, near, far, camT.Position);
         if (_opaque.Count == 0 && _transparent.Count == 0) return;
 
-        SetFrameUniforms(cam, camT.Position);
+        _pass++;
+        _passCamera = cam;
+        _passCamPos = camT.Position;
 
         Rlgl.Viewport(vx, vy, vw, vh);
         // Saved by hand: rlgl's matrix stack keeps the batch transform, not the modelview.
@@ -216,30 +435,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // cull GL "front" (counter-clockwise) = the engine's back faces
 
-        _plainMaterial = _instancedMaterial = null;
         _cullMirrored = false;
-        _plain.SetInt(_plain.Opaque, 1);
-        _instanced.SetInt(_instanced.Opaque, 1);
+        // Opaque faces replace what is behind them: no blending, which a software rasteriser pays for per pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawOpaque();
+        Rlgl.DrawRenderBatchActive();
 
         if (_transparent.Count > 0)
         {
-            _plain.SetInt(_plain.Opaque, 0);
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             foreach (var item in _transparent)
             {
                 var e = _entries[item.Entry];
                 Cull(e.Mirrored);
-                Use(_plain, ref _plainMaterial, e.Material);
-                Rl.DrawMesh(e.Mesh.Mesh, _plain.Material, Matrix4x4.Transpose(e.World));
+                var p = Use(instanced: false, e.Material, opaque: false, item)!;
+                Rl.DrawMesh(item.Mesh.Mesh, p.Material, Matrix4x4.Transpose(e.World));
+                _recording?.AddDraw(item.Mesh, Matrix4x4.Transpose(e.World), p.Material.Maps[0].Texture, p.Material.Maps[0].Color, transparent: true, e.Mirrored, instancedCall: false);
                 DrawnLastFrame++;
                 CallsLastFrame++;
+                TrianglesLastFrame += item.Mesh.Mesh.TriangleCount;
             }
             Rlgl.EnableDepthMask();
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -251,10 +473,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _opaque.Clear();
         _transparent.Clear();
+        _picked.Clear();
         float tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathEx.Deg2Rad);
         float tanX = tanY * aspect;
         float secX = MathF.Sqrt(1 + tanX * tanX), secY = MathF.Sqrt(1 + tanY * tanY);
         int mask = cam.CullingMask;
+        // The top-down map has no fog of distance to speak of: it sees from straight above.
+        float fogCull = cam.Orthographic ? float.PositiveInfinity : FogCullDistance;
+        var moving = _lampMap.Moving;
+        Span<int> pick = stackalloc int[LitShader.MaxLights];
+        pick = pick[..LightsPerObject];
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
@@ -273,13 +501,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (MathF.Abs(p.X) > z * tanX + rad * secX) continue;
                 if (MathF.Abs(p.Y) > z * tanY + rad * secY) continue;
             }
-            var item = new DrawItem { Entry = i, Distance = Vector3.DistanceSquared(e.Center, camPos), MaterialKey = KeyOf(e.Material), MeshKey = e.Mesh.Id, Mirrored = e.Mirrored };
+            float dist = p.Length();
+            if (dist - rad > fogCull) continue;
+            if (ReferenceEquals(e.Material, ContactShadow.Material) && dist > ContactShadow.MaxDistance) continue;
+            var mesh = e.Mesh;
+            if (e.Far != null && dist - rad > e.FarFrom)
+            {
+                if (e.Far.Empty) continue;
+                mesh = e.Far;
+            }
+            var item = new DrawItem { Entry = i, Mesh = mesh, Band = Band(dist - rad), Distance = dist * dist, MaterialKey = KeyOf(e.Material), MeshKey = mesh.Id, Mirrored = e.Mirrored };
+            item.PerPixel = e.BigFaces;
+            if (!e.Material.Unlit && moving.Count > 0 && pick.Length > 0)
+            {
+                int n = LightPicker.Pick(moving, e.Center, rad, camPos, pick, out item.LightKey);
+                item.Picked = n;
+                // Lit at the corners the loop is cheap: one program with every slot, the unused ones dark.
+                item.Lights = n == 0 ? 0 : pick.Length;
+                item.LightStart = _picked.Count;
+                for (int k = 0; k < n; k++) _picked.Add(pick[k]);
+            }
             if (e.Material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
         _opaque.Sort(_opaqueOrder);
         _transparent.Sort(_backToFront);
     }
+
+    /// <summary>Distance bands for drawing order: 0-10 m, 10-20, 20-40, 40-80 and so on.</summary>
+    internal static int Band(float distance) => distance < 10f ? 0 : 1 + (int)MathF.Log2(distance / 10f);
 
     private int KeyOf(EMaterial m)
     {
@@ -291,36 +541,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return k;
     }
 
-    /// <summary>Sorted by material then mesh, so runs of copies go out as one instanced call.</summary>
+    /// <summary>Sorted by lights, material, mesh, so runs of copies go out as one instanced call.</summary>
     private void DrawOpaque()
     {
         int i = 0;
         while (i < _opaque.Count)
         {
-            var first = _entries[_opaque[i].Entry];
+            var head = _opaque[i];
+            var first = _entries[head.Entry];
+            var mesh = head.Mesh;
             int j = i + 1;
-            while (j < _opaque.Count && _opaque[j].MaterialKey == _opaque[i].MaterialKey && _opaque[j].MeshKey == _opaque[i].MeshKey && _opaque[j].Mirrored == _opaque[i].Mirrored) j++;
+            while (j < _opaque.Count && _opaque[j].MaterialKey == head.MaterialKey && _opaque[j].MeshKey == head.MeshKey && _opaque[j].Mirrored == head.Mirrored && _opaque[j].LightKey == head.LightKey && _opaque[j].Lights == head.Lights && _opaque[j].PerPixel == head.PerPixel) j++;
             int n = j - i;
-            Cull(_opaque[i].Mirrored);
-            if (n >= InstancingFrom && _instanced.Valid)
+            Cull(head.Mirrored);
+            LitProgram? inst = n >= InstancingFrom ? Use(instanced: true, first.Material, opaque: true, head) : null;
+            if (inst != null)
             {
                 if (_instances.Length < n) _instances = new Matrix4x4[Math.Max(n, _instances.Length * 2)];
                 for (int k = 0; k < n; k++) _instances[k] = Matrix4x4.Transpose(_entries[_opaque[i + k].Entry].World);
-                Use(_instanced, ref _instancedMaterial, first.Material);
-                Rl.DrawMeshInstanced(first.Mesh.Mesh, _instanced.Material, _instances, n);
+                Rl.DrawMeshInstanced(mesh.Mesh, inst.Material, _instances, n);
+                if (_recording != null)
+                    for (int k = 0; k < n; k++) _recording.AddDraw(mesh, _instances[k], inst.Material.Maps[0].Texture, inst.Material.Maps[0].Color, false, head.Mirrored, instancedCall: k > 0);
                 CallsLastFrame++;
             }
             else
             {
-                Use(_plain, ref _plainMaterial, first.Material);
+                var p = Use(instanced: false, first.Material, opaque: true, head)!;
                 for (int k = i; k < j; k++)
                 {
                     var e = _entries[_opaque[k].Entry];
-                    Rl.DrawMesh(e.Mesh.Mesh, _plain.Material, Matrix4x4.Transpose(e.World));
+                    var m = Matrix4x4.Transpose(e.World);
+                    Rl.DrawMesh(mesh.Mesh, p.Material, m);
+                    _recording?.AddDraw(mesh, m, p.Material.Maps[0].Texture, p.Material.Maps[0].Color, false, e.Mirrored, instancedCall: false);
                 }
                 CallsLastFrame += n;
             }
             DrawnLastFrame += n;
+            TrianglesLastFrame += n * mesh.Mesh.TriangleCount;
             i = j;
         }
     }
@@ -335,30 +592,76 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(mirrored ? 1 : 0);
     }
 
-    private void Use(LitProgram p, ref EMaterial? current, EMaterial m)
+    private LitProgram? Program(bool perPixel, int lights, bool instanced)
     {
-        if (ReferenceEquals(m, current)) return;
-        current = m;
-        var c = m.Color;
-        p.Material.Maps[0].Color = new Raylib_cs.Color(B(c.R), B(c.G), B(c.B), B(c.A));
-        p.Material.Maps[0].Texture = m.MainTexture is { } tex ? _textures.Get(tex) : _white;
-        p.SetVec2(p.TexScale, m.TextureScale);
-        var em = m.Emission;
-        p.SetVec3(p.Emission, new Vector3(em.R, em.G, em.B));
-        p.SetInt(p.Unlit, m.Unlit ? 1 : 0);
+        int pp = perPixel ? 1 : 0, ii = instanced ? 1 : 0;
+        if (_programs[pp, lights, ii] is { } p) return p;
+        if (instanced && _instancedFailed[pp, lights]) return null;
+        p = new LitProgram(perPixel, lights, instanced);
+        if (!p.Valid && instanced)
+        {
+            p.Dispose();
+            _instancedFailed[pp, lights] = true;
+            Debug.LogWarning($"Instanced world shader ({lights} lights) unavailable; drawing copies one by one");
+            return null;
+        }
+        // The plain program is the fallback of everything: kept even if it failed, raylib draws with its default then.
+        _programs[pp, lights, ii] = p;
+        return p;
     }
 
-    private void SetFrameUniforms(Camera cam, Vector3 camPos)
+    /// <summary>The program for this many lights, with the pass, material and light uniforms in place.</summary>
+    private LitProgram? Use(bool instanced, EMaterial m, bool opaque, in DrawItem item)
     {
-        PickLights(camPos, cam.Transform.Forward, cam.FarClipPlane);
-        SetFrameUniforms(_plain, cam, camPos);
-        SetFrameUniforms(_instanced, cam, camPos);
+        int lights = item.Lights;
+        var p = Program(item.PerPixel, lights, instanced);
+        if (p == null) return null;
+        _state.TryGetValue(p, out var st);
+        if (st.Pass != _pass)
+        {
+            SetFrameUniforms(p);
+            st = (null, ulong.MaxValue, _pass);
+            _opaqueSet[p] = -1;
+        }
+        int wantOpaque = opaque ? 1 : 0;
+        if (!_opaqueSet.TryGetValue(p, out var o) || o != wantOpaque) { p.SetInt(p.Opaque, wantOpaque); _opaqueSet[p] = wantOpaque; }
+        if (!ReferenceEquals(st.Material, m))
+        {
+            st.Material = m;
+            var c = m.Color;
+            p.Material.Maps[0].Color = new Raylib_cs.Color(B(c.R), B(c.G), B(c.B), B(c.A));
+            p.Material.Maps[0].Texture = m.MainTexture is { } tex ? _textures.Get(tex) : _white;
+            p.SetVec2(p.TexScale, m.TextureScale);
+            var em = m.Unlit ? Color.Black : m.Emission;
+            p.SetVec3(p.Emission, new Vector3(em.R, em.G, em.B));
+            p.SetInt(p.Unlit, m.Unlit ? 1 : 0);
+        }
+        if (lights > 0 && st.Lights != item.LightKey)
+        {
+            st.Lights = item.LightKey;
+            var moving = _lampMap.Moving;
+            for (int k = 0; k < lights; k++)
+            {
+                if (k < item.Picked)
+                {
+                    var l = moving[_picked[item.LightStart + k]];
+                    _lightPos[k] = new Vector4(l.Position, l.Range);
+                    _lightCol[k] = new Vector4(l.Color, 1);
+                }
+                else { _lightPos[k] = new Vector4(0, -1e6f, 0, 1); _lightCol[k] = Vector4.Zero; }
+            }
+            p.SetVec4s(p.LightPos, _lightPos, lights);
+            p.SetVec4s(p.LightColor, _lightCol, lights);
+        }
+        _state[p] = st;
+        return p;
     }
 
-    private int _lightCount;
+    private readonly Dictionary<LitProgram, int> _opaqueSet = new(ReferenceEqualityComparer.Instance);
 
-    private void SetFrameUniforms(LitProgram p, Camera cam, Vector3 camPos)
+    private void SetFrameUniforms(LitProgram p)
     {
+        var cam = _passCamera!;
         p.SetVec3(p.Ambient, Ambient);
         if (_sun != null)
         {
@@ -371,41 +674,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             p.SetVec3(p.SunDir, DefaultMoonDirection);
             p.SetVec3(p.SunColor, DefaultMoonColor);
         }
-        p.SetVec3(p.ViewPos, camPos);
+        p.SetVec3(p.ViewPos, _passCamPos);
         var bg = cam.BackgroundColor;
         p.SetVec3(p.FogColor, new Vector3(bg.R, bg.G, bg.B));
-        p.SetVec2(p.FogParams, new Vector2(FogStart, FogDensity));
-
-        p.SetInt(p.LightCount, _lightCount);
-        p.SetVec4s(p.LightPos, _lightPos, _lightCount);
-        p.SetVec4s(p.LightColor, _lightCol, _lightCount);
-    }
-
-    private void PickLights(Vector3 camPos, Vector3 forward, float far)
-    {
-        // The lamps that matter most here: nearest first, allowing for their reach; a lamp whose
-        // light cannot reach anything in front of the camera is skipped.
-        int count = 0;
-        foreach (var l in _points)
-        {
-            if (l.Range <= 0 || l.Intensity <= 0) continue;
-            var p = l.Transform.Position;
-            float ahead = Vector3.Dot(p - camPos, forward);
-            if (ahead < -l.Range || ahead > far + l.Range) continue;
-            float score = Vector3.Distance(p, camPos) - l.Range;
-            int slot;
-            if (count < LitShader.MaxLights) slot = count++;
-            else
-            {
-                slot = 0;
-                for (int i = 1; i < count; i++) if (_lightScore[i] > _lightScore[slot]) slot = i;
-                if (_lightScore[slot] <= score) continue;
-            }
-            _lightScore[slot] = score;
-            _lightPos[slot] = new Vector4(p, l.Range);
-            _lightCol[slot] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, 1);
-        }
-        _lightCount = count;
+        p.SetVec2(p.FogParams, new Vector2(FogStart, cam.Orthographic ? 0f : FogDensity));
+        p.Material.Maps[1].Texture = _lampMap.Texture;
+        p.SetVec4(p.LampRect, _lampMap.Rect);
+        float top = _lampMap.Top;
+        p.SetVec3(p.LampParams, new Vector3(LampMapBaker.Scale, top, 1f / (0.5f * top + 2f)));
     }
 
     private static Matrix4x4 Perspective(float fovDeg, float aspect, float near, float far)
@@ -433,8 +709,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        DropLowRateViews(all: true);
         _meshes.Dispose();
-        _plain.Dispose();
-        _instanced.Dispose();
+        foreach (var p in _programs) p?.Dispose();
+        _lampMap.Dispose();
     }
 }

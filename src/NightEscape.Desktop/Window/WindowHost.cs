@@ -18,9 +18,15 @@ public sealed class WindowHost
     private readonly bool _bench;
     private readonly bool _screenshot;
     private int _appliedFps = int.MinValue;
+    private Stopwatch _loadClock = new();
+    private bool _windowMsaa;
+    private string _qualitySetting = "";
     private long _drawAllocated;
 
     public const string Title = "NightEscape";
+
+    /// <summary>Called at the top of each frame with the last frame's length (the autoplayer's turn); false closes the window.</summary>
+    public Func<float, bool>? FrameHook { get; init; }
     public const int MaxFrameRate = 300;
 
     public WindowHost(LaunchOptions options)
@@ -33,8 +39,6 @@ public sealed class WindowHost
     public int Run()
     {
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
-        // Smooth edges cost little on a graphics card but a lot on a software renderer.
-        if (Settings.GetBool("window.msaa", true)) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
         if (!_bench) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         // raylib prints to standard output, which belongs to the driver's answers and the bench line.
         WindowLog.Level = _o.Driver ? Raylib_cs.TraceLogLevel.None : _bench ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning;
@@ -44,6 +48,7 @@ public sealed class WindowHost
             Debug.LogError($"The window cannot open: {why}; use --headless, or run under xvfb-run");
             return 1;
         }
+        _loadClock = Stopwatch.StartNew();
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(_o.Width, _o.Height, Title);
         if (!Rl.IsWindowReady())
@@ -51,13 +56,28 @@ public sealed class WindowHost
             Debug.LogError("The window could not be opened (no display?); try --headless");
             return 1;
         }
+        // The renderer is only known once a window is open; multisampling is the window's own, so
+        // when it is wanted the window opens again with it.
+        var quality = ChooseQuality(log: true);
+        if (quality.Smoothing == EdgeSmoothing.Msaa)
+        {
+            Rl.CloseWindow();
+            Rl.SetConfigFlags(flags | Raylib_cs.ConfigFlags.Msaa4xHint);
+            Rl.InitWindow(_o.Width, _o.Height, Title);
+            if (!Rl.IsWindowReady())
+            {
+                Debug.LogError("The window could not be opened again with multisampling; try \"window.msaa\": false");
+                return 1;
+            }
+            _windowMsaa = true;
+        }
         Rl.SetExitKey(K.Null); // Escape belongs to the game (back / pause)
         Rl.SetWindowMinSize(320, 180);
 
         var audio = _bench ? null : RaylibAudio.TryOpen();
         var oldAudio = AudioSource.Backend;
         var oldGui = Gui.Backend;
-        var frame = new FrameRenderer();
+        var frame = new FrameRenderer(quality);
         var input = new RaylibInput();
         var bench = _bench ? new BenchFigures() : null;
         try
@@ -70,6 +90,8 @@ public sealed class WindowHost
             Application.UrlOpener = UrlLauncher.Open;
 
             if (_o.Driver) return RunDriver(frame, audio);
+            frame.WarmUp(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            _loadClock.Restart();
             if (!LoadFirstScene()) return 2;
             // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
             using var sigInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
@@ -123,6 +145,21 @@ public sealed class WindowHost
         return NightEscape.Desktop.Driver.DriverLoop.Run(session, Console.In, Console.Out);
     }
 
+    /// <summary>One frame of the bare replay of the captured frame, timed the way the game's frames are.</summary>
+    private static double ReplayFrame(FrameRenderer frame, FrameCapture capture, BaselineReplay replay)
+    {
+        Rl.BeginDrawing();
+        var sw = Stopwatch.StartNew();
+        frame.Target.Begin(capture.Width, capture.Height);
+        replay.Draw(capture);
+        frame.Target.End();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        GlDirect.Finish();
+        double ms = sw.Elapsed.TotalMilliseconds;
+        Rl.EndDrawing();
+        return ms;
+    }
+
     private static void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
     {
         context.Cancel = true;
@@ -153,10 +190,14 @@ public sealed class WindowHost
         if (bench != null) Rl.SetTargetFPS(0);
 
         int frames = 0;
+        FrameCapture? capture = null;
+        BaselineReplay? replay = null;
         while (!Rl.WindowShouldClose() && !Runtime.QuitRequested)
         {
             frames++;
+            if (FrameHook != null && !FrameHook(frames == 1 ? 0f : Rl.GetFrameTime())) break;
             if (bench == null) ApplyFrameRate();
+            if (frames % 30 == 0) FollowQualitySetting(frame);
             HandleWindowKeys();
             int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
             Screen.Width = w; Screen.Height = h;
@@ -192,8 +233,13 @@ public sealed class WindowHost
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
                 double submitMs = sw.Elapsed.TotalMilliseconds;
                 GlDirect.Finish();
-                bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
-                last = clock.Elapsed.TotalSeconds >= _o.Seconds;
+                if (frames == 1) bench.LoadMs = _loadClock.Elapsed.TotalMilliseconds;
+                // With the baseline, the game's frames are timed alternately with the replay's after
+                // the capture, so that both meet the same load on a shared machine.
+                else if (!_o.Baseline ? capture == null : capture is { Complete: true }) bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
+                double captureAt = _o.Baseline ? Math.Min(1.0, _o.Seconds * 0.2) : _o.Seconds;
+                if (capture == null && clock.Elapsed.TotalSeconds >= captureAt) { capture = new FrameCapture(); frame.World.Capture = capture; }
+                else if (capture is { Complete: true } && clock.Elapsed.TotalSeconds >= _o.Seconds + (_o.Baseline ? captureAt : 0)) last = true;
             }
             else if (_screenshot && clock.Elapsed.TotalSeconds >= _o.After)
             {
@@ -202,11 +248,46 @@ public sealed class WindowHost
             }
             Rl.EndDrawing();
             Runtime.Flush();
+            if (bench != null && _o.Baseline && capture is { Complete: true } && bench.Frames > 0)
+            {
+                replay ??= new BaselineReplay();
+                bench.AddBaseline(ReplayFrame(frame, capture, replay));
+            }
             if (last) break;
         }
-        if (bench != null) Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
-        Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; drawing allocated {_drawAllocated / Math.Max(1, frames) / 1024.0:0.0} KB a frame; last frame drew {frame.World.DrawnLastFrame} objects in {frame.World.CallsLastFrame} calls, {frame.World.MeshCount} meshes on the GPU");
+        if (bench != null)
+        {
+            if (capture is { Complete: true })
+            {
+                bench.Triangles = capture.Triangles;
+                bench.Draws = capture.Calls;
+            }
+            Console.Out.WriteLine(bench.ToJson(_o.Bench!, headless: false));
+            replay?.Dispose();
+        }
+        Debug.Log($"Window closed after {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s; drawing allocated {_drawAllocated / Math.Max(1, frames) / 1024.0:0.0} KB a frame; last frame drew {frame.World.DrawnLastFrame} objects in {frame.World.CallsLastFrame} calls, {frame.World.MeshCount} meshes on the GPU, lamp map baked {frame.World.Lamps.Bakes} times; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, peak working set {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
         return 0;
+    }
+
+    /// <summary>"graphics.quality" for this renderer; "window.msaa": false keeps edges unsmoothed.</summary>
+    private QualityChoice ChooseQuality(bool log)
+    {
+        string renderer = GlDirect.RendererName();
+        _qualitySetting = Settings.GetString(QualityChoice.SettingKey, "auto");
+        var q = QualityChoice.Parse(_qualitySetting, renderer, out bool known);
+        if (!known && log) Debug.LogWarning($"Settings: {QualityChoice.SettingKey} '{_qualitySetting}' is not auto, low, medium or high; using auto");
+        var choice = QualityChoice.For(q, Settings.GetBool("window.msaa", true));
+        if (log) Debug.Log($"Graphics: {(renderer.Length > 0 ? renderer : "unknown renderer")}{(QualityChoice.IsSoftware(renderer) ? " (software)" : "")}; quality {choice.Quality.ToString().ToLowerInvariant()}, edge smoothing {choice.Smoothing}");
+        return choice;
+    }
+
+    /// <summary>A changed quality setting takes effect at once, except multisampling, which needs a new window.</summary>
+    private void FollowQualitySetting(FrameRenderer frame)
+    {
+        if (Settings.GetString(QualityChoice.SettingKey, "auto") == _qualitySetting) return;
+        var q = ChooseQuality(log: true);
+        if (q.Smoothing == EdgeSmoothing.Msaa && !_windowMsaa) q = q with { Smoothing = EdgeSmoothing.PostProcess };
+        frame.Apply(q);
     }
 
     private readonly HashSet<string> _drawFaults = new();

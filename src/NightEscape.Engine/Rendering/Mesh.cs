@@ -12,6 +12,10 @@ public sealed class Mesh
     public int[] Triangles { get; set; } = Array.Empty<int>();
     public int Version { get; private set; }
 
+    /// <summary>A simpler version drawn instead from <see cref="FarFrom"/> metres away (an empty mesh: nothing is drawn there).</summary>
+    public Mesh? Far { get; set; }
+    public float FarFrom { get; set; } = float.PositiveInfinity;
+
     public void MarkChanged() => Version++;
 
     public (Vector3 Min, Vector3 Max) Bounds

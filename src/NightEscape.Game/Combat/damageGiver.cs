@@ -18,6 +18,7 @@ public sealed class damageGiver : Behaviour
     {
         if (other.GameObject.Tag != HealthManager_AA.PlayerTag) return;
         var target = other.GetComponentInParent<NightEscape.Kits.Fps.PlayerDamage>();
-        target?.ApplyDamage(PlayerDamage);
+        // The fighter's position tells the player's screen which way the punch came from.
+        target?.ApplyDamageFrom(PlayerDamage, Transform.Position);
     }
 }

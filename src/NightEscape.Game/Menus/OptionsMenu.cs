@@ -39,7 +39,9 @@ public sealed class OptionsMenu : Behaviour
     private static int _captureFrame = -10;
 
     /// <summary>A key press is being taken as a new binding (this frame or the one before): other key handlers leave it alone.</summary>
-    public static bool Capturing => Time.FrameCount - _captureFrame <= 1;
+    public static bool Capturing => Time.FrameCount - _captureFrame is >= 0 and <= 1;
+
+    static OptionsMenu() => Runtime.Resetting += () => _captureFrame = -10;
 
     public string? WaitingFor => _waitAction == null ? null : _waitAction + (_waitPad ? ":pad" : ":key");
 

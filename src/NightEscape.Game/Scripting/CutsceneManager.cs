@@ -8,7 +8,7 @@ namespace NightEscape.Game.Scripting;
 
 /// <summary>
 /// Plays the stored story level's opening scene as a timed run of object switches and waits, then hands
-/// the level to the manager's MissionStart (the transformation of level 19 wins the level instead).
+/// the level to the manager's MissionStart (the transformation of level 19 plays behind the briefing).
 /// The slots point at the scene's cast; which objects they are depends on the level being played.
 /// </summary>
 public sealed class CutsceneManager : Behaviour
@@ -106,13 +106,26 @@ public sealed class CutsceneManager : Behaviour
         Manager?.MissionStart();
     }
 
+    /// <summary>
+    /// The change plays behind the briefing; it does not end the level (the lab escape that follows does,
+    /// at its end point). Once the mission runs, the scene and its camera step aside for the player's view.
+    /// </summary>
     public IEnumerator Playertomonster()
     {
         yield return new WaitForSeconds(2f);
         Show(policeobjects, false);
         Show(phonecivilian, true);
         yield return new WaitForSeconds(2f);
-        Complete();
+        while (LevelHandlers.ins == null) yield return null;
+        GameObject.SetActive(false);
+    }
+
+    // Whichever way the opening ends (played out or cut short when the mission opens), the hand-over car
+    // goes with it, so the player's car never lands on its own display copy.
+    protected override void OnDestroy()
+    {
+        int level = Prefs.GetInt(StoreKeys.MyCurrentLevelFirst);
+        if ((level == 12 || level == 14) && DisplayCar != null && DisplayCar) DisplayCar.SetActive(false);
     }
 
     /// <summary>Level 35 starts already at the wheel: the car is placed and its view and sound take over.</summary>
@@ -154,13 +167,6 @@ public sealed class CutsceneManager : Behaviour
     {
         Show(girldoown, false);
         Show(girlpick, true);
-    }
-
-    // The transformation wins the level straight away, the same as the level script's Complete.
-    private static void Complete()
-    {
-        if (LevelHandlers.ins != null) LevelHandlers.ins.Complete();
-        else Manager?.Success();
     }
 
     private GameObject? SelectedDummyCar()

@@ -103,6 +103,21 @@ public sealed class LevelHandlers : Behaviour
     {
         KillCountWatch();
         if (Fillnow) FillStep();
+        // Enter answers the message or end-of-fight panel through its own button, as the objective's does.
+        if (Input.GetActionDown("Accept") && OpenPanel is { } open
+            && open.GetComponentsInChildren<Button>().FirstOrDefault() is { } button)
+            UiSystem.Click(button);
+    }
+
+    /// <summary>The message, end-of-fight or conversation panel on screen, if one is.</summary>
+    public GameObject? OpenPanel
+    {
+        get
+        {
+            foreach (var panel in new[] { At(MsgPanel, 0), FinalPanel, At(Convers, 0) })
+                if (panel != null && panel.ActiveInHierarchy) return panel;
+            return null;
+        }
     }
 
     private void KillCountWatch()

@@ -378,6 +378,8 @@ public sealed class Destination1 : Behaviour
         Invoke(nameof(vaulton), 1f);
         Invoke(nameof(Camoff2), 7f);
         Invoke(nameof(fpson), 5f);
+        // The vault standing open is the end of the bank job: the mission is won as the sequence closes.
+        if (L == 37) M?.waitforsuccess2();
     }
 
     public void vaulton()

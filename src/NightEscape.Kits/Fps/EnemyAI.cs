@@ -45,6 +45,8 @@ public class EnemyAI : Behaviour
     public Animator? Animator;
     /// <summary>Seconds it keeps firing before it checks again whether it can see the player.</summary>
     public float ReactionTime = 0.4f;
+    /// <summary>Seconds between noticing the player and the first shot, so the player has a moment to answer.</summary>
+    public float FirstShotDelay = 0f;
 
     public EnemyState State { get; private set; } = EnemyState.Idle;
     /// <summary>The enemy has noticed the player.</summary>
@@ -83,7 +85,12 @@ public class EnemyAI : Behaviour
     }
 
     /// <summary>Makes the enemy hunt the player at once (it was shot).</summary>
-    public void Alert() => Alerted = true;
+    public void Alert()
+    {
+        // Shot at, it answers sooner than when it only spots the player.
+        if (!Alerted) _nextShot = MathF.Max(_nextShot, Time.ElapsedTime + FirstShotDelay * 0.5f);
+        Alerted = true;
+    }
 
     protected override void Update()
     {
@@ -108,7 +115,11 @@ public class EnemyAI : Behaviour
             _sightCheck = 0.15f;
             _canSee = dist <= (Alerted ? LoseRange : SightRange) && (Alerted || InViewCone(to)) && LineOfSight(eye, aimPoint, target);
         }
-        if (_canSee) Alerted = true;
+        if (_canSee && !Alerted)
+        {
+            Alerted = true;
+            _nextShot = MathF.Max(_nextShot, Time.ElapsedTime + FirstShotDelay);
+        }
         if (Alerted && dist > LoseRange) Alerted = false;
         if (!Alerted) { Wander(); return; }
 

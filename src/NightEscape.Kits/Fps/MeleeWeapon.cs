@@ -59,6 +59,7 @@ public sealed class MeleeWeapon : Weapon
             if (flat.LengthSquared() > 1e-4f && MathEx.Angle(flatDir, flat) > HalfAngle) continue;
             _lastHits.Add(target);
             target.ApplyDamage(Damage, comp.Transform.Position, flatDir);
+            HitFeedback.Report(Holder, target, comp.Transform.Position, wasDead: false);
             var rb = c?.AttachedRigidbody ?? comp.GetComponent<Rigidbody>();
             if (rb is { IsKinematic: false }) rb.AddForce(flatDir * HitForce, ForceMode.Impulse);
         }

@@ -58,12 +58,31 @@ public class PlayerDamage : Behaviour, IDamageable
         Refresh();
     }
 
-    public void ApplyDamage(float amount, Vector3 point, Vector3 direction) => ApplyDamage(amount);
+    /// <summary>
+    /// Which way (flat, unit, world axes) the last damage came from, seen from the player; null when the
+    /// damage had no known source.
+    /// </summary>
+    public Vector3? LastHitFrom { get; private set; }
+
+    /// <summary>Takes a hit that flew along <paramref name="direction"/>: it came from the opposite way.</summary>
+    public void ApplyDamage(float amount, Vector3 point, Vector3 direction) => Take(amount, Flat(-direction));
 
     /// <summary>Takes hit points (ignored when dead or invulnerable, or for amounts of 0 or less).</summary>
-    public void ApplyDamage(float amount)
+    public void ApplyDamage(float amount) => Take(amount, null);
+
+    /// <summary>Takes hit points dealt by something standing at <paramref name="source"/>.</summary>
+    public void ApplyDamageFrom(float amount, Vector3 source) => Take(amount, Flat(source - Transform.Position));
+
+    private static Vector3? Flat(Vector3 v)
+    {
+        v.Y = 0;
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : null;
+    }
+
+    private void Take(float amount, Vector3? from)
     {
         if (IsDead || Invulnerable || amount <= 0f) return;
+        LastHitFrom = from;
         Health -= amount;
         _indicator = 1f;
         if (HurtSounds.Length > 0) AudioSource.PlayClipAtPoint(HurtSounds[Rand.Next(HurtSounds.Length)], Transform.Position);

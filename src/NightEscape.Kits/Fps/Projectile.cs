@@ -136,7 +136,12 @@ public sealed class Projectile : Behaviour
         HasHit = true;
         Transform.Position = hit.Point;
         var target = hit.Collider.GetComponentInParent<IDamageable>();
-        target?.ApplyDamage(Damage, hit.Point, dir);
+        if (target != null)
+        {
+            bool wasDead = target.IsDead;
+            target.ApplyDamage(Damage, hit.Point, dir);
+            HitFeedback.Report(Owner, target, hit.Point, wasDead);
+        }
         if (hit.Rigidbody is { IsKinematic: false } rb) rb.AddForce(dir * HitForce, ForceMode.Impulse);
         // Let the touched object's behaviours react as to a physical contact (hit boxes do).
         var own = GetComponent<Collider>();

@@ -18,6 +18,14 @@ public sealed class ThirdPersonBody : Behaviour
     public bool VisibleInFirstPerson;
     /// <summary>Follow the player's position and heading (off when the body is a child placed by the scene).</summary>
     public bool FollowPlayer = true;
+    /// <summary>
+    /// The body's own copies of the weapons, indexed by weapon-set slot: the one of the weapon in hand is
+    /// shown (the first-person weapons are the camera's and are not seen from behind).
+    /// </summary>
+    public GameObject?[] HeldModels = Array.Empty<GameObject?>();
+
+    /// <summary>The weapon-set slot whose held model is shown, -1 for none.</summary>
+    public int HeldSlot { get; private set; } = -1;
 
     private MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
     private bool? _shown;
@@ -45,12 +53,24 @@ public sealed class ThirdPersonBody : Behaviour
         }
         bool third = Player.PlayerCamera == null || Player.PlayerCamera.ThirdPerson;
         Show(third || VisibleInFirstPerson);
+        Hold(Player.Weapons != null ? Player.Weapons.CurrentSlot : -1);
         if (Animator == null) return;
         if (Player.IsDead) { if (!_deathShown) _deathShown = Animator.PlayDeath(); return; }
         _deathShown = false;
         float s = Player.HorizontalSpeed;
         float speed01 = s < 0.4f ? 0f : s > (Player.WalkSpeed + Player.RunSpeed) * 0.5f ? 1f : 0.4f;
         Animator.Locomotion(speed01);
+    }
+
+    private void Hold(int slot)
+    {
+        if (slot == HeldSlot && Time.FrameCount % 30 != 0) return;
+        HeldSlot = slot;
+        for (int i = 0; i < HeldModels.Length; i++)
+        {
+            var model = HeldModels[i];
+            if (model != null && model.ActiveSelf != (i == slot)) model.SetActive(i == slot);
+        }
     }
 
     private void Show(bool on)

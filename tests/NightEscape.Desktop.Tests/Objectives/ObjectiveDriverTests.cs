@@ -19,7 +19,7 @@ public class ObjectiveDriverTests
     // level, the bodies moved into the points in order ("car" or "foot")
     [InlineData(0, "car foot car")]
     [InlineData(39, "foot car foot car")]
-    [InlineData(13, "car car")]
+    [InlineData(13, "car foot foot car")]
     public void MovingIntoThePointsWinsTheMission(int level, string bodies)
     {
         var (s, _) = DriverFixture.Start();
@@ -31,6 +31,13 @@ public class ObjectiveDriverTests
         Ok(s, "call @LevelManagerMasterFirst ObjectiveOk");
         Ok(s, "step 0.2");
         string car = Ok(s, "get @LevelManagerMasterFirst.Car")["value"]!["name"]!.GetValue<string>();
+        // Level 39's car shows only once the two guards at the bank door are down.
+        if (level == 39)
+        {
+            Assert.False(Ok(s, "get GameObject@Point_p1.activeInHierarchy")["value"]!.GetValue<bool>());
+            foreach (var e in new[] { "e1", "e2" }) Ok(s, $"call CountedEnemyDamage@Enemy_{e} ApplyDamage 100000");
+            Ok(s, "step 0.2");
+        }
 
         var order = bodies.Split(' ');
         for (int i = 0; i < order.Length; i++)

@@ -11,27 +11,44 @@ internal sealed class OffscreenFrame
     public int Height { get; }
     private readonly Raylib_cs.Color[] _pixels;
 
+    /// <summary>Objects the world renderer drew in the last frame.</summary>
+    public int Drawn { get; private init; }
+
     private OffscreenFrame(int w, int h, Raylib_cs.Color[] pixels) { Width = w; Height = h; _pixels = pixels; }
 
     /// <summary>Screen pixel, origin top-left.</summary>
     public Raylib_cs.Color At(int x, int y) => _pixels[y * Width + x];
 
-    public static OffscreenFrame Render(int w, int h, bool gui = false)
+    /// <summary>One frame, one pixel.</summary>
+    public static Raylib_cs.Color At(int w, int h, int x, int y) => Render(w, h).At(x, y);
+
+    /// <summary>
+    /// Draws <paramref name="frames"/> frames (the engine stepped between them, after
+    /// <paramref name="beforeFrame"/>) with one renderer set up by <paramref name="setup"/>; keeps the last.
+    /// </summary>
+    public static OffscreenFrame Render(int w, int h, bool gui = false, QualityChoice? quality = null, Action<FrameRenderer>? setup = null, int frames = 1, Action<int>? beforeFrame = null)
     {
         Raylib_cs.Color[] pixels = new Raylib_cs.Color[w * h];
+        int drawn = 0;
         GlThread.Run(() =>
         {
-            using var frame = new FrameRenderer();
+            using var frame = new FrameRenderer(quality);
+            setup?.Invoke(frame);
             var target = Rl.LoadRenderTexture(w, h);
             try
             {
-                Rl.BeginTextureMode(target);
-                Rl.ClearBackground(new Raylib_cs.Color(255, 0, 255, 255));
-                var oldGui = NightEscape.Engine.Gui.Backend;
-                NightEscape.Engine.Gui.Backend = frame.Gui;
-                try { frame.Draw(w, h, runGui: gui); }
-                finally { NightEscape.Engine.Gui.Backend = oldGui; }
-                Rl.EndTextureMode();
+                for (int i = 0; i < frames; i++)
+                {
+                    if (i > 0) { beforeFrame?.Invoke(i); Runtime.Frame(1 / 60f); }
+                    Rl.BeginTextureMode(target);
+                    Rl.ClearBackground(new Raylib_cs.Color(255, 0, 255, 255));
+                    var oldGui = NightEscape.Engine.Gui.Backend;
+                    NightEscape.Engine.Gui.Backend = frame.Gui;
+                    try { frame.Draw(w, h, runGui: gui); }
+                    finally { NightEscape.Engine.Gui.Backend = oldGui; }
+                    Rl.EndTextureMode();
+                }
+                drawn = frame.World.DrawnLastFrame;
                 var img = Rl.LoadImageFromTexture(target.Texture);
                 // Texture rows start at the bottom of the picture.
                 for (int y = 0; y < h; y++)
@@ -41,6 +58,6 @@ internal sealed class OffscreenFrame
             }
             finally { Rl.UnloadRenderTexture(target); }
         });
-        return new OffscreenFrame(w, h, pixels);
+        return new OffscreenFrame(w, h, pixels) { Drawn = drawn };
     }
 }

@@ -137,17 +137,28 @@ public class CutsceneTests
     }
 
     [Fact]
-    public void TransformationOfLevel19EndsInSuccess()
+    public void Level19TransformationPlaysBehindTheBriefingWithoutWinningAndStepsAsideOnceAccepted()
     {
         var m = StoryTestKit.Load(19);
+        Prefs.SetInt(StoreKeys.Money, 0);
         var director = GameObject.Find("CutsceneManager")!.GetComponent<CutsceneManager>()!;
+        Assert.True(m.Objectives[19].ActiveSelf);
         Assert.True(director.policeobjects!.ActiveSelf);
         StoryTestKit.Run(2.2f, Step);
         Assert.False(director.policeobjects.ActiveSelf);
         Assert.True(director.phonecivilian!.ActiveSelf);
-        Assert.False(m.victory.ActiveSelf);
-        StoryTestKit.Run(2f, Step);
-        Assert.True(m.victory.ActiveSelf || m.success1.ActiveSelf, "level 19 is not won after its transformation");
+
+        // Long after the change, the briefing still waits and nothing has been won.
+        StoryTestKit.Run(20f, Step);
+        Assert.False(m.victory.ActiveSelf || m.success1.ActiveSelf);
+        Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
+        Assert.True(m.Objectives[19].ActiveSelf);
+        Assert.True(director.GameObject.ActiveSelf);
+
+        m.ObjectiveOk();
+        StoryTestKit.Run(0.2f, Step);
+        Assert.False(director.GameObject.ActiveSelf, "the transformation's camera still covers the player's view");
+        Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
     }
 
     [Theory]

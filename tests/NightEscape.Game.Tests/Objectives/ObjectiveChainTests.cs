@@ -6,38 +6,33 @@ using NightEscape.Game.Tests.Story;
 
 namespace NightEscape.Game.Tests.Objectives;
 
-/// <summary>Every story level that ends through its objective points can be won by reaching them in order.</summary>
+/// <summary>
+/// Every story level played the way a player would: points reached as they show, enemies brought down,
+/// panels answered, tasks worked. Every level is won that way, once; in a level with enemies, walking
+/// from point to point without a single kill wins nothing.
+/// </summary>
 public class ObjectiveChainTests
 {
-    // Levels that end through the level script instead (stone task 4 and 5, the glass scene 6,
-    // kill-count endings 35, 37 and 38) are left out here.
-    public static readonly int[] WonThroughPoints =
-    {
-        0, 1, 2, 3, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29,
-        30, 31, 32, 33, 34, 36, 39, 40, 41, 42, 43, 44, 45, 46,
-    };
+    public static IEnumerable<object[]> AllLevels => Enumerable.Range(0, StoryLevelSet.LevelCount).Select(l => new object[] { l });
 
-    public static IEnumerable<object[]> Levels => WonThroughPoints.Select(l => new object[] { l });
+    public static IEnumerable<object[]> FightLevels => StoryLevelSet.Shipped.Levels
+        .Where(l => l.Content.Any(c => c.Kind == "enemy")).Select(l => new object[] { l.Level });
 
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void ReachingThePointsInOrderWinsTheLevel(int level)
+    [MemberData(nameof(AllLevels))]
+    public void PlayingTheLevelWinsItOnce(int level)
     {
         var d = ObjectiveDriver.Accept(level, levellock: level);
         Prefs.SetInt(StoreKeys.Money, 100);
-        var chain = StoryLevelSet.Shipped[level].Points;
-        Assert.NotEmpty(chain);
 
-        foreach (var p in chain)
-        {
-            Assert.Equal(0, Prefs.GetInt(StoreKeys.Money) - 100);
-            d.Enter(p.Id);
-        }
+        for (float t = 0; t < 300f && Prefs.GetInt(StoreKeys.Money) == 100; t += 0.5f) d.PlayStep(fight: true);
 
-        Assert.True(d.RunUntilPaid(100, 11f), $"level {level} did not end after its last point");
+        Assert.True(Prefs.GetInt(StoreKeys.Money) > 100, $"level {level} was not won");
         Assert.Equal(600, Prefs.GetInt(StoreKeys.Money));
         Assert.Equal(level + 1, Prefs.GetInt(StoreKeys.Levellock));
         Assert.True(d.M.victory.ActiveInHierarchy);
+        Assert.True(LevelManagerMasterFirst.KilledCounter >= d.M.TotalEnemies || level == 36,
+            $"level {level} was won with {LevelManagerMasterFirst.KilledCounter} of {d.M.TotalEnemies} enemies down");
         // Only one success may be scheduled: nothing pays again afterwards (the fighters are sent
         // away, since a death in level 16 is a win of its own).
         foreach (var e in GameObject.FindGameObjectsWithTag("Enemy")) e.SetActive(false);
@@ -45,10 +40,34 @@ public class ObjectiveChainTests
         Assert.Equal(600, Prefs.GetInt(StoreKeys.Money));
     }
 
+    [Theory]
+    [MemberData(nameof(FightLevels))]
+    public void WalkingFromPointToPointWithoutAKillWinsNothing(int level)
+    {
+        var d = ObjectiveDriver.Accept(level, levellock: level);
+        Prefs.SetInt(StoreKeys.Money, 100);
+        var reached = new HashSet<string>();
+
+        for (float t = 0; t < 120f; t += 0.5f)
+        {
+            foreach (var p in d.LivePoints()) reached.Add(p.Name);
+            d.PlayStep(fight: false);
+            Assert.Equal(0, LevelManagerMasterFirst.KilledCounter);
+            Assert.Equal(100, Prefs.GetInt(StoreKeys.Money));
+        }
+
+        Assert.False(d.M.victory.ActiveInHierarchy);
+        // The fight is still there to be had: someone stands, and the last step of the chain is not reached.
+        Assert.NotEmpty(ObjectiveDriver.Standing());
+        var chain = StoryLevelSet.Shipped[level].Points;
+        var ends = chain.Where(p => p.Flags.Contains("last") && !p.Flags.Contains("enemyon")).Select(p => "Point_" + p.Id).ToList();
+        Assert.DoesNotContain(reached, ends.Contains);
+    }
+
     [Fact]
     public void OnlyTheFirstPointOfAChainStartsShownAndEachStepShowsTheNext()
     {
-        var d = ObjectiveDriver.Accept(13);
+        var d = ObjectiveDriver.Accept(2);
         Assert.True(d.Point("p1").ActiveInHierarchy);
         Assert.False(d.Point("p2").ActiveInHierarchy);
         Assert.Same(d.Point("p2"), d.Step("p1").nextdestination);
@@ -62,7 +81,7 @@ public class ObjectiveChainTests
     }
 
     [Theory]
-    [InlineData(3, "p1")]
+    [InlineData(2, "p1")]
     [InlineData(0, "p1")]
     [InlineData(1, "p1")]
     public void AnythingButThePlayerChangesNothing(int level, string id)

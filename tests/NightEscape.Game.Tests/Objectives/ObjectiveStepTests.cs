@@ -1,3 +1,4 @@
+using NightEscape.Game.Scripting;
 using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
@@ -123,6 +124,10 @@ public class ObjectiveStepTests
         var d = ObjectiveDriver.Accept(39);
         var m = d.M;
         Prefs.SetInt(StoreKeys.Temp39, 0);
+        // The car is out of reach until the two at the door are down.
+        Assert.False(d.Point("p1").ActiveInHierarchy);
+        Assert.Equal(2, ObjectiveDriver.KillStanding());
+        StoryTestKit.Run(0.1f);
 
         d.Enter("p1");
         Assert.True(Vector3.Distance(m.Carposition[11].Position, m.Car.Transform.Position) < 0.5f);
@@ -143,6 +148,8 @@ public class ObjectiveStepTests
 
         // A restart of the level hands the car over at the first spot again.
         var again = ObjectiveDriver.Accept(39, beforeLoad: () => Prefs.SetInt(StoreKeys.Temp39, 1));
+        ObjectiveDriver.KillStanding();
+        StoryTestKit.Run(0.1f);
         again.Enter("p1");
         Assert.True(Vector3.Distance(again.M.Carposition[11].Position, again.M.Car.Transform.Position) < 0.5f);
     }
@@ -279,6 +286,10 @@ public class ObjectiveStepTests
         var m = d.M;
         var w1 = d.Content.Transform.Find("Enemy_e1")!.GameObject;
         Assert.False(w1.ActiveSelf);
+        // The wave point waits for the money: the collecting hand-back shows it.
+        Assert.False(d.Point("p1").ActiveInHierarchy);
+        LevelHandlers.ins!.level39();
+        Assert.True(d.Point("p1").ActiveInHierarchy);
         m.Minimap.SetActive(true);
         m.FPS_items[4].SetActive(true);
 
@@ -299,14 +310,26 @@ public class ObjectiveStepTests
     }
 
     [Fact]
-    public void Level37WaveOpensTheVaultWithoutEndingTheMission()
+    public void Level37TheVaultPointComesAfterTheGuardsOpensTheVaultAndWinsAsTheSequenceEnds()
     {
         var d = ObjectiveDriver.Accept(37);
         var m = d.M;
         Prefs.SetInt(StoreKeys.Money, 0);
         var vault = m.vault.GetComponent<Animator>()!;
         vault.Enabled = false;
+        var h = LevelHandlers.ins!;
+        Assert.False(d.Point("p1").ActiveInHierarchy);
+        // Two guards in the hall; the two from the vault corridor come at the second kill.
+        Assert.Equal(2, ObjectiveDriver.KillStanding());
         StoryTestKit.Run(0.1f);
+        Assert.Equal(2, ObjectiveDriver.KillStanding());
+        Assert.False(d.Point("p1").ActiveInHierarchy);
+        StoryTestKit.Run(4.1f);
+        Assert.Same(h.FinalPanel, h.OpenPanel);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Null(UiSystem.Click(StoryTestKit.ButtonUnder(h.FinalPanel!, "OK")));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(d.Point("p1").ActiveInHierarchy);
 
         d.Enter("p1");
         Assert.False(m.FPS_items[0].ActiveSelf);
@@ -315,15 +338,14 @@ public class ObjectiveStepTests
         Assert.False(vault.Enabled);
         StoryTestKit.Run(1.1f);
         Assert.True(vault.Enabled);
-        StoryTestKit.Run(3.0f);
-        Assert.False(m.FPS_items[0].ActiveSelf);
-        StoryTestKit.Run(1.0f);
-        Assert.True(m.FPS_items[0].ActiveSelf);
-        SetCanvas(m, false);
-        StoryTestKit.Run(2.0f);
-        Assert.False(m.Failpanel.ActiveSelf, "failed");
-        Assert.True(FpsCanvasOn(m));
         Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
+        StoryTestKit.Run(2.6f);
+        Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
+        StoryTestKit.Run(0.5f);
+        Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
+        Assert.True(m.victory.ActiveInHierarchy);
+        StoryTestKit.Run(8f, 0.25f);
+        Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
     }
 
     [Fact]
@@ -332,9 +354,10 @@ public class ObjectiveStepTests
         var d = ObjectiveDriver.Accept(19);
         Prefs.SetInt(StoreKeys.Money, 0);
         d.Enter("p1");
-        Assert.True(d.Point("p1").ActiveSelf);
+        d.Enter("p2");
+        Assert.True(d.Point("p2").ActiveSelf);
         ObjectiveDriver.Place(d.M.myPlayer, new Vector3(0, 0, 0));
-        d.Enter("p1");
+        d.Enter("p2", d.M.myPlayer);
         StoryTestKit.Run(4.5f, 0.1f);
         Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
     }

@@ -31,6 +31,53 @@ public class StoryLevelDataTests
         Assert.Equal(47, set.Levels.Count);
     }
 
+    // The player starts at the origin; two enemies at 30 m and 40 m, one point 'p1' near them. Fields are
+    // written with single quotes.
+    [Theory]
+    [InlineData("'secondGroup':['p1','ghost']", "'secondGroup' names 'ghost', which is neither a point nor content")]
+    [InlineData("'myGroup':3,'secondGroup':['p1']", "'secondGroup' waits for kill 3, but the level has 2 enemies")]
+    [InlineData("'myGroup':0,'secondGroup':['p1']", "'secondGroup' waits for kill 0")]
+    [InlineData("'finalPanel':{'text':'','reveal':'p1'}", "'finalPanel.text' is missing or empty")]
+    [InlineData("'finalPanel':{'text':'x','reveal':'nowhere'}", "'finalPanel.reveal' names 'nowhere'")]
+    [InlineData("'afterTask':'p7'", "'afterTask' names 'p7'")]
+    [InlineData("'view':{'at':[1,2,3],'look':[1,2,3]}", "'view' needs 'at' and 'look'")]
+    [InlineData("'content':[{'id':'e1','kind':'enemy','at':[0,0,6]}]", "enemy 'e1': stands 6 m from the player's start")]
+    [InlineData("'content':[{'id':'e1','kind':'enemy','at':[0,0,6]}],'points':[{'id':'p1','at':[0,0,10],'flags':['enemyon'],'newEnemy':['e1']}]", "enemy 'e1': stands 4 m from its wave point 'p1'")]
+    public void FightGatesAndDistancesAreChecked(string field, string message)
+    {
+        string level = """
+            {"level":5,"briefing":"b","enemies":2,"myGroup":2,"player":{"at":[0,0,0]},
+             "content":[{"id":"e1","kind":"enemy","at":[0,0,30]},{"id":"e2","kind":"enemy","at":[0,0,40]}],
+             "points":[{"id":"p1","at":[0,0,35],"flags":["last"]}]}
+            """;
+        // A field given again replaces the first one, as JSON readers keep the last.
+        var o = System.Text.Json.Nodes.JsonNode.Parse(level)!.AsObject();
+        foreach (var (k, v) in System.Text.Json.Nodes.JsonNode.Parse("{" + field.Replace('\'', '"') + "}")!.AsObject().ToList())
+            o[k] = v?.DeepClone();
+        var set = StoryLevelSet.Parse("""{"carPositions":[],"levels":[""" + o.ToJsonString() + "]}", "f.json");
+        Assert.Contains(set.Errors, e => e.StartsWith("f.json: level 5") && e.Contains(message));
+        Assert.Equal(47, set.Levels.Count);
+    }
+
+    [Fact]
+    public void AWellFormedFightGateReadsBack()
+    {
+        string text = """
+            {"carPositions":[],"levels":[{"level":5,"briefing":"b","enemies":2,"myGroup":1,"player":{"at":[0,0,0]},
+             "content":[{"id":"e1","kind":"enemy","at":[0,0,30]},{"id":"e2","kind":"enemy","at":[0,0,40]}],
+             "points":[{"id":"p1","at":[0,0,35],"flags":["last"]}],
+             "secondGroup":["e2"],"finalPanel":{"text":"Done","button":"GO","ends":false,"reveal":"p1"},
+             "view":{"at":[0,5,0],"look":[0,0,10]}}]}
+            """;
+        var set = StoryLevelSet.Parse(text, "f.json");
+        Assert.DoesNotContain(set.Errors, e => e.Contains("level 5"));
+        var l = set[5];
+        Assert.Equal(new[] { "e2" }, l.SecondGroup);
+        Assert.Equal(new StoryFinalPanel("Done", "GO", false, "p1"), l.FinalPanel);
+        Assert.Equal(new[] { "e2", "p1" }, l.WaitingIds.ToArray());
+        Assert.NotNull(l.View);
+    }
+
     [Fact]
     public void LevelFaultsAreReportedAndTheSceneStillGetsEveryLevel()
     {

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using NightEscape.Desktop.Hosting;
+using NightEscape.Engine;
+
+namespace NightEscape.Desktop.Autoplay;
+
+/// <summary>
+/// "--autoplay CAMPAIGN[:LEVELS]": one level plays in this process; several are shared out over
+/// processes of their own (each level from a fresh data folder), their lines printed in level order,
+/// then the summary. Exit code 0 only when every level was won.
+/// </summary>
+public static class AutoplayCommand
+{
+    public static int Run(LaunchOptions options)
+    {
+        var spec = AutoplaySpec.Parse(options.Autoplay!, out var error);
+        if (spec == null)
+        {
+            Console.Error.WriteLine($"NightEscape: --autoplay {error}");
+            return 2;
+        }
+        string baseDir = Path.GetFullPath(options.DataDir ?? Path.Combine(Path.GetTempPath(), "nightescape-autoplay"));
+        if (spec.Levels.Count == 1) return PlayHere(options, spec.Campaign, spec.Levels[0], baseDir);
+        return new CampaignRunner(options, spec, baseDir).Run();
+    }
+
+    /// <summary>The data folder one level starts from; emptied first.</summary>
+    public static string LevelFolder(string baseDir, string campaign, int level, int seed)
+        => Path.Combine(baseDir, $"{campaign}-{level}-seed{seed}");
+
+    private static int PlayHere(LaunchOptions options, string campaign, int level, string baseDir)
+    {
+        string dir = LevelFolder(baseDir, campaign, level, options.Seed);
+        try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+        catch (IOException e) { Console.Error.WriteLine($"NightEscape: the data folder {dir} cannot be emptied: {e.Message}"); return 2; }
+        options.DataDir = dir;
+        options.Offline = true; // no ad network: nothing but the game answers the bot
+        var settings = new BotSettings { Seed = options.Seed, Pacifist = options.Pacifist };
+        LevelResult result;
+        if (GameBoot.Initialize(options, out int exitCode) is { } refused)
+        {
+            Console.Error.WriteLine($"NightEscape: {refused}");
+            return exitCode;
+        }
+        try
+        {
+            var run = new LevelRun(campaign, level, settings) { TimeLimit = TimeLimitFor(campaign) };
+            run.PrepareStore();
+            if (options.Headless)
+            {
+                Gui.Backend = new NullGui();
+                Application.IsHeadless = true;
+                result = run.Play();
+            }
+            else result = AutoplayWindow.Play(options, run);
+        }
+        finally
+        {
+            GameBoot.Shutdown();
+        }
+        Console.Out.WriteLine(result.ToJson());
+        Console.Out.Flush();
+        Console.Out.WriteLine(Summary(campaign, new[] { result }, result.WallSeconds));
+        return result.Result == LevelResult.Won ? 0 : 1;
+    }
+
+    public static float TimeLimitFor(string campaign) => campaign == AutoplaySpec.Sniper ? 900f : 600f;
+
+    public static string Summary(string campaign, IReadOnlyCollection<LevelResult> results, double wallSeconds)
+    {
+        var lost = new JsonArray();
+        foreach (var r in results.Where(r => r.Result != LevelResult.Won).OrderBy(r => r.Level)) lost.Add(r.Level);
+        return new JsonObject
+        {
+            ["autoplay"] = campaign,
+            ["levels"] = results.Count,
+            ["won"] = results.Count(r => r.Result == LevelResult.Won),
+            ["lost"] = lost,
+            ["wall_s"] = Math.Round(wallSeconds, 1),
+        }.ToJsonString();
+    }
+}

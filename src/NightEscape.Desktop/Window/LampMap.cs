@@ -1,0 +1,143 @@
+using NightEscape.Engine;
+using Rl = Raylib_cs.Raylib;
+
+namespace NightEscape.Desktop.Window;
+
+/// <summary>
+/// Sorts the frame's lamps into still ones, baked into the lamp map texture, and moving ones,
+/// lit per object. A lamp that moved or changed in the last second counts as moving (a car's
+/// lamps while it drives; a parked car's are still); the map is baked again only when the set of
+/// still lamps changes.
+/// </summary>
+internal sealed class LampMap : IDisposable
+{
+    private sealed class Track { public Vector3 Position; public Vector4 Look; public int Changed; public int Seen; }
+
+    /// <summary>Frames a lamp must stay unchanged before it is baked (again).</summary>
+    public const int StillFrames = 60;
+
+    private readonly Dictionary<Light, Track> _tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PointLight> _still = new(256);
+    private readonly List<Light> _drop = new();
+    private int _frame;
+    private ulong _bakedSignature = ulong.MaxValue;
+    private Raylib_cs.Texture2D _texture;
+    private Raylib_cs.Texture2D _black;
+
+    public List<PointLight> Moving { get; } = new(64);
+    public Vector4 Rect { get; private set; }
+    public float Top { get; private set; }
+    public int Bakes { get; private set; }
+    public IReadOnlyList<PointLight> Still => _still;
+
+    /// <summary>The map (a black texel when nothing is baked).</summary>
+    public Raylib_cs.Texture2D Texture => _texture.Id != 0 ? _texture : _black;
+
+    public LampMap()
+    {
+        var img = Rl.GenImageColor(1, 1, new Raylib_cs.Color(0, 0, 0, 255));
+        _black = Rl.LoadTextureFromImage(img);
+        Rl.UnloadImage(img);
+        Rect = new Vector4(0, 0, 1, 1);
+    }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        _still.Clear();
+        Moving.Clear();
+    }
+
+    /// <summary>Smaller moves than this (a body settling) do not count.</summary>
+    public const float MoveTolerance = 0.02f;
+
+    /// <summary>One enabled point or spot light met in the walk.</summary>
+    public void Add(Light l, Vector3 position)
+    {
+        if (l.Range <= 0 || l.Intensity <= 0) return;
+        var c = l.Color;
+        var look = new Vector4(c.R * l.Intensity, c.G * l.Intensity, c.B * l.Intensity, l.Range);
+        if (!_tracks.TryGetValue(l, out var t))
+        {
+            t = new Track { Position = position, Look = look, Changed = int.MinValue / 2 };
+            _tracks[l] = t;
+        }
+        else if (Vector3.DistanceSquared(t.Position, position) > MoveTolerance * MoveTolerance || t.Look != look)
+        {
+            t.Position = position; t.Look = look; t.Changed = _frame;
+        }
+        t.Seen = _frame;
+        var p = new PointLight(position, l.Range, new Vector3(look.X, look.Y, look.Z));
+        if (_frame - t.Changed < StillFrames) Moving.Add(p);
+        else _still.Add(p);
+    }
+
+    /// <summary>After the walk: bakes again if the still lamps are not the ones in the map.</summary>
+    public void EndWalk()
+    {
+        ulong sig = 1469598103934665603UL;
+        foreach (var p in _still)
+        {
+            sig = (sig ^ (ulong)p.Position.GetHashCode()) * 1099511628211UL;
+            sig = (sig ^ (ulong)p.Color.GetHashCode()) * 1099511628211UL;
+            sig = (sig ^ (ulong)p.Range.GetHashCode()) * 1099511628211UL;
+        }
+        sig ^= (ulong)_still.Count;
+        if (sig != _bakedSignature)
+        {
+            _bakedSignature = sig;
+            Upload(LampMapBaker.Bake(_still));
+        }
+        if (_frame % 600 == 0)
+        {
+            _drop.Clear();
+            foreach (var (l, t) in _tracks) if (_frame - t.Seen > 600) _drop.Add(l);
+            foreach (var l in _drop) _tracks.Remove(l);
+        }
+    }
+
+    private unsafe void Upload(LampMapBaker.Result? r)
+    {
+        Bakes++;
+        if (r == null)
+        {
+            if (_texture.Id != 0) Rl.UnloadTexture(_texture);
+            _texture = default;
+            Rect = new Vector4(0, 0, 1, 1);
+            return;
+        }
+        var bytes = new byte[r.Width * r.Height * 4];
+        for (int i = 0, n = r.Width * r.Height; i < n; i++)
+        {
+            bytes[i * 4] = ToByte(r.Rgb[i * 3]);
+            bytes[i * 4 + 1] = ToByte(r.Rgb[i * 3 + 1]);
+            bytes[i * 4 + 2] = ToByte(r.Rgb[i * 3 + 2]);
+            bytes[i * 4 + 3] = (byte)Math.Clamp((int)MathF.Round(r.Up[i] * 255f), 0, 255);
+        }
+        if (_texture.Id == 0 || _texture.Width != r.Width || _texture.Height != r.Height)
+        {
+            if (_texture.Id != 0) Rl.UnloadTexture(_texture);
+            fixed (byte* p = bytes)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+                _texture = Rl.LoadTextureFromImage(img);
+            }
+            Rl.SetTextureFilter(_texture, Raylib_cs.TextureFilter.Bilinear);
+            Rl.SetTextureWrap(_texture, Raylib_cs.TextureWrap.Clamp);
+        }
+        else
+        {
+            fixed (byte* p = bytes) Rl.UpdateTexture(_texture, p);
+        }
+        Rect = r.Rect;
+        Top = r.Top;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v / LampMapBaker.Scale * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0) Rl.UnloadTexture(_texture);
+        Rl.UnloadTexture(_black);
+    }
+}

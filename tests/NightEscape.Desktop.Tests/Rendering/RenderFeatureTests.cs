@@ -1,0 +1,158 @@
+using NightEscape.Content.Art;
+using NightEscape.Desktop.Window;
+using NightEscape.Engine;
+using EColor = NightEscape.Engine.Color;
+using EMaterial = NightEscape.Engine.Material;
+
+namespace NightEscape.Desktop.Tests.Rendering;
+
+/// <summary>
+/// What the renderer leaves out or adds, seen in the pixels: contact shadows, fog culling, far
+/// versions, moving lights and the post-process edge smoothing.
+/// </summary>
+public class RenderFeatureTests
+{
+    private const int W = 320, H = 180;
+    private static readonly EColor Background = new(0.1f, 0.2f, 0.3f);
+
+    private static Camera Scene(Action build, Vector3 camAt, Quaternion? camRot = null, float far = 100f)
+    {
+        Runtime.Reset();
+        Camera? cam = null;
+        SceneManager.RegisterExtraScene(new SceneDefinition("RenderFeature", _ =>
+        {
+            var go = new GameObject("Camera");
+            cam = go.AddComponent<Camera>();
+            cam.BackgroundColor = Background;
+            cam.FarClipPlane = far;
+            go.Transform.Position = camAt;
+            if (camRot is { } r) go.Transform.Rotation = r;
+            build();
+        }));
+        SceneManager.LoadScene("RenderFeature");
+        Runtime.Frame(1 / 60f);
+        return cam!;
+    }
+
+    private static GameObject Cube(string name, Vector3 at, Vector3 size, EColor color)
+    {
+        var go = Primitives.Create(PrimitiveType.Cube, new EMaterial(name, color), collider: false);
+        go.Name = name;
+        go.Transform.Position = at;
+        go.Transform.LocalScale = size;
+        return go;
+    }
+
+    private static int Luma(Raylib_cs.Color c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
+    private static string Show(Raylib_cs.Color c) => $"({c.R},{c.G},{c.B})";
+
+    private static (int X, int Y) OnScreen(Camera cam, Vector3 world)
+    {
+        Screen.Width = W; Screen.Height = H;
+        var p = cam.WorldToScreenPoint(world);
+        return ((int)MathF.Round(p.X), H - 1 - (int)MathF.Round(p.Y));
+    }
+
+    [DisplayFact]
+    public void A_contact_shadow_darkens_the_ground_beside_a_car_and_nowhere_far_from_it()
+    {
+        VehicleParts? parts = null;
+        var cam = Scene(() =>
+        {
+            Cube("Ground", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), new EColor(0.7f, 0.7f, 0.7f));
+            var car = VehicleFactory.Build(0);
+            parts = car.GetComponent<VehicleParts>();
+        }, new Vector3(0, 14, 0), MathEx.Euler(90, 0, 0));
+        var side = OnScreen(cam, new Vector3(parts!.Size.X * 0.5f + 0.12f, 0, 0));
+        var away = OnScreen(cam, new Vector3(parts.Size.X * 0.5f + 4f, 0, 0));
+        var with = OffscreenFrame.Render(W, H);
+        var without = OffscreenFrame.Render(W, H, setup: f => f.World.ContactShadows = false);
+        Assert.True(Luma(with.At(side.X, side.Y)) <= Luma(without.At(side.X, side.Y)) - 8,
+            $"ground beside the car: {Show(with.At(side.X, side.Y))} with the shadow, {Show(without.At(side.X, side.Y))} without");
+        Assert.True(Math.Abs(Luma(with.At(away.X, away.Y)) - Luma(without.At(away.X, away.Y))) <= 2, "four metres away the ground is untouched");
+    }
+
+    [DisplayTheory]
+    [InlineData(0.012f, 1)]
+    [InlineData(0f, 2)]
+    public void What_the_fog_hides_fully_is_not_drawn(float density, int drawn)
+    {
+        Scene(() =>
+        {
+            Cube("Near", new Vector3(0, 0, 10), Vector3.One, new EColor(1, 0, 0));
+            Cube("Far", new Vector3(0, 0, 900), new Vector3(30, 30, 30), new EColor(0, 1, 0));
+        }, Vector3.Zero, far: 2000f);
+        var f = OffscreenFrame.Render(W, H, setup: r => r.World.FogDensity = density);
+        Assert.Equal(drawn, f.Drawn);
+    }
+
+    [DisplayFact]
+    public void A_far_version_takes_over_beyond_its_distance()
+    {
+        // Near: a red cube; far: an empty version, so past the switch the object is gone.
+        var near = MeshFactory.Get(PrimitiveType.Cube);
+        var mesh = new Mesh { Name = "Switching", Vertices = near.Vertices, Normals = near.Normals, Uvs = near.Uvs, Triangles = near.Triangles, Far = new Mesh { Name = "Gone" }, FarFrom = 20f };
+        foreach (var (z, shown) in new[] { (10f, true), (30f, false) })
+        {
+            Scene(() =>
+            {
+                var go = new GameObject("Switch");
+                go.AddComponent<MeshFilter>().SharedMesh = mesh;
+                go.AddComponent<MeshRenderer>().SharedMaterial = new EMaterial("Red", new EColor(1, 0, 0)) { Unlit = true };
+                go.Transform.Position = new Vector3(0, 0, z);
+                go.Transform.LocalScale = Vector3.One * (z / 10f);
+            }, Vector3.Zero);
+            var c = OffscreenFrame.At(W, H, W / 2, H / 2);
+            Assert.True(shown ? c.R > 200 && c.G < 60 : c.R < 60, $"at {z} m the cube should be {(shown ? "drawn" : "gone")}: {Show(c)}");
+        }
+    }
+
+    [DisplayFact]
+    public void A_moving_lamp_lights_the_object_it_reaches()
+    {
+        GameObject? lamp = null;
+        Scene(() =>
+        {
+            Cube("White", Vector3.Zero, Vector3.One * 1.5f, EColor.White);
+            lamp = new GameObject("Lamp");
+            lamp.Transform.Position = new Vector3(0, 0, -2f);
+            var l = lamp.AddComponent<Light>();
+            l.Type = LightType.Point; l.Color = new EColor(1, 0, 0); l.Intensity = 6f; l.Range = 3f;
+        }, new Vector3(0, 0, -6));
+        var dark = OffscreenFrame.Render(W, H, setup: _ => lamp!.SetActive(false)).At(W / 2, H / 2);
+        lamp!.SetActive(true);
+        // Moved every frame: never still long enough for the lamp map, lit per object.
+        var moving = OffscreenFrame.Render(W, H, frames: 4, beforeFrame: i => lamp.Transform.Position = new Vector3(0.05f * (i % 2), 0, -2f));
+        var c = moving.At(W / 2, H / 2);
+        Assert.True(c.R > dark.R + 60, $"the moving red lamp must light the cube: {Show(dark)} unlit, {Show(c)} lit");
+    }
+
+    [DisplayFact]
+    public void The_post_process_smooths_edges_and_leaves_flat_areas_alone()
+    {
+        Scene(() =>
+        {
+            var go = Cube("Red", Vector3.Zero, Vector3.One * 2f, new EColor(1, 0, 0));
+            go.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
+            go.Transform.Rotation = MathEx.Euler(0, 0, 27);
+        }, new Vector3(0, 0, -6));
+        int Mixed(OffscreenFrame f)
+        {
+            int n = 0;
+            for (int y = 0; y < H; y++)
+                for (int x = 0; x < W; x++)
+                {
+                    var c = f.At(x, y);
+                    bool red = c.R > 240 && c.G < 15 && c.B < 15, bg = Math.Abs(c.R - 26) <= 3 && Math.Abs(c.G - 51) <= 3 && Math.Abs(c.B - 77) <= 3;
+                    if (!red && !bg) n++;
+                }
+            return n;
+        }
+        var sharp = OffscreenFrame.Render(W, H, quality: QualityChoice.For(RenderQuality.Medium, smoothEdges: false));
+        var smooth = OffscreenFrame.Render(W, H, quality: QualityChoice.For(RenderQuality.Medium, smoothEdges: true));
+        Assert.True(Mixed(smooth) > Mixed(sharp) + 100, $"blended edge pixels: {Mixed(sharp)} sharp, {Mixed(smooth)} smoothed");
+        // Inside the cube and in the open the picture is unchanged.
+        Assert.Equal(Show(sharp.At(W / 2, H / 2)), Show(smooth.At(W / 2, H / 2)));
+        Assert.Equal(Show(sharp.At(10, 10)), Show(smooth.At(10, 10)));
+    }
+}
