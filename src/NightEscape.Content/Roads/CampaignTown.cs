@@ -86,28 +86,50 @@ public static class CampaignTown
         RoadsWorld.Box("Bandstand", new Vector3(0, 0, -101f), new Vector3(8f, 0.5f, 5f), Materials.Concrete);
     }
 
-    // A block of flat-roofed buildings; the two roofs are joined by a plank bridge and railed round.
+    // A block of flat-roofed buildings; the two roofs are joined by a plank bridge, and railed round
+    // high enough that nobody jumps off, with the rail open where the bridge meets it.
     private static void Rooftops()
     {
         int seed = 40;
+        var b = CampaignPlaces.Bridge;
         foreach (var r in CampaignPlaces.Roofs)
         {
             var a = r.Area;
             var centre = new Vector3((a.X0 + a.X1) * 0.5f, 0, (a.Z0 + a.Z1) * 0.5f);
-            RoadsWorld.Tower(centre, 0f, new Vector3(a.X1 - a.X0, r.Height, a.Z1 - a.Z0), seed % 2 == 0 ? BuildingStyle.Apartment : BuildingStyle.Brick, seed++, roofRim: true);
+            RoadsWorld.Tower(centre, 0f, new Vector3(a.X1 - a.X0, r.Height, a.Z1 - a.Z0), seed % 2 == 0 ? BuildingStyle.Apartment : BuildingStyle.Brick, seed++);
             RoadsWorld.Box("Roof deck", new Vector3(centre.X, r.Height, centre.Z), new Vector3(a.X1 - a.X0 - 0.8f, 0.04f, a.Z1 - a.Z0 - 0.8f), Materials.Sidewalk);
+            foreach (var z in new[] { a.Z0, a.Z1 })
+            {
+                bool bridged = MathF.Abs(z - b.Z0) < 1f || MathF.Abs(z - b.Z1) < 1f;
+                if (bridged)
+                {
+                    Rail(r.Height, a.X0, b.X0, z, alongX: true);
+                    Rail(r.Height, b.X1, a.X1, z, alongX: true);
+                }
+                else Rail(r.Height, a.X0, a.X1, z, alongX: true);
+            }
+            foreach (var x in new[] { a.X0, a.X1 }) Rail(r.Height, a.Z0, a.Z1, x, alongX: false);
             // Plant on the roof: cover to hide behind.
             RoadsWorld.Box("Roof unit", new Vector3(centre.X - 4f, r.Height, centre.Z), new Vector3(2.5f, 1.6f, 3f), Materials.Concrete);
             RoadsWorld.Box("Water tank", new Vector3(centre.X + 4f, r.Height, centre.Z + 6f), new Vector3(2.2f, 2.6f, 2.2f), Materials.DarkMetal);
         }
-        var b = CampaignPlaces.Bridge;
         float h = CampaignPlaces.Roofs[0].Height;
-        RoadsWorld.Box("Plank bridge", new Vector3((b.X0 + b.X1) * 0.5f, h - 0.2f, (b.Z0 + b.Z1) * 0.5f), new Vector3(b.X1 - b.X0, 0.2f, b.Z1 - b.Z0 + 1f), Materials.Wood);
-        RoadsWorld.Blocker("Bridge rail W", new Vector3(b.X0, h + 0.5f, (b.Z0 + b.Z1) * 0.5f), new Vector3(0.2f, 1f, b.Z1 - b.Z0));
-        RoadsWorld.Blocker("Bridge rail E", new Vector3(b.X1, h + 0.5f, (b.Z0 + b.Z1) * 0.5f), new Vector3(0.2f, 1f, b.Z1 - b.Z0));
+        RoadsWorld.Box("Plank bridge", new Vector3((b.X0 + b.X1) * 0.5f, h - 0.2f, (b.Z0 + b.Z1) * 0.5f), new Vector3(b.X1 - b.X0, 0.24f, b.Z1 - b.Z0 + 1f), Materials.Wood);
+        RoadsWorld.Blocker("Bridge rail W", new Vector3(b.X0, h + 0.8f, (b.Z0 + b.Z1) * 0.5f), new Vector3(0.2f, 1.6f, b.Z1 - b.Z0));
+        RoadsWorld.Blocker("Bridge rail E", new Vector3(b.X1, h + 0.8f, (b.Z0 + b.Z1) * 0.5f), new Vector3(0.2f, 1.6f, b.Z1 - b.Z0));
         // Neighbouring blocks behind, so the rooftop view has a skyline.
         RoadsWorld.Tower(new Vector3(-62f, 0, 52f), 0f, new Vector3(14f, 16f, 14f), BuildingStyle.Office, 47);
         RoadsWorld.Tower(new Vector3(-62f, 0, -50f), 0f, new Vector3(14f, 12f, 16f), BuildingStyle.Concrete, 48);
+    }
+
+    // A low parapet the eye sees over, under an invisible rail too high to jump.
+    private static void Rail(float height, float from, float to, float at, bool alongX)
+    {
+        float mid = (from + to) * 0.5f, len = to - from;
+        var size = alongX ? new Vector3(len, 0.5f, 0.3f) : new Vector3(0.3f, 0.5f, len);
+        var foot = alongX ? new Vector3(mid, height, at) : new Vector3(at, height, mid);
+        RoadsWorld.Box("Parapet", foot, size, Materials.Concrete);
+        RoadsWorld.Blocker("Roof rail", foot + new Vector3(0, 1.2f, 0), new Vector3(size.X, 2.4f, size.Z));
     }
 
     private static (GameObject?[] gates, GameObject inner) Prison()

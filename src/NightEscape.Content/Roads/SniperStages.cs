@@ -115,6 +115,9 @@ public sealed class SniperStages : Behaviour
         ai.FieldOfView = 100f;
         ai.LoseRange = 160f;
         ai.Name = (s.Roof ? "Roof gunman " : "Street gunman ") + _alive.Count;
+        // Targets keep to their own spot and street: one that ran for the foot of the player's block
+        // would stand where no shot from the roof can reach it.
+        ai.RunSpeed = 0f;
         if (s.Roof)
         {
             // Rooftops are off the street navigation: these stand their ground.
