@@ -127,8 +127,10 @@ public class RenderFeatureTests
         Assert.True(c.R > dark.R + 60, $"the moving red lamp must light the cube: {Show(dark)} unlit, {Show(c)} lit");
     }
 
-    [DisplayFact]
-    public void The_post_process_smooths_edges_and_leaves_flat_areas_alone()
+    [DisplayTheory]
+    [InlineData(RenderQuality.Medium)] // the post-process
+    [InlineData(RenderQuality.High)] // multisampling
+    public void Edge_smoothing_blends_edges_and_leaves_flat_areas_alone(RenderQuality quality)
     {
         Scene(() =>
         {
@@ -148,8 +150,8 @@ public class RenderFeatureTests
                 }
             return n;
         }
-        var sharp = OffscreenFrame.Render(W, H, quality: QualityChoice.For(RenderQuality.Medium, smoothEdges: false));
-        var smooth = OffscreenFrame.Render(W, H, quality: QualityChoice.For(RenderQuality.Medium, smoothEdges: true));
+        var sharp = OffscreenFrame.Render(W, H, quality: QualityChoice.For(quality, smoothEdges: false));
+        var smooth = OffscreenFrame.Render(W, H, quality: QualityChoice.For(quality, smoothEdges: true));
         Assert.True(Mixed(smooth) > Mixed(sharp) + 100, $"blended edge pixels: {Mixed(sharp)} sharp, {Mixed(smooth)} smoothed");
         // Inside the cube and in the open the picture is unchanged.
         Assert.Equal(Show(sharp.At(W / 2, H / 2)), Show(smooth.At(W / 2, H / 2)));

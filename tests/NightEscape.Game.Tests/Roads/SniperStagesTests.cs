@@ -167,3 +167,38 @@ public class SniperLevelTests
         Assert.Contains("COMPLETE", m.Success_panel.GetComponentsInChildren<Text>(true).Select(t => t.Value).First(v => v.Contains("LEVEL")));
     }
 }
+
+/// <summary>From its roof the player can see every spot a sniper level puts its targets on.</summary>
+public class SniperSightTests
+{
+    public static TheoryData<int> Levels() => new(Enumerable.Range(1, SniperData.LevelCount));
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EverySpotOfTheLevelIsInSightOfTheRoof(int n)
+    {
+        RoadsTestKit.Fresh();
+        Prefs.SetInt(StoreKeys.Sniperlevel, n);
+        RoadsTestKit.Load(SceneNames.Snipermode);
+        var player = NightEscape.Kits.Fps.FpsPlayer.Current!;
+        var eye = player.PlayerCamera!.Transform.Position;
+        var stages = EngineObject.FindObjectOfType<SniperStages>()!;
+        var hidden = new List<string>();
+        foreach (var spot in stages.Spots)
+        {
+            var chest = spot.Position + new Vector3(0, 1.3f, 0);
+            var dir = chest - eye;
+            float dist = dir.Length();
+            if (Physics.Raycast(eye, dir / dist, out var hit, dist - 0.8f) && hit.Collider.GetComponentInParent<NightEscape.Kits.Fps.EnemyDamage>() == null
+                && !IsUnder(hit.Collider.Transform, player.Transform))
+                hidden.Add($"{(spot.Roof ? "roof" : "street")} spot {spot.Position} behind {hit.Collider.GameObject.Name} at {hit.Point}");
+        }
+        Assert.True(hidden.Count == 0, $"sniper level {n}:\n" + string.Join("\n", hidden));
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var x = t; x != null; x = x.Parent) if (x == root) return true;
+        return false;
+    }
+}
