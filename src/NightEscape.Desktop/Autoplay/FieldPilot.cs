@@ -18,7 +18,6 @@ internal sealed class FieldPilot
     private float _pathAge;
     private readonly Dictionary<EngineObject, float> _seenFor = new();
     private float _sinceClick = 10f;
-    private float _holdFor;
 
     // Getting unstuck: where the body was a while ago, and a short escape move.
     private Vector3 _stuckFrom;
