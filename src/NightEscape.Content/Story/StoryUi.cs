@@ -1,4 +1,5 @@
 using NightEscape.Engine;
+using NightEscape.Game.Ads;
 using NightEscape.Game.Story;
 
 namespace NightEscape.Content.Story;
@@ -270,6 +271,7 @@ public static class StoryUi
 
         m.interManual = UiBuilder.Panel(t, "interManual", new Color(0, 0, 0, 0.8f));
         UiBuilder.Label(m.interManual.Transform, "Text", "Loading ad...", Centre, Vector2.Zero, new Vector2(500, 60), 36);
+        m.interManual.AddComponent<ShowInter>().t = 2f;
         m.interManual.SetActive(false);
     }
 

@@ -5,7 +5,8 @@ namespace NightEscape.Game.Ads;
 /// <summary>
 /// The wait panel of the manual interstitial: activated with <see cref="inter"/> set, it asks for an
 /// interstitial, shows it <see cref="t"/> seconds later and hides itself; a <see cref="Panel"/> left
-/// here opens when the wait panel closes.
+/// here opens when the wait panel closes. The wait runs in real time: the panel is also opened from
+/// the pause panel, where scaled time stands still and a scaled wait would never end.
 /// </summary>
 public sealed class ShowInter : Behaviour
 {
@@ -24,7 +25,13 @@ public sealed class ShowInter : Behaviour
     {
         inter = false;
         if (Mediation.CanCall(mediation)) mediation!.LoadInterstitial();
-        Invoke(nameof(ShowInterAd), t);
+        StartCoroutine(WaitThenShow());
+    }
+
+    private System.Collections.IEnumerator WaitThenShow()
+    {
+        yield return new WaitForSecondsRealtime(t);
+        ShowInterAd();
     }
 
     public void ShowInterAd()

@@ -626,10 +626,7 @@ public sealed class LevelManagerMasterFirst : Behaviour
         interManual.SetActive(false);
     }
 
-    public void ShowManualInter()
-    {
-        if (Mediation.Reachable && mediation != null) interManual.SetActive(true);
-    }
+    public void ShowManualInter() => AdOffers.ShowManualInter(interManual);
 
     public void ShowRewardPanel() => RewardPanel.SetActive(true);
     public void rewardedvideo() { }

@@ -62,10 +62,12 @@ public class PlacementTests
         Assert.Contains("GG >> Admob: inter ad :LoadRequest", Log());
     }
 
+    // Paused: the pause panel opens the wait panel while scaled time stands still; it must still close.
     [Theory]
-    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, true)]
-    [InlineData(NetworkReachability.NotReachable, false)]
-    public void TheWaitPanelAsksForAnInterstitialAndShowsItAfterItsTime(NetworkReachability net, bool shown)
+    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, true, false)]
+    [InlineData(NetworkReachability.NotReachable, false, false)]
+    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, true, true)]
+    public void TheWaitPanelAsksForAnInterstitialAndShowsItAfterItsTime(NetworkReachability net, bool shown, bool paused)
     {
         Fresh();
         var m = Ready();
@@ -78,9 +80,13 @@ public class PlacementTests
         var si = wait.AddComponent<ShowInter>();
         si.t = 1f;
         si.inter = true;
+        if (paused) Time.TimeScale = 0f;
         wait.SetActive(true);
         Assert.Same(m, si.mediation);
-        RunSeconds(1.2f);
+        RunSeconds(0.8f);
+        Assert.True(wait.ActiveSelf, "the wait panel closed before its time");
+        RunSeconds(0.4f);
+        Time.TimeScale = 1f;
         Assert.False(wait.ActiveSelf);
         Assert.Equal(shown, m.interstitialAd?.Overlay != null);
     }
