@@ -18,7 +18,7 @@ BIN="$ROOT/src/NightEscape.Desktop/bin/Debug/net10.0/NightEscape.Desktop"
 FAILS=0
 N=0
 # Where buttons sit in the 1280x720 window; change here when a screen's layout changes.
-PAUSE_HOME="420 420"
+PAUSE_HOME="420 305"
 
 mkdir -p "$OUT"
 rm -rf "$DATA" "$OUT"/*.png

@@ -155,6 +155,8 @@ public static class KitRigs
     public static (GameObject canvas, FpsControls controls, Image crosshair, Text ammo, Text grenades, GameObject reward, Image fade, Image hit) FpsCanvas()
     {
         var canvas = UiBuilder.Canvas("RFPScanvas", 5);
+        // No banner during play.
+        canvas.AddComponent<Game.Ads.hidebanner>();
         var controls = canvas.AddComponent<FpsControls>();
         var hitGo = UiBuilder.Panel(canvas.Transform, "HitIndicator", new Color(0.8f, 0f, 0f, 0f));
         var hit = hitGo.GetComponent<Image>()!; hit.RaycastTarget = false;
@@ -193,6 +195,14 @@ public static class KitRigs
         var reward = UiBuilder.Panel(controls.GrenadeButton.Transform, "RewardMarker", new Color(1f, 0.8f, 0.1f, 0.95f), new Vector2(0, 1), new Vector2(10, -10), new Vector2(26, 26));
         reward.GetComponent<Image>()!.RaycastTarget = false;
         reward.SetActive(false);
+
+        // Drawn for the pointer, replaced by key prompts for keys and pads.
+        var buttons = new[] { controls.FireButton, controls.FireButton2, controls.JumpButton, controls.ReloadButton, controls.ZoomButton, controls.GrenadeButton, controls.WeaponCycleButton, controls.CameraViewButton };
+        HudControls.MakeTouchControls(canvas, buttons.Select(b => b!.GameObject).Append(look).Append(stick).ToArray(), new (Button, string, string)[]
+        {
+            (controls.FireButton, "Fire", "FIRE"), (controls.JumpButton, "Jump", "JUMP"), (controls.ReloadButton, "Reload", "RELOAD"), (controls.ZoomButton, "Zoom", "ZOOM"),
+            (controls.GrenadeButton, "Grenade", "BOMB"), (controls.WeaponCycleButton, "WeaponCycle", "GUN"), (controls.CameraViewButton, "CameraView", "VIEW"),
+        });
 
         var fadeGo = UiBuilder.Panel(canvas.Transform, "DeathFade", new Color(0, 0, 0, 0));
         var fade = fadeGo.GetComponent<Image>()!; fade.RaycastTarget = false;

@@ -83,6 +83,7 @@ public static class RoadsActors
         var src = go.AddComponent<AudioSource>();
         src.Clip = SoundBank.Get(clip);
         src.Loop = true;
+        src.Music = true;
         src.Volume = volume;
         src.PlayOnAwake = true;
         return src;

@@ -23,6 +23,8 @@ public static class ModeAndLevelScene
         MenuWidgets.AddFrameTimeDisplay();
         var click = MenuWidgets.ClickSound();
         var canvas = UiBuilder.Canvas("Canvas").Transform;
+        // The small banner belongs to the main menu and the results; this screen keeps its bottom edge.
+        canvas.GameObject.AddComponent<Game.Ads.hidebanner>();
         MenuWidgets.Fill(canvas, "Backdrop", MenuWidgets.Backdrop, blocks: false);
 
         // ---- mode panel ----

@@ -27,6 +27,7 @@ public static class NightScene
         var m = managerObject.AddComponent<LevelManagerMasterFirst>();
         var music = managerObject.AddComponent<AudioSource>();
         music.Loop = true;
+        music.Music = true;
         music.Volume = 0.4f;
         music.Clip = SoundBank.Get("music_mission");
         m.custom = Empty(managerObject.Transform, "CustomAudio", Vector3.Zero).AddComponent<AudioSource>();

@@ -45,6 +45,8 @@ public static class ShowroomScene
         show.colorPicker = picker;
 
         var canvas = UiBuilder.Canvas("Canvas").Transform;
+        // The small banner belongs to the main menu and the results; this screen keeps its bottom edge.
+        canvas.GameObject.AddComponent<Game.Ads.hidebanner>();
         MenuWidgets.Box(canvas, "TopBar", new Color(0, 0, 0, 0.45f), MenuWidgets.TopCenter, Vector2.Zero, new Vector2(4000, 84), 0);
         var backButton = MenuWidgets.Btn(canvas, "BackButton", "< BACK", MenuWidgets.TopLeft, new Vector2(24, -16), new Vector2(150, 52), MenuWidgets.Muted, click, 24);
         backButton.OnClick.Bind(show, nameof(carselection.backbutton));

@@ -117,8 +117,8 @@ public static class CityBuilder
         var places = LampPlaces().ToArray();
         MergedBoxes(lights.Transform, "Poles", "story.lamppoles", M.Pole, () => places.Select(p => (p + new Vector3(0, 3.5f, 0), new Vector3(0.18f, 7f, 0.18f))));
         MergedBoxes(lights.Transform, "Lamps", "story.lampheads", M.Lamp, () => places.Select(p => (p + new Vector3(0, 7.05f, 0), new Vector3(0.9f, 0.25f, 0.5f))));
-        // Real light only near the places the missions use, so the renderer keeps its pace.
-        for (int i = 0; i < places.Length; i += 6)
+        // Every lamp lights the street: still lamps are baked once, not shaded per light.
+        for (int i = 0; i < places.Length; i++)
         {
             var l = Empty(lights.Transform, "StreetLight", places[i] + new Vector3(0, 6.8f, 0)).AddComponent<Light>();
             l.Type = LightType.Point;
@@ -195,7 +195,9 @@ public static class CityBuilder
         Box(p, "BankFrontW", new Vector3(-13, 6, 0), new Vector3(14, 12, 1), M.BankStone);
         Box(p, "BankFrontE", new Vector3(13, 6, 0), new Vector3(14, 12, 1), M.BankStone);
         Box(p, "BankLintel", new Vector3(0, 10, 0), new Vector3(12, 4, 1), M.BankStone);
-        Box(p, "BankRoof", new Vector3(0, 12.25f, 20), new Vector3(41, 0.5f, 41), M.Roof);
+        // The navigation grid keeps one floor a cell: on the ignore layer, the roof leaves it the hall
+        // underneath, so the guards of the bank missions walk the hall instead of standing on the roof.
+        Box(p, "BankRoof", new Vector3(0, 12.25f, 20), new Vector3(41, 0.5f, 41), M.Roof).Layer = 2;
         Box(p, "BankFloor", new Vector3(0, 0.03f, 20), new Vector3(39, 0.05f, 39), M.Marble, collider: false);
         Box(p, "Counter", new Vector3(0, 0.6f, 12), new Vector3(24, 1.2f, 1.5f), M.Wood);
         Box(p, "VaultRoomW", new Vector3(-8, 4, 25), new Vector3(0.6f, 8, 10), M.Vault);

@@ -134,6 +134,9 @@ public static class CityLevelBuilder
 
     // The set round the blast centre (local +Z is the side thrown toward): each piece in its own place, so
     // nothing touches before the blast. Limp guards stand behind, the thrown ones ahead, barriers at the sides.
+    private static readonly Material BlastFire = new("BlastFire", new Color(1f, 0.45f, 0.08f)) { Unlit = true, Emission = new Color(1f, 0.4f, 0.05f) };
+    private static readonly Material BlastSmoke = new("BlastSmoke", new Color(0.12f, 0.11f, 0.1f, 0.75f)) { Transparent = true };
+
     public static readonly float[] LimpAngles = { 135f, 225f, 160f, 200f };
     public static readonly float[] ThrownAngles = { -35f, 35f, 0f };
     public static readonly (float Angle, float Distance)[] BarrierPlaces = { (90f, 3f), (270f, 3f), (0f, 3.6f) };
@@ -146,8 +149,14 @@ public static class CityLevelBuilder
         blast.explosionsound = SoundBank.Get("grenade");
         blast.effectSeconds = 1.6f;
 
-        var fx = Shape(rt, PrimitiveType.Sphere, "Blast", new Vector3(0, 1.5f, 0), new Vector3(5f, 4f, 5f), M.Lamp, collider: false);
-        var flash = Empty(fx.Transform, "Flash", Vector3.Zero).AddComponent<Light>();
+        var fx = Empty(rt, "Blast", Vector3.Zero);
+        var fire = Shape(fx.Transform, PrimitiveType.Sphere, "Fireball", new Vector3(0, 1.6f, 0), Vector3.One, BlastFire, collider: false);
+        fire.AddComponent<BlastGlow>().FullScale = new Vector3(6.5f, 5f, 6.5f);
+        var core = Shape(fx.Transform, PrimitiveType.Sphere, "Core", new Vector3(0, 1.4f, 0), Vector3.One, M.Lamp, collider: false);
+        core.AddComponent<BlastGlow>().FullScale = new Vector3(3.5f, 3f, 3.5f);
+        var smoke = Shape(fx.Transform, PrimitiveType.Sphere, "Smoke", new Vector3(0, 4.2f, 0), Vector3.One, BlastSmoke, collider: false);
+        smoke.AddComponent<BlastGlow>().FullScale = new Vector3(7f, 4f, 7f);
+        var flash = Empty(fx.Transform, "Flash", new Vector3(0, 2f, 0)).AddComponent<Light>();
         flash.Type = LightType.Point; flash.Range = 30f; flash.Intensity = 4f; flash.Color = new Color(1f, 0.6f, 0.25f);
         fx.SetActive(false);
         blast.explosionparticle = fx;

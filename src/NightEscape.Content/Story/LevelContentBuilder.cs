@@ -120,6 +120,9 @@ public static class LevelContentBuilder
         go.Tag = item.Gun!;
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true; trigger.Size = new Vector3(1.6f, 2f, 1.6f); trigger.Center = new Vector3(0, 1, 0);
+        // A body of its own (held still) lets the pickup notice a player already standing on it when the
+        // level content appears, not only one who walks in later.
+        go.AddComponent<Rigidbody>().IsKinematic = true;
         var model = CityKit.Gun(Enum.Parse<GunKind>(item.Gun!), Vector3.Zero, 35);
         model.Transform.SetParent(go.Transform, false);
         model.Transform.LocalPosition = new Vector3(0, 1f, 0);
@@ -319,14 +322,20 @@ public static class LevelContentBuilder
         return panel;
     }
 
-    /// <summary>Where the level's enemies can walk: round its enemies, points and start, with room to chase.</summary>
+    /// <summary>Where the level's enemies and player walk: round its enemies, points and start, with room to chase.</summary>
     public const float NavMargin = 35f;
 
+    /// <summary>A level without enemies gets a grid only when all its points lie this close to the start.</summary>
+    public const float OnFootReach = 60f;
+
+    // Without enemies, a level played on foot in one place (the bank's card hunt) still gets its grid, so
+    // the hall's floor is known to whatever plans a way through it; drives across the city do not.
     private static void NavArea(GameObject root, StoryLevel level)
     {
         var enemies = level.Content.Where(c => c.Kind == "enemy").Select(c => c.At).ToList();
-        if (enemies.Count == 0) return;
-        var all = enemies.Concat(level.Points.Select(p => p.At)).Append(level.Player.At).ToList();
+        var points = level.Points.Select(p => p.At).ToList();
+        if (enemies.Count == 0 && (points.Count == 0 || points.Any(p => Vector3.Distance(p, level.Player.At) > OnFootReach))) return;
+        var all = enemies.Concat(points).Append(level.Player.At).ToList();
         float h = CityLayout.HalfSize;
         var area = root.AddComponent<StoryNavArea>();
         area.Min = new Vector3(Math.Max(-h, all.Min(p => p.X) - NavMargin), -1f, Math.Max(-h, all.Min(p => p.Z) - NavMargin));

@@ -234,7 +234,9 @@ public static class StoryUi
         AddResultAds(m.Failpanel);
         m.Failpanel.SetActive(false);
 
-        m.Pausepanel = ResultPanel(t, "Pausepanel", "PAUSED", "Esc resumes.", Neutral);
+        // Raised clear of the medium rectangle the pause shows in the bottom-left corner.
+        m.Pausepanel = ResultPanel(t, "Pausepanel", "PAUSED", "Esc resumes.", Neutral, raise: 115);
+        m.Pausepanel.AddComponent<Game.Ads.ShowMediumRectangle>();
         var resume = UiBuilder.Button(m.Pausepanel.Transform.Find("Panel")!, "Resume", "RESUME", Centre, new Vector2(-120, 20), new Vector2(220, 64), Good, 28);
         resume.OnClick.Bind(m, nameof(LevelManagerMasterFirst.Resume));
         var optionsButton = UiBuilder.Button(m.Pausepanel.Transform.Find("Panel")!, "Options", "OPTIONS", Centre, new Vector2(120, 20), new Vector2(220, 64), Neutral, 28);
@@ -318,10 +320,10 @@ public static class StoryUi
         return (back, card);
     }
 
-    private static GameObject ResultPanel(Transform t, string name, string title, string text, Color titleColor)
+    private static GameObject ResultPanel(Transform t, string name, string title, string text, Color titleColor, float raise = 0)
     {
         var back = UiBuilder.Panel(t, name, new Color(0, 0, 0, 0.55f));
-        var panel = UiBuilder.Panel(back.Transform, "Panel", PanelColor, Centre, Vector2.Zero, new Vector2(720, 440));
+        var panel = UiBuilder.Panel(back.Transform, "Panel", PanelColor, Centre, new Vector2(0, raise), new Vector2(720, 440));
         UiBuilder.Label(panel.Transform, "Title", title, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(680, 70), 54, color: titleColor);
         UiBuilder.Label(panel.Transform, "Text", text, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(680, 40), 24);
         return back;

@@ -10,21 +10,17 @@ namespace NightEscape.Desktop.Autoplay;
 /// </summary>
 internal sealed class Bot
 {
-    private readonly BotSettings _s;
     private readonly Hands _hands;
     private readonly MenuPilot _menus;
     private readonly FieldPilot _field;
-    private readonly Random _rnd;
 
     public string Doing { get; private set; } = "starting";
 
     public Bot(BotSettings settings, MenuPilot menus)
     {
-        _s = settings;
-        _rnd = new Random(settings.Seed);
         _hands = new Hands(InputFeed.Synthetic) { Enabled = !settings.InputOff };
         _menus = menus;
-        _field = new FieldPilot(settings, _hands, _rnd);
+        _field = new FieldPilot(settings, _hands, new Random(settings.Seed));
         if (settings.HoldPosition) { _field.View.SightRange = 320f; _field.View.MinimapRange = 320f; }
     }
 

@@ -18,7 +18,6 @@ internal sealed class FieldPilot
     private float _pathAge;
     private readonly Dictionary<EngineObject, float> _seenFor = new();
     private float _sinceClick = 10f;
-    private float _holdFor;
 
     // Getting unstuck: where the body was a while ago, and a short escape move.
     private Vector3 _stuckFrom;
@@ -56,7 +55,7 @@ internal sealed class FieldPilot
         {
             var fwd = _view.Camera?.Transform.Forward ?? Vector3.UnitZ;
             return $"{Where}; yaw {Yaw(fwd):0} pitch {Pitch(fwd):0}; path {_path.Count}" + (_path.Count > 0 ? $" next {Fmt(_path[0])}" : "") +
-                $"; enemies in sight {_view.Enemies.Count}" + (_view.Car != null ? $"; car {_view.Car.Speed:0} km/h" : _view.Walker != null ? "; on foot" : "; no control") +
+                $"; enemies in sight {_view.Enemies.Count}, on the minimap {string.Join(" ", _view.OnMinimap.Select(Fmt))}" + (_view.Car != null ? $"; car {_view.Car.Speed:0} km/h" : _view.Walker != null ? "; on foot" : "; no control") +
                 (_view.MeleeWeapon ? " (fists)" : "") + WeaponText() + Crosshair() + $"; cursor {(Input.CursorLocked ? "captured" : "free")}";
         }
     }
@@ -65,7 +64,7 @@ internal sealed class FieldPilot
     private bool GroundAhead(Vector3 pos, Vector3 flatDir)
     {
         if (flatDir.LengthSquared() < 1e-4f) return false;
-        var probe = pos + Vector3.Normalize(flatDir) * 1.4f + new Vector3(0, 1f, 0);
+        var probe = pos + Vector3.Normalize(flatDir) * 0.8f + new Vector3(0, 1f, 0);
         return Physics.Raycast(probe, -Vector3.UnitY, out _, 1.6f, Physics.DefaultRaycastLayers, false, _view.Walker?.Transform);
     }
 
@@ -168,10 +167,11 @@ internal sealed class FieldPilot
                 if (_lookedFor > 6f) { _hidden.Add((spot, _clock + 20f)); _lookedFor = 0f; }
                 // Hidden by the roof's own edge: step toward it, as far as the roof goes.
                 _post ??= pos;
-                if (_lookedFor > 1.5f && Flat(pos - _post.Value).Length() < 9f && GroundAhead(pos, Flat(spot - pos)))
+                if (_lookedFor > 1f && Flat(pos - _post.Value).Length() < 12f && GroundAhead(pos, Flat(spot - pos)))
                 {
                     var flatTo = Flat(spot - pos);
-                    TurnToward(forward, Yaw(flatTo), -20f, dt);
+                    var down = spot - eye;
+                    TurnToward(forward, Yaw(flatTo), MathF.Atan2(down.Y, Flat(down).Length()) * 180f / MathF.PI, dt);
                     if (MathF.Abs(Delta(Yaw(forward), Yaw(flatTo))) < 30f) _hands.Hold(KeyCode.W);
                     return "stepping to the roof's edge to see the target";
                 }
@@ -186,7 +186,30 @@ internal sealed class FieldPilot
         Vector3 goal;
         string going;
         if (_view.Markers.Count > 0) { goal = Nearest(_view.Markers, pos); going = "the marker"; }
-        else if (!_s.Pacifist && _view.OnMinimap.Count > 0) { goal = Nearest(_view.OnMinimap, pos); going = "an enemy on the minimap"; }
+        else if (!_s.Pacifist && _view.OnMinimap.Count > 0)
+        {
+            goal = Nearest(_view.OnMinimap, pos);
+            going = "an enemy on the minimap";
+            float up = goal.Y - pos.Y;
+            if (up > 3f)
+            {
+                // Up on a roof or a floor above: walking to the foot of the wall never shows it. Stand back from the
+                // building to see over its edge, going round it bit by bit until it comes into sight.
+                float back = MathF.Max(14f, up * 2.2f);
+                float turn = 45f * (int)(_clock / 12f);
+                var away = Flat(pos - goal);
+                away = away.LengthSquared() > 1e-3f ? Vector3.Normalize(away) : Vector3.UnitZ;
+                away = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
+                goal = new Vector3(goal.X, pos.Y, goal.Z) + away * back;
+                going = "a spot to see the enemy up high";
+                if (Flat(goal - pos).Length() < 2f)
+                {
+                    var look = Nearest(_view.OnMinimap, pos) + new Vector3(0, 1.2f, 0) - eye;
+                    TurnToward(forward, Yaw(look), MathF.Atan2(look.Y, Flat(look).Length()) * 180f / MathF.PI, dt);
+                    return "looking up for the enemy";
+                }
+            }
+        }
         else
         {
             // Nothing to go to: look around slowly, as a player searching for the next thing.
@@ -197,7 +220,8 @@ internal sealed class FieldPilot
         var next = NextCorner(pos, 0.8f);
         var to = next - pos;
         float wantYaw = Yaw(to);
-        TurnToward(forward, wantYaw, 0f, dt);
+        // The guns fire by themselves with the crosshair on an enemy: walking without a fight keeps the eyes on the ground.
+        TurnToward(forward, wantYaw, _s.Pacifist ? -55f : 0f, dt);
         float err = MathF.Abs(Delta(Yaw(forward), wantYaw));
         if (Unstick(pos, dt, out var escapeKeys))
         {
@@ -221,7 +245,13 @@ internal sealed class FieldPilot
         var pos = _view.Walker!.Transform.Position;
 
         _sinceSwap += dt;
-        if (_view.MeleeWeapon && !t.Melee && distance > 6f && _swaps < 6 && _sinceSwap > 1.2f)
+        // The gun's read-out says "0 / 0": nothing left to fire, take the next weapon (in the end the fists).
+        if (_view.Holding is { UsesAmmo: true, Magazine: 0, Ammo: 0, IsReloading: false } && _sinceSwap > 1f)
+        {
+            _hands.Tap(KeyCode.Q);
+            _sinceSwap = 0f;
+        }
+        else if (_view.MeleeWeapon && !t.Melee && distance > 6f && _swaps < 6 && _sinceSwap > 1.2f)
         {
             // Fists against a gunman: try the next weapon in the hands.
             _hands.Tap(KeyCode.Q);

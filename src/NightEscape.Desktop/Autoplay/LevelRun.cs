@@ -17,15 +17,12 @@ namespace NightEscape.Desktop.Autoplay;
 public sealed class LevelRun
 {
     public const float HeadlessFrameSeconds = 1f / 30f;
-    public const int SniperStages = 8;
 
     private readonly string _campaign;
     private readonly int _level;
     private readonly BotSettings _settings;
-    private readonly HashSet<EngineObject> _enemies = new();
-    private int _sniperKills;
-    private int _stagesWon;
-    private bool _stageShown;
+    // Every enemy the level has shown or holds back for a later wave, and whether it was seen down.
+    private readonly Dictionary<EngineObject, bool> _enemies = new();
 
     public LevelRun(string campaign, int level, BotSettings settings)
     {
@@ -98,7 +95,7 @@ public sealed class LevelRun
                 if (!AfterFrame(FrameSeconds)) break;
             }
         }
-        finally { EnemyDamage.Killed -= CountSniperKill; }
+        finally { EnemyDamage.Killed -= CountKill; }
         return End();
     }
 
@@ -107,7 +104,7 @@ public sealed class LevelRun
     {
         _wall = Stopwatch.StartNew();
         Rand.Seed(_settings.Seed * 7919 + _level);
-        EnemyDamage.Killed += CountSniperKill;
+        EnemyDamage.Killed += CountKill;
         var menus = new MenuPilot(TileCaption, pressNext: _campaign == AutoplaySpec.Sniper) { ClickGap = _settings.ClickGap };
         var settings = _campaign == AutoplaySpec.Sniper ? _settings with { HoldPosition = true } : _settings;
         _bot = new Bot(settings, menus);
@@ -140,7 +137,7 @@ public sealed class LevelRun
 
     public LevelResult End()
     {
-        EnemyDamage.Killed -= CountSniperKill;
+        EnemyDamage.Killed -= CountKill;
         var bot = _bot!;
         if (_result == LevelResult.Timeout)
             Debug.LogWarning($"Autoplay {_campaign} {_level}: timeout after {_played:0} s in scene '{SceneManager.GetActiveScene().Name}' while {bot.Doing}, {bot.Field.Where}");
@@ -149,26 +146,24 @@ public sealed class LevelRun
         return new LevelResult(_campaign, _level, _result, _played, _wall!.Elapsed.TotalSeconds, _enemies.Count, Kills(), Prefs.GetInt(StoreKeys.Money), bot.Inputs);
     }
 
-    private void CountSniperKill(EnemyDamage e)
+    private void CountKill(EnemyDamage e)
     {
-        if (!e.Melee && e.IsEnemy) _sniperKills++;
+        // Bodies may be cleared before the next look: the kill is noted as it happens.
+        if (e.IsEnemy) _enemies[e] = true;
     }
 
-    private int Kills() => _campaign switch
-    {
-        AutoplaySpec.Story => LevelManagerMasterFirst.KilledCounter,
-        AutoplaySpec.Count => LevelManagerMaster.KilledCounter,
-        _ => _sniperKills,
-    };
+    private int Kills() => _enemies.Count(e => e.Value);
 
     /// <summary>Every enemy the level has put in the scene so far, shown or waiting in a later wave.</summary>
     private void TrackEnemies()
     {
-        if (Time.FrameCount % 15 != 0) return;
+        if (Time.FrameCount % 5 != 0) return;
         string scene = SceneManager.GetActiveScene().Name;
         if (scene is not (SceneNames.Night or SceneNames.Night1 or SceneNames.ShootingGame or SceneNames.MainGamePlay or SceneNames.Snipermode)) return;
-        foreach (var e in EngineObject.FindObjectsOfType<EnemyDamage>(includeInactive: true)) if (e.IsEnemy) _enemies.Add(e);
-        foreach (var f in EngineObject.FindObjectsOfType<FightingPed_AA>(includeInactive: true)) if (f.GetComponent<EnemyDamage>() == null) _enemies.Add(f);
+        foreach (var e in EngineObject.FindObjectsOfType<EnemyDamage>(includeInactive: true))
+            if (e.IsEnemy) _enemies[e] = _enemies.GetValueOrDefault(e) || e.IsDead;
+        foreach (var f in EngineObject.FindObjectsOfType<FightingPed_AA>(includeInactive: true))
+            if (f.GetComponent<EnemyDamage>() == null) _enemies[f] = _enemies.GetValueOrDefault(f) || f.dead;
     }
 
     /// <summary>What the result panels say: won, failed, or null while the level goes on.</summary>
@@ -186,10 +181,8 @@ public sealed class LevelRun
                 break;
             case AutoplaySpec.Sniper when shootingmanager.instance is { } s:
                 if (Shown(s.Fail_Panel)) return LevelResult.Failed;
-                bool shown = Shown(s.Success_panel);
-                if (shown && !_stageShown) _stagesWon++;
-                _stageShown = shown;
-                if (_stagesWon >= SniperStages) return LevelResult.Won;
+                // Each stage's win shows the result panel; the last one says the level is complete and offers no next stage.
+                if (Shown(s.Success_panel) && ScreenReader.ShowsText("COMPLETE")) return LevelResult.Won;
                 break;
         }
         return null;

@@ -28,30 +28,22 @@ internal sealed class FrameRenderer : IDisposable
     {
         Quality = q;
         World.ApplyQuality(q);
-        // Multisampling belongs to the window itself; here only the post-process is switched.
-        Target.Smoothing = q.Smoothing == EdgeSmoothing.PostProcess ? EdgeSmoothing.PostProcess : EdgeSmoothing.None;
+        Target.Smoothing = q.Smoothing;
     }
 
     /// <summary>
     /// Start-up work a scene's first frame would otherwise pay for: every world program drawn once
-    /// into the world target and into a small picture like the corner map's, then the window cleared.
+    /// into a small picture of the world target's kind. Off the window's frames: a frame swap
+    /// would poll the mouse, and the game would see the pointer's jump to the window as a look.
     /// </summary>
-    public void WarmUp(int width, int height)
+    public void WarmUp()
     {
-        Raylib_cs.Raylib.BeginDrawing();
-        Target.Begin(width, height);
-        World.WarmUp();
-        Target.End();
         var small = Raylib_cs.Raylib.LoadRenderTexture(16, 16);
-        if (small.Id != 0)
-        {
-            Raylib_cs.Raylib.BeginTextureMode(small);
-            World.WarmUp();
-            Raylib_cs.Raylib.EndTextureMode();
-            Raylib_cs.Raylib.UnloadRenderTexture(small);
-        }
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        Raylib_cs.Raylib.EndDrawing();
+        if (small.Id == 0) return;
+        Raylib_cs.Raylib.BeginTextureMode(small);
+        World.WarmUp();
+        Raylib_cs.Raylib.EndTextureMode();
+        Raylib_cs.Raylib.UnloadRenderTexture(small);
     }
 
     /// <summary>Draws into the current target (window or render texture) of this pixel size.</summary>

@@ -19,7 +19,6 @@ public sealed class WindowHost
     private readonly bool _screenshot;
     private int _appliedFps = int.MinValue;
     private Stopwatch _loadClock = new();
-    private bool _windowMsaa;
     private string _qualitySetting = "";
     private long _drawAllocated;
 
@@ -41,7 +40,7 @@ public sealed class WindowHost
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
         if (!_bench) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         // raylib prints to standard output, which belongs to the driver's answers and the bench line.
-        WindowLog.Level = _o.Driver ? Raylib_cs.TraceLogLevel.None : _bench ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning;
+        WindowLog.Level = _o.Driver || _o.Autoplay != null ? Raylib_cs.TraceLogLevel.None : _bench ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning;
         // raylib does not survive a failed start without a display, so look first.
         if (DisplayProbe.WhyNot() is { } why)
         {
@@ -56,21 +55,9 @@ public sealed class WindowHost
             Debug.LogError("The window could not be opened (no display?); try --headless");
             return 1;
         }
-        // The renderer is only known once a window is open; multisampling is the window's own, so
-        // when it is wanted the window opens again with it.
+        // The renderer is only known once a window is open; multisampling, when chosen, is an
+        // offscreen buffer of the world target, not the window's.
         var quality = ChooseQuality(log: true);
-        if (quality.Smoothing == EdgeSmoothing.Msaa)
-        {
-            Rl.CloseWindow();
-            Rl.SetConfigFlags(flags | Raylib_cs.ConfigFlags.Msaa4xHint);
-            Rl.InitWindow(_o.Width, _o.Height, Title);
-            if (!Rl.IsWindowReady())
-            {
-                Debug.LogError("The window could not be opened again with multisampling; try \"window.msaa\": false");
-                return 1;
-            }
-            _windowMsaa = true;
-        }
         Rl.SetExitKey(K.Null); // Escape belongs to the game (back / pause)
         Rl.SetWindowMinSize(320, 180);
 
@@ -90,7 +77,7 @@ public sealed class WindowHost
             Application.UrlOpener = UrlLauncher.Open;
 
             if (_o.Driver) return RunDriver(frame, audio);
-            frame.WarmUp(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            frame.WarmUp();
             _loadClock.Restart();
             if (!LoadFirstScene()) return 2;
             // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
@@ -281,13 +268,11 @@ public sealed class WindowHost
         return choice;
     }
 
-    /// <summary>A changed quality setting takes effect at once, except multisampling, which needs a new window.</summary>
+    /// <summary>A changed quality setting takes effect at once.</summary>
     private void FollowQualitySetting(FrameRenderer frame)
     {
         if (Settings.GetString(QualityChoice.SettingKey, "auto") == _qualitySetting) return;
-        var q = ChooseQuality(log: true);
-        if (q.Smoothing == EdgeSmoothing.Msaa && !_windowMsaa) q = q with { Smoothing = EdgeSmoothing.PostProcess };
-        frame.Apply(q);
+        frame.Apply(ChooseQuality(log: true));
     }
 
     private readonly HashSet<string> _drawFaults = new();
@@ -313,7 +298,11 @@ public sealed class WindowHost
     {
         bool alt = Rl.IsKeyDown(K.LeftAlt) || Rl.IsKeyDown(K.RightAlt);
         if (Rl.IsKeyPressed(K.F11) || alt && (Rl.IsKeyPressed(K.Enter) || Rl.IsKeyPressed(K.KpEnter)))
+        {
             Rl.ToggleBorderlessWindowed();
+            // Remembered like the options screen's choice.
+            Settings.SetBool(NightEscape.Game.Menus.PlayerOptions.FullscreenKey, Rl.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode));
+        }
         // The options screen asks for a window mode.
         if (Screen.FullScreenRequest is { } want)
         {

@@ -5,13 +5,14 @@ namespace NightEscape.Desktop.Window;
 
 /// <summary>
 /// Where the world is drawn. With the post-process edge smoothing it is an offscreen picture of the
-/// target's size, then copied back through the smoothing shader; otherwise the world goes straight
-/// into the current target (with the window's own multisampling, when it has it). The UI is drawn
-/// after, sharp, over either.
+/// target's size, then copied back through the smoothing shader; with multisampling a 4x sampled
+/// offscreen buffer resolved into the target; otherwise the world goes straight into the target.
+/// The UI is drawn after, sharp, over any of them.
 /// </summary>
 internal sealed class WorldTarget : IDisposable
 {
     private Raylib_cs.RenderTexture2D _rt;
+    private readonly GlMultisample _msaa = new(4);
     private Raylib_cs.Shader _post;
     private int _texelLoc = -1;
     private uint _outer;
@@ -26,10 +27,28 @@ internal sealed class WorldTarget : IDisposable
     /// <summary>Starts the world's part of a frame of this pixel size.</summary>
     public void Begin(int width, int height)
     {
-        if (Smoothing != EdgeSmoothing.PostProcess) { _active = false; return; }
+        if (Smoothing == EdgeSmoothing.None) { _active = false; return; }
         Rlgl.DrawRenderBatchActive();
         // Read first: making a render texture leaves the window's framebuffer bound.
         _outer = GlDirect.BoundFramebuffer();
+        if (Smoothing == EdgeSmoothing.Msaa)
+        {
+            _active = _msaa.Ensure(width, height);
+            if (!_active)
+            {
+                NightEscape.Engine.Debug.LogWarning("Multisampled drawing unavailable; smoothing edges with the post-process instead");
+                Smoothing = EdgeSmoothing.PostProcess;
+            }
+            else
+            {
+                _w = width; _h = height;
+                Rlgl.EnableFramebuffer(_msaa.Framebuffer);
+                Rlgl.Viewport(0, 0, width, height);
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                return;
+            }
+        }
         _active = EnsureReady(width, height);
         if (!_active) { Rlgl.EnableFramebuffer(_outer); return; }
         _projection = Rlgl.GetMatrixProjection();
@@ -46,6 +65,12 @@ internal sealed class WorldTarget : IDisposable
         if (!_active) return;
         _active = false;
         Rlgl.DrawRenderBatchActive();
+        if (Smoothing == EdgeSmoothing.Msaa)
+        {
+            _msaa.ResolveInto(_outer);
+            Rlgl.Viewport(0, 0, _w, _h);
+            return;
+        }
         Rlgl.EnableFramebuffer(_outer);
         Rlgl.Viewport(0, 0, _w, _h);
         Rlgl.SetMatrixProjection(_projection);
@@ -86,6 +111,7 @@ internal sealed class WorldTarget : IDisposable
 
     public void Dispose()
     {
+        _msaa.Dispose();
         if (_rt.Id != 0) Rl.UnloadRenderTexture(_rt);
         if (_post.Id != 0) Rl.UnloadShader(_post);
     }

@@ -90,9 +90,6 @@ public static class Settings
     /// <summary>The player's settings file that changes are written to; none when loaded from text.</summary>
     public static string? PlayerPath { get; private set; }
 
-    /// <summary>Raised after a value changes through <see cref="Set"/>, with its key.</summary>
-    public static event Action<string>? Changed;
-
     public static void SetString(string key, string value) => Set(key, JsonValue.Create(value));
     public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
     public static void SetFloat(string key, float value) => Set(key, JsonValue.Create(Math.Round(value, 4)));
@@ -103,7 +100,6 @@ public static class Settings
     {
         _values[key] = value?.DeepClone();
         if (PlayerPath != null) Write(PlayerPath, key, value);
-        Changed?.Invoke(key);
     }
 
     private static void Write(string path, string key, JsonNode? value)

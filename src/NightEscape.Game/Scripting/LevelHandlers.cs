@@ -109,6 +109,14 @@ public sealed class LevelHandlers : Behaviour
             UiSystem.Click(button);
     }
 
+    /// <summary>
+    /// A panel of the level wants the pointer: one of the panels above, or a task's button (the strikes,
+    /// the hold to collect), which must stay clickable while the on-foot view is back.
+    /// </summary>
+    public bool WantsPointer => OpenPanel != null
+        || (stonefiler != null && stonefiler.ActiveInHierarchy)
+        || (fillimg != null && fillimg.GameObject.ActiveInHierarchy);
+
     /// <summary>The message, end-of-fight or conversation panel on screen, if one is.</summary>
     public GameObject? OpenPanel
     {

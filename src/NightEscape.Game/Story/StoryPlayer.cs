@@ -60,7 +60,7 @@ public class StoryPlayer : FpsPlayer
         if (m.DialogCanvas != null && m.DialogCanvas.ActiveInHierarchy && m.Objectives.Any(o => o != null && o.ActiveSelf)) return true;
         foreach (var panel in new[] { m.gunselectionpanel, m.GunRewardPanel, m.RewardPanel, m.victory, m.success1, m.Failpanel, m.Pausepanel, m.interManual })
             if (panel != null && panel.ActiveInHierarchy) return true;
-        return Scripting.LevelHandlers.ins?.OpenPanel != null;
+        return Scripting.LevelHandlers.ins?.WantsPointer == true;
     }
 
     /// <summary>One frame of the automatic fire (public so tests and the driver can run it on its own).</summary>

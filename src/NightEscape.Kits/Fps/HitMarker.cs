@@ -34,6 +34,8 @@ public sealed class HitMarker : Behaviour
 
     protected override void OnDisable() => HitFeedback.Landed -= OnLanded;
 
+    protected override void OnDestroy() => HitFeedback.Landed -= OnLanded;
+
     private void OnLanded(LandedHit hit)
     {
         if (Owner == null || hit.Attacker == null || !KitMath.IsUnder(hit.Attacker.Transform, Owner.Transform)) return;

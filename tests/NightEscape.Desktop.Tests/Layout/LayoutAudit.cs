@@ -44,6 +44,7 @@ internal sealed class LayoutAudit
         string where = $"{scene} {width}x{height}";
         var baseView = Visible();
         _snapshots.Add(new Snapshot(where + ", as loaded", baseView, new List<Element>(), null, UiLayout.CanvasRect, UiLayout.ScaleFactor));
+        AdsOver(where + ", as loaded", baseView);
         // The frame-time readout (F3) keeps to a corner with nothing of the screen's own under it.
         var px = fpsDisplay.Area(width, height);
         float k = UiLayout.ScaleFactor;
@@ -59,9 +60,39 @@ internal sealed class LayoutAudit
                 bool modal = IsModal(panel);
                 var around = modal ? new List<Element>() : now.Where(e => !IsUnder(e.Go, panel)).ToList();
                 _snapshots.Add(new Snapshot($"{where}, panel {PathOf(panel)}", inside, around, modal ? null : Body(panel), UiLayout.CanvasRect, UiLayout.ScaleFactor));
+                AdsOver($"{where}, panel {PathOf(panel)}", now);
             }
             finally { undo(); }
         }
+    }
+
+    /// <summary>The banners the open panels ask for, where the ad manager puts them, must leave the screen's texts and buttons clear.</summary>
+    private void AdsOver(string where, List<Element> visible)
+    {
+        var ads = new List<UiRect>();
+        bool shown(Behaviour b) => b.IsActiveAndEnabled;
+        bool small = EngineObject.FindObjectsOfType<Game.Ads.BannerAdz>(true).Any(shown) && !EngineObject.FindObjectsOfType<Game.Ads.hidebanner>(true).Any(shown);
+        if (small) ads.Add(AdRect(Settings.GetInt("ads.bannerPos", 1), 320, 50));
+        if (EngineObject.FindObjectsOfType<Game.Ads.ShowMediumRectangle>(true).Any(shown)) ads.Add(AdRect(Settings.GetInt("ads.mediumBannerPos", 4), 300, 250));
+        if (ads.Count > 0) _snapshots.Add(new Snapshot(where + ", with its banner", new List<Element>(), visible, ads, UiLayout.CanvasRect, UiLayout.ScaleFactor));
+    }
+
+    /// <summary>A banner's place on the canvas for the SDK's positions (top, bottom, the four corners, centre).</summary>
+    private static UiRect AdRect(int position, float w, float h)
+    {
+        var c = UiLayout.CanvasRect;
+        float left = c.X, centre = c.X + (c.Width - w) / 2, right = c.X + c.Width - w;
+        float bottom = c.Y, middle = c.Y + (c.Height - h) / 2, top = c.Y + c.Height - h;
+        return position switch
+        {
+            0 => new UiRect(centre, top, w, h),
+            2 => new UiRect(left, top, w, h),
+            3 => new UiRect(right, top, w, h),
+            4 => new UiRect(left, bottom, w, h),
+            5 => new UiRect(right, bottom, w, h),
+            6 => new UiRect(centre, middle, w, h),
+            _ => new UiRect(centre, bottom, w, h),
+        };
     }
 
     /// <summary>Lays the texts out with the game's fonts and checks every snapshot; call once after the runs.</summary>
@@ -118,7 +149,7 @@ internal sealed class LayoutAudit
         if (snap.Body != null)
             foreach (var rect in snap.Body)
                 foreach (var b in snap.Around)
-                    if (Covers(rect, b.Ink)) _problems.Add($"{snap.Where}: the panel covers {b.Name} ({Show(b.Ink)})");
+                    if (Covers(rect, b.Ink)) _problems.Add($"{snap.Where}: the {(snap.Where.EndsWith("banner") ? "banner" : snap.Where.EndsWith("readout") ? "readout" : "panel")} covers {b.Name} ({Show(b.Ink)})");
     }
 
     private void Overlap(string where, Element a, Element b, List<Element> all)
@@ -228,7 +259,7 @@ internal sealed class LayoutAudit
                         undo.Add(() => s.SetActive(true));
                     }
         }
-        // Something hidden at the very place of a shown sibling is its alternative (a spec card, a lock, a punch button for the fire button).
+        // Something hidden at the very place of a shown sibling is its alternative (a character's card, a lock, a punch button for the fire button).
         for (var t = panel.Transform; t.Parent != null && t.GameObject.GetComponent<Canvas>() is not { IsRootCanvas: true }; t = t.Parent)
         {
             if (t.GameObject.GetComponent<RectTransform>() is not { } mine) continue;

@@ -71,6 +71,18 @@ public class OptionsRestartTests : IDisposable
         Assert.Equal("80%", GameObject.Find("Canvas/Options/Card/General/EffectsValue")!.GetComponent<Text>()!.Value);
     }
 
+    [Fact]
+    public void The_driver_opens_the_options_screen_from_the_main_menu()
+    {
+        var (session, _) = DriverFixture.Start();
+        Assert.Contains("\"ok\":true", session.Execute("load Start"));
+        Assert.Contains("\"activeInHierarchy\":false", session.Execute("get Canvas/Options"));
+        Assert.Equal("{\"ok\":true}", session.Execute("press Canvas/Main/Options"));
+        Assert.Contains("\"activeInHierarchy\":true", session.Execute("get Canvas/Options"));
+        Assert.Equal("{\"ok\":true}", session.Execute("press Canvas/Options/Card/Back/Face"));
+        Assert.Contains("\"activeInHierarchy\":false", session.Execute("get Canvas/Options"));
+    }
+
     public static TheoryData<string, string, Func<bool>> BadValues => new()
     {
         { PlayerOptions.TouchKey, "\"sometimes\"", () => PlayerOptions.TouchControls == TouchControlsMode.Auto },

@@ -37,6 +37,15 @@ public class ScreenPlacementTests
         Assert.False(m.banner.IsOnScreen, "the banner stayed after the success panel closed");
         story.Failpanel.SetActive(true);
         Assert.True(m.banner.IsOnScreen, "no banner on the fail panel");
+
+        // Home from the mission: the screens on the way to the next one keep their bottom edge.
+        foreach (var screen in new[] { SceneNames.MainMenuModes, SceneNames.Showroom, SceneNames.PlayerSelectionPrison, SceneNames.PlayerSelection, SceneNames.MainGamePlay })
+        {
+            Load(screen);
+            Assert.False(m.banner.IsOnScreen, $"a banner over {screen}");
+        }
+        Load(SceneNames.Start);
+        Assert.True(m.banner.IsOnScreen, "no banner back on the main menu");
     }
 
     [Fact]

@@ -14,8 +14,9 @@ public class StoryFightTuningTests
 {
     private static EnemyAI[] Gunmen(LevelManagerMasterFirst m, int count, float distance)
     {
-        var all = m.OpenLevel!.GetComponentsInChildren<EnemyAI>(includeInactive: true);
-        Assert.True(all.Length >= count, $"level has {all.Length} gunmen");
+        // The ones shown from the start: a later wave's men wait hidden until their point.
+        var all = m.OpenLevel!.GetComponentsInChildren<EnemyAI>(includeInactive: false);
+        Assert.True(all.Length >= count, $"level has {all.Length} gunmen in its first wave");
         var p = m.myPlayer.Transform.Position;
         float yaw = StoryFightFeedbackTests.Player(m).Yaw;
         for (int i = 0; i < all.Length; i++)
@@ -65,7 +66,7 @@ public class StoryFightTuningTests
 
     [Theory]
     [InlineData(3, 14f, 2f)]
-    [InlineData(4, 10f, 3f)]
+    [InlineData(3, 9f, 3f)]
     public void APlayerWithRoughAimWinsTheFight(int count, float distance, float aimError)
     {
         var m = StoryFightFeedbackTests.Fight(8);

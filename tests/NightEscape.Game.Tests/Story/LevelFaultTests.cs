@@ -103,4 +103,33 @@ public class LevelFaultTests
         Assert.True(d.RunUntilPaid(100, 4.2f));
         Assert.Equal(600, Prefs.GetInt(StoreKeys.Money));
     }
+
+    [Fact]
+    public void Level4TheStrikeButtonKeepsThePointerOnceTheOnFootViewIsBack()
+    {
+        var d = ObjectiveDriver.Accept(4, levellock: 4);
+        var h = LevelHandlers.ins!;
+        d.Enter("p1");
+        d.Enter("p2");
+        var strike = StoryTestKit.ButtonUnder(h.stonefiler!, "StrikeButton");
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Null(UiSystem.Click(strike));
+            StoryTestKit.Run(1.2f);
+        }
+        // The third strike gives the on-foot view back beside the second stone, with the task still open.
+        Assert.True(d.M.RFPScanvas.GetComponent<Canvas>()!.Enabled);
+        Assert.True(h.stonefiler!.ActiveInHierarchy);
+        Assert.True(StoryPlayer.PanelOpen(d.M), "the mouse is captured while the strike button waits for a click");
+        Assert.False(Input.CursorLocked, "the pointer is held at the middle of the screen");
+    }
+
+    [Fact]
+    public void Level37TheGunAtThePlayersFeetIsOfferedWhenTheObjectiveIsAccepted()
+    {
+        var d = ObjectiveDriver.Accept(37, levellock: 37);
+        StoryTestKit.Run(0.2f);
+        Assert.True(d.M.GunRewardPanel.ActiveInHierarchy, "the player stands on the MP5 and is not offered it");
+        Assert.Equal("MP5", Prefs.GetString(StoreKeys.Gunname));
+    }
 }
