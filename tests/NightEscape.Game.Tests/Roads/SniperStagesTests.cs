@@ -61,6 +61,8 @@ public class SniperStagesTests
 
     private static JsonObject Level(JsonObject r, int i) => r["levels"]!.AsArray()[i]!.AsObject();
 
+    private static int LastLevelStages => Level(JsonNode.Parse(Shipped)!.AsObject(), 7)["stages"]!.GetValue<int>();
+
     public static IEnumerable<object[]> BadFiles() => new[]
     {
         new object[] { "[]", "top level is not an object" },
@@ -75,7 +77,7 @@ public class SniperStagesTests
         new object[] { Edited(r => Level(r, 5)["maxAlive"] = 1), "sniper level 6: maxAlive must be at least 2" },
         new object[] { Edited(r => Level(r, 1)["roofs"] = new JsonArray(Level(r, 1)["block"]!.GetValue<int>())), "roofs names block 6, the player's own" },
         new object[] { Edited(r => Level(r, 6)["streets"] = new JsonArray(0, 0)), "sniper level 7: streets: 0 is named twice" },
-        new object[] { Edited(r => { Level(r, 7)["streets"] = new JsonArray(0); Level(r, 7)["roofs"] = new JsonArray(1); }), "sniper level 8: 3 spots for a last stage of 12 kills" },
+        new object[] { Edited(r => { Level(r, 7)["streets"] = new JsonArray(0); Level(r, 7)["roofs"] = new JsonArray(1); }), $"sniper level 8: 3 spots for a last stage of {2 * LastLevelStages} kills" },
         new object[] { Edited(r => Level(r, 0).Remove("stages")), "sniper level 1: stages is missing" },
     };
 
