@@ -43,6 +43,7 @@ public sealed class DriverProcessTests : IDisposable
             code = -1;
             stderr = "";
             if (!_p.WaitForExit(TimeSpan.FromMinutes(1))) return false;
+            _p.WaitForExit(); // the timed wait does not wait for the last error lines
             code = _p.ExitCode;
             stderr = string.Join("\n", Errors);
             return true;
@@ -168,9 +169,9 @@ public sealed class DriverProcessTests : IDisposable
     [InlineData("{file}", "is a file")]
     [InlineData("", "empty")]
     [InlineData("/proc/nightescape", "/proc")]
-    [InlineData("{ok}", "--headless", "--screenshot", "{ok}/shot.png")]
-    [InlineData("{ok}", "--level", "-3")]
-    public void ABadStartIsOneLineAndExitCodeTwo(string dataDir, params string[] extra)
+    [InlineData("{ok}", "--screenshot", "--headless", "--screenshot", "{ok}/shot.png")]
+    [InlineData("{ok}", "--level", "--level", "-3")]
+    public void ABadStartIsOneLineAndExitCodeTwo(string dataDir, string reason, params string[] extra)
     {
         string file = Path.Combine(_dataDir, "a-file");
         File.WriteAllText(file, "");
@@ -180,6 +181,7 @@ public sealed class DriverProcessTests : IDisposable
         Assert.Equal(2, code);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("NightEscape: ", line);
+        Assert.Contains(reason, line);
         if (extra.Length == 0) Assert.Contains($"'{dataDir}'", line);
         Assert.False(File.Exists(Path.Combine(_dataDir, "shot.png")));
     }

@@ -44,8 +44,8 @@ public static class CampaignPlaces
 
     public readonly record struct Roof(Area Area, float Height);
 
-    /// <summary>The plank bridge between the two roofs.</summary>
-    public static readonly Area Bridge = new(-61f, -57f, -4.5f, 2.5f);
+    /// <summary>The plank deck across the gap between the two roofs, as wide as the roofs.</summary>
+    public static readonly Area Bridge = new(-68f, -50f, -4.5f, 2.5f);
 
     /// <summary>Height of the walkable surface at a spot: a roof's top, the bridge, else the ground.</summary>
     public static float GroundHeight(float x, float z)

@@ -86,28 +86,67 @@ public static class CampaignTown
         RoadsWorld.Box("Bandstand", new Vector3(0, 0, -101f), new Vector3(8f, 0.5f, 5f), Materials.Concrete);
     }
 
-    // A block of flat-roofed buildings; the two roofs are joined by a plank bridge and railed round.
+    // A block of flat-roofed buildings; the two roofs are joined by a plank deck over the gap, and railed
+    // round high enough that nobody jumps off.
     private static void Rooftops()
     {
         int seed = 40;
+        var b = CampaignPlaces.Bridge;
         foreach (var r in CampaignPlaces.Roofs)
         {
             var a = r.Area;
             var centre = new Vector3((a.X0 + a.X1) * 0.5f, 0, (a.Z0 + a.Z1) * 0.5f);
-            RoadsWorld.Tower(centre, 0f, new Vector3(a.X1 - a.X0, r.Height, a.Z1 - a.Z0), seed % 2 == 0 ? BuildingStyle.Apartment : BuildingStyle.Brick, seed++, roofRim: true);
+            RoadsWorld.Tower(centre, 0f, new Vector3(a.X1 - a.X0, r.Height, a.Z1 - a.Z0), seed % 2 == 0 ? BuildingStyle.Apartment : BuildingStyle.Brick, seed++);
             RoadsWorld.Box("Roof deck", new Vector3(centre.X, r.Height, centre.Z), new Vector3(a.X1 - a.X0 - 0.8f, 0.04f, a.Z1 - a.Z0 - 0.8f), Materials.Sidewalk);
+            foreach (var z in new[] { a.Z0, a.Z1 })
+            {
+                bool bridged = MathF.Abs(z - b.Z0) < 1f || MathF.Abs(z - b.Z1) < 1f;
+                // Open where the deck meets the roof.
+                if (!bridged) Rail(r.Height, a.X0, a.X1, z, alongX: true);
+            }
+            Rail(r.Height, a.Z0, a.Z1, a.X0, alongX: false);
+            if (a.Contains(a.X1, StairLanding.From))
+            {
+                // Open where the outside stair comes up.
+                Rail(r.Height, a.Z0, StairLanding.From, a.X1, alongX: false);
+                Rail(r.Height, StairLanding.To, a.Z1, a.X1, alongX: false);
+            }
+            else Rail(r.Height, a.Z0, a.Z1, a.X1, alongX: false);
             // Plant on the roof: cover to hide behind.
             RoadsWorld.Box("Roof unit", new Vector3(centre.X - 4f, r.Height, centre.Z), new Vector3(2.5f, 1.6f, 3f), Materials.Concrete);
             RoadsWorld.Box("Water tank", new Vector3(centre.X + 4f, r.Height, centre.Z + 6f), new Vector3(2.2f, 2.6f, 2.2f), Materials.DarkMetal);
         }
-        var b = CampaignPlaces.Bridge;
         float h = CampaignPlaces.Roofs[0].Height;
-        RoadsWorld.Box("Plank bridge", new Vector3((b.X0 + b.X1) * 0.5f, h - 0.2f, (b.Z0 + b.Z1) * 0.5f), new Vector3(b.X1 - b.X0, 0.2f, b.Z1 - b.Z0 + 1f), Materials.Wood);
-        RoadsWorld.Blocker("Bridge rail W", new Vector3(b.X0, h + 0.5f, (b.Z0 + b.Z1) * 0.5f), new Vector3(0.2f, 1f, b.Z1 - b.Z0));
-        RoadsWorld.Blocker("Bridge rail E", new Vector3(b.X1, h + 0.5f, (b.Z0 + b.Z1) * 0.5f), new Vector3(0.2f, 1f, b.Z1 - b.Z0));
+        Stair(h);
+        RoadsWorld.Box("Plank bridge", new Vector3((b.X0 + b.X1) * 0.5f, h - 0.2f, (b.Z0 + b.Z1) * 0.5f), new Vector3(b.X1 - b.X0, 0.24f, b.Z1 - b.Z0 + 1f), Materials.Wood);
+        Rail(h, b.Z0, b.Z1, b.X0, alongX: false);
+        Rail(h, b.Z0, b.Z1, b.X1, alongX: false);
         // Neighbouring blocks behind, so the rooftop view has a skyline.
         RoadsWorld.Tower(new Vector3(-62f, 0, 52f), 0f, new Vector3(14f, 16f, 14f), BuildingStyle.Office, 47);
         RoadsWorld.Tower(new Vector3(-62f, 0, -50f), 0f, new Vector3(14f, 12f, 16f), BuildingStyle.Concrete, 48);
+    }
+
+    // A parapet chest-high to the eye's waist: shots go over it, walking does not.
+    private static void Rail(float height, float from, float to, float at, bool alongX)
+    {
+        float mid = (from + to) * 0.5f, len = to - from;
+        var size = alongX ? new Vector3(len, 1.0f, 0.3f) : new Vector3(0.3f, 1.0f, len);
+        var foot = alongX ? new Vector3(mid, height, at) : new Vector3(at, height, mid);
+        RoadsWorld.Box("Parapet", foot, size, Materials.Concrete);
+    }
+
+    /// <summary>Where the outside stair meets the south roof's east side (z from, z to).</summary>
+    public static readonly (float From, float To) StairLanding = (-17.4f, -15.2f);
+
+    // An outside stair up the alley to the south roof, for whoever comes down and wants back up.
+    private static void Stair(float height)
+    {
+        const float rise = 0.35f, run = 0.6f, x = -48.8f;
+        int steps = (int)MathF.Ceiling(height / rise);
+        float z0 = StairLanding.To - steps * run;
+        for (int i = 0; i < steps; i++)
+            RoadsWorld.Box("Stair", new Vector3(x, 0, z0 + (i + 0.5f) * run), new Vector3(2f, MathF.Min(height, (i + 1) * rise), run), Materials.Concrete);
+        RoadsWorld.Box("Stair landing", new Vector3(x, 0, (StairLanding.From + StairLanding.To) * 0.5f), new Vector3(2f, height, StairLanding.To - StairLanding.From), Materials.Concrete);
     }
 
     private static (GameObject?[] gates, GameObject inner) Prison()

@@ -45,12 +45,18 @@ public sealed class SniperStages : Behaviour
     {
         var m = shootingmanager.instance;
         if (m == null) return;
+        // The last stage's success panel is the level's end: set it up while its success is still
+        // pending (2 s), so no next stage can be started from it.
+        bool lastWon = (m.trigger && m.levelcount == Level.Stages) || m.levelcount > Level.Stages;
+        if (lastWon && nextButton != null && nextButton.ActiveSelf)
+        {
+            if (successTitle != null) successTitle.Value = "LEVEL " + Level.Level + " COMPLETE";
+            if (successLine != null) successLine.Value = Level.Name + ": all " + Level.Stages + " stages cleared.";
+            nextButton.SetActive(false);
+        }
         if (!Complete && m.levelcount > Level.Stages)
         {
             Complete = true;
-            if (successTitle != null) successTitle.Value = "LEVEL " + Level.Level + " COMPLETE";
-            if (successLine != null) successLine.Value = Level.Name + ": all " + Level.Stages + " stages cleared.";
-            nextButton?.SetActive(false);
             Debug.Log($"Sniper level {Level.Level} complete: {Level.Stages} stages won");
         }
         if (Complete) return;

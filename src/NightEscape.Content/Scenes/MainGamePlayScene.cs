@@ -25,6 +25,8 @@ public static class MainGamePlayScene
     public const string PlayerName = "MyPlayer";
     /// <summary>Height of the player's aim point, which the fighters measure their reach to.</summary>
     public const float ShooterHeight = FighterBuilder.PlayerAimHeight;
+    /// <summary>Spare magazines each gun carries into a level.</summary>
+    public const int CampaignMagazines = 20;
 
     public static void Build(Scene scene)
     {
@@ -38,6 +40,8 @@ public static class MainGamePlayScene
         var startAt = CampaignPlaces.Feet(level.StartX, level.StartZ);
         var player = RoadsActors.Player(startAt, level.StartYaw, RoadsActors.Pistol, RoadsActors.Pistol);
         player.Root.Name = PlayerName;
+        // No ammunition lies about in these streets: every gun comes with enough for the level's enemies.
+        foreach (var gun in player.WeaponList.OfType<Gun>()) gun.Ammo = Math.Max(gun.Ammo, gun.MagazineSize * CampaignMagazines);
         var shooter = new GameObject("Shooter");
         shooter.Transform.SetParent(player.Root.Transform, false);
         shooter.Transform.LocalPosition = new Vector3(0, ShooterHeight, 0);

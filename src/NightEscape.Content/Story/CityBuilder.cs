@@ -117,8 +117,8 @@ public static class CityBuilder
         var places = LampPlaces().ToArray();
         MergedBoxes(lights.Transform, "Poles", "story.lamppoles", M.Pole, () => places.Select(p => (p + new Vector3(0, 3.5f, 0), new Vector3(0.18f, 7f, 0.18f))));
         MergedBoxes(lights.Transform, "Lamps", "story.lampheads", M.Lamp, () => places.Select(p => (p + new Vector3(0, 7.05f, 0), new Vector3(0.9f, 0.25f, 0.5f))));
-        // Real light only near the places the missions use, so the renderer keeps its pace.
-        for (int i = 0; i < places.Length; i += 6)
+        // Every lamp lights the street: still lamps are baked once, not shaded per light.
+        for (int i = 0; i < places.Length; i++)
         {
             var l = Empty(lights.Transform, "StreetLight", places[i] + new Vector3(0, 6.8f, 0)).AddComponent<Light>();
             l.Type = LightType.Point;

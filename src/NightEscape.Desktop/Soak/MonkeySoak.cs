@@ -17,6 +17,7 @@ public sealed class MonkeySoak
 {
     private const float FrameSeconds = 1f / 60f;
     private const int StuckFrames = 120 * 60;
+    private const double StuckSeconds = 15;
     private const int AwayFrames = 10 * 60;
     private static readonly TimeSpan SlowFrame = TimeSpan.FromSeconds(10);
 
@@ -36,8 +37,10 @@ public sealed class MonkeySoak
     private int _reachableAt = -1;
     private long _frames, _harnessLoads, _gameLoads, _buttonPresses, _quits;
     private int _sceneFrames;
-    private readonly StuckWatch _stuck = new(StuckFrames);
+    private readonly StuckWatch _stuck = new(StuckFrames, StuckSeconds);
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
     private string _turnScene = SceneNames.BuildOrder[0];
+    private bool _turnDue;
     private string _scene = "";
     private readonly HashSet<string> _seen = new();
     private readonly Dictionary<string, long> _framesIn = new();
@@ -61,8 +64,10 @@ public sealed class MonkeySoak
             long turn = Math.Max(2000, _report.Count / (SceneNames.BuildOrder.Length * 4));
             for (long input = 0; input < _report.Count; input++)
             {
-                // Every scene gets its turns, whatever the game's own buttons lead to.
-                if (input > 0 && input % turn == 0) NextTurn();
+                // Every scene gets its turns, whatever the game's own buttons lead to; a scene
+                // without controls is first watched to the end, so a stuck one is not left unseen.
+                if (input > 0 && input % turn == 0) _turnDue = true;
+                if (_turnDue && !_stuck.Waiting) { _turnDue = false; NextTurn(); }
                 Act();
                 int frames = _rng.Next(4) switch { 0 => 0, 1 or 2 => 1, _ => _rng.Next(2, 6) };
                 for (int f = 0; f < frames; f++) Frame();
@@ -189,13 +194,32 @@ public sealed class MonkeySoak
         }
 
         _framesIn[_scene] = _framesIn.GetValueOrDefault(_scene) + 1;
-        if (_stuck.Frame(() => Reachable().Count > 0))
+        if (_stuck.Frame(() => Reachable().Count > 0, _wall.Elapsed.TotalSeconds))
         {
-            _report.StuckState($"{_scene}: no control could be pressed for {StuckFrames / 60} s of game time (time scale {Time.TimeScale})");
+            _report.StuckState($"{_scene}: no control could be pressed for {StuckFrames / 60} s of game time and {StuckSeconds} s of real time "
+                + $"(time scale {Time.TimeScale}, story level {Prefs.GetInt(StoreKeys.MyCurrentLevelFirst)}); on screen: {OnScreen()}");
             NextTurn();
         }
         // The game's buttons may lead away; after a while there the turn's scene comes back.
-        else if (_scene != _turnScene && _sceneFrames > AwayFrames) Load(_turnScene);
+        else if (_scene != _turnScene && _sceneFrames > AwayFrames && !_stuck.Waiting) Load(_turnScene);
+    }
+
+    /// <summary>What a stuck report shows: the shown panels (active children of shown canvases) and the controls with why they cannot be pressed.</summary>
+    private static string OnScreen()
+    {
+        var parts = new List<string>();
+        foreach (var canvas in UiSystem.RootCanvases())
+        {
+            var t = canvas.Transform;
+            var panels = Enumerable.Range(0, t.ChildCount).Select(t.GetChild).Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name);
+            parts.Add($"{canvas.GameObject.Name}[{string.Join(", ", panels)}]");
+        }
+        foreach (var b in EngineObject.FindObjectsOfType<Button>())
+        {
+            string why = UiSystem.RefusalReason(b) ?? "covered or off screen";
+            if (why != "the button is hidden" && why != "the button's canvas is hidden") parts.Add($"button {b.GameObject.Name}: {why}");
+        }
+        return string.Join("; ", parts);
     }
 
     private static void ReleaseAll()
@@ -210,7 +234,7 @@ public sealed class MonkeySoak
         _scene = name;
         _seen.Add(name);
         _sceneFrames = 0;
-        _stuck.Enter();
+        _stuck.Enter(_wall.Elapsed.TotalSeconds);
         _reachableAt = -1;
     }
 

@@ -10,7 +10,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public readonly int Lights;
     public readonly bool PerPixel;
     public readonly bool Instanced;
-    public readonly int TexScale, Emission, Unlit, Opaque, Ambient, SunDir, SunColor, ViewPos, FogColor, FogParams, LampRect, LampParams, LightPos, LightColor;
+    public readonly int TexScale, Emission, Unlit, Opaque, Ambient, SunDir, SunColor, FogColor, FogParams, LampRect, LampParams, LightPos, LightColor;
 
     public LitProgram(bool perPixel, int lights, bool instanced)
     {
@@ -29,7 +29,7 @@ internal sealed unsafe class LitProgram : IDisposable
         Material = Rl.LoadMaterialDefault();
         Material.Shader = Shader;
         TexScale = Loc("texScale"); Emission = Loc("emission"); Unlit = Loc("unlit"); Opaque = Loc("opaque");
-        Ambient = Loc("ambient"); SunDir = Loc("sunDir"); SunColor = Loc("sunColor"); ViewPos = Loc("viewPos");
+        Ambient = Loc("ambient"); SunDir = Loc("sunDir"); SunColor = Loc("sunColor");
         FogColor = Loc("fogColor"); FogParams = Loc("fogParams"); LampRect = Loc("lampRect"); LampParams = Loc("lampParams");
         LightPos = Loc("lightPosRange"); LightColor = Loc("lightColor");
     }

@@ -6,7 +6,7 @@ namespace NightEscape.Desktop.Window;
 /// its object gets. Lighting is worked out at the corners (faces are small next to a light's
 /// falloff), which leaves the pixel a texture read and two blends, as cheap as an unlit shader;
 /// big flat pieces (the ground, long roads) read the lamp map and the fog per pixel so lamp pools
-/// and fog depth show across them.
+/// and fog depth show across them. The fog goes by depth from the camera.
 /// </summary>
 internal static class LitShader
 {
@@ -43,11 +43,6 @@ internal static class LitShader
         uniform vec3 lampParams;
         """;
 
-    private const string FogUniforms = """
-        uniform vec3 viewPos;
-        uniform vec2 fogParams;
-        """;
-
     /// <summary>Light falling on a point p with unit normal n (before the saturation clamp).</summary>
     private static string Lighting(int lights, string? lampRead) => $$"""
             // Half-wrapped moonlight so the night side is not pitch black.
@@ -78,7 +73,11 @@ internal static class LitShader
 
     private static string LightArrays(int lights) => lights == 0 ? "" : $"uniform vec4 lightPosRange[{lights}];\nuniform vec4 lightColor[{lights}];\n";
 
-    private const string Fog = "clamp(exp(-max(length(viewPos - p) - fogParams.x, 0.0) * fogParams.y), 0.0, 1.0)";
+    /// <summary>
+    /// Fog by depth from the camera (not by straight distance), the one measure a pixel has at no
+    /// cost, so big faces (per pixel) and small objects (per corner) fog alike.
+    /// </summary>
+    private static string FogAt(string depth) => $"clamp(exp(-max({depth} - fogParams.x, 0.0) * fogParams.y), 0.0, 1.0)";
 
     /// <summary>Vertex and fragment source of one variant.</summary>
     public static (string Vertex, string Fragment) Source(bool perPixel, int lights, bool instanced)
@@ -88,67 +87,63 @@ internal static class LitShader
         if (perPixel)
         {
             // Big pieces: moon and moving lights at the corners as for small objects; the lamp map
-            // and the fog per pixel, since their faces span whole lamp pools and fog depths.
-            string vs = header + "uniform int unlit;\n" + LightUniforms + LightArrays(lights) + $$"""
-                out vec3 fragPosition;
+            // and the fog per pixel, since their faces span whole lamp pools and fog depths. All
+            // that is linear across a face is worked out at the corners, which leaves the pixel two
+            // texture reads, a multiply-add and the fog's exponential.
+            string vs = header + "uniform int unlit;\nuniform vec4 colDiffuse;\nuniform vec2 texScale;\n" + LightUniforms + LightArrays(lights) + $$"""
                 out vec2 fragTexCoord;
                 out vec4 fragColor;
                 out vec3 fragLight;
-                out float fragUp;
+                out vec2 fragLampCoord;
+                out vec2 fragLampWeight;
                 void main()
                 {
                     {{world}}
                     vec3 p = world;
-                    fragPosition = world;
-                    fragTexCoord = vertexTexCoord;
-                    fragColor = vertexColor;
+                    fragTexCoord = vertexTexCoord * texScale;
+                    fragColor = vertexColor * colDiffuse;
+                    fragLampCoord = (p.xz - lampRect.xy) * lampRect.zw;
                     fragLight = vec3(1.0);
-                    vec3 n = normalize(normal);
-                    fragUp = n.y;
+                    fragLampWeight = vec2(0.0);
                     if (unlit == 0)
                     {
+                        vec3 n = normalize(normal);
                 {{Corner(lights)}}
                         fragLight = light;
+                        // The lamp's share: 0.6 on walls, its own upward share (alpha) on ground, 0.15 underneath,
+                        // fading out above the lamps; split into a part times alpha and a part without.
+                        float k = lampParams.x * clamp(1.0 - (p.y - lampParams.y) * lampParams.z, 0.0, 1.0);
+                        float up = max(n.y, 0.0);
+                        fragLampWeight = k * vec2(up, n.y >= 0.0 ? 0.6 * (1.0 - up) : mix(0.6, 0.15, -n.y));
                     }
                 }
                 """;
-            string fs = "#version 330\n" + FogUniforms + $$"""
-                in vec3 fragPosition;
+            string fs = "#version 330\n" + $$"""
                 in vec2 fragTexCoord;
                 in vec4 fragColor;
                 in vec3 fragLight;
-                in float fragUp;
+                in vec2 fragLampCoord;
+                in vec2 fragLampWeight;
                 uniform sampler2D texture0;
                 uniform sampler2D texture1;
-                uniform vec4 colDiffuse;
-                uniform vec2 texScale;
                 uniform vec3 emission;
-                uniform int unlit;
                 uniform int opaque;
                 uniform vec3 fogColor;
-                uniform vec4 lampRect;
-                uniform vec3 lampParams;
+                uniform vec2 fogParams;
                 out vec4 finalColor;
                 void main()
                 {
-                    vec4 base = texture(texture0, fragTexCoord * texScale) * colDiffuse * fragColor;
-                    vec3 col = base.rgb;
-                    vec3 p = fragPosition;
-                    if (unlit == 0)
-                    {
-                        vec4 lamp = texture(texture1, (p.xz - lampRect.xy) * lampRect.zw);
-                        float face = fragUp >= 0.0 ? mix(0.6, lamp.a, fragUp) : mix(0.6, 0.15, -fragUp);
-                        vec3 light = fragLight + lamp.rgb * (lampParams.x * face * clamp(1.0 - (p.y - lampParams.y) * lampParams.z, 0.0, 1.0));
-                        // Overlapping lamps saturate instead of washing walls out.
-                        col = col * min(light, vec3(1.35)) + emission;
-                    }
-                    col = mix(fogColor, col, {{Fog}});
-                    finalColor = vec4(col, opaque == 1 ? 1.0 : base.a);
+                    vec4 base = texture(texture0, fragTexCoord) * fragColor;
+                    vec4 lamp = texture(texture1, fragLampCoord);
+                    // Overlapping lamps saturate instead of washing walls out.
+                    vec3 light = min(fragLight + lamp.rgb * (fragLampWeight.y + fragLampWeight.x * lamp.a), vec3(1.35));
+                    float fog = {{FogAt("1.0 / gl_FragCoord.w")}};
+                    finalColor = vec4(mix(fogColor, base.rgb * light + emission, fog), opaque == 1 ? 1.0 : base.a);
                 }
                 """;
             return (vs, fs);
         }
-        string vvs = header + "uniform sampler2D texture1;\nuniform int unlit;\n" + LightUniforms + FogUniforms + LightArrays(lights) + $$"""
+        string vvs = header + "uniform sampler2D texture1;\nuniform int unlit;\nuniform vec2 fogParams;\n" + LightUniforms + LightArrays(lights) + $$"""
             out vec2 fragTexCoord;
             out vec4 fragColor;
             out vec3 fragLight;
@@ -167,7 +162,7 @@ internal static class LitShader
                     // Overlapping lamps saturate instead of washing walls out.
                     fragLight = min(light, vec3(1.35));
                 }
-                fragFog = {{Fog}};
+                fragFog = {{FogAt("gl_Position.w")}};
             }
             """;
         string vfs = """

@@ -502,7 +502,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (MathF.Abs(p.Y) > z * tanY + rad * secY) continue;
             }
             float dist = p.Length();
-            if (dist - rad > fogCull) continue;
+            // The fog thickens with depth from the camera.
+            if (p.Z - rad > fogCull) continue;
             if (ReferenceEquals(e.Material, ContactShadow.Material) && dist > ContactShadow.MaxDistance) continue;
             var mesh = e.Mesh;
             if (e.Far != null && dist - rad > e.FarFrom)
@@ -674,7 +675,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             p.SetVec3(p.SunDir, DefaultMoonDirection);
             p.SetVec3(p.SunColor, DefaultMoonColor);
         }
-        p.SetVec3(p.ViewPos, _passCamPos);
         var bg = cam.BackgroundColor;
         p.SetVec3(p.FogColor, new Vector3(bg.R, bg.G, bg.B));
         p.SetVec2(p.FogParams, new Vector2(FogStart, cam.Orthographic ? 0f : FogDensity));
@@ -715,3 +715,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lampMap.Dispose();
     }
 }
+

@@ -42,6 +42,10 @@ public sealed class FightingPed_AA : Behaviour
         navAgent ??= GetComponent<NavMeshAgent>();
     }
 
+    // The enemy-count scene has no story manager: its fighters fight whatever mode the menus left stored
+    // (a road into it that skipped the mode-1 choice would otherwise leave them patrolling for good).
+    private static int SceneMode(int mode) => LevelManagerMasterFirst.ins == null && LevelManagerMaster.ins != null ? 1 : mode;
+
     private static GameObject? DistanceTarget(int mode) => mode switch
     {
         0 or 3 => LevelManagerMasterFirst.ins?.Shooter,
@@ -59,7 +63,7 @@ public sealed class FightingPed_AA : Behaviour
 
     protected override void Update()
     {
-        int mode = Prefs.GetInt(StoreKeys.MyMode);
+        int mode = SceneMode(Prefs.GetInt(StoreKeys.MyMode));
         float dt = Time.DeltaTime;
 
         var target = DistanceTarget(mode);

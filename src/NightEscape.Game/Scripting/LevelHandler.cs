@@ -14,6 +14,8 @@ public sealed class LevelHandler : Behaviour
 {
     public static LevelHandler? ins;
 
+    static LevelHandler() => Runtime.Resetting += () => ins = null;
+
     public GameObject? FinalPanel;
     public GameObject?[] enemyafterconv = Array.Empty<GameObject?>();
     public GameObject?[] MsgPanel = Array.Empty<GameObject?>();

@@ -14,6 +14,9 @@ public sealed class LevelManagerMaster : Behaviour
     public static LevelManagerMaster? ins;
     public static int KilledCounter;
 
+    // A fresh world (tests, the soak) must not find the last world's manager.
+    static LevelManagerMaster() => Runtime.Resetting += () => ins = null;
+
     public GameObject? weaponsset;
     public GameObject?[] weapons = Array.Empty<GameObject?>();
     public GameObject?[] Levels = Array.Empty<GameObject?>();

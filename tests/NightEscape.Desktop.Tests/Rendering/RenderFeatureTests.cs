@@ -86,6 +86,36 @@ public class RenderFeatureTests
         Assert.Equal(drawn, f.Drawn);
     }
 
+    [DisplayTheory]
+    [InlineData("fogged far off to the side", false, 14f, 60f, 5f)]
+    [InlineData("in a still lamp's pool", true, 0f, 30f, 2f)]
+    public void A_long_face_and_a_small_piece_beside_it_are_lit_and_fogged_alike(string name, bool lamp, float x, float z, float size)
+    {
+        // The ground is one long face (lamp map and fog per pixel), the tile a small box (at its corners).
+        var grey = new EColor(0.8f, 0.8f, 0.8f);
+        var at = new Vector3(x, 0, z);
+        GameObject? light = null;
+        var cam = Scene(() =>
+        {
+            Cube("Ground", new Vector3(0, -0.05f, 50), new Vector3(80, 0.1f, 120), grey);
+            Cube("Tile", at + new Vector3(size, 0.01f, 0), new Vector3(size, 0.02f, size), grey);
+            if (!lamp) return;
+            light = new GameObject("StreetLamp");
+            light.Transform.Position = at + new Vector3(0, 5, 0);
+            var l = light.AddComponent<Light>();
+            l.Type = LightType.Point; l.Color = new EColor(1f, 0.8f, 0.5f); l.Intensity = 2f; l.Range = 12f;
+        }, new Vector3(0, 20, 0), MathEx.Euler(20, 0, 0), far: 500f);
+        var tile = OnScreen(cam, at + new Vector3(size, 0.02f, 0));
+        var ground = OnScreen(cam, at - new Vector3(size, 0, 0));
+        var f = OffscreenFrame.Render(W, H);
+        var t = f.At(tile.X, tile.Y);
+        var g = f.At(ground.X, ground.Y);
+        Assert.True(Math.Abs(t.R - g.R) <= 8 && Math.Abs(t.G - g.G) <= 8 && Math.Abs(t.B - g.B) <= 8, $"{name}: tile {Show(t)}, ground beside it {Show(g)}");
+        // And the effect is there at all: the lamp lights the ground, the fog dims it.
+        var plain = OffscreenFrame.Render(W, H, setup: r => { if (lamp) light!.SetActive(false); else r.World.FogDensity = 0f; }).At(ground.X, ground.Y);
+        Assert.True(Math.Abs(Luma(g) - Luma(plain)) >= 15, $"{name}: ground {Show(g)} against {Show(plain)} without the {(lamp ? "lamp" : "fog")}");
+    }
+
     [DisplayFact]
     public void A_far_version_takes_over_beyond_its_distance()
     {

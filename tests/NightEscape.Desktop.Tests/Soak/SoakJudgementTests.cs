@@ -48,32 +48,38 @@ public class SoakJudgementTests
         => Assert.Equal(holds, AnswerCheck.ShowsStored(acknowledged, i, s));
 
     [Theory]
-    [InlineData(600, 0, false)]      // controls all along
-    [InlineData(600, 600, true)]     // none for longer than the limit
-    [InlineData(600, 570, false)]    // none, but not for long enough
-    public void AStuckSceneIsOneWithoutControlsForTooLong(int limit, int framesWithout, bool stuck)
+    [InlineData(0, 60.0, false)]      // controls all along
+    [InlineData(600, 60.0, true)]     // none for longer than the limit, in frames and in seconds
+    [InlineData(570, 60.0, false)]    // none, but not for enough frames
+    [InlineData(600, 10.0, false)]    // none for enough frames, but faster than real time (an ad's countdown)
+    [InlineData(5000, 60.0, true)]    // none for many more frames
+    public void AStuckSceneIsOneWithoutControlsForTooLong(int framesWithout, double secondsWithout, bool stuck)
     {
-        var watch = new StuckWatch(limit);
-        watch.Enter();
+        const int limit = 600;
+        var watch = new StuckWatch(limit, limitSeconds: 30);
+        double now = 0;
+        watch.Enter(now);
         bool seen = false;
-        for (int f = 0; f < 300; f++) seen |= watch.Frame(() => true);
-        for (int f = 0; f < framesWithout + StuckWatch.LookEvery; f++) seen |= watch.Frame(() => false);
-        for (int f = 0; f < 60 && framesWithout == 0; f++) seen |= watch.Frame(() => true);
+        for (int f = 0; f < 300; f++) seen |= watch.Frame(() => true, now += 0.01);
+        int frames = framesWithout + StuckWatch.LookEvery;
+        double step = secondsWithout / frames;
+        for (int f = 0; f < frames; f++) seen |= watch.Frame(() => false, now += step);
         Assert.Equal(stuck, seen);
-        long expected = framesWithout + StuckWatch.LookEvery;
-        Assert.InRange(watch.FramesWithoutControls, expected - StuckWatch.LookEvery, expected);
+        Assert.InRange(watch.FramesWithoutControls, frames - StuckWatch.LookEvery, frames);
+        Assert.Equal(framesWithout > 0, watch.Waiting);
     }
 
     [Fact]
     public void EnteringASceneStartsTheWatchAgain()
     {
-        var watch = new StuckWatch(300);
-        watch.Enter();
-        for (int f = 0; f < 290; f++) Assert.False(watch.Frame(() => false));
-        watch.Enter();
-        for (int f = 0; f < 290; f++) Assert.False(watch.Frame(() => false));
-        for (int f = 0; f < 40; f++) watch.Frame(() => false);
-        Assert.True(watch.Frame(() => false));
+        var watch = new StuckWatch(300, limitSeconds: 1);
+        double now = 0;
+        watch.Enter(now);
+        for (int f = 0; f < 290; f++) Assert.False(watch.Frame(() => false, now += 0.1));
+        watch.Enter(now);
+        for (int f = 0; f < 290; f++) Assert.False(watch.Frame(() => false, now += 0.1));
+        for (int f = 0; f < 40; f++) watch.Frame(() => false, now += 0.1);
+        Assert.True(watch.Frame(() => false, now += 0.1));
     }
 
     [Theory]

@@ -130,6 +130,19 @@ public class StoryFightFeedbackTests
     }
 
     [Fact]
+    public void DamageFromNowhereLightsEveryEdgeALittle()
+    {
+        var m = Fight(3);
+        foreach (var e in m.OpenLevel!.GetComponentsInChildren<EnemyDamage>()) e.GameObject.SetActive(false);
+        var edge = m.RFPScanvas.GetComponentInChildren<DamageEdge>(true)!;
+        m.myPlayer.GetComponent<PlayerDamage>()!.ApplyDamage(10f);
+        Runtime.Frame(0.02f);
+        var alphas = Enum.GetValues<ScreenEdge>().Select(edge.AlphaOf).ToArray();
+        Assert.All(alphas, a => Assert.Equal(alphas[0], a, 4));
+        Assert.InRange(alphas[0], 0.1f * edge.MaxAlpha, 0.6f * edge.MaxAlpha);
+    }
+
+    [Fact]
     public void AGunmansShotLightsTheEdgeOnHisSide()
     {
         var m = Fight(8);

@@ -10,10 +10,12 @@ namespace NightEscape.Game.Tests.Roads;
 /// <summary>The campaign's melee fighters chase and punch the player, and knocking them out with real swings counts as kills.</summary>
 public class CampaignFighterTests
 {
-    private static LevelManagerMaster Fight(int level)
+    private static LevelManagerMaster Fight(int level, int mode = 1)
     {
         RoadsTestKit.Fresh();
-        Prefs.SetInt(StoreKeys.MyMode, 1);
+        // As loading this scene would have left it: no story manager (an earlier test's world keeps its own).
+        LevelManagerMasterFirst.ins = null;
+        Prefs.SetInt(StoreKeys.MyMode, mode);
         Prefs.SetInt(StoreKeys.MyCurrentLevel, level);
         RoadsTestKit.Load(SceneNames.MainGamePlay);
         var m = LevelManagerMaster.ins!;
@@ -29,10 +31,13 @@ public class CampaignFighterTests
     private static FightingPed_AA Nearest(LevelManagerMaster m) => m.OpenLevel!.GetComponentsInChildren<FightingPed_AA>()
         .Where(f => !f.dead).OrderBy(f => Vector3.Distance(f.Transform.Position, m.myPlayer!.Transform.Position)).First();
 
-    [Fact]
-    public void AFighterChasesThePlayerAndPunchesUntilTheBatKnocksItOutAndTheKnockOutCounts()
+    // Mode 1 is the road into the campaign; with a story mode left stored the scene's fighters still fight.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void AFighterChasesThePlayerAndPunchesUntilTheBatKnocksItOutAndTheKnockOutCounts(int mode)
     {
-        var m = Fight(20);
+        var m = Fight(20, mode);
         var player = m.myPlayer!;
         var hp = player.GetComponent<PlayerDamage>()!;
         hp.MaxHealth = hp.Health = 100000f;
