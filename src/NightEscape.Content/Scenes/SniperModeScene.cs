@@ -105,7 +105,8 @@ public static class SniperModeScene
         var stages = managerGo.AddComponent<SniperStages>();
         stages.Target = rig.Root.Transform;
         stages.stageText = stageText;
-        stages.Seed = Environment.TickCount;
+        // From the game's seeded random numbers, so a seeded run replays the same targets.
+        stages.Seed = Rand.Range(0, int.MaxValue);
         stages.Level = level;
         stages.MaxAlive = level.MaxAlive;
         stages.Spots = Spots(data, level);
