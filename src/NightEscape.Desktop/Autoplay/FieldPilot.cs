@@ -35,6 +35,8 @@ internal sealed class FieldPilot
     private float _bestToGoal = float.MaxValue;
     private EngineObject? _target;
     private float _targetFor;
+    /// <summary>Targets seen but not going down under fire (the shots stop on something short of them), skipped a while.</summary>
+    private readonly Dictionary<EngineObject, float> _noShot = new();
 
     public FieldPilot(BotSettings s, Hands hands, Random rnd)
     {
@@ -172,6 +174,7 @@ internal sealed class FieldPilot
             foreach (var e in _view.Enemies)
             {
                 if (_seenFor.GetValueOrDefault(e.Id) < _s.ReactionSeconds) continue;
+                if (_s.HoldPosition && _noShot.TryGetValue(e.Id, out var until) && until > _clock) continue;
                 float d = Vector3.Distance(pos, e.Position);
                 if (d < best) { best = d; target = e; }
             }
@@ -276,6 +279,7 @@ internal sealed class FieldPilot
             _sinceSwap = 0f;
             _swaps++;
         }
+        if (_view.MeleeWeapon && _s.HoldPosition) return "out of rounds at the post"; // never walk off the roof with fists
         if (_view.MeleeWeapon)
         {
             // Fists and bat: close in, then swing.
@@ -289,6 +293,9 @@ internal sealed class FieldPilot
         }
         if (_s.HoldPosition)
         {
+            if (!ReferenceEquals(t.Id, _target)) { _target = t.Id; _targetFor = 0f; }
+            _targetFor += dt;
+            if (_targetFor > 8f) { _noShot[t.Id] = _clock + 15f; _target = null; }
             if (distance > 40f) _hands.Hold(KeyCode.Mouse1); // the scope for far targets
             if (CrosshairOnEnemy()) _hands.Hold(KeyCode.Mouse0);
             // One coming close out of sight (behind a lower roof) must be seen before it reaches the wall below:
