@@ -35,6 +35,8 @@ internal sealed class FieldPilot
     private float _bestToGoal = float.MaxValue;
     private EngineObject? _target;
     private float _targetFor;
+    /// <summary>Targets seen but not going down under fire (the shots stop on something short of them), skipped a while.</summary>
+    private readonly Dictionary<EngineObject, float> _noShot = new();
 
     public FieldPilot(BotSettings s, Hands hands, Random rnd)
     {
@@ -61,6 +63,30 @@ internal sealed class FieldPilot
     }
 
     /// <summary>Whether there is floor a step ahead at about this height (the roof goes on).</summary>
+    /// <summary>
+    /// Walks over the roof toward a flat direction with the movement keys, whatever way the view faces; where the
+    /// roof ends that way, along the rim on whichever of its two axes still has roof. False when no way is left.
+    /// </summary>
+    private bool SlideToward(Vector3 pos, Vector3 flatDir)
+    {
+        if (_post is { } post && Flat(pos - post).Length() > 12f) return false;
+        var ways = new[] { flatDir, new Vector3(flatDir.X, 0, 0), new Vector3(0, 0, flatDir.Z) };
+        foreach (var w in ways.OrderByDescending(w => w.LengthSquared() > 1e-4f && GroundAhead(pos, w) ? 1 : 0).ThenByDescending(w => w.LengthSquared()))
+        {
+            if (w.LengthSquared() < 0.25f || !GroundAhead(pos, w)) continue;
+            var cam = _view.Camera?.Transform;
+            if (cam == null) return false;
+            var fwd = Flat(cam.Forward); var right = Flat(cam.Right);
+            if (fwd.LengthSquared() < 1e-4f || right.LengthSquared() < 1e-4f) return false;
+            var d = Vector3.Normalize(w);
+            float f = Vector3.Dot(d, Vector3.Normalize(fwd)), r = Vector3.Dot(d, Vector3.Normalize(right));
+            if (f > 0.38f) _hands.Hold(KeyCode.W); else if (f < -0.38f) _hands.Hold(KeyCode.S);
+            if (r > 0.38f) _hands.Hold(KeyCode.D); else if (r < -0.38f) _hands.Hold(KeyCode.A);
+            return true;
+        }
+        return false;
+    }
+
     private bool GroundAhead(Vector3 pos, Vector3 flatDir)
     {
         if (flatDir.LengthSquared() < 1e-4f) return false;
@@ -148,6 +174,7 @@ internal sealed class FieldPilot
             foreach (var e in _view.Enemies)
             {
                 if (_seenFor.GetValueOrDefault(e.Id) < _s.ReactionSeconds) continue;
+                if (_s.HoldPosition && _noShot.TryGetValue(e.Id, out var until) && until > _clock) continue;
                 float d = Vector3.Distance(pos, e.Position);
                 if (d < best) { best = d; target = e; }
             }
@@ -167,16 +194,10 @@ internal sealed class FieldPilot
                 if (_lookedFor > 6f) { _hidden.Add((spot, _clock + 20f)); _lookedFor = 0f; }
                 // Hidden by the roof's own edge: step toward it, as far as the roof goes.
                 _post ??= pos;
-                if (_lookedFor > 1f && Flat(pos - _post.Value).Length() < 12f && GroundAhead(pos, Flat(spot - pos)))
-                {
-                    var flatTo = Flat(spot - pos);
-                    var down = spot - eye;
-                    TurnToward(forward, Yaw(flatTo), MathF.Atan2(down.Y, Flat(down).Length()) * 180f / MathF.PI, dt);
-                    if (MathF.Abs(Delta(Yaw(forward), Yaw(flatTo))) < 30f) _hands.Hold(KeyCode.W);
-                    return "stepping to the roof's edge to see the target";
-                }
                 var look = spot - eye;
                 TurnToward(forward, Yaw(look), MathF.Atan2(look.Y, Flat(look).Length()) * 180f / MathF.PI, dt);
+                if (_lookedFor > 1f && Flat(pos - _post.Value).Length() < 12f && SlideToward(pos, Flat(spot - pos)))
+                    return "stepping to the roof's edge to see the target";
                 if (Flat(look).Length() > 40f) _hands.Hold(KeyCode.Mouse1);
                 return "looking for the target the minimap shows";
             }
@@ -258,6 +279,7 @@ internal sealed class FieldPilot
             _sinceSwap = 0f;
             _swaps++;
         }
+        if (_view.MeleeWeapon && _s.HoldPosition) return "out of rounds at the post"; // never walk off the roof with fists
         if (_view.MeleeWeapon)
         {
             // Fists and bat: close in, then swing.
@@ -271,8 +293,17 @@ internal sealed class FieldPilot
         }
         if (_s.HoldPosition)
         {
+            if (!ReferenceEquals(t.Id, _target)) { _target = t.Id; _targetFor = 0f; }
+            _targetFor += dt;
+            if (_targetFor > 8f) { _noShot[t.Id] = _clock + 15f; _target = null; }
             if (distance > 40f) _hands.Hold(KeyCode.Mouse1); // the scope for far targets
             if (CrosshairOnEnemy()) _hands.Hold(KeyCode.Mouse0);
+            // One coming close out of sight (behind a lower roof) must be seen before it reaches the wall below:
+            // slide along the roof toward it while shooting, as far as the roof goes.
+            _post ??= pos;
+            var unseen = _view.OnMinimap.Where(p => Flat(p - _post.Value).Length() < 40f && !_view.Enemies.Any(e => Flat(e.Position - p).Length() < 1f)).ToList();
+            if (unseen.Count > 0 && SlideToward(pos, Flat(Nearest(unseen, pos) - pos)))
+                return $"sniping a target {distance:0} m away, sliding to see a near one";
             return $"sniping a target {distance:0} m away";
         }
         // A gun: keep the distance, fire when the sights are on. A target that will not go down after a few

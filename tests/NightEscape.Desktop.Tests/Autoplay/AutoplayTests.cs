@@ -88,6 +88,17 @@ public class AutoplayTests
         if (campaign == "story") Assert.True(played.Coins >= 500, "a won story mission pays 500 coins");
     }
 
+    [Theory]
+    // level 2: street gunmen come up behind the shop block's roof, seen only from further along the rim;
+    // level 1: a target the shots stop short of, and the last rounds spent with the bot still on its roof
+    [InlineData(2, 1)]
+    [InlineData(1, 3)]
+    public void ASniperPostIsWonFromTheRoof(int level, int seed)
+    {
+        var r = PlayHere("sniper", level, new BotSettings { Seed = seed }, limit: 400f);
+        Assert.True(r.Result == LevelResult.Won, r.ToJson() + "\n" + Reports());
+    }
+
     [Fact]
     public void ThePacifistWalksWithoutFighting()
     {

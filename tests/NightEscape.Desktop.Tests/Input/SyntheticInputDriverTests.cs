@@ -28,6 +28,7 @@ public class SyntheticInputDriverTests
     private static (DriverSession Session, InputRecorder Recorder) InScene()
     {
         var (s, _) = DriverFixture.Start();
+        Input.Reset(); // an earlier test's world may have left the mouse captured
         Screen.Width = 1280; Screen.Height = 720;
         SceneManager.RegisterExtraScene(new SceneDefinition(Scene, _ => Build()));
         Ok(s, $"load {Scene}");
