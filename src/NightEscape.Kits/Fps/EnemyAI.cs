@@ -47,6 +47,11 @@ public class EnemyAI : Behaviour
     public float ReactionTime = 0.4f;
     /// <summary>Seconds between noticing the player and the first shot, so the player has a moment to answer.</summary>
     public float FirstShotDelay = 0f;
+    /// <summary>
+    /// How far short of its target a chasing gunman stops (metres along its path; 0 = close in). A
+    /// sniper's street gunmen keep to the open street instead of crowding under the wall of the post.
+    /// </summary>
+    public float KeepAway = 0f;
 
     public EnemyState State { get; private set; } = EnemyState.Idle;
     /// <summary>The enemy has noticed the player.</summary>
@@ -141,7 +146,7 @@ public class EnemyAI : Behaviour
             if (_agent != null && _agent.Enabled)
             {
                 _agent.Speed = RunSpeed;
-                _agent.StoppingDistance = 1.5f;
+                _agent.StoppingDistance = MathF.Max(1.5f, KeepAway);
                 _agent.IsStopped = false;
                 _agent.SetDestination(target.Position);
             }

@@ -156,6 +156,22 @@ public class CombatTests
         Assert.True(player.Health < 100f);
     }
 
+    // A gunman that keeps away stops short of the player instead of crowding in (out of a sniper's shot).
+    [Theory]
+    [InlineData(0f, 0f, 3f)]
+    [InlineData(8f, 6.5f, 10f)]
+    public void AChasingGunmanStopsAsFarShortAsItKeepsAway(float keepAway, float nearest, float farthest)
+    {
+        var (_, ai, _) = Arena(25f, wall: false);
+        ai.AttackRange = 0.5f; // never stops to shoot: only the chase decides where it ends up
+        ai.KeepAway = keepAway;
+        ai.Alert();
+        KitWorld.Run(15f);
+        var flat = ai.Transform.Position; flat.Y = 0;
+        float d = flat.Length();
+        Assert.InRange(d, nearest, farthest);
+    }
+
     [Fact]
     public void GunmenLeaveAPlayerAloneWhileItsControlCanvasIsOff()
     {
