@@ -14,8 +14,11 @@ ROOT="$(cd "$(dirname "$0")/.." && pwd)"
 OUT="${1:-/tmp/storyshots}"
 SPEC="${2:-0-46}"
 # Release builds land in a runtime folder (ahead-of-time compiled); take the newest build.
-BIN="$(ls -t "$ROOT"/src/NightEscape.Desktop/bin/Release/net10.0/*/NightEscape.Desktop \
-    "$ROOT"/src/NightEscape.Desktop/bin/Release/net10.0/NightEscape.Desktop 2>/dev/null | head -1)"
+BIN=""
+for candidate in "$ROOT"/src/NightEscape.Desktop/bin/Release/net10.0/*/NightEscape.Desktop \
+    "$ROOT"/src/NightEscape.Desktop/bin/Release/net10.0/NightEscape.Desktop; do
+    if [ -f "$candidate" ]; then BIN=$candidate; break; fi
+done
 # Seconds after the scene starts (the objective is accepted on its second frame). The bank levels are
 # taken early on purpose: the on-foot view comes seconds later there, and the gap must not be empty.
 AFTER=3
