@@ -15,16 +15,7 @@ public class CampaignFighterTests
         RoadsTestKit.Fresh();
         // As loading this scene would have left it: no story manager (an earlier test's world keeps its own).
         LevelManagerMasterFirst.ins = null;
-        Prefs.SetInt(StoreKeys.MyMode, mode);
-        Prefs.SetInt(StoreKeys.MyCurrentLevel, level);
-        RoadsTestKit.Load(SceneNames.MainGamePlay);
-        var m = LevelManagerMaster.ins!;
-        m.MissionStart();
-        RoadsTestKit.Click(m.Objectives[level], "Ok");
-        Runtime.Frame(1 / 60f);
-        var talk = NightEscape.Game.Scripting.LevelHandler.ins!.Convers[0]!;
-        for (int i = 0; i < 4; i++) RoadsTestKit.Click(talk, "thibtn");
-        RoadsTestKit.Click(talk, "nextbtn");
+        var m = RoadsTestKit.OpenCampaignLevel(mode, level);
         return m;
     }
 

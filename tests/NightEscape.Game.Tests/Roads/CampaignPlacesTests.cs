@@ -52,16 +52,7 @@ public class CampaignClearTests
     public void ClearingEveryEnemyWinsTheLevel(int level)
     {
         RoadsTestKit.Fresh();
-        Prefs.SetInt(StoreKeys.MyMode, 1);
-        Prefs.SetInt(StoreKeys.MyCurrentLevel, level);
-        RoadsTestKit.Load(SceneNames.MainGamePlay);
-        var m = LevelManagerMaster.ins!;
-        m.MissionStart();
-        RoadsTestKit.Click(m.Objectives[level], "Ok");
-        Runtime.Frame(1 / 60f);
-        var talk = NightEscape.Game.Scripting.LevelHandler.ins!.Convers[0]!;
-        for (int i = 0; i < 4; i++) RoadsTestKit.Click(talk, "thibtn");
-        RoadsTestKit.Click(talk, "nextbtn");
+        var m = RoadsTestKit.OpenCampaignLevel(1, level);
         // Nearest first, as a player would meet them.
         for (int guard = 0; guard <= m.TotalEnemies && LevelManagerMaster.KilledCounter < m.TotalEnemies; guard++)
         {

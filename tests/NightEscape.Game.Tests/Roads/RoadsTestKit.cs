@@ -16,6 +16,22 @@ internal static class RoadsTestKit
         return log;
     }
 
+    /// <summary>Enters a campaign level as a player does: objective accepted, the level's talk read through.</summary>
+    public static NightEscape.Game.Story.LevelManagerMaster OpenCampaignLevel(int mode, int level)
+    {
+        Prefs.SetInt(NightEscape.Game.Core.StoreKeys.MyMode, mode);
+        Prefs.SetInt(NightEscape.Game.Core.StoreKeys.MyCurrentLevel, level);
+        Load(NightEscape.Game.Core.SceneNames.MainGamePlay);
+        var m = NightEscape.Game.Story.LevelManagerMaster.ins!;
+        m.MissionStart();
+        Click(m.Objectives[level], "Ok");
+        Runtime.Frame(1 / 60f);
+        var talk = NightEscape.Game.Scripting.LevelHandler.ins!.Convers[0]!;
+        for (int i = 0; i < 4; i++) Click(talk, "thibtn");
+        Click(talk, "nextbtn");
+        return m;
+    }
+
     public static void Load(string scene)
     {
         SceneManager.LoadScene(scene);
