@@ -31,14 +31,17 @@ public static partial class CityKit
                     var col = h < litShare * 0.8f ? WinWarm * (0.8f + Noise.Hash(c, floor, seed + 7) * 0.25f)
                         : h < litShare ? WinCool : WinOff;
                     col = col with { A = 1f };
-                    var p = new Vector3(x0 + c * spacing, y + winH * 0.5f, depth + 0.02f);
-                    m.Box(Vector3.Transform(p, q), new Vector3(winW, winH, 0.06f), col, q);
+                    // Panes and frame bars are flat faces a few centimetres proud of the wall: their
+                    // edges never show more than a pixel, and a box would cost six times the corners.
+                    var p = new Vector3(x0 + c * spacing, y + winH * 0.5f, depth + 0.05f);
+                    m.Quad(Vector3.Transform(p, q), new Vector2(winW, winH), col, q);
                     // From afar the frames are under a pixel: the far version has the panes alone.
                     if (far) continue;
-                    // Frame and mullions: dark bars proud of the pane.
+                    // Frame and mullions: dark bars over the pane.
                     var frame = new Color(0.09f, 0.09f, 0.11f);
-                    m.Box(Vector3.Transform(p + new Vector3(0, 0, 0.04f), q), new Vector3(0.06f, winH, 0.03f), frame, q);
-                    m.Box(Vector3.Transform(p + new Vector3(0, winH * 0.12f, 0.04f), q), new Vector3(winW, 0.06f, 0.03f), frame, q);
+                    m.Quad(Vector3.Transform(p + new Vector3(0, 0, 0.02f), q), new Vector2(0.06f, winH), frame, q);
+                    m.Quad(Vector3.Transform(p + new Vector3(0, winH * 0.12f, 0.025f), q), new Vector2(winW, 0.06f), frame, q);
+                    p.Z -= 0.03f;
                     m.Box(Vector3.Transform(p + new Vector3(0, -winH * 0.5f - 0.05f, 0.06f), q), new Vector3(winW + 0.2f, 0.1f, 0.12f), (frame * 3f) with { A = 1f }, q);
                 }
         }

@@ -30,6 +30,18 @@ public sealed class MeshBuilder
             new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z));
     }
 
+    /// <summary>
+    /// A flat rectangle of <paramref name="size"/> (x by y) facing the part's +Z, turned by
+    /// <paramref name="rotation"/>: a window pane or a frame bar on a wall, one face where a box has six.
+    /// </summary>
+    public MeshBuilder Quad(Vector3 center, Vector2 size, Color? color = null, Quaternion? rotation = null)
+    {
+        var q = rotation ?? Quaternion.Identity;
+        var h = size * 0.5f;
+        Vector3 P(float x, float y) => center + Vector3.Transform(new Vector3(x, y, 0), q);
+        return Face(center - Vector3.Transform(Vector3.UnitZ, q), color ?? Color.White, P(-h.X, -h.Y), P(h.X, -h.Y), P(h.X, h.Y), P(-h.X, h.Y));
+    }
+
     /// <summary>A box from its minimum to its maximum corner (axis aligned).</summary>
     public MeshBuilder BoxMinMax(Vector3 min, Vector3 max, Color? color = null) => Box((min + max) * 0.5f, max - min, color);
 

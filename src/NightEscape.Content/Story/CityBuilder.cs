@@ -64,7 +64,7 @@ public static class CityBuilder
         foreach (var x in CityLayout.Avenues) Box(r, "Avenue", new Vector3(x, 0.01f, 0), new Vector3(w, 0.04f, size), M.Road, collider: false);
         foreach (var z in CityLayout.Streets) Box(r, "Street", new Vector3(0, 0.012f, z), new Vector3(size, 0.04f, w), M.Road, collider: false);
         MergedBoxes(r, "CentreLines", "story.centrelines", M.CentreLine, () => CentreLines());
-        MergedBoxes(r, "LaneLines", "story.lanelines", M.LaneLine, () => LaneDashes());
+        MergedBoxes(r, "LaneLines", "story.lanelines", M.LaneLine, () => LaneDashes(), topsOnly: true);
         MergedBoxes(r, "Sidewalks", "story.sidewalks", M.Sidewalk, () => Sidewalks());
     }
 
@@ -248,7 +248,7 @@ public static class CityBuilder
         MergedBoxes(p, "Bays", "story.parkingbays", M.ParkingLine, () =>
             Enumerable.Range(0, 12).SelectMany(i => new[] {
                 (new Vector3(-33 + i * 6, 0.07f, 20), new Vector3(0.15f, 0.02f, 6f)),
-                (new Vector3(-33 + i * 6, 0.07f, -20), new Vector3(0.15f, 0.02f, 6f)) }));
+                (new Vector3(-33 + i * 6, 0.07f, -20), new Vector3(0.15f, 0.02f, 6f)) }), topsOnly: true);
         Place(p, CityKit.CarPark(Vector3.Zero, 0, 2, 8, withCars: true), new Vector3(0, 0, 32), 0);
         Box(p, "Booth", new Vector3(-45, 1.5f, -45), new Vector3(3, 3, 3), M.BuildingA);
         Box(p, "Barrier", new Vector3(-40, 1, -45), new Vector3(6, 0.15f, 0.15f), M.Cone, collider: false);

@@ -7,7 +7,7 @@ public static class StoryMaterials
 {
     public static readonly Material Ground = new("StoryGround", new Color(0.16f, 0.2f, 0.14f));
     public static readonly Material Road = new("StoryRoad", new Color(0.12f, 0.12f, 0.13f));
-    public static readonly Material LaneLine = new("StoryLaneLine", new Color(0.92f, 0.92f, 0.85f)) { Emission = new Color(0.25f, 0.25f, 0.22f) };
+    public static readonly Material LaneLine = new("StoryLaneLine", new Color(0.8f, 0.8f, 0.74f)) { Emission = new Color(0.05f, 0.05f, 0.045f) };
     public static readonly Material CentreLine = new("StoryCentreLine", new Color(0.95f, 0.75f, 0.1f)) { Emission = new Color(0.25f, 0.2f, 0.02f) };
     public static readonly Material Sidewalk = new("StorySidewalk", new Color(0.42f, 0.42f, 0.4f));
     public static readonly Material Pole = new("StoryPole", new Color(0.25f, 0.26f, 0.28f));

@@ -67,9 +67,10 @@ internal sealed class LampMap : IDisposable
             t.Position = position; t.Look = look; t.Changed = _frame;
         }
         t.Seen = _frame;
-        var p = new PointLight(position, l.Range, new Vector3(look.X, look.Y, look.Z));
-        if (_frame - t.Changed < StillFrames) Moving.Add(p);
-        else _still.Add(p);
+        if (_frame - t.Changed < StillFrames) Moving.Add(new PointLight(position, l.Range, new Vector3(look.X, look.Y, look.Z)));
+        // Baked where it was last seen to move: drift under the tolerance (a body settling) must
+        // not change the still set, or the map would be baked again every frame.
+        else _still.Add(new PointLight(t.Position, l.Range, new Vector3(look.X, look.Y, look.Z)));
     }
 
     /// <summary>After the walk: bakes again if the still lamps are not the ones in the map.</summary>
@@ -96,9 +97,36 @@ internal sealed class LampMap : IDisposable
         }
     }
 
+    /// <summary>
+    /// The map's value at a ground point as the GPU would read it (bilinear between texel centres,
+    /// clamped at the black border): RGB over <see cref="LampMapBaker.Scale"/>, A the upward share.
+    /// </summary>
+    public Vector4 Sample(float x, float z)
+    {
+        var r = _baked;
+        if (r == null) return new Vector4(0, 0, 0, 1);
+        float u = Math.Clamp((x - r.Rect.X) * r.Rect.Z * r.Width - 0.5f, 0f, r.Width - 1f);
+        float v = Math.Clamp((z - r.Rect.Y) * r.Rect.W * r.Height - 0.5f, 0f, r.Height - 1f);
+        int x0 = Math.Min((int)u, r.Width - 2), z0 = Math.Min((int)v, r.Height - 2);
+        float fx = u - x0, fz = v - z0;
+        var a = Texel(r, x0, z0) * (1 - fx) + Texel(r, x0 + 1, z0) * fx;
+        var b = Texel(r, x0, z0 + 1) * (1 - fx) + Texel(r, x0 + 1, z0 + 1) * fx;
+        return a * (1 - fz) + b * fz;
+    }
+
+    private static Vector4 Texel(LampMapBaker.Result r, int x, int z)
+    {
+        int j = z * r.Width + x, i = j * 3;
+        // Stored in a byte, as the texture holds it.
+        return new Vector4(MathF.Min(r.Rgb[i] / LampMapBaker.Scale, 1f), MathF.Min(r.Rgb[i + 1] / LampMapBaker.Scale, 1f), MathF.Min(r.Rgb[i + 2] / LampMapBaker.Scale, 1f), MathF.Min(r.Up[j], 1f));
+    }
+
+    private LampMapBaker.Result? _baked;
+
     private unsafe void Upload(LampMapBaker.Result? r)
     {
         Bakes++;
+        _baked = r;
         if (r == null)
         {
             if (_texture.Id != 0) Rl.UnloadTexture(_texture);

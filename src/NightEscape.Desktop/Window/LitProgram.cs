@@ -8,16 +8,16 @@ internal sealed unsafe class LitProgram : IDisposable
     public Raylib_cs.Shader Shader;
     public Raylib_cs.Material Material;
     public readonly int Lights;
-    public readonly bool PerPixel;
+    public readonly Shading Shading;
     public readonly bool Instanced;
-    public readonly int TexScale, Emission, Unlit, Opaque, Ambient, SunDir, SunColor, FogColor, FogParams, LampRect, LampParams, LightPos, LightColor;
+    public readonly int TexScale, Emission, Unlit, Opaque, Ambient, SunDir, SunColor, FogColor, FogParams, LampRect, LampParams, LightPos, LightColor, LampAt, LampDx, LampDz, LampAtXZ;
 
-    public LitProgram(bool perPixel, int lights, bool instanced)
+    public LitProgram(Shading shading, int lights, bool instanced)
     {
         Lights = lights;
-        PerPixel = perPixel;
+        Shading = shading;
         Instanced = instanced;
-        var (vertex, fragment) = LitShader.Source(perPixel, lights, instanced);
+        var (vertex, fragment) = LitShader.Source(shading, lights, instanced);
         Shader = Rl.LoadShaderFromMemory(vertex, fragment);
         if (instanced)
         {
@@ -32,6 +32,7 @@ internal sealed unsafe class LitProgram : IDisposable
         Ambient = Loc("ambient"); SunDir = Loc("sunDir"); SunColor = Loc("sunColor");
         FogColor = Loc("fogColor"); FogParams = Loc("fogParams"); LampRect = Loc("lampRect"); LampParams = Loc("lampParams");
         LightPos = Loc("lightPosRange"); LightColor = Loc("lightColor");
+        LampAt = Loc("lampAt"); LampDx = Loc("lampDx"); LampDz = Loc("lampDz"); LampAtXZ = Loc("lampAtXZ");
     }
 
     private int Loc(string name) => Rl.GetShaderLocation(Shader, name);

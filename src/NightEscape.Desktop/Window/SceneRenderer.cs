@@ -48,9 +48,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         /// <summary>The program's light count; the first <see cref="Picked"/> are real, the rest dark.</summary>
         public int Lights;
         public int Picked;
-        public bool PerPixel;
+        public Shading Shading;
         public int LightStart;
         public ulong LightKey;
+        /// <summary>Still lamp light sampled at a small object's centre and its slope per metre in x and z.</summary>
+        public Vector4 LampAt, LampDx, LampDz;
     }
 
     private sealed class OpaqueOrder : IComparer<DrawItem>
@@ -60,7 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (a.Mirrored != b.Mirrored) return a.Mirrored.CompareTo(b.Mirrored);
             // Near to far by rough bands, so hidden pixels fail the depth test before they are shaded.
             if (a.Band != b.Band) return a.Band.CompareTo(b.Band);
-            if (a.PerPixel != b.PerPixel) return a.PerPixel.CompareTo(b.PerPixel);
+            if (a.Shading != b.Shading) return a.Shading.CompareTo(b.Shading);
             if (a.Lights != b.Lights) return a.Lights.CompareTo(b.Lights);
             if (a.MaterialKey != b.MaterialKey) return a.MaterialKey.CompareTo(b.MaterialKey);
             if (a.MeshKey != b.MeshKey) return a.MeshKey.CompareTo(b.MeshKey);
@@ -101,9 +103,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Scene? _keysScene;
     private int _frame;
 
-    // One program per shading (corners or pixels), moving-light count and plain or instanced; made when first needed.
-    private readonly LitProgram?[,,] _programs = new LitProgram?[2, LitShader.MaxLights + 1, 2];
-    private readonly bool[,] _instancedFailed = new bool[2, LitShader.MaxLights + 1];
+    // One program per shading, moving-light count and plain or instanced; made when first needed.
+    private readonly LitProgram?[,,] _programs = new LitProgram?[3, LitShader.MaxLights + 1, 2];
+    private readonly bool[,] _instancedFailed = new bool[3, LitShader.MaxLights + 1];
     private readonly Dictionary<LitProgram, (EMaterial? Material, ulong Lights, int Pass)> _state = new(ReferenceEqualityComparer.Instance);
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private Raylib_cs.Texture2D _white;
@@ -148,7 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _textures = textures;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        if (!Program(false, 0, instanced: false)!.Valid) Debug.LogWarning("World shader unavailable");
+        if (!Program(Shading.Small, 0, instanced: false)!.Valid) Debug.LogWarning("World shader unavailable");
     }
 
     public void ApplyQuality(QualityChoice q)
@@ -158,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (MinimapScale != q.MinimapScale) { MinimapScale = q.MinimapScale; DropLowRateViews(all: true); }
         // Compiled now rather than in the middle of a scene's first frame.
         foreach (int k in new[] { 0, LightsPerObject })
-            foreach (bool big in new[] { false, true }) { Program(big, k, instanced: false); Program(big, k, instanced: true); }
+            foreach (var shading in Enum.GetValues<Shading>()) { Program(shading, k, instanced: false); Program(shading, k, instanced: true); }
     }
 
     /// <summary>
@@ -224,8 +226,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // No camera: a plain dark frame, as an engine shows "no cameras rendering".
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         }
-        foreach (var cam in _cameras)
+        for (int i = 0; i < _cameras.Count; i++)
         {
+            var cam = _cameras[i];
+            if (CoveredLater(i, width, height)) continue;
             if (IsLowRate(cam)) DrawLowRate(cam, width, height);
             else DrawCamera(cam, width, height, Viewport(cam, width, height));
         }
@@ -241,6 +245,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private FrameCapture? _recording;
+
+    /// <summary>
+    /// A camera whose whole viewport a later one clears and draws over shows nothing (a scene's
+    /// second full-screen camera over the player's): it is not drawn at all.
+    /// </summary>
+    private bool CoveredLater(int index, int width, int height)
+    {
+        var (x, y, w, h) = Viewport(_cameras[index], width, height);
+        if (w <= 0 || h <= 0) return true;
+        for (int j = index + 1; j < _cameras.Count; j++)
+        {
+            var later = _cameras[j];
+            if (!later.ClearColor) continue;
+            var (lx, ly, lw, lh) = Viewport(later, width, height);
+            if (lx <= x && ly <= y && lx + lw >= x + w && ly + lh >= y + h) return true;
+        }
+        return false;
+    }
 
     // ---- gathering the world once a frame ----
 
@@ -273,28 +295,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || !go) return;
-        var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parent;
+        var world = Local(t) * parent;
 
-        var renderer = go.GetComponent<Renderer>();
-        if (renderer is { Enabled: false }) renderer = null;
-        var filter = renderer != null ? go.GetComponent<MeshFilter>() : null;
-        if (go.GetComponent<Camera>() is { Enabled: true } cam) _cameras.Add(cam);
-        if (go.GetComponent<Light>() is { Enabled: true } l)
+        // One pass over the components, keeping the first live one of each kind, as a lookup would.
+        Renderer? renderer = null; MeshFilter? filter = null; Camera? cam = null; Light? light = null;
+        VehicleParts? car = null; HumanoidPoser? body = null;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (l.Type == LightType.Directional) _sun ??= l;
-            else _lampMap.Add(l, world.Translation);
+            var c = comps[i];
+            if (!c.IsAlive) continue;
+            switch (c)
+            {
+                case Renderer r: renderer ??= r; break;
+                case MeshFilter f: filter ??= f; break;
+                case Camera k: cam ??= k; break;
+                case Light l: light ??= l; break;
+                case VehicleParts v: car ??= v; break;
+                case HumanoidPoser h: body ??= h; break;
+            }
+        }
+        if (renderer is { Enabled: false }) renderer = null;
+        if (cam is { Enabled: true }) _cameras.Add(cam);
+        if (light is { Enabled: true } l2)
+        {
+            if (l2.Type == LightType.Directional) _sun ??= l2;
+            else _lampMap.Add(l2, world.Translation);
         }
         if (renderer != null && filter?.SharedMesh is { } mesh && renderer.SharedMaterials.Length > 0 && renderer.SharedMaterials[0] is { } mat)
             AddEntry(mesh, mat, world, go.Layer);
         if (ContactShadows)
         {
-            if (go.GetComponent<VehicleParts>() is { } car && car.Size.X > 0)
+            if (car != null && car.Size.X > 0)
                 AddEntry(ContactShadow.Quad, ContactShadow.Material, ContactShadow.Place(t, new Vector2(car.Size.X * 1.35f, car.Size.Z * 1.15f)), go.Layer);
-            else if (go.GetComponent<HumanoidPoser>() != null)
+            else if (body != null)
                 AddEntry(ContactShadow.Quad, ContactShadow.Material, ContactShadow.Place(t, new Vector2(1.1f, 1.1f)), go.Layer);
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], world);
+    }
+
+    /// <summary>Scale, then rotation, then translation, built at once rather than as three products.</summary>
+    private static Matrix4x4 Local(Transform t)
+    {
+        var s = t.LocalScale;
+        var m = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        var p = t.LocalPosition;
+        m.M41 = p.X; m.M42 = p.Y; m.M43 = p.Z;
+        return m;
     }
 
     private void AddEntry(NightEscape.Engine.Mesh mesh, EMaterial mat, Matrix4x4 world, int layer)
@@ -451,6 +502,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var e = _entries[item.Entry];
                 Cull(e.Mirrored);
                 var p = Use(instanced: false, e.Material, opaque: false, item)!;
+                SetLamp(p, item, e.Center);
                 Rl.DrawMesh(item.Mesh.Mesh, p.Material, Matrix4x4.Transpose(e.World));
                 _recording?.AddDraw(item.Mesh, Matrix4x4.Transpose(e.World), p.Material.Maps[0].Texture, p.Material.Maps[0].Color, transparent: true, e.Mirrored, instancedCall: false);
                 DrawnLastFrame++;
@@ -512,7 +564,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 mesh = e.Far;
             }
             var item = new DrawItem { Entry = i, Mesh = mesh, Band = Band(dist - rad), Distance = dist * dist, MaterialKey = KeyOf(e.Material), MeshKey = mesh.Id, Mirrored = e.Mirrored };
-            item.PerPixel = e.BigFaces;
+            // A wide spread of small faces (merged lane lines) reads the lamp map like big faces do.
+            item.Shading = e.BigFaces ? Shading.BigFaces : rad > LampSampleRadius ? Shading.Spread : Shading.Small;
             if (!e.Material.Unlit && moving.Count > 0 && pick.Length > 0)
             {
                 int n = LightPicker.Pick(moving, e.Center, rad, camPos, pick, out item.LightKey);
@@ -522,11 +575,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 item.LightStart = _picked.Count;
                 for (int k = 0; k < n; k++) _picked.Add(pick[k]);
             }
+            if (item.Shading == Shading.Small && !e.Material.Unlit) SampleLamp(ref item, e.Center, rad);
             if (e.Material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
         _opaque.Sort(_opaqueOrder);
         _transparent.Sort(_backToFront);
+    }
+
+    /// <summary>Objects wider than this (bounding radius, metres) read the lamp map per pixel; smaller ones take samples of it.</summary>
+    public const float LampSampleRadius = 8f;
+
+    /// <summary>Objects narrower than this take the lamp light at their centre alone.</summary>
+    public const float LampSlopeFrom = 0.75f;
+
+    /// <summary>The lamp map at an object's centre, with its slope over the object's extent (at most 6 m each way).</summary>
+    private void SampleLamp(ref DrawItem item, Vector3 c, float radius)
+    {
+        item.LampAt = _lampMap.Sample(c.X, c.Z);
+        item.LampDx = item.LampDz = Vector4.Zero;
+        float r = MathF.Min(radius, 6f);
+        if (r < LampSlopeFrom) return;
+        float k = 0.5f / r;
+        item.LampDx = (_lampMap.Sample(c.X + r, c.Z) - _lampMap.Sample(c.X - r, c.Z)) * k;
+        item.LampDz = (_lampMap.Sample(c.X, c.Z + r) - _lampMap.Sample(c.X, c.Z - r)) * k;
     }
 
     /// <summary>Distance bands for drawing order: 0-10 m, 10-20, 20-40, 40-80 and so on.</summary>
@@ -552,17 +624,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var first = _entries[head.Entry];
             var mesh = head.Mesh;
             int j = i + 1;
-            while (j < _opaque.Count && _opaque[j].MaterialKey == head.MaterialKey && _opaque[j].MeshKey == head.MeshKey && _opaque[j].Mirrored == head.Mirrored && _opaque[j].LightKey == head.LightKey && _opaque[j].Lights == head.Lights && _opaque[j].PerPixel == head.PerPixel) j++;
+            while (j < _opaque.Count && _opaque[j].MaterialKey == head.MaterialKey && _opaque[j].MeshKey == head.MeshKey && _opaque[j].Mirrored == head.Mirrored && _opaque[j].LightKey == head.LightKey && _opaque[j].Lights == head.Lights && _opaque[j].Shading == head.Shading) j++;
             int n = j - i;
             Cull(head.Mirrored);
             LitProgram? inst = n >= InstancingFrom ? Use(instanced: true, first.Material, opaque: true, head) : null;
             if (inst != null)
             {
                 if (_instances.Length < n) _instances = new Matrix4x4[Math.Max(n, _instances.Length * 2)];
-                for (int k = 0; k < n; k++) _instances[k] = Matrix4x4.Transpose(_entries[_opaque[i + k].Entry].World);
+                for (int k = 0; k < n; k++)
+                {
+                    var m = Matrix4x4.Transpose(_entries[_opaque[i + k].Entry].World);
+                    _recording?.AddDraw(mesh, m, inst.Material.Maps[0].Texture, inst.Material.Maps[0].Color, false, head.Mirrored, instancedCall: k > 0);
+                    var lamp = _opaque[i + k].LampAt;
+                    m.M41 = lamp.X; m.M42 = lamp.Y; m.M43 = lamp.Z; m.M44 = lamp.W;
+                    _instances[k] = m;
+                }
                 Rl.DrawMeshInstanced(mesh.Mesh, inst.Material, _instances, n);
-                if (_recording != null)
-                    for (int k = 0; k < n; k++) _recording.AddDraw(mesh, _instances[k], inst.Material.Maps[0].Texture, inst.Material.Maps[0].Color, false, head.Mirrored, instancedCall: k > 0);
                 CallsLastFrame++;
             }
             else
@@ -572,12 +649,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     var e = _entries[_opaque[k].Entry];
                     var m = Matrix4x4.Transpose(e.World);
+                    SetLamp(p, _opaque[k], e.Center);
                     Rl.DrawMesh(mesh.Mesh, p.Material, m);
                     _recording?.AddDraw(mesh, m, p.Material.Maps[0].Texture, p.Material.Maps[0].Color, false, e.Mirrored, instancedCall: false);
                 }
                 CallsLastFrame += n;
             }
             DrawnLastFrame += n;
+           
             TrianglesLastFrame += n * mesh.Mesh.TriangleCount;
             i = j;
         }
@@ -593,12 +672,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(mirrored ? 1 : 0);
     }
 
-    private LitProgram? Program(bool perPixel, int lights, bool instanced)
+    private LitProgram? Program(Shading shading, int lights, bool instanced)
     {
-        int pp = perPixel ? 1 : 0, ii = instanced ? 1 : 0;
+        int pp = (int)shading, ii = instanced ? 1 : 0;
         if (_programs[pp, lights, ii] is { } p) return p;
         if (instanced && _instancedFailed[pp, lights]) return null;
-        p = new LitProgram(perPixel, lights, instanced);
+        p = new LitProgram(shading, lights, instanced);
         if (!p.Valid && instanced)
         {
             p.Dispose();
@@ -615,7 +694,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private LitProgram? Use(bool instanced, EMaterial m, bool opaque, in DrawItem item)
     {
         int lights = item.Lights;
-        var p = Program(item.PerPixel, lights, instanced);
+        var p = Program(item.Shading, lights, instanced);
         if (p == null) return null;
         _state.TryGetValue(p, out var st);
         if (st.Pass != _pass)
@@ -656,6 +735,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _state[p] = st;
         return p;
+    }
+
+    private readonly Dictionary<LitProgram, (Vector4 At, Vector4 Dx, Vector4 Dz, Vector2 XZ)> _lampSet = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The lamp values of one object drawn alone, sent only when they differ from the program's last.</summary>
+    private void SetLamp(LitProgram p, in DrawItem item, Vector3 centre)
+    {
+        if (p.LampAt < 0) return;
+        var want = (item.LampAt, item.LampDx, item.LampDz, new Vector2(centre.X, centre.Z));
+        if (want.LampDx == Vector4.Zero && want.LampDz == Vector4.Zero) want.Item4 = Vector2.Zero;
+        if (_lampSet.TryGetValue(p, out var had) && had == want) return;
+        _lampSet[p] = want;
+        if (had.At != want.LampAt) p.SetVec4(p.LampAt, want.LampAt);
+        if (had.Dx != want.LampDx) p.SetVec4(p.LampDx, want.LampDx);
+        if (had.Dz != want.LampDz) p.SetVec4(p.LampDz, want.LampDz);
+        if (had.XZ != want.Item4) p.SetVec2(p.LampAtXZ, want.Item4);
     }
 
     private readonly Dictionary<LitProgram, int> _opaqueSet = new(ReferenceEqualityComparer.Instance);
@@ -715,4 +810,3 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lampMap.Dispose();
     }
 }
-

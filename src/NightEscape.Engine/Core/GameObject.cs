@@ -56,6 +56,9 @@ public sealed class GameObject : EngineObject
     // The list itself (internal), so scans over every object enumerate without allocating.
     internal List<Component> ComponentList => _components;
 
+    /// <summary>The components in order, destroyed ones included (check <see cref="EngineObject.IsAlive"/>): for one-pass scans that cannot afford a lookup per type.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
 
     public Component AddComponent(Type type) => AddComponentInstance((Component)Activator.CreateInstance(type)!);
