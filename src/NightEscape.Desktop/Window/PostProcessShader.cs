@@ -17,11 +17,14 @@ internal static class PostProcessShader
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lNW = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
-            float lNE = luma(texture(texture0, uv + vec2(texel.x, -texel.y)).rgb);
-            float lSW = luma(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb);
-            float lSE = luma(texture(texture0, uv + vec2(texel.x, texel.y)).rgb);
+            // The five taps land on texel centres: unfiltered reads, far cheaper on a software rasteriser.
+            ivec2 at = ivec2(uv / texel);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, at, 0).rgb;
+            float lNW = luma(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float lNE = luma(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float lSW = luma(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float lSE = luma(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb);
             float lM = luma(m);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
