@@ -6,6 +6,21 @@ namespace NightEscape.Content.Audio;
 /// </summary>
 internal static class Music
 {
+    /// <summary>
+    /// The notes of one loop, each made once: a loop repeats the same few notes hundreds of times,
+    /// as a drum machine replays its samples, so making each only once takes its build from a good
+    /// part of a second to a few milliseconds.
+    /// </summary>
+    private sealed class Notes
+    {
+        private readonly Dictionary<(string, float, float), float[]> _made = new();
+        public float[] Get(string kind, float a, float b, Func<float[]> make)
+        {
+            if (!_made.TryGetValue((kind, a, b), out var s)) _made[(kind, a, b)] = s = make();
+            return s;
+        }
+    }
+
     /// <summary>A laid-back night groove in A minor at 96 BPM: Am7 - Fmaj7 - Dm7 - Em7, four bars (10 s).</summary>
     public static float[] Menu(Synth z)
     {
@@ -13,6 +28,7 @@ internal static class Music
         float beat = 60f / bpm, six = beat / 4f;
         int bars = 4;
         var s = new float[z.Samples(bars * 4 * beat)];
+        var notes = new Notes();
         int At(float sixteenths) => z.Samples(sixteenths * six);
         int[][] chords = { new[] { 57, 60, 64, 67 }, new[] { 53, 57, 60, 64 }, new[] { 50, 53, 57, 60 }, new[] { 52, 55, 59, 62 } };
         int[] roots = { 45, 41, 38, 40 };
@@ -20,7 +36,7 @@ internal static class Music
         {
             int b0 = bar * 16;
             foreach (var n in chords[bar])
-                Mix.AddWrapped(s, Pad(z, Synth.Midi(n), beat * 4f, 0.35f), At(b0), 0.13f);
+                Mix.AddWrapped(s, notes.Get("pad", n, 0.35f, () => Pad(z, Synth.Midi(n), beat * 4f, 0.35f)), At(b0), 0.13f);
             // Bass: root, a pushed octave and a walk toward the next chord.
             int next = roots[(bar + 1) % bars];
             (int step, int note, float len)[] bass =
@@ -29,22 +45,22 @@ internal static class Music
                 (11, roots[bar], 0.5f), (12, roots[bar] + 10, 1f), (14, next + (next > roots[bar] ? -1 : 1), 1f),
             };
             foreach (var (step, note, len) in bass)
-                Mix.AddWrapped(s, Bass(z, Synth.Midi(note), len * beat * 0.5f), At(b0 + step), 0.5f);
+                Mix.AddWrapped(s, notes.Get("bass", note, len, () => Bass(z, Synth.Midi(note), len * beat * 0.5f)), At(b0 + step), 0.5f);
             // Electric-piano arpeggio on the chord tones, an octave up.
             int[] pattern = { 0, 2, 1, 3, 2, 1, 3, 2 };
             for (int k = 0; k < 8; k++)
             {
                 if (bar % 2 == 1 && k == 7) continue;
                 int note = chords[bar][pattern[k]] + 12;
-                Mix.AddWrapped(s, Keys(z, Synth.Midi(note), 0.5f), At(b0 + k * 2 + (k % 2 == 1 ? 0.12f : 0f)), k % 2 == 0 ? 0.12f : 0.08f);
+                Mix.AddWrapped(s, notes.Get("keys", note, 0.5f, () => Keys(z, Synth.Midi(note), 0.5f)), At(b0 + k * 2 + (k % 2 == 1 ? 0.12f : 0f)), k % 2 == 0 ? 0.12f : 0.08f);
             }
             // Drums: kick on 1 and the "and" of 2 and 3, snare on 2 and 4, swung hats.
-            foreach (var st in new[] { 0, 6, 10 }) Mix.AddWrapped(s, Kick(z), At(b0 + st), 0.75f);
-            foreach (var st in new[] { 4, 12 }) Mix.AddWrapped(s, Snare(z, 0.16f), At(b0 + st), 0.4f);
+            foreach (var st in new[] { 0, 6, 10 }) Mix.AddWrapped(s, notes.Get("kick", 0, 0, () => Kick(z)), At(b0 + st), 0.75f);
+            foreach (var st in new[] { 4, 12 }) Mix.AddWrapped(s, notes.Get("snare", 0.16f, 0, () => Snare(z, 0.16f)), At(b0 + st), 0.4f);
             for (int h = 0; h < 8; h++)
             {
                 bool open = h == 7;
-                Mix.AddWrapped(s, Hat(z, open ? 0.16f : 0.035f), At(b0 + h * 2 + (h % 2 == 1 ? 0.35f : 0f)), h % 2 == 0 ? 0.16f : 0.1f);
+                Mix.AddWrapped(s, notes.Get("hat", open ? 0.16f : 0.035f, 0, () => Hat(z, open ? 0.16f : 0.035f)), At(b0 + h * 2 + (h % 2 == 1 ? 0.35f : 0f)), h % 2 == 0 ? 0.16f : 0.1f);
             }
         }
         return s;
@@ -57,6 +73,7 @@ internal static class Music
         float beat = 60f / bpm, six = beat / 4f;
         int bars = 8;
         var s = new float[z.Samples(bars * 4 * beat)];
+        var notes = new Notes();
         int At(float sixteenths) => z.Samples(sixteenths * six);
         int[][] chords = { new[] { 50, 53, 57 }, new[] { 46, 50, 53 }, new[] { 43, 46, 50 }, new[] { 45, 49, 52 } };
         int[] roots = { 38, 34, 31, 33 };
@@ -64,24 +81,24 @@ internal static class Music
         {
             int c = bar % 4, b0 = bar * 16;
             foreach (var n in chords[c])
-                Mix.AddWrapped(s, Pad(z, Synth.Midi(n + 12), beat * 4f, 0.6f), At(b0), 0.09f);
+                Mix.AddWrapped(s, notes.Get("pad", n + 12, 0.6f, () => Pad(z, Synth.Midi(n + 12), beat * 4f, 0.6f)), At(b0), 0.09f);
             // Driving sixteenth bass with accents.
             for (int k = 0; k < 16; k++)
             {
                 int note = roots[c] + (k % 8 == 6 ? 12 : k == 14 ? 7 : 0);
-                Mix.AddWrapped(s, Bass(z, Synth.Midi(note), six * 0.8f), At(b0 + k), k % 4 == 0 ? 0.5f : 0.32f);
+                Mix.AddWrapped(s, notes.Get("bass", note, 0.8f, () => Bass(z, Synth.Midi(note), six * 0.8f)), At(b0 + k), k % 4 == 0 ? 0.5f : 0.32f);
             }
             // Stabs on the off-beats, a rising figure in the last bar of each half.
             foreach (var st in new[] { 3, 7, 11 })
-                foreach (var n in chords[c]) Mix.AddWrapped(s, Keys(z, Synth.Midi(n + 12), 0.2f), At(b0 + st), 0.05f);
+                foreach (var n in chords[c]) Mix.AddWrapped(s, notes.Get("keys", n + 12, 0.2f, () => Keys(z, Synth.Midi(n + 12), 0.2f)), At(b0 + st), 0.05f);
             if (c == 3)
-                for (int k = 0; k < 4; k++) Mix.AddWrapped(s, Brass(z, Synth.Midi(57 + k * 2 + (k == 3 ? 1 : 0)), beat * 0.9f), At(b0 + 8 + k * 2), 0.12f);
+                for (int k = 0; k < 4; k++) Mix.AddWrapped(s, notes.Get("brass", k, 0.9f, () => Brass(z, Synth.Midi(57 + k * 2 + (k == 3 ? 1 : 0)), beat * 0.9f)), At(b0 + 8 + k * 2), 0.12f);
             // Four-on-the-floor, snare on 2 and 4, sixteenth hats, toms into the turnaround.
-            for (int k = 0; k < 4; k++) Mix.AddWrapped(s, Kick(z), At(b0 + k * 4), 0.75f);
-            foreach (var st in new[] { 4, 12 }) Mix.AddWrapped(s, Snare(z, 0.14f), At(b0 + st), 0.45f);
-            for (int h = 0; h < 16; h++) Mix.AddWrapped(s, Hat(z, 0.025f), At(b0 + h), h % 2 == 0 ? 0.12f : 0.07f);
+            for (int k = 0; k < 4; k++) Mix.AddWrapped(s, notes.Get("kick", 0, 0, () => Kick(z)), At(b0 + k * 4), 0.75f);
+            foreach (var st in new[] { 4, 12 }) Mix.AddWrapped(s, notes.Get("snare", 0.14f, 0, () => Snare(z, 0.14f)), At(b0 + st), 0.45f);
+            for (int h = 0; h < 16; h++) Mix.AddWrapped(s, notes.Get("hat", 0.025f, 0, () => Hat(z, 0.025f)), At(b0 + h), h % 2 == 0 ? 0.12f : 0.07f);
             if (bar == bars - 1)
-                for (int k = 0; k < 4; k++) Mix.AddWrapped(s, Tom(z, 160f - k * 22f), At(b0 + 12 + k), 0.4f);
+                for (int k = 0; k < 4; k++) Mix.AddWrapped(s, notes.Get("tom", k, 0, () => Tom(z, 160f - k * 22f)), At(b0 + 12 + k), 0.4f);
         }
         return s;
     }

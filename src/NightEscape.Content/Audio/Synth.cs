@@ -72,15 +72,21 @@ public sealed class Synth
         return s;
     }
 
+    /// <summary>A moving cutoff is read every this many samples (under a millisecond): its exponential is most of a filter's cost.</summary>
+    public const int CutoffStep = 16;
+
+    private float Coefficient(Func<float, float> cutoff, int i) =>
+        1f - MathF.Exp(-2f * MathF.PI * Math.Clamp(cutoff(i / (float)Rate), 10f, Rate * 0.45f) / Rate);
+
     /// <summary>One-pole low-pass (6 dB/octave), run twice for a steeper 12 dB slope.</summary>
     public void LowPass(float[] s, Func<float, float> cutoff, int passes = 2)
     {
         for (int p = 0; p < passes; p++)
         {
-            float y = 0f;
+            float y = 0f, a = 0f;
             for (int i = 0; i < s.Length; i++)
             {
-                float a = 1f - MathF.Exp(-2f * MathF.PI * Math.Clamp(cutoff(i / (float)Rate), 10f, Rate * 0.45f) / Rate);
+                if (i % CutoffStep == 0) a = Coefficient(cutoff, i);
                 y += a * (s[i] - y);
                 s[i] = y;
             }
@@ -89,10 +95,10 @@ public sealed class Synth
 
     public void HighPass(float[] s, Func<float, float> cutoff)
     {
-        float y = 0f;
+        float y = 0f, a = 0f;
         for (int i = 0; i < s.Length; i++)
         {
-            float a = 1f - MathF.Exp(-2f * MathF.PI * Math.Clamp(cutoff(i / (float)Rate), 10f, Rate * 0.45f) / Rate);
+            if (i % CutoffStep == 0) a = Coefficient(cutoff, i);
             y += a * (s[i] - y);
             s[i] -= y;
         }

@@ -116,6 +116,26 @@ public class RenderFeatureTests
         Assert.True(Math.Abs(Luma(g) - Luma(plain)) >= 15, $"{name}: ground {Show(g)} against {Show(plain)} without the {(lamp ? "lamp" : "fog")}");
     }
 
+    [DisplayTheory]
+    [InlineData(1f, 0)] // the later camera covers the whole screen: the first is not drawn
+    [InlineData(0.5f, 1)] // it covers half: the first still shows on the other half
+    public void A_camera_a_later_one_wholly_draws_over_is_not_drawn(float laterWidth, int drawn)
+    {
+        Scene(() =>
+        {
+            Cube("Red", new Vector3(0, 0, 5), Vector3.One * 4f, new EColor(1, 0, 0));
+            var over = new GameObject("Over").AddComponent<Camera>();
+            over.Depth = 5;
+            over.CullingMask = 0;
+            over.BackgroundColor = new EColor(0, 0, 1);
+            over.Rect = new Vector4(0, 0, laterWidth, 1);
+        }, Vector3.Zero);
+        var f = OffscreenFrame.Render(W, H);
+        Assert.Equal(drawn, f.Drawn);
+        var left = f.At(W / 8, H / 2);
+        Assert.True(left.B > 200 && left.R < 30, $"the later camera's clear shows on the left: {Show(left)}");
+    }
+
     [DisplayFact]
     public void A_far_version_takes_over_beyond_its_distance()
     {

@@ -14,6 +14,15 @@ public class SoundBankTests
         return (peak, (float)Math.Sqrt(sum / Math.Max(1, s.Length)));
     }
 
+    [Fact]
+    public void TheBackgroundPreloadAndASceneAskingAtOnceShareOneClipOfEachSound()
+    {
+        var preload = SoundBank.PreloadInBackground();
+        var asked = SoundBank.Names.Reverse().Select(n => SoundBank.Get(n)!).ToArray();
+        Assert.True(preload.Wait(TimeSpan.FromSeconds(60)), "the preload finishes");
+        foreach (var clip in asked) Assert.Same(clip, SoundBank.Get(clip.Name));
+    }
+
     [Theory]
     [MemberData(nameof(AllNames))]
     public void EverySoundIsAudibleUnclippedAndOfSensibleLength(string name)
