@@ -34,6 +34,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int LayerBit;
         /// <summary>Negative scale turns the winding over: these faces cull the other way.</summary>
         public bool Mirrored;
+        /// <summary>Drawn as part of a merged batch of still copies instead.</summary>
+        public bool Batched;
     }
 
     private struct DrawItem
@@ -87,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private readonly LampMap _lampMap = new();
+    private readonly StaticBatches _batches = new();
     private readonly List<Entry> _entries = new(1024);
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(128);
@@ -276,12 +279,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_materialKeys.Count > 20000 || !ReferenceEquals(active, _keysScene)) { _materialKeys.Clear(); _keysScene = active; }
         _sun = null;
         _lampMap.BeginFrame();
+        _batches.BeginFrame();
         foreach (var scene in Runtime.LoadedScenes())
         {
             var roots = scene.RootObjects;
             for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity);
         }
         _lampMap.EndWalk();
+        _batches.Resolve(MarkBatched, b => AddEntry(b.Mesh, b.Material, Matrix4x4.Identity, b.Layer));
         // Stable by depth: the order found breaks ties.
         for (int i = 1; i < _cameras.Count; i++)
         {
@@ -322,8 +327,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (l2.Type == LightType.Directional) _sun ??= l2;
             else _lampMap.Add(l2, world.Translation);
         }
-        if (renderer != null && filter?.SharedMesh is { } mesh && renderer.SharedMaterials.Length > 0 && renderer.SharedMaterials[0] is { } mat)
-            AddEntry(mesh, mat, world, go.Layer);
+        if (renderer != null && filter?.SharedMesh is { } mesh && renderer.SharedMaterials.Length > 0 && renderer.SharedMaterials[0] is { } mat
+            && AddEntry(mesh, mat, world, go.Layer) && mesh.Far == null && !mat.Transparent && !_entries[^1].Mirrored)
+            _batches.Note(renderer, _entries.Count - 1, mesh, mat, world, go.Layer);
         if (ContactShadows)
         {
             if (car != null && car.Size.X > 0)
@@ -348,10 +354,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return m;
     }
 
-    private void AddEntry(NightEscape.Engine.Mesh mesh, EMaterial mat, Matrix4x4 world, int layer)
+    private void MarkBatched(int entry)
+    {
+        var e = _entries[entry];
+        e.Batched = true;
+        _entries[entry] = e;
+    }
+
+    /// <summary>False when the mesh has nothing to draw.</summary>
+    private bool AddEntry(NightEscape.Engine.Mesh mesh, EMaterial mat, Matrix4x4 world, int layer)
     {
         var g = _meshes.Get(mesh);
-        if (g.Empty) return;
+        if (g.Empty) return false;
         var far = mesh.Far is { } fm ? _meshes.Get(fm) : null;
         float sx = new Vector3(world.M11, world.M12, world.M13).Length();
         float sy = new Vector3(world.M21, world.M22, world.M23).Length();
@@ -365,6 +379,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LayerBit = 1 << (layer & 31),
             Mirrored = world.GetDeterminant() < 0,
         });
+        return true;
     }
 
     // ---- the corner map ----
@@ -538,7 +553,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
-            if ((mask & e.LayerBit) == 0) continue;
+            if ((mask & e.LayerBit) == 0 || e.Batched) continue;
             var p = Vector3.Transform(e.Center, toLocal);
             float rad = e.Radius;
             if (p.Z + rad < near || p.Z - rad > far) continue;

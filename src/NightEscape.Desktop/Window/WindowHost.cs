@@ -224,7 +224,7 @@ public sealed class WindowHost
                 // With the baseline, the game's frames are timed alternately with the replay's after
                 // the capture, so that both meet the same load on a shared machine.
                 else if (!_o.Baseline ? capture == null : capture is { Complete: true }) bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
-                double captureAt = _o.Baseline ? Math.Min(1.0, _o.Seconds * 0.2) : _o.Seconds;
+                double captureAt = _o.Baseline ? Math.Min(2.0, _o.Seconds * 0.4) : _o.Seconds;
                 if (capture == null && clock.Elapsed.TotalSeconds >= captureAt) { capture = new FrameCapture(); frame.World.Capture = capture; }
                 else if (capture is { Complete: true } && clock.Elapsed.TotalSeconds >= _o.Seconds + (_o.Baseline ? captureAt : 0)) last = true;
             }
