@@ -318,6 +318,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 case Light l: light ??= l; break;
                 case VehicleParts v: car ??= v; break;
                 case HumanoidPoser h: body ??= h; break;
+                // Screens hold no meshes, cameras or lamps: their (many) objects are not walked.
+                case Canvas: return;
             }
         }
         if (renderer is { Enabled: false }) renderer = null;
@@ -788,7 +790,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = cam.BackgroundColor;
         p.SetVec3(p.FogColor, new Vector3(bg.R, bg.G, bg.B));
         p.SetVec2(p.FogParams, new Vector2(FogStart, cam.Orthographic ? 0f : FogDensity));
-        p.Material.Maps[1].Texture = _lampMap.Texture;
+        // Small objects take their lamp light as values: no map to bind for every draw of theirs.
+        p.Material.Maps[1].Texture = p.Shading == Shading.Small ? default : _lampMap.Texture;
         p.SetVec4(p.LampRect, _lampMap.Rect);
         float top = _lampMap.Top;
         p.SetVec3(p.LampParams, new Vector3(LampMapBaker.Scale, top, 1f / (0.5f * top + 2f)));
