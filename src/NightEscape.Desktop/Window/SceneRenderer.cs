@@ -754,20 +754,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return p;
     }
 
-    private readonly Dictionary<LitProgram, (Vector4 At, Vector4 Dx, Vector4 Dz, Vector2 XZ)> _lampSet = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<LitProgram, (Vector4 At, Vector4 Dx, Vector4 Dz, Vector4 XZ)> _lampSet = new(ReferenceEqualityComparer.Instance);
+    private readonly Vector4[] _lampSample = new Vector4[4];
 
-    /// <summary>The lamp values of one object drawn alone, sent only when they differ from the program's last.</summary>
+    /// <summary>The lamp values of one object drawn alone, sent (in one call) only when they differ from the program's last.</summary>
     private void SetLamp(LitProgram p, in DrawItem item, Vector3 centre)
     {
-        if (p.LampAt < 0) return;
-        var want = (item.LampAt, item.LampDx, item.LampDz, new Vector2(centre.X, centre.Z));
-        if (want.LampDx == Vector4.Zero && want.LampDz == Vector4.Zero) want.Item4 = Vector2.Zero;
+        if (p.LampSample < 0) return;
+        bool slope = item.LampDx != Vector4.Zero || item.LampDz != Vector4.Zero;
+        var want = (item.LampAt, item.LampDx, item.LampDz, slope ? new Vector4(centre.X, centre.Z, 0, 0) : Vector4.Zero);
         if (_lampSet.TryGetValue(p, out var had) && had == want) return;
         _lampSet[p] = want;
-        if (had.At != want.LampAt) p.SetVec4(p.LampAt, want.LampAt);
-        if (had.Dx != want.LampDx) p.SetVec4(p.LampDx, want.LampDx);
-        if (had.Dz != want.LampDz) p.SetVec4(p.LampDz, want.LampDz);
-        if (had.XZ != want.Item4) p.SetVec2(p.LampAtXZ, want.Item4);
+        _lampSample[0] = want.LampAt; _lampSample[1] = want.LampDx; _lampSample[2] = want.LampDz; _lampSample[3] = want.Item4;
+        p.SetVec4s(p.LampSample, _lampSample, 4);
     }
 
     private readonly Dictionary<LitProgram, int> _opaqueSet = new(ReferenceEqualityComparer.Instance);
