@@ -129,9 +129,13 @@ internal sealed class StaticBatches
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Noted>();
             list.Add(n);
         }
+        // A few batches at a time, so that forming them never makes a frame stutter.
+        int budget = MaxVertices;
         foreach (var (key, list) in groups)
         {
             if (list.Count < MinMembers) continue;
+            if (budget <= 0) break;
+            budget -= list.Sum(n => n.Mesh.Vertices.Length);
             // Split where the corners would pass the limit of one draw.
             var part = new List<Noted>();
             int vertices = 0;
