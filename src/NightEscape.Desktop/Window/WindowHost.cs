@@ -28,6 +28,9 @@ public sealed class WindowHost
     public Func<float, bool>? FrameHook { get; init; }
     public const int MaxFrameRate = 300;
 
+    /// <summary>The bench's baseline frame is recorded anew every this many timed frames.</summary>
+    public const int RecaptureEvery = 15;
+
     public WindowHost(LaunchOptions options)
     {
         _o = options;
@@ -177,7 +180,8 @@ public sealed class WindowHost
         if (bench != null) Rl.SetTargetFPS(0);
 
         int frames = 0;
-        FrameCapture? capture = null;
+        // The frame the replay draws, and the one being recorded to take its place.
+        FrameCapture? capture = null, recording = null;
         BaselineReplay? replay = null;
         while (!Rl.WindowShouldClose() && !Runtime.QuitRequested)
         {
@@ -224,8 +228,12 @@ public sealed class WindowHost
                 // With the baseline, the game's frames are timed alternately with the replay's after
                 // the capture, so that both meet the same load on a shared machine.
                 else if (!_o.Baseline ? capture == null : capture is { Complete: true }) bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
+                if (recording is { Complete: true }) { capture = recording; recording = null; }
                 double captureAt = _o.Baseline ? Math.Min(2.0, _o.Seconds * 0.4) : _o.Seconds;
-                if (capture == null && clock.Elapsed.TotalSeconds >= captureAt) { capture = new FrameCapture(); frame.World.Capture = capture; }
+                // Taken again every few frames, so that a scene that changes (an opening, a drive)
+                // is replayed as it looks now.
+                bool retake = _o.Baseline && capture != null && bench.Frames > 0 && bench.Frames % RecaptureEvery == 0;
+                if (recording == null && (capture == null && clock.Elapsed.TotalSeconds >= captureAt || retake)) { recording = new FrameCapture(); frame.World.Capture = recording; }
                 else if (capture is { Complete: true } && clock.Elapsed.TotalSeconds >= _o.Seconds + (_o.Baseline ? captureAt : 0)) last = true;
             }
             else if (_screenshot && clock.Elapsed.TotalSeconds >= _o.After)
