@@ -173,18 +173,17 @@ internal static class LitShader
     private static (string, string) BigFaces(string header, string world, int lights)
     {
         string vs = header + "uniform int unlit;\nuniform vec4 colDiffuse;\nuniform vec2 texScale;\n" + LightUniforms + LightArrays(lights) + $$"""
-            out vec2 fragTexCoord;
+            // The texture's and the lamp map's coordinates share one output.
+            out vec4 fragCoords;
             out vec4 fragColor;
             out vec3 fragLight;
-            out vec2 fragLampCoord;
             out vec2 fragLampWeight;
             void main()
             {
                 {{world}}
                 vec3 p = world;
-                fragTexCoord = vertexTexCoord * texScale;
+                fragCoords = vec4(vertexTexCoord * texScale, (p.xz - lampRect.xy) * lampRect.zw);
                 fragColor = vertexColor * colDiffuse;
-                fragLampCoord = (p.xz - lampRect.xy) * lampRect.zw;
                 fragLight = vec3(1.0);
                 fragLampWeight = vec2(0.0);
                 if (unlit == 0)
@@ -202,10 +201,9 @@ internal static class LitShader
             }
             """;
         string fs = "#version 330\n" + $$"""
-            in vec2 fragTexCoord;
+            in vec4 fragCoords;
             in vec4 fragColor;
             in vec3 fragLight;
-            in vec2 fragLampCoord;
             in vec2 fragLampWeight;
             uniform sampler2D texture0;
             uniform sampler2D texture1;
@@ -216,8 +214,8 @@ internal static class LitShader
             out vec4 finalColor;
             void main()
             {
-                vec4 base = texture(texture0, fragTexCoord) * fragColor;
-                vec4 lamp = texture(texture1, fragLampCoord);
+                vec4 base = texture(texture0, fragCoords.xy) * fragColor;
+                vec4 lamp = texture(texture1, fragCoords.zw);
                 // Overlapping lamps saturate instead of washing walls out.
                 vec3 light = min(fragLight + lamp.rgb * (fragLampWeight.y + fragLampWeight.x * lamp.a), vec3(1.35));
                 float fog = {{FogAt("1.0 / gl_FragCoord.w")}};
