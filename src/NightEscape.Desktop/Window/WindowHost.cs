@@ -177,6 +177,7 @@ public sealed class WindowHost
         if (bench != null) Rl.SetTargetFPS(0);
 
         int frames = 0;
+        var settle = new HeapSettle();
         FrameCapture? capture = null;
         BaselineReplay? replay = null;
         while (!Rl.WindowShouldClose() && !Runtime.QuitRequested)
@@ -235,6 +236,7 @@ public sealed class WindowHost
             }
             Rl.EndDrawing();
             Runtime.Flush();
+            settle.AfterFrame(Runtime.ActiveScene, clock.Elapsed.TotalSeconds);
             if (bench != null && _o.Baseline && capture is { Complete: true } && bench.Frames > 0)
             {
                 replay ??= new BaselineReplay();
