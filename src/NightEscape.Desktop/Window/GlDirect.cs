@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace NightEscape.Desktop.Window;
 
 /// <summary>
-/// The few GL calls rlgl does not wrap (depth-only clear, front-face winding, finish, queries), reached
+/// The few GL calls rlgl does not wrap (depth-only clear, front-face winding, finish, texture swizzle, queries), reached
 /// through the function pointers raylib's own loader filled in. Missing pointers fall back quietly.
 /// </summary>
 internal static unsafe class GlDirect
@@ -17,6 +17,9 @@ internal static unsafe class GlDirect
     private static delegate* unmanaged<void> _finish;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
+    private static delegate* unmanaged<uint, uint, void> _bindTexture;
+    private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
+    private const uint GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE_SWIZZLE_R = 0x8E42, GL_ONE = 1, GL_RED = 0x1903;
     private const uint GL_RENDERER = 0x1F01, GL_FRAMEBUFFER_BINDING = 0x8CA6;
 
     private static void Look()
@@ -31,6 +34,8 @@ internal static unsafe class GlDirect
             _finish = (delegate* unmanaged<void>)Read(lib, "glad_glFinish");
             _getString = (delegate* unmanaged<uint, byte*>)Read(lib, "glad_glGetString");
             _getIntegerv = (delegate* unmanaged<uint, int*, void>)Read(lib, "glad_glGetIntegerv");
+            _bindTexture = (delegate* unmanaged<uint, uint, void>)Read(lib, "glad_glBindTexture");
+            _texParameteri = (delegate* unmanaged<uint, uint, int, void>)Read(lib, "glad_glTexParameteri");
         }
         catch (Exception) { /* no exported loader pointers: callers use their fallbacks */ }
     }
@@ -60,6 +65,23 @@ internal static unsafe class GlDirect
     {
         Look();
         if (_finish != null) _finish();
+    }
+
+    /// <summary>
+    /// A one-channel texture read as white with that channel as alpha (glyph coverage);
+    /// false when the pointers are missing.
+    /// </summary>
+    public static bool SwizzleWhiteAlpha(uint texture)
+    {
+        Look();
+        if (_bindTexture == null || _texParameteri == null) return false;
+        _bindTexture(GL_TEXTURE_2D, texture);
+        _texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_R, (int)GL_ONE);
+        _texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_R + 1, (int)GL_ONE);
+        _texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_R + 2, (int)GL_ONE);
+        _texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_R + 3, (int)GL_RED);
+        _bindTexture(GL_TEXTURE_2D, 0);
+        return true;
     }
 
     /// <summary>The GL renderer's name ("llvmpipe (LLVM ...)", a card's name), or "" when unknown.</summary>

@@ -4,8 +4,8 @@ using Rl = Raylib_cs.Raylib;
 namespace NightEscape.Desktop.Window;
 
 /// <summary>
-/// The bundled TTF at a few atlas sizes (bilinear), so text stays crisp from small labels to
-/// titles; raylib's built-in font when the file is missing.
+/// The bundled TTF at a few atlas sizes (bilinear, one channel: see <see cref="FontAtlas"/>), so
+/// text stays crisp from small labels to titles; raylib's built-in font when the file is missing.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
@@ -27,6 +27,9 @@ internal sealed class UiFonts : IDisposable
     {
         if (!File.Exists(path)) return false;
         var cps = Codepoints();
+        byte[] ttf;
+        try { ttf = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
         // A few tall accented capitals make raylib warn about glyph sizes; they still draw.
         var level = WindowLog.Level;
         Rl.SetTraceLogLevel(level < Raylib_cs.TraceLogLevel.Error ? Raylib_cs.TraceLogLevel.Error : level);
@@ -34,9 +37,8 @@ internal sealed class UiFonts : IDisposable
         {
             for (int i = 0; i < Sizes.Length; i++)
             {
-                into[i] = Rl.LoadFontEx(path, Sizes[i], cps, cps.Length);
+                into[i] = FontAtlas.Load(ttf, Sizes[i], cps);
                 if (into[i].Texture.Id == 0) return false;
-                Rl.SetTextureFilter(into[i].Texture, Raylib_cs.TextureFilter.Bilinear);
             }
             return true;
         }

@@ -180,6 +180,7 @@ public sealed class WindowHost
         if (bench != null) Rl.SetTargetFPS(0);
 
         int frames = 0;
+        var settle = new HeapSettle();
         // The frame the replay draws, and the one being recorded to take its place.
         FrameCapture? capture = null, recording = null;
         BaselineReplay? replay = null;
@@ -243,6 +244,7 @@ public sealed class WindowHost
             }
             Rl.EndDrawing();
             Runtime.Flush();
+            settle.AfterFrame(Runtime.ActiveScene, clock.Elapsed.TotalSeconds);
             if (bench != null && _o.Baseline && capture is { Complete: true } && bench.Frames > 0)
             {
                 replay ??= new BaselineReplay();
