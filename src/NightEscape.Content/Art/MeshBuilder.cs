@@ -275,6 +275,19 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>Vertex room a builder keeps for its next mesh; bigger part lists are let go.</summary>
+    public const int KeptCapacity = 8192;
+
+    /// <summary>Empties the builder for another mesh, keeping its arrays (up to <see cref="KeptCapacity"/> vertices).</summary>
+    public void Clear()
+    {
+        _vCount = 0;
+        _tCount = 0;
+        UvScale = 1f;
+        if (_v.Length > KeptCapacity) { _v = new Vector3[64]; _n = new Vector3[64]; _uv = new Vector2[64]; _c = new Color[64]; }
+        if (_t.Length > KeptCapacity * 3 / 2) _t = new int[96];
+    }
+
     public Mesh Build(string name)
     {
         var m = new Mesh

@@ -16,11 +16,25 @@ public static class MeshCache
         }
     }
 
+    // Builders are reused, so that a city's hundreds of meshes do not each grow their part lists
+    // from nothing (garbage the collector would sweep during the load). One set a thread; a
+    // builder that asks for another mesh takes a second one.
+    [ThreadStatic] private static Stack<MeshBuilder>? _spareBuilders;
+
     public static Mesh Get(string key, Action<MeshBuilder> build) => Get(key, () =>
     {
-        var b = new MeshBuilder();
-        build(b);
-        return b.Build(key);
+        var spare = _spareBuilders ??= new Stack<MeshBuilder>();
+        var b = spare.Count > 0 ? spare.Pop() : new MeshBuilder();
+        try
+        {
+            build(b);
+            return b.Build(key);
+        }
+        finally
+        {
+            b.Clear();
+            spare.Push(b);
+        }
     });
 
     /// <summary>Gives a mesh its simpler far version (see <see cref="Mesh.Far"/>); returns the mesh.</summary>
