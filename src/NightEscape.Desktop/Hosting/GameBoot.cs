@@ -72,7 +72,7 @@ public static class GameBoot
 
         GameContent.Register();
         GameContent.AdsInEveryScene = true;
-        NightEscape.Content.Audio.SoundBank.PreloadInBackground();
+        NightEscape.Content.ContentPreload.InBackground();
         return null;
     }
 
