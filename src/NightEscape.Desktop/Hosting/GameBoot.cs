@@ -50,6 +50,8 @@ public static class GameBoot
             return busy;
         }
         Runtime.Reset();
+        // The physics world is made with the engine at start-up, not by the first scene's first collider.
+        PhysicsWorld.EnsureInstalled();
         Debug.ClearSinks();
         _fileLog?.Dispose();
         // The monkey soak plays millions of inputs: its log stays in the file, standard error is for its findings.

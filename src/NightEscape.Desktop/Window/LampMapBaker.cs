@@ -70,11 +70,11 @@ internal static class LampMapBaker
             z0[k] = Math.Max(1, (int)((l.Position.Z - l.Range - minZ) / texel)); z1[k] = Math.Min(h - 2, (int)((l.Position.Z + l.Range - minZ) / texel) + 1);
         }
         // Summed a row at a time and stored as bytes at once: the whole map in floats would be
-        // several large arrays for the collector on every bake.
-        var rgb = new float[w * 3]; var up = new float[w]; var weight = new float[w];
-        for (int z = 0; z < h; z++)
+        // several large arrays for the collector on every bake. Rows are independent, so they are
+        // shared out between the cores.
+        Parallel.For(0, h, () => new RowSums(w), (z, _, row) =>
         {
-            Array.Clear(rgb); Array.Clear(up); Array.Clear(weight);
+            row.Clear();
             for (int k = 0; k < n; k++)
             {
                 if (z < z0[k] || z > z1[k]) continue;
@@ -90,25 +90,34 @@ internal static class LampMapBaker
                     float att = (1f - q * q) / (1f + 25f * q * q);
                     float lambert = MathF.Max(dy / MathF.Max(dist, 1e-4f), 0f) * 0.85f + 0.15f;
                     int i = x * 3;
-                    rgb[i] += l.Color.X * att;
-                    rgb[i + 1] += l.Color.Y * att;
-                    rgb[i + 2] += l.Color.Z * att;
+                    row.Rgb[i] += l.Color.X * att;
+                    row.Rgb[i + 1] += l.Color.Y * att;
+                    row.Rgb[i + 2] += l.Color.Z * att;
                     float kw = att * MathF.Max(l.Color.X, MathF.Max(l.Color.Y, l.Color.Z));
-                    up[x] += kw * lambert;
-                    weight[x] += kw;
+                    row.Up[x] += kw * lambert;
+                    row.Weight[x] += kw;
                 }
             }
             int o = z * w * 4;
             for (int x = 0; x < w; x++, o += 4)
             {
-                r.Rgba[o] = ToByte(rgb[x * 3]);
-                r.Rgba[o + 1] = ToByte(rgb[x * 3 + 1]);
-                r.Rgba[o + 2] = ToByte(rgb[x * 3 + 2]);
-                float share = weight[x] > 0 ? up[x] / weight[x] : 1f;
+                r.Rgba[o] = ToByte(row.Rgb[x * 3]);
+                r.Rgba[o + 1] = ToByte(row.Rgb[x * 3 + 1]);
+                r.Rgba[o + 2] = ToByte(row.Rgb[x * 3 + 2]);
+                float share = row.Weight[x] > 0 ? row.Up[x] / row.Weight[x] : 1f;
                 r.Rgba[o + 3] = (byte)Math.Clamp((int)MathF.Round(share * 255f), 0, 255);
             }
-        }
+            return row;
+        }, _ => { });
         return r;
+    }
+
+    /// <summary>One row's sums: light, upward share times weight, weight.</summary>
+    private sealed class RowSums
+    {
+        public readonly float[] Rgb, Up, Weight;
+        public RowSums(int width) { Rgb = new float[width * 3]; Up = new float[width]; Weight = new float[width]; }
+        public void Clear() { Array.Clear(Rgb); Array.Clear(Up); Array.Clear(Weight); }
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v / Scale * 255f), 0, 255);
