@@ -75,6 +75,7 @@ public static class GameBoot
         GameContent.Register();
         GameContent.AdsInEveryScene = true;
         NightEscape.Content.ContentPreload.InBackground();
+        Application.AskNetworkInBackground();
         return null;
     }
 
