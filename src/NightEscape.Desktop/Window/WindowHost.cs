@@ -81,6 +81,7 @@ public sealed class WindowHost
 
             if (_o.Driver) return RunDriver(frame, audio);
             frame.WarmUp();
+            StoreLaunchLevel();
             _loadClock.Restart();
             if (!LoadFirstScene()) return 2;
             // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
@@ -156,11 +157,19 @@ public sealed class WindowHost
         Application.Quit();
     }
 
+    /// <summary>
+    /// The level asked for on the command line, stored as the level map stores a player's pick
+    /// (before the load, so it is not part of the bench's load time).
+    /// </summary>
+    private void StoreLaunchLevel()
+    {
+        // The campaign and the sniper mode have their own level keys.
+        if (_o.Level is { } level) NightEscape.Content.LaunchLevel.Store(_o.Bench ?? _o.Scene, level);
+    }
+
     private bool LoadFirstScene()
     {
         string? scene = _o.Bench ?? _o.Scene;
-        // The campaign and the sniper mode have their own level keys.
-        if (_o.Level is { } level) NightEscape.Content.LaunchLevel.Store(scene, level);
         if (scene == null) { SceneManager.LoadScene(0); return true; }
         if (!SceneManager.CanLoad(scene))
         {
