@@ -5,7 +5,7 @@ namespace NightEscape.Content;
 /// on a worker (<see cref="ContentPreload"/>), and a scene that needs one sooner waits for that read
 /// instead of making its own.
 /// </summary>
-internal sealed class ReadOnce<T> where T : class
+public sealed class ReadOnce<T> where T : class
 {
     private readonly object _gate = new();
     private T? _value;
