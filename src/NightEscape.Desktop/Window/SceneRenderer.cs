@@ -210,6 +210,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelview);
         _state.Clear();
         _opaqueSet.Clear();
+        WarmUpFramePath();
+    }
+
+    /// <summary>
+    /// The frame's walk, sorting and lookups are generic code over this renderer's own structures,
+    /// which an ahead-of-time image cannot hold: one frame of a throwaway camera, a few cubes and a
+    /// lamp, outside any scene, compiles them at start-up instead of in a scene's first frame.
+    /// </summary>
+    private void WarmUpFramePath()
+    {
+        var root = new GameObject("Renderer warm-up");
+        if (root.Scene != null) { Runtime.DestroyImmediate(root); return; }
+        try
+        {
+            var camObject = new GameObject("Camera");
+            camObject.Transform.SetParent(root.Transform, false);
+            var cam = camObject.AddComponent<Camera>();
+            cam.FarClipPlane = 50f;
+            var lamp = new GameObject("Lamp");
+            lamp.Transform.SetParent(root.Transform, false);
+            lamp.Transform.LocalPosition = new Vector3(0, 2, 4);
+            var light = lamp.AddComponent<Light>();
+            light.Range = 5f; light.Intensity = 1f;
+            var material = new EMaterial("Warm-up", Color.White);
+            for (int i = 0; i < InstancingFrom + 1; i++)
+            {
+                var cube = new GameObject("Cube");
+                cube.Transform.SetParent(root.Transform, false);
+                cube.Transform.LocalPosition = new Vector3(i - 2, 0, 5);
+                cube.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Get(PrimitiveType.Cube);
+                cube.AddComponent<MeshRenderer>().SharedMaterial = material;
+            }
+            _entries.Clear();
+            _cameras.Clear();
+            _lampMap.BeginFrame();
+            _batches.BeginFrame();
+            Walk(root.Transform, Matrix4x4.Identity);
+            _lampMap.EndWalk();
+            _batches.Resolve(MarkBatched, b => AddEntry(b.Mesh, b.Material, Matrix4x4.Identity, b.Layer));
+            foreach (var c in _cameras) DrawCamera(c, 16, 16, (0, 0, 16, 16));
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "while warming up the renderer");
+        }
+        finally
+        {
+            Runtime.DestroyImmediate(root);
+            _entries.Clear();
+            _cameras.Clear();
+            _state.Clear();
+            _opaqueSet.Clear();
+            _lampSet.Clear();
+        }
     }
 
     /// <summary>Draws all cameras into the current target of the given size (pixels).</summary>
