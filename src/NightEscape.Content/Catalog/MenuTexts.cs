@@ -23,8 +23,8 @@ public sealed class MenuTexts
 
     private MenuTexts(Dictionary<string, string> texts, Dictionary<int, (string, string)> modes) { _texts = texts; _modes = modes; }
 
-    private static MenuTexts? _current;
-    public static MenuTexts Current => _current ??= Load(DataFiles.Path("menutexts.json"));
+    private static readonly ReadOnce<MenuTexts> _current = new();
+    public static MenuTexts Current => _current.Get(() => Load(DataFiles.Path("menutexts.json")));
 
     public bool Has(string key) => _texts.ContainsKey(key) || Defaults.ContainsKey(key);
 

@@ -10,9 +10,9 @@ namespace NightEscape.Content.Catalog;
 public static class VehicleCatalog
 {
     public static readonly string[] Models = { "hatchback", "sedan", "sports", "pickup", "muscle", "suv" };
-    private static IReadOnlyList<VehicleSpec>? _all;
+    private static readonly ReadOnce<IReadOnlyList<VehicleSpec>> _all = new();
 
-    public static IReadOnlyList<VehicleSpec> All => _all ??= Load(DataFiles.Path("vehicles.json"));
+    public static IReadOnlyList<VehicleSpec> All => _all.Get(() => Load(DataFiles.Path("vehicles.json")));
 
     public static int Count => All.Count;
 
@@ -51,5 +51,5 @@ public static class VehicleCatalog
         return list;
     }
 
-    internal static void Override(IReadOnlyList<VehicleSpec>? list) => _all = list;
+    internal static void Override(IReadOnlyList<VehicleSpec>? list) => _all.Set(list);
 }

@@ -68,7 +68,12 @@ public static class CityBuilder
         MergedBoxes(r, "Sidewalks", "story.sidewalks", M.Sidewalk, () => Sidewalks());
     }
 
-    private static bool NearCrossing(float along, IEnumerable<float> crossings) => crossings.Any(c => MathF.Abs(along - c) < CityLayout.RoadWidth / 2 + 1);
+    private static bool NearCrossing(float along, float[] crossings)
+    {
+        foreach (var c in crossings)
+            if (MathF.Abs(along - c) < CityLayout.RoadWidth / 2 + 1) return true;
+        return false;
+    }
 
     private static IEnumerable<(Vector3, Vector3)> CentreLines()
     {
@@ -100,23 +105,34 @@ public static class CityBuilder
             foreach (var side in new[] { -w, w }) yield return (new Vector3(0, 0.09f, z + side), new Vector3(h * 2, 0.16f, 3f));
     }
 
-    private static IEnumerable<Vector3> LampPlaces()
+    private static Vector3[] LampPlaces()
     {
         float h = CityLayout.HalfSize, off = CityLayout.RoadWidth / 2 + 2f;
+        int perRow = (CityLayout.Avenues.Length + CityLayout.Streets.Length) * 2, rows = 0;
+        for (float a = -h + 20; a < h; a += 40) rows++;
+        var places = new Vector3[rows * perRow];
+        int n = 0;
         for (float a = -h + 20; a < h; a += 40)
         {
-            foreach (var x in CityLayout.Avenues) { yield return new Vector3(x - off, 0, a); yield return new Vector3(x + off, 0, a + 20); }
-            foreach (var z in CityLayout.Streets) { yield return new Vector3(a + 10, 0, z - off); yield return new Vector3(a - 10, 0, z + off); }
+            foreach (var x in CityLayout.Avenues) { places[n++] = new Vector3(x - off, 0, a); places[n++] = new Vector3(x + off, 0, a + 20); }
+            foreach (var z in CityLayout.Streets) { places[n++] = new Vector3(a + 10, 0, z - off); places[n++] = new Vector3(a - 10, 0, z + off); }
         }
+        return places;
+    }
+
+    /// <summary>One box of <paramref name="size"/> at each place, raised by <paramref name="offset"/>.</summary>
+    private static IEnumerable<(Vector3, Vector3)> AtEach(Vector3[] places, Vector3 offset, Vector3 size)
+    {
+        foreach (var p in places) yield return (p + offset, size);
     }
 
     private static void StreetLights(Transform t)
     {
         var lights = new GameObject("StreetLights");
         lights.Transform.SetParent(t, false);
-        var places = LampPlaces().ToArray();
-        MergedBoxes(lights.Transform, "Poles", "story.lamppoles", M.Pole, () => places.Select(p => (p + new Vector3(0, 3.5f, 0), new Vector3(0.18f, 7f, 0.18f))));
-        MergedBoxes(lights.Transform, "Lamps", "story.lampheads", M.Lamp, () => places.Select(p => (p + new Vector3(0, 7.05f, 0), new Vector3(0.9f, 0.25f, 0.5f))));
+        var places = LampPlaces();
+        MergedBoxes(lights.Transform, "Poles", "story.lamppoles", M.Pole, () => AtEach(places, new Vector3(0, 3.5f, 0), new Vector3(0.18f, 7f, 0.18f)));
+        MergedBoxes(lights.Transform, "Lamps", "story.lampheads", M.Lamp, () => AtEach(places, new Vector3(0, 7.05f, 0), new Vector3(0.9f, 0.25f, 0.5f)));
         // Every lamp lights the street: still lamps are baked once, not shaded per light.
         for (int i = 0; i < places.Length; i++)
         {
@@ -245,13 +261,19 @@ public static class CityBuilder
     {
         var p = District(t, "CarPark", CityLayout.CarPark).Transform;
         Box(p, "Tarmac", new Vector3(0, 0.03f, 0), new Vector3(100, 0.05f, 100), M.Tarmac, collider: false);
-        MergedBoxes(p, "Bays", "story.parkingbays", M.ParkingLine, () =>
-            Enumerable.Range(0, 12).SelectMany(i => new[] {
-                (new Vector3(-33 + i * 6, 0.07f, 20), new Vector3(0.15f, 0.02f, 6f)),
-                (new Vector3(-33 + i * 6, 0.07f, -20), new Vector3(0.15f, 0.02f, 6f)) }), topsOnly: true);
+        MergedBoxes(p, "Bays", "story.parkingbays", M.ParkingLine, () => BayLines(), topsOnly: true);
         Place(p, CityKit.CarPark(Vector3.Zero, 0, 2, 8, withCars: true), new Vector3(0, 0, 32), 0);
         Box(p, "Booth", new Vector3(-45, 1.5f, -45), new Vector3(3, 3, 3), M.BuildingA);
         Box(p, "Barrier", new Vector3(-40, 1, -45), new Vector3(6, 0.15f, 0.15f), M.Cone, collider: false);
+    }
+
+    private static IEnumerable<(Vector3, Vector3)> BayLines()
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            yield return (new Vector3(-33 + i * 6, 0.07f, 20), new Vector3(0.15f, 0.02f, 6f));
+            yield return (new Vector3(-33 + i * 6, 0.07f, -20), new Vector3(0.15f, 0.02f, 6f));
+        }
     }
 
     private static void Park(Transform t, Vector2 centre)

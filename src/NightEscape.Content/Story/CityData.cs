@@ -53,8 +53,8 @@ public sealed class CityData
     public CityLevel this[int level] => _levels.TryGetValue(level, out var l) ? l : CityLevel.Empty(level);
     public IEnumerable<CityLevel> Levels => _levels.Values.OrderBy(l => l.Level);
 
-    private static CityData? _shipped;
-    public static CityData Shipped => _shipped ??= Load(DataFiles.Path(FileName));
+    private static readonly ReadOnce<CityData> _shipped = new();
+    public static CityData Shipped => _shipped.Get(() => Load(DataFiles.Path(FileName)));
 
     public static CityData Load(string path)
     {

@@ -36,8 +36,8 @@ public sealed class CombatTuning
 
     private CombatTuning(Gunman gunmen, float playerHealth) { Gunmen = gunmen; PlayerHealth = playerHealth; }
 
-    private static CombatTuning? _shipped;
-    public static CombatTuning Shipped => _shipped ??= Load(DataFiles.Path(FileName));
+    private static readonly ReadOnce<CombatTuning> _shipped = new();
+    public static CombatTuning Shipped => _shipped.Get(() => Load(DataFiles.Path(FileName)));
 
     public static CombatTuning Load(string path)
     {

@@ -13,8 +13,8 @@ public sealed class ConversationData
 
     public sealed record Talk(int Level, string Finish, IReadOnlyList<ConversationPanelBuilder.Line> Lines);
 
-    private static ConversationData? _shipped;
-    public static ConversationData Shipped => _shipped ??= Load(DataFiles.Path(FileName));
+    private static readonly ReadOnce<ConversationData> _shipped = new();
+    public static ConversationData Shipped => _shipped.Get(() => Load(DataFiles.Path(FileName)));
 
     public IReadOnlyDictionary<int, Talk> ByLevel { get; }
 

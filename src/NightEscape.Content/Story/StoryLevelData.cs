@@ -75,10 +75,10 @@ public sealed class StoryLevelSet
         CarPositions = cars; Levels = levels; Errors = errors;
     }
 
-    private static StoryLevelSet? _shipped;
+    private static readonly ReadOnce<StoryLevelSet> _shipped = new();
 
     /// <summary>The shipped file, read once per process.</summary>
-    public static StoryLevelSet Shipped => _shipped ??= Load(DataFiles.Path(FileName));
+    public static StoryLevelSet Shipped => _shipped.Get(() => Load(DataFiles.Path(FileName)));
 
     public StoryLevel this[int level] => Levels[Math.Clamp(level, 0, Levels.Count - 1)];
 
@@ -419,7 +419,7 @@ public sealed class StoryLevelSet
         return true;
     }
 
-    internal static void Override(StoryLevelSet? set) => _shipped = set;
+    internal static void Override(StoryLevelSet? set) => _shipped.Set(set);
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Levels.Count} story levels, {Errors.Count} faults");
 }

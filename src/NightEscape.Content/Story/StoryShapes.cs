@@ -50,11 +50,7 @@ public static class StoryShapes
         {
             if (!MergedCells.TryGetValue(key, out cells!))
             {
-                cells = boxes()
-                    .GroupBy(b => ((int)MathF.Floor(b.Centre.X / MergeCell), (int)MathF.Floor(b.Centre.Z / MergeCell)))
-                    .OrderBy(g => g.Key.Item1).ThenBy(g => g.Key.Item2)
-                    .Select(g => (g.Key.Item1, g.Key.Item2, MergeBoxes(g, topsOnly)))
-                    .ToArray();
+                cells = MergeInCells(boxes(), topsOnly);
                 foreach (var c in cells) c.Mesh.Name = cells.Length == 1 ? key : $"{key}.{c.X}.{c.Z}";
                 MergedCells[key] = cells;
             }
@@ -72,40 +68,92 @@ public static class StoryShapes
         return go;
     }
 
-    private static void Draw(GameObject go, Mesh mesh, Material material)
+    /// <summary>One merged mesh for each <see cref="MergeCell"/> cell holding a box centre, by cell X, then Z.</summary>
+    private static (int X, int Z, Mesh Mesh)[] MergeInCells(IEnumerable<(Vector3 Centre, Vector3 Size)> boxes, bool topsOnly)
     {
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var r = go.AddComponent<MeshRenderer>();
-        r.SharedMaterial = material;
-        r.CastShadows = false;
+        // Plain arrays and loops: grouping and sorting value tuples through LINQ has no ahead-of-time
+        // code and runs unoptimised on a scene's first build.
+        var centres = new Vector3[64]; var sizes = new Vector3[64];
+        int count = 0;
+        foreach (var (c, s) in boxes)
+        {
+            if (count == centres.Length)
+            {
+                var nc = new Vector3[count * 2]; Array.Copy(centres, nc, count); centres = nc;
+                var ns = new Vector3[count * 2]; Array.Copy(sizes, ns, count); sizes = ns;
+            }
+            centres[count] = c; sizes[count] = s; count++;
+        }
+        if (count == 0) return Array.Empty<(int, int, Mesh)>();
+        var cx = new int[count]; var cz = new int[count];
+        int minX = int.MaxValue, maxX = int.MinValue, minZ = int.MaxValue, maxZ = int.MinValue;
+        for (int i = 0; i < count; i++)
+        {
+            cx[i] = (int)MathF.Floor(centres[i].X / MergeCell); cz[i] = (int)MathF.Floor(centres[i].Z / MergeCell);
+            minX = Math.Min(minX, cx[i]); maxX = Math.Max(maxX, cx[i]); minZ = Math.Min(minZ, cz[i]); maxZ = Math.Max(maxZ, cz[i]);
+        }
+        var result = new (int X, int Z, Mesh Mesh)[(maxX - minX + 1) * (maxZ - minZ + 1)];
+        int cells = 0;
+        var inCell = new int[count];
+        for (int x = minX; x <= maxX; x++)
+            for (int z = minZ; z <= maxZ; z++)
+            {
+                int n = 0;
+                for (int i = 0; i < count; i++) if (cx[i] == x && cz[i] == z) inCell[n++] = i;
+                if (n > 0) result[cells++] = (x, z, MergeBoxes(centres, sizes, inCell, n, topsOnly));
+            }
+        var found = new (int X, int Z, Mesh Mesh)[cells];
+        Array.Copy(result, found, cells);
+        return found;
     }
 
     public static Mesh MergeBoxes(IEnumerable<(Vector3 Centre, Vector3 Size)> boxes, bool topsOnly = false)
+    {
+        var list = boxes.ToArray();
+        var centres = new Vector3[list.Length]; var sizes = new Vector3[list.Length]; var all = new int[list.Length];
+        for (int i = 0; i < list.Length; i++) { centres[i] = list[i].Centre; sizes[i] = list[i].Size; all[i] = i; }
+        return MergeBoxes(centres, sizes, all, list.Length, topsOnly);
+    }
+
+    /// <summary>The boxes at the first <paramref name="count"/> indices of <paramref name="which"/> as one mesh.</summary>
+    private static Mesh MergeBoxes(Vector3[] centres, Vector3[] sizes, int[] which, int count, bool topsOnly)
     {
         var unit = MeshFactory.Get(PrimitiveType.Cube);
         // The unit cube's corners by face: its top face alone for flat markings.
         var keep = new bool[unit.Vertices.Length];
         for (int i = 0; i < keep.Length; i++) keep[i] = !topsOnly || unit.Normals[i].Y > 0.5f;
         var remap = new int[keep.Length];
-        var tris = new List<int>();
-        for (int i = 0; i + 2 < unit.Triangles.Length; i += 3)
-            if (keep[unit.Triangles[i]] && keep[unit.Triangles[i + 1]] && keep[unit.Triangles[i + 2]])
-                tris.AddRange(unit.Triangles.AsSpan(i, 3).ToArray());
         int kept = 0;
         for (int i = 0; i < keep.Length; i++) remap[i] = keep[i] ? kept++ : -1;
-        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var t = new List<int>();
-        foreach (var (c, s) in boxes)
+        var tris = new int[unit.Triangles.Length];
+        int triCount = 0;
+        for (int i = 0; i + 2 < unit.Triangles.Length; i += 3)
+            if (keep[unit.Triangles[i]] && keep[unit.Triangles[i + 1]] && keep[unit.Triangles[i + 2]])
+                for (int k = 0; k < 3; k++) tris[triCount++] = remap[unit.Triangles[i + k]];
+        var v = new Vector3[count * kept]; var n = new Vector3[v.Length]; var uv = new Vector2[v.Length];
+        var t = new int[count * triCount];
+        for (int box = 0; box < count; box++)
         {
-            int b = v.Count;
+            var c = centres[which[box]]; var s = sizes[which[box]];
+            int b = box * kept, o = b;
             for (int i = 0; i < keep.Length; i++)
             {
                 if (!keep[i]) continue;
-                v.Add(c + unit.Vertices[i] * s);
-                n.Add(unit.Normals[i]);
-                uv.Add(unit.Uvs[i]);
+                v[o] = c + unit.Vertices[i] * s;
+                n[o] = unit.Normals[i];
+                uv[o] = unit.Uvs[i];
+                o++;
             }
-            foreach (var i in tris) t.Add(b + remap[i]);
+            for (int i = 0; i < triCount; i++) t[box * triCount + i] = b + tris[i];
         }
-        return new Mesh { Vertices = v.ToArray(), Normals = n.ToArray(), Uvs = uv.ToArray(), Triangles = t.ToArray() };
+        return new Mesh { Vertices = v, Normals = n, Uvs = uv, Triangles = t };
+    }
+
+    private static void Draw(GameObject go, Mesh mesh, Material material)
+    {
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        r.CastShadows = false;
     }
 }

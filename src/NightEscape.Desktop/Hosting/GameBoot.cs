@@ -50,6 +50,8 @@ public static class GameBoot
             return busy;
         }
         Runtime.Reset();
+        // The physics world is made with the engine at start-up, not by the first scene's first collider.
+        PhysicsWorld.EnsureInstalled();
         Debug.ClearSinks();
         _fileLog?.Dispose();
         // The monkey soak plays millions of inputs: its log stays in the file, standard error is for its findings.
@@ -72,7 +74,8 @@ public static class GameBoot
 
         GameContent.Register();
         GameContent.AdsInEveryScene = true;
-        NightEscape.Content.Audio.SoundBank.PreloadInBackground();
+        NightEscape.Content.ContentPreload.InBackground();
+        Application.AskNetworkInBackground();
         return null;
     }
 

@@ -51,10 +51,14 @@ internal sealed class FrameRenderer : IDisposable
     {
         Screen.Width = width;
         Screen.Height = height;
+        // A dialog's black veil goes into the world's copy to the screen when there is one.
+        float veil = Target.CanVeil ? Ui.FindVeil(width, height) : 0f;
+        Target.Veil = veil;
         Target.Begin(width, height);
         World.Render(width, height);
         Target.End();
-        Ui.Draw(height);
+        Target.Veil = 0f;
+        Ui.Draw(height, Target.Veiled ? veil : 0f);
         if (!runGui) return;
         // A load asked for from OnGUI waits for the host's Flush after the frame is shown.
         using (Runtime.DeferScope()) Runtime.RunGui();

@@ -116,9 +116,8 @@ internal sealed class LampMap : IDisposable
 
     private static Vector4 Texel(LampMapBaker.Result r, int x, int z)
     {
-        int j = z * r.Width + x, i = j * 3;
-        // Stored in a byte, as the texture holds it.
-        return new Vector4(MathF.Min(r.Rgb[i] / LampMapBaker.Scale, 1f), MathF.Min(r.Rgb[i + 1] / LampMapBaker.Scale, 1f), MathF.Min(r.Rgb[i + 2] / LampMapBaker.Scale, 1f), MathF.Min(r.Up[j], 1f));
+        int i = (z * r.Width + x) * 4;
+        return new Vector4(r.Rgba[i], r.Rgba[i + 1], r.Rgba[i + 2], r.Rgba[i + 3]) * (1f / 255f);
     }
 
     private LampMapBaker.Result? _baked;
@@ -134,14 +133,7 @@ internal sealed class LampMap : IDisposable
             Rect = new Vector4(0, 0, 1, 1);
             return;
         }
-        var bytes = new byte[r.Width * r.Height * 4];
-        for (int i = 0, n = r.Width * r.Height; i < n; i++)
-        {
-            bytes[i * 4] = ToByte(r.Rgb[i * 3]);
-            bytes[i * 4 + 1] = ToByte(r.Rgb[i * 3 + 1]);
-            bytes[i * 4 + 2] = ToByte(r.Rgb[i * 3 + 2]);
-            bytes[i * 4 + 3] = (byte)Math.Clamp((int)MathF.Round(r.Up[i] * 255f), 0, 255);
-        }
+        var bytes = r.Rgba;
         if (_texture.Id == 0 || _texture.Width != r.Width || _texture.Height != r.Height)
         {
             if (_texture.Id != 0) Rl.UnloadTexture(_texture);
@@ -160,8 +152,6 @@ internal sealed class LampMap : IDisposable
         Rect = r.Rect;
         Top = r.Top;
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v / LampMapBaker.Scale * 255f), 0, 255);
 
     public void Dispose()
     {

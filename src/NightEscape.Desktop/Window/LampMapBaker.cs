@@ -21,12 +21,13 @@ internal static class LampMapBaker
         public Vector4 Rect;
         /// <summary>The highest lamp: above it the light fades out up a wall.</summary>
         public float Top;
-        /// <summary>RGB, row by row from min z.</summary>
-        public float[] Rgb = Array.Empty<float>();
-        /// <summary>Share an upward face takes, row by row.</summary>
-        public float[] Up = Array.Empty<float>();
+        /// <summary>
+        /// The texture's bytes, row by row from min z: RGB the light over <see cref="Scale"/>, A the
+        /// share an upward face takes.
+        /// </summary>
+        public byte[] Rgba = Array.Empty<byte>();
 
-        public Vector3 At(int x, int z) { int i = (z * Width + x) * 3; return new Vector3(Rgb[i], Rgb[i + 1], Rgb[i + 2]); }
+        public Vector3 At(int x, int z) { int i = (z * Width + x) * 4; return new Vector3(Rgba[i], Rgba[i + 1], Rgba[i + 2]) * (Scale / 255f); }
 
         /// <summary>The light baked at a world point on the ground (nearest texel).</summary>
         public Vector3 Sample(float wx, float wz)
@@ -57,18 +58,29 @@ internal static class LampMapBaker
             Width = w, Height = h,
             Rect = new Vector4(minX, minZ, 1f / (w * texel), 1f / (h * texel)),
             Top = top,
-            Rgb = new float[w * h * 3],
-            Up = new float[w * h],
+            Rgba = new byte[w * h * 4],
         };
-        var weight = new float[w * h];
-        foreach (var l in lamps)
+        // Each lamp's texel span.
+        int n = lamps.Count;
+        var x0 = new int[n]; var x1 = new int[n]; var z0 = new int[n]; var z1 = new int[n];
+        for (int k = 0; k < n; k++)
         {
-            int x0 = Math.Max(1, (int)((l.Position.X - l.Range - minX) / texel)), x1 = Math.Min(w - 2, (int)((l.Position.X + l.Range - minX) / texel) + 1);
-            int z0 = Math.Max(1, (int)((l.Position.Z - l.Range - minZ) / texel)), z1 = Math.Min(h - 2, (int)((l.Position.Z + l.Range - minZ) / texel) + 1);
-            for (int z = z0; z <= z1; z++)
+            var l = lamps[k];
+            x0[k] = Math.Max(1, (int)((l.Position.X - l.Range - minX) / texel)); x1[k] = Math.Min(w - 2, (int)((l.Position.X + l.Range - minX) / texel) + 1);
+            z0[k] = Math.Max(1, (int)((l.Position.Z - l.Range - minZ) / texel)); z1[k] = Math.Min(h - 2, (int)((l.Position.Z + l.Range - minZ) / texel) + 1);
+        }
+        // Summed a row at a time and stored as bytes at once: the whole map in floats would be
+        // several large arrays for the collector on every bake. Rows are independent, so they are
+        // shared out between the cores.
+        Parallel.For(0, h, () => new RowSums(w), (z, _, row) =>
+        {
+            row.Clear();
+            for (int k = 0; k < n; k++)
             {
+                if (z < z0[k] || z > z1[k]) continue;
+                var l = lamps[k];
                 float dz = l.Position.Z - (minZ + (z + 0.5f) * texel);
-                for (int x = x0; x <= x1; x++)
+                for (int x = x0[k]; x <= x1[k]; x++)
                 {
                     float dx = l.Position.X - (minX + (x + 0.5f) * texel);
                     float dy = l.Position.Y;
@@ -77,17 +89,36 @@ internal static class LampMapBaker
                     if (q >= 1f) continue;
                     float att = (1f - q * q) / (1f + 25f * q * q);
                     float lambert = MathF.Max(dy / MathF.Max(dist, 1e-4f), 0f) * 0.85f + 0.15f;
-                    int j = z * w + x, i = j * 3;
-                    r.Rgb[i] += l.Color.X * att;
-                    r.Rgb[i + 1] += l.Color.Y * att;
-                    r.Rgb[i + 2] += l.Color.Z * att;
-                    float k = att * MathF.Max(l.Color.X, MathF.Max(l.Color.Y, l.Color.Z));
-                    r.Up[j] += k * lambert;
-                    weight[j] += k;
+                    int i = x * 3;
+                    row.Rgb[i] += l.Color.X * att;
+                    row.Rgb[i + 1] += l.Color.Y * att;
+                    row.Rgb[i + 2] += l.Color.Z * att;
+                    float kw = att * MathF.Max(l.Color.X, MathF.Max(l.Color.Y, l.Color.Z));
+                    row.Up[x] += kw * lambert;
+                    row.Weight[x] += kw;
                 }
             }
-        }
-        for (int j = 0; j < weight.Length; j++) r.Up[j] = weight[j] > 0 ? r.Up[j] / weight[j] : 1f;
+            int o = z * w * 4;
+            for (int x = 0; x < w; x++, o += 4)
+            {
+                r.Rgba[o] = ToByte(row.Rgb[x * 3]);
+                r.Rgba[o + 1] = ToByte(row.Rgb[x * 3 + 1]);
+                r.Rgba[o + 2] = ToByte(row.Rgb[x * 3 + 2]);
+                float share = row.Weight[x] > 0 ? row.Up[x] / row.Weight[x] : 1f;
+                r.Rgba[o + 3] = (byte)Math.Clamp((int)MathF.Round(share * 255f), 0, 255);
+            }
+            return row;
+        }, _ => { });
         return r;
     }
+
+    /// <summary>One row's sums: light, upward share times weight, weight.</summary>
+    private sealed class RowSums
+    {
+        public readonly float[] Rgb, Up, Weight;
+        public RowSums(int width) { Rgb = new float[width * 3]; Up = new float[width]; Weight = new float[width]; }
+        public void Clear() { Array.Clear(Rgb); Array.Clear(Up); Array.Clear(Weight); }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v / Scale * 255f), 0, 255);
 }

@@ -10,7 +10,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public readonly int Lights;
     public readonly Shading Shading;
     public readonly bool Instanced;
-    public readonly int TexScale, Emission, Unlit, Opaque, Ambient, SunDir, SunColor, FogColor, FogParams, LampRect, LampParams, LightPos, LightColor, LampAt, LampDx, LampDz, LampAtXZ;
+    public readonly int TexScale, Emission, Unlit, Opaque, Ambient, SunDir, SunColor, FogColor, FogParams, LampRect, LampParams, LightPos, LightColor, LampSample;
 
     public LitProgram(Shading shading, int lights, bool instanced)
     {
@@ -32,7 +32,7 @@ internal sealed unsafe class LitProgram : IDisposable
         Ambient = Loc("ambient"); SunDir = Loc("sunDir"); SunColor = Loc("sunColor");
         FogColor = Loc("fogColor"); FogParams = Loc("fogParams"); LampRect = Loc("lampRect"); LampParams = Loc("lampParams");
         LightPos = Loc("lightPosRange"); LightColor = Loc("lightColor");
-        LampAt = Loc("lampAt"); LampDx = Loc("lampDx"); LampDz = Loc("lampDz"); LampAtXZ = Loc("lampAtXZ");
+        LampSample = Loc("lampSample");
     }
 
     private int Loc(string name) => Rl.GetShaderLocation(Shader, name);

@@ -41,11 +41,12 @@ internal static class LitShader
         """;
 
     /// <summary>
-    /// Still lamp light at a corner of a small object, from the values the renderer sampled off
+    /// Still lamp light at a point of a small object (lampSample: the value at its centre, the slopes
+    /// per metre in x and z, and the centre's x and z, sent in one call), from the values the renderer sampled off
     /// the lamp map for it: at its centre with a slope across it (one object), or at the copy (copies).
     /// A texture read per corner costs a software GL more than the rest of the lighting together.
     /// </summary>
-    private const string PlainLamp = "max(lampAt + lampDx * (p.x - lampAtXZ.x) + lampDz * (p.z - lampAtXZ.y), vec4(0.0))";
+    private const string PlainLamp = "max(lampSample[0] + lampSample[1] * (p.x - lampSample[3].x) + lampSample[2] * (p.z - lampSample[3].y), vec4(0.0))";
     private const string CopyLamp = "lampHere";
 
     private const string LightUniforms = """
@@ -101,7 +102,7 @@ internal static class LitShader
 
     /// <summary>
     /// Small objects and small faces spread wide: the corners carry the world position and normal,
-    /// the fogged tint, the fog colour plus fogged emission to add, and the moving lights' sum;
+    /// the tint, the fog factor, and the moving lights' sum;
     /// moon, ambient and lamp light are worked out per pixel. A software GL shades corners on one
     /// thread and pixels on all of them, so on one this is far cheaper than lighting the corners,
     /// and lamp pools and moonlit edges come out smoother. Without a lamp read (spread faces) the
@@ -111,11 +112,11 @@ internal static class LitShader
     {
         bool copyLamp = lampAtCorner == CopyLamp;
         string moving = lights > 0 ? "vec3 n = normalize(normal);\n        vec3 light = vec3(0.0);\n" + MovingLights(lights) + "\n        fragMoving = light;" : "";
-        string vs = header + "uniform vec2 fogParams;\nuniform vec4 colDiffuse;\nuniform vec3 emission;\nuniform vec3 fogColor;\n" + LightArrays(lights) + $$"""
+        // The fog factor rides in the position's spare fourth component: one output fewer to set up per triangle.
+        string vs = header + "uniform vec2 fogParams;\nuniform vec4 colDiffuse;\n" + LightArrays(lights) + $$"""
             out vec2 fragTexCoord;
             out vec4 fragColor;
-            out vec3 fragAdd;
-            out vec3 fragWorld;
+            out vec4 fragWorld;
             out vec3 fragNormal;
             {{(copyLamp ? "flat out vec4 fragLamp;" : "")}}
             {{(lights > 0 ? "out vec3 fragMoving;" : "")}}
@@ -123,24 +124,20 @@ internal static class LitShader
             {
                 {{world}}
                 vec3 p = world;
-                fragWorld = world;
+                fragWorld = vec4(world, {{FogAt("gl_Position.w")}});
                 fragNormal = normal;
                 {{(copyLamp ? "fragLamp = " + CopyLamp + ";" : "")}}
                 {{moving}}
                 fragTexCoord = vertexTexCoord;
-                vec4 tint = vertexColor * colDiffuse;
-                float fog = {{FogAt("gl_Position.w")}};
-                fragColor = vec4(tint.rgb * fog, tint.a);
-                fragAdd = emission * fog + fogColor * (1.0 - fog);
+                fragColor = vertexColor * colDiffuse;
             }
             """;
         string lampRead = lampAtCorner == null ? "texture(texture1, (p.xz - lampRect.xy) * lampRect.zw)" : copyLamp ? "fragLamp" : PlainLamp;
-        string lampInputs = lampAtCorner == null ? "uniform sampler2D texture1;\n" : copyLamp ? "flat in vec4 fragLamp;\n" : "uniform vec4 lampAt;\nuniform vec4 lampDx;\nuniform vec4 lampDz;\nuniform vec2 lampAtXZ;\n";
-        string fs = "#version 330\nuniform int unlit;\n" + lampInputs + LightUniforms + $$"""
+        string lampInputs = lampAtCorner == null ? "uniform sampler2D texture1;\n" : copyLamp ? "flat in vec4 fragLamp;\n" : "uniform vec4 lampSample[4];\n";
+        string fs = "#version 330\nuniform int unlit;\nuniform vec3 emission;\nuniform vec3 fogColor;\n" + lampInputs + LightUniforms + $$"""
             in vec2 fragTexCoord;
             in vec4 fragColor;
-            in vec3 fragAdd;
-            in vec3 fragWorld;
+            in vec4 fragWorld;
             in vec3 fragNormal;
             {{(lights > 0 ? "in vec3 fragMoving;" : "")}}
             uniform sampler2D texture0;
@@ -149,7 +146,7 @@ internal static class LitShader
             out vec4 finalColor;
             void main()
             {
-                vec3 p = fragWorld;
+                vec3 p = fragWorld.xyz;
                 vec3 lit = vec3(1.0);
                 if (unlit == 0)
                 {
@@ -161,7 +158,7 @@ internal static class LitShader
                     lit = min(light, vec3(1.35));
                 }
                 vec4 base = texture(texture0, fragTexCoord * texScale) * fragColor;
-                finalColor = vec4(base.rgb * lit + fragAdd, opaque == 1 ? 1.0 : base.a);
+                finalColor = vec4(mix(fogColor, base.rgb * lit + emission, fragWorld.w), opaque == 1 ? 1.0 : base.a);
             }
             """;
         return (vs, fs);
@@ -176,18 +173,17 @@ internal static class LitShader
     private static (string, string) BigFaces(string header, string world, int lights)
     {
         string vs = header + "uniform int unlit;\nuniform vec4 colDiffuse;\nuniform vec2 texScale;\n" + LightUniforms + LightArrays(lights) + $$"""
-            out vec2 fragTexCoord;
+            // The texture's and the lamp map's coordinates share one output.
+            out vec4 fragCoords;
             out vec4 fragColor;
             out vec3 fragLight;
-            out vec2 fragLampCoord;
             out vec2 fragLampWeight;
             void main()
             {
                 {{world}}
                 vec3 p = world;
-                fragTexCoord = vertexTexCoord * texScale;
+                fragCoords = vec4(vertexTexCoord * texScale, (p.xz - lampRect.xy) * lampRect.zw);
                 fragColor = vertexColor * colDiffuse;
-                fragLampCoord = (p.xz - lampRect.xy) * lampRect.zw;
                 fragLight = vec3(1.0);
                 fragLampWeight = vec2(0.0);
                 if (unlit == 0)
@@ -205,10 +201,9 @@ internal static class LitShader
             }
             """;
         string fs = "#version 330\n" + $$"""
-            in vec2 fragTexCoord;
+            in vec4 fragCoords;
             in vec4 fragColor;
             in vec3 fragLight;
-            in vec2 fragLampCoord;
             in vec2 fragLampWeight;
             uniform sampler2D texture0;
             uniform sampler2D texture1;
@@ -219,8 +214,8 @@ internal static class LitShader
             out vec4 finalColor;
             void main()
             {
-                vec4 base = texture(texture0, fragTexCoord) * fragColor;
-                vec4 lamp = texture(texture1, fragLampCoord);
+                vec4 base = texture(texture0, fragCoords.xy) * fragColor;
+                vec4 lamp = texture(texture1, fragCoords.zw);
                 // Overlapping lamps saturate instead of washing walls out.
                 vec3 light = min(fragLight + lamp.rgb * (fragLampWeight.y + fragLampWeight.x * lamp.a), vec3(1.35));
                 float fog = {{FogAt("1.0 / gl_FragCoord.w")}};

@@ -12,6 +12,8 @@ internal static class PostProcessShader
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        // What a dialog's black veil leaves of the world (1 without one).
+        uniform float keep;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
@@ -29,7 +31,7 @@ internal static class PostProcessShader
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
             // Flat areas (most of the picture) stop here.
-            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = vec4(m * keep, 1.0); return; }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -37,7 +39,7 @@ internal static class PostProcessShader
             vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lB = luma(b);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            finalColor = vec4(((lB < lMin || lB > lMax) ? a : b) * keep, 1.0);
         }
         """;
 }

@@ -34,6 +34,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int LayerBit;
         /// <summary>Negative scale turns the winding over: these faces cull the other way.</summary>
         public bool Mirrored;
+        /// <summary>Drawn as part of a merged batch of still copies instead.</summary>
+        public bool Batched;
     }
 
     private struct DrawItem
@@ -87,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private readonly LampMap _lampMap = new();
+    private readonly StaticBatches _batches = new();
     private readonly List<Entry> _entries = new(1024);
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(128);
@@ -276,12 +279,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_materialKeys.Count > 20000 || !ReferenceEquals(active, _keysScene)) { _materialKeys.Clear(); _keysScene = active; }
         _sun = null;
         _lampMap.BeginFrame();
+        _batches.BeginFrame();
         foreach (var scene in Runtime.LoadedScenes())
         {
             var roots = scene.RootObjects;
             for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity);
         }
         _lampMap.EndWalk();
+        _batches.Resolve(MarkBatched, b => AddEntry(b.Mesh, b.Material, Matrix4x4.Identity, b.Layer));
         // Stable by depth: the order found breaks ties.
         for (int i = 1; i < _cameras.Count; i++)
         {
@@ -313,6 +318,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 case Light l: light ??= l; break;
                 case VehicleParts v: car ??= v; break;
                 case HumanoidPoser h: body ??= h; break;
+                // Screens hold no meshes, cameras or lamps: their (many) objects are not walked.
+                case Canvas: return;
             }
         }
         if (renderer is { Enabled: false }) renderer = null;
@@ -322,8 +329,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (l2.Type == LightType.Directional) _sun ??= l2;
             else _lampMap.Add(l2, world.Translation);
         }
-        if (renderer != null && filter?.SharedMesh is { } mesh && renderer.SharedMaterials.Length > 0 && renderer.SharedMaterials[0] is { } mat)
-            AddEntry(mesh, mat, world, go.Layer);
+        if (renderer != null && filter?.SharedMesh is { } mesh && renderer.SharedMaterials.Length > 0 && renderer.SharedMaterials[0] is { } mat
+            && AddEntry(mesh, mat, world, go.Layer) && mesh.Far == null && !mat.Transparent && !_entries[^1].Mirrored)
+            _batches.Note(renderer, _entries.Count - 1, mesh, mat, world, go.Layer);
         if (ContactShadows)
         {
             if (car != null && car.Size.X > 0)
@@ -348,10 +356,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return m;
     }
 
-    private void AddEntry(NightEscape.Engine.Mesh mesh, EMaterial mat, Matrix4x4 world, int layer)
+    private void MarkBatched(int entry)
+    {
+        var e = _entries[entry];
+        e.Batched = true;
+        _entries[entry] = e;
+    }
+
+    /// <summary>False when the mesh has nothing to draw.</summary>
+    private bool AddEntry(NightEscape.Engine.Mesh mesh, EMaterial mat, Matrix4x4 world, int layer)
     {
         var g = _meshes.Get(mesh);
-        if (g.Empty) return;
+        if (g.Empty) return false;
         var far = mesh.Far is { } fm ? _meshes.Get(fm) : null;
         float sx = new Vector3(world.M11, world.M12, world.M13).Length();
         float sy = new Vector3(world.M21, world.M22, world.M23).Length();
@@ -365,6 +381,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LayerBit = 1 << (layer & 31),
             Mirrored = world.GetDeterminant() < 0,
         });
+        return true;
     }
 
     // ---- the corner map ----
@@ -538,7 +555,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
-            if ((mask & e.LayerBit) == 0) continue;
+            if ((mask & e.LayerBit) == 0 || e.Batched) continue;
             var p = Vector3.Transform(e.Center, toLocal);
             float rad = e.Radius;
             if (p.Z + rad < near || p.Z - rad > far) continue;
@@ -737,20 +754,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return p;
     }
 
-    private readonly Dictionary<LitProgram, (Vector4 At, Vector4 Dx, Vector4 Dz, Vector2 XZ)> _lampSet = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<LitProgram, (Vector4 At, Vector4 Dx, Vector4 Dz, Vector4 XZ)> _lampSet = new(ReferenceEqualityComparer.Instance);
+    private readonly Vector4[] _lampSample = new Vector4[4];
 
-    /// <summary>The lamp values of one object drawn alone, sent only when they differ from the program's last.</summary>
+    /// <summary>The lamp values of one object drawn alone, sent (in one call) only when they differ from the program's last.</summary>
     private void SetLamp(LitProgram p, in DrawItem item, Vector3 centre)
     {
-        if (p.LampAt < 0) return;
-        var want = (item.LampAt, item.LampDx, item.LampDz, new Vector2(centre.X, centre.Z));
-        if (want.LampDx == Vector4.Zero && want.LampDz == Vector4.Zero) want.Item4 = Vector2.Zero;
+        if (p.LampSample < 0) return;
+        bool slope = item.LampDx != Vector4.Zero || item.LampDz != Vector4.Zero;
+        var want = (item.LampAt, item.LampDx, item.LampDz, slope ? new Vector4(centre.X, centre.Z, 0, 0) : Vector4.Zero);
         if (_lampSet.TryGetValue(p, out var had) && had == want) return;
         _lampSet[p] = want;
-        if (had.At != want.LampAt) p.SetVec4(p.LampAt, want.LampAt);
-        if (had.Dx != want.LampDx) p.SetVec4(p.LampDx, want.LampDx);
-        if (had.Dz != want.LampDz) p.SetVec4(p.LampDz, want.LampDz);
-        if (had.XZ != want.Item4) p.SetVec2(p.LampAtXZ, want.Item4);
+        _lampSample[0] = want.LampAt; _lampSample[1] = want.LampDx; _lampSample[2] = want.LampDz; _lampSample[3] = want.Item4;
+        p.SetVec4s(p.LampSample, _lampSample, 4);
     }
 
     private readonly Dictionary<LitProgram, int> _opaqueSet = new(ReferenceEqualityComparer.Instance);
@@ -773,7 +789,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = cam.BackgroundColor;
         p.SetVec3(p.FogColor, new Vector3(bg.R, bg.G, bg.B));
         p.SetVec2(p.FogParams, new Vector2(FogStart, cam.Orthographic ? 0f : FogDensity));
-        p.Material.Maps[1].Texture = _lampMap.Texture;
+        // Small objects take their lamp light as values: no map to bind for every draw of theirs.
+        p.Material.Maps[1].Texture = p.Shading == Shading.Small ? default : _lampMap.Texture;
         p.SetVec4(p.LampRect, _lampMap.Rect);
         float top = _lampMap.Top;
         p.SetVec3(p.LampParams, new Vector3(LampMapBaker.Scale, top, 1f / (0.5f * top + 2f)));

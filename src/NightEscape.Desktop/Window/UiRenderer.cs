@@ -27,19 +27,60 @@ internal sealed class UiRenderer
     public UiFonts Fonts => _fonts;
     public TextLayout Layout => _layout;
 
-    public void Draw(int screenHeight)
+    private List<Graphic> _graphics = new();
+    private int _veil = -1;
+
+    /// <summary>
+    /// Gathers this frame's graphics and finds the last veil: a plain black rectangle over the
+    /// whole screen (a dialog's dimmed backdrop). Its darkening (returned, 0 when none) can be put
+    /// into the world's copy to the screen instead of a blended layer the size of the screen, which
+    /// a software rasteriser pays for pixel by pixel; the graphics under it are then darkened alike.
+    /// </summary>
+    public float FindVeil(int screenWidth, int screenHeight)
     {
-        var graphics = UiSystem.GraphicsInDrawOrder();
-        float k = UiLayout.ScaleFactor;
-        foreach (var g in graphics)
+        _graphics = UiSystem.GraphicsInDrawOrder();
+        _veil = -1;
+        float alpha = 0f;
+        for (int i = _graphics.Count - 1; i >= 0; i--)
         {
+            if (_graphics[i] is not EImage img || img.Sprite != null || img.Type == ImageType.Filled || img.CornerRadius > 0) continue;
+            var r = UiLayout.CanvasToScreen(img.RectTransform.GetRect());
+            var rect = new Rect(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+            var color = ColorOf(img);
+            if (color.A <= 0.001f || color.R > 0 || color.G > 0 || color.B > 0) continue;
+            if (rect.X > 0 || rect.Y > 0 || rect.X + rect.Width < screenWidth || rect.Y + rect.Height < screenHeight) continue;
+            _veil = i;
+            alpha = Math.Clamp(color.A, 0f, 1f);
+            break;
+        }
+        return alpha;
+    }
+
+    private static EColor ColorOf(Graphic g)
+    {
+        var color = g.Color;
+        if (g.GameObject.GetComponent<Button>() is { } b && ReferenceEquals(b.TargetGraphic, g)) color = Mul(color, b.StateTint);
+        if (CanvasGroup.AlphaOf(g.GameObject) is var fade && fade < 1f) color = color with { A = color.A * fade };
+        return color;
+    }
+
+    /// <summary>Draws the graphics; with <paramref name="veilFolded"/> the world was already darkened by the veil <see cref="FindVeil"/> found.</summary>
+    public void Draw(int screenHeight, float veilFolded = 0f)
+    {
+        var graphics = veilFolded > 0f ? _graphics : UiSystem.GraphicsInDrawOrder();
+        int veil = veilFolded > 0f ? _veil : -1;
+        float k = UiLayout.ScaleFactor;
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            if (i == veil) continue;
             var r = UiLayout.CanvasToScreen(g.RectTransform.GetRect());
             var rect = new Rect(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
-            var color = g.Color;
-            if (g.GameObject.GetComponent<Button>() is { } b && ReferenceEquals(b.TargetGraphic, g)) color = Mul(color, b.StateTint);
-            if (CanvasGroup.AlphaOf(g.GameObject) is var fade && fade < 1f) color = color with { A = color.A * fade };
+            var color = ColorOf(g);
             if (color.A <= 0.001f) continue;
+            // Under the folded veil: darkened as the veil would have (exact for a black veil).
+            if (i < veil) color = new EColor(color.R * (1 - veilFolded), color.G * (1 - veilFolded), color.B * (1 - veilFolded), color.A);
             switch (g)
             {
                 case EImage img: DrawImage(img, rect, color, k); break;

@@ -28,6 +28,9 @@ public sealed class WindowHost
     public Func<float, bool>? FrameHook { get; init; }
     public const int MaxFrameRate = 300;
 
+    /// <summary>The bench's baseline frame is recorded anew every this many timed frames.</summary>
+    public const int RecaptureEvery = 15;
+
     public WindowHost(LaunchOptions options)
     {
         _o = options;
@@ -78,6 +81,7 @@ public sealed class WindowHost
 
             if (_o.Driver) return RunDriver(frame, audio);
             frame.WarmUp();
+            StoreLaunchLevel();
             _loadClock.Restart();
             if (!LoadFirstScene()) return 2;
             // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
@@ -153,11 +157,19 @@ public sealed class WindowHost
         Application.Quit();
     }
 
+    /// <summary>
+    /// The level asked for on the command line, stored as the level map stores a player's pick
+    /// (before the load, so it is not part of the bench's load time).
+    /// </summary>
+    private void StoreLaunchLevel()
+    {
+        // The campaign and the sniper mode have their own level keys.
+        if (_o.Level is { } level) NightEscape.Content.LaunchLevel.Store(_o.Bench ?? _o.Scene, level);
+    }
+
     private bool LoadFirstScene()
     {
         string? scene = _o.Bench ?? _o.Scene;
-        // The campaign and the sniper mode have their own level keys.
-        if (_o.Level is { } level) NightEscape.Content.LaunchLevel.Store(scene, level);
         if (scene == null) { SceneManager.LoadScene(0); return true; }
         if (!SceneManager.CanLoad(scene))
         {
@@ -178,7 +190,8 @@ public sealed class WindowHost
 
         int frames = 0;
         var settle = new HeapSettle();
-        FrameCapture? capture = null;
+        // The frame the replay draws, and the one being recorded to take its place.
+        FrameCapture? capture = null, recording = null;
         BaselineReplay? replay = null;
         while (!Rl.WindowShouldClose() && !Runtime.QuitRequested)
         {
@@ -225,8 +238,12 @@ public sealed class WindowHost
                 // With the baseline, the game's frames are timed alternately with the replay's after
                 // the capture, so that both meet the same load on a shared machine.
                 else if (!_o.Baseline ? capture == null : capture is { Complete: true }) bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
-                double captureAt = _o.Baseline ? Math.Min(1.0, _o.Seconds * 0.2) : _o.Seconds;
-                if (capture == null && clock.Elapsed.TotalSeconds >= captureAt) { capture = new FrameCapture(); frame.World.Capture = capture; }
+                if (recording is { Complete: true }) { capture = recording; recording = null; }
+                double captureAt = _o.Baseline ? Math.Min(2.0, _o.Seconds * 0.4) : _o.Seconds;
+                // Taken again every few frames, so that a scene that changes (an opening, a drive)
+                // is replayed as it looks now.
+                bool retake = _o.Baseline && capture != null && bench.Frames > 0 && bench.Frames % RecaptureEvery == 0;
+                if (recording == null && (capture == null && clock.Elapsed.TotalSeconds >= captureAt || retake)) { recording = new FrameCapture(); frame.World.Capture = recording; }
                 else if (capture is { Complete: true } && clock.Elapsed.TotalSeconds >= _o.Seconds + (_o.Baseline ? captureAt : 0)) last = true;
             }
             else if (_screenshot && clock.Elapsed.TotalSeconds >= _o.After)

@@ -14,13 +14,22 @@ internal sealed class WorldTarget : IDisposable
     private Raylib_cs.RenderTexture2D _rt;
     private readonly GlMultisample _msaa = new(4);
     private Raylib_cs.Shader _post;
-    private int _texelLoc = -1;
+    private int _texelLoc = -1, _veilLoc = -1;
     private uint _outer;
     private Matrix4x4 _projection, _modelview;
     private int _w, _h;
     private bool _active;
 
     public EdgeSmoothing Smoothing { get; set; }
+
+    /// <summary>Darkening (0 to 1) applied as the world is copied through the post-process: a dialog's black veil.</summary>
+    public float Veil { get; set; }
+
+    /// <summary>The last <see cref="End"/> put the world through the post-process with the veil.</summary>
+    public bool Veiled { get; private set; }
+
+    /// <summary>Whether <see cref="Veil"/> is honoured: only the post-process copies the world.</summary>
+    public bool CanVeil => Smoothing == EdgeSmoothing.PostProcess;
 
     public WorldTarget(EdgeSmoothing smoothing) => Smoothing = smoothing;
 
@@ -62,6 +71,7 @@ internal sealed class WorldTarget : IDisposable
     /// <summary>Puts the world into the target the frame started on.</summary>
     public void End()
     {
+        Veiled = false;
         if (!_active) return;
         _active = false;
         Rlgl.DrawRenderBatchActive();
@@ -76,6 +86,8 @@ internal sealed class WorldTarget : IDisposable
         Rlgl.SetMatrixProjection(_projection);
         Rlgl.SetMatrixModelView(_modelview);
         Rl.SetShaderValue(_post, _texelLoc, new Vector2(1f / _w, 1f / _h), Raylib_cs.ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(_post, _veilLoc, 1f - Math.Clamp(Veil, 0f, 1f), Raylib_cs.ShaderUniformDataType.Float);
+        Veiled = Veil > 0f && _veilLoc >= 0;
         Rlgl.DisableColorBlend();
         Rl.BeginShaderMode(_post);
         // Render textures are stored bottom row first.
@@ -91,6 +103,7 @@ internal sealed class WorldTarget : IDisposable
         {
             _post = Rl.LoadShaderFromMemory(null, PostProcessShader.Fragment);
             _texelLoc = Rl.GetShaderLocation(_post, "texel");
+            _veilLoc = Rl.GetShaderLocation(_post, "keep");
             if (_post.Id == 0 || _post.Id == Rlgl.GetShaderIdDefault() || _texelLoc < 0)
             {
                 NightEscape.Engine.Debug.LogWarning("Edge smoothing shader unavailable; drawing without it");

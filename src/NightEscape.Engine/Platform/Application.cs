@@ -26,13 +26,40 @@ public static class Application
         get
         {
             if (ReachabilityOverride is { } r) return r;
-            try
+            lock (NetworkGate)
             {
-                return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
-                    ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+                long now = Environment.TickCount64;
+                if (_networkAskedAt is not { } at || now - at >= NetworkAskEveryMs)
+                {
+                    _network = AskSystem();
+                    _networkAskedAt = now;
+                }
+                return _network;
             }
-            catch { return NetworkReachability.NotReachable; }
         }
+    }
+
+    /// <summary>The system's network state is asked at most this often (behaviours read it every few frames).</summary>
+    public const int NetworkAskEveryMs = 1000;
+
+    private static readonly object NetworkGate = new();
+    private static NetworkReachability _network;
+    private static long? _networkAskedAt;
+
+    /// <summary>
+    /// Asks the system on a worker thread now (start-up: the first question loads the network
+    /// libraries), so the first scene that reads <see cref="InternetReachability"/> finds the answer.
+    /// </summary>
+    public static Task AskNetworkInBackground() => Task.Run(() => { if (ReachabilityOverride == null) _ = InternetReachability; });
+
+    private static NetworkReachability AskSystem()
+    {
+        try
+        {
+            return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+                ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+        catch { return NetworkReachability.NotReachable; }
     }
 
     /// <summary>The network counts as reachable by carrier data or by local area network.</summary>

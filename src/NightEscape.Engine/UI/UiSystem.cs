@@ -10,8 +10,19 @@ public static class UiSystem
 
     /// <summary>Shown root canvases in drawing order (lowest sorting order first).</summary>
     public static List<Canvas> RootCanvases()
-        => Runtime.FindObjectsOfType<Canvas>().Where(c => c.IsRootCanvas && c.IsShown)
-            .Select((c, i) => (c, i)).OrderBy(x => x.c.SortingOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
+    {
+        var list = new List<Canvas>();
+        foreach (var c in Runtime.FindObjectsOfType<Canvas>())
+        {
+            if (!c.IsRootCanvas || !c.IsShown) continue;
+            // By sorting order, keeping the found order among equals (an insertion sort: a handful of
+            // canvases, and no sorting of value tuples that would run unoptimised on a first frame).
+            int at = list.Count;
+            while (at > 0 && list[at - 1].SortingOrder > c.SortingOrder) at--;
+            list.Insert(at, c);
+        }
+        return list;
+    }
 
     /// <summary>Visible graphics in drawing order: canvases by sorting order, then hierarchy order.</summary>
     public static List<Graphic> GraphicsInDrawOrder()

@@ -133,7 +133,19 @@ public sealed class OptionsMenu : Behaviour
         Refresh();
     }
 
-    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
+    // Made when a key is first captured, not with the options screen.
+    private static KeyCode[]? _allKeys;
+    private static KeyCode[] AllKeys => _allKeys ??= AllKeysButNone();
+
+    private static KeyCode[] AllKeysButNone()
+    {
+        var all = (KeyCode[])Enum.GetValues(typeof(KeyCode));
+        var keys = new KeyCode[all.Length];
+        int n = 0;
+        foreach (var k in all) if (k != KeyCode.None) keys[n++] = k;
+        Array.Resize(ref keys, n);
+        return keys;
+    }
 
     private void TakeKey()
     {

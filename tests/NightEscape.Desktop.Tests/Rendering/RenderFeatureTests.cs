@@ -177,6 +177,34 @@ public class RenderFeatureTests
         Assert.True(c.R > dark.R + 60, $"the moving red lamp must light the cube: {Show(dark)} unlit, {Show(c)} lit");
     }
 
+    [DisplayFact]
+    public void A_dialog_veil_put_into_the_world_copy_looks_as_the_veil_drawn_over_it()
+    {
+        // A lit cube under a half-black veil, with a white badge drawn before the veil (so under it).
+        GameObject? badge = null;
+        Scene(() =>
+        {
+            Cube("Lit", Vector3.Zero, Vector3.One * 3f, new EColor(0.9f, 0.7f, 0.2f)).GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
+            var canvas = NightEscape.Content.UiBuilder.Canvas("Dialog", 5);
+            badge = NightEscape.Content.UiBuilder.Panel(canvas.Transform, "Badge", EColor.White, new Vector2(0.15f, 0.5f), Vector2.Zero, new Vector2(120, 120));
+            NightEscape.Content.UiBuilder.Panel(canvas.Transform, "Veil", new EColor(0, 0, 0, 0.5f));
+        }, new Vector3(0, 0, -6));
+        FrameRenderer? renderer = null;
+        var folded = OffscreenFrame.Render(W, H, quality: QualityChoice.For(RenderQuality.Medium, smoothEdges: true), setup: f => renderer = f);
+        Assert.True(renderer!.Target.Veiled, "the veil went into the world's copy");
+        var drawn = OffscreenFrame.Render(W, H, quality: QualityChoice.For(RenderQuality.Medium, smoothEdges: false));
+        var r = UiLayout.CanvasToScreen(badge!.GetComponent<RectTransform>()!.GetRect());
+        int bx = (int)(r.X + r.Width / 2), by = H - 1 - (int)(r.Y + r.Height / 2);
+        foreach (var (x, y, what) in new[] { (W / 2, H / 2, "the cube"), (W - 4, 4, "the sky"), (bx, by, "the badge") })
+        {
+            var a = folded.At(x, y); var b = drawn.At(x, y);
+            Assert.True(Math.Abs(a.R - b.R) <= 3 && Math.Abs(a.G - b.G) <= 3 && Math.Abs(a.B - b.B) <= 3, $"{what}: {Show(a)} with the veil in the world's copy, {Show(b)} with it drawn");
+        }
+        var cube = folded.At(W / 2, H / 2);
+        Assert.InRange(cube.R, 100, 130); // 0.9 of full red, halved
+        Assert.InRange(folded.At(bx, by).R, 115, 140); // the badge is under the veil too
+    }
+
     [DisplayTheory]
     [InlineData(RenderQuality.Medium)] // the post-process
     [InlineData(RenderQuality.High)] // multisampling
