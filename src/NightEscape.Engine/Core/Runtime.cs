@@ -139,13 +139,13 @@ public static class Runtime
             b.Awoken = true;
             Behaviours.Add(b);
             _behavioursDirty = true;
-            SafeCall(b, b.Awake, "Awake");
+            SafeCall(b, CallAwake, "Awake");
         }
         if (b.Destroyed || !b.GameObject.ActiveInHierarchy) return;
         if (b.Enabled && !b.EnableCalled)
         {
             b.EnableCalled = true;
-            SafeCall(b, b.OnEnable, "OnEnable");
+            SafeCall(b, CallOnEnable, "OnEnable");
             if (!b.Started && !b.StartQueued) { b.StartQueued = true; StartQueue.Add(b); }
         }
     }
@@ -156,13 +156,13 @@ public static class Runtime
         if (b.Enabled && !b.EnableCalled)
         {
             b.EnableCalled = true;
-            SafeCall(b, b.OnEnable, "OnEnable");
+            SafeCall(b, CallOnEnable, "OnEnable");
             if (!b.Started && !b.StartQueued) { b.StartQueued = true; StartQueue.Add(b); }
         }
         else if (!b.Enabled && b.EnableCalled)
         {
             b.EnableCalled = false;
-            SafeCall(b, b.OnDisable, "OnDisable");
+            SafeCall(b, CallOnDisable, "OnDisable");
         }
     }
 
@@ -192,7 +192,7 @@ public static class Runtime
             if (c is Behaviour b && b.EnableCalled)
             {
                 b.EnableCalled = false;
-                SafeCall(b, b.OnDisable, "OnDisable");
+                SafeCall(b, CallOnDisable, "OnDisable");
             }
         }
         Scheduler.StopAllOnObject(root);
@@ -212,7 +212,7 @@ public static class Runtime
                 if (b.Started || b.Destroyed) continue;
                 if (!b.IsActiveAndEnabled) continue; // queued again when enabled
                 b.Started = true;
-                SafeCall(b, b.Start, "Start");
+                SafeCall(b, CallStart, "Start");
             }
         }
     }
@@ -258,7 +258,7 @@ public static class Runtime
             {
                 if (c is Behaviour b)
                 {
-                    if (b.Awoken && !b.Destroyed) SafeCall(b, b.OnDestroy, "OnDestroy");
+                    if (b.Awoken && !b.Destroyed) SafeCall(b, CallOnDestroy, "OnDestroy");
                     Scheduler.ForgetOwner(b);
                     Behaviours.Remove(b);
                 }
@@ -280,8 +280,8 @@ public static class Runtime
         if (c.Destroyed) return;
         if (c is Behaviour b)
         {
-            if (b.EnableCalled) { b.EnableCalled = false; SafeCall(b, b.OnDisable, "OnDisable"); }
-            if (b.Awoken) SafeCall(b, b.OnDestroy, "OnDestroy");
+            if (b.EnableCalled) { b.EnableCalled = false; SafeCall(b, CallOnDisable, "OnDisable"); }
+            if (b.Awoken) SafeCall(b, CallOnDestroy, "OnDestroy");
             Scheduler.ForgetOwner(b);
             Behaviours.Remove(b);
             _behavioursDirty = true;
@@ -396,7 +396,7 @@ public static class Runtime
                 float saveDelta = Time.DeltaTime;
                 Time.DeltaTime = Time.FixedDeltaTime;
                 foreach (var b in Snapshot())
-                    if (b.Started && b.IsActiveAndEnabled) SafeCall(b, b.FixedUpdate, "FixedUpdate");
+                    if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallFixedUpdate, "FixedUpdate");
                 PhysicsStep?.Invoke(Time.FixedDeltaTime);
                 PhysicsStepCount++;
                 Scheduler.RunCoroutines(fixedStep: true);
@@ -407,11 +407,11 @@ public static class Runtime
 
             Time.ElapsedTime = fixedStart + dt;
             foreach (var b in Snapshot())
-                if (b.Started && b.IsActiveAndEnabled) SafeCall(b, b.Update, "Update");
+                if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallUpdate, "Update");
             Scheduler.RunInvokes();
             Scheduler.RunCoroutines(fixedStep: false);
             foreach (var b in Snapshot())
-                if (b.Started && b.IsActiveAndEnabled) SafeCall(b, b.LateUpdate, "LateUpdate");
+                if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallLateUpdate, "LateUpdate");
             Time.FrameCount++;
         }
         finally { _inFrame = false; }
@@ -422,7 +422,7 @@ public static class Runtime
     public static void RunGui()
     {
         foreach (var b in Snapshot())
-            if (b.Started && b.IsActiveAndEnabled) SafeCall(b, b.OnGUI, "OnGUI");
+            if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallOnGUI, "OnGUI");
     }
 
     private static Behaviour[] Snapshot()
@@ -438,13 +438,27 @@ public static class Runtime
     internal static void SafeCall(Behaviour b, Action action, string hook)
     {
         try { action(); }
-        catch (Exception e)
-        {
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(inner).Throw();
-            Debug.LogException(inner, $"in {b.GetType().Name}.{hook} on '{(b.IsAttached ? b.Name : "?")}'");
-        }
+        catch (Exception e) { Report(b, e, hook); }
     }
+
+    /// <summary>A hook through a cached delegate: the per-frame hooks make no delegate per behaviour per frame.</summary>
+    private static void SafeCall(Behaviour b, Action<Behaviour> hookCall, string hook)
+    {
+        try { hookCall(b); }
+        catch (Exception e) { Report(b, e, hook); }
+    }
+
+    private static void Report(Behaviour b, Exception e, string hook)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(inner).Throw();
+        Debug.LogException(inner, $"in {b.GetType().Name}.{hook} on '{(b.IsAttached ? b.Name : "?")}'");
+    }
+
+    private static readonly Action<Behaviour> CallAwake = static b => b.Awake(), CallOnEnable = static b => b.OnEnable(),
+        CallOnDisable = static b => b.OnDisable(), CallStart = static b => b.Start(), CallOnDestroy = static b => b.OnDestroy(),
+        CallFixedUpdate = static b => b.FixedUpdate(), CallUpdate = static b => b.Update(), CallLateUpdate = static b => b.LateUpdate(),
+        CallOnGUI = static b => b.OnGUI();
 
     // ---- finding ----
 
