@@ -64,7 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (a.Mirrored != b.Mirrored) return a.Mirrored.CompareTo(b.Mirrored);
             // Near to far by rough bands, so hidden pixels fail the depth test before they are shaded.
             if (a.Band != b.Band) return a.Band.CompareTo(b.Band);
-            if (a.Shading != b.Shading) return a.Shading.CompareTo(b.Shading);
+            if (a.Shading != b.Shading) return ((int)a.Shading).CompareTo((int)b.Shading);
             if (a.Lights != b.Lights) return a.Lights.CompareTo(b.Lights);
             if (a.MaterialKey != b.MaterialKey) return a.MaterialKey.CompareTo(b.MaterialKey);
             if (a.MeshKey != b.MeshKey) return a.MeshKey.CompareTo(b.MeshKey);
