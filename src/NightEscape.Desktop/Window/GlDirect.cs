@@ -17,9 +17,6 @@ internal static unsafe class GlDirect
     private static delegate* unmanaged<void> _finish;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
-    private static delegate* unmanaged<uint, uint, void> _bindTexture;
-    private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
-    private const uint GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE_SWIZZLE_R = 0x8E42, GL_ONE = 1, GL_RED = 0x1903;
     private const uint GL_RENDERER = 0x1F01, GL_FRAMEBUFFER_BINDING = 0x8CA6;
 
     private static void Look()
@@ -34,8 +31,6 @@ internal static unsafe class GlDirect
             _finish = (delegate* unmanaged<void>)Read(lib, "glad_glFinish");
             _getString = (delegate* unmanaged<uint, byte*>)Read(lib, "glad_glGetString");
             _getIntegerv = (delegate* unmanaged<uint, int*, void>)Read(lib, "glad_glGetIntegerv");
-            _bindTexture = (delegate* unmanaged<uint, uint, void>)Read(lib, "glad_glBindTexture");
-            _texParameteri = (delegate* unmanaged<uint, uint, int, void>)Read(lib, "glad_glTexParameteri");
         }
         catch (Exception) { /* no exported loader pointers: callers use their fallbacks */ }
     }
@@ -65,23 +60,6 @@ internal static unsafe class GlDirect
     {
         Look();
         if (_finish != null) _finish();
-    }
-
-    /// <summary>
-    /// A one-channel texture read as white with that channel as alpha (glyph coverage);
-    /// false when the pointers are missing.
-    /// </summary>
-    public static bool SwizzleWhiteAlpha(uint texture)
-    {
-        Look();
-        if (_bindTexture == null || _texParameteri == null) return false;
-        _bindTexture(GL_TEXTURE_2D, texture);
-        _texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_R, (int)GL_ONE);
-        _texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_R + 1, (int)GL_ONE);
-        _texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_R + 2, (int)GL_ONE);
-        _texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_R + 3, (int)GL_RED);
-        _bindTexture(GL_TEXTURE_2D, 0);
-        return true;
     }
 
     /// <summary>The GL renderer's name ("llvmpipe (LLVM ...)", a card's name), or "" when unknown.</summary>

@@ -101,7 +101,7 @@ public class MemoryKeepingTests
             }
             finally { Rl.UnloadFont(packed); Rl.UnloadFont(plain); }
         });
-        Assert.Equal((int)Raylib_cs.PixelFormat.UncompressedGrayscale, oursFormat);
+        Assert.Equal((int)Raylib_cs.PixelFormat.UncompressedGrayAlpha, oursFormat);
         Assert.Equal(theirsSize, oursSize);
         int inked = theirs.Count(c => c.R > 128);
         Assert.True(inked > 200, $"raylib's font drew only {inked} bright pixels");
