@@ -53,7 +53,7 @@ internal sealed class StaticBatches
         public int SeenThisFrame;
     }
 
-    private readonly record struct Noted(Renderer Renderer, int Entry, EngineMesh Mesh, EMaterial Material, int Layer);
+    private readonly record struct Noted(Renderer Renderer, Track Track, int Entry, EngineMesh Mesh, EMaterial Material, int Layer);
 
     private readonly Dictionary<Renderer, Track> _tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _batches = new();
@@ -83,7 +83,7 @@ internal sealed class StaticBatches
         }
         t.Seen = _frame;
         if (t.Batch != null) t.Batch.SeenThisFrame++;
-        _noted.Add(new Noted(renderer, entry, mesh, material, layer));
+        _noted.Add(new Noted(renderer, t, entry, mesh, material, layer));
     }
 
     /// <summary>
@@ -105,7 +105,7 @@ internal sealed class StaticBatches
         }
         if (Enabled && _frame % FormEvery == 0) Form();
         foreach (var n in _noted)
-            if (_tracks[n.Renderer].Batch != null) merged(n.Entry);
+            if (n.Track.Batch != null) merged(n.Entry);
         foreach (var b in _batches) { b.SeenThisFrame = 0; draw(b); }
         if (_frame % 600 == 0)
         {
@@ -122,7 +122,7 @@ internal sealed class StaticBatches
         var groups = new Dictionary<(Look, int, int, int), List<Noted>>();
         foreach (var n in _noted)
         {
-            var t = _tracks[n.Renderer];
+            var t = n.Track;
             if (t.Batch != null || _frame - t.Since < StillFrames) continue;
             var at = t.World.Translation;
             var key = (t.Look, n.Layer, (int)MathF.Floor(at.X / Cell), (int)MathF.Floor(at.Z / Cell));
@@ -155,8 +155,8 @@ internal sealed class StaticBatches
         if (!_lookMaterials.TryGetValue(look, out var material))
             _lookMaterials[look] = material = new EMaterial("Batch", Color.White) { MainTexture = look.Texture, TextureScale = look.TextureScale, Emission = look.Emission, Unlit = look.Unlit };
         var b = new Batch { Material = material, Layer = layer };
-        b.Mesh = Merge(part.Select(p => (p.Mesh, _tracks[p.Renderer].World, p.Material.Color)), $"Batch {_batches.Count}");
-        foreach (var p in part) { b.Members.Add(p.Renderer); _tracks[p.Renderer].Batch = b; }
+        b.Mesh = Merge(part.Select(p => (p.Mesh, p.Track.World, p.Material.Color)), $"Batch {_batches.Count}");
+        foreach (var p in part) { b.Members.Add(p.Renderer); p.Track.Batch = b; }
         // Counted as seen: they were drawn this frame.
         b.SeenThisFrame = b.Members.Count;
         _batches.Add(b);

@@ -28,6 +28,7 @@ internal sealed class UiRenderer
     public TextLayout Layout => _layout;
 
     private List<Graphic> _graphics = new();
+    private int _gatheredFrame = -1;
     private int _veil = -1;
 
     /// <summary>
@@ -39,6 +40,7 @@ internal sealed class UiRenderer
     public float FindVeil(int screenWidth, int screenHeight)
     {
         _graphics = UiSystem.GraphicsInDrawOrder();
+        _gatheredFrame = Time.FrameCount;
         _veil = -1;
         float alpha = 0f;
         for (int i = _graphics.Count - 1; i >= 0; i--)
@@ -67,7 +69,8 @@ internal sealed class UiRenderer
     /// <summary>Draws the graphics; with <paramref name="veilFolded"/> the world was already darkened by the veil <see cref="FindVeil"/> found.</summary>
     public void Draw(int screenHeight, float veilFolded = 0f)
     {
-        var graphics = veilFolded > 0f ? _graphics : UiSystem.GraphicsInDrawOrder();
+        // The list FindVeil gathered this frame, when it ran.
+        var graphics = _gatheredFrame == Time.FrameCount ? _graphics : UiSystem.GraphicsInDrawOrder();
         int veil = veilFolded > 0f ? _veil : -1;
         float k = UiLayout.ScaleFactor;
         for (int i = 0; i < graphics.Count; i++)
