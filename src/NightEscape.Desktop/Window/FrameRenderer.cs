@@ -33,17 +33,29 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Start-up work a scene's first frame would otherwise pay for: every world program drawn once
-    /// into a small picture of the world target's kind. Off the window's frames: a frame swap
+    /// into a small picture of the world target's kind, the world target made at the window's size. Off the window's frames: a frame swap
     /// would poll the mouse, and the game would see the pointer's jump to the window as a look.
     /// </summary>
-    public void WarmUp()
+    public void WarmUp(int width, int height)
     {
         var small = Raylib_cs.Raylib.LoadRenderTexture(16, 16);
-        if (small.Id == 0) return;
-        Raylib_cs.Raylib.BeginTextureMode(small);
-        World.WarmUp();
-        Raylib_cs.Raylib.EndTextureMode();
-        Raylib_cs.Raylib.UnloadRenderTexture(small);
+        if (small.Id != 0)
+        {
+            Raylib_cs.Raylib.BeginTextureMode(small);
+            World.WarmUp();
+            Raylib_cs.Raylib.EndTextureMode();
+            Raylib_cs.Raylib.UnloadRenderTexture(small);
+        }
+        if (width <= 0 || height <= 0) return;
+        // The world target at the window's size, its copy into the window, and text and panels
+        // over it: made and drawn once now. Only the back buffer sees it, and the first frame
+        // draws over all of it; cleared anyway.
+        Target.Begin(width, height);
+        Target.End();
+        Ui.WarmUp();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.ClearColor(0, 0, 0, 255);
+        Raylib_cs.Rlgl.ClearScreenBuffers();
     }
 
     /// <summary>Draws into the current target (window or render texture) of this pixel size.</summary>

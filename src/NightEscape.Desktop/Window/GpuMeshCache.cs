@@ -92,28 +92,41 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         int n = indexed ? verts.Length : triCount * 3;
 
         var mesh = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = triCount };
-        float* pos = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
-        float* nor = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
-        float* uv = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float)));
+        // An indexed mesh's own arrays are already packed floats: the GL copies them as they are.
+        bool direct = indexed && hasUv;
+        float* pos = null, nor = null, uv = null;
         byte* col = hasColor ? (byte*)NativeMemory.Alloc((nuint)(n * 4)) : null;
         // raylib picks indexed drawing by the CPU index pointer, so that block stays (raylib frees it).
         ushort* idx = indexed ? (ushort*)Rl.MemAlloc((uint)(triCount * 3 * sizeof(ushort))) : null;
+        var uvs = src.Uvs;
+        var colors = src.Colors;
+        fixed (Vector3* vp = verts)
+        fixed (Vector3* np = normals)
+        fixed (Vector2* tp = uvs)
         try
         {
-            for (int i = 0; i < n; i++)
+            if (direct) { pos = (float*)vp; nor = (float*)np; uv = (float*)tp; }
+            else
             {
-                int s = indexed ? i : Math.Clamp(tris[i], 0, verts.Length - 1);
-                var v = verts[s]; var nn = normals[s];
-                pos[i * 3] = v.X; pos[i * 3 + 1] = v.Y; pos[i * 3 + 2] = v.Z;
-                nor[i * 3] = nn.X; nor[i * 3 + 1] = nn.Y; nor[i * 3 + 2] = nn.Z;
-                var t = hasUv ? src.Uvs[s] : Vector2.Zero;
-                uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;
-                if (col != null)
+                pos = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
+                nor = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
+                uv = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float)));
+                for (int i = 0; i < n; i++)
                 {
-                    var c = src.Colors[s];
-                    col[i * 4] = ToByte(c.R); col[i * 4 + 1] = ToByte(c.G); col[i * 4 + 2] = ToByte(c.B); col[i * 4 + 3] = ToByte(c.A);
+                    int s = indexed ? i : Math.Clamp(tris[i], 0, verts.Length - 1);
+                    var v = verts[s]; var nn = normals[s];
+                    pos[i * 3] = v.X; pos[i * 3 + 1] = v.Y; pos[i * 3 + 2] = v.Z;
+                    nor[i * 3] = nn.X; nor[i * 3 + 1] = nn.Y; nor[i * 3 + 2] = nn.Z;
+                    var t = hasUv ? uvs[s] : Vector2.Zero;
+                    uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;
                 }
             }
+            if (col != null)
+                for (int i = 0; i < n; i++)
+                {
+                    var c = colors[indexed ? i : Math.Clamp(tris[i], 0, verts.Length - 1)];
+                    col[i * 4] = ToByte(c.R); col[i * 4 + 1] = ToByte(c.G); col[i * 4 + 2] = ToByte(c.B); col[i * 4 + 3] = ToByte(c.A);
+                }
             if (idx != null)
                 for (int i = 0; i < triCount * 3; i++) idx[i] = (ushort)Math.Clamp(tris[i], 0, verts.Length - 1);
             mesh.Vertices = pos; mesh.Normals = nor; mesh.TexCoords = uv; mesh.Colors = col; mesh.Indices = idx;
@@ -122,7 +135,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         finally
         {
             // The GPU holds the vertex data now; raylib must not free our blocks later.
-            NativeMemory.Free(pos); NativeMemory.Free(nor); NativeMemory.Free(uv);
+            if (!direct) { NativeMemory.Free(pos); NativeMemory.Free(nor); NativeMemory.Free(uv); }
             if (col != null) NativeMemory.Free(col);
             mesh.Vertices = null; mesh.Normals = null; mesh.TexCoords = null; mesh.Colors = null;
         }

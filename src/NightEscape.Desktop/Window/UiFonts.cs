@@ -4,7 +4,7 @@ using Rl = Raylib_cs.Raylib;
 namespace NightEscape.Desktop.Window;
 
 /// <summary>
-/// The bundled TTF at a few atlas sizes (bilinear, one channel: see <see cref="FontAtlas"/>), so
+/// The bundled TTF at a few atlas sizes (bilinear, white with coverage as alpha: see <see cref="FontAtlas"/>), so
 /// text stays crisp from small labels to titles; raylib's built-in font when the file is missing.
 /// </summary>
 internal sealed class UiFonts : IDisposable
@@ -61,6 +61,17 @@ internal sealed class UiFonts : IDisposable
         var set = bold && _boldLoaded ? _bold : _regular;
         for (int i = 0; i < Sizes.Length; i++) if (Sizes[i] >= pixelSize * 0.9f) return set[i];
         return set[^1];
+    }
+
+    /// <summary>Every atlas loaded (the built-in font when none is).</summary>
+    public IEnumerable<Raylib_cs.Font> All
+    {
+        get
+        {
+            if (!_loaded) { yield return Rl.GetFontDefault(); yield break; }
+            foreach (var f in _regular) yield return f;
+            if (_boldLoaded) foreach (var f in _bold) yield return f;
+        }
     }
 
     public static float Spacing(float pixelSize) => 0f;

@@ -174,6 +174,16 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>A few letters in every font and the panel shapes, drawn once at start-up: a software GL compiles each kind's drawing at its first use.</summary>
+    public void WarmUp()
+    {
+        var c = new RColor(255, 255, 255, 128);
+        foreach (var font in _fonts.All) Rl.DrawTextEx(font, "Ag", Vector2.Zero, font.BaseSize, 0f, c);
+        Rl.DrawRectangleRec(new Rect(0, 0, 8, 8), c);
+        Rl.DrawRectangleRounded(new Rect(0, 0, 16, 16), 0.5f, 8, c);
+        Rl.DrawEllipse(8, 8, 4, 4, c);
+    }
+
     public static EColor Mul(EColor a, EColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
     public static RColor ToRl(EColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
     private static byte B(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);

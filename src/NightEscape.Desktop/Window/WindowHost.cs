@@ -80,7 +80,7 @@ public sealed class WindowHost
             Application.UrlOpener = UrlLauncher.Open;
 
             if (_o.Driver) return RunDriver(frame, audio);
-            frame.WarmUp();
+            frame.WarmUp(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             StoreLaunchLevel();
             _loadClock.Restart();
             if (!LoadFirstScene()) return 2;
