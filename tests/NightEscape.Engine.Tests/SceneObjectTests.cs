@@ -42,6 +42,48 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void ShownCanvasesComeBySortingOrderThenHierarchyWhateverOrderTheyWereEnabled()
+    {
+        EngineTestKit.Build(("A", s =>
+        {
+            Canvas Make(string name, int order, Transform? parent = null)
+            {
+                var go = new GameObject(name);
+                if (parent != null) go.Transform.SetParent(parent);
+                var c = go.AddComponent<Canvas>();
+                c.SortingOrder = order;
+                return c;
+            }
+            var first = Make("First", 0);
+            Make("Nested", 0, first.Transform);
+            var group = new GameObject("Group");
+            Make("Late", 5, group.Transform);
+            Make("Second", 0, group.Transform);
+            Make("Hidden", 0).GameObject.SetActive(false);
+        }));
+        SceneManager.LoadScene("A");
+        string Names() => string.Join(",", UiSystem.RootCanvases().Select(c => c.GameObject.Name));
+        Assert.Equal("First,Second,Late", Names());
+
+        // Enabled again, a canvas keeps its place in the hierarchy rather than going last.
+        var first = GameObject.Find("First")!;
+        first.SetActive(false);
+        Assert.Equal("Second,Late", Names());
+        first.SetActive(true);
+        Assert.Equal("First,Second,Late", Names());
+        first.GetComponent<Canvas>()!.Enabled = false;
+        GameObject.Find("Group")!.SetActive(false);
+        Assert.Equal("", Names());
+        first.GetComponent<Canvas>()!.Enabled = true;
+        Assert.Equal("First", Names());
+
+        // A loaded scene's canvases only: a new scene starts without the old ones.
+        EngineTestKit.Build(("B", s => new GameObject("Only").AddComponent<Canvas>()));
+        SceneManager.LoadScene("B");
+        Assert.Equal("Only", Names());
+    }
+
+    [Fact]
     public void ActiveInHierarchyFollowsEveryAncestor()
     {
         var a = new GameObject("a");

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace NightEscape.Desktop.Window;
 
 /// <summary>
-/// The few GL calls rlgl does not wrap (depth-only clear, front-face winding, finish, texture swizzle, queries), reached
+/// The few GL calls rlgl does not wrap (depth-only clear, front-face winding, flush, finish, texture swizzle, queries), reached
 /// through the function pointers raylib's own loader filled in. Missing pointers fall back quietly.
 /// </summary>
 internal static unsafe class GlDirect
@@ -15,6 +15,7 @@ internal static unsafe class GlDirect
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<uint, void> _frontFace;
     private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<void> _flush;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
     private const uint GL_RENDERER = 0x1F01, GL_FRAMEBUFFER_BINDING = 0x8CA6;
@@ -29,6 +30,7 @@ internal static unsafe class GlDirect
             _clear = (delegate* unmanaged<uint, void>)Read(lib, "glad_glClear");
             _frontFace = (delegate* unmanaged<uint, void>)Read(lib, "glad_glFrontFace");
             _finish = (delegate* unmanaged<void>)Read(lib, "glad_glFinish");
+            _flush = (delegate* unmanaged<void>)Read(lib, "glad_glFlush");
             _getString = (delegate* unmanaged<uint, byte*>)Read(lib, "glad_glGetString");
             _getIntegerv = (delegate* unmanaged<uint, int*, void>)Read(lib, "glad_glGetIntegerv");
         }
@@ -54,6 +56,13 @@ internal static unsafe class GlDirect
         if (_frontFace == null) return false;
         _frontFace(clockwise ? GL_CW : GL_CCW);
         return true;
+    }
+
+    /// <summary>Sends what was drawn so far on its way without waiting for it.</summary>
+    public static void Flush()
+    {
+        Look();
+        if (_flush != null) _flush();
     }
 
     public static void Finish()

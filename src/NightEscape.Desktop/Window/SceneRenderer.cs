@@ -136,6 +136,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int MinimapEvery { get; set; } = 1;
     public float MinimapScale { get; set; } = 1f;
     public bool ContactShadows { get; set; } = true;
+    /// <summary>Triangles sent between flushes that let a software GL draw pixels meanwhile; 0: left to the GL.</summary>
+    public int FlushEvery { get; set; }
+    public const int SoftwareFlushEvery = 10000;
 
     public int DrawnLastFrame { get; private set; }
     public int CallsLastFrame { get; private set; }
@@ -154,6 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         if (!Program(Shading.Small, 0, instanced: false)!.Valid) Debug.LogWarning("World shader unavailable");
+        FlushEvery = QualityChoice.IsSoftware(GlDirect.RendererName()) ? SoftwareFlushEvery : 0;
     }
 
     public void ApplyQuality(QualityChoice q)
@@ -270,6 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(int width, int height)
     {
         _frame++;
+        _sinceFlush = 0;
         Collect();
         DrawnLastFrame = 0;
         CallsLastFrame = 0;
@@ -297,7 +302,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _recording = null;
         if (_frame % 600 == 0) DropLowRateViews(all: false);
-        _meshes.EndFrame();
+        // Meshes not walked are not unused: a long briefing over a blank view must not drop the city's.
+        if (_walked) _meshes.EndFrame();
         _textures.EndFrame();
     }
 
@@ -332,6 +338,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var active = Runtime.ActiveScene;
         if (_materialKeys.Count > 20000 || !ReferenceEquals(active, _keysScene)) { _materialKeys.Clear(); _keysScene = active; }
         _sun = null;
+        // Nothing any camera will draw this frame (a view blanked under a briefing, a corner map
+        // between its refreshes): the cameras only clear, and the world is not walked.
+        var live = Camera.AllCameras;
+        _walked = live.Length == 0 || Array.Exists(live, WillDraw);
+        if (!_walked) { _cameras.AddRange(live); return; }
         _lampMap.BeginFrame();
         _batches.BeginFrame();
         foreach (var scene in Runtime.LoadedScenes())
@@ -348,6 +359,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             while (j >= 0 && _cameras[j].Depth > c.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
             _cameras[j + 1] = c;
         }
+    }
+
+    private bool _walked;
+
+    private bool WillDraw(Camera cam)
+    {
+        if (!Sees(cam)) return false;
+        if (!IsLowRate(cam)) return true;
+        return !_lowRate.TryGetValue(cam, out var v) || _frame - v.LastDrawn >= MinimapEvery;
+    }
+
+    /// <summary>A far plane at or inside the near plane sees nothing: the blanked on-foot view.</summary>
+    private static bool Sees(Camera cam)
+    {
+        float near = cam.NearClipPlane, far = cam.FarClipPlane;
+        return far > near && near > 0 && float.IsFinite(far) && cam.Rect.Z > 0 && cam.Rect.W > 0;
     }
 
     private void Walk(Transform t, Matrix4x4 parent)
@@ -529,8 +556,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
 
         float near = cam.NearClipPlane, far = cam.FarClipPlane;
-        // A far plane at or inside the near plane sees nothing: the blanked on-foot view.
-        bool sees = far > near && near > 0 && float.IsFinite(far);
+        bool sees = Sees(cam);
         var camT = cam.Transform;
         var camWorld = Matrix4x4.CreateFromQuaternion(camT.Rotation) * Matrix4x4.CreateTranslation(camT.Position);
         Matrix4x4.Invert(camWorld, out var toLocal);
@@ -579,6 +605,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawnLastFrame++;
                 CallsLastFrame++;
                 TrianglesLastFrame += item.Mesh.Mesh.TriangleCount;
+                SentOn(item.Mesh.Mesh.TriangleCount);
             }
             Rlgl.EnableDepthMask();
         }
@@ -729,8 +756,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawnLastFrame += n;
            
             TrianglesLastFrame += n * mesh.Mesh.TriangleCount;
+            SentOn(n * mesh.Mesh.TriangleCount);
             i = j;
         }
+    }
+
+    private int _sinceFlush;
+
+    /// <summary>
+    /// A software GL starts drawing a frame's pixels only when the frame is flushed, and until then
+    /// its one thread does the corners alone: flushed every <see cref="FlushEvery"/> triangles, the
+    /// pixels of the first part are drawn on the other cores while the corners of the next are worked out.
+    /// </summary>
+    private void SentOn(int triangles)
+    {
+        if (FlushEvery <= 0) return;
+        _sinceFlush += triangles;
+        if (_sinceFlush < FlushEvery) return;
+        _sinceFlush = 0;
+        GlDirect.Flush();
     }
 
     private bool _cullMirrored;

@@ -12,7 +12,7 @@ public static class UiSystem
     public static List<Canvas> RootCanvases()
     {
         var list = new List<Canvas>();
-        foreach (var c in Runtime.FindObjectsOfType<Canvas>())
+        foreach (var c in Canvas.InHierarchyOrder())
         {
             if (!c.IsRootCanvas || !c.IsShown) continue;
             // By sorting order, keeping the found order among equals (an insertion sort: a handful of

@@ -137,6 +137,30 @@ public class RenderFeatureTests
     }
 
     [DisplayFact]
+    public void A_blank_view_clears_to_its_colour_draws_nothing_and_keeps_the_worlds_meshes()
+    {
+        var cam = Scene(() => Cube("Red", new Vector3(0, 0, 5), Vector3.One * 4f, new EColor(1, 0, 0)), Vector3.Zero);
+        cam.FarClipPlane = 0.1f;
+        var blank = OffscreenFrame.Render(W, H);
+        Assert.Equal(0, blank.Drawn);
+        var centre = blank.At(W / 2, H / 2);
+        Assert.True(Math.Abs(centre.B - 77) < 8 && centre.R < 40, $"the blank view still clears to its background: {Show(centre)}");
+
+        // Seen, then blank for longer than unused meshes are kept, then seen again.
+        FrameRenderer? renderer = null;
+        int meshesWhileBlank = -1;
+        cam.FarClipPlane = 100f;
+        var again = OffscreenFrame.Render(W, H, setup: r => renderer = r, frames: 1300, beforeFrame: i =>
+        {
+            if (i == 1) cam.FarClipPlane = 0.1f;
+            if (i == 1299) { meshesWhileBlank = renderer!.World.MeshCount; cam.FarClipPlane = 100f; }
+        });
+        Assert.True(meshesWhileBlank > 0, "the cube's mesh stays on the GPU while nothing is drawn");
+        Assert.Equal(1, again.Drawn);
+        Assert.True(again.At(W / 2, H / 2).R > 100, $"the cube shows again: {Show(again.At(W / 2, H / 2))}");
+    }
+
+    [DisplayFact]
     public void A_far_version_takes_over_beyond_its_distance()
     {
         // Near: a red cube; far: an empty version, so past the switch the object is gone.
