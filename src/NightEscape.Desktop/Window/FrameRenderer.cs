@@ -69,6 +69,8 @@ internal sealed class FrameRenderer : IDisposable
         Target.Begin(width, height);
         World.Render(width, height);
         Target.End();
+        // The world's copy is drawn by the other cores while this one lays out the UI.
+        if (World.FlushEvery > 0) GlDirect.Flush();
         Target.Veil = 0f;
         Ui.Draw(height, Target.Veiled ? veil : 0f);
         if (!runGui) return;

@@ -338,10 +338,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var active = Runtime.ActiveScene;
         if (_materialKeys.Count > 20000 || !ReferenceEquals(active, _keysScene)) { _materialKeys.Clear(); _keysScene = active; }
         _sun = null;
-        // Nothing any camera will draw this frame (a view blanked under a briefing, a corner map
-        // between its refreshes): the cameras only clear, and the world is not walked.
+        // Nothing any camera will draw this frame (no camera, a view blanked under a briefing, a
+        // corner map between its refreshes): the cameras only clear, and the world is not walked.
         var live = Camera.AllCameras;
-        _walked = live.Length == 0 || Array.Exists(live, WillDraw);
+        _walked = Array.Exists(live, WillDraw);
         if (!_walked) { _cameras.AddRange(live); return; }
         _lampMap.BeginFrame();
         _batches.BeginFrame();
