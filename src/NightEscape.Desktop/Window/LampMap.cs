@@ -87,7 +87,7 @@ internal sealed class LampMap : IDisposable
         if (sig != _bakedSignature)
         {
             _bakedSignature = sig;
-            Upload(LampMapBaker.Bake(_still));
+            Upload(LampMapBaker.Bake(_still, _texels));
         }
         if (_frame % 600 == 0)
         {
@@ -120,7 +120,21 @@ internal sealed class LampMap : IDisposable
         return new Vector4(r.Rgba[i], r.Rgba[i + 1], r.Rgba[i + 2], r.Rgba[i + 3]) * (1f / 255f);
     }
 
+    /// <summary>
+    /// A city's worth of lamps baked once and thrown away at start-up: a scene's first bake (all
+    /// cores, a map's worth of rows) otherwise pays for waking the workers and first running the code.
+    /// </summary>
+    public void WarmUp()
+    {
+        var lamps = new List<PointLight>();
+        for (int i = 0; i < 160; i++)
+            lamps.Add(new PointLight(new Vector3(i % 16 * 32f, 6f, i / 16 * 50f), 12f, new Vector3(1f, 0.8f, 0.5f)));
+        LampMapBaker.Bake(lamps, _texels);
+    }
+
     private LampMapBaker.Result? _baked;
+    // One map's worth of texels, made with the renderer and filled by every bake.
+    private readonly byte[] _texels = new byte[LampMapBaker.MaxSize * LampMapBaker.MaxSize * 4];
 
     private unsafe void Upload(LampMapBaker.Result? r)
     {

@@ -38,7 +38,12 @@ internal static class LampMapBaker
         }
     }
 
-    public static Result? Bake(IReadOnlyList<PointLight> lamps)
+    /// <summary>
+    /// The map of these lamps, or null with none. <paramref name="into"/>, when long enough, holds
+    /// the texels (every one is written): a map is a large array, and a fresh one for every bake
+    /// brought on full collections in a scene's first frames.
+    /// </summary>
+    public static Result? Bake(IReadOnlyList<PointLight> lamps, byte[]? into = null)
     {
         if (lamps.Count == 0) return null;
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue, top = 0f;
@@ -58,7 +63,7 @@ internal static class LampMapBaker
             Width = w, Height = h,
             Rect = new Vector4(minX, minZ, 1f / (w * texel), 1f / (h * texel)),
             Top = top,
-            Rgba = new byte[w * h * 4],
+            Rgba = into != null && into.Length >= w * h * 4 ? into : new byte[w * h * 4],
         };
         // Each lamp's texel span.
         int n = lamps.Count;
@@ -72,44 +77,60 @@ internal static class LampMapBaker
         // Summed a row at a time and stored as bytes at once: the whole map in floats would be
         // several large arrays for the collector on every bake. Rows are independent, so they are
         // shared out between the cores.
+        var spans = new Spans(x0, x1, z0, z1);
         Parallel.For(0, h, () => new RowSums(w), (z, _, row) =>
         {
-            row.Clear();
-            for (int k = 0; k < n; k++)
-            {
-                if (z < z0[k] || z > z1[k]) continue;
-                var l = lamps[k];
-                float dz = l.Position.Z - (minZ + (z + 0.5f) * texel);
-                for (int x = x0[k]; x <= x1[k]; x++)
-                {
-                    float dx = l.Position.X - (minX + (x + 0.5f) * texel);
-                    float dy = l.Position.Y;
-                    float dist = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
-                    float q = dist / l.Range;
-                    if (q >= 1f) continue;
-                    float att = (1f - q * q) / (1f + 25f * q * q);
-                    float lambert = MathF.Max(dy / MathF.Max(dist, 1e-4f), 0f) * 0.85f + 0.15f;
-                    int i = x * 3;
-                    row.Rgb[i] += l.Color.X * att;
-                    row.Rgb[i + 1] += l.Color.Y * att;
-                    row.Rgb[i + 2] += l.Color.Z * att;
-                    float kw = att * MathF.Max(l.Color.X, MathF.Max(l.Color.Y, l.Color.Z));
-                    row.Up[x] += kw * lambert;
-                    row.Weight[x] += kw;
-                }
-            }
-            int o = z * w * 4;
-            for (int x = 0; x < w; x++, o += 4)
-            {
-                r.Rgba[o] = ToByte(row.Rgb[x * 3]);
-                r.Rgba[o + 1] = ToByte(row.Rgb[x * 3 + 1]);
-                r.Rgba[o + 2] = ToByte(row.Rgb[x * 3 + 2]);
-                float share = row.Weight[x] > 0 ? row.Up[x] / row.Weight[x] : 1f;
-                r.Rgba[o + 3] = (byte)Math.Clamp((int)MathF.Round(share * 255f), 0, 255);
-            }
+            SumRow(z, row, lamps, spans, r, minX, minZ, texel);
             return row;
         }, _ => { });
         return r;
+    }
+
+    private readonly record struct Spans(int[] X0, int[] X1, int[] Z0, int[] Z1);
+
+    /// <summary>
+    /// One row of the map. Compiled fully optimised at its first call (the start-up warm-up bakes a
+    /// lamp) rather than run as start-up code until the runtime gets round to it: a scene's first
+    /// bakes were four times slower than later ones.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void SumRow(int z, RowSums row, IReadOnlyList<PointLight> lamps, Spans spans, Result r, float minX, float minZ, float texel)
+    {
+        int n = lamps.Count, w = r.Width;
+        int[] x0 = spans.X0, x1 = spans.X1, z0 = spans.Z0, z1 = spans.Z1;
+        row.Clear();
+        for (int k = 0; k < n; k++)
+        {
+            if (z < z0[k] || z > z1[k]) continue;
+            var l = lamps[k];
+            float dz = l.Position.Z - (minZ + (z + 0.5f) * texel);
+            for (int x = x0[k]; x <= x1[k]; x++)
+            {
+                float dx = l.Position.X - (minX + (x + 0.5f) * texel);
+                float dy = l.Position.Y;
+                float dist = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+                float q = dist / l.Range;
+                if (q >= 1f) continue;
+                float att = (1f - q * q) / (1f + 25f * q * q);
+                float lambert = MathF.Max(dy / MathF.Max(dist, 1e-4f), 0f) * 0.85f + 0.15f;
+                int i = x * 3;
+                row.Rgb[i] += l.Color.X * att;
+                row.Rgb[i + 1] += l.Color.Y * att;
+                row.Rgb[i + 2] += l.Color.Z * att;
+                float kw = att * MathF.Max(l.Color.X, MathF.Max(l.Color.Y, l.Color.Z));
+                row.Up[x] += kw * lambert;
+                row.Weight[x] += kw;
+            }
+        }
+        int o = z * w * 4;
+        for (int x = 0; x < w; x++, o += 4)
+        {
+            r.Rgba[o] = ToByte(row.Rgb[x * 3]);
+            r.Rgba[o + 1] = ToByte(row.Rgb[x * 3 + 1]);
+            r.Rgba[o + 2] = ToByte(row.Rgb[x * 3 + 2]);
+            float share = row.Weight[x] > 0 ? row.Up[x] / row.Weight[x] : 1f;
+            r.Rgba[o + 3] = (byte)Math.Clamp((int)MathF.Round(share * 255f), 0, 255);
+        }
     }
 
     /// <summary>One row's sums: light, upward share times weight, weight.</summary>

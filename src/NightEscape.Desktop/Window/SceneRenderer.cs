@@ -224,6 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void WarmUpFramePath()
     {
+        _lampMap.WarmUp();
         var root = new GameObject("Renderer warm-up");
         if (root.Scene != null) { Runtime.DestroyImmediate(root); return; }
         try
