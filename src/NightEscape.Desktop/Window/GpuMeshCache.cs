@@ -121,14 +121,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                     uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;
                 }
             }
-            if (col != null)
+            if (col != null && indexed) VertexPacking.Colors(colors, new Span<byte>(col, n * 4));
+            else if (col != null)
                 for (int i = 0; i < n; i++)
                 {
-                    var c = colors[indexed ? i : Math.Clamp(tris[i], 0, verts.Length - 1)];
+                    var c = colors[Math.Clamp(tris[i], 0, verts.Length - 1)];
                     col[i * 4] = ToByte(c.R); col[i * 4 + 1] = ToByte(c.G); col[i * 4 + 2] = ToByte(c.B); col[i * 4 + 3] = ToByte(c.A);
                 }
-            if (idx != null)
-                for (int i = 0; i < triCount * 3; i++) idx[i] = (ushort)Math.Clamp(tris[i], 0, verts.Length - 1);
+            if (idx != null) VertexPacking.Indices(tris.AsSpan(0, triCount * 3), new Span<ushort>(idx, triCount * 3), verts.Length - 1);
             mesh.Vertices = pos; mesh.Normals = nor; mesh.TexCoords = uv; mesh.Colors = col; mesh.Indices = idx;
             Rl.UploadMesh(ref mesh, false);
         }
@@ -157,7 +157,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return n;
     }
 
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+    private static byte ToByte(float f) => VertexPacking.ToByte(f);
 
     public void Dispose()
     {
