@@ -57,9 +57,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vector4 LampAt, LampDx, LampDz;
     }
 
-    private sealed class OpaqueOrder : IComparer<DrawItem>
+    /// <summary>
+    /// The frame's draw lists are sorted by a merge sort of this renderer's own, compiled fully
+    /// optimised at its first call (the start-up warm-up): the runtime's generic sort over these
+    /// large items ran unoptimised through a scene's first frames, and copied every item it moved.
+    /// </summary>
+    private static class DrawOrder
     {
-        public int Compare(DrawItem a, DrawItem b)
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        public static void Sort(List<DrawItem> items, ref int[] order, ref int[] scratch, ref DrawItem[] sorted, bool backToFront)
+        {
+            int n = items.Count;
+            if (n < 2) return;
+            if (order.Length < n) { order = new int[Math.Max(n, order.Length * 2)]; scratch = new int[order.Length]; }
+            if (sorted.Length < n) sorted = new DrawItem[order.Length];
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+            for (int i = 0; i < n; i++) order[i] = i;
+            // Bottom-up merge of index runs: the items stay put until the order is known.
+            int[] from = order, to = scratch;
+            for (int width = 1; width < n; width *= 2)
+            {
+                for (int lo = 0; lo < n; lo += 2 * width)
+                {
+                    int mid = Math.Min(lo + width, n), hi = Math.Min(lo + 2 * width, n);
+                    int a = lo, b = mid, k = lo;
+                    while (a < mid && b < hi)
+                        to[k++] = (backToFront ? Far(span[from[b]], span[from[a]]) : Opaque(span[from[b]], span[from[a]])) < 0 ? from[b++] : from[a++];
+                    while (a < mid) to[k++] = from[a++];
+                    while (b < hi) to[k++] = from[b++];
+                }
+                (from, to) = (to, from);
+            }
+            for (int i = 0; i < n; i++) sorted[i] = span[from[i]];
+            sorted.AsSpan(0, n).CopyTo(span);
+        }
+
+        private static int Far(in DrawItem a, in DrawItem b) => b.Distance.CompareTo(a.Distance);
+
+        public static int Opaque(in DrawItem a, in DrawItem b)
         {
             if (a.Mirrored != b.Mirrored) return a.Mirrored.CompareTo(b.Mirrored);
             // Near to far by rough bands, so hidden pixels fail the depth test before they are shaded.
@@ -71,11 +106,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (a.LightKey != b.LightKey) return a.LightKey.CompareTo(b.LightKey);
             return a.Distance.CompareTo(b.Distance);
         }
-    }
-
-    private sealed class BackToFront : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
     }
 
     /// <summary>A camera drawn into its own small picture every few frames (the corner map).</summary>
@@ -98,8 +128,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<EMaterial, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Camera, LowRateView> _lowRate = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> _dropViews = new();
-    private readonly OpaqueOrder _opaqueOrder = new();
-    private readonly BackToFront _backToFront = new();
+    private int[] _order = new int[1024], _orderScratch = new int[1024];
+    private DrawItem[] _sorted = new DrawItem[1024];
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightCol = new Vector4[LitShader.MaxLights];
     private Light? _sun;
@@ -219,14 +249,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The frame's walk, sorting and lookups are generic code over this renderer's own structures,
-    /// which an ahead-of-time image cannot hold: one frame of a throwaway camera, a few cubes and a
-    /// lamp, outside any scene, compiles them at start-up instead of in a scene's first frame.
+    /// which an ahead-of-time image cannot hold: one frame of a throwaway camera, a few dozen cubes
+    /// and a lamp, compiles them at start-up instead of in a scene's first frame.
     /// </summary>
     private void WarmUpFramePath()
     {
         _lampMap.WarmUp();
+        // Made in whatever scene is current (at start-up the empty one before the first load) and
+        // destroyed before any frame runs.
         var root = new GameObject("Renderer warm-up");
-        if (root.Scene != null) { Runtime.DestroyImmediate(root); return; }
         try
         {
             var camObject = new GameObject("Camera");
@@ -238,15 +269,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lamp.Transform.LocalPosition = new Vector3(0, 2, 4);
             var light = lamp.AddComponent<Light>();
             light.Range = 5f; light.Intensity = 1f;
-            var material = new EMaterial("Warm-up", Color.White);
-            for (int i = 0; i < InstancingFrom + 1; i++)
+            // Enough objects that the sorts take their long paths, copies, glass, and a big flat piece.
+            var materials = new[]
+            {
+                new EMaterial("Warm-up", Color.White), new EMaterial("Warm-up 2", Color.Black),
+                new EMaterial("Warm-up glass", new Color(1, 1, 1, 0.5f)) { Transparent = true },
+            };
+            for (int i = 0; i < 48; i++)
             {
                 var cube = new GameObject("Cube");
                 cube.Transform.SetParent(root.Transform, false);
-                cube.Transform.LocalPosition = new Vector3(i - 2, 0, 5);
+                cube.Transform.LocalPosition = new Vector3(i % 8 - 4, i / 8 - 3, 5 + i % 5);
                 cube.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Get(PrimitiveType.Cube);
-                cube.AddComponent<MeshRenderer>().SharedMaterial = material;
+                cube.AddComponent<MeshRenderer>().SharedMaterial = materials[i % materials.Length];
             }
+            var ground = new GameObject("Ground");
+            ground.Transform.SetParent(root.Transform, false);
+            ground.Transform.LocalPosition = new Vector3(0, -4, 10);
+            ground.Transform.LocalScale = new Vector3(30, 0.2f, 30);
+            ground.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Get(PrimitiveType.Cube);
+            ground.AddComponent<MeshRenderer>().SharedMaterial = materials[0];
             _entries.Clear();
             _cameras.Clear();
             _lampMap.BeginFrame();
@@ -678,8 +720,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (e.Material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
-        _opaque.Sort(_opaqueOrder);
-        _transparent.Sort(_backToFront);
+        DrawOrder.Sort(_opaque, ref _order, ref _orderScratch, ref _sorted, backToFront: false);
+        DrawOrder.Sort(_transparent, ref _order, ref _orderScratch, ref _sorted, backToFront: true);
     }
 
     /// <summary>Objects wider than this (bounding radius, metres) read the lamp map per pixel; smaller ones take samples of it.</summary>

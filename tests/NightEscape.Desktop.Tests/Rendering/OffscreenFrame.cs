@@ -14,6 +14,9 @@ internal sealed class OffscreenFrame
     /// <summary>Objects the world renderer drew in the last frame.</summary>
     public int Drawn { get; private init; }
 
+    /// <summary>GL draw calls the world renderer made in the last frame (copies drawn together count once).</summary>
+    public int Calls { get; private init; }
+
     private OffscreenFrame(int w, int h, Raylib_cs.Color[] pixels) { Width = w; Height = h; _pixels = pixels; }
 
     /// <summary>Screen pixel, origin top-left.</summary>
@@ -29,7 +32,7 @@ internal sealed class OffscreenFrame
     public static OffscreenFrame Render(int w, int h, bool gui = false, QualityChoice? quality = null, Action<FrameRenderer>? setup = null, int frames = 1, Action<int>? beforeFrame = null)
     {
         Raylib_cs.Color[] pixels = new Raylib_cs.Color[w * h];
-        int drawn = 0;
+        int drawn = 0, calls = 0;
         GlThread.Run(() =>
         {
             using var frame = new FrameRenderer(quality);
@@ -49,6 +52,7 @@ internal sealed class OffscreenFrame
                     Rl.EndTextureMode();
                 }
                 drawn = frame.World.DrawnLastFrame;
+                calls = frame.World.CallsLastFrame;
                 var img = Rl.LoadImageFromTexture(target.Texture);
                 // Texture rows start at the bottom of the picture.
                 for (int y = 0; y < h; y++)
@@ -58,6 +62,6 @@ internal sealed class OffscreenFrame
             }
             finally { Rl.UnloadRenderTexture(target); }
         });
-        return new OffscreenFrame(w, h, pixels) { Drawn = drawn };
+        return new OffscreenFrame(w, h, pixels) { Drawn = drawn, Calls = calls };
     }
 }

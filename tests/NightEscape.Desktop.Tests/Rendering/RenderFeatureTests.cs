@@ -161,6 +161,36 @@ public class RenderFeatureTests
     }
 
     [DisplayFact]
+    public void Draws_are_ordered_so_copies_go_out_together_and_glass_is_drawn_far_to_near()
+    {
+        Scene(() =>
+        {
+            // Copies of two materials met alternately in the walk, and two panes of glass met near first.
+            var a = new EMaterial("A", new EColor(0.8f, 0.8f, 0.8f));
+            var b = new EMaterial("B", new EColor(0.4f, 0.4f, 0.4f));
+            for (int i = 0; i < 16; i++)
+            {
+                var cube = Primitives.Create(PrimitiveType.Cube, i % 2 == 0 ? a : b, collider: false);
+                cube.Transform.Position = new Vector3(-6 + i * 0.8f, -2.5f, 12);
+                cube.Transform.LocalScale = Vector3.One * 0.5f;
+            }
+            var near = Cube("NearGlass", new Vector3(0, 0.5f, 6), new Vector3(3, 3, 0.1f), new EColor(1, 0, 0, 0.5f));
+            near.GetComponent<MeshRenderer>()!.SharedMaterial.Transparent = true;
+            near.GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
+            var far = Cube("FarGlass", new Vector3(0, 0.5f, 8), new Vector3(3, 3, 0.1f), new EColor(0, 0, 1, 0.5f));
+            far.GetComponent<MeshRenderer>()!.SharedMaterial.Transparent = true;
+            far.GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
+        }, Vector3.Zero);
+        var f = OffscreenFrame.Render(W, H);
+        Assert.Equal(18, f.Drawn);
+        Assert.Equal(4, f.Calls); // one instanced call for each material's eight copies, one for each pane
+        // The near red pane goes over the far blue one: red outweighs blue where they overlap.
+        var (x, y) = OnScreen(Camera.Main!, new Vector3(0, 0.5f, 6));
+        var c = f.At(x, y);
+        Assert.True(c.R > c.B + 20, $"the near pane is drawn last: {Show(c)}");
+    }
+
+    [DisplayFact]
     public void A_far_version_takes_over_beyond_its_distance()
     {
         // Near: a red cube; far: an empty version, so past the switch the object is gone.
