@@ -179,6 +179,11 @@ internal sealed class UiRenderer
     {
         var c = new RColor(255, 255, 255, 128);
         foreach (var font in _fonts.All) Rl.DrawTextEx(font, "Ag", Vector2.Zero, font.BaseSize, 0f, c);
+        // The layout's own path too (wrapping, shrinking to fit), whose first run is otherwise a scene's first frame's.
+        var box = new Rect(0, 0, 120, 40);
+        foreach (bool bold in new[] { false, true })
+            foreach (bool fit in new[] { false, true })
+                DrawText("Warm up: the layout, 1", box, new EColor(1, 1, 1, 0.5f), 26f, TextAnchor.MiddleCenter, bold, fit);
         Rl.DrawRectangleRec(new Rect(0, 0, 8, 8), c);
         Rl.DrawRectangleRounded(new Rect(0, 0, 16, 16), 0.5f, 8, c);
         Rl.DrawEllipse(8, 8, 4, 4, c);
