@@ -84,6 +84,46 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void OnlyTheLiveButtonUnderThePointerIsHoveredAndItStopsWhenHidden()
+    {
+        Screen.Width = 1280; Screen.Height = 720;
+        Button? left = null, right = null;
+        EngineTestKit.Build(("A", s =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<RectTransform>().Stretch();
+            canvas.AddComponent<Canvas>();
+            Button Make(string name, float x)
+            {
+                var go = new GameObject(name);
+                go.Transform.SetParent(canvas.Transform);
+                go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(100, 100));
+                go.AddComponent<Image>();
+                return go.AddComponent<Button>();
+            }
+            left = Make("Left", -200);
+            right = Make("Right", 200);
+        }));
+        SceneManager.LoadScene("A");
+        var overRight = UiLayout.CanvasToScreen(right!.GetComponent<RectTransform>()!.GetRect());
+        var at = new Vector2(overRight.X + overRight.Width / 2, overRight.Y + overRight.Height / 2);
+
+        UiSystem.ProcessPointer(at, down: false, up: false);
+        Assert.True(right.IsHovered);
+        Assert.False(left!.IsHovered);
+
+        // Hidden, it is not hovered; shown again under the pointer, it is once more.
+        right.GameObject.SetActive(false);
+        UiSystem.ProcessPointer(at, down: false, up: false);
+        Assert.False(right.IsHovered);
+        right.GameObject.SetActive(true);
+        UiSystem.ProcessPointer(at, down: false, up: false);
+        Assert.True(right.IsHovered);
+        UiSystem.ProcessPointer(Vector2.Zero, down: false, up: false);
+        Assert.False(right.IsHovered);
+    }
+
+    [Fact]
     public void ActiveInHierarchyFollowsEveryAncestor()
     {
         var a = new GameObject("a");

@@ -7,6 +7,7 @@ namespace NightEscape.Engine;
 public static class UiSystem
 {
     private static Button? _pressed;
+    private static readonly List<Button> _live = new();
 
     /// <summary>Shown root canvases in drawing order (lowest sorting order first).</summary>
     public static List<Canvas> RootCanvases()
@@ -72,7 +73,8 @@ public static class UiSystem
     {
         var point = UiLayout.ScreenToCanvas(pixel);
         var hover = HitTest(point);
-        foreach (var b in Runtime.FindObjectsOfType<Button>()) b.IsHovered = ReferenceEquals(b, hover) && b.Interactable;
+        Button.CopyLive(_live);
+        foreach (var b in _live) b.IsHovered = ReferenceEquals(b, hover) && b.Interactable;
         if (down && hover != null && hover.Interactable)
         {
             _pressed = hover;
