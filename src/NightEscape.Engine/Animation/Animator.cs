@@ -3,7 +3,8 @@ namespace NightEscape.Engine;
 /// <summary>Runs a controller's state machine on layer 0 and fires the states' events.</summary>
 public sealed class Animator : Behaviour
 {
-    private Dictionary<string, float> _values = new(StringComparer.Ordinal);
+    // Made afresh for a copy by OnCloned, so instancing does not copy it first.
+    [NonSerialized] private Dictionary<string, float> _values = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
     private AnimatorState? _state;
     private float _stateTime;
