@@ -94,6 +94,29 @@ public class TemplateTests
     }
 
     [Fact]
+    public void CopiedAnimatorStartsWithTheOriginalsValuesAndKeepsItsOwn()
+    {
+        var controller = new AnimatorController("c").AddParameter("Speed", AnimatorParameterType.Float, 1f);
+        controller.AddState("Idle");
+        var original = Resources.BuildTemplate(() =>
+        {
+            var go = new GameObject("Runner");
+            var a = go.AddComponent<Animator>();
+            a.RuntimeAnimatorController = controller;
+            a.SetFloat("Speed", 2f);
+            return go;
+        });
+        var copy = EngineObject.Instantiate(original).GetComponent<Animator>()!;
+        var src = original.GetComponent<Animator>()!;
+        Assert.Equal(2f, copy.GetFloat("Speed"));
+        copy.SetFloat("Speed", 5f);
+        Assert.Equal(2f, src.GetFloat("Speed"));
+        src.SetFloat("Speed", 3f);
+        Assert.Equal(5f, copy.GetFloat("Speed"));
+        Assert.Same(controller, copy.RuntimeAnimatorController);
+    }
+
+    [Fact]
     public void CopyOfALiveObjectStartsItsOwnLifecycle()
     {
         EngineTestKit.Build(("A", s => new GameObject("Live").AddComponent<Probe>()));

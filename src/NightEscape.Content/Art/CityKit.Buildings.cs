@@ -51,7 +51,8 @@ public static partial class CityKit
     public static GameObject Building(Vector3 position, float rotationY, Vector3 size, BuildingStyle style, int seed = 0)
     {
         var go = Root("Building" + style, position, rotationY);
-        string key = $"{style}.{K(size.X)}.{K(size.Y)}.{K(size.Z)}.{seed}";
+        // The style as text first: an enum in an interpolation is formatted by code compiled on first use.
+        string key = $"{style.ToString()}.{K(size.X)}.{K(size.Y)}.{K(size.Z)}.{seed}";
         var wallMat = style switch
         {
             BuildingStyle.Brick or BuildingStyle.Shop => Materials.Brick,

@@ -26,6 +26,12 @@ public static partial class CityKit
 
     private static void WireMesh(MeshBuilder m, float length, float height, bool coil)
     {
+        // The long walls' coils are the city's biggest meshes: room for all of it at once.
+        int posts = 0, coils = 0;
+        for (float x = -length * 0.5f + 0.5f; x < length * 0.5f; x += 3f) posts++;
+        if (coil) for (float x = -length * 0.5f + 0.2f; x < length * 0.5f - 0.2f; x += 0.45f) coils++;
+        // A post: a four-sided cylinder (18 corners, 36 triangle corners); a coil: six three-sided ones (14, 24); the top bar a box.
+        m.Reserve(posts * 18 + coils * 6 * 14 + 24, posts * 36 + coils * 6 * 24 + 36);
         for (float x = -length * 0.5f + 0.5f; x < length * 0.5f; x += 3f)
             m.Cylinder(new Vector3(x, height + 0.75f, 0), 0.03f, 1.1f, 4);
         // Coiled razor wire: rings along the top, slightly tilted so the coil reads as a spiral.

@@ -308,7 +308,10 @@ public static partial class CityKit
         var go = Root("CarPark", position, rotationY);
         string key = rows + "x" + columns;
         Visual(go, MeshCache.Get("CarPark.Lot." + key, m => { m.UvScale = 0.25f; m.Box(new Vector3(0, -0.04f, 0), new Vector3(width, 0.1f, depth)); }), Materials.Asphalt);
-        var bays = new List<(Vector3 pos, float rot)>();
+        // Plain arrays: a list of value pairs has no ahead-of-time code and runs unoptimised on a first build.
+        var bayAt = new Vector3[rows * columns];
+        var bayYaw = new float[rows * columns];
+        int bayCount = 0;
         Visual(go, MeshCache.Get("CarPark.Lines." + key, m =>
         {
             float z = -depth * 0.5f + 1f;
@@ -327,7 +330,10 @@ public static partial class CityKit
             {
                 bool facingUp = r % 2 == 0;
                 for (int c = 0; c < columns; c++)
-                    bays.Add((new Vector3(-columns * bayW * 0.5f + (c + 0.5f) * bayW, 0, z + bayD * 0.5f), facingUp ? 0f : 180f));
+                {
+                    bayAt[bayCount] = new Vector3(-columns * bayW * 0.5f + (c + 0.5f) * bayW, 0, z + bayD * 0.5f);
+                    bayYaw[bayCount++] = facingUp ? 0f : 180f;
+                }
                 z += bayD + (facingUp ? aisle : 0f);
             }
         }
@@ -342,13 +348,13 @@ public static partial class CityKit
         if (withCars)
         {
             int n = 0;
-            for (int i = 0; i < bays.Count; i++)
+            for (int i = 0; i < bayCount; i++)
             {
                 if (Noise.Hash(i, rows * 7 + columns, 23) < 0.45f) continue;
                 var car = ParkedCar(Vector3.Zero, 0, n++);
                 car.Transform.SetParent(go.Transform, false);
-                car.Transform.LocalPosition = bays[i].pos;
-                car.Transform.LocalRotation = MathEx.Euler(0, bays[i].rot, 0);
+                car.Transform.LocalPosition = bayAt[i];
+                car.Transform.LocalRotation = MathEx.Euler(0, bayYaw[i], 0);
             }
         }
         return go;

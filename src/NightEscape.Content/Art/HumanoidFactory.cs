@@ -20,7 +20,8 @@ public static class HumanoidFactory
     public static readonly string[] JointNames = { "LeftForearm", "RightForearm", "LeftShin", "RightShin" };
 
     private static AnimatorController? _controller;
-    private static readonly Dictionary<HumanoidKind, Avatar> Avatars = new();
+    // By kind's number: a table keyed by the enum would run without ahead-of-time code on a scene's first build.
+    private static readonly Avatar?[] Avatars = new Avatar?[Enum.GetValues(typeof(HumanoidKind)).Length];
 
     /// <summary>The one controller every humanoid shares (states in <see cref="HumanoidStates"/>).</summary>
     public static AnimatorController Controller => _controller ??= BuildController();
@@ -30,12 +31,8 @@ public static class HumanoidFactory
     {
         lock (Avatars)
         {
-            if (!Avatars.TryGetValue(kind, out var a))
-            {
-                a = new Avatar(kind switch { HumanoidKind.Girl => "PrisonGirl", HumanoidKind.Monster => "Monster", _ => "Man" });
-                Avatars[kind] = a;
-            }
-            return a;
+            int i = (int)kind >= 0 && (int)kind < Avatars.Length ? (int)kind : 0;
+            return Avatars[i] ??= new Avatar(kind switch { HumanoidKind.Girl => "PrisonGirl", HumanoidKind.Monster => "Monster", _ => "Man" });
         }
     }
 

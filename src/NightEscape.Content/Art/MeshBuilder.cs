@@ -275,6 +275,19 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="vertices"/> more corners and <paramref name="indices"/> more
+    /// triangle corners at once: a mesh bigger than the room a builder keeps then grows its lists once
+    /// instead of doubling them step by step (large arrays the collector would sweep during a load).
+    /// </summary>
+    public void Reserve(int vertices, int indices)
+    {
+        int v = _vCount + Math.Max(0, vertices);
+        if (v > _v.Length) { _v = Grown(_v, v, _vCount); _n = Grown(_n, v, _vCount); _uv = Grown(_uv, v, _vCount); _c = Grown(_c, v, _vCount); }
+        int t = _tCount + Math.Max(0, indices);
+        if (t > _t.Length) _t = Grown(_t, t, _tCount);
+    }
+
     /// <summary>Vertex room a builder keeps for its next mesh; bigger part lists are let go.</summary>
     public const int KeptCapacity = 8192;
 

@@ -10,12 +10,15 @@ namespace NightEscape.Content.Catalog;
 /// </summary>
 public static class VehiclePaint
 {
-    private static readonly Dictionary<int, (Material Body, Material Wheels)> Paint = new();
+    // The pair as an object: tables holding pairs of values have no ahead-of-time code and would be compiled on a scene's first build.
+    private sealed record Pair(Material Body, Material Wheels);
+
+    private static readonly Dictionary<int, Pair> Paint = new();
 
     public static Material Body(int index) => Get(index).Body;
     public static Material Wheels(int index) => Get(index).Wheels;
 
-    private static (Material Body, Material Wheels) Get(int index)
+    private static Pair Get(int index)
     {
         lock (Paint)
         {
@@ -23,7 +26,7 @@ public static class VehiclePaint
             {
                 var all = VehicleCatalog.All;
                 var spec = index >= 0 && index < all.Count ? all[index] : all[0];
-                p = (new Material("Paint.Body." + index, spec.Body), new Material("Paint.Wheels." + index, spec.Wheels));
+                p = new Pair(new Material("Paint.Body." + index, spec.Body), new Material("Paint.Wheels." + index, spec.Wheels));
                 Paint[index] = p;
             }
             return p;

@@ -35,7 +35,8 @@ public static class NightScene
         m.mytypeclip = SoundBank.Get("typing");
         m.enemyappear = SoundBank.Get("alarm");
         m.clearsound = SoundBank.Get("victory");
-        m.Enemies = levels.Levels.Select(l => l.Enemies).ToArray();
+        m.Enemies = new int[levels.Levels.Count];
+        for (int l = 0; l < m.Enemies.Length; l++) m.Enemies[l] = levels.Levels[l].Enemies;
         m.MyGroup = levels[level].MyGroup;
 
         // Screens.

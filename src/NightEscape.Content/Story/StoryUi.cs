@@ -279,8 +279,10 @@ public static class StoryUi
     {
         var (outer, panel) = Modal(t, "gunselectionpanel", new Vector2(900, 380));
         UiBuilder.Label(panel.Transform, "Title", "CHOOSE A GUN", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(600, 50), 36, color: Accent);
-        var names = LevelManagerMasterFirst.Guns.Select(g => g.Name).ToArray();
-        var buttons = new Dictionary<string, (GameObject Use, GameObject Watch)>();
+        var guns = LevelManagerMasterFirst.Guns;
+        var names = new string[guns.Length];
+        for (int i = 0; i < guns.Length; i++) names[i] = guns[i].Name;
+        var buttons = new Dictionary<string, GameObject[]>();
         for (int i = 0; i < names.Length; i++)
         {
             string gun = names[i];
@@ -292,7 +294,7 @@ public static class StoryUi
             watch.OnClick.Bind(m, nameof(LevelManagerMasterFirst.setgunname), gun);
             watch.OnClick.Bind(m, nameof(LevelManagerMasterFirst.FreeGun));
             use.GameObject.SetActive(false);
-            buttons[gun] = (use.GameObject, watch.GameObject);
+            buttons[gun] = new[] { use.GameObject, watch.GameObject };
         }
         var bomb = UiBuilder.Button(panel.Transform, "FreeBomb", "VIDEO: +3 GRENADES", new Vector2(0.5f, 0), new Vector2(-140, 50), new Vector2(300, 56), Video, 22);
         bomb.OnClick.Bind(m, nameof(LevelManagerMasterFirst.FreeBomb));
@@ -301,10 +303,10 @@ public static class StoryUi
         outer.SetActive(false);
 
         m.gunselectionpanel = outer;
-        (m.mp5button, m.watchvideomp5) = buttons["MP5"];
-        (m.m4button, m.watchvideom4) = buttons["M4"];
-        (m.ak47button, m.watchvideoak47) = buttons["AK47"];
-        (m.sniperbutton, m.watchvideosniper) = buttons["Sniper"];
+        m.mp5button = buttons["MP5"][0]; m.watchvideomp5 = buttons["MP5"][1];
+        m.m4button = buttons["M4"][0]; m.watchvideom4 = buttons["M4"][1];
+        m.ak47button = buttons["AK47"][0]; m.watchvideoak47 = buttons["AK47"][1];
+        m.sniperbutton = buttons["Sniper"][0]; m.watchvideosniper = buttons["Sniper"][1];
     }
 
     /// <summary>A result panel shows the small banner while open and the interstitial loaded for the mission, asking for the next one after.</summary>

@@ -59,6 +59,8 @@ public static class GameBoot
         Debug.AddSink(_fileLog);
         Debug.AddSink(DriverLog);
         Debug.Log($"NightEscape starting; data folder {dataDir}");
+        // The physics library's code without ahead-of-time code is compiled on a worker meanwhile.
+        PhysicsWorld.WarmUpInBackground();
 
         Application.DataPath = dataDir;
         Application.IsHeadless = options.Headless;

@@ -1,9 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace NightEscape.Engine;
 
 /// <summary>Runs a controller's state machine on layer 0 and fires the states' events.</summary>
 public sealed class Animator : Behaviour
 {
-    private Dictionary<string, float> _values = new(StringComparer.Ordinal);
+    // Made afresh for a copy by OnCloned, so instancing does not copy it first. Each value in a box of
+    // its own: a table of plain numbers has no ahead-of-time code and would be compiled on a first build.
+    [NonSerialized] private Dictionary<string, StrongBox<float>> _values = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
     private AnimatorState? _state;
     private float _stateTime;
@@ -37,12 +41,13 @@ public sealed class Animator : Behaviour
     {
         // Each copy keeps its own parameter values and state.
         var src = (Animator)original;
-        _values = new Dictionary<string, float>(src._values, StringComparer.Ordinal);
+        _values = new Dictionary<string, StrongBox<float>>(src._values.Count, StringComparer.Ordinal);
+        foreach (var pair in src._values) _values[pair.Key] = new StrongBox<float>(pair.Value.Value);
     }
 
     private float Get(string name)
     {
-        if (_values.TryGetValue(name, out var v)) return v;
+        if (_values.TryGetValue(name, out var v)) return v.Value;
         return _controller != null && _controller.Parameters.TryGetValue(name, out var p) ? p.Default : 0f;
     }
 
@@ -50,14 +55,20 @@ public sealed class Animator : Behaviour
     {
         if (_controller != null && !_controller.Parameters.ContainsKey(name))
             Debug.LogWarning($"Parameter '{name}' does not exist in animator controller '{_controller.Name}'");
-        _values[name] = value;
+        Put(name, value);
+    }
+
+    private void Put(string name, float value)
+    {
+        if (_values.TryGetValue(name, out var box)) box.Value = value;
+        else _values[name] = new StrongBox<float>(value);
     }
 
     public void SetFloat(string name, float v) => Set(name, v);
     public void SetInteger(string name, int v) => Set(name, v);
     public void SetBool(string name, bool v) => Set(name, v ? 1f : 0f);
     public void SetTrigger(string name) => Set(name, 1f);
-    public void ResetTrigger(string name) => _values[name] = 0f;
+    public void ResetTrigger(string name) => Put(name, 0f);
     public float GetFloat(string name) => Get(name);
     public int GetInteger(string name) => (int)Get(name);
     public bool GetBool(string name) => Get(name) != 0f;
@@ -124,7 +135,7 @@ public sealed class Animator : Behaviour
             if (t.ExitTime is { } exit && NormalizedTime < exit) continue;
             if (!t.Conditions.All(Holds)) continue;
             foreach (var c in t.Conditions)
-                if (_controller.Parameters.TryGetValue(c.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger) _values[c.Parameter] = 0f;
+                if (_controller.Parameters.TryGetValue(c.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger) Put(c.Parameter, 0f);
             var to = _controller.FindState(t.To);
             if (to != null) Enter(to, 0f);
             return;

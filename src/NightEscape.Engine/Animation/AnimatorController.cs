@@ -5,7 +5,7 @@ public sealed class AnimatorController
 {
     public string Name { get; }
     public List<AnimatorState> States { get; } = new();
-    public Dictionary<string, (AnimatorParameterType Type, float Default)> Parameters { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, AnimatorParameter> Parameters { get; } = new(StringComparer.Ordinal);
     public List<AnimatorTransition> Transitions { get; } = new();
     public string? DefaultState { get; set; }
 
@@ -21,7 +21,7 @@ public sealed class AnimatorController
 
     public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
-        Parameters[name] = (type, defaultValue);
+        Parameters[name] = new AnimatorParameter(type, defaultValue);
         return this;
     }
 

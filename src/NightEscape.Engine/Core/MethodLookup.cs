@@ -8,14 +8,47 @@ public static class MethodLookup
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    /// <summary>An operation of a name with its parameter count and first parameter's type.</summary>
+    private sealed record Candidate(MethodInfo Method, int Count, Type? First);
+
+    // A scene binds hundreds of buttons to behaviours with hundreds of operations: each type's
+    // operations are listed once, by name, instead of once a binding.
+    private static readonly Dictionary<Type, Dictionary<string, Candidate[]>> ByType = new();
+
+    private static Candidate[] Candidates(Type type, string name)
+    {
+        lock (ByType)
+        {
+            if (!ByType.TryGetValue(type, out var byName))
+            {
+                var lists = new Dictionary<string, List<Candidate>>(StringComparer.Ordinal);
+                foreach (var m in type.GetMethods(Flags))
+                {
+                    if (m.IsGenericMethodDefinition) continue;
+                    var ps = m.GetParameters();
+                    if (!lists.TryGetValue(m.Name, out var list)) lists[m.Name] = list = new List<Candidate>();
+                    list.Add(new Candidate(m, ps.Length, ps.Length > 0 ? ps[0].ParameterType : null));
+                }
+                byName = new Dictionary<string, Candidate[]>(StringComparer.Ordinal);
+                foreach (var pair in lists) byName[pair.Key] = pair.Value.ToArray();
+                ByType[type] = byName;
+            }
+            return byName.TryGetValue(name, out var found) ? found : Array.Empty<Candidate>();
+        }
+    }
+
     public static MethodInfo? Find(Type type, string name, object? arg)
     {
-        var candidates = type.GetMethods(Flags).Where(m => m.Name == name && !m.IsGenericMethodDefinition).ToArray();
+        var candidates = Candidates(type, name);
         if (arg == null)
-            return candidates.FirstOrDefault(m => m.GetParameters().Length == 0)
-                ?? candidates.FirstOrDefault(m => m.GetParameters().Length == 1 && !m.GetParameters()[0].ParameterType.IsValueType);
-        return candidates.FirstOrDefault(m => m.GetParameters().Length == 1 && CanConvert(arg, m.GetParameters()[0].ParameterType))
-            ?? candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
+            return First(candidates, c => c.Count == 0) ?? First(candidates, c => c.Count == 1 && !c.First!.IsValueType);
+        return First(candidates, c => c.Count == 1 && CanConvert(arg, c.First!)) ?? First(candidates, c => c.Count == 0);
+    }
+
+    private static MethodInfo? First(Candidate[] candidates, Func<Candidate, bool> fits)
+    {
+        foreach (var c in candidates) if (fits(c)) return c.Method;
+        return null;
     }
 
     public static bool CanConvert(object arg, Type target)

@@ -8,7 +8,8 @@ public static class Runtime
 {
     private static readonly List<Behaviour> Behaviours = new();
     private static readonly List<Behaviour> StartQueue = new();
-    private static readonly List<(EngineObject Obj, float Due)> DestroyQueue = new();
+    // Entries are objects: a list of value pairs has no ahead-of-time code and would be compiled on the first load.
+    private static readonly List<Doomed> DestroyQueue = new();
     private static readonly List<GameObject> AllObjectsList = new();
     private static Scene _activeScene = new("", -1) { IsLoaded = true };
     private static Scene _keepScene = new("DontDestroyOnLoad", -1) { IsLoaded = true };
@@ -78,6 +79,8 @@ public static class Runtime
         return new Scope(() => _templateDepth--);
     }
 
+    private sealed record Doomed(EngineObject Obj, float Due);
+
     private sealed class Scope(Action end) : IDisposable
     {
         private Action? _end = end;
@@ -87,6 +90,15 @@ public static class Runtime
     internal static void Register(GameObject go) { if (go.Scene != null) AllObjectsList.Add(go); }
 
     internal static void MoveToScene(GameObject go, Scene? scene)
+    {
+        // A subtree is always in one scene: already there, only the root list may change.
+        if (go.Scene != scene)
+            MoveSubtree(go, scene);
+        go.Scene?.RemoveRoot(go);
+        if (go.Transform.Parent == null) scene?.AddRoot(go);
+    }
+
+    private static void MoveSubtree(GameObject go, Scene? scene)
     {
         foreach (var t in Subtree(go))
         {
@@ -98,8 +110,6 @@ public static class Runtime
             if (!wasTracked && scene != null) AllObjectsList.Add(o);
             if (wasTracked && scene == null) AllObjectsList.Remove(o);
         }
-        go.Scene?.RemoveRoot(go);
-        if (go.Transform.Parent == null) scene?.AddRoot(go);
     }
 
     internal static IEnumerable<Transform> Subtree(GameObject root)
@@ -226,10 +236,10 @@ public static class Runtime
     {
         if (obj is null || obj.Destroyed) return;
         if (obj is Transform) { Debug.LogError("Destroying a transform is not permitted; destroy its scene object instead"); return; }
-        if (delay > 0f) { DestroyQueue.Add((obj, Time.ElapsedTime + delay)); return; }
+        if (delay > 0f) { DestroyQueue.Add(new Doomed(obj, Time.ElapsedTime + delay)); return; }
         if (obj.DestroyPending) return;
         obj.DestroyPending = true;
-        DestroyQueue.Add((obj, float.NegativeInfinity));
+        DestroyQueue.Add(new Doomed(obj, float.NegativeInfinity));
         if (!_inFrame && _pendingLoad == null && !_flushing) { } // processed by the next flush
     }
 
@@ -296,7 +306,7 @@ public static class Runtime
         float now = Time.ElapsedTime;
         var due = DestroyQueue.Where(d => d.Due <= now + 1e-6f).ToList();
         DestroyQueue.RemoveAll(d => d.Due <= now + 1e-6f);
-        foreach (var (obj, _) in due) DestroyImmediate(obj);
+        foreach (var d in due) DestroyImmediate(d.Obj);
     }
 
     // ---- scenes ----

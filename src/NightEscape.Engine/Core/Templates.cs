@@ -16,14 +16,13 @@ public static class Templates
     {
         if (original is null || original.Destroyed) throw new ArgumentNullException(nameof(original), "The object to instantiate is null or destroyed");
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copied = new List<(Component Src, Component Dst)>();
         GameObject copy;
         using (Runtime.TemplateScope())
         {
-            copy = CopyTree(original, map);
-            foreach (var pair in map.ToArray())
-                if (pair.Key is Component src && pair.Value is Component dst && dst is not Transform) RemapFields(src, dst, map);
-            foreach (var pair in map.ToArray())
-                if (pair.Key is Component src && pair.Value is Component dst) dst.OnCloned(src);
+            copy = CopyTree(original, map, copied);
+            foreach (var (src, dst) in copied) RemapFields(src, dst, map);
+            foreach (var (src, dst) in copied) dst.OnCloned(src);
         }
         copy.Name = original.Name + "(Clone)";
         if (parent != null)
@@ -48,7 +47,7 @@ public static class Templates
         return copy;
     }
 
-    private static GameObject CopyTree(GameObject src, Dictionary<object, object> map)
+    private static GameObject CopyTree(GameObject src, Dictionary<object, object> map, List<(Component Src, Component Dst)> copied)
     {
         var dst = new GameObject(src.Name, (Scene?)null) { Tag = src.Tag, Layer = src.Layer };
         if (!src.ActiveSelf) dst.SetActive(false);
@@ -66,18 +65,20 @@ public static class Templates
             if (clone is Behaviour b) { b.Awoken = b.Started = b.StartQueued = b.EnableCalled = false; }
             dst.AddComponentInstance(clone, runLifecycle: false);
             map[c] = clone;
+            copied.Add((c, clone));
         }
         foreach (var child in src.Transform.Children)
         {
             if (child.GameObject.Destroyed) continue;
-            var childCopy = CopyTree(child.GameObject, map);
+            var childCopy = CopyTree(child.GameObject, map, copied);
             childCopy.Transform.SetParent(dst.Transform, false);
         }
         return dst;
     }
 
-    private static readonly MethodInfo MemberwiseCloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static object CloneShallow(object o) => MemberwiseCloneMethod.Invoke(o, null)!;
+    // The runtime's shallow copy, called directly rather than through reflection's invoke for each component.
+    private static readonly Func<object, object> CloneShallow = (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
     private static FieldInfo[] SlotFields(Type t)
     {
@@ -85,9 +86,11 @@ public static class Templates
         {
             if (FieldCache.TryGetValue(t, out var f)) return f;
             var list = new List<FieldInfo>();
+            // Only fields that can hold a reference to remap: value types and texts are copied as they are,
+            // and fields marked [NonSerialized] are the component's own to rebuild in OnCloned.
             for (var x = t; x != null && x != typeof(Behaviour) && x != typeof(Component) && x != typeof(EngineObject); x = x.BaseType)
                 list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                    .Where(fi => !fi.IsInitOnly || fi.FieldType.IsClass));
+                    .Where(fi => !fi.FieldType.IsValueType && fi.FieldType != typeof(string) && !fi.IsNotSerialized && (!fi.IsInitOnly || fi.FieldType.IsClass)));
             f = list.ToArray();
             FieldCache[t] = f;
             return f;
@@ -99,7 +102,7 @@ public static class Templates
         foreach (var f in SlotFields(src.GetType()))
         {
             var v = f.GetValue(src);
-            if (v == null || v is string || f.FieldType.IsValueType) continue;
+            if (v == null || v is string) continue;
             var nv = RemapValue(v, map);
             if (!ReferenceEquals(nv, v)) f.SetValue(dst, nv);
         }

@@ -66,7 +66,9 @@ public sealed class Transform : Component
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be parented to its own child");
         bool wasActive = GameObject.ActiveInHierarchy;
-        Vector3 wp = Position; Quaternion wr = Rotation; Vector3 ws = LossyScale;
+        // The world pose is only needed to keep it; a builder parents thousands of objects locally.
+        Vector3 wp = default, ws = default; Quaternion wr = default;
+        if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
         if (_parent != null) _parent._children.Remove(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
         _parent = parent;

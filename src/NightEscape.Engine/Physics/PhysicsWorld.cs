@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         _stepContacts.Clear();
         _events.Clear();
         _meshCache.Clear();
+        AwaitWarmUp();
         _world.Dispose();
         _world = NewWorld();
         ConfigureWorld();
@@ -142,6 +143,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     internal void Register(Rigidbody rb)
     {
         if (rb.PhysicsEntry != null || !rb.IsActiveAndEnabled) return;
+        AwaitWarmUp();
         var body = _world.CreateRigidBody();
         body.Friction = DefaultFriction;
         var b = new BodyEntry { Body = body, Rb = rb, Root = rb.Transform, Kinematic = rb.IsKinematic };
@@ -223,6 +225,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     private void AttachStatic(ColliderEntry e)
     {
         StaticVersion++;
+        AwaitWarmUp();
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Friction = DefaultFriction;
@@ -438,6 +441,7 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
     {
         StepCount++;
         if (_bodies.Count == 0) { LastStepMilliseconds = 0; return; }
+        AwaitWarmUp();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         try { StepCore(dt); }
         catch (Exception e) when (!Runtime.RethrowExceptions)

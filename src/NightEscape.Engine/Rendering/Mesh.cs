@@ -33,8 +33,41 @@ public sealed class Mesh
     public static Mesh Made(string name, Func<Mesh> make)
     {
         var mesh = new Mesh(make) { Name = name };
-        ThreadPool.UnsafeQueueUserWorkItem(static m => m.EnsureMade(), mesh, preferLocal: false);
+        ToMake.Enqueue(mesh);
+        TryStartMaker();
         return mesh;
+    }
+
+    // A few workers drain one queue, rather than a work item each on every core: a scene's hundreds of
+    // meshes are then made by a few reused builders (little garbage to collect during the load), and
+    // the main thread keeps cores for itself. A mesh no worker has begun is made by its first reader.
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<Mesh> ToMake = new();
+    private static readonly int MaxMakers = Math.Clamp(Environment.ProcessorCount / 3, 1, 4);
+    private static int _makers;
+
+    private static bool TryStartMaker()
+    {
+        while (true)
+        {
+            int n = Volatile.Read(ref _makers);
+            if (n >= MaxMakers) return false;
+            if (Interlocked.CompareExchange(ref _makers, n + 1, n) != n) continue;
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => MakeQueued(), (object?)null, preferLocal: false);
+            return true;
+        }
+    }
+
+    private static void MakeQueued()
+    {
+        while (true)
+        {
+            while (ToMake.TryDequeue(out var mesh)) mesh.EnsureMade();
+            Interlocked.Decrement(ref _makers);
+            // Something queued after the last look but before this worker counted itself out is not left behind.
+            if (ToMake.IsEmpty) return;
+            int n = Volatile.Read(ref _makers);
+            if (n >= MaxMakers || Interlocked.CompareExchange(ref _makers, n + 1, n) != n) return;
+        }
     }
 
     /// <summary>Whether the content is there (always, for a mesh not made by <see cref="Made"/>).</summary>

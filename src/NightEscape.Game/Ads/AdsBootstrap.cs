@@ -25,7 +25,10 @@ public static class AdsBootstrap
         m.bannerPos = Position("ads.bannerPos", AdPosition.Bottom);
         m.mediumBannerPos = Position("ads.mediumBannerPos", AdPosition.BottomLeft);
         string size = Settings.GetString("ads.bannerSize", "Small");
-        if (!Enum.TryParse(size, ignoreCase: true, out AdmobAdsManager.BannerSize bs) || !Enum.IsDefined(bs))
+        // The enum's own (non-generic) parse: the generic one has no ahead-of-time code for this enum.
+        AdmobAdsManager.BannerSize bs = default;
+        if (!Enum.TryParse(typeof(AdmobAdsManager.BannerSize), size, ignoreCase: true, out var parsed)
+            || !Enum.IsDefined(typeof(AdmobAdsManager.BannerSize), bs = (AdmobAdsManager.BannerSize)parsed!))
         {
             Debug.LogWarning($"Settings: ads.bannerSize '{size}' is not Small, Smart, LeaderBoard or Adaptive; using Small");
             bs = AdmobAdsManager.BannerSize.Small;

@@ -20,9 +20,9 @@ public static class MobileAds
     public static int InitializeCalls { get; private set; }
 
     /// <summary>Adapters and their readiness; from the "ads.adapters" setting ({"class name": true}) when present.</summary>
-    public static List<KeyValuePair<string, bool>> Adapters { get; } = DefaultAdapters();
+    public static List<AdapterSetting> Adapters { get; } = DefaultAdapters();
 
-    private static List<KeyValuePair<string, bool>> DefaultAdapters() =>
+    private static List<AdapterSetting> DefaultAdapters() =>
         new() { new(OwnAdapter, true), new(SecondNetworkAdapter, true) };
 
     public static void LoadAdaptersFromSettings()
@@ -47,8 +47,8 @@ public static class MobileAds
         AdsSimulation.Schedule(AdsSimulation.InitDelay, () =>
         {
             IsInitialized = true;
-            var map = snapshot.Select(a => new KeyValuePair<string, AdapterStatus>(a.Key,
-                a.Value ? new AdapterStatus(AdapterState.Ready, "Ready", 12)
+            var map = snapshot.Select(a => new KeyValuePair<string, AdapterStatus>(a.Name,
+                a.Ready ? new AdapterStatus(AdapterState.Ready, "Ready", 12)
                         : new AdapterStatus(AdapterState.NotReady, "Adapter could not start", 0)));
             onComplete?.Invoke(new InitializationStatus(map));
         });

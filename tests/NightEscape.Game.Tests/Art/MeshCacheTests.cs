@@ -60,6 +60,21 @@ public class MeshCacheTests
         AssertSameGeometry(InPlace(Tower), b.Build("tower"));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(10, 10)]
+    [InlineData(20000, 30000)]
+    public void Room_reserved_ahead_builds_the_mesh_grown_step_by_step(int vertices, int indices)
+    {
+        var b = new MeshBuilder();
+        Slab(b);
+        // Room asked for part-way through, smaller or far bigger than what follows.
+        b.Reserve(vertices, indices);
+        for (int i = 0; i < 300; i++) b.Cylinder(new Vector3(i, 0, 0), 0.1f, 1f, 6, Color.Red);
+        Tower(b);
+        AssertSameGeometry(InPlace(m => { Slab(m); for (int i = 0; i < 300; i++) m.Cylinder(new Vector3(i, 0, 0), 0.1f, 1f, 6, Color.Red); Tower(m); }), b.Build("reserved"));
+    }
+
     [Fact]
     public void One_key_asked_from_many_threads_at_once_is_one_mesh_made_once()
     {
