@@ -383,9 +383,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sun = null;
         // Nothing any camera will draw this frame (no camera, a view blanked under a briefing, a
         // corner map between its refreshes): the cameras only clear, and the world is not walked.
-        var live = Camera.AllCameras;
-        _walked = Array.Exists(live, WillDraw);
-        if (!_walked) { _cameras.AddRange(live); return; }
+        _walked = Camera.Any(WillDraw);
+        if (!_walked) { _cameras.AddRange(Camera.AllCameras); return; }
         _lampMap.BeginFrame();
         _batches.BeginFrame();
         foreach (var scene in Runtime.LoadedScenes())

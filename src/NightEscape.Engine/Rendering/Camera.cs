@@ -17,15 +17,14 @@ public sealed class Camera : Behaviour
     /// <summary>Layers drawn by this camera.</summary>
     public int CullingMask { get; set; } = ~0;
 
-    // Cameras that are enabled on active objects of a loaded scene, kept by their enable hooks so the
-    // per-frame lookups below need not walk every object of the city.
-    private static readonly List<Camera> Live = new();
+    private static readonly LiveComponents<Camera> Live = new();
 
-    static Camera() => Runtime.Resetting += () => Live.Clear();
+    protected internal override void OnEnable() => Live.Enabled(this);
+    protected internal override void OnDisable() => Live.Disabled(this);
+    protected internal override void OnDestroy() => Live.Disabled(this);
 
-    protected internal override void OnEnable() { if (!Live.Contains(this)) Live.Add(this); }
-    protected internal override void OnDisable() => Live.Remove(this);
-    protected internal override void OnDestroy() => Live.Remove(this);
+    /// <summary>Whether some enabled camera on an active object matches; no list made, no order worked out.</summary>
+    public static bool Any(Predicate<Camera> match) => Live.Any(match);
 
     public static Camera? Main
     {
@@ -41,31 +40,7 @@ public sealed class Camera : Behaviour
     public static Camera[] AllCameras => InHierarchyOrder().OrderBy(c => c.Depth).ToArray();
 
     // The live cameras in the order a walk of the loaded scenes meets them (active scene, then kept objects).
-    private static List<Camera> InHierarchyOrder()
-    {
-        var list = new List<Camera>(Live.Count);
-        foreach (var c in Live) if (c && c.Enabled && c.GameObject.ActiveInHierarchy && c.GameObject.Scene is { IsLoaded: true }) list.Add(c);
-        if (list.Count > 1) list.Sort((a, b) => CompareHierarchy(a.GameObject, b.GameObject));
-        return list;
-    }
-
-    private static int CompareHierarchy(GameObject a, GameObject b)
-    {
-        var pa = HierarchyPath(a); var pb = HierarchyPath(b);
-        for (int i = 0; i < Math.Min(pa.Count, pb.Count); i++)
-            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
-        return pa.Count.CompareTo(pb.Count);
-    }
-
-    // Scene (active first), then the sibling index at every level from the root down.
-    private static List<int> HierarchyPath(GameObject go)
-    {
-        var path = new List<int>();
-        for (var t = go.Transform; t != null; t = t.Parent) path.Add(t.GetSiblingIndex());
-        path.Add(ReferenceEquals(go.Scene, Runtime.ActiveScene) ? 0 : 1);
-        path.Reverse();
-        return path;
-    }
+    private static List<Camera> InHierarchyOrder() => Live.InHierarchyOrder();
 
     public float Aspect => Screen.Height > 0 ? Screen.Width * Rect.Z / (Screen.Height * Rect.W) : 16f / 9f;
 

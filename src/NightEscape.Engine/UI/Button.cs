@@ -27,27 +27,19 @@ public sealed class Button : Behaviour
     /// <summary>Can the pointer reach it now: visible and interactable.</summary>
     public bool IsUsable => Interactable && IsActiveAndEnabled && (TargetGraphic?.IsVisible ?? UiSystem.UnderShownCanvas(GameObject));
 
-    // Buttons enabled on active objects, kept by their enable hooks so the pointer's hover pass each
-    // frame need not walk every object of the city to find them.
-    private static readonly List<Button> Live = new();
-
-    static Button() => Runtime.Resetting += () => Live.Clear();
+    private static readonly LiveComponents<Button> Live = new();
 
     /// <summary>Live buttons of loaded scenes, as a walk of every object would find them.</summary>
-    internal static void CopyLive(List<Button> into)
-    {
-        into.Clear();
-        foreach (var b in Live) if (b && b.Enabled && b.GameObject.ActiveInHierarchy && b.GameObject.Scene is { IsLoaded: true }) into.Add(b);
-    }
+    internal static void CopyLive(List<Button> into) => Live.CopyTo(into);
 
-    protected internal override void OnEnable() { if (!Live.Contains(this)) Live.Add(this); }
+    protected internal override void OnEnable() => Live.Enabled(this);
 
     protected internal override void OnDisable()
     {
-        Live.Remove(this);
+        Live.Disabled(this);
         if (IsPressed) { IsPressed = false; OnRelease.Invoke(); }
         IsHovered = false;
     }
 
-    protected internal override void OnDestroy() => Live.Remove(this);
+    protected internal override void OnDestroy() => Live.Disabled(this);
 }
