@@ -1,7 +1,6 @@
 using NightEscape.Content.Audio;
 using NightEscape.Content.Catalog;
 using NightEscape.Content.Story;
-using NightEscape.Engine;
 
 namespace NightEscape.Content;
 

@@ -1,6 +1,8 @@
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Content.Scenes;
+using NightEscape.Content.Builders;
+using NightEscape.Content.KitScenes;
+using NightEscape.Content.Campaign;
 
 namespace NightEscape.Content;
 
@@ -12,7 +14,7 @@ public static class GameContent
         SceneManager.SetBuildList(SceneNames.BuildOrder.Select(name => new SceneDefinition(name, WithServices(BuilderFor(name)))));
         ContentResources.Register();
         TestScenes.Register();
-        Roads.CampaignAutoAccept.Register();
+        NightEscape.Content.Campaign.CampaignAutoAccept.Register();
     }
 
     /// <summary>

@@ -1,5 +1,5 @@
-using NightEscape.Engine;
 using NightEscape.Game.Core;
+using NightEscape.Content.Campaign;
 
 namespace NightEscape.Content;
 
@@ -13,7 +13,7 @@ public static class LaunchLevel
     {
         switch (scene)
         {
-            case SceneNames.MainGamePlay or Roads.CampaignAutoAccept.SceneName:
+            case SceneNames.MainGamePlay or NightEscape.Content.Campaign.CampaignAutoAccept.SceneName:
                 Prefs.SetInt(StoreKeys.MyCurrentLevel, level);
                 // The campaign is reached from mode 1; its melee fighters find the player by that mode.
                 Prefs.SetInt(StoreKeys.MyMode, 1);

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using NightEscape.Engine;
 using NightEscape.Kits.Ads;
 
 namespace NightEscape.Desktop.Tests;

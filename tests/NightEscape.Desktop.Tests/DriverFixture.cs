@@ -1,7 +1,7 @@
 using NightEscape.Content;
 using NightEscape.Desktop.Driver;
-using NightEscape.Engine;
 using NightEscape.Kits.Analytics;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using NightEscape.Desktop.Driver;
-using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Tests;
 

@@ -1,5 +1,4 @@
 using NightEscape.Content;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 
 namespace NightEscape.Desktop.Tests;

@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Game.Ads;
 
 namespace NightEscape.Desktop.Tests;

@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Kits.Analytics;
 
 namespace NightEscape.Engine.Tests;

@@ -1,5 +1,4 @@
 using System.Collections;
-using NightEscape.Engine;
 
 namespace NightEscape.Engine.Tests;
 

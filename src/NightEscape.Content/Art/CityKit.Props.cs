@@ -1,5 +1,4 @@
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 
 namespace NightEscape.Content.Art;
 

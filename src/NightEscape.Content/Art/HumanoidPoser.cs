@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using static NightEscape.Content.Art.HumanoidStates;
 
 namespace NightEscape.Content.Art;

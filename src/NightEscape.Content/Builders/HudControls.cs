@@ -1,7 +1,6 @@
-using NightEscape.Engine;
 using NightEscape.Game.Menus;
 
-namespace NightEscape.Content;
+namespace NightEscape.Content.Builders;
 
 /// <summary>The on-screen controls' drawing by input device, shared by every control canvas.</summary>
 public static class HudControls

@@ -1,9 +1,8 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Audio;
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 
-namespace NightEscape.Content;
+namespace NightEscape.Content.Builders;
 
 /// <summary>The menus' own models, textures and sounds, made in code.</summary>
 public static class MenuModels

@@ -1,8 +1,7 @@
-using NightEscape.Engine;
 using NightEscape.Game.Ads;
 using NightEscape.Game.Menus;
 
-namespace NightEscape.Content;
+namespace NightEscape.Content.Builders;
 
 /// <summary>The menus' look: colours, pressable buttons, coin badge, dialogs, loading panels, the
 /// click sound and the frame-time display (which every scene builder can add).</summary>

@@ -1,8 +1,7 @@
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 using NightEscape.Game.Menus;
 
-namespace NightEscape.Content;
+namespace NightEscape.Content.Builders;
 
 /// <summary>The options screen, shared by the main menu and the mission's pause panel.</summary>
 public static class OptionsPanel

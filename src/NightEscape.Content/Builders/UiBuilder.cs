@@ -1,6 +1,5 @@
-using NightEscape.Engine;
 
-namespace NightEscape.Content;
+namespace NightEscape.Content.Builders;
 
 /// <summary>Short-hands for building canvases, panels, texts and buttons in scene code.</summary>
 public static class UiBuilder

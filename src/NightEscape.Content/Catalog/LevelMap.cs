@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using NightEscape.Engine;
 
 namespace NightEscape.Content.Catalog;
 

@@ -1,11 +1,11 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Catalog;
 using NightEscape.Content.Story;
-using NightEscape.Engine;
 using NightEscape.Game.Scripting;
 using NightEscape.Kits.Tween;
 using static NightEscape.Content.Story.StoryShapes;
 using M = NightEscape.Content.Story.StoryMaterials;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Scenes;
 

@@ -1,7 +1,7 @@
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Menus;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Scenes;
 

@@ -1,7 +1,7 @@
 using NightEscape.Content.Art;
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
+using NightEscape.Content.Gameplay;
+using NightEscape.Content.Arena;
 
 namespace NightEscape.Content.Scenes;
 
@@ -20,9 +20,9 @@ public static class MainGamePlayFirstScene
         BuildWorld = World,
         Start = new Vector3(0, 0.05f, -22f),
         StartYaw = 0f,
-        FirstWeapon = RoadsActors.M4,
-        Owned = new[] { RoadsActors.M4, RoadsActors.Pistol, RoadsActors.Bat },
-        Toughness = new RoadsActors.Toughness(Health: 90f, ShotDamage: 5f, Spread: 4f, FireRate: 1f),
+        FirstWeapon = GameplayActors.M4,
+        Owned = new[] { GameplayActors.M4, GameplayActors.Pistol, GameplayActors.Bat },
+        Toughness = new GameplayActors.Toughness(Health: 90f, ShotDamage: 5f, Spread: 4f, FireRate: 1f),
         Gunmen =
         {
             (new Vector3(-12f, 0, 6f), 160f, new Vector3(-12f, 0, 16f)),
@@ -46,12 +46,12 @@ public static class MainGamePlayFirstScene
         CityKit.PrisonWall(new Vector3(-24f, 0, 2f), 90f, 60f, 5f);
         CityKit.PrisonWall(new Vector3(24f, 0, 2f), 90f, 60f, 5f);
         foreach (var (x, z) in new[] { (-8f, -6f), (8f, -6f), (-8f, 10f), (8f, 10f), (0f, 20f), (-16f, 14f), (16f, 14f) })
-            RoadsWorld.Box("Pillar", new Vector3(x, 0, z), new Vector3(1.6f, 4f, 1.6f), Materials.Brick);
-        RoadsWorld.Box("Crates A", new Vector3(-4f, 0, -14f), new Vector3(2f, 1.2f, 1.2f), Materials.Wood);
-        RoadsWorld.Box("Crates B", new Vector3(5f, 0, -12f), new Vector3(1.4f, 1.4f, 1.4f), Materials.Wood, 25f);
-        RoadsWorld.Box("Crates C", new Vector3(-14f, 0, 0f), new Vector3(1.4f, 1.4f, 1.4f), Materials.Wood);
-        RoadsWorld.Box("Crates D", new Vector3(14f, 0, 2f), new Vector3(2f, 1.2f, 1.2f), Materials.Wood, -20f);
-        RoadsWorld.Box("Low wall", new Vector3(0f, 0, 4f), new Vector3(6f, 1.1f, 0.5f), Materials.Concrete);
+            GameplayWorld.Box("Pillar", new Vector3(x, 0, z), new Vector3(1.6f, 4f, 1.6f), Materials.Brick);
+        GameplayWorld.Box("Crates A", new Vector3(-4f, 0, -14f), new Vector3(2f, 1.2f, 1.2f), Materials.Wood);
+        GameplayWorld.Box("Crates B", new Vector3(5f, 0, -12f), new Vector3(1.4f, 1.4f, 1.4f), Materials.Wood, 25f);
+        GameplayWorld.Box("Crates C", new Vector3(-14f, 0, 0f), new Vector3(1.4f, 1.4f, 1.4f), Materials.Wood);
+        GameplayWorld.Box("Crates D", new Vector3(14f, 0, 2f), new Vector3(2f, 1.2f, 1.2f), Materials.Wood, -20f);
+        GameplayWorld.Box("Low wall", new Vector3(0f, 0, 4f), new Vector3(6f, 1.1f, 0.5f), Materials.Concrete);
         CityKit.WatchTower(new Vector3(-20f, 0, 28f));
         CityKit.WatchTower(new Vector3(20f, 0, 28f), 180f);
         foreach (var (x, z) in new[] { (-20f, -24f), (20f, -24f), (-20f, 8f), (20f, 8f) })

@@ -1,14 +1,15 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Audio;
-using NightEscape.Content.KitTests;
-using NightEscape.Content.Roads;
 using NightEscape.Content.Story;
 using NightEscape.Game.Combat;
 using NightEscape.Game.Scripting;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;
+using NightEscape.Content.Builders;
+using NightEscape.Content.Rigs;
+using NightEscape.Content.Gameplay;
+using NightEscape.Content.Campaign;
 
 namespace NightEscape.Content.Scenes;
 
@@ -38,14 +39,14 @@ public static class MainGamePlayScene
         var town = CampaignTown.Build();
 
         var startAt = CampaignPlaces.Feet(level.StartX, level.StartZ);
-        var player = RoadsActors.Player(startAt, level.StartYaw, RoadsActors.Pistol, RoadsActors.Pistol);
+        var player = GameplayActors.Player(startAt, level.StartYaw, GameplayActors.Pistol, GameplayActors.Pistol);
         player.Root.Name = PlayerName;
         // No ammunition lies about in these streets: every gun comes with enough for the level's enemies.
         foreach (var gun in player.WeaponList.OfType<Gun>()) gun.Ammo = Math.Max(gun.Ammo, gun.MagazineSize * CampaignMagazines);
         var shooter = new GameObject("Shooter");
         shooter.Transform.SetParent(player.Root.Transform, false);
         shooter.Transform.LocalPosition = new Vector3(0, ShooterHeight, 0);
-        RoadsWorld.Night(player.Camera.Camera, new Vector3(-60f, 90f, 220f));
+        GameplayWorld.Night(player.Camera.Camera, new Vector3(-60f, 90f, 220f));
         var run = UiBuilder.Button(player.Canvas.Transform, "Run", "RUN", new Vector2(0, 0), new Vector2(380, 230), new Vector2(90, 90), new Color(0.2f, 0.5f, 0.9f, 0.6f), 22);
         player.Controls.RunButton = run;
         player.Canvas.GetComponent<Canvas>()!.Enabled = false;
@@ -54,8 +55,8 @@ public static class MainGamePlayScene
         // Body and head materials of the player, dressed per character.
         var body = Materials.Copy(Materials.ShirtBlack, "PlayerBody");
         var head = Materials.Copy(Materials.SkinTan, "PlayerHead");
-        RoadsActors.Redress(player.Root, Materials.ShirtBlack, body);
-        RoadsActors.Redress(player.Root, Materials.SkinTan, head);
+        GameplayActors.Redress(player.Root, Materials.ShirtBlack, body);
+        GameplayActors.Redress(player.Root, Materials.SkinTan, head);
 
         // The girl who escaped the prison keeps close to the player in the first levels.
         var girl = HumanoidFactory.Build("PrisonGirl", HumanoidKind.Girl, Materials.PrisonOrange, Materials.PrisonOrange);
@@ -70,7 +71,7 @@ public static class MainGamePlayScene
         lm.Enemies = levels.Select(l => l.Enemies).ToArray();
         lm.secondGroup = levels.Select(l => l.SecondGroup).ToArray();
         lm.weaponsset = player.Weapons.GameObject;
-        lm.weapons = new GameObject?[] { player.WeaponList[RoadsActors.Bat].GameObject, player.WeaponList[RoadsActors.M4].GameObject, player.WeaponList[RoadsActors.Sniper].GameObject };
+        lm.weapons = new GameObject?[] { player.WeaponList[GameplayActors.Bat].GameObject, player.WeaponList[GameplayActors.M4].GameObject, player.WeaponList[GameplayActors.Sniper].GameObject };
         lm.PMatrailsbody = new Material?[] { Materials.ShirtBlack, Materials.ShirtRed, Materials.ShirtBlue, Materials.PrisonOrange };
         lm.PMatrailshead = new Material?[] { Materials.SkinTan, Materials.SkinLight, Materials.SkinDark, Materials.SkinTan };
         lm.MainBody = body; lm.MainHead = head;
@@ -108,46 +109,46 @@ public static class MainGamePlayScene
         var talk = go.AddComponent<CampaignTalk>();
         var handler = BuildInterface(lm, level, m, n, talk, town.InnerGate);
         talk.Handler = handler;
-        RoadsActors.Music();
+        GameplayActors.Music();
         go.SetActive(true);
     }
 
     private static LevelHandler BuildInterface(LevelManagerMaster lm, CampaignLevel level, int m, int n, CampaignTalk wake, GameObject innerGate)
     {
         var hud = UiBuilder.Canvas("HudCanvas", 8);
-        lm.Levelss = RoadsUi.Readout(hud.Transform, "Level", "", new Vector2(0.5f, 1), new Vector2(-170, -40), new Vector2(200, 50));
+        lm.Levelss = GameplayPanels.Readout(hud.Transform, "Level", "", new Vector2(0.5f, 1), new Vector2(-170, -40), new Vector2(200, 50));
         // Kills first, then the total: "Enemies: 3" "/ 9".
-        lm.killedenemy = RoadsUi.Readout(hud.Transform, "KilledEnemy", "", new Vector2(0.5f, 1), new Vector2(150, -40), new Vector2(180, 50));
-        lm.totalenemy = RoadsUi.Readout(hud.Transform, "TotalEnemy", "", new Vector2(0.5f, 1), new Vector2(295, -40), new Vector2(100, 50));
-        var pauseBtn = RoadsUi.PauseButton(hud.Transform, lm, nameof(LevelManagerMaster.Paused));
+        lm.killedenemy = GameplayPanels.Readout(hud.Transform, "KilledEnemy", "", new Vector2(0.5f, 1), new Vector2(150, -40), new Vector2(180, 50));
+        lm.totalenemy = GameplayPanels.Readout(hud.Transform, "TotalEnemy", "", new Vector2(0.5f, 1), new Vector2(295, -40), new Vector2(100, 50));
+        var pauseBtn = GameplayPanels.PauseButton(hud.Transform, lm, nameof(LevelManagerMaster.Paused));
         var damage = lm.myPlayer!.GetComponent<PlayerDamage>()!;
-        (damage.HealthBar, damage.HealthText) = RoadsUi.HealthBar(hud.Transform);
+        (damage.HealthBar, damage.HealthText) = GameplayPanels.HealthBar(hud.Transform);
 
         var dialog = UiBuilder.Canvas("DialogCanvas", 12);
         lm.DialogCanvas = dialog;
-        var (objective, _, _, objectiveButtons) = RoadsUi.Panel(dialog.Transform, "Objective " + m, "LEVEL " + (m + 1) + "  -  " + level.Title.ToUpperInvariant(), level.Objective, RoadsUi.Gold,
-            new RoadsUi.PanelButton("Ok", "GO", lm, nameof(LevelManagerMaster.ObjectiveOk), RoadsUi.Good));
+        var (objective, _, _, objectiveButtons) = GameplayPanels.Panel(dialog.Transform, "Objective " + m, "LEVEL " + (m + 1) + "  -  " + level.Title.ToUpperInvariant(), level.Objective, GameplayPanels.Gold,
+            new GameplayPanels.PanelButton("Ok", "GO", lm, nameof(LevelManagerMaster.ObjectiveOk), GameplayPanels.Good));
         lm.Objectives = new GameObject?[n];
         lm.Objectives[m] = objective;
         dialog.SetActive(false);
 
         var panels = UiBuilder.Canvas("PanelCanvas", 14);
-        var (success, _, _, successButtons) = RoadsUi.Panel(panels.Transform, "Successpanel", "LEVEL CLEARED", "Every one of them is down.", RoadsUi.Good,
-            new RoadsUi.PanelButton("Next", "NEXT", lm, nameof(LevelManagerMaster.Next), RoadsUi.Good),
-            new RoadsUi.PanelButton("Restart", "AGAIN", lm, nameof(LevelManagerMaster.Restart), RoadsUi.Neutral),
-            new RoadsUi.PanelButton("Home", "HOME", lm, nameof(LevelManagerMaster.Home), RoadsUi.Neutral));
-        var (fail, _, _, _) = RoadsUi.Panel(panels.Transform, "Failpanel", "YOU ARE DOWN", "The gang got you this time.", RoadsUi.Bad,
-            new RoadsUi.PanelButton("Restart", "RESTART", lm, nameof(LevelManagerMaster.Restart), RoadsUi.Bad),
-            new RoadsUi.PanelButton("Home", "HOME", lm, nameof(LevelManagerMaster.Home), RoadsUi.Neutral));
-        var (pause, _, _, pauseButtons) = RoadsUi.Panel(panels.Transform, "Pausepanel", "PAUSED", "Level " + (m + 1), RoadsUi.Neutral,
-            new RoadsUi.PanelButton("Resume", "RESUME", lm, nameof(LevelManagerMaster.Resume), RoadsUi.Good),
-            new RoadsUi.PanelButton("Restart", "RESTART", lm, nameof(LevelManagerMaster.Restart), RoadsUi.Bad),
-            new RoadsUi.PanelButton("Home", "HOME", lm, nameof(LevelManagerMaster.Home), RoadsUi.Neutral));
+        var (success, _, _, successButtons) = GameplayPanels.Panel(panels.Transform, "Successpanel", "LEVEL CLEARED", "Every one of them is down.", GameplayPanels.Good,
+            new GameplayPanels.PanelButton("Next", "NEXT", lm, nameof(LevelManagerMaster.Next), GameplayPanels.Good),
+            new GameplayPanels.PanelButton("Restart", "AGAIN", lm, nameof(LevelManagerMaster.Restart), GameplayPanels.Neutral),
+            new GameplayPanels.PanelButton("Home", "HOME", lm, nameof(LevelManagerMaster.Home), GameplayPanels.Neutral));
+        var (fail, _, _, _) = GameplayPanels.Panel(panels.Transform, "Failpanel", "YOU ARE DOWN", "The gang got you this time.", GameplayPanels.Bad,
+            new GameplayPanels.PanelButton("Restart", "RESTART", lm, nameof(LevelManagerMaster.Restart), GameplayPanels.Bad),
+            new GameplayPanels.PanelButton("Home", "HOME", lm, nameof(LevelManagerMaster.Home), GameplayPanels.Neutral));
+        var (pause, _, _, pauseButtons) = GameplayPanels.Panel(panels.Transform, "Pausepanel", "PAUSED", "Level " + (m + 1), GameplayPanels.Neutral,
+            new GameplayPanels.PanelButton("Resume", "RESUME", lm, nameof(LevelManagerMaster.Resume), GameplayPanels.Good),
+            new GameplayPanels.PanelButton("Restart", "RESTART", lm, nameof(LevelManagerMaster.Restart), GameplayPanels.Bad),
+            new GameplayPanels.PanelButton("Home", "HOME", lm, nameof(LevelManagerMaster.Home), GameplayPanels.Neutral));
         lm.Successpanel = success; lm.Failpanel = fail; lm.Pausepanel = pause;
 
-        var (tutorial, _, _, tutButtons) = RoadsUi.Panel(panels.Transform, "tutorial", "HOW TO PLAY",
-            "WASD walk, Shift run, mouse look, left button fire, R reload, Q next gun, Esc pause.", RoadsUi.Gold);
-        var ok = UiBuilder.Button(tutorial.Transform.GetChild(0), "Ok", "GOT IT", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(220, 72), RoadsUi.Good);
+        var (tutorial, _, _, tutButtons) = GameplayPanels.Panel(panels.Transform, "tutorial", "HOW TO PLAY",
+            "WASD walk, Shift run, mouse look, left button fire, R reload, Q next gun, Esc pause.", GameplayPanels.Gold);
+        var ok = UiBuilder.Button(tutorial.Transform.GetChild(0), "Ok", "GOT IT", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(220, 72), GameplayPanels.Good);
         var hide = ok.GameObject.AddComponent<HideOnClick>();
         hide.Target = tutorial;
         ok.OnClick.Bind(hide, nameof(HideOnClick.Hide));
@@ -169,8 +170,8 @@ public static class MainGamePlayScene
         handler.nextbtn = talk.nextbtn;
         handler.thibtn = talk.thibtn;
 
-        var (msg, _, _, msgButtons) = RoadsUi.Panel(panels.Transform, "MsgPanel", "ONE LEFT", "One of them is still out there. Find him.", RoadsUi.Gold,
-            new RoadsUi.PanelButton("Ok", "OK", handler, nameof(LevelHandler.panelok), RoadsUi.Good));
+        var (msg, _, _, msgButtons) = GameplayPanels.Panel(panels.Transform, "MsgPanel", "ONE LEFT", "One of them is still out there. Find him.", GameplayPanels.Gold,
+            new GameplayPanels.PanelButton("Ok", "OK", handler, nameof(LevelHandler.panelok), GameplayPanels.Good));
         var closeMsg = msg.AddComponent<HideOnClick>();
         msgButtons[0].OnClick.Bind(closeMsg, nameof(HideOnClick.Hide));
         handler.MsgPanel = new GameObject?[] { msg };

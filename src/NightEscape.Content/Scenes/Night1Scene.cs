@@ -1,7 +1,7 @@
 using NightEscape.Content.Art;
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
+using NightEscape.Content.Gameplay;
+using NightEscape.Content.Arena;
 
 namespace NightEscape.Content.Scenes;
 
@@ -17,9 +17,9 @@ public static class Night1Scene
         BuildWorld = World,
         Start = new Vector3(0, 0.05f, -40f),
         StartYaw = 0f,
-        FirstWeapon = RoadsActors.AK47,
-        Owned = new[] { RoadsActors.AK47, RoadsActors.Pistol },
-        Toughness = new RoadsActors.Toughness(Health: 100f, ShotDamage: 5f, Spread: 3.5f, FireRate: 1.2f),
+        FirstWeapon = GameplayActors.AK47,
+        Owned = new[] { GameplayActors.AK47, GameplayActors.Pistol },
+        Toughness = new GameplayActors.Toughness(Health: 100f, ShotDamage: 5f, Spread: 3.5f, FireRate: 1.2f),
         Gunmen =
         {
             (new Vector3(-2f, 0, -14f), 180f, new Vector3(2f, 0, -10f)),
@@ -40,13 +40,13 @@ public static class Night1Scene
     {
         CityKit.Ground(new Vector3(0, 0, 0), new Vector2(160f, 160f), Materials.Concrete);
         CityKit.Road(new Vector3(0, 0, 0), 0f, 110f);
-        RoadsWorld.Lamps(0f, -48f, 48f, 16f);
+        GameplayWorld.Lamps(0f, -48f, 48f, 16f);
         int seed = 30;
         for (int i = 0; i < 6; i++)
         {
             float z = -45f + i * 18f;
-            RoadsWorld.Tower(new Vector3(-15f, 0, z), 90f, new Vector3(16f, 10f + (i * 7) % 14, 14f), (BuildingStyle)(i % 5), seed++);
-            RoadsWorld.Tower(new Vector3(15f, 0, z + 6f), -90f, new Vector3(16f, 12f + (i * 5) % 12, 14f), (BuildingStyle)((i + 3) % 5), seed++);
+            GameplayWorld.Tower(new Vector3(-15f, 0, z), 90f, new Vector3(16f, 10f + (i * 7) % 14, 14f), (BuildingStyle)(i % 5), seed++);
+            GameplayWorld.Tower(new Vector3(15f, 0, z + 6f), -90f, new Vector3(16f, 12f + (i * 5) % 12, 14f), (BuildingStyle)((i + 3) % 5), seed++);
         }
         // Cars and junk for cover.
         CityKit.ParkedCar(new Vector3(-2.6f, 0, -22f), 0f, 0);
@@ -56,8 +56,8 @@ public static class Night1Scene
         CityKit.Barrier(new Vector3(0, 0, -30f), 0f, 4f);
         CityKit.Barrier(new Vector3(-1f, 0, 34f), 10f, 5f);
         for (int i = 0; i < 5; i++) CityKit.TrafficCone(new Vector3(-3f + i * 1.5f, 0, 16f));
-        RoadsWorld.Box("Dumpster", new Vector3(6f, 0.15f, 2f), new Vector3(1.6f, 1.3f, 2.6f), Materials.DarkMetal);
-        RoadsWorld.Box("Crates", new Vector3(-6f, 0.15f, 18f), new Vector3(1.4f, 1.2f, 1.4f), Materials.Wood);
-        RoadsWorld.Fence(Vector3.Zero, new Vector2(24f, 104f));
+        GameplayWorld.Box("Dumpster", new Vector3(6f, 0.15f, 2f), new Vector3(1.6f, 1.3f, 2.6f), Materials.DarkMetal);
+        GameplayWorld.Box("Crates", new Vector3(-6f, 0.15f, 18f), new Vector3(1.4f, 1.2f, 1.4f), Materials.Wood);
+        GameplayWorld.Fence(Vector3.Zero, new Vector2(24f, 104f));
     }
 }

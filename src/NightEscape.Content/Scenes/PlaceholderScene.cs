@@ -1,4 +1,4 @@
-using NightEscape.Engine;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Scenes;
 

@@ -1,7 +1,7 @@
 using NightEscape.Content.Art;
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
+using NightEscape.Content.Gameplay;
+using NightEscape.Content.Arena;
 
 namespace NightEscape.Content.Scenes;
 
@@ -17,9 +17,9 @@ public static class ShootingGameScene
         BuildWorld = World,
         Start = new Vector3(0, 0.05f, -26f),
         StartYaw = 0f,
-        FirstWeapon = RoadsActors.MP5,
-        Owned = new[] { RoadsActors.MP5, RoadsActors.Pistol },
-        Toughness = new RoadsActors.Toughness(Health: 90f, ShotDamage: 5f, Spread: 4f, FireRate: 1.1f),
+        FirstWeapon = GameplayActors.MP5,
+        Owned = new[] { GameplayActors.MP5, GameplayActors.Pistol },
+        Toughness = new GameplayActors.Toughness(Health: 90f, ShotDamage: 5f, Spread: 4f, FireRate: 1.1f),
         Gunmen =
         {
             (new Vector3(-10f, 0, 0f), 180f, new Vector3(10f, 0, 0f)),
@@ -52,13 +52,13 @@ public static class ShootingGameScene
         CityKit.CellBlock(new Vector3(-18f, 0, -22f), 0f, 4);
         CityKit.CellBlock(new Vector3(18f, 0, -22f), 0f, 4);
         // Cover across the yard.
-        RoadsWorld.Box("Crates A", new Vector3(-6f, 0, -8f), new Vector3(2f, 1.4f, 2f), Materials.Wood);
-        RoadsWorld.Box("Crates B", new Vector3(7f, 0, -4f), new Vector3(2.4f, 1.2f, 1.4f), Materials.Wood, 20f);
-        RoadsWorld.Box("Low wall", new Vector3(-2f, 0, 6f), new Vector3(8f, 1.1f, 0.5f), Materials.Concrete);
-        RoadsWorld.Box("Low wall 2", new Vector3(12f, 0, 14f), new Vector3(6f, 1.1f, 0.5f), Materials.Concrete, -15f);
-        RoadsWorld.Box("Bus", new Vector3(-14f, 0, 22f), new Vector3(3f, 3f, 9f), Materials.PrisonWall, 10f);
-        RoadsWorld.Box("Crates C", new Vector3(4f, 0, 26f), new Vector3(2f, 2f, 2f), Materials.Wood);
-        RoadsWorld.Box("Pillar", new Vector3(-8f, 0, 30f), new Vector3(1.5f, 4f, 1.5f), Materials.Brick);
+        GameplayWorld.Box("Crates A", new Vector3(-6f, 0, -8f), new Vector3(2f, 1.4f, 2f), Materials.Wood);
+        GameplayWorld.Box("Crates B", new Vector3(7f, 0, -4f), new Vector3(2.4f, 1.2f, 1.4f), Materials.Wood, 20f);
+        GameplayWorld.Box("Low wall", new Vector3(-2f, 0, 6f), new Vector3(8f, 1.1f, 0.5f), Materials.Concrete);
+        GameplayWorld.Box("Low wall 2", new Vector3(12f, 0, 14f), new Vector3(6f, 1.1f, 0.5f), Materials.Concrete, -15f);
+        GameplayWorld.Box("Bus", new Vector3(-14f, 0, 22f), new Vector3(3f, 3f, 9f), Materials.PrisonWall, 10f);
+        GameplayWorld.Box("Crates C", new Vector3(4f, 0, 26f), new Vector3(2f, 2f, 2f), Materials.Wood);
+        GameplayWorld.Box("Pillar", new Vector3(-8f, 0, 30f), new Vector3(1.5f, 4f, 1.5f), Materials.Brick);
         for (int i = 0; i < 4; i++) CityKit.StreetLight(new Vector3(-22f + i * 14f, 0, 2f + (i % 2) * 16f), 180f);
         CityKit.Barrier(new Vector3(0, 0, 36f), 0f, 7f);
     }

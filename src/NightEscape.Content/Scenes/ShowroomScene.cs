@@ -1,6 +1,6 @@
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 using NightEscape.Game.Menus;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Scenes;
 

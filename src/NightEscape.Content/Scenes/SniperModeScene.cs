@@ -1,10 +1,11 @@
 using NightEscape.Content.Art;
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
 using NightEscape.Game.Ads;
 using NightEscape.Game.Combat;
 using NightEscape.Game.Core;
 using NightEscape.Kits.Fps;
+using NightEscape.Content.Builders;
+using NightEscape.Content.Sniper;
+using NightEscape.Content.Gameplay;
 
 namespace NightEscape.Content.Scenes;
 
@@ -24,37 +25,37 @@ public static class SniperModeScene
         var level = data.For(stored);
 
         CityKit.Ground(Vector3.Zero, new Vector2(220f, 220f), Materials.Concrete);
-        RoadsWorld.Crossroads(Vector3.Zero, 90f);
-        RoadsWorld.Lamps(0f, -80f, 80f, 24f);
+        GameplayWorld.Crossroads(Vector3.Zero, 90f);
+        GameplayWorld.Lamps(0f, -80f, 80f, 24f);
         int seed = 10;
-        foreach (var b in data.Blocks) RoadsWorld.Tower(b.Centre, 0f, b.Size, b.Style, seed++, roofRim: true);
+        foreach (var b in data.Blocks) GameplayWorld.Tower(b.Centre, 0f, b.Size, b.Style, seed++, roofRim: true);
         for (int i = 0; i < 5; i++) CityKit.ParkedCar(new Vector3(-2.6f, 0, 14f + i * 13f), 0f, i);
         for (int i = 0; i < 4; i++) CityKit.ParkedCar(new Vector3(16f + i * 14f, 0, 2.6f), 90f, i + 2);
         CityKit.Barrier(new Vector3(0, 0, 40f), 0f, 5f);
-        RoadsWorld.Fence(Vector3.Zero, new Vector2(200f, 200f));
+        GameplayWorld.Fence(Vector3.Zero, new Vector2(200f, 200f));
 
         // The player on the level's roof, with the scoped rifle only.
         var own = data.Blocks[level.Block];
         var roofTop = own.Centre + new Vector3(own.Size.X * level.AtX, own.Top + 0.05f, own.Size.Z * level.AtZ);
-        var rig = RoadsActors.Player(roofTop, level.Yaw, RoadsActors.Sniper, RoadsActors.Sniper);
-        var rifle = rig.WeaponList[RoadsActors.Sniper];
+        var rig = GameplayActors.Player(roofTop, level.Yaw, GameplayActors.Sniper, GameplayActors.Sniper);
+        var rifle = rig.WeaponList[GameplayActors.Sniper];
         rifle.Ammo = 500;
         rig.Damage.MaxHealth = rig.Damage.Health = 100f;
         rig.Camera.Pitch = -10f;
-        RoadsWorld.Night(rig.Camera.Camera, new Vector3(60f, 90f, 200f));
+        GameplayWorld.Night(rig.Camera.Camera, new Vector3(60f, 90f, 200f));
 
         // Clothes: the player's own shirt and trousers, dressed from the outfit variants.
         var shirt = Materials.Copy(Materials.ShirtBlack, "PlayerShirt");
         var pent = Materials.Copy(Materials.TrouserJeans, "PlayerTrousers");
-        RoadsActors.Redress(rig.Root, Materials.ShirtBlack, shirt);
-        RoadsActors.Redress(rig.Root, Materials.TrouserJeans, pent);
+        GameplayActors.Redress(rig.Root, Materials.ShirtBlack, shirt);
+        GameplayActors.Redress(rig.Root, Materials.TrouserJeans, pent);
 
         var managerGo = new GameObject("GameManager");
         var m = managerGo.AddComponent<shootingmanager>();
         m.pent = pent; m.shirt = shirt;
         m.prisonpent = Materials.PrisonOrange; m.simplepent = Materials.TrouserKhaki; m.blackpent = Materials.TrouserBlack; m.greenpent = Materials.TrouserGreen;
         m.prisonshirt = Materials.PrisonOrange; m.blueshirt = Materials.ShirtBlue; m.simpleshirt = Materials.ShirtWhite; m.greenshirt = Materials.ShirtGreen;
-        m.audio = RoadsActors.Music().GameObject;
+        m.audio = GameplayActors.Music().GameObject;
 
         // Interface: the in-play read-out, the scope, the panels.
         var canvas = UiBuilder.Canvas("SniperCanvas", 10);
@@ -62,28 +63,28 @@ public static class SniperModeScene
         ui.Transform.SetParent(canvas.Transform, false);
         ui.AddComponent<RectTransform>().Stretch();
         m.enemyui = ui;
-        m.enemycounter = RoadsUi.Readout(ui.Transform, "EnemyCounter", "", new Vector2(0, 1), new Vector2(170, -40), new Vector2(300, 52));
-        var stageText = RoadsUi.Readout(ui.Transform, "Stage", "", new Vector2(0, 1), new Vector2(170, -100), new Vector2(300, 44), 22);
-        RoadsUi.Readout(ui.Transform, "Hint", "Right mouse: scope   Left mouse: fire", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(460, 36), 18);
-        var pauseBtn = RoadsUi.PauseButton(ui.Transform, m, nameof(shootingmanager.Pause));
-        (rig.Damage.HealthBar, rig.Damage.HealthText) = RoadsUi.HealthBar(ui.Transform);
+        m.enemycounter = GameplayPanels.Readout(ui.Transform, "EnemyCounter", "", new Vector2(0, 1), new Vector2(170, -40), new Vector2(300, 52));
+        var stageText = GameplayPanels.Readout(ui.Transform, "Stage", "", new Vector2(0, 1), new Vector2(170, -100), new Vector2(300, 44), 22);
+        GameplayPanels.Readout(ui.Transform, "Hint", "Right mouse: scope   Left mouse: fire", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(460, 36), 18);
+        var pauseBtn = GameplayPanels.PauseButton(ui.Transform, m, nameof(shootingmanager.Pause));
+        (rig.Damage.HealthBar, rig.Damage.HealthText) = GameplayPanels.HealthBar(ui.Transform);
 
         var scopeCanvas = UiBuilder.Canvas("ScopeCanvas", 4);
-        rig.Camera.ScopeOverlay = RoadsUi.Scope(scopeCanvas.Transform);
+        rig.Camera.ScopeOverlay = GameplayPanels.Scope(scopeCanvas.Transform);
         rig.Camera.ZoomFieldOfView = 10f;
         rifle.GetComponent<Gun>()!.ZoomFieldOfView = 10f;
 
-        var (success, successTitle, successLine, successButtons) = RoadsUi.Panel(canvas.Transform, "Success_panel", "STAGE CLEAR", "The street is quieter. Next stage: more targets.", RoadsUi.Good,
-            new RoadsUi.PanelButton("Next", "NEXT", m, nameof(shootingmanager.next), RoadsUi.Good),
-            new RoadsUi.PanelButton("Coins", "+1000", m, nameof(shootingmanager.FreeCoins), RoadsUi.Gold),
-            new RoadsUi.PanelButton("Home", "HOME", m, nameof(shootingmanager.Home), RoadsUi.Neutral));
-        var (fail, _, _, _) = RoadsUi.Panel(canvas.Transform, "Fail_Panel", "YOU ARE DOWN", "They spotted you on the roof.", RoadsUi.Bad,
-            new RoadsUi.PanelButton("Restart", "RESTART", m, nameof(shootingmanager.Restart), RoadsUi.Bad),
-            new RoadsUi.PanelButton("Home", "HOME", m, nameof(shootingmanager.Home), RoadsUi.Neutral));
-        var (pause, _, _, pauseButtons) = RoadsUi.Panel(canvas.Transform, "Pasue_Panel", "PAUSED", "Take a breath.", RoadsUi.Neutral,
-            new RoadsUi.PanelButton("Resume", "RESUME", m, nameof(shootingmanager.resume), RoadsUi.Good),
-            new RoadsUi.PanelButton("Restart", "RESTART", m, nameof(shootingmanager.Restart), RoadsUi.Bad),
-            new RoadsUi.PanelButton("Home", "HOME", m, nameof(shootingmanager.Home), RoadsUi.Neutral));
+        var (success, successTitle, successLine, successButtons) = GameplayPanels.Panel(canvas.Transform, "Success_panel", "STAGE CLEAR", "The street is quieter. Next stage: more targets.", GameplayPanels.Good,
+            new GameplayPanels.PanelButton("Next", "NEXT", m, nameof(shootingmanager.next), GameplayPanels.Good),
+            new GameplayPanels.PanelButton("Coins", "+1000", m, nameof(shootingmanager.FreeCoins), GameplayPanels.Gold),
+            new GameplayPanels.PanelButton("Home", "HOME", m, nameof(shootingmanager.Home), GameplayPanels.Neutral));
+        var (fail, _, _, _) = GameplayPanels.Panel(canvas.Transform, "Fail_Panel", "YOU ARE DOWN", "They spotted you on the roof.", GameplayPanels.Bad,
+            new GameplayPanels.PanelButton("Restart", "RESTART", m, nameof(shootingmanager.Restart), GameplayPanels.Bad),
+            new GameplayPanels.PanelButton("Home", "HOME", m, nameof(shootingmanager.Home), GameplayPanels.Neutral));
+        var (pause, _, _, pauseButtons) = GameplayPanels.Panel(canvas.Transform, "Pasue_Panel", "PAUSED", "Take a breath.", GameplayPanels.Neutral,
+            new GameplayPanels.PanelButton("Resume", "RESUME", m, nameof(shootingmanager.resume), GameplayPanels.Good),
+            new GameplayPanels.PanelButton("Restart", "RESTART", m, nameof(shootingmanager.Restart), GameplayPanels.Bad),
+            new GameplayPanels.PanelButton("Home", "HOME", m, nameof(shootingmanager.Home), GameplayPanels.Neutral));
         m.Success_panel = success; m.Fail_Panel = fail; m.Pasue_Panel = pause;
 
         var wait = UiBuilder.Panel(canvas.Transform, "interManual", new Color(0, 0, 0, 0.8f));
@@ -91,10 +92,10 @@ public static class SniperModeScene
         wait.AddComponent<ShowInter>();
         wait.SetActive(false);
         m.interManual = wait;
-        var (reward, _, _, rewardButtons) = RoadsUi.Panel(canvas.Transform, "RewardPanel", "+1000 COINS", "Added to your balance.", RoadsUi.Gold);
-        var ok = UiBuilder.Button(reward.Transform.GetChild(0), "Ok", "OK", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(200, 72), RoadsUi.Good);
-        ok.GameObject.AddComponent<Roads.HideOnClick>().Target = reward;
-        ok.OnClick.Bind(ok.GameObject.GetComponent<Roads.HideOnClick>()!, nameof(Roads.HideOnClick.Hide));
+        var (reward, _, _, rewardButtons) = GameplayPanels.Panel(canvas.Transform, "RewardPanel", "+1000 COINS", "Added to your balance.", GameplayPanels.Gold);
+        var ok = UiBuilder.Button(reward.Transform.GetChild(0), "Ok", "OK", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(200, 72), GameplayPanels.Good);
+        ok.GameObject.AddComponent<NightEscape.Content.Gameplay.HideOnClick>().Target = reward;
+        ok.OnClick.Bind(ok.GameObject.GetComponent<NightEscape.Content.Gameplay.HideOnClick>()!, nameof(NightEscape.Content.Gameplay.HideOnClick.Hide));
         m.RewardPanel = reward;
         _ = rewardButtons;
 
@@ -114,7 +115,7 @@ public static class SniperModeScene
         stages.successLine = successLine;
         stages.nextButton = successButtons[0].GameObject;
         managerGo.AddComponent<ShotAlarm>().Weapon = rifle;
-        RoadsUi.Readout(ui.Transform, "LevelName", "Sniper level " + level.Level + ": " + level.Name, new Vector2(1, 1), new Vector2(-300, -110), new Vector2(420, 40), 20);
+        GameplayPanels.Readout(ui.Transform, "LevelName", "Sniper level " + level.Level + ": " + level.Name, new Vector2(1, 1), new Vector2(-300, -110), new Vector2(420, 40), 20);
     }
 
     /// <summary>The level's street spots with their second point to walk to, and two spots on each of its roofs.</summary>

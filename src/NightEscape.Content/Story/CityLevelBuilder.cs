@@ -1,14 +1,13 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Audio;
 using NightEscape.Content.Catalog;
-using NightEscape.Content.KitTests;
-using NightEscape.Engine;
 using NightEscape.Game.Combat;
 using NightEscape.Game.Menus;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Vehicles;
 using static NightEscape.Content.Story.StoryShapes;
 using M = NightEscape.Content.Story.StoryMaterials;
+using NightEscape.Content.Rigs;
 
 namespace NightEscape.Content.Story;
 

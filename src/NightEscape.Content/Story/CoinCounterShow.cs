@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 
 namespace NightEscape.Content.Story;
 
@@ -25,7 +24,7 @@ public sealed class CoinCounterShow : Behaviour
         if (Counter == null || Panel == null) return;
         if (Counter.Value != _seen) { _seen = Counter.Value; _since = 0f; }
         else _since += Time.UnscaledDeltaTime; // a HUD fade: it goes on over a paused game
-        bool show = _since < Linger || NightEscape.Engine.Prefs.GetInt(NightEscape.Game.Core.StoreKeys.Money).ToString() != Counter.Value;
+        bool show = _since < Linger || NightEscape.Engine.Storage.Prefs.GetInt(NightEscape.Game.Core.StoreKeys.Money).ToString() != Counter.Value;
         if (Panel.ActiveSelf != show) Panel.SetActive(show);
     }
 }

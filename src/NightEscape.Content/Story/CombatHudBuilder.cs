@@ -1,5 +1,4 @@
 using NightEscape.Content.Audio;
-using NightEscape.Engine;
 using NightEscape.Kits.Fps;
 
 namespace NightEscape.Content.Story;

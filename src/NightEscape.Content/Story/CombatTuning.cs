@@ -1,5 +1,4 @@
 using System.Text.Json;
-using NightEscape.Engine;
 using NightEscape.Kits.Fps;
 
 namespace NightEscape.Content.Story;

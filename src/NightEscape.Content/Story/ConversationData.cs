@@ -1,5 +1,4 @@
 using System.Text.Json;
-using NightEscape.Engine;
 
 namespace NightEscape.Content.Story;
 

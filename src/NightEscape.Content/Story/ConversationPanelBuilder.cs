@@ -1,5 +1,5 @@
-using NightEscape.Engine;
 using NightEscape.Game.Scripting;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;
 

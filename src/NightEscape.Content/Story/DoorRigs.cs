@@ -1,5 +1,4 @@
 using NightEscape.Content.Art;
-using NightEscape.Engine;
 using NightEscape.Game.Scripting;
 using static NightEscape.Content.Story.StoryShapes;
 using M = NightEscape.Content.Story.StoryMaterials;

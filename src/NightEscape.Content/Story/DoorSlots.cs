@@ -1,5 +1,4 @@
 using NightEscape.Content.Art;
-using NightEscape.Engine;
 using NightEscape.Game.Scripting;
 
 namespace NightEscape.Content.Story;

@@ -1,5 +1,4 @@
 using NightEscape.Content.Art;
-using NightEscape.Engine;
 using NightEscape.Kits.Fps;
 
 namespace NightEscape.Content.Story;

@@ -1,7 +1,6 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Audio;
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Scripting;
 using NightEscape.Game.Story;
@@ -9,6 +8,7 @@ using NightEscape.Kits.Minimap;
 using NightEscape.Kits.Tween;
 using static NightEscape.Content.Story.StoryShapes;
 using M = NightEscape.Content.Story.StoryMaterials;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;
 

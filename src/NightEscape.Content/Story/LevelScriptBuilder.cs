@@ -1,8 +1,8 @@
-using NightEscape.Engine;
 using NightEscape.Game.Scripting;
 using NightEscape.Game.Story;
 using static NightEscape.Content.Story.StoryShapes;
 using M = NightEscape.Content.Story.StoryMaterials;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;
 

@@ -1,8 +1,8 @@
 using NightEscape.Content.Audio;
-using NightEscape.Engine;
 using NightEscape.Game.Menus;
 using NightEscape.Game.Scripting;
 using NightEscape.Game.Story;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;
 

@@ -1,12 +1,12 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Audio;
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;
 using NightEscape.Kits.Minimap;
 using static NightEscape.Content.Story.StoryShapes;
 using M = NightEscape.Content.Story.StoryMaterials;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;
 

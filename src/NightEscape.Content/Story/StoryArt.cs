@@ -1,6 +1,5 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 using static NightEscape.Content.Story.StoryShapes;
 using M = NightEscape.Content.Story.StoryMaterials;
 

@@ -1,6 +1,6 @@
-using NightEscape.Engine;
 using NightEscape.Game.Ads;
 using NightEscape.Game.Story;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;
 

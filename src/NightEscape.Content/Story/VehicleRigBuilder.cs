@@ -1,5 +1,4 @@
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Minimap;
 using NightEscape.Kits.Vehicles;
@@ -53,7 +52,7 @@ public static class VehicleRigBuilder
         cam.BackgroundColor = M.Sky.Color;
         camObject.AddComponent<AudioListener>().Enabled = false;
         var follow = camObject.AddComponent<VehicleCamera>();
-        int stored = NightEscape.Engine.Prefs.GetInt(NightEscape.Game.Core.StoreKeys.Selectedvehicle);
+        int stored = NightEscape.Engine.Storage.Prefs.GetInt(NightEscape.Game.Core.StoreKeys.Selectedvehicle);
         int chosen = stored >= 0 && stored < specs.Count ? stored : 0; // the manager mends the stored value the same way
         follow.Target = m.Cars[chosen].GetComponent<CarController>();
         camObject.SetActive(false);

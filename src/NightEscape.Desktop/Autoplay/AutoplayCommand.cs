@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using NightEscape.Desktop.Hosting;
-using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Autoplay;
 

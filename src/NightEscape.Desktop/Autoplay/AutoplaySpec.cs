@@ -1,4 +1,5 @@
 using System.Globalization;
+using NightEscape.Content.Campaign;
 
 namespace NightEscape.Desktop.Autoplay;
 
@@ -13,7 +14,7 @@ public sealed record AutoplaySpec(string Campaign, IReadOnlyList<int> Levels)
     public static IReadOnlyList<int> AllLevels(string campaign) => campaign switch
     {
         Story => Enumerable.Range(0, 47).ToArray(),
-        Count => Enumerable.Range(0, Math.Max(1, NightEscape.Content.Roads.CampaignData.Levels.Count)).ToArray(),
+        Count => Enumerable.Range(0, Math.Max(1, NightEscape.Content.Campaign.CampaignData.Levels.Count)).ToArray(),
         Sniper => Enumerable.Range(1, 8).ToArray(),
         _ => Array.Empty<int>(),
     };

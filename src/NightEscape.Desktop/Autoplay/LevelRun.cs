@@ -1,7 +1,6 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using NightEscape.Content.Catalog;
 using NightEscape.Desktop.Hosting;
-using NightEscape.Engine;
 using NightEscape.Game.Combat;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;

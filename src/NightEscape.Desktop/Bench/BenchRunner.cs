@@ -2,7 +2,6 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Reflection;
 using NightEscape.Desktop.Hosting;
 using NightEscape.Desktop.Window;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 
 namespace NightEscape.Desktop.Bench;

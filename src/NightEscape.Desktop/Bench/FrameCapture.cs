@@ -12,7 +12,7 @@ internal sealed class FrameCapture
 
     internal sealed record Draw(GpuMesh Mesh, Matrix4x4 World, Raylib_cs.Texture2D Texture, Raylib_cs.Color Color, bool Transparent, bool Mirrored);
 
-    internal sealed record Pass(int X, int Y, int W, int H, bool ClearColor, NightEscape.Engine.Color Background, Matrix4x4 Projection, Matrix4x4 View) : Step
+    internal sealed record Pass(int X, int Y, int W, int H, bool ClearColor, NightEscape.Engine.Rendering.Color Background, Matrix4x4 Projection, Matrix4x4 View) : Step
     {
         public List<Draw> Draws { get; } = new();
     }
@@ -30,7 +30,7 @@ internal sealed class FrameCapture
 
     public void Begin(int width, int height) { Steps.Clear(); Width = width; Height = height; }
 
-    public void BeginPass(int x, int y, int w, int h, bool clearColor, NightEscape.Engine.Color bg, Matrix4x4 projection, Matrix4x4 view)
+    public void BeginPass(int x, int y, int w, int h, bool clearColor, NightEscape.Engine.Rendering.Color bg, Matrix4x4 projection, Matrix4x4 view)
         => Steps.Add(new Pass(x, y, w, h, clearColor, bg, projection, view));
 
     public void AddDraw(GpuMesh mesh, Matrix4x4 world, Raylib_cs.Texture2D texture, Raylib_cs.Color color, bool transparent, bool mirrored, bool instancedCall)

@@ -1,5 +1,4 @@
 using NightEscape.Desktop.Hosting;
-using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Driver;
 

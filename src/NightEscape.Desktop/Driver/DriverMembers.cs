@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
-using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Driver;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json.Nodes;
-using NightEscape.Engine;
 using NightEscape.Kits.Analytics;
 
 namespace NightEscape.Desktop.Driver;

@@ -1,5 +1,4 @@
 using NightEscape.Content;
-using NightEscape.Engine;
 using NightEscape.Kits.Analytics;
 
 namespace NightEscape.Desktop.Hosting;

@@ -1,5 +1,4 @@
 using NightEscape.Desktop.Driver;
-using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Hosting;
 

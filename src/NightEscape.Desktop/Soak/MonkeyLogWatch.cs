@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Soak;
 

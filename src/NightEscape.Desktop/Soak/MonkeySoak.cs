@@ -1,6 +1,5 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using NightEscape.Desktop.Hosting;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 
 namespace NightEscape.Desktop.Soak;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using NightEscape.Engine;
 using Rl = Raylib_cs.Raylib;
 
 namespace NightEscape.Desktop.Window;
@@ -23,14 +22,14 @@ internal sealed class GpuMesh
 /// <summary>Uploads engine meshes once per version, keyed by reference; drops the ones unused for a while.</summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<NightEscape.Engine.Mesh, GpuMesh> _cache = new(ReferenceEqualityComparer.Instance);
-    private readonly List<NightEscape.Engine.Mesh> _drop = new();
+    private readonly Dictionary<NightEscape.Engine.Rendering.Mesh, GpuMesh> _cache = new(ReferenceEqualityComparer.Instance);
+    private readonly List<NightEscape.Engine.Rendering.Mesh> _drop = new();
     private int _frame;
     private int _nextId;
 
     public int Count => _cache.Count;
 
-    public GpuMesh Get(NightEscape.Engine.Mesh mesh)
+    public GpuMesh Get(NightEscape.Engine.Rendering.Mesh mesh)
     {
         if (!_cache.TryGetValue(mesh, out var g))
         {
@@ -64,7 +63,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         g.Empty = true;
     }
 
-    private static void Upload(NightEscape.Engine.Mesh src, GpuMesh g)
+    private static void Upload(NightEscape.Engine.Rendering.Mesh src, GpuMesh g)
     {
         var verts = src.Vertices;
         var tris = src.Triangles;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using NightEscape.Engine;
 using Rl = Raylib_cs.Raylib;
 
 namespace NightEscape.Desktop.Window;
@@ -12,11 +11,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private sealed class Entry { public Raylib_cs.Texture2D Tex; public int Version = int.MinValue; public TextureWrapMode Wrap; public bool Point; public int LastUsedFrame; }
 
-    private readonly Dictionary<NightEscape.Engine.Texture2D, Entry> _cache = new(ReferenceEqualityComparer.Instance);
-    private readonly List<NightEscape.Engine.Texture2D> _drop = new();
+    private readonly Dictionary<NightEscape.Engine.Rendering.Texture2D, Entry> _cache = new(ReferenceEqualityComparer.Instance);
+    private readonly List<NightEscape.Engine.Rendering.Texture2D> _drop = new();
     private int _frame;
 
-    public Raylib_cs.Texture2D Get(NightEscape.Engine.Texture2D tex)
+    public Raylib_cs.Texture2D Get(NightEscape.Engine.Rendering.Texture2D tex)
     {
         if (!_cache.TryGetValue(tex, out var e)) { e = new Entry(); _cache[tex] = e; }
         if (e.Version != tex.Version || e.Tex.Id == 0)
@@ -37,7 +36,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return e.Tex;
     }
 
-    private static Raylib_cs.Texture2D Upload(NightEscape.Engine.Texture2D tex)
+    private static Raylib_cs.Texture2D Upload(NightEscape.Engine.Rendering.Texture2D tex)
     {
         int w = tex.Width, h = tex.Height;
         // raylib's own allocation: it may grow the block for the mipmaps and frees it with the image.

@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using Rl = Raylib_cs.Raylib;
 
 namespace NightEscape.Desktop.Window;

@@ -1,7 +1,6 @@
-using NightEscape.Engine;
 using Rl = Raylib_cs.Raylib;
 using Rect = Raylib_cs.Rectangle;
-using EColor = NightEscape.Engine.Color;
+using EColor = NightEscape.Engine.Rendering.Color;
 
 namespace NightEscape.Desktop.Window;
 
@@ -33,7 +32,7 @@ internal sealed class RaylibGui : IGuiBackend
 
     public void Box(UiRect rect, EColor color) => Rl.DrawRectangleRec(R(rect), UiRenderer.ToRl(color));
 
-    public void DrawTexture(UiRect rect, NightEscape.Engine.Texture2D texture)
+    public void DrawTexture(UiRect rect, NightEscape.Engine.Rendering.Texture2D texture)
     {
         var t = _textures.Get(texture);
         Rl.DrawTexturePro(t, new Rect(0, 0, t.Width, -t.Height), R(rect), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));

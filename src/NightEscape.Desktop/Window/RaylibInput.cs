@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using Rl = Raylib_cs.Raylib;
 using K = Raylib_cs.KeyboardKey;
 using GB = Raylib_cs.GamepadButton;

@@ -1,7 +1,7 @@
 using NightEscape.Content;
-using NightEscape.Engine;
-using EColor = NightEscape.Engine.Color;
-using EMaterial = NightEscape.Engine.Material;
+using EColor = NightEscape.Engine.Rendering.Color;
+using EMaterial = NightEscape.Engine.Rendering.Material;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Desktop.Window;
 
@@ -57,7 +57,7 @@ public static class RenderTestScene
         ml.Type = LightType.Directional; ml.Color = new EColor(0.55f, 0.6f, 0.8f); ml.Intensity = 0.8f;
         moon.Transform.Rotation = MathEx.Euler(50, -30, 0);
 
-        var checker = new NightEscape.Engine.Texture2D(64, 64) { Name = "Asphalt", WrapMode = TextureWrapMode.Repeat };
+        var checker = new NightEscape.Engine.Rendering.Texture2D(64, 64) { Name = "Asphalt", WrapMode = TextureWrapMode.Repeat };
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)
             {

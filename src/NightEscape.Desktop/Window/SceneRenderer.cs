@@ -1,11 +1,10 @@
 using NightEscape.Content.Art;
 using NightEscape.Desktop.Bench;
-using NightEscape.Engine;
 using NightEscape.Kits.Minimap;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
-using EMaterial = NightEscape.Engine.Material;
-using Color = NightEscape.Engine.Color;
+using EMaterial = NightEscape.Engine.Rendering.Material;
+using Color = NightEscape.Engine.Rendering.Color;
 
 namespace NightEscape.Desktop.Window;
 
@@ -487,7 +486,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>False when the mesh has nothing to draw.</summary>
-    private bool AddEntry(NightEscape.Engine.Mesh mesh, EMaterial mat, Matrix4x4 world, int layer)
+    private bool AddEntry(NightEscape.Engine.Rendering.Mesh mesh, EMaterial mat, Matrix4x4 world, int layer)
     {
         var g = _meshes.Get(mesh);
         if (g.Empty) return false;

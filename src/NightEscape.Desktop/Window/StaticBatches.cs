@@ -1,6 +1,5 @@
-using NightEscape.Engine;
-using EMaterial = NightEscape.Engine.Material;
-using EngineMesh = NightEscape.Engine.Mesh;
+using EMaterial = NightEscape.Engine.Rendering.Material;
+using EngineMesh = NightEscape.Engine.Rendering.Mesh;
 
 namespace NightEscape.Desktop.Window;
 

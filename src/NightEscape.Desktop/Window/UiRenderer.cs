@@ -1,9 +1,8 @@
-using NightEscape.Engine;
 using Rl = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 using Rect = Raylib_cs.Rectangle;
-using EColor = NightEscape.Engine.Color;
-using EImage = NightEscape.Engine.Image;
+using EColor = NightEscape.Engine.Rendering.Color;
+using EImage = NightEscape.Engine.UI.Image;
 
 namespace NightEscape.Desktop.Window;
 

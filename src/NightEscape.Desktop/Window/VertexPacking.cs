@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using Color = NightEscape.Engine.Color;
+using Color = NightEscape.Engine.Rendering.Color;
 
 namespace NightEscape.Desktop.Window;
 

@@ -1,7 +1,6 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using NightEscape.Desktop.Bench;
 using NightEscape.Desktop.Hosting;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using Rl = Raylib_cs.Raylib;
 using K = Raylib_cs.KeyboardKey;

@@ -45,7 +45,7 @@ internal sealed class WorldTarget : IDisposable
             _active = _msaa.Ensure(width, height);
             if (!_active)
             {
-                NightEscape.Engine.Debug.LogWarning("Multisampled drawing unavailable; smoothing edges with the post-process instead");
+                NightEscape.Engine.Logging.Debug.LogWarning("Multisampled drawing unavailable; smoothing edges with the post-process instead");
                 Smoothing = EdgeSmoothing.PostProcess;
             }
             else
@@ -106,7 +106,7 @@ internal sealed class WorldTarget : IDisposable
             _veilLoc = Rl.GetShaderLocation(_post, "keep");
             if (_post.Id == 0 || _post.Id == Rlgl.GetShaderIdDefault() || _texelLoc < 0)
             {
-                NightEscape.Engine.Debug.LogWarning("Edge smoothing shader unavailable; drawing without it");
+                NightEscape.Engine.Logging.Debug.LogWarning("Edge smoothing shader unavailable; drawing without it");
                 Smoothing = EdgeSmoothing.None;
                 return false;
             }

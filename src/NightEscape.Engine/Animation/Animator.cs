@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Animation;
 
 /// <summary>Runs a controller's state machine on layer 0 and fires the states' events.</summary>
 public sealed class Animator : Behaviour

@@ -1,3 +1,3 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Animation;
 
 public sealed record AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0f);

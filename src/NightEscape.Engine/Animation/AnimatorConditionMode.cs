@@ -1,3 +1,3 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Animation;
 
 public enum AnimatorConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }

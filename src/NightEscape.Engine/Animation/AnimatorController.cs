@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Animation;
 
 /// <summary>States, parameters and transitions; shared by every animator that uses it.</summary>
 public sealed class AnimatorController

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Animation;
 
 /// <summary>
 /// A controller parameter's kind and starting value. An object rather than a pair of values: a

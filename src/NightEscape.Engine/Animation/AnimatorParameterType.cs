@@ -1,3 +1,3 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Animation;
 
 public enum AnimatorParameterType { Float, Int, Bool, Trigger }

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Animation;
 
 /// <summary>A named state on layer 0: its length in seconds, looping, the pose the host shows, and events.</summary>
 public sealed class AnimatorState

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Animation;
 
 public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length)
 {

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Animation;
 
 /// <summary>From a state (null = any state) to another when every condition holds (and, with exit time, the state has played that far).</summary>
 public sealed class AnimatorTransition

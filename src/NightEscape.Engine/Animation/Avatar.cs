@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Animation;
 
 /// <summary>A body rig the animator drives; the host picks proportions by its name.</summary>
 public sealed class Avatar

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Audio;
 
 /// <summary>Mono PCM samples in [-1, 1] made by code; hosts turn them into playable sounds once.</summary>
 public sealed class AudioClip

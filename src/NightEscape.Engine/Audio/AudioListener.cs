@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Audio;
 
 /// <summary>The ears of the scene, usually on a camera. The global volume applies to all sound.</summary>
 public sealed class AudioListener : Behaviour

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Audio;
 
 public sealed class AudioSource : Behaviour
 {

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Audio;
 
 /// <summary>What a host does with sound. The default plays nothing and only keeps time.</summary>
 public interface IAudioBackend

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Audio;
 
 /// <summary>No sound device: a source "plays" for its clip's length (forever when looping).</summary>
 public sealed class SilentAudio : IAudioBackend

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Core;
 
 /// <summary>
 /// A component with an enabled switch and the engine's lifecycle hooks.

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Core;
 
 /// <summary>A scene object: a name, tag, layer, active flag, a transform and components.</summary>
 public sealed class GameObject : EngineObject

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Core;
 
 /// <summary>A slot value that holds references to scene objects and must be remapped when its owner is copied.</summary>
 public interface IRemappable

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Core;
 
 /// <summary>
 /// The behaviours of one kind that are enabled on active objects, kept by their enable hooks so

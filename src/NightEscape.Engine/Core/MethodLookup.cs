@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Core;
 
 /// <summary>Finds and calls a behaviour's operation by name, with an optional argument, as editor bindings do.</summary>
 public static class MethodLookup

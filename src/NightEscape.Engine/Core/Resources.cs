@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Core;
 
 /// <summary>Templates by resource name, built on first use and kept for the whole run.</summary>
 public static class Resources

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Core;
 
 /// <summary>
 /// The engine's world: scenes, the lifecycle of scene objects and behaviours, and the frame loop.

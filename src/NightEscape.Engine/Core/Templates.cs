@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Core;
 
 /// <summary>
 /// Instancing: deep-copies an object tree with its behaviours and slot values. References that point

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale in a parent hierarchy. Left-handed, Y up, +Z forward, +X right;

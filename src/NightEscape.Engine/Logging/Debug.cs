@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Logging;
 
 /// <summary>The engine log: every line goes to the sinks (log file, standard error, the driver's buffer).</summary>
 public static class Debug

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Logging;
 
 /// <summary>
 /// Appends every line, time-stamped, to a file (and optionally to standard error). Past the size

@@ -1,3 +1,3 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Logging;
 
 public enum LogLevel { Info, Warning, Error }

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Logging;
 
 /// <summary>Keeps lines until they are taken (the driver's log command, tests).</summary>
 public sealed class MemoryLogSink : ILogSink

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Mathematics;
 
 /// <summary>Math helpers in the engine's convention (left-handed, degrees for Euler angles).</summary>
 public static class MathEx

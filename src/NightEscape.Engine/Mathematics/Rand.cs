@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Mathematics;
 
 /// <summary>
 /// The game's random numbers. Seeded afresh by every Runtime.Reset, so a headless run with the same

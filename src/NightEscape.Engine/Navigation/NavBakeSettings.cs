@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Navigation;
 
 /// <summary>How the navigation grid is baked from the static colliders.</summary>
 public sealed class NavBakeSettings

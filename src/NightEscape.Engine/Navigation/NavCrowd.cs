@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Navigation;
 
 /// <summary>Where the agents and the player are this frame: a spatial hash for local avoidance.</summary>
 internal static class NavCrowd

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Navigation;
 
 /// <summary>
 /// A baked walkable grid: one ground height per cell (NaN where nothing is walkable), with A* path search

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Navigation;
 
 /// <summary>
 /// The navigation grid of the loaded scene and the path planner the agents share. The grid is baked from the

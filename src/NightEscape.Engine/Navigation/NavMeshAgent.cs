@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Navigation;
 
 /// <summary>
 /// Moves its object over the navigation grid towards a destination: plans a path (re-planned only when the

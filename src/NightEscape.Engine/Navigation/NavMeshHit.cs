@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Navigation;
 
 /// <summary>A point found on the navigation grid.</summary>
 public struct NavMeshHit

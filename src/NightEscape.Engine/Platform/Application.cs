@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Platform;
 
 /// <summary>Process-level services: quit, the frame-rate target, reachability, opening pages.</summary>
 public static class Application

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Platform;
 
 /// <summary>The window's size in pixels and the phone-era screen flags.</summary>
 public static class Screen

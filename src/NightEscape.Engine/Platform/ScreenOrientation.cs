@@ -1,3 +1,3 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Platform;
 
 public enum ScreenOrientation { Portrait, LandscapeLeft, LandscapeRight, AutoRotation }

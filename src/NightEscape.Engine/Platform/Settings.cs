@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Platform;
 
 /// <summary>
 /// Values that are not code (store and privacy addresses, ad unit ids, input bindings): a settings

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Rendering;
 
 /// <summary>A view into the world; every enabled camera renders, the highest depth on top.</summary>
 public sealed class Camera : Behaviour

@@ -1,3 +1,3 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Rendering;
 
 public enum LightType { Directional, Point, Spot }

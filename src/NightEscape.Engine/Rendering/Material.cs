@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Rendering;
 
 /// <summary>Surface look shared by every renderer that holds it: changing it changes them all.</summary>
 public sealed class Material

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Rendering;
 
 /// <summary>Triangle mesh data, shared by every renderer that uses it; hosts upload it once per version.</summary>
 public sealed class Mesh

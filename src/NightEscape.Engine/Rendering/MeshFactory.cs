@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Rendering;
 
 /// <summary>Unit-sized primitive meshes (centred, 1 unit across), built once and shared.</summary>
 public static class MeshFactory

@@ -1,3 +1,3 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Rendering;
 
 public enum PrimitiveType { Cube, Sphere, Capsule, Cylinder, Plane, Quad, Cone }

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Rendering;
 
 /// <summary>Scene objects with a primitive mesh, a default material and a matching collider.</summary>
 public static class Primitives

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Rendering;
 
 /// <summary>Draws the object's mesh with its materials (one per sub-mesh; the first is the main one).</summary>
 public class Renderer : Behaviour

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Rendering;
 
 /// <summary>An image for the UI: a texture, or a named procedural shape the host draws.</summary>
 public sealed class Sprite

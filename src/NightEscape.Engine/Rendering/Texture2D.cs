@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Rendering;
 
 /// <summary>A readable texture made by code; hosts upload it again when its version changes.</summary>
 public sealed class Texture2D

@@ -1,3 +1,3 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Rendering;
 
 public enum TextureWrapMode { Repeat, Clamp }

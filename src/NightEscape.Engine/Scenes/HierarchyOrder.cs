@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Scenes;
 
 /// <summary>The order a depth-first walk of the loaded scenes (the active one, then the kept objects) meets two objects.</summary>
 internal static class HierarchyOrder

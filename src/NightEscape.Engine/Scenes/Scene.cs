@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Scenes;
 
 /// <summary>A loaded world: its root objects in creation order.</summary>
 public sealed class Scene

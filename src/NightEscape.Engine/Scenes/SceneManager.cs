@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Scenes;
 
 /// <summary>Loads scenes of the build list by name or build index.</summary>
 public static class SceneManager

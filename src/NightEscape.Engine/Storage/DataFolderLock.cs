@@ -1,5 +1,5 @@
 
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Storage;
 
 /// <summary>
 /// One running game per data folder: an exclusive lock on "instance.lock", held by the open file.

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Storage;
 
 /// <summary>Where the stored settings live: a file for the game, memory for tests.</summary>
 public interface IPrefsBackend

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Storage;
 
 /// <summary>
 /// Reads JSON written by hand: a key given twice in one object keeps its last value (and is

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Storage;
 
 public sealed class MemoryPrefs : IPrefsBackend
 {

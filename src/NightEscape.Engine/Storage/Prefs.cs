@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Storage;
 
 /// <summary>
 /// The stored-settings store: a flat map of 32-bit integers and strings. A key never written reads

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.Storage;
 
 /// <summary>
 /// The stored-settings store on disk: a JSON map rewritten by atomic replace on every write,

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 /// <summary>
 /// A pressable control. Click runs on release over the button; Press and Release run on pointer

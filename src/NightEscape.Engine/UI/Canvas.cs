@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 /// <summary>A screen-space UI root; disabling it hides and blocks everything under it.</summary>
 public sealed class Canvas : Behaviour

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 /// <summary>
 /// Fades everything under its object when drawn. Only the picture changes: the controls keep their

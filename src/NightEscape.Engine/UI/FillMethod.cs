@@ -1,3 +1,3 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }

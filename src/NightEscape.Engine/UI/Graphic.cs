@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 /// <summary>Something drawn on a canvas; with RaycastTarget it also catches the pointer.</summary>
 public abstract class Graphic : Behaviour

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 /// <summary>The immediate-mode GUI used in OnGUI: rectangles in pixels, origin top-left.</summary>
 public static class Gui

@@ -1,3 +1,3 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 public enum ImageType { Simple, Sliced, Filled }

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 /// <summary>
 /// Layout of a UI element against its parent's rectangle, in the canvas's reference units

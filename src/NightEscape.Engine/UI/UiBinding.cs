@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 /// <summary>An editor binding: an operation of a target behaviour by name, with an optional fixed argument.</summary>
 public sealed class UiBinding

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 /// <summary>A button's event: editor bindings (copied with the object) and listeners added by code.</summary>
 public sealed class UiEvent : IRemappable

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 /// <summary>The canvas scaler: the 1280x720 reference layout scaled to the window, matching width and height halfway.</summary>
 public static class UiLayout

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 public readonly record struct UiRect(float X, float Y, float Width, float Height)
 {

@@ -1,4 +1,4 @@
-namespace NightEscape.Engine;
+namespace NightEscape.Engine.UI;
 
 /// <summary>
 /// Pointer handling for canvases: hit testing in draw order (the topmost raycast target wins),

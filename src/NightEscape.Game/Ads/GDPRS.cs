@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Kits.Ads;
 
 namespace NightEscape.Game.Ads;

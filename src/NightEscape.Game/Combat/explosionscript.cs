@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 
 #pragma warning disable CS8981 // the lower-case name is the one the scenes bind to
 

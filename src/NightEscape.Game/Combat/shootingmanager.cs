@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Game.Ads;
 using NightEscape.Game.Core;
 using NightEscape.Kits.Fps;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 
 namespace NightEscape.Game.Menus;

@@ -1,5 +1,4 @@
 using System.Collections;
-using NightEscape.Engine;
 using NightEscape.Game.Ads;
 
 namespace NightEscape.Game.Menus;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using NightEscape.Engine;
 
 namespace NightEscape.Game.Menus;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Tween;

@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Game.Story;
 
 namespace NightEscape.Game.Scripting;

@@ -1,5 +1,4 @@
 using System.Collections;
-using NightEscape.Engine;
 using NightEscape.Game.Story;
 
 namespace NightEscape.Game.Scripting;

@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 
 namespace NightEscape.Game.Story;

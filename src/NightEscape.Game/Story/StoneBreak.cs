@@ -1,5 +1,4 @@
 using System.Reflection;
-using NightEscape.Engine;
 
 namespace NightEscape.Game.Story;
 

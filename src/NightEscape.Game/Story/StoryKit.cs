@@ -1,5 +1,4 @@
 using System.Collections;
-using NightEscape.Engine;
 using NightEscape.Kits.Fps;
 using NightEscape.Kits.Minimap;
 

@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Kits.Fps;
 
 namespace NightEscape.Game.Story;

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using NightEscape.Engine;
 
 namespace NightEscape.Kits.Ads;
 

@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 
 namespace NightEscape.Kits.Analytics;
 

@@ -1,6 +1,5 @@
-using NightEscape.Engine;
 
-namespace NightEscape.Kits;
+namespace NightEscape.Kits.Common;
 
 /// <summary>Animator helpers: the kits drive bodies whose controllers may lack some states or parameters.</summary>
 public static class KitAnim

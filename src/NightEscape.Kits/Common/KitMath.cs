@@ -1,6 +1,5 @@
-using NightEscape.Engine;
 
-namespace NightEscape.Kits;
+namespace NightEscape.Kits.Common;
 
 /// <summary>Small helpers the kits share.</summary>
 public static class KitMath

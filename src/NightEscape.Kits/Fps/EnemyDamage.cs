@@ -1,5 +1,8 @@
 using System.Collections;
-using NightEscape.Engine;
+
+using NightEscape.Kits.Common;
+
+using NightEscape.Kits.Common;
 
 namespace NightEscape.Kits.Fps;
 

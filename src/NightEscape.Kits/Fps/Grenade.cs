@@ -1,4 +1,4 @@
-using NightEscape.Engine;
+using NightEscape.Kits.Common;
 
 namespace NightEscape.Kits.Fps;
 

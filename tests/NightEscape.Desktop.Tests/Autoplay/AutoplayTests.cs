@@ -3,9 +3,9 @@ using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 using System.Text.Json.Nodes;
 using NightEscape.Content;
 using NightEscape.Desktop.Autoplay;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Kits.Analytics;
+using NightEscape.Content.Campaign;
 
 namespace NightEscape.Desktop.Tests;
 
@@ -66,7 +66,7 @@ public class AutoplayTests
     public void TheCountCampaignHasEveryLevelOfItsData()
     {
         var spec = AutoplaySpec.Parse("count", out _)!;
-        Assert.Equal(NightEscape.Content.Roads.CampaignData.Levels.Count, spec.Levels.Count);
+        Assert.Equal(NightEscape.Content.Campaign.CampaignData.Levels.Count, spec.Levels.Count);
         Assert.Equal(0, spec.Levels[0]);
     }
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using NightEscape.Content;
 using NightEscape.Desktop.Driver;
-using NightEscape.Engine;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Desktop.Tests;
 

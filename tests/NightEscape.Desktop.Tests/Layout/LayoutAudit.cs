@@ -1,6 +1,5 @@
 using NightEscape.Desktop.Tests.Rendering;
 using NightEscape.Desktop.Window;
-using NightEscape.Engine;
 using NightEscape.Game.Menus;
 
 namespace NightEscape.Desktop.Tests.Layout;

@@ -1,6 +1,6 @@
 using NightEscape.Content;
 using NightEscape.Desktop.Tests.Rendering;
-using NightEscape.Engine;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Desktop.Tests.Layout;
 

@@ -1,5 +1,4 @@
 using NightEscape.Desktop.Window;
-using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using NightEscape.Content;
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
+using NightEscape.Content.Campaign;
 
 namespace NightEscape.Desktop.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using NightEscape.Desktop.Bench;
 using NightEscape.Desktop.Window;
-using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Tests.Rendering;
 

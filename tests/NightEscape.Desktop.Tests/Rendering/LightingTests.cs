@@ -74,7 +74,7 @@ public class LightingTests
         GlThread.Run(() =>
         {
             using var map = new LampMap();
-            var light = new NightEscape.Engine.GameObject("Lamp").AddComponent<NightEscape.Engine.Light>();
+            var light = new NightEscape.Engine.Core.GameObject("Lamp").AddComponent<NightEscape.Engine.Rendering.Light>();
             light.Range = 10f; light.Intensity = 1f;
             void Frames(int n, Func<int, Vector3> at)
             {

@@ -1,5 +1,4 @@
 using NightEscape.Desktop.Window;
-using NightEscape.Engine;
 using Rl = Raylib_cs.Raylib;
 
 namespace NightEscape.Desktop.Tests.Rendering;
@@ -45,10 +44,10 @@ internal sealed class OffscreenFrame
                     if (i > 0) { beforeFrame?.Invoke(i); Runtime.Frame(1 / 60f); }
                     Rl.BeginTextureMode(target);
                     Rl.ClearBackground(new Raylib_cs.Color(255, 0, 255, 255));
-                    var oldGui = NightEscape.Engine.Gui.Backend;
-                    NightEscape.Engine.Gui.Backend = frame.Gui;
+                    var oldGui = NightEscape.Engine.UI.Gui.Backend;
+                    NightEscape.Engine.UI.Gui.Backend = frame.Gui;
                     try { frame.Draw(w, h, runGui: gui); }
-                    finally { NightEscape.Engine.Gui.Backend = oldGui; }
+                    finally { NightEscape.Engine.UI.Gui.Backend = oldGui; }
                     Rl.EndTextureMode();
                 }
                 drawn = frame.World.DrawnLastFrame;

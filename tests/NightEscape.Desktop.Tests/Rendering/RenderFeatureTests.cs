@@ -1,8 +1,8 @@
 using NightEscape.Content.Art;
 using NightEscape.Desktop.Window;
-using NightEscape.Engine;
-using EColor = NightEscape.Engine.Color;
-using EMaterial = NightEscape.Engine.Material;
+using EColor = NightEscape.Engine.Rendering.Color;
+using EMaterial = NightEscape.Engine.Rendering.Material;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Desktop.Tests.Rendering;
 
@@ -239,9 +239,9 @@ public class RenderFeatureTests
         Scene(() =>
         {
             Cube("Lit", Vector3.Zero, Vector3.One * 3f, new EColor(0.9f, 0.7f, 0.2f)).GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
-            var canvas = NightEscape.Content.UiBuilder.Canvas("Dialog", 5);
-            badge = NightEscape.Content.UiBuilder.Panel(canvas.Transform, "Badge", EColor.White, new Vector2(0.15f, 0.5f), Vector2.Zero, new Vector2(120, 120));
-            NightEscape.Content.UiBuilder.Panel(canvas.Transform, "Veil", new EColor(0, 0, 0, 0.5f));
+            var canvas = NightEscape.Content.Builders.UiBuilder.Canvas("Dialog", 5);
+            badge = NightEscape.Content.Builders.UiBuilder.Panel(canvas.Transform, "Badge", EColor.White, new Vector2(0.15f, 0.5f), Vector2.Zero, new Vector2(120, 120));
+            NightEscape.Content.Builders.UiBuilder.Panel(canvas.Transform, "Veil", new EColor(0, 0, 0, 0.5f));
         }, new Vector3(0, 0, -6));
         FrameRenderer? renderer = null;
         var folded = OffscreenFrame.Render(W, H, quality: QualityChoice.For(RenderQuality.Medium, smoothEdges: true), setup: f => renderer = f);

@@ -1,8 +1,8 @@
 using NightEscape.Content;
 using NightEscape.Desktop.Window;
-using NightEscape.Engine;
-using EColor = NightEscape.Engine.Color;
-using EMaterial = NightEscape.Engine.Material;
+using EColor = NightEscape.Engine.Rendering.Color;
+using EMaterial = NightEscape.Engine.Rendering.Material;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Desktop.Tests.Rendering;
 
@@ -138,7 +138,7 @@ public class RenderTests
     public void Sprite_textures_and_world_textures_are_upright()
     {
         // Rows start at the bottom: the lower half is blue, the upper half red.
-        var tex = new NightEscape.Engine.Texture2D(4, 4);
+        var tex = new NightEscape.Engine.Rendering.Texture2D(4, 4);
         for (int y = 0; y < 4; y++)
             for (int x = 0; x < 4; x++)
                 tex.SetPixel(x, y, y < 2 ? new EColor(0, 0, 1) : new EColor(1, 0, 0));

@@ -1,7 +1,6 @@
 using NightEscape.Desktop.Window;
-using NightEscape.Engine;
-using EColor = NightEscape.Engine.Color;
-using EMaterial = NightEscape.Engine.Material;
+using EColor = NightEscape.Engine.Rendering.Color;
+using EMaterial = NightEscape.Engine.Rendering.Material;
 
 namespace NightEscape.Desktop.Tests.Rendering;
 

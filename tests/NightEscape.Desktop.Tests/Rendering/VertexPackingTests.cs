@@ -1,5 +1,5 @@
 using NightEscape.Desktop.Window;
-using EColor = NightEscape.Engine.Color;
+using EColor = NightEscape.Engine.Rendering.Color;
 
 namespace NightEscape.Desktop.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using NightEscape.Desktop.Hosting;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Menus;
 

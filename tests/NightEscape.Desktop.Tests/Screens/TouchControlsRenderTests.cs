@@ -1,6 +1,5 @@
 using NightEscape.Content;
 using NightEscape.Desktop.Tests.Rendering;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Menus;
 using NightEscape.Game.Story;

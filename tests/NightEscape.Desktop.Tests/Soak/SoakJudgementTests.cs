@@ -1,5 +1,4 @@
 using NightEscape.Desktop.Soak;
-using NightEscape.Engine;
 
 namespace NightEscape.Desktop.Tests.Soak;
 

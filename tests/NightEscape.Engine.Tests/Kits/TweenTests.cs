@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Kits.Tween;
 
 namespace NightEscape.Engine.Tests.Kits;

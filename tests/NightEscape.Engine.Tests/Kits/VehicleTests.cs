@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Kits.Vehicles;
 using Xunit.Abstractions;
 

@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Game.Ads;
 using NightEscape.Kits.Ads;
 using static NightEscape.Game.Tests.Ads.AdsTestKit;

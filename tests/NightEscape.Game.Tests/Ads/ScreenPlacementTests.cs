@@ -1,5 +1,4 @@
 using NightEscape.Content;
-using NightEscape.Engine;
 using NightEscape.Game.Ads;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;

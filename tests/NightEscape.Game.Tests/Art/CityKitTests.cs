@@ -1,5 +1,4 @@
 using NightEscape.Content.Art;
-using NightEscape.Engine;
 
 namespace NightEscape.Game.Tests.Art;
 

@@ -1,5 +1,4 @@
 using NightEscape.Content.Audio;
-using NightEscape.Engine;
 
 namespace NightEscape.Game.Tests.Art;
 

@@ -1,6 +1,5 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 
 namespace NightEscape.Game.Tests.Art;
 

@@ -1,5 +1,4 @@
 using NightEscape.Content.Story;
-using NightEscape.Engine;
 
 namespace NightEscape.Game.Tests.Combat;
 

@@ -1,9 +1,8 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Catalog;
-using NightEscape.Content.KitTests;
-using NightEscape.Engine;
 using NightEscape.Game.Combat;
 using NightEscape.Kits.Vehicles;
+using NightEscape.Content.Rigs;
 
 namespace NightEscape.Game.Tests.Combat;
 

@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Game.Story;
 using NightEscape.Game.Tests.Story;
 using NightEscape.Kits.Fps;

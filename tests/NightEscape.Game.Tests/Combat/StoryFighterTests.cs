@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Game.Combat;
 using NightEscape.Game.Story;
 using NightEscape.Game.Tests.Story;

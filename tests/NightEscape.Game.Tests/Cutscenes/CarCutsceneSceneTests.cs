@@ -1,7 +1,6 @@
 using NightEscape.Content.Catalog;
 using NightEscape.Content.Scenes;
 using NightEscape.Content.Story;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Scripting;
 using NightEscape.Game.Tests.Story;

@@ -1,8 +1,8 @@
 using NightEscape.Content;
 using NightEscape.Content.Story;
-using NightEscape.Engine;
 using NightEscape.Game.Scripting;
 using NightEscape.Game.Tests.Story;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Game.Tests.Cutscenes;
 

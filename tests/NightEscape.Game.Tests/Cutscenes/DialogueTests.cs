@@ -1,10 +1,10 @@
 using NightEscape.Content;
 using NightEscape.Content.Audio;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Scripting;
 using NightEscape.Game.Story;
 using NightEscape.Game.Tests.Story;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Game.Tests.Cutscenes;
 

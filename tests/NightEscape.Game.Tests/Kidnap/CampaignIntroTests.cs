@@ -1,11 +1,10 @@
 using System.Text.Json.Nodes;
 using NightEscape.Content;
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Scripting;
 using NightEscape.Game.Story;
 using NightEscape.Game.Tests.Roads;
+using NightEscape.Content.Campaign;
 
 namespace NightEscape.Game.Tests.Kidnap;
 

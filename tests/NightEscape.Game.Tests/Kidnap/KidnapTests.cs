@@ -1,5 +1,3 @@
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Scripting;
 using NightEscape.Game.Story;

@@ -1,8 +1,8 @@
 using NightEscape.Content;
-using NightEscape.Engine;
 using NightEscape.Kits.Fps;
 using NightEscape.Kits.Minimap;
 using NightEscape.Kits.Vehicles;
+using NightEscape.Content.KitScenes;
 
 namespace NightEscape.Game.Tests.Kits;
 

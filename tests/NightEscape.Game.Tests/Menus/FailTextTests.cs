@@ -1,6 +1,5 @@
 using NightEscape.Content.Catalog;
 using NightEscape.Content.Story;
-using NightEscape.Engine;
 using NightEscape.Game.Tests.Story;
 
 namespace NightEscape.Game.Tests.Menus;

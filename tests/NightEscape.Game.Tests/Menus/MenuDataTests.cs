@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using NightEscape.Content;
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 
 namespace NightEscape.Game.Tests.Menus;
 

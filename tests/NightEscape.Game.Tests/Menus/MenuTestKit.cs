@@ -1,5 +1,4 @@
 using NightEscape.Content;
-using NightEscape.Engine;
 
 namespace NightEscape.Game.Tests.Menus;
 

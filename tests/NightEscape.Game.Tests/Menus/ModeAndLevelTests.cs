@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Menus;
 using NightEscape.Kits.Analytics;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Menus;
 

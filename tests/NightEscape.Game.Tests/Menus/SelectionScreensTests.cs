@@ -1,5 +1,4 @@
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Menus;
 using static NightEscape.Game.Tests.Menus.MenuTestKit;

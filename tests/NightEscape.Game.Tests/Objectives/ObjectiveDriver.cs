@@ -1,5 +1,4 @@
 using NightEscape.Content.Story;
-using NightEscape.Engine;
 using NightEscape.Game.Combat;
 using NightEscape.Game.Core;
 using NightEscape.Game.Scripting;

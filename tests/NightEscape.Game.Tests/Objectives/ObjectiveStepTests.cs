@@ -1,5 +1,4 @@
 using NightEscape.Game.Scripting;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
 using NightEscape.Game.Tests.Story;

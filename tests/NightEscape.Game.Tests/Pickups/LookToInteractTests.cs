@@ -1,5 +1,4 @@
 using NightEscape.Content.Story;
-using NightEscape.Engine;
 using NightEscape.Game.Scripting;
 using NightEscape.Game.Tests.Objectives;
 using NightEscape.Game.Tests.Story;

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using NightEscape.Content;
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
+using NightEscape.Content.Campaign;
 
 namespace NightEscape.Game.Tests.Roads;
 

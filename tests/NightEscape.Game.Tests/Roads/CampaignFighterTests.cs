@@ -1,9 +1,8 @@
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
 using NightEscape.Game.Combat;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;
+using NightEscape.Content.Campaign;
 
 namespace NightEscape.Game.Tests.Roads;
 

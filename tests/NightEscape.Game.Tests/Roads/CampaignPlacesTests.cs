@@ -1,8 +1,7 @@
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;
+using NightEscape.Content.Campaign;
 
 namespace NightEscape.Game.Tests.Roads;
 

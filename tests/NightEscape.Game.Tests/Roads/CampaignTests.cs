@@ -1,8 +1,8 @@
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;
+using NightEscape.Content.Gameplay;
+using NightEscape.Content.Campaign;
 
 namespace NightEscape.Game.Tests.Roads;
 
@@ -105,7 +105,7 @@ public class CampaignTests
         Assert.True(m.DialogCanvas!.ActiveSelf);
         Assert.True(m.Objectives[14]!.ActiveSelf);
         Assert.True(m.destroyhouse!.ActiveSelf);
-        Assert.Equal(RoadsActors.Sniper, m.weaponsset!.GetComponent<WeaponSet>()!.FirstWeapon);
+        Assert.Equal(GameplayActors.Sniper, m.weaponsset!.GetComponent<WeaponSet>()!.FirstWeapon);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using NightEscape.Content;
-using NightEscape.Content.Roads;
 using NightEscape.Game.Core;
+using NightEscape.Content.Arena;
 
 namespace NightEscape.Game.Tests.Roads;
 

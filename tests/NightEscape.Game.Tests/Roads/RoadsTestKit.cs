@@ -1,5 +1,4 @@
 using NightEscape.Content;
-using NightEscape.Engine;
 using NightEscape.Kits.Fps;
 
 namespace NightEscape.Game.Tests.Roads;

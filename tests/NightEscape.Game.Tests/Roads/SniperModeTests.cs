@@ -1,5 +1,3 @@
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
 using NightEscape.Game.Combat;
 using NightEscape.Game.Core;
 using NightEscape.Kits.Fps;

@@ -1,9 +1,8 @@
 using System.Text.Json.Nodes;
 using NightEscape.Content;
-using NightEscape.Content.Roads;
-using NightEscape.Engine;
 using NightEscape.Game.Combat;
 using NightEscape.Game.Core;
+using NightEscape.Content.Sniper;
 
 namespace NightEscape.Game.Tests.Roads;
 

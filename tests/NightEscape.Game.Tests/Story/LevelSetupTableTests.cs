@@ -1,5 +1,4 @@
 using NightEscape.Content.Catalog;
-using NightEscape.Engine;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;
 

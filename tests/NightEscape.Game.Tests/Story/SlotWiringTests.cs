@@ -17,7 +17,7 @@ public class SlotWiringTests
         {
             if (FilledLater.Contains(f.Name) || f.FieldType.IsValueType) continue;
             var v = f.GetValue(m);
-            if (v == null || v is NightEscape.Engine.EngineObject { IsAlive: false }) { missing.Add(f.Name); continue; }
+            if (v == null || v is NightEscape.Engine.Core.EngineObject { IsAlive: false }) { missing.Add(f.Name); continue; }
             if (v is Array a)
             {
                 if (a.Length == 0) missing.Add(f.Name + " (empty)");

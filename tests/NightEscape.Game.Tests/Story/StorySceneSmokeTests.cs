@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using NightEscape.Engine;
 using NightEscape.Game.Story;
 
 namespace NightEscape.Game.Tests.Story;

@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;

@@ -1,10 +1,9 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Catalog;
-using NightEscape.Content.KitTests;
-using NightEscape.Engine;
 using NightEscape.Game.Story;
 using NightEscape.Game.Vehicles;
 using NightEscape.Kits.Vehicles;
+using NightEscape.Content.Rigs;
 
 namespace NightEscape.Game.Tests.Vehicles;
 

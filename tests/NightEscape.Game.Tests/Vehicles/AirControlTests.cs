@@ -1,4 +1,3 @@
-using NightEscape.Engine;
 using NightEscape.Game.Vehicles;
 using static NightEscape.Game.Tests.Vehicles.AirControlRig;
 

@@ -1,8 +1,7 @@
 using NightEscape.Content;
-using NightEscape.Content.KitTests;
-using NightEscape.Engine;
 using NightEscape.Game.Vehicles;
 using NightEscape.Kits.Vehicles;
+using NightEscape.Content.KitScenes;
 
 namespace NightEscape.Game.Tests.Vehicles;
 

@@ -1,0 +1,3 @@
+namespace NightEscape.Engine.Controls;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,3 +1,0 @@
-namespace NightEscape.Engine;
-
-public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }

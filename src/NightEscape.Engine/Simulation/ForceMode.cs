@@ -1,0 +1,3 @@
+namespace NightEscape.Engine.Simulation;
+
+public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }

@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Reflection;
+
+namespace NightEscape.Engine.Timing;
+
+/// <summary>Delayed calls by name and timed sequences for every behaviour.</summary>
+public sealed class Scheduler
+{
+    private sealed class PendingInvoke
+    {
+        public required Behaviour Owner;
+        public required string Name;
+        public required MethodInfo Method;
+        public float Due;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    private readonly List<PendingInvoke> _invokes = new();
+    private readonly List<Coroutine> _coroutines = new();
+
+    public int PendingInvokeCount => _invokes.Count(i => !i.Cancelled);
+    public int RunningCoroutineCount => _coroutines.Count(c => !c.Stopped);
+
+    internal void Invoke(Behaviour owner, string name, float seconds, float repeat)
+    {
+        // The names are part of each behaviour's interface: a wrong one is a programming error.
+        var m = owner.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException($"{owner.GetType().Name} has no operation '{name}' to invoke");
+        if (owner.Destroyed) return;
+        _invokes.Add(new PendingInvoke { Owner = owner, Name = name, Method = m, Due = Time.ElapsedTime + MathF.Max(0f, seconds), Repeat = repeat });
+    }
+
+    internal void CancelInvoke(Behaviour owner, string? name)
+    {
+        foreach (var i in _invokes)
+            if (i.Owner == (object)owner && (name == null || i.Name == name)) i.Cancelled = true;
+    }
+
+    internal bool IsInvoking(Behaviour owner, string? name)
+        => _invokes.Any(i => !i.Cancelled && ReferenceEquals(i.Owner, owner) && (name == null || i.Name == name));
+
+    internal Coroutine? StartCoroutine(Behaviour owner, IEnumerator routine)
+    {
+        if (!owner.IsAttached || !owner.GameObject.ActiveInHierarchy || owner.Destroyed)
+        {
+            Debug.LogWarning($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive");
+            return null;
+        }
+        var co = new Coroutine(owner, routine);
+        _coroutines.Add(co);
+        // A sequence runs up to its first wait at once, as the caller expects.
+        Advance(co);
+        return co;
+    }
+
+    internal void StopCoroutine(Coroutine co) => co.Stopped = true;
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var c in _coroutines) if (ReferenceEquals(c.Owner, owner)) c.Stopped = true;
+    }
+
+    internal void StopAllOnObject(GameObject go)
+    {
+        foreach (var c in _coroutines) if (c.Owner.IsAttached && ReferenceEquals(c.Owner.GameObject, go)) c.Stopped = true;
+    }
+
+    internal void ForgetOwner(Behaviour owner)
+    {
+        StopAll(owner);
+        CancelInvoke(owner, null);
+    }
+
+    internal void Clear()
+    {
+        foreach (var c in _coroutines) c.Stopped = true;
+        _coroutines.Clear();
+        _invokes.Clear();
+    }
+
+    /// <summary>Runs the delayed calls that are due (scaled time).</summary>
+    internal void RunInvokes()
+    {
+        if (_invokes.Count == 0) return;
+        float now = Time.ElapsedTime;
+        // Snapshot: calls scheduled while running wait for their own due time.
+        var due = _invokes.Where(i => !i.Cancelled && i.Due <= now + 1e-6f).OrderBy(i => i.Due).ToList();
+        foreach (var i in due)
+        {
+            if (i.Cancelled || i.Owner.Destroyed) { i.Cancelled = true; continue; }
+            if (i.Repeat > 0f) i.Due += i.Repeat; else i.Cancelled = true;
+            Runtime.SafeCall(i.Owner, () => i.Method.Invoke(i.Owner, null), i.Name);
+        }
+        _invokes.RemoveAll(i => i.Cancelled);
+    }
+
+    /// <summary>Resumes every sequence whose wait is over.</summary>
+    internal void RunCoroutines(bool fixedStep)
+    {
+        if (_coroutines.Count == 0) return;
+        foreach (var co in _coroutines.ToArray())
+        {
+            if (co.Stopped) continue;
+            if (co.Owner.Destroyed || !co.Owner.GameObject.ActiveInHierarchy) { co.Stopped = true; continue; }
+            if (fixedStep != co.WaitingForFixed) continue;
+            if (co.WaitUntilScaled >= 0f && Time.ElapsedTime + 1e-6f < co.WaitUntilScaled) continue;
+            if (co.WaitUntilReal >= 0f && Time.UnscaledTime + 1e-6f < co.WaitUntilReal) continue;
+            if (co.WaitCondition != null)
+            {
+                bool ok = false;
+                Runtime.SafeCall(co.Owner, () => ok = co.WaitCondition(), "WaitUntil");
+                if (!ok) continue;
+            }
+            Advance(co);
+        }
+        _coroutines.RemoveAll(c => c.Stopped);
+    }
+
+    private void Advance(Coroutine co)
+    {
+        co.WaitUntilScaled = co.WaitUntilReal = -1f;
+        co.WaitCondition = null;
+        co.WaitingForFixed = false;
+        while (!co.Stopped && co.Stack.Count > 0)
+        {
+            var top = co.Stack.Peek();
+            bool moved = false;
+            bool failed = false;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                failed = true;
+                Debug.LogException(e, $"in a timed sequence of {co.Owner.GetType().Name} on '{co.Owner.Name}'");
+            }
+            if (failed) { co.Stopped = true; return; }
+            if (!moved) { co.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: return; // next frame
+                case WaitForSeconds w: co.WaitUntilScaled = Time.ElapsedTime + w.Seconds; return;
+                case WaitForSecondsRealtime r: co.WaitUntilReal = Time.UnscaledTime + r.Seconds; return;
+                case WaitUntil u: co.WaitCondition = u.Condition; return;
+                case WaitForFixedUpdate: co.WaitingForFixed = true; return;
+                case WaitForEndOfFrame: return;
+                case Coroutine inner: co.WaitCondition = () => inner.Stopped; return;
+                case IEnumerator nested: co.Stack.Push(nested); continue;
+                default: return; // unknown yields wait one frame
+            }
+        }
+        if (co.Stack.Count == 0) co.Stopped = true;
+    }
+}

@@ -1,0 +1,33 @@
+namespace NightEscape.Engine.Timing;
+
+/// <summary>Frame and scaled time, fed by the engine loop.</summary>
+public static class Time
+{
+    private static float _timeScale = 1f;
+
+    public const float FixedDeltaTime = 0.02f;
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    public static float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    public static float DeltaTime { get; internal set; }
+    public static float UnscaledDeltaTime { get; internal set; }
+    public static float ElapsedTime { get; internal set; }
+    public static float UnscaledTime { get; internal set; }
+    public static float RealtimeSinceStartup => UnscaledTime;
+    public static float TimeSinceLevelLoad => ElapsedTime - LevelLoadTime;
+    internal static float LevelLoadTime;
+    public static int FrameCount { get; internal set; }
+    public static bool InFixedStep { get; internal set; }
+
+    internal static void Reset()
+    {
+        _timeScale = 1f;
+        DeltaTime = UnscaledDeltaTime = ElapsedTime = UnscaledTime = LevelLoadTime = 0f;
+        FrameCount = 0;
+    }
+}
