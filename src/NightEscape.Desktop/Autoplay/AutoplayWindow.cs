@@ -17,7 +17,8 @@ internal static class AutoplayWindow
             {
                 if (!started) { run.Begin(); started = true; }
                 else if (!run.AfterFrame(dt)) return false;
-                return run.BeforeFrame();
+                // The bot reacts and turns over the frame's real length, so its limits hold at any frame rate.
+                return run.BeforeFrame(dt);
             },
         };
         host.Run();

@@ -21,6 +21,7 @@ internal sealed class Bot
         _menus = menus;
         _field = new FieldPilot(settings, _hands, new Random(settings.Seed));
         if (settings.HoldPosition) { _field.View.SightRange = 320f; _field.View.MinimapRange = 320f; }
+        else if (settings.Human is { } human) _field.View.SightRange = human.SightRange;
     }
 
     public long Inputs => _hands.Events;

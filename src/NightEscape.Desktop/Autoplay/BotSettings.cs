@@ -1,6 +1,6 @@
 namespace NightEscape.Desktop.Autoplay;
 
-/// <summary>How the bot plays: its reaction and turning limits, whether it fights.</summary>
+/// <summary>How the bot plays: its reaction and turning limits, whether it fights, and as whom (expert or human).</summary>
 public sealed record BotSettings
 {
     /// <summary>Seconds between an enemy coming into sight and the bot reacting to it.</summary>
@@ -14,6 +14,11 @@ public sealed record BotSettings
     /// <summary>Produces no input at all (the check that wins come from input).</summary>
     public bool InputOff { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>The human profile's limits; null plays the expert (sees all within reach, aims straight).</summary>
+    public HumanTraits? Human { get; init; }
+    public string Profile => Human == null ? ExpertProfile : HumanProfile;
+    public const string ExpertProfile = "expert";
+    public const string HumanProfile = "human";
     /// <summary>Holds the sniper's post: looks and shoots from where it stands, never walks off the roof.</summary>
     public bool HoldPosition { get; init; }
 }

@@ -1,3 +1,4 @@
+using NightEscape.Kits.Fps;
 
 namespace NightEscape.Desktop.Autoplay;
 
@@ -32,17 +33,44 @@ internal sealed class FieldPilot
     private int _swaps;
     private int _stuckCount;
     private float _bestToGoal = float.MaxValue;
+    // A way through an opening found by feeling along a wall: kept for a while before the grid is asked again.
+    private float _detourFor;
+    private const float NewGoalDistance = 8f;
+    private static readonly float TurnCatchUp = -MathF.Log(0.4f) * 30f;
     private EngineObject? _target;
     private float _targetFor;
     /// <summary>Targets seen but not going down under fire (the shots stop on something short of them), skipped a while.</summary>
     private readonly Dictionary<EngineObject, float> _noShot = new();
+
+    // The human profile: its hand on the mouse, what it remembers and heard, where it hides.
+    private readonly HumanTraits? _human;
+    private readonly MouseHand? _hand;
+    private readonly Dictionary<EngineObject, float> _reaction = new();
+    private readonly Dictionary<EngineObject, (Vector3 Body, float Until)> _remembered = new();
+    private Vector3? _heardFrom;
+    private float _heardUntil, _deafUntil;
+    private float _trigger; // seconds the finger has wanted to fire (above 0) or to let go (below 0)
+    private bool _firing;
+    private Vector3? _coverSpot;
+    private Vector3 _threat;
+    private float _coverUntil, _nextCover;
 
     public FieldPilot(BotSettings s, Hands hands, Random rnd)
     {
         _s = s;
         _hands = hands;
         _rnd = rnd;
+        _human = s.Human;
+        if (_human != null)
+        {
+            _hand = new MouseHand(_human, new Random(rnd.Next()));
+            _view.ScreenOnly = _human;
+            _view.Ears = new Random(rnd.Next());
+        }
     }
+
+    /// <summary>What the bot is aiming at now (null when none), for tests and the trace.</summary>
+    public EngineObject? Aiming { get; private set; }
 
     public WorldView View => _view;
 
@@ -167,18 +195,31 @@ internal sealed class FieldPilot
         }
         foreach (var k in _seenFor.Keys.ToArray()) if (!seen.Contains(k)) _seenFor.Remove(k);
 
+        foreach (var k in _reaction.Keys.ToArray()) if (!seen.Contains(k)) _reaction.Remove(k);
+        Aiming = null;
+        if (_human != null)
+        {
+            foreach (var e in _view.Enemies) _remembered[e.Id] = (e.Body, _clock + _human.Memory);
+            foreach (var k in _remembered.Where(r => r.Value.Until < _clock).Select(r => r.Key).ToArray()) _remembered.Remove(k);
+            if (_view.Heard.Count > 0 && _clock > _deafUntil) { _heardFrom = _view.Heard[^1]; _heardUntil = _clock + 1.5f; }
+            if (Reload()) { }
+            if (!_s.Pacifist && !_s.HoldPosition && TakeCover(pos, eye, forward, dt) is { } hiding) return hiding;
+        }
+
         if (!_s.Pacifist)
         {
             SeenEnemy? target = null; float best = float.MaxValue;
             foreach (var e in _view.Enemies)
             {
-                if (_seenFor.GetValueOrDefault(e.Id) < _s.ReactionSeconds) continue;
+                if (_seenFor.GetValueOrDefault(e.Id) < ReactionFor(e.Id)) continue;
                 if (_s.HoldPosition && _noShot.TryGetValue(e.Id, out var until) && until > _clock) continue;
                 float d = Vector3.Distance(pos, e.Position);
                 if (d < best) { best = d; target = e; }
             }
-            if (target is { } t) return Fight(t, best, eye, forward, dt);
+            if (target is { } t) { Aiming = t.Id; return Fight(t, best, eye, forward, dt); }
+            if (_human != null && Search(pos, eye, forward, dt) is { } searching) return searching;
         }
+        if (_hand != null) LetGoOfTrigger(dt);
 
         if (_s.HoldPosition)
         {
@@ -200,7 +241,7 @@ internal sealed class FieldPilot
                 if (Flat(look).Length() > 40f) _hands.Hold(KeyCode.Mouse1);
                 return "looking for the target the minimap shows";
             }
-            TurnToward(forward, Yaw(forward) + 60f, -8f, dt);
+            LookAround(forward, -8f, dt);
             return "sweeping the view for targets";
         }
         Vector3 goal;
@@ -233,7 +274,7 @@ internal sealed class FieldPilot
         else
         {
             // Nothing to go to: look around slowly, as a player searching for the next thing.
-            TurnToward(forward, Yaw(forward) + 60f, 0f, dt);
+            LookAround(forward, 0f, dt);
             return _view.Enemies.Count > 0 ? "waiting for enemies to come into reach" : "looking around";
         }
         FollowPath(pos, goal, dt, onFoot: true);
@@ -285,7 +326,8 @@ internal sealed class FieldPilot
             if (distance > 1.5f && yawErr < 60f)
             {
                 _hands.Hold(KeyCode.W);
-                if (Unstick(pos, dt, out var escapeKeys)) foreach (var k in escapeKeys) _hands.Hold(k);
+                // Closing in on a fighter who comes on too: standing still there is no wall.
+                if (Unstick(pos, dt, out var escapeKeys, stillIsStuck: false)) foreach (var k in escapeKeys) _hands.Hold(k);
             }
             if (distance < 2.2f && yawErr < 25f) _hands.Hold(KeyCode.Mouse0);
             return "punching an enemy";
@@ -296,7 +338,8 @@ internal sealed class FieldPilot
             _targetFor += dt;
             if (_targetFor > 8f) { _noShot[t.Id] = _clock + 15f; _target = null; }
             if (distance > 40f) _hands.Hold(KeyCode.Mouse1); // the scope for far targets
-            if (CrosshairOnEnemy()) _hands.Hold(KeyCode.Mouse0);
+            if (_hand != null) Trigger(OnTarget(forward, wantYaw, wantPitch), dt);
+            else if (CrosshairOnEnemy()) _hands.Hold(KeyCode.Mouse0);
             // One coming close out of sight (behind a lower roof) must be seen before it reaches the wall below:
             // slide along the roof toward it while shooting, as far as the roof goes.
             _post ??= pos;
@@ -312,7 +355,8 @@ internal sealed class FieldPilot
         if (distance > 25f && yawErr < 40f || _targetFor > 6f && distance > 4f) _hands.Hold(KeyCode.W);
         if (_targetFor > 3f) _hands.Hold(((int)(_targetFor / 2f)) % 2 == 0 ? KeyCode.A : KeyCode.D);
         // Pull the trigger while the crosshair is on an enemy, as a player does; far off, when the sights are close.
-        if (CrosshairOnEnemy() || yawErr < 1.5f && pitchErr < 2f) _hands.Hold(KeyCode.Mouse0);
+        if (_hand != null) Trigger(OnTarget(forward, wantYaw, wantPitch), dt);
+        else if (CrosshairOnEnemy() || yawErr < 1.5f && pitchErr < 2f) _hands.Hold(KeyCode.Mouse0);
         ResetStuck(pos);
         return $"shooting an enemy {distance:0} m away at {Fmt(t.Body)}";
     }
@@ -374,9 +418,12 @@ internal sealed class FieldPilot
     {
         _pathAge += dt;
         // On foot the grid way is fresh every few seconds; a drive keeps its route unless the goal moves or the car got stuck.
+        if (_detourFor > 0f) { _detourFor -= dt; if (_path.Count > 0) return; }
         if (Flat(goal - _pathGoal).Length() > 1f || onFoot && _pathAge > 3f || _path.Count == 0)
         {
-            if (Flat(goal - _pathGoal).Length() > 1f || float.IsNaN(_pathGoal.X)) { _bestToGoal = float.MaxValue; _stuckCount = 0; }
+            // A goal that walks about (an enemy on the minimap) keeps the best distance reached, so being held at a
+            // lamp post while it moves still counts as stuck; only a new goal elsewhere starts the count again.
+            if (float.IsNaN(_pathGoal.X) || Flat(goal - _pathGoal).Length() > NewGoalDistance) { _bestToGoal = float.MaxValue; _stuckCount = 0; }
             _pathGoal = goal;
             _pathAge = 0f;
             _path.Clear();
@@ -414,17 +461,27 @@ internal sealed class FieldPilot
     /// <summary>Turns the view by mouse movement toward a heading and pitch, no faster than the turn rate.</summary>
     private void TurnToward(Vector3 forward, float wantYaw, float wantPitch, float dt)
     {
+        if (_hand != null)
+        {
+            bool moving = (_view.Walker?.HorizontalSpeed ?? 0f) > 1f;
+            var move = _hand.Step(Yaw(forward), Pitch(forward), wantYaw, wantPitch, moving, dt);
+            float px = MathF.Max(1e-4f, Input.MouseSensitivity * (_view.Walker?.LookSensitivity ?? 1f));
+            _hands.Turn(new Vector2(move.X / px, move.Y / px));
+            return;
+        }
         float yawErr = Delta(Yaw(forward), wantYaw);
         float pitchErr = wantPitch - Pitch(forward);
         float maxStep = _s.TurnRate * dt;
-        float yawStep = Math.Clamp(yawErr * 0.6f, -maxStep, maxStep);
-        float pitchStep = Math.Clamp(pitchErr * 0.6f, -maxStep, maxStep);
+        // Closes the same share of the gap per second at any frame rate (six tenths of it in a 1/30 s frame).
+        float share = 1f - MathF.Exp(-TurnCatchUp * dt);
+        float yawStep = Math.Clamp(yawErr * share, -maxStep, maxStep);
+        float pitchStep = Math.Clamp(pitchErr * share, -maxStep, maxStep);
         // Degrees of view per pixel of mouse, from the look settings a player sets.
         float perPixel = MathF.Max(1e-4f, Input.MouseSensitivity * (_view.Walker?.LookSensitivity ?? 1f));
         _hands.Turn(new Vector2(yawStep / perPixel, pitchStep / perPixel));
     }
 
-    private bool Unstick(Vector3 pos, float dt, out KeyCode[] keys, bool carStuck = false)
+    private bool Unstick(Vector3 pos, float dt, out KeyCode[] keys, bool carStuck = false, bool stillIsStuck = true)
     {
         // Progress is getting nearer the goal, not just moving: sliding to and fro along a fence is no progress.
         float toGoal = Flat(_pathGoal - pos).Length();
@@ -442,17 +499,199 @@ internal sealed class FieldPilot
         bool nearer = toGoal < _bestToGoal - (carStuck ? 3f : 1f);
         _stuckFrom = pos;
         _stuckTimer = 0f;
-        if (nearer) { _bestToGoal = toGoal; _stuckCount = 0; return false; }
-        if (moved && _stuckCount == 0) return false;
+        // Standing still with the keys down is stuck even when the goal comes nearer by itself.
+        if (nearer) _bestToGoal = toGoal;
+        if (nearer && (moved || !stillIsStuck)) { _stuckCount = 0; return false; }
+        if (moved && (_stuckCount == 0 || _detourFor > 0f)) return false;
         // Stuck again and again at one wall: slide along it longer each time, switching sides now and then.
         _stuckCount++;
         if (_stuckCount % 3 == 1) _escapeSide = _rnd.Next(2) == 0 ? 1 : -1;
         _escape = (carStuck ? 1.6f : 0.8f) * MathF.Min(6f, 1f + (_stuckCount - 1) * 0.75f);
         _path.Clear();
+        // On foot against the same wall twice: feel along it for an opening toward the goal (a door the grid
+        // does not know about) and go through there.
+        if (!carStuck && stillIsStuck && _stuckCount >= 2 && FindOpening(pos, _pathGoal) is { } way)
+        {
+            _escape = 0f;
+            _path.Clear();
+            _path.AddRange(way);
+            _path.Add(_pathGoal);
+            _detourFor = 6f;
+        }
         return false;
     }
 
     private void ResetStuck(Vector3 pos) { _stuckFrom = pos; _stuckTimer = 0f; }
+
+    // ---- the human profile ----
+
+    /// <summary>Seconds an enemy must have been in sight before the bot acts on it: fixed for the expert, drawn for the human.</summary>
+    private float ReactionFor(EngineObject id)
+    {
+        if (_human == null) return _s.ReactionSeconds;
+        if (!_reaction.TryGetValue(id, out var r))
+            _reaction[id] = r = _human.ReactionMin + (float)_rnd.NextDouble() * (_human.ReactionMax - _human.ReactionMin);
+        return r;
+    }
+
+    /// <summary>Slow steady pan of a person searching the scene (the expert turns in quick steps).</summary>
+    private void LookAround(Vector3 forward, float pitch, float dt)
+    {
+        if (_hand == null) { TurnToward(forward, Yaw(forward) + 60f, pitch, dt); return; }
+        _hand.Rest();
+        float px = MathF.Max(1e-4f, Input.MouseSensitivity * (_view.Walker?.LookSensitivity ?? 1f));
+        float pitchStep = Math.Clamp((pitch - Pitch(forward)) * 0.1f, -2f, 2f);
+        _hands.Turn(new Vector2(_human!.LookAroundRate * dt / px, pitchStep / px));
+    }
+
+    /// <summary>Whether the crosshair is where the eye puts the target (which is off by the eye's error).</summary>
+    private bool OnTarget(Vector3 forward, float wantYaw, float wantPitch)
+    {
+        var e = _hand!.EyeError;
+        return MathF.Abs(Delta(Yaw(forward), wantYaw + e.X)) < _human!.FireCone && MathF.Abs(Pitch(forward) - (wantPitch + e.Y)) < _human.FireCone;
+    }
+
+    /// <summary>The finger follows the wish to fire a moment late, both pressing and letting go.</summary>
+    private void Trigger(bool want, float dt)
+    {
+        if (want) _trigger = _trigger < 0f ? dt : _trigger + dt;
+        else _trigger = _trigger > 0f ? -dt : _trigger - dt;
+        if (_trigger >= _human!.TriggerLag) _firing = true;
+        else if (-_trigger >= _human.TriggerLag) _firing = false;
+        if (_firing) _hands.Hold(KeyCode.Mouse0);
+    }
+
+    private void LetGoOfTrigger(float dt)
+    {
+        if (_firing) Trigger(false, dt);
+    }
+
+    /// <summary>R when the magazine is empty and rounds are left (the read-out shows it).</summary>
+    private bool Reload()
+    {
+        if (_view.Holding is not { UsesAmmo: true, Magazine: 0, IsReloading: false } w || w.Ammo <= 0) return false;
+        _hands.Tap(KeyCode.R);
+        return true;
+    }
+
+    /// <summary>
+    /// No enemy to shoot: look where one was a moment ago, or toward a shot just heard. Null when there is
+    /// nothing to look at and the bot goes on with its way.
+    /// </summary>
+    private string? Search(Vector3 pos, Vector3 eye, Vector3 forward, float dt)
+    {
+        if (_remembered.Count > 0)
+        {
+            var last = _remembered.Values.OrderBy(r => Vector3.DistanceSquared(r.Body, pos)).First().Body;
+            var look = last - eye;
+            TurnToward(forward, Yaw(look), Pitch(look), dt);
+            return "looking where an enemy was";
+        }
+        if (_heardFrom is { } from && _heardUntil > _clock)
+        {
+            float want = Yaw(from);
+            TurnToward(forward, want, 0f, dt);
+            if (MathF.Abs(Delta(Yaw(forward), want)) < 10f) { _heardFrom = null; _deafUntil = _clock + 2.5f; }
+            return "turning to a shot heard";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Hurt and a gunman about: run to the nearest spot close by that a wall or a car hides from him, wait there
+    /// reloading, then come out again. Null when not hiding.
+    /// </summary>
+    private string? TakeCover(Vector3 pos, Vector3 eye, Vector3 forward, float dt)
+    {
+        var h = _human!;
+        if (_coverSpot is { } spot && _coverUntil > _clock)
+        {
+            if (_view.Enemies.Any(e => e.Melee && Vector3.Distance(e.Position, pos) < 4f)) { _coverUntil = 0f; return null; }
+            var toThreat = _threat - eye;
+            if (Flat(spot - pos).Length() > 0.8f)
+            {
+                FollowPath(pos, spot, dt, onFoot: true);
+                var next = NextCorner(pos, 0.6f);
+                TurnToward(forward, Yaw(next - pos), 0f, dt);
+                if (MathF.Abs(Delta(Yaw(forward), Yaw(next - pos))) < 60f) { _hands.Hold(KeyCode.W); _hands.Hold(KeyCode.LeftShift); }
+                if (Unstick(pos, dt, out var keys)) foreach (var k in keys) _hands.Hold(k);
+                return "running to cover";
+            }
+            TurnToward(forward, Yaw(toThreat), 0f, dt);
+            if (_view.Holding is { UsesAmmo: true, IsReloading: false } w && w.Magazine < w.MagazineSize && w.Ammo > 0 && _rnd.Next(20) == 0) _hands.Tap(KeyCode.R);
+            LetGoOfTrigger(dt);
+            return "in cover";
+        }
+        _coverSpot = null;
+        if (_view.HealthPercent >= h.CoverHealth || _clock < _nextCover || h.CoverSeconds <= 0f) return null;
+        var gunmen = _view.Enemies.Where(e => !e.Melee).ToList();
+        if (gunmen.Count == 0) return null;
+        var threat = gunmen.OrderBy(e => Vector3.DistanceSquared(e.Position, pos)).First().Body;
+        _nextCover = _clock + h.CoverCooldown;
+        if (FindCover(pos, threat, h.CoverSearch) is not { } found) return null;
+        _coverSpot = found; _threat = threat; _coverUntil = _clock + h.CoverSeconds + Flat(found - pos).Length() / 5f;
+        return "running to cover";
+    }
+
+    /// <summary>The nearest walkable spot within reach that something solid hides from a shooter's eye.</summary>
+    private Vector3? FindCover(Vector3 pos, Vector3 shooter, float reach)
+    {
+        var self = _view.Walker?.Transform;
+        var corners = new List<Vector3>();
+        for (float r = 1.5f; r <= reach; r += 1.5f)
+            for (int i = 0; i < 16; i++)
+            {
+                float a = i * MathF.PI / 8f;
+                var p = pos + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * r;
+                if (!NavMesh.SamplePosition(p, out var hit, 0.7f)) continue;
+                var at = hit.Position;
+                var chest = at + new Vector3(0, 1.1f, 0);
+                var toMe = chest - shooter;
+                float d = toMe.Length();
+                if (d < 2f || !Physics.Raycast(shooter, toMe / d, out var block, d - 0.5f, Physics.DefaultRaycastLayers, false, self)) continue;
+                if (block.Transform.GameObject.GetComponentInParent<EnemyDamage>() != null) continue; // another enemy is no wall
+                if (!NavMesh.CalculatePath(pos, at, corners) || PathLength(pos, corners) > r * 1.8f) continue;
+                return at;
+            }
+        return null;
+    }
+
+    private static float PathLength(Vector3 from, List<Vector3> corners)
+    {
+        float length = 0f; var at = from;
+        foreach (var c in corners) { length += Vector3.Distance(at, c); at = c; }
+        return length;
+    }
+
+    /// <summary>
+    /// Looks along the wall between the body and the goal, one metre after another to either side, for a place
+    /// the way toward the goal is open; the way points to walk there and through. Null when nothing is open.
+    /// </summary>
+    private List<Vector3>? FindOpening(Vector3 pos, Vector3 goal)
+    {
+        var to = Flat(goal - pos);
+        float dist = to.Length();
+        if (dist < 1f || float.IsNaN(dist)) return null;
+        var dir = to / dist;
+        var side = new Vector3(dir.Z, 0, -dir.X);
+        var self = _view.Walker?.Transform;
+        var chest = pos + new Vector3(0, 1.0f, 0);
+        float through = MathF.Min(dist, 4f);
+        if (!Physics.Raycast(chest, dir, out _, through, Physics.DefaultRaycastLayers, false, self)) return null; // nothing in the way
+        int first = _rnd.Next(2) == 0 ? 1 : -1;
+        for (int k = 1; k <= 24; k++)
+            foreach (int sign in new[] { first, -first })
+            {
+                var along = side * (sign * k);
+                // The way along the wall must be open up to there, and from there toward the goal.
+                if (Physics.Raycast(chest, Vector3.Normalize(along), out _, k, Physics.DefaultRaycastLayers, false, self)) continue;
+                var at = chest + along;
+                if (Physics.Raycast(at, dir, out _, through, Physics.DefaultRaycastLayers, false, self)) continue;
+                var foot = pos + along;
+                return new List<Vector3> { foot, foot + dir * through };
+            }
+        return null;
+    }
 
     private static Vector3 Nearest(List<Vector3> points, Vector3 from)
     {

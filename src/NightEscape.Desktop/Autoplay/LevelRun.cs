@@ -88,7 +88,7 @@ public sealed class LevelRun
         Begin();
         try
         {
-            while (BeforeFrame())
+            while (BeforeFrame(FrameSeconds))
             {
                 if (FrameRunner != null) FrameRunner(FrameSeconds); else HeadlessFrame.Run(FrameSeconds);
                 if (!AfterFrame(FrameSeconds)) break;
@@ -109,11 +109,11 @@ public sealed class LevelRun
         _bot = new Bot(settings, menus);
     }
 
-    /// <summary>The bot's turn before a frame; false once the game is quitting.</summary>
-    public bool BeforeFrame()
+    /// <summary>The bot's turn before a frame, thinking over the real time since its last turn (the frame time); false once the game is quitting.</summary>
+    public bool BeforeFrame(float dt)
     {
         if (Runtime.QuitRequested) return false;
-        _bot!.Think(FrameSeconds);
+        _bot!.Think(dt);
         return true;
     }
 

@@ -1,6 +1,7 @@
 using NightEscape.Game.Combat;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;
+using NightEscape.Kits.Minimap;
 using NightEscape.Kits.Vehicles;
 
 namespace NightEscape.Desktop.Autoplay;
@@ -28,6 +29,20 @@ internal sealed class WorldView
 
     public float SightRange { get; set; } = 45f;
 
+    /// <summary>
+    /// Set for the human profile: only what the screen shows counts. Enemies inside the camera's view (and near
+    /// enough to notice), the minimap's markers inside the map's own square, and shots heard with a rough direction.
+    /// </summary>
+    public HumanTraits? ScreenOnly { get; set; }
+    public Random? Ears { get; set; }
+
+    /// <summary>Shots heard this look: the direction they seemed to come from (flat, with the ear's error).</summary>
+    public readonly List<Vector3> Heard = new();
+    private readonly Dictionary<EnemyAI, int> _shotsHeard = new();
+
+    /// <summary>The player's health in percent (the health bar), 100 when there is no body on foot.</summary>
+    public float HealthPercent { get; private set; } = 100f;
+
     public Vector3 Position => Car != null ? Car.Transform.Position : Walker?.Transform.Position ?? Vector3.Zero;
 
     public void Look()
@@ -50,10 +65,13 @@ internal sealed class WorldView
         Holding = Walker == null ? null : EngineObject.FindObjectsOfType<WeaponSet>().FirstOrDefault(w => w.IsActiveAndEnabled)?.Current;
         MeleeWeapon = Holding is MeleeWeapon || ButtonShown("punch1") || ButtonShown("basebat1") || ButtonShown("punch2") || ButtonShown("basebat2");
 
+        HealthPercent = Walker?.Damage is { } pd && pd.MaxHealth > 0 ? 100f * Math.Clamp(pd.Health / pd.MaxHealth, 0f, 1f) : 100f;
         Enemies.Clear();
         OnMinimap.Clear();
+        Heard.Clear();
         var eye = Camera?.Transform.Position ?? Position + new Vector3(0, 1.6f, 0);
         var self = (Car != null ? Car.Transform : Walker?.Transform);
+        if (ScreenOnly != null) Listen(eye);
         foreach (var e in EngineObject.FindObjectsOfType<EnemyDamage>())
             if (e.IsEnemy && !e.IsDead && e.GameObject.ActiveInHierarchy) Consider(e, e.Transform.Position, e.Melee, eye, self);
         foreach (var f in EngineObject.FindObjectsOfType<FightingPed_AA>())
@@ -64,11 +82,59 @@ internal sealed class WorldView
     {
         var (chest, head, hips) = BodyPoints(id.GameObject, at);
         float d = Vector3.Distance(eye, chest);
+        if (ScreenOnly is { } human)
+        {
+            if (OnTheMinimap(id, at)) OnMinimap.Add(at);
+            if (d > SightRange || Camera == null) return;
+            foreach (var point in new[] { chest, head, hips })
+                if (InView(Camera, point) && Clear(id, eye, point, self)) { Enemies.Add(new SeenEnemy(id, at, point, melee)); return; }
+            return;
+        }
         if (d < MinimapRange) OnMinimap.Add(at);
         if (d > SightRange) return;
         // In sight when some part of the body (chest, head or hips) can be seen: the first thing on the line is the enemy itself.
         foreach (var point in new[] { chest, head, hips })
             if (Clear(id, eye, point, self)) { Enemies.Add(new SeenEnemy(id, at, point, melee)); return; }
+    }
+
+    /// <summary>Whether a point is inside the camera's picture (in front, within its field of view both ways).</summary>
+    public static bool InView(Camera cam, Vector3 point)
+    {
+        var local = cam.Transform.InverseTransformDirection(point - cam.Transform.Position);
+        if (local.Z < cam.NearClipPlane || local.Z > cam.FarClipPlane) return false;
+        float t = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+        return MathF.Abs(local.Y) <= local.Z * t && MathF.Abs(local.X) <= local.Z * t * cam.Aspect;
+    }
+
+    /// <summary>
+    /// Whether the corner map shows an enemy: its marker is up and it stands inside the ground square the map
+    /// camera covers (turned with the player's heading). No map on screen shows nothing.
+    /// </summary>
+    public static bool OnTheMinimap(Component id, Vector3 at)
+    {
+        var map = MinimapCamera.Current;
+        if (map == null || !map.IsActiveAndEnabled || map.Camera is not { } cam || !cam.IsActiveAndEnabled) return false;
+        if (id is EnemyDamage { MinimapMarker: { } marker } && !marker.GameObject.ActiveInHierarchy) return false;
+        var local = map.Transform.InverseTransformDirection(at - map.Transform.Position);
+        // Looking straight down: the map's x is the screen's across, its y the screen's up.
+        return MathF.Abs(local.Y) <= map.Size && MathF.Abs(local.X) <= map.Size * cam.Aspect;
+    }
+
+    /// <summary>New shots of gunmen within earshot, each heard from its direction give or take the ear's error.</summary>
+    private void Listen(Vector3 ear)
+    {
+        var human = ScreenOnly!;
+        foreach (var ai in EngineObject.FindObjectsOfType<EnemyAI>())
+        {
+            int shots = ai.ShotsFired;
+            int before = _shotsHeard.TryGetValue(ai, out var b) ? b : shots;
+            _shotsHeard[ai] = shots;
+            if (shots <= before || !ai.GameObject.ActiveInHierarchy) continue;
+            var from = new Vector3(ai.Transform.Position.X - ear.X, 0, ai.Transform.Position.Z - ear.Z);
+            if (from.Length() > human.HearingRange || from.LengthSquared() < 1e-4f) continue;
+            float off = ((float)(Ears?.NextDouble() ?? 0.5) * 2f - 1f) * human.HearingError * MathF.PI / 180f;
+            Heard.Add(Vector3.Transform(Vector3.Normalize(from), Quaternion.CreateFromAxisAngle(Vector3.UnitY, off)));
+        }
     }
 
     private static bool Clear(Component id, Vector3 eye, Vector3 point, Transform? self)
