@@ -20,7 +20,8 @@ public static class AutoplayCommand
             return 2;
         }
         string baseDir = Path.GetFullPath(options.DataDir ?? Path.Combine(Path.GetTempPath(), "nightescape-autoplay"));
-        if (spec.Levels.Count == 1) return PlayHere(options, spec.Campaign, spec.Levels[0], baseDir);
+        // One try of one level plays here; retries and seed ranges go through the runner's processes.
+        if (spec.Levels.Count == 1 && options.Seeds == null && options.Retries == 0) return PlayHere(options, spec.Campaign, spec.Levels[0], baseDir);
         return new CampaignRunner(options, spec, baseDir).Run();
     }
 
@@ -30,12 +31,17 @@ public static class AutoplayCommand
 
     private static int PlayHere(LaunchOptions options, string campaign, int level, string baseDir)
     {
-        string dir = LevelFolder(baseDir, campaign, level, options.Seed);
+        string dir = LevelFolder(baseDir, campaign, level, options.Seed) + (options.Attempt > 1 ? $"-try{options.Attempt}" : "");
         try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
         catch (IOException e) { Console.Error.WriteLine($"NightEscape: the data folder {dir} cannot be emptied: {e.Message}"); return 2; }
         options.DataDir = dir;
         options.Offline = true; // no ad network: nothing but the game answers the bot
-        var settings = new BotSettings { Seed = options.Seed, Pacifist = options.Pacifist };
+        var settings = new BotSettings
+        {
+            Seed = options.Seed,
+            Pacifist = options.Pacifist,
+            Human = options.Bot == BotSettings.HumanProfile ? HumanTraits.Shipped : null,
+        };
         LevelResult result;
         if (GameBoot.Initialize(options, out int exitCode) is { } refused)
         {
@@ -44,7 +50,7 @@ public static class AutoplayCommand
         }
         try
         {
-            var run = new LevelRun(campaign, level, settings) { TimeLimit = TimeLimitFor(campaign) };
+            var run = new LevelRun(campaign, level, settings) { TimeLimit = TimeLimitFor(campaign), Attempt = options.Attempt };
             run.PrepareStore();
             if (options.Headless)
             {
@@ -69,14 +75,17 @@ public static class AutoplayCommand
     public static string Summary(string campaign, IReadOnlyCollection<LevelResult> results, double wallSeconds)
     {
         var lost = new JsonArray();
-        foreach (var r in results.Where(r => r.Result != LevelResult.Won).OrderBy(r => r.Level)) lost.Add(r.Level);
-        return new JsonObject
+        foreach (var level in results.Where(r => r.Result != LevelResult.Won).Select(r => r.Level).Distinct().OrderBy(l => l)) lost.Add(level);
+        var o = new JsonObject
         {
             ["autoplay"] = campaign,
-            ["levels"] = results.Count,
-            ["won"] = results.Count(r => r.Result == LevelResult.Won),
-            ["lost"] = lost,
-            ["wall_s"] = Math.Round(wallSeconds, 1),
-        }.ToJsonString();
+            ["levels"] = results.Select(r => r.Level).Distinct().Count(),
+        };
+        int seeds = results.Select(r => r.Seed).Distinct().Count();
+        if (seeds > 1) { o["seeds"] = seeds; o["runs"] = results.Count; }
+        o["won"] = results.Count(r => r.Result == LevelResult.Won);
+        o["lost"] = lost;
+        o["wall_s"] = Math.Round(wallSeconds, 1);
+        return o.ToJsonString();
     }
 }

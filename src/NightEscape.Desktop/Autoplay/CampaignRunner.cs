@@ -4,7 +4,7 @@ using NightEscape.Desktop.Hosting;
 
 namespace NightEscape.Desktop.Autoplay;
 
-/// <summary>Plays many levels, each in a process of its own, a number of them at a time.</summary>
+/// <summary>Plays many levels (each at one seed or at every seed of a range), each try in a process of its own, a number of them at a time.</summary>
 internal sealed class CampaignRunner
 {
     private const int WallLimitSeconds = 600;
@@ -24,35 +24,62 @@ internal sealed class CampaignRunner
         var wall = Stopwatch.StartNew();
         // Without a window the levels play side by side; watched in the window, one after another.
         int jobs = _o.Headless ? Math.Max(1, _o.Jobs ?? Environment.ProcessorCount) : 1;
-        var results = new ConcurrentDictionary<int, LevelResult>();
-        var queue = new ConcurrentQueue<int>(_spec.Levels);
+        var seeds = _o.Seeds is { } range ? Enumerable.Range(range.First, range.Last - range.First + 1).ToArray() : new[] { _o.Seed };
+        // Each level at each seed, printed level by level, seed by seed.
+        var runs = _spec.Levels.SelectMany(l => seeds.Select(s => (Level: l, Seed: s))).ToArray();
+        var results = new ConcurrentDictionary<(int, int), LevelResult>();
+        var queue = new ConcurrentQueue<(int Level, int Seed)>(runs);
         int printed = 0;
         var gate = new object();
         void PrintReady()
         {
             lock (gate)
-                while (printed < _spec.Levels.Count && results.TryGetValue(_spec.Levels[printed], out var r))
+                while (printed < runs.Length && results.TryGetValue(runs[printed], out var r))
                 {
                     Console.Out.WriteLine(r.ToJson());
                     Console.Out.Flush();
                     printed++;
                 }
         }
-        var workers = Enumerable.Range(0, Math.Min(jobs, _spec.Levels.Count)).Select(_ => Task.Run(() =>
+        var workers = Enumerable.Range(0, Math.Min(jobs, runs.Length)).Select(_ => Task.Run(() =>
         {
-            while (queue.TryDequeue(out int level))
+            while (queue.TryDequeue(out var run))
             {
-                results[level] = PlayChild(level);
+                results[run] = PlayTries(run.Level, run.Seed);
                 PrintReady();
             }
         })).ToArray();
         Task.WaitAll(workers);
         PrintReady();
-        Console.Out.WriteLine(AutoplayCommand.Summary(_spec.Campaign, results.Values.ToArray(), wall.Elapsed.TotalSeconds));
-        return results.Values.All(r => r.Result == LevelResult.Won) ? 0 : 1;
+        var all = runs.Select(r => results[r]).ToArray();
+        if (seeds.Length > 1 || _o.Retries > 0)
+        {
+            var stats = _spec.Levels.Select(l => LevelStats.Of(all.Where(r => r.Level == l).ToArray())).ToArray();
+            foreach (var st in stats) Console.Out.WriteLine(st.ToJson());
+            Console.Out.Write(LevelStats.Table(stats));
+            Console.Out.WriteLine(AutoplayCommand.Summary(_spec.Campaign, all, wall.Elapsed.TotalSeconds));
+            var below = stats.Where(st => st.WinRate < _o.MinWinRate - 1e-9).ToArray();
+            foreach (var st in below)
+                Console.Error.WriteLine($"Autoplay {_spec.Campaign} {st.Level}: won {st.WinRate:P0} of {st.Runs} runs, below the floor of {_o.MinWinRate:P0}");
+            return below.Length == 0 ? 0 : 1;
+        }
+        Console.Out.WriteLine(AutoplayCommand.Summary(_spec.Campaign, all, wall.Elapsed.TotalSeconds));
+        return all.All(r => r.Result == LevelResult.Won) ? 0 : 1;
     }
 
-    private LevelResult PlayChild(int level)
+    /// <summary>One level at one seed: tried again after a loss while retries are left, as a player presses restart.</summary>
+    private LevelResult PlayTries(int level, int seed)
+    {
+        var lost = new List<double>();
+        for (int attempt = 1; ; attempt++)
+        {
+            var r = PlayChild(level, seed, attempt);
+            if (r.Result == LevelResult.Won || attempt > _o.Retries) return r with { Tries = attempt, LostTries = lost.ToArray() };
+            if (r.Died) lost.Add(r.GameSeconds);
+        }
+    }
+
+    private LevelResult PlayChild(int level, int seed, int attempt)
     {
         var wall = Stopwatch.StartNew();
         var psi = new ProcessStartInfo
@@ -65,7 +92,8 @@ internal sealed class CampaignRunner
         psi.FileName = self;
         if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             psi.ArgumentList.Add(typeof(CampaignRunner).Assembly.Location);
-        foreach (var a in new[] { "--autoplay", $"{_spec.Campaign}:{level}", "--jobs", "1", "--seed", _o.Seed.ToString(), "--data-dir", _baseDir })
+        foreach (var a in new[] { "--autoplay", $"{_spec.Campaign}:{level}", "--jobs", "1", "--seed", seed.ToString(), "--data-dir", _baseDir,
+                     "--bot", _o.Bot, "--attempt", attempt.ToString() })
             psi.ArgumentList.Add(a);
         if (_o.Headless) psi.ArgumentList.Add("--headless");
         if (_o.Pacifist) psi.ArgumentList.Add("--pacifist");
@@ -80,13 +108,13 @@ internal sealed class CampaignRunner
             };
             p.OutputDataReceived += (_, e) =>
             {
-                if (e.Data != null && LevelResult.FromJson(e.Data) is { } r && r.Level == level && r.Campaign == _spec.Campaign) result ??= r;
+                if (e.Data != null && LevelResult.FromJson(e.Data) is { } r && r.Level == level && r.Campaign == _spec.Campaign && r.Seed == seed) result ??= r;
             };
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             if (!p.WaitForExit(WallLimitSeconds * 1000))
             {
-                Console.Error.WriteLine($"Autoplay {_spec.Campaign} {level}: the level's process ran past {WallLimitSeconds} s and was stopped");
+                Console.Error.WriteLine($"Autoplay {_spec.Campaign} {level} seed {seed}: the level's process ran past {WallLimitSeconds} s and was stopped");
                 p.Kill(entireProcessTree: true);
                 p.WaitForExit();
             }
@@ -97,6 +125,6 @@ internal sealed class CampaignRunner
             Console.Error.WriteLine($"Autoplay {_spec.Campaign} {level}: the level's process could not start: {e.Message}");
         }
         if (result == null) Console.Error.WriteLine($"Autoplay {_spec.Campaign} {level}: the level's process gave no result line");
-        return result ?? new LevelResult(_spec.Campaign, level, LevelResult.Failed, 0, wall.Elapsed.TotalSeconds, 0, 0, 0, 0);
+        return result ?? new LevelResult(_spec.Campaign, level, LevelResult.Failed, 0, wall.Elapsed.TotalSeconds, 0, 0, 0, 0) { Seed = seed, Bot = _o.Bot };
     }
 }

@@ -200,7 +200,8 @@ internal sealed class FieldPilot
         if (_human != null)
         {
             foreach (var e in _view.Enemies) _remembered[e.Id] = (e.Body, _clock + _human.Memory);
-            foreach (var k in _remembered.Where(r => r.Value.Until < _clock).Select(r => r.Key).ToArray()) _remembered.Remove(k);
+            // Forgotten after a while, and at once when seen going down.
+            foreach (var k in _remembered.Where(r => r.Value.Until < _clock || Down(r.Key)).Select(r => r.Key).ToArray()) _remembered.Remove(k);
             if (_view.Heard.Count > 0 && _clock > _deafUntil) { _heardFrom = _view.Heard[^1]; _heardUntil = _clock + 1.5f; }
             if (Reload()) { }
             if (!_s.Pacifist && !_s.HoldPosition && TakeCover(pos, eye, forward, dt) is { } hiding) return hiding;
@@ -533,6 +534,9 @@ internal sealed class FieldPilot
             _reaction[id] = r = _human.ReactionMin + (float)_rnd.NextDouble() * (_human.ReactionMax - _human.ReactionMin);
         return r;
     }
+
+    private static bool Down(EngineObject id) => id is EnemyDamage { IsDead: true } || id is NightEscape.Game.Combat.FightingPed_AA { dead: true }
+        || id is Component c && (!c.IsAlive || !c.GameObject.ActiveInHierarchy);
 
     /// <summary>Slow steady pan of a person searching the scene (the expert turns in quick steps).</summary>
     private void LookAround(Vector3 forward, float pitch, float dt)

@@ -30,6 +30,9 @@ public sealed class LevelRun
         _settings = settings;
     }
 
+    /// <summary>Which try of the level this is (1 first): later tries get fresh randomness, as a replay does.</summary>
+    public int Attempt { get; init; } = 1;
+
     /// <summary>Game seconds before a level counts as a timeout: several times what a player needs.</summary>
     public float TimeLimit { get; init; } = 600f;
 
@@ -94,7 +97,7 @@ public sealed class LevelRun
                 if (!AfterFrame(FrameSeconds)) break;
             }
         }
-        finally { EnemyDamage.Killed -= CountKill; }
+        finally { EnemyDamage.Killed -= CountKill; HitFeedback.Landed -= CountHit; }
         return End();
     }
 
@@ -102,10 +105,12 @@ public sealed class LevelRun
     public void Begin()
     {
         _wall = Stopwatch.StartNew();
-        Rand.Seed(_settings.Seed * 7919 + _level);
+        Rand.Seed(_settings.Seed * 7919 + _level + (Attempt - 1) * 104729);
         EnemyDamage.Killed += CountKill;
+        HitFeedback.Landed += CountHit;
         var menus = new MenuPilot(TileCaption, pressNext: _campaign == AutoplaySpec.Sniper) { ClickGap = _settings.ClickGap };
         var settings = _campaign == AutoplaySpec.Sniper ? _settings with { HoldPosition = true } : _settings;
+        if (Attempt > 1) settings = settings with { Seed = settings.Seed + Attempt * 7717 };
         _bot = new Bot(settings, menus);
     }
 
@@ -122,6 +127,7 @@ public sealed class LevelRun
     {
         _played += seconds;
         TrackEnemies();
+        TrackPlayer();
         if (Outcome() is { } outcome) { _result = outcome; return false; }
         if (_played > TimeLimit) return false;
         if (Trace && (int)(_played * 2) != (int)((_played - seconds) * 2))
@@ -137,12 +143,59 @@ public sealed class LevelRun
     public LevelResult End()
     {
         EnemyDamage.Killed -= CountKill;
+        HitFeedback.Landed -= CountHit;
         var bot = _bot!;
         if (_result == LevelResult.Timeout)
             Debug.LogWarning($"Autoplay {_campaign} {_level}: timeout after {_played:0} s in scene '{SceneManager.GetActiveScene().Name}' while {bot.Doing}, {bot.Field.Where}");
         InputFeed.Synthetic.ReleaseAll();
         Prefs.Save();
-        return new LevelResult(_campaign, _level, _result, _played, _wall!.Elapsed.TotalSeconds, _enemies.Count, Kills(), Prefs.GetInt(StoreKeys.Money), bot.Inputs);
+        bool died = _result == LevelResult.Failed && _dead;
+        return new LevelResult(_campaign, _level, _result, _played, _wall!.Elapsed.TotalSeconds, _enemies.Count, Kills(), Prefs.GetInt(StoreKeys.Money), bot.Inputs)
+        {
+            Bot = _settings.Profile,
+            Seed = _settings.Seed,
+            HealthLeft = _dead ? 0 : _health,
+            Shots = _shots.Values.Sum(),
+            Hits = _hits,
+            TimeLimit = _timeLimit,
+            TimeLeft = _timeLimit == null ? null : Math.Max(0, _timeLeft),
+            Died = died,
+        };
+    }
+
+    // What the player has left and has done: health, shots fired, hits landed, the timer.
+    private float _health = 100f;
+    private bool _dead;
+    private readonly Dictionary<Weapon, int> _shots = new();
+    private int _hits;
+    private double? _timeLimit;
+    private double _timeLeft;
+
+    private void TrackPlayer()
+    {
+        var me = FpsPlayer.Current;
+        if (me != null && me.IsActiveAndEnabled && me.Damage is { } pd && pd.MaxHealth > 0)
+        {
+            _health = 100f * Math.Clamp(pd.Health / pd.MaxHealth, 0f, 1f);
+            _dead |= pd.IsDead;
+        }
+        if (Time.FrameCount % 5 == 0 && me != null)
+            foreach (var w in me.GameObject.GetComponentsInChildren<Weapon>(includeInactive: true))
+                _shots[w] = Math.Max(_shots.GetValueOrDefault(w), w.ShotsFired);
+        foreach (var t in EngineObject.FindObjectsOfType<TimeController>())
+            if (t.GameObject.ActiveInHierarchy && t.timeToCompleteLevels.Length > 0)
+            {
+                _timeLimit = t.timeToCompleteLevels[0];
+                _timeLeft = t.TimeLeft;
+            }
+    }
+
+    private void CountHit(LandedHit hit)
+    {
+        // Hits on enemies only; what the enemies land on the player is not the player's aim.
+        if (hit.Target is PlayerDamage) return;
+        if (hit.Attacker != null && (hit.Attacker.GetComponentInParent<EnemyAI>() != null || hit.Attacker.GetComponentInParent<FightingPed_AA>() != null)) return;
+        _hits++;
     }
 
     private void CountKill(EnemyDamage e)

@@ -28,6 +28,16 @@ public sealed class LaunchOptions
     public string? Autoplay { get; set; }
     public int? Jobs { get; set; }
     public bool Pacifist { get; set; }
+    /// <summary>The autoplayer's profile: "expert" (the default) or "human".</summary>
+    public string Bot { get; set; } = "expert";
+    /// <summary>A range of seeds to play every level at ("--seeds 1-10"); null plays the one seed.</summary>
+    public (int First, int Last)? Seeds { get; set; }
+    /// <summary>Tries after a lost one, per level and seed.</summary>
+    public int Retries { get; set; }
+    /// <summary>With seeds or retries: the win rate every level must reach for the run to pass (1 by default: every run won).</summary>
+    public float MinWinRate { get; set; } = 1f;
+    /// <summary>Which try a level's process plays (set by the campaign runner).</summary>
+    public int Attempt { get; set; } = 1;
 
     /// <summary>Story levels are 0 to 46; the enemy-count campaign's ("MainGamePlay") 0 to 30.</summary>
     public const int LastStoryLevel = 46;
@@ -73,6 +83,20 @@ public sealed class LaunchOptions
                 case "--jobs": if (NeedInt(out var jobs) && jobs > 0) o.Jobs = jobs; else error = "--jobs needs a whole number above 0"; break;
                 case "--seed": if (NeedInt(out var seed)) o.Seed = seed; else error = "--seed needs a whole number"; break;
                 case "--pacifist": o.Pacifist = true; break;
+                case "--bot":
+                    o.Bot = Next() ?? "";
+                    if (o.Bot is not ("expert" or "human")) error = $"--bot needs expert or human (got '{o.Bot}')";
+                    break;
+                case "--seeds":
+                    var seeds = Next()?.Split('-', 2);
+                    if (seeds is { Length: 2 } && int.TryParse(seeds[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s0)
+                        && int.TryParse(seeds[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s1) && s0 >= 0 && s1 >= s0 && s1 - s0 < 1000)
+                        o.Seeds = (s0, s1);
+                    else error = "--seeds needs A-B, two whole numbers from 0 with A not above B";
+                    break;
+                case "--retries": if (NeedInt(out var retries) && retries >= 0 && retries <= 20) o.Retries = retries; else error = "--retries needs a whole number from 0 to 20"; break;
+                case "--floor": if (NeedFloat(out var floor) && floor >= 0f && floor <= 1f) o.MinWinRate = floor; else error = "--floor needs a win rate from 0 to 1"; break;
+                case "--attempt": if (NeedInt(out var attempt) && attempt >= 1) o.Attempt = attempt; else error = "--attempt needs a whole number from 1"; break;
                 default: error = $"unknown option '{a}'"; break;
             }
             if (error != null) return o;
