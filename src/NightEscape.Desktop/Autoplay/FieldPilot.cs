@@ -54,6 +54,8 @@ internal sealed class FieldPilot
     private Vector3? _coverSpot;
     private Vector3 _threat;
     private float _coverUntil, _nextCover;
+    private float _sweepFor, _roamUntil;
+    private Vector3 _roamWay;
 
     public FieldPilot(BotSettings s, Hands hands, Random rnd)
     {
@@ -217,7 +219,7 @@ internal sealed class FieldPilot
                 float d = Vector3.Distance(pos, e.Position);
                 if (d < best) { best = d; target = e; }
             }
-            if (target is { } t) { Aiming = t.Id; return Fight(t, best, eye, forward, dt); }
+            if (target is { } t) { Aiming = t.Id; _sweepFor = 0f; return Fight(t, best, eye, forward, dt); }
             if (_human != null && Search(pos, eye, forward, dt) is { } searching) return searching;
         }
         if (_hand != null) LetGoOfTrigger(dt);
@@ -242,7 +244,23 @@ internal sealed class FieldPilot
                 if (Flat(look).Length() > 40f) _hands.Hold(KeyCode.Mouse1);
                 return "looking for the target the minimap shows";
             }
-            LookAround(forward, -8f, dt);
+            // Round after round the eyes go lower: a target in the street below is not seen at the skyline.
+            float sweepPitch = _human == null ? -8f : -8f - 14f * ((int)(_clock * _human.LookAroundRate / 360f) % 5);
+            LookAround(forward, sweepPitch, dt);
+            if (_human != null)
+            {
+                // Nothing in sight for a while: walk over the roof to look over another of its edges.
+                _post ??= pos;
+                _sweepFor += dt;
+                if (_sweepFor > 15f && _roamUntil < _clock)
+                {
+                    float a = (float)_rnd.NextDouble() * MathF.PI * 2f;
+                    _roamWay = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+                    _roamUntil = _clock + 3f;
+                    _sweepFor = 0f;
+                }
+                if (_roamUntil > _clock && SlideToward(pos, _roamWay)) return "walking over the roof to look over another edge";
+            }
             return "sweeping the view for targets";
         }
         Vector3 goal;
@@ -339,7 +357,7 @@ internal sealed class FieldPilot
             _targetFor += dt;
             if (_targetFor > 8f) { _noShot[t.Id] = _clock + 15f; _target = null; }
             if (distance > 40f) _hands.Hold(KeyCode.Mouse1); // the scope for far targets
-            if (_hand != null) Trigger(OnTarget(forward, wantYaw, wantPitch), dt);
+            if (_hand != null) Trigger(OnTarget(forward, wantYaw, wantPitch, distance), dt);
             else if (CrosshairOnEnemy()) _hands.Hold(KeyCode.Mouse0);
             // One coming close out of sight (behind a lower roof) must be seen before it reaches the wall below:
             // slide along the roof toward it while shooting, as far as the roof goes.
@@ -356,7 +374,7 @@ internal sealed class FieldPilot
         if (distance > 25f && yawErr < 40f || _targetFor > 6f && distance > 4f) _hands.Hold(KeyCode.W);
         if (_targetFor > 3f) _hands.Hold(((int)(_targetFor / 2f)) % 2 == 0 ? KeyCode.A : KeyCode.D);
         // Pull the trigger while the crosshair is on an enemy, as a player does; far off, when the sights are close.
-        if (_hand != null) Trigger(OnTarget(forward, wantYaw, wantPitch), dt);
+        if (_hand != null) Trigger(OnTarget(forward, wantYaw, wantPitch, distance), dt);
         else if (CrosshairOnEnemy() || yawErr < 1.5f && pitchErr < 2f) _hands.Hold(KeyCode.Mouse0);
         ResetStuck(pos);
         return $"shooting an enemy {distance:0} m away at {Fmt(t.Body)}";
@@ -407,6 +425,8 @@ internal sealed class FieldPilot
         if (err > 6f) _hands.Hold(KeyCode.D);
         else if (err < -6f) _hands.Hold(KeyCode.A);
         float limit = absErr > 45f ? 20f : absErr > 20f ? 40f : distNext < 25f ? 45f : 110f;
+        // A person drives the straights slower than the car can, and takes the turns more carefully.
+        if (_human != null) limit = MathF.Min(limit * _human.CornerCare, _human.DriveSpeed);
         if (_path.Count <= 1 && distNext < 20f) limit = MathF.Min(limit, 25f);
         if (speed < limit) _hands.Hold(KeyCode.W);
         else if (speed > limit + 15f) _hands.Hold(KeyCode.S);
@@ -465,7 +485,9 @@ internal sealed class FieldPilot
         if (_hand != null)
         {
             bool moving = (_view.Walker?.HorizontalSpeed ?? 0f) > 1f;
-            var move = _hand.Step(Yaw(forward), Pitch(forward), wantYaw, wantPitch, moving, dt);
+            // Through a scope the eye's error shrinks with the picture's magnification.
+            float zoom = Math.Clamp((_view.Camera?.FieldOfView ?? 60f) / 60f, 0.05f, 1.5f);
+            var move = _hand.Step(Yaw(forward), Pitch(forward), wantYaw, wantPitch, moving, dt, zoom);
             float px = MathF.Max(1e-4f, Input.MouseSensitivity * (_view.Walker?.LookSensitivity ?? 1f));
             _hands.Turn(new Vector2(move.X / px, move.Y / px));
             return;
@@ -549,10 +571,13 @@ internal sealed class FieldPilot
     }
 
     /// <summary>Whether the crosshair is where the eye puts the target (which is off by the eye's error).</summary>
-    private bool OnTarget(Vector3 forward, float wantYaw, float wantPitch)
+    private bool OnTarget(Vector3 forward, float wantYaw, float wantPitch, float distance)
     {
         var e = _hand!.EyeError;
-        return MathF.Abs(Delta(Yaw(forward), wantYaw + e.X)) < _human!.FireCone && MathF.Abs(Pitch(forward) - (wantPitch + e.Y)) < _human.FireCone;
+        // The sights must seem on the body: a far body is a small mark, so the allowance shrinks with range.
+        float body = MathF.Atan2(0.35f, MathF.Max(1f, distance)) * 180f / MathF.PI + 0.3f;
+        float cone = MathF.Min(_human!.FireCone, body);
+        return MathF.Abs(Delta(Yaw(forward), wantYaw + e.X)) < cone && MathF.Abs(Pitch(forward) - (wantPitch + e.Y)) < cone;
     }
 
     /// <summary>The finger follows the wish to fire a moment late, both pressing and letting go.</summary>
@@ -593,9 +618,14 @@ internal sealed class FieldPilot
         }
         if (_heardFrom is { } from && _heardUntil > _clock)
         {
-            float want = Yaw(from);
-            TurnToward(forward, want, 0f, dt);
-            if (MathF.Abs(Delta(Yaw(forward), want)) < 10f) { _heardFrom = null; _deafUntil = _clock + 2.5f; }
+            float want = Yaw(from), wantPitch = Math.Clamp(Pitch(from), -68f, 60f);
+            TurnToward(forward, want, wantPitch, dt);
+            if (MathF.Abs(Delta(Yaw(forward), want)) < 10f)
+            {
+                // Facing the sound and nothing there: on a roof, the shooter is below its edge; step over to it.
+                if (_s.HoldPosition && Flat(from).Length() > 0.2f && SlideToward(pos, Flat(from))) return "stepping to the edge toward a shot heard";
+                if (!_s.HoldPosition) { _heardFrom = null; _deafUntil = _clock + 2.5f; }
+            }
             return "turning to a shot heard";
         }
         return null;

@@ -6,7 +6,7 @@ namespace NightEscape.Desktop.Autoplay;
 /// <summary>
 /// The human profile's limits, from Data/bot/human.json: reaction, the mouse hand (turn limit, a flick
 /// that overshoots and settles, tremor, aim error), when the trigger is pulled, what the eyes and ears
-/// reach, and when to hide. A value missing or out of range is logged and its built-in value used.
+/// reach, when to hide, and how fast it dares to drive. A value missing or out of range is logged and its built-in value used.
 /// </summary>
 public sealed record HumanTraits
 {
@@ -46,6 +46,10 @@ public sealed record HumanTraits
     public float CoverSearch { get; init; } = 9f;
     public float CoverSeconds { get; init; } = 4f;
     public float CoverCooldown { get; init; } = 12f;
+    /// <summary>Top speed on a straight road, km/h.</summary>
+    public float DriveSpeed { get; init; } = 80f;
+    /// <summary>Share of the expert's speed kept into turns and near way points.</summary>
+    public float CornerCare { get; init; } = 0.8f;
 
     /// <summary>The shipped file, read once.</summary>
     public static HumanTraits Shipped => _shipped ??= Load(DataFiles.Path(FileName));
@@ -68,6 +72,7 @@ public sealed record HumanTraits
         ("aimRefresh", 0.05f, 10f), ("fireCone", 0.1f, 30f), ("triggerLag", 0f, 2f), ("sightRange", 5f, 500f),
         ("memory", 0f, 30f), ("hearingRange", 0f, 500f), ("hearingError", 0f, 180f), ("lookAroundRate", 1f, 720f),
         ("coverHealth", 0f, 100f), ("coverSearch", 0f, 50f), ("coverSeconds", 0f, 60f), ("coverCooldown", 0f, 600f),
+        ("driveSpeed", 10f, 200f), ("cornerCare", 0.2f, 1.5f),
     };
 
     public static HumanTraits Parse(string text, string source)
@@ -116,7 +121,7 @@ public sealed record HumanTraits
                 FireCone = v["fireCone"], TriggerLag = v["triggerLag"], SightRange = v["sightRange"], Memory = v["memory"],
                 HearingRange = v["hearingRange"], HearingError = v["hearingError"], LookAroundRate = v["lookAroundRate"],
                 CoverHealth = v["coverHealth"], CoverSearch = v["coverSearch"], CoverSeconds = v["coverSeconds"],
-                CoverCooldown = v["coverCooldown"],
+                CoverCooldown = v["coverCooldown"], DriveSpeed = v["driveSpeed"], CornerCare = v["cornerCare"],
             };
         }
     }
@@ -129,7 +134,7 @@ public sealed record HumanTraits
         "fireCone" => d.FireCone, "triggerLag" => d.TriggerLag, "sightRange" => d.SightRange, "memory" => d.Memory,
         "hearingRange" => d.HearingRange, "hearingError" => d.HearingError, "lookAroundRate" => d.LookAroundRate,
         "coverHealth" => d.CoverHealth, "coverSearch" => d.CoverSearch, "coverSeconds" => d.CoverSeconds,
-        "coverCooldown" => d.CoverCooldown,
+        "coverCooldown" => d.CoverCooldown, "driveSpeed" => d.DriveSpeed, "cornerCare" => d.CornerCare,
         _ => throw new ArgumentOutOfRangeException(nameof(key)),
     };
 }

@@ -146,7 +146,12 @@ public sealed class LevelRun
         HitFeedback.Landed -= CountHit;
         var bot = _bot!;
         if (_result == LevelResult.Timeout)
-            Debug.LogWarning($"Autoplay {_campaign} {_level}: timeout after {_played:0} s in scene '{SceneManager.GetActiveScene().Name}' while {bot.Doing}, {bot.Field.Where}");
+        {
+            // Where the enemies still up stand, for finding what the bot could not see or reach.
+            var left = _enemies.Where(e => !e.Value && e.Key is Component { IsAlive: true } c && c.GameObject.ActiveInHierarchy)
+                .Select(e => ((Component)e.Key).Transform.Position).Take(6).Select(p => $"({p.X:0}, {p.Y:0}, {p.Z:0})");
+            Debug.LogWarning($"Autoplay {_campaign} {_level}: timeout after {_played:0} s in scene '{SceneManager.GetActiveScene().Name}' while {bot.Doing}, {bot.Field.Where}; enemies up at {string.Join(" ", left)}");
+        }
         InputFeed.Synthetic.ReleaseAll();
         Prefs.Save();
         bool died = _result == LevelResult.Failed && _dead;

@@ -31,8 +31,9 @@ internal sealed class MouseHand
     /// The mouse move (in degrees of view, yaw and pitch) for one step toward a wanted heading and pitch, from
     /// the view's heading and pitch now.
     /// </summary>
-    public Vector2 Step(float yaw, float pitch, float wantYaw, float wantPitch, bool moving, float dt)
+    public Vector2 Step(float yaw, float pitch, float wantYaw, float wantPitch, bool moving, float dt, float zoom = 1f)
     {
+        _zoom = zoom;
         _sinceError += dt;
         if (_sinceError >= _t.AimRefresh)
         {
@@ -47,7 +48,7 @@ internal sealed class MouseHand
         {
             float h = MathF.Min(Slice, left);
             _time += h;
-            var aim = new Vector2(wantYaw, wantPitch) + _error;
+            var aim = new Vector2(wantYaw, wantPitch) + EyeError;
             var now = start + moved;
             var gap = new Vector2(Delta(now.X, aim.X), aim.Y - now.Y);
             _velocity += (gap * omega * omega - _velocity * (2f * _t.FlickDamping * omega)) * h;
@@ -63,7 +64,8 @@ internal sealed class MouseHand
     }
 
     /// <summary>Where the eye puts the target, degrees off it (yaw, pitch); the hand does not know it is off.</summary>
-    public Vector2 EyeError => _error;
+    public Vector2 EyeError => _error * _zoom;
+    private float _zoom = 1f;
 
     /// <summary>Lets go of a move (the view was taken over, or nothing is aimed at).</summary>
     public void Rest() => _velocity = Vector2.Zero;

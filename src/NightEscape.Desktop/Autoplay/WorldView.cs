@@ -36,7 +36,7 @@ internal sealed class WorldView
     public HumanTraits? ScreenOnly { get; set; }
     public Random? Ears { get; set; }
 
-    /// <summary>Shots heard this look: the direction they seemed to come from (flat, with the ear's error).</summary>
+    /// <summary>Shots heard this look: the direction they seemed to come from (with the ear's error).</summary>
     public readonly List<Vector3> Heard = new();
     private readonly Dictionary<EnemyAI, int> _shotsHeard = new();
 
@@ -130,10 +130,13 @@ internal sealed class WorldView
             int before = _shotsHeard.TryGetValue(ai, out var b) ? b : shots;
             _shotsHeard[ai] = shots;
             if (shots <= before || !ai.GameObject.ActiveInHierarchy) continue;
-            var from = new Vector3(ai.Transform.Position.X - ear.X, 0, ai.Transform.Position.Z - ear.Z);
+            var from = ai.Transform.Position + new Vector3(0, 1.2f, 0) - ear;
             if (from.Length() > human.HearingRange || from.LengthSquared() < 1e-4f) continue;
+            // Round about where it came from: off to either side, and a little up or down.
             float off = ((float)(Ears?.NextDouble() ?? 0.5) * 2f - 1f) * human.HearingError * MathF.PI / 180f;
-            Heard.Add(Vector3.Transform(Vector3.Normalize(from), Quaternion.CreateFromAxisAngle(Vector3.UnitY, off)));
+            float up = ((float)(Ears?.NextDouble() ?? 0.5) * 2f - 1f) * human.HearingError * 0.3f * MathF.PI / 180f;
+            var dir = Vector3.Transform(Vector3.Normalize(from), Quaternion.CreateFromAxisAngle(Vector3.UnitY, off));
+            Heard.Add(Vector3.Normalize(dir + new Vector3(0, MathF.Sin(up), 0)));
         }
     }
 
