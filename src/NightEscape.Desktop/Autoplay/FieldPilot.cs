@@ -55,6 +55,8 @@ internal sealed class FieldPilot
     private Vector3 _threat;
     private float _coverUntil, _nextCover;
     private float _sweepFor, _roamUntil;
+    private float _idleFor, _exploreUntil;
+    private Vector3? _exploreTo;
     private Vector3 _roamWay;
 
     public FieldPilot(BotSettings s, Hands hands, Random rnd)
@@ -290,12 +292,18 @@ internal sealed class FieldPilot
                 }
             }
         }
+        else if (_human != null && !_s.Pacifist && Explore(pos, dt) is { } place)
+        {
+            goal = place;
+            going = "look round a place not yet seen";
+        }
         else
         {
             // Nothing to go to: look around slowly, as a player searching for the next thing.
             LookAround(forward, 0f, dt);
             return _view.Enemies.Count > 0 ? "waiting for enemies to come into reach" : "looking around";
         }
+        if (going != "look round a place not yet seen") { _idleFor = 0f; _exploreTo = null; }
         FollowPath(pos, goal, dt, onFoot: true);
         var next = NextCorner(pos, 0.8f);
         var to = next - pos;
@@ -425,8 +433,9 @@ internal sealed class FieldPilot
         if (err > 6f) _hands.Hold(KeyCode.D);
         else if (err < -6f) _hands.Hold(KeyCode.A);
         float limit = absErr > 45f ? 20f : absErr > 20f ? 40f : distNext < 25f ? 45f : 110f;
-        // A person drives the straights slower than the car can, and takes the turns more carefully.
-        if (_human != null) limit = MathF.Min(limit * _human.CornerCare, _human.DriveSpeed);
+        // A person drives the straights slower than the car can, and slows more for the way points ahead;
+        // getting out of a tight spot goes as the expert does.
+        if (_human != null && limit >= 45f) limit = limit > 45f ? _human.DriveSpeed : limit * _human.CornerCare;
         if (_path.Count <= 1 && distNext < 20f) limit = MathF.Min(limit, 25f);
         if (speed < limit) _hands.Hold(KeyCode.W);
         else if (speed > limit + 15f) _hands.Hold(KeyCode.S);
@@ -559,6 +568,30 @@ internal sealed class FieldPilot
 
     private static bool Down(EngineObject id) => id is EnemyDamage { IsDead: true } || id is NightEscape.Game.Combat.FightingPed_AA { dead: true }
         || id is Component c && (!c.IsAlive || !c.GameObject.ActiveInHierarchy);
+
+    /// <summary>
+    /// The human with nothing shown to go to: after looking round a while, walks off to a spot some way off
+    /// (the enemies left are somewhere), then looks round again. Null while still looking round.
+    /// </summary>
+    private Vector3? Explore(Vector3 pos, float dt)
+    {
+        _idleFor += dt;
+        if (_exploreTo is { } to && Flat(to - pos).Length() > 2f && _exploreUntil > _clock) return to;
+        _exploreTo = null;
+        if (_idleFor < 5f) return null;
+        var corners = new List<Vector3>();
+        for (int i = 0; i < 12; i++)
+        {
+            float a = (float)_rnd.NextDouble() * MathF.PI * 2f, r = 25f + (float)_rnd.NextDouble() * 20f;
+            var p = pos + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * r;
+            if (!NavMesh.SamplePosition(p, out var hit, 6f) || !NavMesh.CalculatePath(pos, hit.Position, corners)) continue;
+            _exploreTo = hit.Position;
+            _exploreUntil = _clock + 20f;
+            _idleFor = 0f;
+            return _exploreTo;
+        }
+        return null;
+    }
 
     /// <summary>Slow steady pan of a person searching the scene (the expert turns in quick steps).</summary>
     private void LookAround(Vector3 forward, float pitch, float dt)
