@@ -1,4 +1,5 @@
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Rendering;
+using NightEscape.Desktop.Rendering.Gl;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 

@@ -1,4 +1,6 @@
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Rendering;
+using NightEscape.Desktop.Rendering.Gl;
+using NightEscape.Desktop.Rendering.Lighting;
 
 namespace NightEscape.Desktop.Tests.Rendering;
 
