@@ -1,10 +1,11 @@
 using System.Runtime.InteropServices;
+using NightEscape.Desktop.Rendering.Frame;
 using Rl = Raylib_cs.Raylib;
 
 namespace NightEscape.Desktop.Rendering.Gl;
 
 /// <summary>Uploads engine meshes once per version, keyed by reference; drops the ones unused for a while.</summary>
-internal sealed unsafe class GpuMeshCache : IDisposable
+internal sealed unsafe class GpuMeshCache : IMeshStore, IDisposable
 {
     private readonly Dictionary<NightEscape.Engine.Rendering.Mesh, GpuMesh> _cache = new(ReferenceEqualityComparer.Instance);
     private readonly List<NightEscape.Engine.Rendering.Mesh> _drop = new();
@@ -49,23 +50,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static void Upload(NightEscape.Engine.Rendering.Mesh src, GpuMesh g)
     {
+        if (!MeshMeasure.Measure(src, g)) return;
         var verts = src.Vertices;
         var tris = src.Triangles;
         int triCount = tris.Length / 3;
-        if (verts.Length == 0 || triCount == 0) { g.Empty = true; return; }
-
-        var (min, max) = src.Bounds;
-        g.Center = (min + max) * 0.5f;
-        g.Radius = (max - min).Length() * 0.5f;
-
-        float edge = 0;
-        for (int i = 0; i + 2 < tris.Length; i += 3)
-        {
-            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
-            if ((uint)a >= verts.Length || (uint)b >= verts.Length || (uint)c >= verts.Length) continue;
-            edge = MathF.Max(edge, MathF.Max(Vector3.DistanceSquared(verts[a], verts[b]), MathF.Max(Vector3.DistanceSquared(verts[b], verts[c]), Vector3.DistanceSquared(verts[c], verts[a]))));
-        }
-        g.MaxEdge = MathF.Sqrt(edge);
 
         var normals = src.Normals.Length == verts.Length ? src.Normals : ComputeNormals(verts, tris);
         bool hasUv = src.Uvs.Length == verts.Length;

@@ -1,14 +1,12 @@
-using Rl = Raylib_cs.Raylib;
-
 namespace NightEscape.Desktop.Rendering.Lighting;
 
 /// <summary>
 /// Sorts the frame's lamps into still ones, baked into the lamp map texture, and moving ones,
 /// lit per object. A lamp that moved or changed in the last second counts as moving (a car's
 /// lamps while it drives; a parked car's are still); the map is baked again only when the set of
-/// still lamps changes.
+/// still lamps changes. The map itself is plain texels here; the GL copy of it follows <see cref="Bakes"/>.
 /// </summary>
-internal sealed class LampMap : IDisposable
+internal sealed class LampMap
 {
     private sealed class Track { public Vector3 Position; public Vector4 Look; public int Changed; public int Seen; }
 
@@ -20,8 +18,6 @@ internal sealed class LampMap : IDisposable
     private readonly List<Light> _drop = new();
     private int _frame;
     private ulong _bakedSignature = ulong.MaxValue;
-    private Raylib_cs.Texture2D _texture;
-    private Raylib_cs.Texture2D _black;
 
     public List<PointLight> Moving { get; } = new(64);
     public Vector4 Rect { get; private set; }
@@ -29,16 +25,10 @@ internal sealed class LampMap : IDisposable
     public int Bakes { get; private set; }
     public IReadOnlyList<PointLight> Still => _still;
 
-    /// <summary>The map (a black texel when nothing is baked).</summary>
-    public Raylib_cs.Texture2D Texture => _texture.Id != 0 ? _texture : _black;
+    /// <summary>The last bake's texels, or null when no still lamp is baked.</summary>
+    public LampMapBaker.Result? Baked => _baked;
 
-    public LampMap()
-    {
-        var img = Rl.GenImageColor(1, 1, new Raylib_cs.Color(0, 0, 0, 255));
-        _black = Rl.LoadTextureFromImage(img);
-        Rl.UnloadImage(img);
-        Rect = new Vector4(0, 0, 1, 1);
-    }
+    public LampMap() => Rect = new Vector4(0, 0, 1, 1);
 
     public void BeginFrame()
     {
@@ -86,7 +76,7 @@ internal sealed class LampMap : IDisposable
         if (sig != _bakedSignature)
         {
             _bakedSignature = sig;
-            Upload(LampMapBaker.Bake(_still, _texels));
+            Keep(LampMapBaker.Bake(_still, _texels));
         }
         if (_frame % 600 == 0)
         {
@@ -135,40 +125,16 @@ internal sealed class LampMap : IDisposable
     // One map's worth of texels, made with the renderer and filled by every bake.
     private readonly byte[] _texels = new byte[LampMapBaker.MaxSize * LampMapBaker.MaxSize * 4];
 
-    private unsafe void Upload(LampMapBaker.Result? r)
+    private void Keep(LampMapBaker.Result? r)
     {
         Bakes++;
         _baked = r;
         if (r == null)
         {
-            if (_texture.Id != 0) Rl.UnloadTexture(_texture);
-            _texture = default;
             Rect = new Vector4(0, 0, 1, 1);
             return;
         }
-        var bytes = r.Rgba;
-        if (_texture.Id == 0 || _texture.Width != r.Width || _texture.Height != r.Height)
-        {
-            if (_texture.Id != 0) Rl.UnloadTexture(_texture);
-            fixed (byte* p = bytes)
-            {
-                var img = new Raylib_cs.Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-                _texture = Rl.LoadTextureFromImage(img);
-            }
-            Rl.SetTextureFilter(_texture, Raylib_cs.TextureFilter.Bilinear);
-            Rl.SetTextureWrap(_texture, Raylib_cs.TextureWrap.Clamp);
-        }
-        else
-        {
-            fixed (byte* p = bytes) Rl.UpdateTexture(_texture, p);
-        }
         Rect = r.Rect;
         Top = r.Top;
-    }
-
-    public void Dispose()
-    {
-        if (_texture.Id != 0) Rl.UnloadTexture(_texture);
-        Rl.UnloadTexture(_black);
     }
 }
