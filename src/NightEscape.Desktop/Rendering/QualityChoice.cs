@@ -37,4 +37,14 @@ public sealed record QualityChoice(RenderQuality Quality, EdgeSmoothing Smoothin
         RenderQuality.Medium => new QualityChoice(q, smoothEdges ? EdgeSmoothing.PostProcess : EdgeSmoothing.None, 4, 4, 0.5f),
         _ => new QualityChoice(q, smoothEdges ? EdgeSmoothing.Msaa : EdgeSmoothing.None, 8, 2, 1f),
     };
+
+    /// <summary>Gives every corner map this level's rate and size: each map passes them to its camera.</summary>
+    public void ApplyToMinimaps() => SetMinimapRate(MinimapEvery, MinimapScale);
+
+    /// <summary>Every corner map drawn every this many frames at this share of its size.</summary>
+    public static void SetMinimapRate(int every, float scale)
+    {
+        NightEscape.Kits.Minimap.MinimapCamera.RefreshEvery = Math.Max(1, every);
+        NightEscape.Kits.Minimap.MinimapCamera.RenderScale = scale;
+    }
 }

@@ -68,21 +68,16 @@ internal sealed class SceneRenderer : IDisposable
         _drawCamera = DrawCamera;
         _willDraw = WillDraw;
         FlushEvery = QualityChoice.IsSoftware(GlDirect.RendererName()) ? SoftwareFlushEvery : 0;
-        SetMinimapRate(1, 1f);
+        // Until a quality is applied the corner map is drawn like any camera: every frame, full size.
+        QualityChoice.SetMinimapRate(1, 1f);
     }
 
     public void ApplyQuality(QualityChoice q)
     {
         LightsPerObject = Math.Clamp(q.LightsPerObject, 0, LitShader.MaxLights);
-        SetMinimapRate(q.MinimapEvery, q.MinimapScale);
+        q.ApplyToMinimaps();
+        // Compiled now rather than in the middle of a scene's first frame.
         _programs.Prepare(LightsPerObject);
-    }
-
-    /// <summary>The corner maps' rate and size: each map's camera takes them from its kit.</summary>
-    private static void SetMinimapRate(int every, float scale)
-    {
-        NightEscape.Kits.Minimap.MinimapCamera.RefreshEvery = Math.Max(1, every);
-        NightEscape.Kits.Minimap.MinimapCamera.RenderScale = scale;
     }
 
     /// <summary>Start-up work a scene's first frame would otherwise pay for (see <see cref="RendererWarmUp"/>); into the current target.</summary>
