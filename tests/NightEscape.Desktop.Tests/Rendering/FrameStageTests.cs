@@ -142,11 +142,12 @@ public class FrameStageTests
     {
         var cam = Scene(() =>
         {
+            // Met first, so its material sorts first, but in a farther band.
+            Cube("Far", new Vector3(0, 0, 60));
             var a = new EMaterial("A", EColor.White);
             var b = new EMaterial("B", EColor.Black);
             // Met alternately, at 5 to 7 m.
             for (int i = 0; i < 8; i++) Cube(i % 2 == 0 ? "A" : "B", new Vector3(i * 0.5f - 2, 0, 5 + i * 0.25f), 0.4f, i % 2 == 0 ? a : b);
-            Cube("Far", new Vector3(0, 0, 60));
             Cube("Mirrored A", new Vector3(0, 1, 4), 0.4f, a).Transform.LocalScale = new Vector3(-0.4f, 0.4f, 0.4f);
             foreach (var (name, z) in new[] { ("Near glass", 6f), ("Far glass", 8f) })
             {
