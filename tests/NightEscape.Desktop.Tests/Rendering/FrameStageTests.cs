@@ -152,8 +152,8 @@ public class FrameStageTests
             foreach (var (name, z) in new[] { ("Near glass", 6f), ("Far glass", 8f) })
             {
                 var glass = Cube(name, new Vector3(0, 0.5f, z));
-                glass.GetComponent<MeshRenderer>()!.SharedMaterial.Color = new EColor(1, 1, 1, 0.5f);
-                glass.GetComponent<MeshRenderer>()!.SharedMaterial.Transparent = true;
+                glass.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = new EColor(1, 1, 1, 0.5f);
+                glass.GetComponent<MeshRenderer>()!.SharedMaterial!.Transparent = true;
             }
         });
         var s = new Stages();
@@ -217,7 +217,7 @@ public class FrameStageTests
             lines.AddComponent<MeshRenderer>().SharedMaterial = new EMaterial("Lines", EColor.White);
             lines.Transform.Position = new Vector3(0, -0.9f, 30);
             Cube("Small", new Vector3(3, 0, 20));
-            Cube("Small unlit", new Vector3(-3, 0, 20)).GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
+            Cube("Small unlit", new Vector3(-3, 0, 20)).GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
             var lamp = new GameObject("Lamp");
             lamp.Transform.Position = new Vector3(3, 4, 20);
             var l = lamp.AddComponent<Light>();
