@@ -178,21 +178,19 @@ public sealed class AdmobAdsManager : MediationHandler
     public void LoadBannerAd(string adUnitId)
     {
         DestroyBannerAd();
-        var view = BannerWithHandlers(new BannerView(adUnitId, bannerSize, bannerPos), "smallBanner", "Banner ad received a paid event.", loaded =>
+        banner = RequestBanner(new BannerView(adUnitId, bannerSize, bannerPos), "smallBanner", "Banner ad received a paid event.", loaded =>
         {
             smallBannerStatus = loaded ? AdLoadingStatus.Loaded : AdLoadingStatus.NoInventory;
             isSmallBannerLoaded = loaded;
         });
-        banner = view;
-        view.LoadAd(new AdRequest());
-        view.Hide();
     }
 
     /// <summary>
-    /// The event handlers both banner views share: their lines under the view's tag ("smallBanner",
-    /// "mediumBanner"), the load result passed on (true loaded, false no inventory) and the paid line.
+    /// Attaches the event handlers both banner views share (their lines under the view's tag,
+    /// "smallBanner" or "mediumBanner", the load result passed on: true loaded, false no inventory, and
+    /// the paid line), then loads the view with a plain request and hides it: a banner shows only on a show call.
     /// </summary>
-    private static BannerView BannerWithHandlers(BannerView view, string tag, string paidText, Action<bool> loaded)
+    private static BannerView RequestBanner(BannerView view, string tag, string paidText, Action<bool> loaded)
     {
         view.OnBannerAdLoaded += () =>
         {
@@ -213,6 +211,8 @@ public sealed class AdmobAdsManager : MediationHandler
         view.OnAdFullScreenContentOpened += () => Logging.Log("GG >> Admob:" + tag + " : Opening.");
         view.OnAdFullScreenContentClosed += () => Logging.Log("GG >> Admob:" + tag + " : Closed.");
         view.OnAdPaid += v => Logging.Log(AdmobGA_Helper.PaidLine(paidText, v.CurrencyCode, v.Value));
+        view.LoadAd(new AdRequest());
+        view.Hide();
         return view;
     }
 
@@ -254,23 +254,12 @@ public sealed class AdmobAdsManager : MediationHandler
         }
     }
 
-    public void DestroyBannerAd()
-    {
-        if (banner == null) return;
-        Logging.Log("GG >> Admob:smallBanner : Destroyed");
-        banner.Destroy();
-        banner = null;
-    }
+    public void DestroyBannerAd() => DestroyView(ref banner, "GG >> Admob:smallBanner : Destroyed");
 
     /// <summary>The argument is not used: the banner always goes to <see cref="bannerPos"/>.</summary>
     public override void ShowSmallBanner(int position) => ShowBanner(banner, bannerPos, SmallBannerLines, LoadSmallBanner);
 
-    public override void HideSmallBannerEvent()
-    {
-        if (banner == null) return;
-        Logging.Log("GG >> Admob:smallBanner:Hide");
-        banner.Hide();
-    }
+    public override void HideSmallBannerEvent() => HideView(banner, "GG >> Admob:smallBanner:Hide");
 
     // ---- medium rectangle ----
 
@@ -285,32 +274,33 @@ public sealed class AdmobAdsManager : MediationHandler
     public void LoadMediumBannerAd(string adUnitId)
     {
         DestroyMediumBannerAd();
-        var view = BannerWithHandlers(new BannerView(adUnitId, AdSize.MediumRectangle, mediumBannerPos), "mediumBanner", "mediumBanner received a paid event.", loaded =>
+        mediumbanner = RequestBanner(new BannerView(adUnitId, AdSize.MediumRectangle, mediumBannerPos), "mediumBanner", "mediumBanner received a paid event.", loaded =>
         {
             mediumBannerStatus = loaded ? AdLoadingStatus.Loaded : AdLoadingStatus.NoInventory;
             isMediumBannerLoaded = loaded;
         });
-        mediumbanner = view;
-        view.LoadAd(new AdRequest());
-        view.Hide();
     }
 
-    public void DestroyMediumBannerAd()
-    {
-        if (mediumbanner == null) return;
-        Logging.Log("GG >> Admob: Medium Banner Ad Destroyed.");
-        mediumbanner.Destroy();
-        mediumbanner = null;
-    }
+    public void DestroyMediumBannerAd() => DestroyView(ref mediumbanner, "GG >> Admob: Medium Banner Ad Destroyed.");
 
     /// <summary>The argument is not used: the rectangle always goes to <see cref="mediumBannerPos"/>.</summary>
     public override void ShowMediumBanner(int position) => ShowBanner(mediumbanner, mediumBannerPos, MediumBannerLines, LoadMediumBanner);
 
-    public override void HideMediumBannerEvent()
+    public override void HideMediumBannerEvent() => HideView(mediumbanner, "GG >> Admob:mediumbanner:Hide");
+
+    private static void DestroyView(ref BannerView? view, string line)
     {
-        if (mediumbanner == null) return;
-        Logging.Log("GG >> Admob:mediumbanner:Hide");
-        mediumbanner.Hide();
+        if (view == null) return;
+        Logging.Log(line);
+        view.Destroy();
+        view = null;
+    }
+
+    private static void HideView(BannerView? view, string line)
+    {
+        if (view == null) return;
+        Logging.Log(line);
+        view.Hide();
     }
 
     // ---- interstitial ----
