@@ -350,7 +350,7 @@ public sealed class AdmobAdsManager : MediationHandler
     }
 
     /// <summary>Whether a load answer brought an ad; a refused one is logged under the kind's prefix.</summary>
-    private static bool Arrived(object? ad, AdError? error, string kind)
+    private static bool Arrived([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? ad, AdError? error, string kind)
     {
         if (error != null) Logging.Log(kind + " failed to load with error: " + error.GetMessage());
         else if (ad == null) Logging.Log(kind + " failed to load.");
