@@ -56,6 +56,7 @@ internal sealed class FieldPilot
     private float _coverUntil, _nextCover;
     private float _sweepFor, _roamUntil;
     private float _idleFor, _exploreUntil;
+    private float _lastHealth = 100f, _turnRoundUntil;
     private Vector3? _exploreTo;
     private Vector3 _roamWay;
 
@@ -207,6 +208,13 @@ internal sealed class FieldPilot
             // Forgotten after a while, and at once when seen going down.
             foreach (var k in _remembered.Where(r => r.Value.Until < _clock || Down(r.Key)).Select(r => r.Key).ToArray()) _remembered.Remove(k);
             if (_view.Heard.Count > 0 && _clock > _deafUntil) { _heardFrom = _view.Heard[^1]; _heardUntil = _clock + 1.5f; }
+            // The red flash of a hit with no one in view: whoever it is stands behind; turn round.
+            if (_view.HealthPercent < _lastHealth - 0.01f && _view.Enemies.Count == 0 && _turnRoundUntil < _clock)
+            {
+                var back = -Flat(forward);
+                if (back.LengthSquared() > 1e-4f) { _heardFrom = Vector3.Normalize(back); _heardUntil = _clock + 1.2f; _turnRoundUntil = _clock + 1.5f; }
+            }
+            _lastHealth = _view.HealthPercent;
             if (Reload()) { }
             if (!_s.Pacifist && !_s.HoldPosition && TakeCover(pos, eye, forward, dt) is { } hiding) return hiding;
         }
