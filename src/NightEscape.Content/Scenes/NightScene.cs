@@ -38,6 +38,7 @@ public static class NightScene
         m.Enemies = new int[levels.Levels.Count];
         for (int l = 0; l < m.Enemies.Length; l++) m.Enemies[l] = levels.Levels[l].Enemies;
         m.MyGroup = levels[level].MyGroup;
+        m.Rules = levels[level].Rules;
 
         // Screens.
         var minimap = BuildMinimap();

@@ -34,12 +34,12 @@ public sealed class DataFile
         }
         catch (JsonException e)
         {
-            Report("", "top level", $"not valid JSON ({e.Message})", fatal: true);
+            Report("", "top level", $"not valid JSON ({e.Message})");
             return new DataRow(this, "", null);
         }
         if (node is not JsonObject o)
         {
-            Report("", "top level", "expected an object", fatal: true);
+            Report("", "top level", "expected an object");
             return new DataRow(this, "", null);
         }
         return new DataRow(this, "", o);

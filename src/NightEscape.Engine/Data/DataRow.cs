@@ -145,6 +145,9 @@ public sealed class DataRow
 
     public Vector3 Vector(string field, Vector3 fallback) => Get(field) is { } n ? ReadVector(n, field, fallback) : fallback;
 
+    /// <summary>Whether the field holds 3 numbers, without reporting anything (for rules that check several fields together).</summary>
+    public bool TryVector(string field, out Vector3 v) => TryVector(Get(field), out v);
+
     private Vector3 ReadVector(JsonNode n, string field, Vector3? fallback)
         => TryVector(n, out var v) ? v : Wrong(field, "expected 3 numbers", fallback);
 
