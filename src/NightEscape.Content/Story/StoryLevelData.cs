@@ -288,6 +288,12 @@ public sealed class StoryLevelSet
             PartsHiddenInCarAfter = r.Number("partsHiddenInCarAfter", 0, 600, d.PartsHiddenInCarAfter),
             PickUp = r.Choice("pickUp", d.PickUp),
             End = r.Choice("end", d.End),
+            Task = r.Choice("task", d.Task),
+            DisplayCarAtStart = r.Flag("displayCarAtStart", d.DisplayCarAtStart),
+            MessageBeforeLastKill = r.Flag("messageBeforeLastKill", d.MessageBeforeLastKill),
+            WinsOnLastKill = r.Flag("winsOnLastKill", d.WinsOnLastKill),
+            LastKillShowsSecondGroup = r.Flag("lastKillShowsSecondGroup", d.LastKillShowsSecondGroup),
+            AfterMessage = r.Choice("afterMessage", d.AfterMessage),
         };
     }
 

@@ -84,4 +84,19 @@ public sealed record StoryLevelRules
     public float PartsHiddenInCarAfter { get; init; } = 1f;
     public PickUpStep PickUp { get; init; }
     public EndStep End { get; init; }
+
+    // The level script.
+    public LevelTask Task { get; init; }
+    /// <summary>The display car stands at its spot from the start.</summary>
+    public bool DisplayCarAtStart { get; init; }
+    /// <summary>The message panel opens 2 s after the last-but-one kill.</summary>
+    public bool MessageBeforeLastKill { get; init; }
+    /// <summary>The level is won 2 s after the last kill.</summary>
+    public bool WinsOnLastKill { get; init; }
+    /// <summary>The last kill shows the second group's point.</summary>
+    public bool LastKillShowsSecondGroup { get; init; }
+    public MessageEffect AfterMessage { get; init; }
+
+    /// <summary>The body is hidden by scaling in this level (by the manager or the points), so showing it scales it back.</summary>
+    public bool BodyScaled => ShrinkBody || PointsScaleBody;
 }
