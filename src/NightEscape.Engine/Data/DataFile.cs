@@ -73,6 +73,13 @@ public sealed class DataFile
         catch (ReportedException) { return null; }
     }
 
+    /// <summary>As <see cref="Row{T}"/>, for a single value.</summary>
+    public T? Value<T>(Func<T> read) where T : struct
+    {
+        try { return read(); }
+        catch (ReportedException) { return null; }
+    }
+
     internal sealed class ReportedException : FormatException
     {
         public ReportedException(string message) : base(message) { }

@@ -211,6 +211,33 @@ public sealed class DataRow
     public IReadOnlyList<int> Ints(string field, int min, int max) => Items(field, (n, at) =>
         TryNumber(n, out double d) && d == Math.Floor(d) && d >= min && d <= max ? (int)d : Skip<int>(at, $"expected a whole number from {min} to {max}"));
 
+    /// <summary>Entry <paramref name="index"/> of a list of vectors; a wrong entry is reported and gives null.</summary>
+    public Vector3? VectorItem(string field, int index)
+    {
+        if (Get(field) is JsonArray a && index < a.Count && TryVector(a[index], out var v)) return v;
+        Fail($"{field}[{index}]", "expected 3 numbers; it is left out");
+        return null;
+    }
+
+    /// <summary>Exactly <paramref name="count"/> numbers; anything else is a fault the row cannot do without.</summary>
+    public float[] Numbers(string field, int count)
+    {
+        var n = Get(field);
+        if (n is JsonArray a && a.Count == count)
+        {
+            var values = new float[count];
+            bool ok = true;
+            for (int i = 0; i < count; i++)
+            {
+                ok &= TryNumber(a[i], out double d) && double.IsFinite(d);
+                values[i] = ok ? (float)d : 0;
+            }
+            if (ok) return values;
+        }
+        Fail(field, n == null ? "missing" : $"expected {count} numbers", fatal: true);
+        return new float[count];
+    }
+
     public IReadOnlyList<Vector3> Vectors(string field) => Items(field, (n, at) => TryVector(n, out var v) ? v : Skip<Vector3>(at, "expected 3 numbers"));
 
     private IReadOnlyList<T> Items<T>(string field, Func<JsonNode?, string, Item<T>> read)
