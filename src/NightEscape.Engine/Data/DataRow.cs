@@ -183,6 +183,34 @@ public sealed class DataRow
         return rows;
     }
 
+    /// <summary>The entries of a list of tuples, each a <see cref="DataList"/> named "field[i]".</summary>
+    public IReadOnlyList<DataList> Lists(string field, bool required = false)
+    {
+        var n = Get(field);
+        if (n == null)
+        {
+            if (required) Fail(field, "missing", fatal: true);
+            return Array.Empty<DataList>();
+        }
+        if (n is not JsonArray a) { Fail(field, "expected a list", fatal: required); return Array.Empty<DataList>(); }
+        var lists = new List<DataList>(a.Count);
+        for (int i = 0; i < a.Count; i++)
+        {
+            string where = Child($"{field}[{i}]");
+            if (a[i] is JsonArray inner) lists.Add(new DataList(File, where, inner));
+            else File.Report(where, "", "expected a list", fatal: File.Strict);
+        }
+        return lists;
+    }
+
+    /// <summary>One tuple field.</summary>
+    public DataList List(string field)
+    {
+        if (Get(field) is JsonArray a) return new DataList(File, Child(field), a);
+        Fail(field, Get(field) == null ? "missing" : "expected a list", fatal: true);
+        return new DataList(File, Child(field), new JsonArray());
+    }
+
     /// <summary>One object field, or null when it is absent.</summary>
     public DataRow? RowOrNull(string field)
     {
