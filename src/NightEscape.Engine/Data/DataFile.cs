@@ -25,6 +25,9 @@ public sealed class DataFile
     /// <summary>Parses the text; the top level must be an object. A lenient file that does not parse gives an empty row.</summary>
     public static DataRow Read(string text, string name, bool strict = true) => new DataFile(name, strict).Parse(text);
 
+    /// <summary>An object already parsed (a part of a file the caller holds), read as a row of this file.</summary>
+    public DataRow RowOf(System.Text.Json.Nodes.JsonObject node, string where) => new(this, where, node);
+
     public DataRow Parse(string text)
     {
         JsonNode? node;

@@ -29,7 +29,7 @@ public sealed class DataList
 
     public float Number(int i, float min = float.MinValue, float max = float.MaxValue)
     {
-        if (_items[i] is not JsonValue v || !v.TryGetValue(out double d) || !double.IsFinite(d))
+        if (!DataRow.TryNumber(_items[i], out double d) || !double.IsFinite(d))
             File.Report($"{Where}[{i}]", "", "expected a number", fatal: true);
         else if (d < min || d > max)
             File.Report($"{Where}[{i}]", "", $"{Show(d)} is outside {Show(min)} to {Show(max)}", fatal: true);

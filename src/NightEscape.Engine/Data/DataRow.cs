@@ -332,10 +332,17 @@ public sealed class DataRow
 
     private static string Show(double d) => d.ToString("0.###", CultureInfo.InvariantCulture);
 
-    private static bool TryNumber(JsonNode? n, out double d)
+    /// <summary>A number as written in a file, or as put in a node by code (which keeps its own number type).</summary>
+    internal static bool TryNumber(JsonNode? n, out double d)
     {
         d = 0;
-        return n is JsonValue v && v.TryGetValue(out d);
+        if (n is not JsonValue v) return false;
+        if (v.TryGetValue(out d)) return true;
+        if (v.TryGetValue(out int i)) { d = i; return true; }
+        if (v.TryGetValue(out long l)) { d = l; return true; }
+        if (v.TryGetValue(out float f)) { d = f; return true; }
+        if (v.TryGetValue(out decimal m)) { d = (double)m; return true; }
+        return false;
     }
 
     private static bool TryVector(JsonNode? n, out Vector3 v)
