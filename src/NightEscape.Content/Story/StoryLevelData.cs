@@ -247,7 +247,7 @@ public sealed class StoryLevelSet
             startCar = r.File.Row(() => new StoryStartCar(sc.Int("point", 0, CarPositionCount - 1), sc.Int("firstWeapon", 0, 7), sc.Int("owns", 0, 5)));
         int? Weapon(string field) => r.IntOrNull(field, 0, 5);
         int? CarPoint(string field) => r.IntOrNull(field, 0, CarPositionCount - 1);
-        float? Seconds(string field) => r.Has(field) ? r.Number(field, 0, 600, 0) : null;
+        float? Seconds(string field) => r.NumberOrNull(field, 0, 600);
         return new StoryLevelRules
         {
             StartCar = startCar,

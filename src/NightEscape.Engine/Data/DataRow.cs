@@ -45,8 +45,14 @@ public sealed class DataRow
     public int Int(string field, int min, int max, int fallback)
         => Get(field) is { } n ? ReadInt(n, field, min, max, fallback) : fallback;
 
+    /// <summary>An optional whole number with no default: absent or wrong (reported) is null.</summary>
     public int? IntOrNull(string field, int min, int max)
-        => Get(field) is { } n ? ReadInt(n, field, min, max, null) : null;
+    {
+        if (Get(field) is not { } n) return null;
+        if (!TryNumber(n, out double d) || d != Math.Floor(d) || Math.Abs(d) > 1e9) { Fail(field, Then("expected a whole number", "it is ignored")); return null; }
+        if (d < min || d > max) { Fail(field, Then($"{Show(d)} is outside {min} to {max}", "it is ignored")); return null; }
+        return (int)d;
+    }
 
     private int ReadInt(JsonNode n, string field, int min, int max, int? fallback)
     {
@@ -67,6 +73,15 @@ public sealed class DataRow
 
     public float Number(string field, float min, float max, float fallback)
         => Get(field) is { } n ? ReadNumber(n, field, min, max, fallback) : fallback;
+
+    /// <summary>An optional number with no default: absent or wrong (reported) is null.</summary>
+    public float? NumberOrNull(string field, float min, float max)
+    {
+        if (Get(field) is not { } n) return null;
+        if (!TryNumber(n, out double d) || !double.IsFinite(d)) { Fail(field, Then("expected a number", "it is ignored")); return null; }
+        if (d < min || d > max) { Fail(field, Then($"{Show(d)} is outside {Show(min)} to {Show(max)}", "it is ignored")); return null; }
+        return (float)d;
+    }
 
     private float ReadNumber(JsonNode n, string field, float min, float max, float? fallback)
     {
@@ -91,7 +106,7 @@ public sealed class DataRow
     private string? ReadText(JsonNode n, string field, string? fallback, bool optional = false)
     {
         if (n is JsonValue v && v.TryGetValue<string>(out var s)) return s;
-        if (optional) { Fail(field, "expected text; it is ignored"); return null; }
+        if (optional) { Fail(field, Then("expected text", "it is ignored")); return null; }
         return Wrong(field, "expected text", fallback);
     }
 
@@ -217,7 +232,7 @@ public sealed class DataRow
         var n = Get(field);
         if (n == null) return null;
         if (n is JsonObject o) return new DataRow(File, Child(field), o);
-        Fail(field, "expected an object; it is ignored");
+        Fail(field, Then("expected an object", "it is ignored"));
         return null;
     }
 
@@ -243,7 +258,7 @@ public sealed class DataRow
     public Vector3? VectorItem(string field, int index)
     {
         if (Get(field) is JsonArray a && index < a.Count && TryVector(a[index], out var v)) return v;
-        Fail($"{field}[{index}]", "expected 3 numbers; it is left out");
+        Fail($"{field}[{index}]", Then("expected 3 numbers", "it is left out"));
         return null;
     }
 
@@ -272,7 +287,7 @@ public sealed class DataRow
     {
         var n = Get(field);
         if (n == null) return Array.Empty<T>();
-        if (n is not JsonArray a) { Fail(field, "expected a list; it is ignored"); return Array.Empty<T>(); }
+        if (n is not JsonArray a) { Fail(field, Then("expected a list", "it is ignored")); return Array.Empty<T>(); }
         var list = new List<T>(a.Count);
         for (int i = 0; i < a.Count; i++)
         {
@@ -289,11 +304,14 @@ public sealed class DataRow
 
     private Item<T> Skip<T>(string at, string what)
     {
-        Fail(at, what + "; it is left out");
+        Fail(at, Then(what, "it is left out"));
         return new Item<T>(false, default!);
     }
 
     // ------------------------------------------------------------------ common
+
+    /// <summary>A fault and what a lenient file does about it; a strict file stops at the fault, so it says only the fault.</summary>
+    private string Then(string what, string outcome) => File.Strict ? what : $"{what}; {outcome}";
 
     private string Child(string field) => Where.Length == 0 ? field : $"{Where}, {field}";
 
@@ -302,7 +320,7 @@ public sealed class DataRow
     {
         if (fallback is { } f)
         {
-            Fail(field, $"{what}; {ShowFallback(f)} is used");
+            Fail(field, Then(what, $"{ShowFallback(f)} is used"));
             return f;
         }
         Fail(field, what, fatal: true);
@@ -313,7 +331,7 @@ public sealed class DataRow
     {
         if (fallback != null)
         {
-            Fail(field, $"{what}; {(fallback.Length == 0 ? "nothing" : $"'{fallback}'")} is used");
+            Fail(field, Then(what, $"{(fallback.Length == 0 ? "nothing" : $"'{fallback}'")} is used"));
             return fallback;
         }
         Fail(field, what, fatal: true);
