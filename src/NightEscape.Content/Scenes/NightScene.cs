@@ -70,8 +70,8 @@ public static class NightScene
         m.SpawnPointDemo = new GameObject("SpawnPointDemo");
 
         BuildProps(m);
-        m.MyDemo = IntroBuilder.IntroTemplates(m);
-        if (level == 19) IntroBuilder.BuildTransformation(m);
+        m.MyDemo = IntroBuilder.IntroTemplates(m, levels);
+        if (levels[level].Rules.IntroScene == IntroScene.Transformation) IntroBuilder.BuildTransformation(m, level);
     }
 
     private static GameObject BuildMinimap()

@@ -267,6 +267,7 @@ public sealed class StoryLevelSet
             Bag = r.Flag("bag", d.Bag),
             Intro = r.IntOrNull("intro", 0, 8),
             IntroQuiet = r.Flag("introQuiet", d.IntroQuiet),
+            IntroScene = r.Choice("introScene", d.IntroScene),
             Objective = r.Choice("objective", d.Objective),
             ObjectiveCar = r.Int("objectiveCar", 0, CarPositionCount - 1, d.ObjectiveCar),
             ObjectiveDelay = r.Number("objectiveDelay", 0, 600, d.ObjectiveDelay),

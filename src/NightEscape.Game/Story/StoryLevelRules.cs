@@ -39,6 +39,8 @@ public sealed record StoryLevelRules
     // Before the first frame.
     /// <summary>Index of the intro template the level opens with.</summary>
     public int? Intro { get; init; }
+    /// <summary>The opening scene the level's director plays.</summary>
+    public IntroScene IntroScene { get; init; }
     /// <summary>The mission music is stopped while the intro plays.</summary>
     public bool IntroQuiet { get; init; }
 

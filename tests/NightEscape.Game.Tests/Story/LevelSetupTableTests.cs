@@ -95,6 +95,9 @@ public class LevelSetupTableTests
         Assert.Equal(new[] { 36 }, Enumerable.Range(0, 47).Where(l => RulesOf(l).KeyCards));
         Assert.Equal(new[] { 10, 38 }, Enumerable.Range(0, 47).Where(l => RulesOf(l).ShrinkBody));
         Assert.Equal(new[] { 10, 38, 39 }, Enumerable.Range(0, 47).Where(l => RulesOf(l).BodyScaled));
+        // Every intro template plays a scene, and the transformation is the one opening without a template.
+        Assert.All(Enumerable.Range(0, 47).Where(l => RulesOf(l).Intro != null), l => Assert.NotEqual(IntroScene.None, RulesOf(l).IntroScene));
+        Assert.Equal(new[] { 19 }, Enumerable.Range(0, 47).Where(l => RulesOf(l).IntroScene != IntroScene.None && RulesOf(l).Intro == null));
     }
 
     // A level whose only fault is in its set-up row: the level stays, the row's faulty field keeps its default.
