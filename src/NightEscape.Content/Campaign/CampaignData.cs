@@ -1,4 +1,5 @@
 using System.Globalization;
+using NightEscape.Game.Story;
 
 namespace NightEscape.Content.Campaign;
 
@@ -104,7 +105,32 @@ public static class CampaignData
             var (x, z) = Spot(p);
             return new CampaignProp(prop, x, z, p.Number("yaw", -100_000, 100_000, 0f));
         }).ToList();
-        return new CampaignLevel(i, place, title, objective, sx, sz, syaw, group, health, damage, punch, enemies, props);
+        var rules = o.RowOrNull("setup") is { } setup ? ReadRules(setup) : CampaignLevelRules.Default;
+        return new CampaignLevel(i, place, title, objective, sx, sz, syaw, group, health, damage, punch, enemies, props) { Rules = rules };
+    }
+
+    /// <summary>The level's rules; an absent field is the default handling.</summary>
+    private static CampaignLevelRules ReadRules(DataRow r)
+    {
+        var d = CampaignLevelRules.Default;
+        return new CampaignLevelRules
+        {
+            Tutorial = r.Flag("tutorial", d.Tutorial),
+            FirstWeapon = r.Has("firstWeapon") ? r.Int("firstWeapon", 0, 7) : null,
+            Owns = r.Ints("owns", 0, 2),
+            OwnsAtStart = r.Ints("ownsAtStart", 0, 2),
+            Ruined = r.Flag("ruined", d.Ruined),
+            RuinOpen = r.Flag("ruinOpen", d.RuinOpen),
+            GirlAlong = r.Flag("girlAlong", d.GirlAlong),
+            GatesOpen = r.Flag("gatesOpen", d.GatesOpen),
+            NoRun = r.Flag("noRun", d.NoRun),
+            Intro = r.Has("intro") ? r.Int("intro", 0, CampaignTalkData.Openings - 1) : null,
+            Minimap = r.Flag("minimap", d.Minimap),
+            MessageBeforeLastKill = r.Flag("messageBeforeLastKill", d.MessageBeforeLastKill),
+            GateNearEnd = r.Flag("gateNearEnd", d.GateNearEnd),
+            AutoStart = r.Number("autoStart", 0, 60, d.AutoStart),
+            GlassEnd = r.Flag("glassEnd", d.GlassEnd),
+        };
     }
 
     private static (float x, float z) Spot(DataRow o)

@@ -47,7 +47,7 @@ public static class CampaignIntroData
             if (slot != i) entries[i].Fail("slot", $"says slot {slot}; list them 0, 1, 2... in order");
             var o = entries[i].Named($"slot {i}");
             int level = o.Int("level", 0, int.MaxValue);
-            if (LevelManagerMaster.IntroIndex(level) != slot)
+            if (IntroOf(level) != slot)
                 o.Fail("level", $"{level} does not play opening {slot} (slot {slot} belongs to level {LevelFor(slot)})");
             string kind = o.OneOf("kind", KindNames);
             string caption = o.Text("caption");
@@ -80,7 +80,10 @@ public static class CampaignIntroData
         return list;
     }
 
-    private static int LevelFor(int slot) => Enumerable.Range(0, CampaignData.MinLevels).FirstOrDefault(l => LevelManagerMaster.IntroIndex(l) == slot);
+    // Which level plays which opening is a rule of the campaign's levels (campaign/levels.json).
+    private static int? IntroOf(int level) => level >= 0 && level < CampaignData.Levels.Count ? CampaignData.Levels[level].Rules.Intro : null;
+
+    private static int LevelFor(int slot) => Enumerable.Range(0, CampaignData.Levels.Count).FirstOrDefault(l => IntroOf(l) == slot);
 
     private static Vector3 Ground(DataRow o, string field, float x, float z)
     {

@@ -18,7 +18,10 @@ public class CampaignIntroTests
     {
         var intros = CampaignIntroData.Parse(Shipped);
         Assert.Equal(Enumerable.Range(0, CampaignTalkData.Openings), intros.Select(i => i.Slot));
-        Assert.All(intros, i => Assert.Equal(i.Slot, LevelManagerMaster.IntroIndex(i.Level)));
+        Assert.All(intros, i => Assert.Equal(i.Slot, CampaignData.Levels[i.Level].Rules.Intro));
+        // The levels' rules name the twelve openings once each, at the levels the opening table gives.
+        var byLevel = CampaignData.Levels.Where(l => l.Rules.Intro != null).ToDictionary(l => l.Level, l => l.Rules.Intro!.Value);
+        Assert.Equal(new Dictionary<int, int> { [0] = 0, [10] = 1, [11] = 2, [12] = 3, [15] = 4, [19] = 5, [20] = 6, [21] = 7, [22] = 8, [23] = 9, [24] = 10, [26] = 11 }, byLevel);
         Assert.Equal(intros.Count, intros.Select(i => i.Caption).Distinct().Count());
         Assert.Equal(intros.Count, intros.Select(i => (i.At.X, i.At.Z)).Distinct().Count());
         // The story opens on the kidnapping.
@@ -44,7 +47,7 @@ public class CampaignIntroTests
         RoadsTestKit.Click(director.SkipButton!.Transform.Parent!.GameObject, "SkipButton");
         RoadsTestKit.Run(3.1f);
         Assert.True(director.convepanel!.ActiveSelf);
-        var expected = CampaignTalkData.Current.Briefing(LevelManagerMaster.IntroIndex(level))[0].Text;
+        var expected = CampaignTalkData.Current.Briefing(CampaignData.Levels[level].Rules.Intro!.Value)[0].Text;
         RoadsTestKit.Run(3f);
         Assert.Contains(director.convepanel.GetComponentsInChildren<Text>(true), t => t.Value == expected);
         // Every level here starts by itself no sooner than 8 s in: the opening is still up.

@@ -16,6 +16,27 @@ public class CampaignDataTests
         Assert.All(levels, l => Assert.InRange(l.SecondGroup, 0, l.Enemies - l.SecondWave));
     }
 
+    // Level, first weapon, owned weapons at creation, the opening slot, the seconds the opening waits before starting by itself.
+    [Theory]
+    [InlineData(0, null, new[] { 0 }, 0, 0f)]
+    [InlineData(1, null, new int[0], null, 0f)]
+    [InlineData(5, 6, new[] { 1 }, null, 0f)]
+    [InlineData(11, 6, new[] { 1 }, 2, 12f)]
+    [InlineData(14, 7, new[] { 2 }, null, 0f)]
+    [InlineData(19, 6, new[] { 1 }, 5, 10f)]
+    [InlineData(24, 1, new[] { 0 }, 10, 5f)]
+    [InlineData(30, 1, new[] { 0 }, null, 0f)]
+    public void AKeyLevelsRulesSayWhatTheLevelTableSays(int level, int? firstWeapon, int[] owns, int? intro, float autoStart)
+    {
+        var r = CampaignData.Parse(File.ReadAllText(DataFiles.Path(CampaignData.FileName)))[level].Rules;
+        Assert.Equal((firstWeapon, intro, autoStart), (r.FirstWeapon, r.Intro, r.AutoStart));
+        Assert.Equal(owns, r.Owns);
+        Assert.Equal(level <= 6, r.GirlAlong);
+        Assert.Equal(level is 1 or 15, r.GatesOpen && r.GateNearEnd);
+        Assert.Equal(level == 0, r.Tutorial && r.MessageBeforeLastKill && !r.Minimap);
+        Assert.Equal(level == 14, r.NoRun && r.Ruined);
+    }
+
     private static string Edited(Action<JsonObject> edit)
     {
         var root = JsonNode.Parse(File.ReadAllText(DataFiles.Path(CampaignData.FileName)))!.AsObject();
@@ -50,6 +71,9 @@ public class CampaignDataTests
         new object[] { Edited(r => Level(r, 4)["secondGroup"] = 6), "campaign/levels.json: level 4, secondGroup: 6 must be 1 to the 5" },
         new object[] { Edited(r => Level(r, 11)["props"]!.AsArray()[0]!["prop"] = "piano"), "campaign/levels.json: level 11, props[0], prop: 'piano' is not one of" },
         new object[] { Edited(r => Level(r, 10)["secondGroup"] = "many"), "campaign/levels.json: level 10, secondGroup: expected a whole number" },
+        new object[] { Edited(r => Level(r, 12)["setup"]!["intro"] = 12), "campaign/levels.json: level 12, setup, intro: 12 is outside 0 to 11" },
+        new object[] { Edited(r => Level(r, 3)["setup"]!["owns"] = new JsonArray(0, 5)), "campaign/levels.json: level 3, setup, owns[1]: expected a whole number from 0 to 2" },
+        new object[] { Edited(r => Level(r, 3)["setup"]!["autoStart"] = "soon"), "campaign/levels.json: level 3, setup, autoStart: expected a number" },
     };
 
     [Theory]
