@@ -1,3 +1,5 @@
+using NightEscape.Game.Menus;
+
 namespace NightEscape.Content.Catalog;
 
 /// <summary>
@@ -12,8 +14,13 @@ public sealed class LevelMap
 
     public IReadOnlyList<LevelPanelInfo> Panels { get; }
     public IReadOnlyList<LevelSlot> Slots { get; }
+    /// <summary>The mode screen's steps as "Levellock" grows.</summary>
+    public IReadOnlyList<ModeStep> ModeSteps { get; }
 
-    private LevelMap(IReadOnlyList<LevelPanelInfo> panels, IReadOnlyList<LevelSlot> slots) { Panels = panels; Slots = slots; }
+    private LevelMap(IReadOnlyList<LevelPanelInfo> panels, IReadOnlyList<LevelSlot> slots, IReadOnlyList<ModeStep> modeSteps)
+    {
+        Panels = panels; Slots = slots; ModeSteps = modeSteps;
+    }
 
     private static LevelMap? _current;
     public static LevelMap Current => _current ??= Load(DataFiles.Path("levelmap.json"));
@@ -55,7 +62,15 @@ public sealed class LevelMap
         }
         var missing = Enumerable.Range(0, StoryLevels).Except(slots.Where(s => !s.Sniper).Select(s => s.Level)).ToList();
         if (missing.Count > 0) root.Fail("positions", $"story levels {string.Join(", ", missing)} have no position");
-        return new LevelMap(panels.OrderBy(p => p.Panel).ToList(), slots);
+
+        var steps = new List<ModeStep>();
+        foreach (var o in root.Rows("modeSteps", required: true, i => $"mode step {i}"))
+        {
+            int from = o.Int("from", 1, PositionCount - 1);
+            if (steps.Count > 0 && from <= steps[^1].From) o.Fail("from", $"{from} is not above the step before ({steps[^1].From}); list the steps in order");
+            steps.Add(new ModeStep(from, o.Int("marker", 0, 5), o.Int("locksOpen", 0, 5), o.Int("textsHidden", 0, 2)));
+        }
+        return new LevelMap(panels.OrderBy(p => p.Panel).ToList(), slots, steps);
     }
 
     /// <summary>The map the game ships with, used when the file cannot be read.</summary>
@@ -72,7 +87,7 @@ public sealed class LevelMap
         {
             new(0, "Classic Heists"), new(1, "Story"), new(2, "Escape & Sniper Ops"), new(3, "Night Run"),
         };
-        return new LevelMap(panels, slots);
+        return new LevelMap(panels, slots, ModeStep.BuiltIn);
     }
 
     internal static void Override(LevelMap? map) => _current = map;

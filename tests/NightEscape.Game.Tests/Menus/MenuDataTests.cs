@@ -21,6 +21,8 @@ public class MenuDataTests
         var map = LevelMap.Parse(ShippedMap);
         Assert.Equal(70, map.Slots.Count);
         Assert.Equal(LevelMap.BuiltIn().Slots, map.Slots);
+        // The mode screen's steps: modes open at 19, 39 and 54.
+        Assert.Equal(NightEscape.Game.Menus.ModeStep.BuiltIn, map.ModeSteps);
         var shop = Shop.Parse(File.ReadAllText(DataFiles.Path("shop.json")));
         Assert.Equal(0, shop.Outfits[0].Price);
         Assert.Equal(0, shop.Characters[0].Price);
@@ -36,6 +38,9 @@ public class MenuDataTests
         yield return new object[] { MapWith(r => r["positions"]![46] = JsonNode.Parse("{\"panel\":2,\"sniper\":9}")), "story levels 46 have no position" };
         yield return new object[] { MapWith(r => r.Remove("panels")), "levelmap.json: panels: missing" };
         yield return new object[] { "[1, 2]", "levelmap.json: top level: expected an object" };
+        yield return new object[] { MapWith(r => r.Remove("modeSteps")), "levelmap.json: modeSteps: missing" };
+        yield return new object[] { MapWith(r => r["modeSteps"]![2]!["from"] = 30), "levelmap.json: mode step 2, from: 30 is not above the step before (39)" };
+        yield return new object[] { MapWith(r => r["modeSteps"]![0]!["textsHidden"] = 3), "levelmap.json: mode step 0, textsHidden: 3 is outside 0 to 2" };
     }
 
     [Theory]
