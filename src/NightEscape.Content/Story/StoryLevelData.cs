@@ -281,6 +281,7 @@ public sealed class StoryLevelSet
             LeaveShowsPlayer = r.Flag("leaveShowsPlayer", d.LeaveShowsPlayer),
             LeaveArms = r.Flag("leaveArms", d.LeaveArms),
             LeaveWithCar = r.Flag("leaveWithCar", d.LeaveWithCar),
+            CarSceneKeepsCar = r.Flag("carSceneKeepsCar", d.CarSceneKeepsCar),
             CarToPoint = r.Flag("carToPoint", d.CarToPoint),
             CarPoint = CarPoint("carPoint"),
             CarPointAgain = CarPoint("carPointAgain"),

@@ -65,8 +65,8 @@ public sealed class LevelManagerMaster : Behaviour
 
     private int levelno;
 
-    /// <summary>The stored level this scene plays.</summary>
-    public int Level { get; private set; }
+    /// <summary>The stored level this scene plays, read at creation (a manager that is never woken is given it).</summary>
+    public int Level { get; set; }
 
     /// <summary>Raised when the objective is accepted and the level content exists (level scripts hook in here).</summary>
     public static event Action<LevelManagerMaster>? LevelOpened;

@@ -72,6 +72,8 @@ public sealed record StoryLevelRules
     public bool LeaveArms { get; init; }
     /// <summary>Leaving the vehicle takes the display car along and restores the view after 4 s.</summary>
     public bool LeaveWithCar { get; init; }
+    /// <summary>The car scene in place of a point hangs the chosen display car on the point's display car, so it goes where that one goes.</summary>
+    public bool CarSceneKeepsCar { get; init; }
     /// <summary>Getting in puts the vehicle at the point's second position.</summary>
     public bool CarToPoint { get; init; }
     /// <summary>Getting in puts the vehicle at this car point.</summary>

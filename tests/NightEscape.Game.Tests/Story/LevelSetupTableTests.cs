@@ -93,6 +93,7 @@ public class LevelSetupTableTests
         Assert.Equal(new[] { 0, 1, 2, 3 }, Enumerable.Range(11, 4).Select(l => RulesOf(l).ObjectiveCar));
         Assert.Equal(new[] { 16 }, Enumerable.Range(0, 47).Where(l => RulesOf(l).DeathWins));
         Assert.Equal(new[] { 36 }, Enumerable.Range(0, 47).Where(l => RulesOf(l).KeyCards));
+        Assert.Equal(new[] { 35 }, Enumerable.Range(0, 47).Where(l => RulesOf(l).CarSceneKeepsCar));
         Assert.Equal(new[] { 10, 38 }, Enumerable.Range(0, 47).Where(l => RulesOf(l).ShrinkBody));
         Assert.Equal(new[] { 10, 38, 39 }, Enumerable.Range(0, 47).Where(l => RulesOf(l).BodyScaled));
         // Every intro template plays a scene, and the transformation is the one opening without a template.
