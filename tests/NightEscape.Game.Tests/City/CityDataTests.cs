@@ -27,20 +27,20 @@ public class CityDataTests
 
     public static TheoryData<string, string> Faults => new()
     {
-        { """{ "level": 11, "traffic": [ { "ring": [10, -120, 120, 0], "cars": 3 }, GOOD ] }""", "city.json: level 11, traffic[0]: ring west 10 and east 120 must be two avenues" },
-        { """{ "level": 11, "traffic": [ { "ring": [0, 0, 120, -120], "cars": 3 }, GOOD ] }""", "city.json: level 11, traffic[0]: ring south 0 and north -120 must be two streets" },
-        { """{ "level": 11, "traffic": [ { "ring": [0, -120, 120, 0], "cars": 40 }, GOOD ] }""", "city.json: level 11, traffic[0]: cars must be 1 to 10" },
-        { """{ "level": 11, "traffic": [ { "ring": [0, -120, 120, 0], "cars": 3, "lane": "middle" }, GOOD ] }""", "city.json: level 11, traffic[0]: lane 'middle' must be" },
-        { """{ "level": 11, "traffic": [ { "ring": [0, -120, 120, 0], "cars": 3, "speed": 50 }, GOOD ] }""", "city.json: level 11, traffic[0]: speed must be 3 to 20" },
-        { """{ "level": 11, "traffic": [ GOOD ], "markers": [ { "kind": "slowmo", "at": [60, 0, 60] } ] }""", "city.json: level 11, markers[0]: [60, 0, 60] is not on a road" },
-        { """{ "level": 11, "traffic": [ GOOD ], "markers": [ { "kind": "nitro", "at": [0, 0, 60] } ] }""", "city.json: level 11, markers[0]: kind 'nitro' must be one of slowmo, boostend" },
+        { """{ "level": 11, "traffic": [ { "ring": [10, -120, 120, 0], "cars": 3 }, GOOD ] }""", "city.json: level 11, traffic[0], ring: west 10 and east 120 must be two avenues" },
+        { """{ "level": 11, "traffic": [ { "ring": [0, 0, 120, -120], "cars": 3 }, GOOD ] }""", "city.json: level 11, traffic[0], ring: south 0 and north -120 must be two streets" },
+        { """{ "level": 11, "traffic": [ { "ring": [0, -120, 120, 0], "cars": 40 }, GOOD ] }""", "city.json: level 11, traffic[0], cars: 40 is outside 1 to 10" },
+        { """{ "level": 11, "traffic": [ { "ring": [0, -120, 120, 0], "cars": 3, "lane": "middle" }, GOOD ] }""", "city.json: level 11, traffic[0], lane: 'middle' is not one of outer, inner" },
+        { """{ "level": 11, "traffic": [ { "ring": [0, -120, 120, 0], "cars": 3, "speed": 50 }, GOOD ] }""", "city.json: level 11, traffic[0], speed: 50 is outside 3 to 20" },
+        { """{ "level": 11, "traffic": [ GOOD ], "markers": [ { "kind": "slowmo", "at": [60, 0, 60] } ] }""", "city.json: level 11, markers[0], at: [60, 0, 60] is not on a road" },
+        { """{ "level": 11, "traffic": [ GOOD ], "markers": [ { "kind": "nitro", "at": [0, 0, 60] } ] }""", "city.json: level 11, markers[0], kind: 'nitro' is not one of slowmo, boostend" },
         { """{ "level": 11, "traffic": [ GOOD ], "coins": [ [60, 0, 60] ] }""", "city.json: level 11, coins[0]: [60, 0, 60] is not on a road" },
-        { """{ "level": 11, "traffic": [ GOOD ], "coins": [ [0, 0] ] }""", "city.json: level 11, coins[0]: a coin is [x, y, z]" },
-        { """{ "level": 11, "traffic": [ GOOD ], "explosion": { "at": [0, 0, 900] } }""", "city.json: level 11, explosion: [0, 0, 900] is outside the city" },
-        { """{ "level": 11, "traffic": [ GOOD ], "explosion": { "at": [0, 0, 0], "barriers": 12 } }""", "city.json: level 11, explosion: barriers must be 0 to 3" },
-        { """{ "level": 11, "traffic": [ GOOD ], "carScene": { } }""", "city.json: level 11, carScene: needs the \"point\"" },
+        { """{ "level": 11, "traffic": [ GOOD ], "coins": [ [0, 0] ] }""", "city.json: level 11, coins[0]: expected 3 numbers" },
+        { """{ "level": 11, "traffic": [ GOOD ], "explosion": { "at": [0, 0, 900] } }""", "city.json: level 11, explosion, at: [0, 0, 900] is outside the city" },
+        { """{ "level": 11, "traffic": [ GOOD ], "explosion": { "at": [0, 0, 0], "barriers": 12 } }""", "city.json: level 11, explosion, barriers: 12 is outside 0 to 3" },
+        { """{ "level": 11, "traffic": [ GOOD ], "carScene": { } }""", "city.json: level 11, carScene, point: missing" },
         { """{ "level": 11, "traffic": [ GOOD ], "talk": { "at": [0, 0, 0] } }""", "city.json: level 11, talk: conversations.json has no conversation for this level" },
-        { """{ "level": 11, "traffic": [ GOOD ], "talk": { "at": [0, 0, 0], "person": "dog" } }""", "city.json: level 11, talk: person 'dog' must be one of man, girl" },
+        { """{ "level": 11, "traffic": [ GOOD ], "talk": { "at": [0, 0, 0], "person": "dog" } }""", "city.json: level 11, talk, person: 'dog' is not one of man, girl" },
     };
 
     [Theory]
@@ -66,10 +66,10 @@ public class CityDataTests
     }
 
     [Theory]
-    [InlineData("not json", "city.json: file: not valid JSON")]
-    [InlineData("{ \"levels\": 3 }", "city.json: file: needs a \"levels\" list")]
-    [InlineData("{ \"levels\": [ { \"level\": 47 } ] }", "city.json: levels[0]: needs a \"level\" from 0 to 46")]
-    [InlineData("{ \"levels\": [ { \"level\": 3 }, { \"level\": 3 } ] }", "city.json: level 3: given twice")]
+    [InlineData("not json", "city.json: top level: not valid JSON")]
+    [InlineData("{ \"levels\": 3 }", "city.json: levels: expected a list")]
+    [InlineData("{ \"levels\": [ { \"level\": 47 } ] }", "city.json: levels[0], level: 47 is outside 0 to 46")]
+    [InlineData("{ \"levels\": [ { \"level\": 3 }, { \"level\": 3 } ] }", "city.json: level 3, level: given twice")]
     public void ABrokenFileOrLevelLeavesTheCityStill(string text, string expected)
     {
         var city = CityData.Parse(text);

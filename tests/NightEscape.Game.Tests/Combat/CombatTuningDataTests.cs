@@ -22,9 +22,9 @@ public class CombatTuningDataTests
     }
 
     [Theory]
-    [InlineData("\"spread\": 90", "combat.json: gunman, spread: must be a number from 0 to 45")]
-    [InlineData("\"spread\": \"wide\"", "combat.json: gunman, spread: must be a number")]
-    [InlineData("\"fireRate\": -1", "combat.json: gunman, fireRate: must be a number")]
+    [InlineData("\"spread\": 90", "combat.json: gunman, spread: 90 is outside 0 to 45; 6 is used")]
+    [InlineData("\"spread\": \"wide\"", "combat.json: gunman, spread: expected a number; 6 is used")]
+    [InlineData("\"fireRate\": -1", "combat.json: gunman, fireRate: -1 is outside 0.05 to 20")]
     public void ABadGunmanValueIsNamedAndOnlyItFallsBack(string bad, string expected)
     {
         string key = bad.Split(':')[0];
@@ -41,8 +41,8 @@ public class CombatTuningDataTests
     }
 
     [Theory]
-    [InlineData("not json", "not valid JSON")]
-    [InlineData("{ \"player\": { \"health\": 100 } }", "no \"gunman\" object")]
+    [InlineData("not json", "combat.json: top level: not valid JSON")]
+    [InlineData("{ \"player\": { \"health\": 100 } }", "combat.json: gunman: missing")]
     [InlineData("{ \"gunman\": { } , \"player\": { \"health\": 100 } }", "gunman, hitPoints: missing")]
     public void ABrokenFileKeepsTheBuiltInGunmen(string json, string expected)
     {

@@ -22,6 +22,9 @@ public class EnemyCountLevelScriptTests
         var m = holder.AddComponent<LevelManagerMaster>();
         m.TotalEnemies = total;
         m.MyGroup = group;
+        // The manager never wakes here: it is given its level and the levels' rules, as creation and the scene's builder give them.
+        m.Level = level;
+        m.Rules = NightEscape.Content.Campaign.CampaignData.Levels.Select(l => l.Rules).ToArray();
         LevelManagerMaster.ins = m;
         LevelManagerMaster.KilledCounter = 0;
 

@@ -94,14 +94,14 @@ public class CampaignTalkDataTests
 
     public static IEnumerable<object[]> Broken() => new[]
     {
-        new object[] { "[]", "top level" },
-        new object[] { Edited(r => r.Remove("fight")), "\"fight\" is not a list" },
-        new object[] { Edited(r => { var a = r["fight"]!.AsArray(); a.RemoveAt(a.Count - 1); }), "levels 0 to 30 are needed" },
-        new object[] { Edited(r => r["briefing"]!.AsArray()[3]!["slot"] = 4), "\"briefing\" entry 3 says slot 4" },
-        new object[] { Edited(r => Lines(r, "fight", 7).RemoveAt(0)), "\"fight\" level 7 has 4 lines" },
-        new object[] { Edited(r => Lines(r, "fight", 2)[1] = new JsonArray("Nobody", "hi")), "\"fight\" level 2, line 1: unknown speaker \"Nobody\"" },
-        new object[] { Edited(r => Lines(r, "briefing", 5)[0] = new JsonArray("Ray", "  ")), "\"briefing\" slot 5, line 0: the text is empty" },
-        new object[] { Edited(r => r["speakers"]!["Ray"] = new JsonArray(0, 2, 0)), "speaker \"Ray\": portrait value 2 is outside 0 to 1" },
+        new object[] { "[]", "campaign/talk.json: top level" },
+        new object[] { Edited(r => r.Remove("fight")), "campaign/talk.json: fight: missing" },
+        new object[] { Edited(r => { var a = r["fight"]!.AsArray(); a.RemoveAt(a.Count - 1); }), "campaign/talk.json: fight: 30 conversations; levels 0 to 30 are needed" },
+        new object[] { Edited(r => r["briefing"]!.AsArray()[3]!["slot"] = 4), "campaign/talk.json: \"briefing\" entry 3, slot: says slot 4" },
+        new object[] { Edited(r => Lines(r, "fight", 7).RemoveAt(0)), "campaign/talk.json: \"fight\" level 7, lines: 4 lines" },
+        new object[] { Edited(r => Lines(r, "fight", 2)[1] = new JsonArray("Nobody", "hi")), "campaign/talk.json: \"fight\" level 2, lines[1]: unknown speaker 'Nobody'" },
+        new object[] { Edited(r => Lines(r, "briefing", 5)[0] = new JsonArray("Ray", "  ")), "campaign/talk.json: \"briefing\" slot 5, lines[0]: the text is empty" },
+        new object[] { Edited(r => r["speakers"]!["Ray"] = new JsonArray(0, 2, 0)), "campaign/talk.json: speakers, Ray[1]: 2 is outside 0 to 1" },
     };
 
     [Theory]

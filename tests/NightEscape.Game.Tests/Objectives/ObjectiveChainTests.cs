@@ -59,7 +59,7 @@ public class ObjectiveChainTests
         // The fight is still there to be had: someone stands, and the last step of the chain is not reached.
         Assert.NotEmpty(ObjectiveDriver.Standing());
         var chain = StoryLevelSet.Shipped[level].Points;
-        var ends = chain.Where(p => p.Flags.Contains("last") && !p.Flags.Contains("enemyon")).Select(p => "Point_" + p.Id).ToList();
+        var ends = chain.Where(p => p.Kind == PointKind.LevelEnd).Select(p => "Point_" + p.Id).ToList();
         Assert.DoesNotContain(reached, ends.Contains);
     }
 

@@ -88,7 +88,7 @@ public class ObjectiveStepTests
     {
         var d = ObjectiveDriver.Accept(level);
         var m = d.M;
-        var step = Fixture(d, s => s.playertocar = true, new Vector3(1, 0, 1), new Vector3(33, 0, 44));
+        var step = Fixture(d, s => s.Kind = PointKind.IntoVehicle, new Vector3(1, 0, 1), new Vector3(33, 0, 44));
         var foot = m.myPlayer;
         m.FPSMain.SetActive(true);
         m.Car.SetActive(false);
@@ -158,7 +158,7 @@ public class ObjectiveStepTests
     {
         var d = ObjectiveDriver.Accept(2);
         var m = d.M;
-        var step = Fixture(d, s => s.atm = true, new Vector3(1, 0, 1), new Vector3(12, 0, 30));
+        var step = Fixture(d, s => s.Kind = PointKind.CashMachine, new Vector3(1, 0, 1), new Vector3(12, 0, 30));
         m.Bag.SetActive(false);
 
         EnterFixture(d, step);
@@ -182,7 +182,7 @@ public class ObjectiveStepTests
         var d = ObjectiveDriver.Accept(3);
         var m = d.M;
         m.pent.Color = new Color(0.1f, 0.9f, 0.1f);
-        var step = Fixture(d, s => s.cloths = true);
+        var step = Fixture(d, s => s.Kind = PointKind.PickUp);
         EnterFixture(d, step);
         Assert.Equal(m.prisonpent.Color, m.pent.Color);
         Assert.Equal(m.prisonshirt.Color, m.shirt.Color);
@@ -393,7 +393,7 @@ public class ObjectiveStepTests
         Prefs.SetInt(StoreKeys.Money, 0);
         var glass = m.GlasssAnim.GetComponent<Animator>()!;
         glass.Enabled = false;
-        var step = Fixture(d, s => s.last = true);
+        var step = Fixture(d, s => s.Kind = PointKind.LevelEnd);
         m.FPSMain.SetActive(true);
         StoryTestKit.Run(0.05f);
 

@@ -25,16 +25,16 @@ public class MissionDataTests
 
     public static IEnumerable<object[]> BadEntries() => new[]
     {
-        new object[] { (Action<JsonObject>)(o => o.Remove("title")), "\"title\" is missing" },
-        new object[] { (Action<JsonObject>)(o => o["objective"] = "  "), "\"objective\" is empty" },
-        new object[] { (Action<JsonObject>)(o => o["start"] = new JsonArray(1)), "\"start\" must be" },
-        new object[] { (Action<JsonObject>)(o => o["weapons"] = new JsonArray("Laser")), "unknown weapon \"Laser\"" },
-        new object[] { (Action<JsonObject>)(o => o["weapons"] = new JsonArray()), "\"weapons\" is empty" },
-        new object[] { (Action<JsonObject>)(o => o["enemy"]!["health"] = 0), "enemy.health must be above 0" },
-        new object[] { (Action<JsonObject>)(o => o["enemy"]!.AsObject().Remove("spread")), "enemy.spread is missing" },
-        new object[] { (Action<JsonObject>)(o => o["gunmen"] = new JsonArray()), "0 gunmen" },
-        new object[] { (Action<JsonObject>)(o => o["gunmen"]![0] = new JsonArray(1, 2)), "gunmen[0] must be" },
-        new object[] { (Action<JsonObject>)(o => o["gunmen"]![1] = new JsonArray(1, "x", 3)), "gunmen[1][1] is missing or not a number" },
+        new object[] { (Action<JsonObject>)(o => o.Remove("title")), "missions/missions.json: \"Night 1\", title: missing" },
+        new object[] { (Action<JsonObject>)(o => o["objective"] = "  "), "\"Night 1\", objective: empty" },
+        new object[] { (Action<JsonObject>)(o => o["start"] = new JsonArray(1)), "\"Night 1\", start: expected [x, z, heading]" },
+        new object[] { (Action<JsonObject>)(o => o["weapons"] = new JsonArray("Laser")), "\"Night 1\", weapons: 'Laser' is not one of" },
+        new object[] { (Action<JsonObject>)(o => o["weapons"] = new JsonArray()), "\"Night 1\", weapons: empty" },
+        new object[] { (Action<JsonObject>)(o => o["enemy"]!["health"] = 0), "\"Night 1\", enemy, health: 0 is outside 0.001 to" },
+        new object[] { (Action<JsonObject>)(o => o["enemy"]!.AsObject().Remove("spread")), "\"Night 1\", enemy, spread: missing" },
+        new object[] { (Action<JsonObject>)(o => o["gunmen"] = new JsonArray()), "\"Night 1\", gunmen: 0 gunmen" },
+        new object[] { (Action<JsonObject>)(o => o["gunmen"]![0] = new JsonArray(1, 2)), "\"Night 1\", gunmen[0]: expected [x, z, heading]" },
+        new object[] { (Action<JsonObject>)(o => o["gunmen"]![1] = new JsonArray(1, "x", 3)), "\"Night 1\", gunmen[1][1]: expected a number" },
     };
 
     [Theory]
@@ -44,8 +44,8 @@ public class MissionDataTests
         var entry = Shipped(SceneNames.Night1);
         spoil(entry);
         var setup = new ArenaSetup { Title = "Built in", Gunmen = { (default, 0f, null) } };
-        var e = Assert.Throws<FormatException>(() => MissionData.Read(SceneNames.Night1, entry, setup));
-        Assert.Contains(message, e.Message);
+        var e = Assert.Throws<DataException>(() => MissionData.Read(SceneNames.Night1, entry, setup));
+        Assert.True(e.Message.Contains(message), e.Message);
         Assert.Contains("\"Night 1\"", e.Message);
         Assert.Equal("Built in", setup.Title);
         Assert.Single(setup.Gunmen);

@@ -64,27 +64,27 @@ public class SniperStagesTests
 
     public static IEnumerable<object[]> BadFiles() => new[]
     {
-        new object[] { "[]", "top level is not an object" },
-        new object[] { Edited(r => r["blocks"]!.AsArray()[2] = new JsonArray(1, 2, 3)), "blocks[2] must be" },
-        new object[] { Edited(r => r["blocks"]!.AsArray()[1]!.AsArray()[5] = "Castle"), "blocks[1]: unknown style \"Castle\"" },
-        new object[] { Edited(r => r["streetSpots"]!.AsArray()[0] = new JsonArray(1, 2, 3)), "streetSpots[0] must be" },
-        new object[] { Edited(r => r["levels"]!.AsArray().RemoveAt(7)), "7 levels listed" },
-        new object[] { Edited(r => Level(r, 3)["level"] = 9), "level entry 3 says level 9" },
-        new object[] { Edited(r => Level(r, 2)["block"] = 99), "sniper level 3: block 99 is not one of the" },
-        new object[] { Edited(r => Level(r, 0)["at"] = new JsonArray(0.7, 0)), "sniper level 1: at [0.7, 0] is off the roof" },
-        new object[] { Edited(r => Level(r, 4)["health"] = 0), "sniper level 5: health must be above 0" },
-        new object[] { Edited(r => Level(r, 5)["maxAlive"] = 1), "sniper level 6: maxAlive must be at least 2" },
-        new object[] { Edited(r => Level(r, 1)["roofs"] = new JsonArray(Level(r, 1)["block"]!.GetValue<int>())), "roofs names block 6, the player's own" },
-        new object[] { Edited(r => Level(r, 6)["streets"] = new JsonArray(0, 0)), "sniper level 7: streets: 0 is named twice" },
-        new object[] { Edited(r => { Level(r, 7)["streets"] = new JsonArray(0); Level(r, 7)["roofs"] = new JsonArray(1); }), $"sniper level 8: 3 spots for a last stage of {2 * LastLevelStages} kills" },
-        new object[] { Edited(r => Level(r, 0).Remove("stages")), "sniper level 1: stages is missing" },
+        new object[] { "[]", "missions/sniper.json: top level: expected an object" },
+        new object[] { Edited(r => r["blocks"]!.AsArray()[2] = new JsonArray(1, 2, 3)), "missions/sniper.json: blocks[2]: expected [x, z, width, height, depth, style]" },
+        new object[] { Edited(r => r["blocks"]!.AsArray()[1]!.AsArray()[5] = "Castle"), "missions/sniper.json: blocks[1][5]: 'Castle' is not one of" },
+        new object[] { Edited(r => r["streetSpots"]!.AsArray()[0] = new JsonArray(1, 2, 3)), "missions/sniper.json: streetSpots[0]: expected [x, z, heading, walkToX, walkToZ]" },
+        new object[] { Edited(r => r["levels"]!.AsArray().RemoveAt(7)), "missions/sniper.json: levels: 7 levels listed" },
+        new object[] { Edited(r => Level(r, 3)["level"] = 9), "missions/sniper.json: level entry 3, level: 9 is outside 1 to 8" },
+        new object[] { Edited(r => Level(r, 2)["block"] = 99), "missions/sniper.json: sniper level 3, block: 99 is outside 0 to" },
+        new object[] { Edited(r => Level(r, 0)["at"] = new JsonArray(0.7, 0)), "missions/sniper.json: sniper level 1, at[0]: 0.7 is outside -0.45 to 0.45" },
+        new object[] { Edited(r => Level(r, 4)["health"] = 0), "missions/sniper.json: sniper level 5, health: 0 is outside 0.001 to" },
+        new object[] { Edited(r => Level(r, 5)["maxAlive"] = 1), "missions/sniper.json: sniper level 6, maxAlive: 1 is outside 2 to" },
+        new object[] { Edited(r => Level(r, 1)["roofs"] = new JsonArray(Level(r, 1)["block"]!.GetValue<int>())), "roofs: names block 6, the player's own" },
+        new object[] { Edited(r => Level(r, 6)["streets"] = new JsonArray(0, 0)), "missions/sniper.json: sniper level 7, streets: 0 is named twice" },
+        new object[] { Edited(r => { Level(r, 7)["streets"] = new JsonArray(0); Level(r, 7)["roofs"] = new JsonArray(1); }), $"missions/sniper.json: sniper level 8, streets: 3 spots for a last stage of {2 * LastLevelStages} kills" },
+        new object[] { Edited(r => Level(r, 0).Remove("stages")), "missions/sniper.json: sniper level 1, stages: missing" },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void BadFilesAreRefusedNamingTheFault(string json, string message)
     {
-        var e = Assert.Throws<FormatException>(() => SniperData.Parse(json));
+        var e = Assert.Throws<DataException>(() => SniperData.Parse(json));
         Assert.Contains(message, e.Message);
     }
 
