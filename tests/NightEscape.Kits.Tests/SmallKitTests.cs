@@ -1,4 +1,3 @@
-using NightEscape.Kits.CameraShake;
 using NightEscape.Kits.Minimap;
 using NightEscape.Kits.Vehicles;
 
