@@ -32,7 +32,7 @@ public static class LevelContentBuilder
         {
             var go = item.Kind switch
             {
-                "enemy" => Enemy(t, item),
+                "enemy" => Enemy(t, item, level.Level),
                 "gun" => GunPickup(t, item),
                 "coin" => Coin(t, item),
                 "moneybag" => MoneyBag(t, item),
@@ -63,7 +63,7 @@ public static class LevelContentBuilder
         return root;
     }
 
-    private static GameObject Enemy(Transform parent, StoryContentItem item)
+    private static GameObject Enemy(Transform parent, StoryContentItem item, int level)
     {
         if (item.Weapon is "fists" or "bat") return FighterBuilder.Build(parent, item, EnemyLayer);
         var go = StoryArt.Humanoid("Enemy_" + (item.Id ?? "x"), StoryArt.Body.Man, M.GuardShirt, M.EnemyTrousers);
@@ -83,7 +83,7 @@ public static class LevelContentBuilder
         damage.Melee = false;
         damage.DeathSound = SoundBank.Get("grunt");
         var ai = go.AddComponent<EnemyAI>();
-        CombatTuning.Shipped.Gunmen.ApplyTo(ai, damage);
+        CombatTuning.Shipped.GunmenAt(level).ApplyTo(ai, damage);
         var rifle = new GameObject("Rifle");
         rifle.Transform.SetParent(go.Transform, false);
         rifle.Transform.LocalPosition = new Vector3(0.25f, 1.15f, 0.25f);
