@@ -57,6 +57,7 @@ internal sealed class FieldPilot
     private float _sweepFor, _roamUntil;
     private float _idleFor, _exploreUntil;
     private float _lastHealth = 100f, _turnRoundUntil;
+    private EngineObject? _lastAimed;
     private Vector3? _exploreTo;
     private Vector3 _roamWay;
 
@@ -227,8 +228,12 @@ internal sealed class FieldPilot
                 if (_seenFor.GetValueOrDefault(e.Id) < ReactionFor(e.Id)) continue;
                 if (_s.HoldPosition && _noShot.TryGetValue(e.Id, out var until) && until > _clock) continue;
                 float d = Vector3.Distance(pos, e.Position);
+                // A person keeps on the one being fought unless another comes much nearer.
+                if (_human != null && ReferenceEquals(e.Id, _lastAimed)) d *= 0.6f;
                 if (d < best) { best = d; target = e; }
             }
+            if (target is { } kept && _human != null && ReferenceEquals(kept.Id, _lastAimed)) best = Vector3.Distance(pos, kept.Position);
+            _lastAimed = target?.Id;
             if (target is { } t) { Aiming = t.Id; _sweepFor = 0f; return Fight(t, best, eye, forward, dt); }
             if (_human != null && Search(pos, eye, forward, dt) is { } searching) return searching;
         }

@@ -50,4 +50,37 @@ public class CombatTuningDataTests
         Assert.Contains(log, l => l.Contains(expected));
         Assert.Equal(CombatTuning.DefaultGunman, t.Gunmen);
     }
+
+    private const string RampFile = "{ \"gunman\": { \"hitPoints\": 100, \"fireRate\": 1, \"spread\": 6, \"shotDamage\": 4, \"firstShotDelay\": 1.2, \"sightRange\": 35, \"attackRange\": 18 }, \"player\": { \"health\": 100 }, \"perLevel\": { PER } }";
+
+    [Theory]
+    // level, ramp -> fire rate, spread, shot damage, first-shot delay of that level's gunmen
+    [InlineData(0, "\"shotDamage\": 0.2, \"spread\": -0.05", 1f, 6f, 4f, 1.2f)]
+    [InlineData(20, "\"shotDamage\": 0.2, \"spread\": -0.05", 1f, 5f, 8f, 1.2f)]
+    [InlineData(40, "\"fireRate\": 0.01, \"firstShotDelay\": -0.01", 1.4f, 6f, 4f, 0.8f)]
+    // never past a value's range: the spread stops at 0, the delay at 0
+    [InlineData(46, "\"spread\": -0.5, \"firstShotDelay\": -0.5", 1f, 0f, 4f, 0f)]
+    public void TheGunmenGrowHarderLevelByLevel(int level, string ramp, float fireRate, float spread, float damage, float delay)
+    {
+        var (t, log) = Parse(RampFile.Replace("PER", ramp));
+        Assert.Empty(log);
+        var g = t.GunmenAt(level);
+        Assert.Equal(fireRate, g.FireRate, 3);
+        Assert.Equal(spread, g.Spread, 3);
+        Assert.Equal(damage, g.ShotDamage, 3);
+        Assert.Equal(delay, g.FirstShotDelay, 3);
+        Assert.Equal(t.Gunmen.HitPoints, g.HitPoints);
+    }
+
+    [Fact]
+    public void ABadRiseIsNamedAndAddsNothing()
+    {
+        var (t, log) = Parse(RampFile.Replace("PER", "\"shotDamage\": 50, \"spread\": -0.05"));
+        Assert.Contains(log, l => l.Contains("combat.json: perLevel, shotDamage: 50 is outside -5 to 5"));
+        Assert.Equal(4f, t.GunmenAt(30).ShotDamage);
+        Assert.Equal(4.5f, t.GunmenAt(30).Spread, 3);
+        // The shipped file's story gets harder toward its end.
+        var shipped = CombatTuning.Shipped;
+        Assert.True(shipped.GunmenAt(46).ShotDamage > shipped.GunmenAt(0).ShotDamage);
+    }
 }

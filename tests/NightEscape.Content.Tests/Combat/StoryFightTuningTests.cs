@@ -36,7 +36,8 @@ public class StoryFightTuningTests
     public void TheLevelsGunmenComeFromTheShippedTuning()
     {
         var m = StoryFightFeedbackTests.Fight(8);
-        var tuning = CombatTuning.Shipped.Gunmen;
+        // Level 8's gunmen: the file's gunmen plus eight times its rise per level.
+        var tuning = CombatTuning.Shipped.GunmenAt(8);
         var ai = m.OpenLevel!.GetComponentsInChildren<EnemyAI>(includeInactive: true);
         Assert.NotEmpty(ai);
         Assert.All(ai, a =>
