@@ -209,10 +209,10 @@ internal sealed class FieldPilot
             // Forgotten after a while, and at once when seen going down.
             foreach (var k in _remembered.Where(r => r.Value.Until < _clock || Down(r.Key)).Select(r => r.Key).ToArray()) _remembered.Remove(k);
             if (_view.Heard.Count > 0 && _clock > _deafUntil) { _heardFrom = _view.Heard[^1]; _heardUntil = _clock + 1.5f; }
-            // The red flash of a hit with no one in view: whoever it is stands behind; turn round.
+            // Hit with no one in view: turn to where the red edge of the screen points, or round when it says nothing.
             if (_view.HealthPercent < _lastHealth - 0.01f && _view.Enemies.Count == 0 && _turnRoundUntil < _clock)
             {
-                var back = -Flat(forward);
+                var back = _view.HitFrom ?? -Flat(forward);
                 if (back.LengthSquared() > 1e-4f) { _heardFrom = Vector3.Normalize(back); _heardUntil = _clock + 1.2f; _turnRoundUntil = _clock + 1.5f; }
             }
             _lastHealth = _view.HealthPercent;

@@ -71,7 +71,8 @@ internal sealed class WorldView
         Heard.Clear();
         var eye = Camera?.Transform.Position ?? Position + new Vector3(0, 1.6f, 0);
         var self = (Car != null ? Car.Transform : Walker?.Transform);
-        if (ScreenOnly != null) Listen(eye);
+        HitFrom = null;
+        if (ScreenOnly != null) { Listen(eye); ReadDamageEdges(); }
         foreach (var e in EngineObject.FindObjectsOfType<EnemyDamage>())
             if (e.IsEnemy && !e.IsDead && e.GameObject.ActiveInHierarchy) Consider(e, e.Transform.Position, e.Melee, eye, self);
         foreach (var f in EngineObject.FindObjectsOfType<FightingPed_AA>())
@@ -118,6 +119,28 @@ internal sealed class WorldView
         var local = map.Transform.InverseTransformDirection(at - map.Transform.Position);
         // Looking straight down: the map's x is the screen's across, its y the screen's up.
         return MathF.Abs(local.Y) <= map.Size && MathF.Abs(local.X) <= map.Size * cam.Aspect;
+    }
+
+    /// <summary>Where the red glow at the screen's edges says the last hit came from (flat, in the world); null without a glow.</summary>
+    public Vector3? HitFrom { get; private set; }
+
+    private void ReadDamageEdges()
+    {
+        if (Camera == null) return;
+        foreach (var edge in EngineObject.FindObjectsOfType<DamageEdge>())
+        {
+            if (!edge.IsActiveAndEnabled) continue;
+            float ahead = edge.AlphaOf(ScreenEdge.Ahead), right = edge.AlphaOf(ScreenEdge.Right),
+                behind = edge.AlphaOf(ScreenEdge.Behind), left = edge.AlphaOf(ScreenEdge.Left);
+            if (MathF.Max(MathF.Max(ahead, right), MathF.Max(behind, left)) < 0.05f) continue;
+            // All edges alike: a hit from nowhere in particular.
+            if (MathF.Abs(right - left) < 0.02f && MathF.Abs(ahead - behind) < 0.02f) continue;
+            float turn = MathF.Atan2(right - left, ahead - behind);
+            var f = Camera.Transform.Forward;
+            float yaw = MathF.Atan2(f.X, f.Z) + turn;
+            HitFrom = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+            return;
+        }
     }
 
     /// <summary>New shots of gunmen within earshot, each heard from its direction give or take the ear's error.</summary>
