@@ -5,7 +5,9 @@ namespace NightEscape.Desktop.Autoplay;
 /// <summary>
 /// Plays the mission itself: fights the enemies in sight (aim with a limited turn rate after a reaction
 /// delay, fire or punch), walks the navigation grid to the objective marker on foot, drives the roads to
-/// it in the car, and works the mini-games' strike and hold buttons.
+/// it in the car, and works the mini-games' strike and hold buttons. With the human profile it knows only
+/// what the screen shows, aims through a person's mouse hand, remembers and listens, hides when hurt and
+/// reloads when empty.
 /// </summary>
 internal sealed class FieldPilot
 {
@@ -216,7 +218,7 @@ internal sealed class FieldPilot
                 if (back.LengthSquared() > 1e-4f) { _heardFrom = Vector3.Normalize(back); _heardUntil = _clock + 1.2f; _turnRoundUntil = _clock + 1.5f; }
             }
             _lastHealth = _view.HealthPercent;
-            if (Reload()) { }
+            Reload();
             if (!_s.Pacifist && !_s.HoldPosition && TakeCover(pos, eye, forward, dt) is { } hiding) return hiding;
         }
 
@@ -642,11 +644,9 @@ internal sealed class FieldPilot
     }
 
     /// <summary>R when the magazine is empty and rounds are left (the read-out shows it).</summary>
-    private bool Reload()
+    private void Reload()
     {
-        if (_view.Holding is not { UsesAmmo: true, Magazine: 0, IsReloading: false } w || w.Ammo <= 0) return false;
-        _hands.Tap(KeyCode.R);
-        return true;
+        if (_view.Holding is { UsesAmmo: true, Magazine: 0, IsReloading: false } w && w.Ammo > 0) _hands.Tap(KeyCode.R);
     }
 
     /// <summary>
