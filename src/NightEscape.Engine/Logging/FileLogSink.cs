@@ -67,5 +67,35 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Open();
     }
 
+    /// <summary>Opens the file at its path again (its folder was deleted and made again while the game ran).</summary>
+    public void Reopen()
+    {
+        lock (this)
+        {
+            try
+            {
+                _writer?.Dispose();
+                _writer = null;
+                Open();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"Log file '{_path}' cannot be opened again: {e.Message}"); }
+        }
+    }
+
+    /// <summary>
+    /// Moves a file that has passed the size limit to "name.old" (the analytics events file rolls
+    /// over like the log); false when it stays where it is.
+    /// </summary>
+    public static bool RollIfLarger(string path, long maxBytes = DefaultMaxBytes)
+    {
+        try
+        {
+            if (FileFacts.Of(path).Kind != FileKind.Regular || new FileInfo(path).Length <= maxBytes) return false;
+            File.Move(path, path + ".old", overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     public void Dispose() { lock (this) { _writer?.Dispose(); _writer = null; } }
 }

@@ -28,6 +28,11 @@ public sealed class ConsentForm
     public void Show(Action<FormError?> onDismissed)
     {
         ShowCalls++;
+        // The simulated player answers the form once. A dismissal ends it for this run: the game
+        // offers the form again while consent is still required, and the player leaves that one
+        // open unanswered, rather than the form being loaded and shown again twice a second for ever.
+        if (_answered) return;
+        _answered = true;
         AdsSimulation.Schedule(AdsSimulation.LoadDelay, () =>
         {
             FormError? error = null;
@@ -45,5 +50,7 @@ public sealed class ConsentForm
         });
     }
 
-    internal static void ResetCounts() { LoadCalls = 0; ShowCalls = 0; }
+    private static bool _answered;
+
+    internal static void ResetCounts() { LoadCalls = 0; ShowCalls = 0; _answered = false; }
 }
