@@ -59,6 +59,16 @@ public static class DataFile
     /// </summary>
     public static string SetAside(string path)
     {
+        // A link to a regular file stays: its target is what is set aside, beside itself, and later
+        // writes go through the link again. A link to anything else is itself moved out of the way.
+        if (FileFacts.Of(path, followLinks: false).Kind == FileKind.Link && FileFacts.Of(path).Kind == FileKind.Regular)
+        {
+            try
+            {
+                if (new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true) is { } target) path = target.FullName;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         string stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
         string aside = stem;
         for (int n = 1; FileFacts.Of(aside, followLinks: false).Kind != FileKind.Missing; n++) aside = $"{stem}-{n}";

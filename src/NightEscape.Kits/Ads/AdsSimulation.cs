@@ -58,7 +58,7 @@ public static class AdsSimulation
         float v = Settings.GetFloat(key, float.NaN);
         if (float.IsNaN(v))
         {
-            Debug.LogWarning($"Settings: {key} should be a number; the default ({Show(fallback)}) is used");
+            Debug.LogWarning($"Settings: {key} should be a number; the default is used");
             return fallback;
         }
         if (v < min || v > max)
