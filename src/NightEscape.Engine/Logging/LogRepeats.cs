@@ -19,6 +19,7 @@ public sealed class LogRepeats
         public double WindowStart, LastSeen, HeldSince;
         public int InWindow;
         public long Held;
+        public bool Flooding;
     }
 
     private readonly Func<double> _clock;
@@ -35,18 +36,27 @@ public sealed class LogRepeats
         Sweep(now, output, skip: line);
         if (!_lines.TryGetValue(line, out var e))
         {
-            if (_lines.Count >= MaxFollowed) Forget(now);
+            if (_lines.Count >= MaxFollowed) Forget();
             e = new Entry { Level = level, WindowStart = now };
             _lines[line] = e;
+        }
+        // A flood ends when the line has been quiet for a second.
+        if (e.Flooding && now - e.LastSeen >= 1.0)
+        {
+            if (e.Held > 0) Summarise(line, e, output);
+            e.Flooding = false;
+            e.WindowStart = now;
+            e.InWindow = 0;
         }
         if (now - e.WindowStart >= 1.0) { e.WindowStart = now; e.InWindow = 0; }
         e.InWindow++;
         e.LastSeen = now;
-        if (e.Held > 0 || e.InWindow > MaxPerSecond)
+        if (e.Flooding || e.InWindow > MaxPerSecond)
         {
+            e.Flooding = true;
             if (e.Held == 0) { e.HeldSince = now; _holding.Add(line); }
             e.Held++;
-            if (now - e.HeldSince >= SummaryEverySeconds) Summarise(line, e, now, output);
+            if (now - e.HeldSince >= SummaryEverySeconds) Summarise(line, e, output);
             return;
         }
         output.Add((level, line));
@@ -56,7 +66,7 @@ public sealed class LogRepeats
     public void Flush(List<(LogLevel Level, string Line)> output)
     {
         double now = _clock();
-        foreach (var line in _holding.ToArray()) Summarise(line, _lines[line], now, output);
+        foreach (var line in _holding.ToArray()) Summarise(line, _lines[line], output);
     }
 
     public void Clear()
@@ -73,21 +83,26 @@ public sealed class LogRepeats
             if (line == skip) continue;
             var e = _lines[line];
             // Gone quiet for a second, or held for a while: say how often it came.
-            if (now - e.LastSeen >= 1.0 || now - e.HeldSince >= SummaryEverySeconds) Summarise(line, e, now, output);
+            if (now - e.LastSeen >= 1.0)
+            {
+                Summarise(line, e, output);
+                e.Flooding = false;
+            }
+            else if (now - e.HeldSince >= SummaryEverySeconds) Summarise(line, e, output);
         }
     }
 
-    private void Summarise(string line, Entry e, double now, List<(LogLevel, string)> output)
+    private void Summarise(string line, Entry e, List<(LogLevel, string)> output)
     {
         int cut = line.IndexOf('\n');
         string first = cut >= 0 ? line[..cut] : line;
-        double span = Math.Max(now - e.HeldSince, e.LastSeen - e.HeldSince);
+        double span = e.LastSeen - e.HeldSince;
         output.Add((e.Level, $"{first} … repeated {e.Held} times in {span.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} s"));
         e.Held = 0;
         _holding.Remove(line);
     }
 
-    private void Forget(double now)
+    private void Forget()
     {
         foreach (var key in _lines.Where(p => p.Value.Held == 0).OrderBy(p => p.Value.LastSeen).Take(MaxFollowed / 4).Select(p => p.Key).ToArray())
             _lines.Remove(key);

@@ -136,7 +136,7 @@ public static class LenientJson
             switch (c)
             {
                 case (byte)'{': return (Object(path, depth), null);
-                case (byte)'[': return (Array(path, depth), null);
+                case (byte)'[': return Array(path, depth);
                 case (byte)'"':
                     var (text, bad) = Text();
                     return bad != null ? (null, bad) : (JsonValue.Create(text), null);
@@ -200,16 +200,18 @@ public static class LenientJson
             }
         }
 
-        private JsonArray Array(string path, int depth)
+        /// <summary>A list; one element that cannot be read makes the whole list unreadable (a binding list cut by one is another binding).</summary>
+        private (JsonArray?, Bad?) Array(string path, int depth)
         {
             _p++; // [
             var arr = new JsonArray();
+            Bad? first = null;
             int index = 0;
             while (true)
             {
                 Skip();
                 if (_p >= _d.Length) throw Break("a list is not closed");
-                if (_d[_p] == ']') { _p++; return arr; }
+                if (_d[_p] == ']') { _p++; return first == null ? (arr, null) : (null, first); }
                 string at = $"{path}[{index}]";
                 var (value, bad) = Value(at, depth + 1);
                 Skip();
@@ -217,10 +219,10 @@ public static class LenientJson
                 byte sep = _d[_p];
                 if (sep != ',' && sep != ']') throw Break("a ',' or ']' should be here");
                 _p++;
-                if (bad is { } b) Result.Dropped.Add((at, b.Why));
+                if (bad is { } b) first ??= new Bad($"{b.Why} in its element {index}");
                 else arr.Add(value);
                 index++;
-                if (sep == ']') return arr;
+                if (sep == ']') return first == null ? (arr, null) : (null, first);
             }
         }
 
