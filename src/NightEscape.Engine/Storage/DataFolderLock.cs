@@ -105,8 +105,9 @@ public sealed class DataFolderLock : IDisposable
             _file?.Dispose();
             _file = fs;
         }
-        Debug.LogWarning($"Data folder '{Folder}' vanished (or lost its lock file) while the game ran; it is made again and locked, and the game's files are written there again");
+        // The log follows first, so this line is in the folder's new log.
         Relocked?.Invoke(Folder);
+        Debug.LogWarning($"Data folder '{Folder}' vanished (or lost its lock file) while the game ran; it is made again and locked, and the game's files are written there again");
         return null;
     }
 
