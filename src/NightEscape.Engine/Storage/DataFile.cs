@@ -25,7 +25,7 @@ public static class DataFile
             case FileKind.Missing: refused = "it is a link to nothing"; return null;
             case FileKind.Directory: refused = "it is a folder, not a file"; return null;
             case FileKind.Regular: break;
-            default: refused = "it is not a regular file (a pipe, a device or a socket)"; return null;
+            default: refused = "it is not a regular file: a pipe, a device or a socket"; return null;
         }
         if (facts.Size > MaxBytes) { refused = $"it is larger than {MaxBytes / (1024 * 1024)} MB ({facts.Size} bytes)"; return null; }
         try

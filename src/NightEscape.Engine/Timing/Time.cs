@@ -17,7 +17,8 @@ public static class Time
         get => _timeScale;
         set
         {
-            if (value > MaxTimeScale) throw new ArgumentOutOfRangeException(nameof(value), value, $"the time scale must be 0 to {MaxTimeScale:0}");
+            if (value > MaxTimeScale)
+                throw new ArgumentOutOfRangeException(null, $"the time scale must be 0 to {MaxTimeScale:0} (got {value.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
             _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
         }
     }
