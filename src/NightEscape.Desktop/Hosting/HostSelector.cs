@@ -23,7 +23,7 @@ public static class HostSelector
             return exitCode;
         }
         // The renderer's own test scenes, loadable by name in every host.
-        NightEscape.Desktop.Window.RenderTestScene.Register();
+        NightEscape.Desktop.Rendering.TestScenes.RenderTestScene.Register();
         try
         {
             if (options.Bench != null && !options.Driver) return BenchRunner.Run(options);
@@ -43,7 +43,7 @@ public static class HostSelector
         if (scene != null)
         {
             NightEscape.Content.GameContent.Register();
-            NightEscape.Desktop.Window.RenderTestScene.Register();
+            NightEscape.Desktop.Rendering.TestScenes.RenderTestScene.Register();
             if (!SceneManager.CanLoad(scene))
                 return $"unknown scene '{scene}' (the build's scenes are {string.Join(", ", NightEscape.Game.Core.SceneNames.BuildOrder)}; test scenes load by name too)";
         }

@@ -12,31 +12,24 @@ namespace NightEscape.Desktop.Soak;
 /// not crash, hang or log an exception; every key the files could still say must hold its value, in
 /// the game and in the files it leaves; the changes must be stored; no temporary file may be left.
 /// </summary>
-public sealed class FilesSoak
+public sealed class FilesSoak : WorkerSoak
 {
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
     public const string ChangedKey = "FilesSoakChange";
     public const float ChangedMusic = 0.25f;
+    private static readonly TimeSpan Deadline = AnswerDeadline;
 
-    private readonly SoakReport _report;
-    private readonly string _root;
     private long _rounds, _keysChecked, _setAside;
 
-    public FilesSoak(SoakReport report, string root) { _report = report; _root = root; }
+    public FilesSoak(SoakReport report, string root) : base(report, root, "files") { }
 
-    public void Run(int workers)
+    protected override IEnumerable<(string Figure, long Value)> Figures() => new[]
     {
-        var threads = Enumerable.Range(0, workers).Select(w => new Thread(() => Worker(w, workers)) { Name = $"files soak {w}" }).ToList();
-        threads.ForEach(t => t.Start());
-        threads.ForEach(t => t.Join());
-        _report.Figures["rounds"] = _rounds;
-        _report.Figures["keys_checked"] = _keysChecked;
-        _report.Figures["files_set_aside"] = _setAside;
-    }
+        ("rounds", _rounds), ("keys_checked", _keysChecked), ("files_set_aside", _setAside),
+    };
 
-    private void Worker(int worker, int workers)
+    protected override void Worker(int worker, int workers)
     {
-        string dir = Path.Combine(_root, $"files-{worker}");
+        string dir = FreshFolder(worker);
         for (long round = worker; round < _report.Count; round += workers)
         {
             // Every round's files follow from the seed and the round alone.
