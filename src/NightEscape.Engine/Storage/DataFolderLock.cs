@@ -52,7 +52,13 @@ public sealed class DataFolderLock : IDisposable
         {
             // FileShare.None is an exclusive advisory lock on Unix and a sharing lock on Windows.
             var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            try { File.WriteAllText(Path.Combine(folder, PidFileName), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"); }
+            try
+            {
+                string pid = Path.Combine(folder, PidFileName);
+                // Ours to replace: a pipe or link in its place would make the write wait or go elsewhere.
+                if (FileFacts.Of(pid, followLinks: false).Kind is FileKind.Link or FileKind.Other) File.Delete(pid);
+                File.WriteAllText(pid, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* only used to name the holder */ }
             reason = null;
             return fs;
