@@ -128,7 +128,7 @@ public sealed class StoreFilesTests : IDisposable
             case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "dangling link": File.CreateSymbolicLink(path, Path.Combine(_dir, "nowhere.json")); break;
             case "too big":
-                using (var fs = new FileStream(path, FileMode.CreateNew)) fs.SetLength(DataFile.MaxBytes + 1);
+                using (var fs = new FileStream(path, FileMode.CreateNew)) fs.SetLength(DataFolderFile.MaxBytes + 1);
                 break;
         }
     }

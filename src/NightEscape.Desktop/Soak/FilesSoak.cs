@@ -89,7 +89,7 @@ public sealed class FilesSoak : WorkerSoak
             case StoreFileCase.Form.LinkToDevice: File.CreateSymbolicLink(path, "/dev/zero"); break;
             case StoreFileCase.Form.DanglingLink: File.CreateSymbolicLink(path, target + ".missing"); break;
             case StoreFileCase.Form.TooBig:
-                using (var fs = new FileStream(path, FileMode.CreateNew)) fs.SetLength(DataFile.MaxBytes + 1024 * 1024);
+                using (var fs = new FileStream(path, FileMode.CreateNew)) fs.SetLength(DataFolderFile.MaxBytes + 1024 * 1024);
                 break;
             case StoreFileCase.Form.LinkToFile:
                 File.WriteAllBytes(target, c.Content);

@@ -26,7 +26,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             // Opening a pipe to append would wait for a reader: anything but a plain file is moved aside.
             var kind = FileFacts.Of(path).Kind;
-            if (kind is not (FileKind.Regular or FileKind.Missing)) Console.Error.WriteLine($"Log file '{path}' is not a regular file; moved aside as '{DataFile.SetAside(path)}'");
+            if (kind is not (FileKind.Regular or FileKind.Missing)) Console.Error.WriteLine($"Log file '{path}' is not a regular file; moved aside as '{DataFolderFile.SetAside(path)}'");
             if (File.Exists(path) && new FileInfo(path).Length > _maxBytes) File.Move(path, path + ".old", overwrite: true);
             Open();
         }

@@ -37,11 +37,11 @@ public static class Settings
     private static JsonObject ReadFile(string? path, bool player)
     {
         if (string.IsNullOrEmpty(path)) return new JsonObject();
-        var bytes = DataFile.Read(path, out var refused);
+        var bytes = DataFolderFile.Read(path, out var refused);
         if (refused != null)
         {
             // The player's file is set aside, so the game's next change does not replace what it held.
-            string aside = player ? $"; kept aside as '{DataFile.SetAside(path)}'" : "";
+            string aside = player ? $"; kept aside as '{DataFolderFile.SetAside(path)}'" : "";
             Debug.LogError($"Settings file '{path}' cannot be used ({refused}){aside}; its values are ignored and defaults are used");
             return new JsonObject();
         }
@@ -53,7 +53,7 @@ public static class Settings
         var read = LenientJson.ReadObject(bytes);
         if (read.Broken != null)
         {
-            string aside = setAsideOnBreak != null ? $"; kept aside as '{DataFile.SetAside(setAsideOnBreak)}'" : "";
+            string aside = setAsideOnBreak != null ? $"; kept aside as '{DataFolderFile.SetAside(setAsideOnBreak)}'" : "";
             Debug.LogError($"Settings file '{origin}' is malformed ({read.Broken}){aside}; its values are ignored and defaults are used{(setAsideOnBreak != null ? "; it is written again with the values changed in the game" : "")}");
             return new JsonObject();
         }
@@ -138,7 +138,7 @@ public static class Settings
     {
         try
         {
-            DataFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(_player, new JsonSerializerOptions { WriteIndented = true }));
+            DataFolderFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(_player, new JsonSerializerOptions { WriteIndented = true }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

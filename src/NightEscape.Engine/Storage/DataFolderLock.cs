@@ -122,7 +122,7 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // Read as any data file: a pipe in its place must not hang the start.
-            var bytes = DataFile.Read(path, out _);
+            var bytes = DataFolderFile.Read(path, out _);
             return bytes != null && int.TryParse(System.Text.Encoding.UTF8.GetString(bytes).Trim(), out int pid) && pid != Environment.ProcessId ? $" (process {pid})" : "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }

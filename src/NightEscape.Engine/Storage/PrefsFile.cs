@@ -21,7 +21,7 @@ public sealed class PrefsFile : IPrefsBackend
 
     private void Load()
     {
-        var bytes = DataFile.Read(Path, out var refused);
+        var bytes = DataFolderFile.Read(Path, out var refused);
         if (refused != null)
         {
             SetAside(refused);
@@ -54,7 +54,7 @@ public sealed class PrefsFile : IPrefsBackend
     private void SetAside(string why)
     {
         // Never overwrite an earlier kept copy: each one may be the only record of lost progress.
-        string aside = DataFile.SetAside(Path);
+        string aside = DataFolderFile.SetAside(Path);
         Debug.LogError($"Stored settings file '{Path}' is unreadable ({why}); kept aside as '{aside}', starting from first-run values");
     }
 
@@ -104,6 +104,6 @@ public sealed class PrefsFile : IPrefsBackend
             }
             w.WriteEndObject();
         }
-        DataFile.Replace(Path, buffer.ToArray());
+        DataFolderFile.Replace(Path, buffer.ToArray());
     }
 }
