@@ -1,0 +1,65 @@
+namespace NightEscape.Content.Audio;
+
+/// <summary>
+/// The night city under every gameplay scene: distant traffic and wind all the time, and now and then a
+/// dog or a far siren from a place around the listener (positional, so it comes from a side and fades
+/// behind the buildings).
+/// </summary>
+public sealed class AmbienceBed : Behaviour
+{
+    public AudioClip? traffic, wind;
+    public AudioClip[] events = Array.Empty<AudioClip>();
+    public float trafficVolume = 0.6f, windVolume = 0.35f, eventVolume = 0.9f;
+    /// <summary>Seconds between the dogs and sirens, at random between the two.</summary>
+    public float minGap = 7f, maxGap = 20f;
+    public int seed = 1;
+
+    private System.Random _random = new(1);
+    private float _next;
+    private AudioSource? _traffic, _wind;
+
+    /// <summary>Dogs and sirens played so far (for checks).</summary>
+    public int Events { get; private set; }
+
+    protected override void Start()
+    {
+        _random = new System.Random(seed);
+        _traffic = Layer("Traffic", traffic, trafficVolume);
+        _wind = Layer("Wind", wind, windVolume);
+        _next = Gap() * 0.5f;
+    }
+
+    private AudioSource? Layer(string name, AudioClip? clip, float level)
+    {
+        if (clip == null) return null;
+        var go = new GameObject(name);
+        go.Transform.SetParent(Transform, false);
+        var src = go.AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Loop = true;
+        src.Bus = AudioBus.Ambience;
+        src.Volume = level;
+        src.Priority = 250;
+        src.Play();
+        return src;
+    }
+
+    private float Gap() => minGap + (float)_random.NextDouble() * MathF.Max(0f, maxGap - minGap);
+
+    protected override void Update()
+    {
+        // Loops stopped by a pause of their object come back with it.
+        if (_traffic != null && !_traffic.IsPlaying) _traffic.Play();
+        if (_wind != null && !_wind.IsPlaying) _wind.Play();
+        _next -= Time.UnscaledDeltaTime;
+        if (_next > 0f || events.Length == 0) return;
+        _next = Gap();
+        var ear = AudioListener.Current;
+        if (ear == null) return;
+        var clip = events[_random.Next(events.Length)];
+        float angle = (float)(_random.NextDouble() * Math.PI * 2), distance = 40f + (float)_random.NextDouble() * 110f;
+        var at = ear.Transform.Position + new Vector3(MathF.Sin(angle) * distance, 4f, MathF.Cos(angle) * distance);
+        AudioSource.PlayClipAtPoint(clip, at, eventVolume);
+        Events++;
+    }
+}
