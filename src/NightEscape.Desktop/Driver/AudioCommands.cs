@@ -30,7 +30,12 @@ internal static class AudioCommands
     {
         var mixer = AudioSetup.Current ?? throw new DriverException("the mixer is not running (a bench, or a test without one)");
         var voices = new JsonObject();
-        foreach (var (bus, n) in mixer.VoicesByBus()) voices[bus.ToString().ToLowerInvariant()] = n;
+        var buses = new JsonObject();
+        foreach (var (bus, n) in mixer.VoicesByBus())
+        {
+            voices[bus.ToString().ToLowerInvariant()] = n;
+            buses[bus.ToString().ToLowerInvariant()] = Round(LevelMeter.Decibels(mixer.LastBusRms[(int)bus]));
+        }
         JsonArray Db(float[] v) => new(JsonValue.Create(Round(LevelMeter.Decibels(v[0]))), JsonValue.Create(Round(LevelMeter.Decibels(v[1]))));
         return new JsonObject
         {
@@ -39,6 +44,7 @@ internal static class AudioCommands
             ["channels"] = 2,
             ["clock"] = mixer.ClockDriven ? "game" : "device",
             ["voices"] = voices,
+            ["bus_rms_db"] = buses,
             ["peak_db"] = Db(mixer.Meter.LastPeak),
             ["rms_db"] = Db(mixer.Meter.LastRms),
             ["clipped"] = mixer.Meter.Clipped,

@@ -39,6 +39,10 @@ public sealed class AudioMixer : IAudioBackend
     private readonly float[] _mono = new float[BlockFrames];
     private readonly float[] _block = new float[BlockFrames * 2];
     private readonly float[] _busGain;
+    private readonly double[] _busSq;
+    private int _busFrames;
+    /// <summary>Each bus's RMS over the last whole second, after its volume and duck (both channels).</summary>
+    public float[] LastBusRms { get; }
     private float _master = 1f, _musicDuck = 1f, _ambienceDuck = 1f;
     private float _voiceHold;
     private double _owed;
@@ -59,6 +63,8 @@ public sealed class AudioMixer : IAudioBackend
         _bus = new float[BusCount][];
         for (int b = 0; b < BusCount; b++) _bus[b] = new float[BlockFrames * 2];
         _busGain = new float[BusCount];
+        _busSq = new double[BusCount];
+        LastBusRms = new float[BusCount];
         for (int b = 0; b < BusCount; b++) _busGain[b] = BusTarget((AudioBus)b);
     }
 
@@ -346,12 +352,22 @@ public sealed class AudioMixer : IAudioBackend
             var buf = _bus[b];
             if (from == 0f && to == 0f) continue;
             float step = (to - from) / n;
+            double sq = 0;
             for (int i = 0; i < n; i++)
             {
                 float g = from + step * (i + 1);
-                outBlock[2 * i] += buf[2 * i] * g;
-                outBlock[2 * i + 1] += buf[2 * i + 1] * g;
+                float l = buf[2 * i] * g, r = buf[2 * i + 1] * g;
+                outBlock[2 * i] += l;
+                outBlock[2 * i + 1] += r;
+                sq += l * l + r * r;
             }
+            _busSq[b] += sq;
+        }
+        _busFrames += n;
+        if (_busFrames >= SampleRate)
+        {
+            for (int b = 0; b < BusCount; b++) { LastBusRms[b] = (float)Math.Sqrt(_busSq[b] / (2.0 * _busFrames)); _busSq[b] = 0; }
+            _busFrames = 0;
         }
         float m0 = _master, mStep = (masterTo - m0) / n;
         _master = masterTo;

@@ -36,7 +36,7 @@ public sealed class EngineVoice : ISoundGenerator
     private int _cylinder;
     private static readonly float[] CylinderGain = { 1f, 0.86f, 0.95f, 0.8f };
     // Filter states.
-    private float _lp1, _lp2, _bodyLow, _bodyBand, _intakeLow, _intakeBand, _squealLow, _squealBand, _hiss, _thunk;
+    private float _dcIn, _dcOut, _lp1, _lp2, _bodyLow, _bodyBand, _intakeLow, _intakeBand, _squealLow, _squealBand, _hiss, _thunk;
     private double _whine, _squealPhase;
 
     /// <summary>Moves the gearbox and the revs on by <paramref name="dt"/> seconds (the car calls it every frame).</summary>
@@ -110,9 +110,9 @@ public sealed class EngineVoice : ISoundGenerator
                 _jitter = 0.05f * Noise();
             }
             float p = (float)_phase;
-            float pulse = (MathF.Exp(-p * 6f) - 0.33f) * _pulseGain;
+            float pulse = (MathF.Exp(-p * 6f) - 0.166f) * _pulseGain;
             // Combustion roughness rides on each pulse, more of it under load.
-            float rough = Noise() * (0.08f + 0.3f * load) * MathF.Exp(-p * 3f);
+            float rough = Noise() * (0.05f + 0.2f * load) * MathF.Exp(-p * 3f);
             float x = pulse + rough;
             _lp1 += aBright * (x - _lp1);
             _lp2 += aBright * (_lp1 - _lp2);
@@ -145,7 +145,10 @@ public sealed class EngineVoice : ISoundGenerator
                 _squealBand += squealF * sh;
                 engine += skid * (0.2f * _squealBand + 0.18f * MathF.Sin((float)(_squealPhase * 2 * Math.PI)));
             }
-            mono[i] = engine;
+            // No offset reaches the mix (the pulses are not centred at every rev).
+            _dcOut = engine - _dcIn + 0.995f * _dcOut;
+            _dcIn = engine;
+            mono[i] = _dcOut;
         }
     }
 }
