@@ -3,7 +3,7 @@
 
   audiocheck.py FILE.wav                      channels, rate, peak, clipped, per-second RMS, quiet seconds
   audiocheck.py FILE.wav --shot FROM TO       the loudest 50 ms between FROM and TO s: left against right
-  audiocheck.py FILE.wav --pitch FROM TO      the lowest strong period (engine firing rate) every 0.5 s
+  audiocheck.py FILE.wav --pitch FROM TO      the engine's firing rate (harmonic sum, 25-250 Hz) every 0.5 s
   audiocheck.py FILE.wav --spectrogram FROM TO OUT.png [TOP_HZ]   a spectrogram (0-1500 Hz by default, log level) as a PNG
   audiocheck.py FILE.wav --bands FROM TO      RMS per second (to compare a bus before and during a line)
 """
@@ -93,33 +93,31 @@ def mono(chans):
 
 
 def pitch(rate, chans, a, b):
-    """The firing rate: the strongest autocorrelation lag between 20 and 300 Hz, on a 4x decimated low band."""
+    """The engine's firing rate every 0.5 s: the fundamental from 25 to 250 Hz whose first eight
+    harmonics carry the most level (harmonic sum over a 4096-point spectrum)."""
     x = mono(chans)
-    dec = 4
-    low, y = [], 0.0
-    k = 1 - math.exp(-2 * math.pi * 700 / rate)
-    for v in x[int(a * rate):int(b * rate)]:
-        y += k * (v - y)
-        low.append(y)
-    low = low[::dec]
-    r = rate // dec
-    win = int(r * 0.25)
-    out = []
-    t = 0
-    while t + win < len(low):
-        seg = low[t:t + win]
-        m = sum(seg) / len(seg)
-        seg = [v - m for v in seg]
-        e = sum(v * v for v in seg) or 1e-9
-        best, lag_best = 0.0, 0
-        for lag in range(r // 300, r // 20):
-            c = sum(seg[i] * seg[i + lag] for i in range(0, win - lag, 2)) / e
-            if c > best:
-                best, lag_best = c, lag
-        out.append((a + t / r, r / lag_best if lag_best else 0.0, best))
-        t += r // 2
-    for when, hz, strength in out:
-        print(f'{when:6.1f} s  {hz:6.1f} Hz  (correlation {strength:.2f})')
+    n = 4096
+    window = [0.5 - 0.5 * math.cos(2 * math.pi * i / n) for i in range(n)]
+    t = a
+    while t + n / rate <= b:
+        start = int(t * rate)
+        spec = fft([x[start + i] * window[i] for i in range(n)])
+        mag = [math.log(abs(v) + 1e-9) for v in spec[:n // 2]]
+        floor = sorted(mag[:400])[200]
+        best, f_best = -1e9, 0.0
+        f0 = 25.0
+        while f0 <= 250.0:
+            score = 0.0
+            for k in range(1, 9):
+                pos = k * f0 * n / rate
+                i = int(pos)
+                frac = pos - i
+                score += max(0.0, (mag[i] * (1 - frac) + mag[i + 1] * frac) - floor)
+            if score > best:
+                best, f_best = score, f0
+            f0 += 0.5
+        print(f'{t:6.1f} s  {f_best:6.1f} Hz  (harmonic sum {best:.0f})')
+        t += 0.5
 
 
 def spectrogram(rate, chans, a, b, path, top_hz=4000, n=1024):

@@ -9,7 +9,7 @@ public sealed class AmbienceBed : Behaviour
 {
     public AudioClip? traffic, wind;
     public AudioClip[] events = Array.Empty<AudioClip>();
-    public float trafficVolume = 0.6f, windVolume = 0.35f, eventVolume = 0.9f;
+    public float trafficVolume = 0.3f, windVolume = 0.18f, eventVolume = 0.9f;
     /// <summary>Seconds between the dogs and sirens, at random between the two.</summary>
     public float minGap = 7f, maxGap = 20f;
     public int seed = 1;

@@ -290,7 +290,7 @@ public static class KitRigs
         var engine = root.AddComponent<AudioSource>();
         // The car makes its engine's voice from its own state.
         engine.Loop = true;
-        engine.Volume = 0.55f;
+        engine.Volume = 0.85f;
         engine.SpatialBlend = 1f;
         engine.MinDistance = 4f;
         engine.MaxDistance = 120f;

@@ -151,7 +151,7 @@ public static class VehicleRigBuilder
         var source = engine.AddComponent<AudioSource>();
         // The car makes its engine's voice from its own state (no clip).
         source.Loop = true;
-        source.Volume = 0.55f;
+        source.Volume = 0.85f;
         source.SpatialBlend = 1f;
         source.MinDistance = 4f;
         source.MaxDistance = 120f;

@@ -33,6 +33,8 @@ public static class AudioSetup
     /// <summary>Finishes the recording (its header gets the final length).</summary>
     public static void Close()
     {
+        if (Mixer is { FramesRendered: > 0 } m)
+            Debug.Log($"Mixer: {m.FramesRendered / (double)m.SampleRate:0.0} s mixed, RMS by bus (dBFS): {m.BalanceSummary()}; clipped samples {m.Meter.Clipped}, voices culled {m.CulledVoices}");
         if (Mixer?.Recorder is not { } rec) return;
         Mixer.Recorder = null;
         rec.Dispose();

@@ -41,10 +41,15 @@ public sealed class AudioMixer : IAudioBackend
     private readonly float[] _busGain;
     private readonly double[] _busSq;
     private int _busFrames;
+    private readonly double[] _busTotal;
     /// <summary>Each bus's RMS over the last whole second, after its volume and duck (both channels).</summary>
     public float[] LastBusRms { get; }
     private float _master = 1f, _musicDuck = 1f, _ambienceDuck = 1f;
     private float _voiceHold;
+    // The music bus around a duck, for the log line that says how far it stepped back.
+    private double _musicRecent, _duckSq;
+    private long _duckFrames, _duckStartFrame = -1;
+    private float _musicBefore;
     private double _owed;
     private long _order;
     private int _frame;
@@ -64,6 +69,7 @@ public sealed class AudioMixer : IAudioBackend
         for (int b = 0; b < BusCount; b++) _bus[b] = new float[BlockFrames * 2];
         _busGain = new float[BusCount];
         _busSq = new double[BusCount];
+        _busTotal = new double[BusCount];
         LastBusRms = new float[BusCount];
         for (int b = 0; b < BusCount; b++) _busGain[b] = BusTarget((AudioBus)b);
     }
@@ -340,6 +346,7 @@ public sealed class AudioMixer : IAudioBackend
         // Conversation on screen or a voice playing: the music steps back fast and returns slowly.
         if (voiceActive) _voiceHold = 0.6f; else _voiceHold = MathF.Max(0f, _voiceHold - blockSeconds);
         bool duck = AudioDuck.Holders > 0 || _voiceHold > 0f;
+        ReportDuck(AudioDuck.Holders > 0, n);
         _musicDuck = Approach(_musicDuck, duck ? MusicDuck : 1f, blockSeconds, duck ? 0.12f : 0.8f);
         _ambienceDuck = Approach(_ambienceDuck, duck ? AmbienceDuck : 1f, blockSeconds, duck ? 0.12f : 0.8f);
 
@@ -362,6 +369,7 @@ public sealed class AudioMixer : IAudioBackend
                 sq += l * l + r * r;
             }
             _busSq[b] += sq;
+            _busTotal[b] += sq;
         }
         _busFrames += n;
         if (_busFrames >= SampleRate)
@@ -381,6 +389,28 @@ public sealed class AudioMixer : IAudioBackend
         Meter.Add(outBlock);
         Recorder?.Write(outBlock);
         FramesRendered += n;
+    }
+
+    /// <summary>A conversation's duck in the log: the music bus in the second before it and while it held.</summary>
+    private void ReportDuck(bool held, int n)
+    {
+        var music = _bus[(int)AudioBus.Music];
+        double sq = 0;
+        for (int i = 0; i < n * 2; i++) sq += music[i] * music[i];
+        float g = _busGain[(int)AudioBus.Music];
+        double level = sq / (2 * n) * g * g;
+        if (held && _duckStartFrame < 0) { _duckStartFrame = FramesRendered; _musicBefore = (float)Math.Sqrt(_musicRecent); _duckSq = 0; _duckFrames = 0; }
+        if (held && FramesRendered - _duckStartFrame > SampleRate / 3) { _duckSq += level * n; _duckFrames += n; }
+        if (!held && _duckStartFrame >= 0)
+        {
+            if (_duckFrames > 0 && _musicBefore > 1e-5f)
+            {
+                float during = (float)Math.Sqrt(_duckSq / _duckFrames);
+                Debug.Log($"Mixer: music under the conversation {LevelMeter.Decibels(during) - LevelMeter.Decibels(_musicBefore):0.0} dB for {(FramesRendered - _duckStartFrame) / (float)SampleRate:0.0} s (bus {LevelMeter.Decibels(_musicBefore):0.0} dBFS before, {LevelMeter.Decibels(during):0.0} dBFS during)");
+            }
+            _duckStartFrame = -1;
+        }
+        if (!held) _musicRecent += (level - _musicRecent) * (1.0 - Math.Exp(-n / (double)SampleRate));
     }
 
     private float BusTarget(AudioBus b) => AudioSource.BusVolume(b) * b switch
@@ -498,6 +528,10 @@ public sealed class AudioMixer : IAudioBackend
     /// <summary>The clips of the voices playing now (for checks of the budget).</summary>
     public IEnumerable<(AudioClip? Clip, AudioBus Bus, float Gain)> Playing()
         => _voices.Where(v => v.Audible && !v.Stopping).Select(v => (v.Clip, v.Bus, MathF.Max(v.TargetL, v.TargetR)));
+
+    /// <summary>Each bus's RMS since the start (dBFS), for the balance between them.</summary>
+    public string BalanceSummary() => string.Join(", ", Enum.GetValues<AudioBus>().Select(b =>
+        $"{b.ToString().ToLowerInvariant()} {LevelMeter.Decibels((float)Math.Sqrt(_busTotal[(int)b] / Math.Max(1.0, 2.0 * FramesRendered))):0.0}"));
 
     /// <summary>The music bus's gain now (volume and duck), for checks of the duck.</summary>
     public float MusicBusGain => _busGain[(int)AudioBus.Music];
