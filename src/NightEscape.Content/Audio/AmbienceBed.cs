@@ -16,7 +16,7 @@ public sealed class AmbienceBed : Behaviour
 
     private System.Random _random = new(1);
     private float _next;
-    private AudioSource? _traffic, _wind;
+    private AudioSource? _traffic, _traffic2, _wind;
 
     /// <summary>Dogs and sirens played so far (for checks).</summary>
     public int Events { get; private set; }
@@ -24,12 +24,14 @@ public sealed class AmbienceBed : Behaviour
     protected override void Start()
     {
         _random = new System.Random(seed);
-        _traffic = Layer("Traffic", traffic, trafficVolume);
-        _wind = Layer("Wind", wind, windVolume);
+        // The traffic twice, apart and out of step, so the city is wide and not in the middle of the head.
+        _traffic = Layer("Traffic", traffic, trafficVolume * 0.75f, -0.6f, 0f);
+        _traffic2 = Layer("TrafficRight", traffic, trafficVolume * 0.75f, 0.6f, traffic != null ? traffic.Length * 0.45f : 0f);
+        _wind = Layer("Wind", wind, windVolume, 0.2f, 0f);
         _next = Gap() * 0.5f;
     }
 
-    private AudioSource? Layer(string name, AudioClip? clip, float level)
+    private AudioSource? Layer(string name, AudioClip? clip, float level, float pan, float startAt)
     {
         if (clip == null) return null;
         var go = new GameObject(name);
@@ -40,6 +42,8 @@ public sealed class AmbienceBed : Behaviour
         src.Bus = AudioBus.Ambience;
         src.Volume = level;
         src.Priority = 250;
+        src.PanStereo = pan;
+        src.StartAt = startAt;
         src.Play();
         return src;
     }
@@ -50,6 +54,7 @@ public sealed class AmbienceBed : Behaviour
     {
         // Loops stopped by a pause of their object come back with it.
         if (_traffic != null && !_traffic.IsPlaying) _traffic.Play();
+        if (_traffic2 != null && !_traffic2.IsPlaying) _traffic2.Play();
         if (_wind != null && !_wind.IsPlaying) _wind.Play();
         _next -= Time.UnscaledDeltaTime;
         if (_next > 0f || events.Length == 0) return;

@@ -16,6 +16,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly bool _device;
     private Raylib_cs.AudioStream _stream;
     private readonly float[] _buffer = new float[BufferFrames * 2];
+    // A device that takes buffers faster than it plays them (ALSA's null device) is held to the clock.
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private long _sent;
 
     public AudioMixer Mixer => _mixer;
     internal int VoiceCount => _mixer.VoiceCount;
@@ -74,6 +77,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (!_device) return;
         for (int i = 0; i < 2 && Rl.IsAudioStreamProcessed(_stream); i++)
         {
+            if (_sent > (_clock.Elapsed.TotalSeconds + 0.2) * _mixer.SampleRate) break;
+            _sent += BufferFrames;
             _mixer.Render(_buffer);
             fixed (float* p = _buffer) Rl.UpdateAudioStream(_stream, p, BufferFrames);
         }

@@ -90,7 +90,7 @@ public sealed class AudioMixer : IAudioBackend
         else Follow(v, source);
         v.Clip = source.Clip;
         v.Generator = source.Generator;
-        v.Position = 0;
+        v.Position = source.Clip is { } c && source.StartAt > 0f && float.IsFinite(source.StartAt) ? source.StartAt * c.SampleRate % Math.Max(1, c.Samples.Length) : 0;
         v.Paused = false;
         v.Stopping = false;
         v.Order = ++_order;
@@ -237,6 +237,7 @@ public sealed class AudioMixer : IAudioBackend
         v.MaxDistance = MathF.Max(v.MinDistance + 0.1f, s.MaxDistance);
         v.Doppler = Sane(s.DopplerLevel, 0f, 5f);
         v.Priority = Math.Clamp(s.Priority, 0, 255);
+        v.PanStereo = Sane(s.PanStereo, -1f, 1f);
         if (!ReferenceEquals(v.Generator, s.Generator) && s.Generator != null) v.Generator = s.Generator;
     }
 
@@ -290,7 +291,12 @@ public sealed class AudioMixer : IAudioBackend
         // Equal power, unity in the middle; never quite all in one ear.
         float theta = (Math.Clamp(pan, -1f, 1f) * 0.88f + 1f) * MathF.PI / 4f;
         float l = MathF.Cos(theta) * MathF.Sqrt(2f), r = MathF.Sin(theta) * MathF.Sqrt(2f);
-        if (v.Blend <= 0f || v.At == null || !_hasListener) { l = 1f; r = 1f; }
+        if (v.Blend <= 0f || v.At == null || !_hasListener)
+        {
+            float t = (v.PanStereo + 1f) * MathF.PI / 4f;
+            l = v.PanStereo == 0f ? 1f : MathF.Cos(t) * MathF.Sqrt(2f);
+            r = v.PanStereo == 0f ? 1f : MathF.Sin(t) * MathF.Sqrt(2f);
+        }
         v.TargetL = gain * l;
         v.TargetR = gain * r;
         v.TargetCutoff = cutoff;

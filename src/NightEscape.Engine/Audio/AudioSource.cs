@@ -21,6 +21,10 @@ public sealed class AudioSource : Behaviour
     public float DopplerLevel { get; set; } = 1f;
     /// <summary>0 to 255: which sounds keep their voice when too many play at once.</summary>
     public int Priority { get; set; } = 128;
+    /// <summary>Left (-1) to right (1) for what is not positional (a wide bed of sound is two sources apart).</summary>
+    public float PanStereo { get; set; }
+    /// <summary>Seconds into the clip where <see cref="Play"/> starts.</summary>
+    public float StartAt { get; set; }
 
     private AudioBus _bus = AudioBus.Effects;
     /// <summary>The mixer bus of the source and of its one-shots.</summary>

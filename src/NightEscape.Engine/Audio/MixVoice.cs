@@ -26,6 +26,7 @@ internal sealed class MixVoice
     public float MinDistance = 2f, MaxDistance = 60f;
     public float Doppler;
     public int Priority = 128;
+    public float PanStereo;
     /// <summary>Not put behind walls (a reverberant tail comes from every side).</summary>
     public bool Diffuse;
 
