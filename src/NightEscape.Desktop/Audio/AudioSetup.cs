@@ -45,7 +45,7 @@ public static class AudioSetup
     public static AudioMixer? Current => AudioSource.Backend switch
     {
         AudioMixer m => m,
-        NightEscape.Desktop.Window.RaylibAudio r => r.Mixer,
+        RaylibAudio r => r.Mixer,
         _ => null,
     };
 }
