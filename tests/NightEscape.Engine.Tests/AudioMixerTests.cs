@@ -193,4 +193,64 @@ public class AudioMixerTests
         }
         finally { AudioSource.Backend = new SilentAudio(); }
     }
+
+    [Fact]
+    public void A_far_shot_is_mostly_its_echo_and_a_near_one_mostly_its_crack()
+    {
+        try
+        {
+            var mixer = Fresh();
+            var tail = Noise("tail", 1.2f, 0.4f, 99);
+            tail.MinDistance = 25f; tail.MaxDistance = 500f;
+            var shot = Noise("crack", 0.1f, 0.9f);
+            shot.MaxDistance = 400f;
+            shot.DistantTail = tail;
+            float TailOverCrack(float d)
+            {
+                mixer.PlayOneShot(shot, new Vector3(0, 0, d), 1f);
+                var s = Render(mixer, 1.6f);
+                return Db(Rms(s, (int)(0.4f * Rate), (int)(1.1f * Rate)).L) - Db(Rms(s, 0, Rate / 10).L);
+            }
+            float near = TailOverCrack(5f), far = TailOverCrack(90f);
+            Assert.True(near < -6f, $"near: the echo {near:0.0} dB under the crack");
+            Assert.True(far > near + 15f, $"far: the echo {far:0.0} dB against the crack, near {near:0.0} dB");
+        }
+        finally { AudioSource.Backend = new SilentAudio(); }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void A_siren_is_higher_coming_and_lower_going(int coming)
+    {
+        try
+        {
+            var mixer = Fresh();
+            var car = new GameObject("Car");
+            car.Transform.Position = new Vector3(0, 0, coming > 0 ? 80 : 10);
+            var siren = car.AddComponent<AudioSource>();
+            siren.Clip = Tone("siren", 1000f, 0.5f);
+            siren.Loop = true;
+            siren.SpatialBlend = 1f;
+            siren.MinDistance = 20f;
+            siren.MaxDistance = 1000f;
+            siren.Play();
+            const float dt = 1f / 60f, speed = 30f;
+            var last = new List<float>();
+            for (int f = 0; f < 60; f++)
+            {
+                car.Transform.Position -= new Vector3(0, 0, coming * speed * dt);
+                EngineTestKit.Frames(1, dt);
+                mixer.Update();
+                var block = Render(mixer, dt);
+                if (f >= 40) for (int i = 0; i < block.Length; i += 2) last.Add(block[i]);
+            }
+            int crossings = 0;
+            for (int i = 1; i < last.Count; i++) if (last[i - 1] < 0f && last[i] >= 0f) crossings++;
+            float heard = crossings / (last.Count / (float)Rate);
+            float expected = 1000f * AudioMixer.SpeedOfSound / (AudioMixer.SpeedOfSound - coming * speed);
+            Assert.InRange(heard, expected * 0.97f, expected * 1.03f);
+        }
+        finally { AudioSource.Backend = new SilentAudio(); }
+    }
 }

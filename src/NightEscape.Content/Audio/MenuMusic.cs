@@ -14,6 +14,8 @@ public sealed class MenuMusic : Behaviour
 
     public static MenuMusic? Instance { get; private set; }
 
+    static MenuMusic() => Runtime.Resetting += () => Instance = null;
+
     /// <summary>The kept menu music, made and started when there is none.</summary>
     public static MenuMusic Ensure()
     {

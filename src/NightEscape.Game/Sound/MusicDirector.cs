@@ -9,7 +9,7 @@ namespace NightEscape.Game.Sound;
 /// The gameplay scene's music: one looped layer per state (calm, fight, chase, win, fail), crossfaded
 /// as the play changes. Enemies up and close to the listener make a fight, a fast drive a chase, the
 /// result panels a win or a failure. The scene's own music source (the level manager's) is the fight
-/// layer, so what plays and stops it in the mission's flow still holds.
+/// layer: the director only sets its level, so what plays and stops it in the mission's flow holds.
 /// </summary>
 public sealed class MusicDirector : Behaviour
 {
@@ -27,7 +27,7 @@ public sealed class MusicDirector : Behaviour
 
     private readonly AudioSource?[] _layers = new AudioSource?[5];
     private readonly float[] _levels = new float[5];
-    private float _nextLook, _quietFor, _fastFor, _clock;
+    private float _nextLook, _quietFor = float.MaxValue, _fastFor, _clock;
 
     protected override void Start()
     {
@@ -69,18 +69,25 @@ public sealed class MusicDirector : Behaviour
             State = Decide(MathF.Max(0.25f, since));
         }
         float step = dt / MathF.Max(0.05f, crossfadeSeconds) * volume;
+        // The mission's own source is played and stopped by the mission: while it is off, the calm layer stands in for it.
+        int heard = (int)State;
+        if (_layers[heard] == null || ReferenceEquals(_layers[heard], main) && !main!.IsPlaying) heard = (int)MusicState.Calm;
         for (int i = 0; i < _layers.Length; i++)
         {
             var src = _layers[i];
             if (src == null) continue;
-            float target = i == (int)State ? volume : 0f;
+            float target = i == heard ? volume : 0f;
             _levels[i] = _levels[i] < target ? MathF.Min(target, _levels[i] + step) : MathF.Max(target, _levels[i] - step);
             src.Volume = _levels[i];
+            if (ReferenceEquals(src, main)) continue;
             bool wanted = _levels[i] > 0f;
             if (wanted && !src.IsPlaying && src.IsActiveAndEnabled) src.Play();
             else if (!wanted && src.IsPlaying) src.Stop();
         }
     }
+
+    /// <summary>The layer heard now (the calm one while the mission's own music is off).</summary>
+    public AudioSource? Heard => _layers.Where((s, i) => s != null && _levels[i] > 0f).OrderByDescending(s => s!.Volume).FirstOrDefault();
 
     private MusicState Decide(float dt)
     {
