@@ -64,7 +64,8 @@ public static class SoundBank
             new Synth(Rate).HighPass(samples, _ => 25f);
             Mix.FadeEdges(samples, Rate / 1000, Rate / 200);
         }
-        Mix.Normalize(samples, loop ? 0.8f : 0.9f);
+        // Guns are all crack and come by the dozen in a fight: set lower so the music is not buried under them.
+        Mix.Normalize(samples, loop ? 0.8f : Array.IndexOf(Gunshots, name) >= 0 && name != "grenade" ? 0.55f : 0.9f);
         var clip = new AudioClip(name, samples, Rate);
         Profile(clip);
         return clip;
