@@ -9,6 +9,9 @@ public sealed class AmbienceBed : Behaviour
 {
     public AudioClip? traffic, wind;
     public AudioClip[] events = Array.Empty<AudioClip>();
+    /// <summary>A police car's siren passing by in a street off: it moves, so it pans across and its pitch drops as it goes.</summary>
+    public AudioClip? passingSiren;
+    public float sirenSpeed = 22f;
     public float trafficVolume = 0.3f, windVolume = 0.18f, eventVolume = 0.9f;
     /// <summary>Seconds between the dogs and sirens, at random between the two.</summary>
     public float minGap = 7f, maxGap = 20f;
@@ -17,6 +20,9 @@ public sealed class AmbienceBed : Behaviour
     private System.Random _random = new(1);
     private float _next;
     private AudioSource? _traffic, _traffic2, _wind;
+    private GameObject? _siren;
+    private Vector3 _sirenVelocity;
+    private float _sirenLeft;
 
     /// <summary>Dogs and sirens played so far (for checks).</summary>
     public int Events { get; private set; }
@@ -56,15 +62,52 @@ public sealed class AmbienceBed : Behaviour
         if (_traffic != null && !_traffic.IsPlaying) _traffic.Play();
         if (_traffic2 != null && !_traffic2.IsPlaying) _traffic2.Play();
         if (_wind != null && !_wind.IsPlaying) _wind.Play();
+        MoveSiren(Time.UnscaledDeltaTime);
         _next -= Time.UnscaledDeltaTime;
-        if (_next > 0f || events.Length == 0) return;
+        if (_next > 0f || events.Length == 0 && passingSiren == null) return;
         _next = Gap();
         var ear = AudioListener.Current;
         if (ear == null) return;
-        var clip = events[_random.Next(events.Length)];
+        int pick = _random.Next(events.Length + (passingSiren != null ? 1 : 0));
+        if (pick == events.Length) { StartSiren(ear.Transform.Position); return; }
+        var clip = events[pick];
         float angle = (float)(_random.NextDouble() * Math.PI * 2), distance = 40f + (float)_random.NextDouble() * 110f;
         var at = ear.Transform.Position + new Vector3(MathF.Sin(angle) * distance, 4f, MathF.Cos(angle) * distance);
         AudioSource.PlayClipAtPoint(clip, at, eventVolume);
         Events++;
+    }
+
+    private void StartSiren(Vector3 ear)
+    {
+        if (_siren != null || passingSiren == null) return;
+        // Along a street 50 to 90 m off, from one side to the other.
+        float angle = (float)(_random.NextDouble() * Math.PI * 2), off = 50f + 40f * (float)_random.NextDouble();
+        var across = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle));
+        var along = new Vector3(-across.Z, 0, across.X);
+        _siren = new GameObject("PassingSiren");
+        _siren.Transform.SetParent(Transform, false);
+        _siren.Transform.Position = ear + across * off - along * sirenSpeed * 6f + Vector3.UnitY * 2f;
+        _sirenVelocity = along * sirenSpeed;
+        _sirenLeft = 12f;
+        var src = _siren.AddComponent<AudioSource>();
+        src.Clip = passingSiren;
+        src.Loop = true;
+        src.Bus = AudioBus.Ambience;
+        src.SpatialBlend = 1f;
+        src.MinDistance = 15f;
+        src.MaxDistance = 500f;
+        src.Volume = eventVolume;
+        src.Play();
+        Events++;
+    }
+
+    private void MoveSiren(float dt)
+    {
+        if (_siren == null) return;
+        _siren.Transform.Position += _sirenVelocity * dt;
+        _sirenLeft -= dt;
+        if (_sirenLeft > 0f) return;
+        Destroy(_siren);
+        _siren = null;
     }
 }

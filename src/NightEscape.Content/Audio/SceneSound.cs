@@ -29,6 +29,7 @@ public static class SceneSound
         bed.traffic = SoundBank.Get("amb_traffic");
         bed.wind = SoundBank.Get("amb_wind");
         bed.events = new[] { SoundBank.Get("amb_dog"), SoundBank.Get("amb_siren") }.Where(c => c != null).ToArray()!;
+        bed.passingSiren = SoundBank.Get("siren");
         bed.seed = scene.Name.Length * 7919 + 13;
         var director = go.AddComponent<MusicDirector>();
         // The scene's own music (the level manager's source in the story) becomes the fight layer.
