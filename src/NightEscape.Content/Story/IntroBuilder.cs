@@ -232,7 +232,6 @@ public static class IntroBuilder
         var siren = car.AddComponent<AudioSource>();
         siren.Clip = SoundBank.Get("siren");
         siren.Volume = 0.6f;
-        siren.Loop = true;
         // On the car: it pans and falls off with it, and rises and drops in pitch as it comes and goes.
         siren.SpatialBlend = 1f;
         siren.MinDistance = 10f;
