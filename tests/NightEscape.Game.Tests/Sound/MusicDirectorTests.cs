@@ -15,7 +15,9 @@ public class MusicDirectorTests
     [Fact]
     public void An_enemy_up_and_close_brings_the_fight_music_and_the_calm_returns_after_it()
     {
-        GameWorld.Fresh();
+        Runtime.Reset();
+        Runtime.RethrowExceptions = true;
+        Time.TimeScale = 1f;
         new GameObject("Ear").AddComponent<AudioListener>();
         var director = new GameObject("SceneSound").AddComponent<MusicDirector>();
         director.calm = Tone("calm"); director.fight = Tone("fight"); director.chase = Tone("chase");
