@@ -36,6 +36,7 @@ public static class AutoplayCommand
         if (held == null) return refusedWith;
         options.DataDir = dir;
         options.Offline = true; // no ad network: nothing but the game answers the bot
+        if (options.RecordAudio != null) options.RecordAudioFile = Path.Combine(options.RecordAudio, $"{campaign}-{level}.wav");
         var settings = new BotSettings { Seed = options.Seed, Pacifist = options.Pacifist };
         LevelResult result;
         if (GameBoot.Initialize(options, out int exitCode, held) is { } refused)
