@@ -11,6 +11,7 @@ internal sealed class CampaignRunner
     private readonly LaunchOptions _o;
     private readonly AutoplaySpec _spec;
     private readonly string _baseDir;
+    private volatile bool _inUse;
 
     public CampaignRunner(LaunchOptions options, AutoplaySpec spec, string baseDir)
     {
@@ -58,12 +59,14 @@ internal sealed class CampaignRunner
             foreach (var st in stats) Console.Out.WriteLine(st.ToJson());
             Console.Out.Write(LevelStats.Table(stats));
             Console.Out.WriteLine(AutoplayCommand.Summary(_spec.Campaign, all, wall.Elapsed.TotalSeconds));
+            if (_inUse) return GameBoot.FolderInUseExit;
             var below = stats.Where(st => st.WinRate < _o.MinWinRate - 1e-9).ToArray();
             foreach (var st in below)
                 Console.Error.WriteLine($"Autoplay {_spec.Campaign} {st.Level}: won {st.WinRate:P0} of {st.Runs} runs, below the floor of {_o.MinWinRate:P0}");
             return below.Length == 0 ? 0 : 1;
         }
         Console.Out.WriteLine(AutoplayCommand.Summary(_spec.Campaign, all, wall.Elapsed.TotalSeconds));
+        if (_inUse) return GameBoot.FolderInUseExit;
         return all.All(r => r.Result == LevelResult.Won) ? 0 : 1;
     }
 
@@ -97,6 +100,7 @@ internal sealed class CampaignRunner
             psi.ArgumentList.Add(a);
         if (_o.Headless) psi.ArgumentList.Add("--headless");
         if (_o.Pacifist) psi.ArgumentList.Add("--pacifist");
+        if (_o.RecordAudio != null) { psi.ArgumentList.Add("--record-audio"); psi.ArgumentList.Add(Path.GetFullPath(_o.RecordAudio)); }
         LevelResult? result = null;
         try
         {
@@ -104,7 +108,7 @@ internal sealed class CampaignRunner
             // Only the bot's own reports reach this process's log; the rest stays in the level's log file.
             p.ErrorDataReceived += (_, e) =>
             {
-                if (e.Data != null && (e.Data.Contains("Autoplay") || e.Data.Contains("Exception"))) Console.Error.WriteLine(e.Data);
+                if (e.Data != null && (e.Data.Contains("Autoplay") || e.Data.Contains("Exception") || e.Data.StartsWith("NightEscape: ", StringComparison.Ordinal))) Console.Error.WriteLine(e.Data);
             };
             p.OutputDataReceived += (_, e) =>
             {
@@ -119,6 +123,8 @@ internal sealed class CampaignRunner
                 p.WaitForExit();
             }
             p.WaitForExit();
+            // A level whose folder another game holds is not played; the whole run says so.
+            if (p.ExitCode == GameBoot.FolderInUseExit) _inUse = true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
