@@ -129,6 +129,9 @@ public sealed class LevelRun
         TrackEnemies();
         TrackPlayer();
         if (Outcome() is { } outcome) { _result = outcome; return false; }
+        // Killed in the enemy-count campaign's trial arena: no fail panel comes, the try is lost.
+        if (_dead && SceneManager.GetActiveScene().Name == SceneNames.MainGamePlayFirst) _deadFor += seconds;
+        if (_deadFor > 5f) { _result = LevelResult.Failed; return false; }
         if (_played > TimeLimit) return false;
         if (Trace && (int)(_played * 2) != (int)((_played - seconds) * 2))
             Debug.Log($"Autoplay trace {_played:0.0} s: {_bot!.Doing}; {_bot.Field.Trace}");
@@ -171,6 +174,7 @@ public sealed class LevelRun
     // What the player has left and has done: health, shots fired, hits landed, the timer.
     private float _health = 100f;
     private bool _dead;
+    private float _deadFor;
     private readonly Dictionary<Weapon, int> _shots = new();
     private int _hits;
     private double? _timeLimit;
