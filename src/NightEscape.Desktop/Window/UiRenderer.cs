@@ -72,11 +72,12 @@ internal sealed class UiRenderer
         var graphics = _gatheredFrame == Time.FrameCount ? _graphics : UiSystem.GraphicsInDrawOrder();
         int veil = veilFolded > 0f ? _veil : -1;
         float k = UiLayout.ScaleFactor;
+        bool focus = UiFocus.Navigating;
         for (int i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
             if (i == veil) continue;
-            var r = UiLayout.CanvasToScreen(g.RectTransform.GetRect());
+            var r = UiLayout.CanvasToScreen(focus ? UiFocus.DrawRect(g) : g.RectTransform.GetRect());
             var rect = new Rect(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             var color = ColorOf(g);
@@ -89,6 +90,56 @@ internal sealed class UiRenderer
                 case Text t: DrawText(t.Value, rect, color, t.FontSize * k, t.Alignment, t.Bold, t.BestFit); break;
             }
         }
+    }
+
+    private static readonly RColor RingDark = new(8, 10, 20, 230), RingLight = new(255, 255, 255, 255), PromptBack = new(8, 10, 20, 215);
+
+    /// <summary>
+    /// The focus ring: a white line with a dark line outside it, so it shows on light and dark
+    /// backgrounds alike, and the key prompts in a dark pill beside the focused control.
+    /// </summary>
+    public void DrawFocus(int screenWidth, int screenHeight)
+    {
+        if (!UiFocus.Navigating || UiFocus.FocusRect is not { } fr) return;
+        float k = UiLayout.ScaleFactor;
+        var r = UiLayout.CanvasToScreen(fr);
+        var rect = new Rect(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+        float radius = (UiFocus.Focused!.TargetGraphic is EImage { CornerRadius: var cr } ? cr : 0f) * k;
+        float outer = MathF.Max(3f, 3f * k), inner = MathF.Max(2f, 3f * k);
+        Ring(Grow(rect, outer + inner), radius + outer + inner, outer, RingDark);
+        Ring(Grow(rect, inner), radius + inner, inner, RingLight);
+
+        var prompts = UiFocus.Prompts();
+        if (prompts.Count == 0) return;
+        string line = string.Join("    ", prompts.Select(p => p.Keys + "  " + p.Does));
+        float size = MathF.Round(16f * k);
+        var lay = _layout.Get(line, size, 4000f, size * 2f, true, false);
+        float w = lay.Widths.DefaultIfEmpty().Max() + 16f * k, h = lay.LineHeight + 8f * k;
+        // Beside the control on its right, else on its left, else under or over it; always inside the window.
+        float gap = outer + inner + 6f * k;
+        float x, y = rect.Y + rect.Height / 2 - h / 2;
+        if (rect.X + rect.Width + gap + w <= screenWidth - 4f) x = rect.X + rect.Width + gap;
+        else if (rect.X - gap - w >= 4f) x = rect.X - gap - w;
+        else
+        {
+            x = Math.Clamp(rect.X + rect.Width / 2 - w / 2, 4f, MathF.Max(4f, screenWidth - w - 4f));
+            y = rect.Y + rect.Height + gap;
+            if (y + h > screenHeight - 2f) y = rect.Y - gap - h;
+        }
+        y = Math.Clamp(y, 2f, MathF.Max(2f, screenHeight - h - 2f));
+        var box = new Rect(x, y, w, h);
+        Rl.DrawRectangleRounded(box, 0.5f, 8, PromptBack);
+        DrawText(line, box, EColor.White, size, TextAnchor.MiddleCenter, true, false);
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static void Ring(Rect r, float radius, float thick, RColor c)
+    {
+        if (r.Width <= 1 || r.Height <= 1) return;
+        float roundness = radius > 0.5f ? MathF.Min(1f, 2f * radius / MathF.Min(r.Width, r.Height)) : 0f;
+        if (roundness > 0f) Rl.DrawRectangleRoundedLinesEx(r, roundness, 8, thick, c);
+        else Rl.DrawRectangleLinesEx(r, thick, c);
     }
 
     private void DrawImage(EImage img, Rect rect, EColor color, float k)

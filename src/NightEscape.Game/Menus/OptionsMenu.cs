@@ -7,7 +7,7 @@ namespace NightEscape.Game.Menus;
 /// and the key and pad bindings. Every change is in force and saved the moment it is made. A binding
 /// is changed by pressing its slot and then the new key; clashes with other actions are shown.
 /// </summary>
-public sealed class OptionsMenu : Behaviour
+public sealed class OptionsMenu : Behaviour, IFocusHints
 {
     public Text? musicValue, effectsValue, sensitivityValue, invertValue, displayValue, qualityValue, touchValue, frameTimeValue;
     public GameObject? gameTab, controlsTab;
@@ -48,7 +48,16 @@ public sealed class OptionsMenu : Behaviour
     {
         _waitAction = null;
         ShowGame();
+        UiFocus.AddHints(this);
     }
+
+    protected override void OnDisable() => UiFocus.RemoveHints(this);
+
+    // For the focus: Escape closes, Q and E switch the tabs.
+    public IEnumerable<Button?> MainActions => Array.Empty<Button?>();
+    public IEnumerable<Button?> BackActions => new[] { backButton };
+    public IEnumerable<Button?> PreviousPage => new[] { gameTabButton?.GetComponent<Button>() };
+    public IEnumerable<Button?> NextPage => new[] { controlsTabButton?.GetComponent<Button>() };
 
     protected override void Update()
     {
