@@ -72,12 +72,11 @@ internal sealed class UiRenderer
         var graphics = _gatheredFrame == Time.FrameCount ? _graphics : UiSystem.GraphicsInDrawOrder();
         int veil = veilFolded > 0f ? _veil : -1;
         float k = UiLayout.ScaleFactor;
-        bool focus = UiFocus.Navigating;
         for (int i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
             if (i == veil) continue;
-            var r = UiLayout.CanvasToScreen(focus ? UiFocus.DrawRect(g) : g.RectTransform.GetRect());
+            var r = UiLayout.CanvasToScreen(UiFocus.DrawRect(g));
             var rect = new Rect(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             var color = ColorOf(g);

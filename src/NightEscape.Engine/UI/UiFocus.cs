@@ -62,13 +62,15 @@ public static class UiFocus
         if (_recent.Count > 12) _recent.RemoveAt(_recent.Count - 1);
     }
 
-    /// <summary>Where a graphic is drawn: the focused control and what is on it a little bigger, about its centre.</summary>
+    /// <summary>Where a graphic is drawn: the focused control and what is on it a little bigger, about its centre (kept inside the window).</summary>
     public static UiRect DrawRect(Graphic g)
     {
         var r = g.RectTransform.GetRect();
-        if (Focused is not { } f || !IsUnder(g.Transform, f.Transform)) return r;
-        var c = f.GetComponent<RectTransform>()!.GetRect().Center;
-        return new UiRect(c.X + (r.X - c.X) * Scale, c.Y + (r.Y - c.Y) * Scale, r.Width * Scale, r.Height * Scale);
+        // Grown only while the keys move it: at rest under play it is drawn as it is.
+        if (!Navigating || Focused is not { } f || !IsUnder(g.Transform, f.Transform) || f.GetComponent<RectTransform>() is not { } rt) return r;
+        var c = rt.GetRect().Center + Nudge(rt.GetRect());
+        var o = rt.GetRect().Center;
+        return new UiRect(c.X + (r.X - o.X) * Scale, c.Y + (r.Y - o.Y) * Scale, r.Width * Scale, r.Height * Scale);
     }
 
     /// <summary>The focused control's drawn rectangle in canvas units, if there is one.</summary>
@@ -78,9 +80,22 @@ public static class UiFocus
         {
             if (Focused?.GetComponent<RectTransform>() is not { } rt) return null;
             var r = rt.GetRect();
-            var c = r.Center;
+            if (!Navigating) return r;
+            var c = r.Center + Nudge(r);
             return new UiRect(c.X - r.Width * Scale / 2, c.Y - r.Height * Scale / 2, r.Width * Scale, r.Height * Scale);
         }
+    }
+
+    /// <summary>How far the grown control moves so that it stays inside the window (a control at the very edge).</summary>
+    private static Vector2 Nudge(UiRect r)
+    {
+        var screen = UiLayout.CanvasRect;
+        float w = r.Width * Scale, h = r.Height * Scale;
+        float x = r.Center.X - w / 2, y = r.Center.Y - h / 2;
+        float dx = 0, dy = 0;
+        if (w <= screen.Width) { if (x < screen.X) dx = screen.X - x; else if (x + w > screen.X + screen.Width) dx = screen.X + screen.Width - (x + w); }
+        if (h <= screen.Height) { if (y < screen.Y) dy = screen.Y - y; else if (y + h > screen.Y + screen.Height) dy = screen.Y + screen.Height - (y + h); }
+        return new Vector2(dx, dy);
     }
 
     /// <summary>The keys that do something here other than pressing the focus, named for the device used last.</summary>
@@ -107,6 +122,15 @@ public static class UiFocus
         KeepHold();
         bool entering = Navigating && !_wasNavigating;
         _wasNavigating = Navigating;
+        // With nothing to press (a loading screen, a wait over the menu) the focus stays where it was, or
+        // rests on a control drawn under the cover, so that the screen still has one.
+        if (_scope.Count == 0)
+        {
+            _heldDir = null;
+            if (Focused is { } kept && UiSystem.RefusalReason(kept) == null) return;
+            _focused = Resting();
+            return;
+        }
         if (Focused is not { } f || !_scope.Contains(f) || entering) _focused = Choose(entering);
         if (!Navigating) { _heldDir = null; return; }
 
@@ -197,6 +221,23 @@ public static class UiFocus
             if (best != null) return best;
         }
         return _scope[0];
+    }
+
+    private static Button? Resting()
+    {
+        var screen = UiLayout.CanvasRect;
+        Button? best = null;
+        int bestRank = -1;
+        foreach (var b in _live)
+        {
+            if (!b.Navigable || UiSystem.RefusalReason(b) != null || b.GetComponent<RectTransform>() is not { } rt) continue;
+            var c = rt.GetRect().Center;
+            if (c.X < screen.X || c.Y < screen.Y || c.X > screen.X + screen.Width || c.Y > screen.Y + screen.Height) continue;
+            // A panel's control before one of play.
+            int rank = (MainRank?.Invoke(b) ?? 0) + (b.PlayControl ? 0 : 10000);
+            if (rank > bestRank) { best = b; bestRank = rank; }
+        }
+        return best;
     }
 
     private static Button? First(Func<IFocusHints, IEnumerable<Button?>> pick)
