@@ -114,21 +114,43 @@ internal sealed class UiRenderer
         float size = MathF.Round(16f * k);
         var lay = _layout.Get(line, size, 4000f, size * 2f, true, false);
         float w = lay.Widths.DefaultIfEmpty().Max() + 16f * k, h = lay.LineHeight + 8f * k;
-        // Beside the control on its right, else on its left, else under or over it; always inside the window.
+        // Beside the control: right, left, under or over, whichever covers least of the screen's words and controls.
         float gap = outer + inner + 6f * k;
-        float x, y = rect.Y + rect.Height / 2 - h / 2;
-        if (rect.X + rect.Width + gap + w <= screenWidth - 4f) x = rect.X + rect.Width + gap;
-        else if (rect.X - gap - w >= 4f) x = rect.X - gap - w;
-        else
+        var places = new[]
         {
-            x = Math.Clamp(rect.X + rect.Width / 2 - w / 2, 4f, MathF.Max(4f, screenWidth - w - 4f));
-            y = rect.Y + rect.Height + gap;
-            if (y + h > screenHeight - 2f) y = rect.Y - gap - h;
+            new Rect(rect.X + rect.Width + gap, rect.Y + rect.Height / 2 - h / 2, w, h),
+            new Rect(rect.X - gap - w, rect.Y + rect.Height / 2 - h / 2, w, h),
+            new Rect(rect.X + rect.Width / 2 - w / 2, rect.Y + rect.Height + gap, w, h),
+            new Rect(rect.X + rect.Width / 2 - w / 2, rect.Y - gap - h, w, h),
+        };
+        var busy = new List<Rect>();
+        foreach (var g in _gatheredFrame == Time.FrameCount ? _graphics : UiSystem.GraphicsInDrawOrder())
+            if (g is Text { Value.Length: > 0 } || g.GetComponent<Button>() is { } b && ReferenceEquals(b.TargetGraphic, g))
+            {
+                var gr = UiLayout.CanvasToScreen(g.RectTransform.GetRect());
+                busy.Add(new Rect(gr.X, screenHeight - gr.Y - gr.Height, gr.Width, gr.Height));
+            }
+        float x = 0, y = 0, least = float.MaxValue;
+        foreach (var p in places)
+        {
+            // Kept inside the window.
+            float px = Math.Clamp(p.X, 4f, MathF.Max(4f, screenWidth - w - 4f)), py = Math.Clamp(p.Y, 2f, MathF.Max(2f, screenHeight - h - 2f));
+            var moved = new Rect(px, py, w, h);
+            float covered = 0f;
+            foreach (var r2 in busy) covered += OverlapArea(moved, r2);
+            covered += OverlapArea(moved, rect) * 4f;
+            if (covered < least - 0.5f) { least = covered; x = px; y = py; }
         }
-        y = Math.Clamp(y, 2f, MathF.Max(2f, screenHeight - h - 2f));
         var box = new Rect(x, y, w, h);
         Rl.DrawRectangleRounded(box, 0.5f, 8, PromptBack);
         DrawText(line, box, EColor.White, size, TextAnchor.MiddleCenter, true, false);
+    }
+
+    private static float OverlapArea(Rect a, Rect b)
+    {
+        float w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        float h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        return w > 0 && h > 0 ? w * h : 0f;
     }
 
     private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);

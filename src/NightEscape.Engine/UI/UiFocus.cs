@@ -145,8 +145,9 @@ public static class UiFocus
             UiSystem.Click(backButton);
             return;
         }
-        if (Pressed(KeyCode.Q, KeyCode.JoystickLB) is { } prev && First(h => h.PreviousPage) is { } p) { Input.Consume(prev); UiSystem.Click(p); return; }
-        if (Pressed(KeyCode.E, KeyCode.JoystickRB) is { } next && First(h => h.NextPage) is { } n) { Input.Consume(next); UiSystem.Click(n); return; }
+        // The page keys press the page's button and leave the focus on it (a tab, the next car).
+        if (Pressed(KeyCode.Q, KeyCode.JoystickLB) is { } prev && First(h => h.PreviousPage) is { } p) { Input.Consume(prev); Focus(p); UiSystem.Click(p); return; }
+        if (Pressed(KeyCode.E, KeyCode.JoystickRB) is { } next && First(h => h.NextPage) is { } n) { Input.Consume(next); Focus(n); UiSystem.Click(n); return; }
         if (Input.GetKeyDown(KeyCode.Tab))
         {
             Input.Consume(KeyCode.Tab);

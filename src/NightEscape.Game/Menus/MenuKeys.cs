@@ -16,7 +16,10 @@ public sealed class MenuKeys : Behaviour, IFocusHints, IFocusPages
     public Button?[] previous = Array.Empty<Button?>();
     public Button?[] next = Array.Empty<Button?>();
 
-    public IEnumerable<Button?> MainActions => accept;
+    /// <summary>Where the focus starts when no button of <see cref="accept"/> is on screen (the first open tile of a map).</summary>
+    public Button?[] focusFirst = Array.Empty<Button?>();
+
+    public IEnumerable<Button?> MainActions => accept.Concat(focusFirst);
     public IEnumerable<Button?> BackActions => back;
     public IEnumerable<Button?> PreviousPage => previous;
     public IEnumerable<Button?> NextPage => next;
