@@ -55,7 +55,7 @@ public sealed class OptionsMenu : Behaviour, IFocusHints
     protected override void OnDisable() => UiFocus.RemoveHints(this);
 
     // For the focus: Escape closes, Q and E switch the tabs.
-    public IEnumerable<Button?> MainActions => Array.Empty<Button?>();
+    public IEnumerable<Button?> MainActions => new[] { (gameTab != null && gameTab.ActiveSelf ? gameTabButton : controlsTabButton)?.GetComponent<Button>() };
     public IEnumerable<Button?> BackActions => new[] { backButton };
     public IEnumerable<Button?> PreviousPage => new[] { gameTabButton?.GetComponent<Button>() };
     public IEnumerable<Button?> NextPage => new[] { controlsTabButton?.GetComponent<Button>() };

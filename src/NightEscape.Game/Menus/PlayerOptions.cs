@@ -58,7 +58,8 @@ public static class PlayerOptions
         {
             var node = Settings.GetNode(FrameCapKey);
             if (node == null) return 0;
-            if (node is JsonValue v && v.TryGetValue(out double d) && Array.IndexOf(FrameCaps, (int)d) >= 0 && d == Math.Floor(d)) return (int)d;
+            if (node is JsonValue v && (v.TryGetValue(out int n) || v.TryGetValue(out double d) && d == Math.Floor(d) && Math.Abs(d) < 1e6 && (n = (int)d) == n)
+                && Array.IndexOf(FrameCaps, n) >= 0) return n;
             Report(FrameCapKey, node, "one of " + string.Join(", ", FrameCaps), "0");
             return 0;
         }
