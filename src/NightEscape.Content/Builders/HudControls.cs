@@ -15,8 +15,8 @@ public static class HudControls
     {
         var view = canvas.AddComponent<TouchControlsView>();
         // The keys drive these through the game's bindings: the focus leaves them to play.
-        foreach (var b in canvas.GetComponentsInChildren<Button>(true)) b.PlayControl = true;
-        foreach (var c in controls) foreach (var b in c.GetComponentsInChildren<Button>(true)) b.PlayControl = true;
+        if (canvas.GetComponent<Canvas>() is { } c) c.PlayControls = true;
+        foreach (var control in controls) foreach (var b in control.GetComponentsInChildren<Button>(true)) b.PlayControl = true;
         view.controls = controls;
         var list = new List<ControlPrompt>();
         foreach (var (control, action, caption) in prompts)

@@ -20,7 +20,19 @@ public sealed class Button : Behaviour
     public bool Navigable { get; set; } = true;
 
     /// <summary>A control of play (stick, fire, gas, pause): while only these are up, the keys drive the game, not the focus.</summary>
-    public bool PlayControl { get; set; }
+    public bool PlayControl
+    {
+        get
+        {
+            if (_playControl) return true;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { PlayControls: true }) return true;
+            return false;
+        }
+        set => _playControl = value;
+    }
+
+    private bool _playControl;
 
     /// <summary>A slider's step buttons: focused, left and right press these instead of moving the focus.</summary>
     public Button? StepLeft { get; set; }

@@ -5,7 +5,8 @@ namespace NightEscape.Engine.UI;
 /// stick (to the nearest control that way), Tab and Shift+Tab (reading order), and by the pointer
 /// passing over a control. Enter, Space and pad A press it, held for as long as the key is; Escape and
 /// pad B press the screen's back; Q / E and LB / RB its previous and next page. While only the controls
-/// of play are on screen the keys are the game's and the focus just rests on one of them.
+/// of play are on screen the keys are the game's and the focus just rests on one of them. The keys that
+/// press, back out or switch pages are taken from the game (<see cref="Input.Consume"/>); the moving keys are not.
 /// Hosts run <see cref="Update"/> once a frame after the pointer (InputFeed does).
 /// </summary>
 public static class UiFocus
@@ -337,7 +338,8 @@ public static class UiFocus
         FocusDirection? pressed = null;
         foreach (var (dir, keys) in DirectionKeys)
             foreach (var k in keys)
-                if (Input.GetKeyDown(k)) { Input.Consume(k); pressed ??= dir; }
+                // Left for the game to see as well: W A S D and the arrows also walk and steer.
+                if (Input.GetKeyDown(k)) pressed ??= dir;
         var stick = Input.LeftStick;
         FocusDirection? stickDir = stick.Length() < StickPush ? null
             : MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? (stick.X > 0 ? FocusDirection.Right : FocusDirection.Left)
