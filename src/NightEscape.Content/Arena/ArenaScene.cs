@@ -28,8 +28,11 @@ public static class ArenaScene
         GameplayActors.Redress(player, Materials.TrouserJeans, o.trousers);
     }
 
-    public static ArenaMission Build(ArenaSetup s)
+    /// <summary>Builds the fight of the scene: its set-up with the scene's entry of the mission data applied.</summary>
+    public static ArenaMission Build(string scene, ArenaSetup s)
     {
+        MissionData.Apply(scene, s);
+        if (s.Gunmen.Count == 0) s.FallBack(scene);
         s.BuildWorld();
         var rig = GameplayActors.Player(s.Start, s.StartYaw, s.FirstWeapon, s.Owned);
         foreach (var i in s.Owned) rig.WeaponList[i].Ammo = Math.Max(rig.WeaponList[i].Ammo, 240);

@@ -11,32 +11,14 @@ namespace NightEscape.Content.Scenes;
 /// </summary>
 public static class MainGamePlayFirstScene
 {
-    public static void Build(Scene scene) => ArenaScene.Build(MissionData.Applied(SceneNames.MainGamePlayFirst, new ArenaSetup
+    public static void Build(Scene scene) => ArenaScene.Build(SceneNames.MainGamePlayFirst, new ArenaSetup
     {
-        Title = "The Arena",
-        Objective = "Prove yourself to the crew: six gunmen in the arena, and only one of you walks out.",
-        WinLine = "The crew has seen enough. The campaign is open.",
-        LoseLine = "Not this time. Try again.",
         BuildWorld = World,
-        Start = new Vector3(0, 0.05f, -22f),
-        StartYaw = 0f,
-        FirstWeapon = GameplayActors.M4,
-        Owned = new[] { GameplayActors.M4, GameplayActors.Pistol, GameplayActors.Bat },
-        Toughness = new GameplayActors.Toughness(Health: 90f, ShotDamage: 5f, Spread: 4f, FireRate: 1f),
-        Gunmen =
-        {
-            (new Vector3(-12f, 0, 6f), 160f, new Vector3(-12f, 0, 16f)),
-            (new Vector3(12f, 0, 6f), 200f, new Vector3(12f, 0, 16f)),
-            (new Vector3(0f, 0, 12f), 180f, null),
-            (new Vector3(-16f, 0, 22f), 150f, null),
-            (new Vector3(16f, 0, 22f), 210f, null),
-            (new Vector3(0f, 0, 26f), 180f, new Vector3(-8f, 0, 26f)),
-        },
         NextScene = SceneNames.MainGamePlay,
         NextCaption = "CAMPAIGN",
         // Once the first campaign level is won, the trial can be skipped.
         OfferSkip = Prefs.GetInt(StoreKeys.MyCurrentLevel) > 0,
-    }));
+    });
 
     private static void World()
     {

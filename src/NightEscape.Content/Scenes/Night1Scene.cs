@@ -8,33 +8,14 @@ namespace NightEscape.Content.Scenes;
 /// <summary>"Night 1": a street fight under the neon — a gang holds the block between the parked cars and the shops.</summary>
 public static class Night1Scene
 {
-    public static void Build(Scene scene) => ArenaScene.Build(MissionData.Applied(SceneNames.Night1, new ArenaSetup
+    public static void Build(Scene scene) => ArenaScene.Build(SceneNames.Night1, new ArenaSetup
     {
-        Title = "Night Street",
-        Objective = "A gang has taken the street for the night. Push up the block and put every gunman down.",
-        WinLine = "The street is quiet again.",
-        LoseLine = "The gang held the street.",
         BuildWorld = World,
-        Start = new Vector3(0, 0.05f, -40f),
-        StartYaw = 0f,
-        FirstWeapon = GameplayActors.AK47,
-        Owned = new[] { GameplayActors.AK47, GameplayActors.Pistol },
-        Toughness = new GameplayActors.Toughness(Health: 100f, ShotDamage: 5f, Spread: 3.5f, FireRate: 1.2f),
-        Gunmen =
-        {
-            (new Vector3(-2f, 0, -14f), 180f, new Vector3(2f, 0, -10f)),
-            (new Vector3(5.5f, 0.15f, -4f), 200f, null),
-            (new Vector3(-5.5f, 0.15f, 4f), 160f, null),
-            (new Vector3(2f, 0, 12f), 180f, new Vector3(-2f, 0, 20f)),
-            (new Vector3(6f, 0.15f, 22f), 190f, null),
-            (new Vector3(-6f, 0.15f, 30f), 170f, new Vector3(-6f, 0.15f, 40f)),
-            (new Vector3(0f, 0, 38f), 180f, null),
-        },
         ResetVolumeOnExit = true,
         // The street fight opens the story's level the main menu stored; winning carries on into it.
         NextScene = SceneNames.Night,
         NextCaption = "CONTINUE",
-    }));
+    });
 
     private static void World()
     {

@@ -8,35 +8,15 @@ namespace NightEscape.Content.Scenes;
 /// <summary>"Shooting game": a shoot-out in a floodlit prison yard — the guards stand between the cells and the gate.</summary>
 public static class ShootingGameScene
 {
-    public static void Build(Scene scene) => ArenaScene.Build(MissionData.Applied(SceneNames.ShootingGame, new ArenaSetup
+    public static void Build(Scene scene) => ArenaScene.Build(SceneNames.ShootingGame, new ArenaSetup
     {
-        Title = "Prison Break",
-        Objective = "The guards know you are out of your cell. Fight across the yard and drop every guard before the gate.",
-        WinLine = "The yard is yours. The gate stands open.",
-        LoseLine = "The guards took you down in the yard.",
         BuildWorld = World,
-        Start = new Vector3(0, 0.05f, -26f),
-        StartYaw = 0f,
-        FirstWeapon = GameplayActors.MP5,
-        Owned = new[] { GameplayActors.MP5, GameplayActors.Pistol },
-        Toughness = new GameplayActors.Toughness(Health: 90f, ShotDamage: 5f, Spread: 4f, FireRate: 1.1f),
-        Gunmen =
-        {
-            (new Vector3(-10f, 0, 0f), 180f, new Vector3(10f, 0, 0f)),
-            (new Vector3(12f, 0, 8f), 200f, null),
-            (new Vector3(-16f, 0, 14f), 150f, null),
-            (new Vector3(4f, 0, 18f), 180f, new Vector3(-8f, 0, 18f)),
-            (new Vector3(16f, 0, 24f), 220f, null),
-            (new Vector3(-4f, 0, 28f), 180f, null),
-            (new Vector3(8f, 0, 32f), 190f, new Vector3(-12f, 0, 32f)),
-            (new Vector3(0f, 0, 34f), 180f, null),
-        },
         ResetVolumeOnExit = true,
         PrisonOutfit = true,
         // Reached from the story, the yard leads back into it; in the prison mode it is the whole road.
         NextScene = Prefs.GetInt(StoreKeys.MyMode) == 1 ? "" : SceneNames.Night,
         NextCaption = "CONTINUE",
-    }));
+    });
 
     private static void World()
     {

@@ -120,20 +120,30 @@ public static class LevelScriptBuilder
         return canvas;
     }
 
-    /// <summary>The strike panel: the progress of the breaking and the strike button (strike, then impact).</summary>
-    private static void StrikePanel(Transform parent, LevelHandlers h, string hint = "Break the stones")
+    /// <summary>
+    /// A see-through task panel on its own canvas: an empty bar at the top that the task fills from the
+    /// left and a hint under it; the caller adds the task's button.
+    /// </summary>
+    private static (GameObject panel, Image fill) ProgressPanel(Transform parent, string canvasName, string panelName, string backName, string fillName, Color fillColor, string hint)
     {
-        var canvas = Canvas(parent, "StoneTaskCanvas", 12);
-        var panel = UiBuilder.Panel(canvas.Transform, "stonefiler", new Color(0, 0, 0, 0));
+        var canvas = Canvas(parent, canvasName, 12);
+        var panel = UiBuilder.Panel(canvas.Transform, panelName, new Color(0, 0, 0, 0));
         panel.GetComponent<Image>()!.RaycastTarget = false;
-        var back = UiBuilder.Panel(panel.Transform, "ProgressBack", PanelBack, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 36));
-        var fill = UiBuilder.Panel(back.Transform, "Stonecrackfill", new Color(0.95f, 0.6f, 0.15f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(410, 26));
+        var back = UiBuilder.Panel(panel.Transform, backName, PanelBack, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 36));
+        var fill = UiBuilder.Panel(back.Transform, fillName, fillColor, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(410, 26));
         var img = fill.GetComponent<Image>()!;
         img.Type = ImageType.Filled;
         img.FillMethod = FillMethod.Horizontal;
         img.FillAmount = 0f;
-        h.Stonecrackfill = img;
         UiBuilder.Label(panel.Transform, "Hint", hint, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(420, 30), 24);
+        return (panel, img);
+    }
+
+    /// <summary>The strike panel: the progress of the breaking and the strike button (strike, then impact).</summary>
+    private static void StrikePanel(Transform parent, LevelHandlers h, string hint = "Break the stones")
+    {
+        var (panel, img) = ProgressPanel(parent, "StoneTaskCanvas", "stonefiler", "ProgressBack", "Stonecrackfill", new Color(0.95f, 0.6f, 0.15f), hint);
+        h.Stonecrackfill = img;
         var strike = UiBuilder.Button(panel.Transform, "StrikeButton", "STRIKE", new Vector2(1, 0), new Vector2(-150, 120), new Vector2(200, 90), new Color(0.75f, 0.3f, 0.1f), 30);
         strike.OnClick.Bind(h, nameof(LevelHandlers.StoneCrack));
         strike.OnClick.Bind(h, nameof(LevelHandlers.cracker));
@@ -144,17 +154,8 @@ public static class LevelScriptBuilder
     /// <summary>The hold-to-collect panel of level 38: ten seconds of holding fill the bar.</summary>
     private static GameObject CollectPanel(Transform parent, LevelHandlers h)
     {
-        var canvas = Canvas(parent, "CollectCanvas", 12);
-        var panel = UiBuilder.Panel(canvas.Transform, "CollectPanel", new Color(0, 0, 0, 0));
-        panel.GetComponent<Image>()!.RaycastTarget = false;
-        var back = UiBuilder.Panel(panel.Transform, "FillBack", PanelBack, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 36));
-        var fill = UiBuilder.Panel(back.Transform, "fillimg", new Color(0.3f, 0.85f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(410, 26));
-        var img = fill.GetComponent<Image>()!;
-        img.Type = ImageType.Filled;
-        img.FillMethod = FillMethod.Horizontal;
-        img.FillAmount = 0f;
+        var (panel, img) = ProgressPanel(parent, "CollectCanvas", "CollectPanel", "FillBack", "fillimg", new Color(0.3f, 0.85f, 0.3f), "Hold to collect the money");
         h.fillimg = img;
-        UiBuilder.Label(panel.Transform, "Hint", "Hold to collect the money", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(420, 30), 24);
         var hold = UiBuilder.Button(panel.Transform, "CollectButton", "HOLD", new Vector2(1, 0), new Vector2(-150, 120), new Vector2(200, 90), new Color(0.2f, 0.6f, 0.25f), 30);
         hold.OnPress.Bind(h, nameof(LevelHandlers.collectmoney));
         hold.OnRelease.Bind(h, nameof(LevelHandlers.stopcollectingmoney));

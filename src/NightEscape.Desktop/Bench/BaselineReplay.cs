@@ -1,4 +1,4 @@
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Rendering.Gl;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -20,7 +20,7 @@ internal sealed unsafe class BaselineReplay : IDisposable
             switch (step)
             {
                 case FrameCapture.Pass p: DrawPass(p, frame.Width, frame.Height); break;
-                case FrameCapture.Blit b: SceneRenderer.Blit(b.Texture, b.X, b.Y, b.W, b.H); break;
+                case FrameCapture.Blit b: CameraPictures.Blit(b.Texture, b.X, b.Y, b.W, b.H); break;
             }
         }
     }

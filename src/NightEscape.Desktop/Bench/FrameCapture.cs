@@ -1,4 +1,4 @@
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Rendering.Gl;
 
 namespace NightEscape.Desktop.Bench;
 

@@ -17,7 +17,7 @@ public static class HostSelector
             return exitCode;
         }
         // The renderer's own test scenes, loadable by name in every host.
-        NightEscape.Desktop.Window.RenderTestScene.Register();
+        NightEscape.Desktop.Rendering.TestScenes.RenderTestScene.Register();
         try
         {
             if (options.Bench != null && !options.Driver) return BenchRunner.Run(options);

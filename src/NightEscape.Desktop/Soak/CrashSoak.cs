@@ -9,28 +9,19 @@ namespace NightEscape.Desktop.Soak;
 /// is killed while it works; the next start must hold every value it acknowledged (or, for the one
 /// write that was in flight at the kill, the old or the new value), start cleanly, and set nothing aside.
 /// </summary>
-public sealed class CrashSoak
+public sealed class CrashSoak : WorkerSoak
 {
-    private static readonly TimeSpan AnswerDeadline = TimeSpan.FromSeconds(60);
     private static readonly string[] IntKeys = { "Money", "SoakInt0", "SoakInt1", "SoakInt2", "SoakInt3", "SoakInt4", "SoakInt5" };
     private static readonly string[] TextKeys = { "SoakText0", "SoakText1", "SoakText2", "SoakText3" };
 
-    private readonly SoakReport _report;
-    private readonly string _root;
     private long _rounds, _acked, _checked, _killsWhileStarting;
 
-    public CrashSoak(SoakReport report, string root) { _report = report; _root = root; }
+    public CrashSoak(SoakReport report, string root) : base(report, root, "crash") { }
 
-    public void Run(int workers)
+    protected override IEnumerable<(string Figure, long Value)> Figures() => new[]
     {
-        var threads = Enumerable.Range(0, workers).Select(w => new Thread(() => Worker(w, workers)) { Name = $"crash soak {w}" }).ToList();
-        threads.ForEach(t => t.Start());
-        threads.ForEach(t => t.Join());
-        _report.Figures["rounds"] = _rounds;
-        _report.Figures["acknowledged_writes"] = _acked;
-        _report.Figures["values_checked"] = _checked;
-        _report.Figures["kills_while_starting"] = _killsWhileStarting;
-    }
+        ("rounds", _rounds), ("acknowledged_writes", _acked), ("values_checked", _checked), ("kills_while_starting", _killsWhileStarting),
+    };
 
     private sealed class Expected
     {
@@ -38,12 +29,10 @@ public sealed class CrashSoak
         public (string Key, object Value)? InFlight;
     }
 
-    private void Worker(int worker, int workers)
+    protected override void Worker(int worker, int workers)
     {
         var rng = new Random(unchecked(_report.Seed * 7919 + worker));
-        string dir = Path.Combine(_root, $"crash-{worker}");
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        Directory.CreateDirectory(dir);
+        string dir = FreshFolder(worker);
         var expected = new Expected();
         for (long round = worker; round < _report.Count; round += workers)
         {

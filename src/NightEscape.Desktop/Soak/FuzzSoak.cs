@@ -5,34 +5,23 @@ namespace NightEscape.Desktop.Soak;
 /// Every line must get exactly one answer, a JSON object with "ok" (and "error" when false), in
 /// time; a game may end only when told to quit; a command line ends with 0, or with 2 or 3 and one message line.
 /// </summary>
-public sealed class FuzzSoak
+public sealed class FuzzSoak : WorkerSoak
 {
-    private static readonly TimeSpan AnswerDeadline = TimeSpan.FromSeconds(60);
     private const int OptionRunEvery = 500;
 
-    private readonly SoakReport _report;
-    private readonly string _root;
     private long _lines, _answers, _optionRuns, _restarts;
 
-    public FuzzSoak(SoakReport report, string root) { _report = report; _root = root; }
+    public FuzzSoak(SoakReport report, string root) : base(report, root, "fuzz") { }
 
-    public void Run(int workers)
+    protected override IEnumerable<(string Figure, long Value)> Figures() => new[]
     {
-        var threads = Enumerable.Range(0, workers).Select(w => new Thread(() => Worker(w, workers)) { Name = $"fuzz soak {w}" }).ToList();
-        threads.ForEach(t => t.Start());
-        threads.ForEach(t => t.Join());
-        _report.Figures["lines"] = _lines;
-        _report.Figures["answers"] = _answers;
-        _report.Figures["option_runs"] = _optionRuns;
-        _report.Figures["restarts"] = _restarts;
-    }
+        ("lines", _lines), ("answers", _answers), ("option_runs", _optionRuns), ("restarts", _restarts),
+    };
 
-    private void Worker(int worker, int workers)
+    protected override void Worker(int worker, int workers)
     {
         var rng = new Random(unchecked(_report.Seed * 104729 + worker));
-        string dir = Path.Combine(_root, $"fuzz-{worker}");
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        Directory.CreateDirectory(dir);
+        string dir = FreshFolder(worker);
         long mine = _report.Count / workers + (worker < _report.Count % workers ? 1 : 0);
 
         Session? session = null;

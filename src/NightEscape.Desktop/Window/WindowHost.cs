@@ -4,6 +4,10 @@ using NightEscape.Desktop.Hosting;
 using NightEscape.Game.Core;
 using Rl = Raylib_cs.Raylib;
 using K = Raylib_cs.KeyboardKey;
+using NightEscape.Desktop.Audio;
+using NightEscape.Desktop.Controls;
+using NightEscape.Desktop.Rendering;
+using NightEscape.Desktop.Rendering.Gl;
 
 namespace NightEscape.Desktop.Window;
 

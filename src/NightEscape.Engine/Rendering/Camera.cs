@@ -17,6 +17,18 @@ public sealed class Camera : Behaviour
     /// <summary>Layers drawn by this camera.</summary>
     public int CullingMask { get; set; } = ~0;
 
+    private int _refreshEvery = 1;
+    private float _renderScale = 1f;
+
+    /// <summary>Drawn every this many frames (at least 1); its last picture is shown in between.</summary>
+    public int RefreshEvery { get => _refreshEvery; set => _refreshEvery = Math.Max(1, value); }
+
+    /// <summary>Drawn at this share (over 0, up to 1) of its viewport's size and stretched over it.</summary>
+    public float RenderScale { get => _renderScale; set => _renderScale = value > 0f && value <= 1f ? value : 1f; }
+
+    /// <summary>Drawn into a picture of its own, less often or smaller than the screen (a corner map).</summary>
+    public bool OwnPicture => _refreshEvery > 1 || _renderScale < 1f;
+
     private static readonly LiveComponents<Camera> Live = new();
 
     protected internal override void OnEnable() => Live.Enabled(this);

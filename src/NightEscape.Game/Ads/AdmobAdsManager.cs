@@ -178,74 +178,88 @@ public sealed class AdmobAdsManager : MediationHandler
     public void LoadBannerAd(string adUnitId)
     {
         DestroyBannerAd();
-        var view = new BannerView(adUnitId, bannerSize, bannerPos);
+        banner = RequestBanner(new BannerView(adUnitId, bannerSize, bannerPos), "smallBanner", "Banner ad received a paid event.", loaded =>
+        {
+            smallBannerStatus = loaded ? AdLoadingStatus.Loaded : AdLoadingStatus.NoInventory;
+            isSmallBannerLoaded = loaded;
+        });
+    }
+
+    /// <summary>
+    /// Attaches the event handlers both banner views share (their lines under the view's tag,
+    /// "smallBanner" or "mediumBanner", the load result passed on: true loaded, false no inventory, and
+    /// the paid line), then loads the view with a plain request and hides it: a banner shows only on a show call.
+    /// </summary>
+    private static BannerView RequestBanner(BannerView view, string tag, string paidText, Action<bool> loaded)
+    {
         view.OnBannerAdLoaded += () =>
         {
-            Logging.Log("GG >> Admob:smallBanner:Loaded.");
-            smallBannerStatus = AdLoadingStatus.Loaded;
-            isSmallBannerLoaded = true;
+            Logging.Log("GG >> Admob:" + tag + ":Loaded.");
+            loaded(true);
         };
         view.OnBannerAdLoadFailed += error =>
         {
-            Logging.Log("GG >> Admob:smallBanner:NoInventory :: " + error.GetMessage());
-            smallBannerStatus = AdLoadingStatus.NoInventory;
-            isSmallBannerLoaded = false;
+            Logging.Log("GG >> Admob:" + tag + ":NoInventory :: " + error.GetMessage());
+            loaded(false);
         };
         view.OnAdImpressionRecorded += () =>
         {
-            Logging.Log("GG >> Admob:smallBanner:Displayed");
-            Logging.Log("GG >> Admob:smallBanner:Displayed recorded an impression");
+            Logging.Log("GG >> Admob:" + tag + ":Displayed");
+            Logging.Log("GG >> Admob:" + tag + ":Displayed recorded an impression");
         };
-        view.OnAdClicked += () => Logging.Log("GG >> Admob:smallBanner : Click.");
-        view.OnAdFullScreenContentOpened += () => Logging.Log("GG >> Admob:smallBanner : Opening.");
-        view.OnAdFullScreenContentClosed += () => Logging.Log("GG >> Admob:smallBanner : Closed.");
-        view.OnAdPaid += v => Logging.Log(AdmobGA_Helper.PaidLine("Banner ad received a paid event.", v.CurrencyCode, v.Value));
-        banner = view;
+        view.OnAdClicked += () => Logging.Log("GG >> Admob:" + tag + " : Click.");
+        view.OnAdFullScreenContentOpened += () => Logging.Log("GG >> Admob:" + tag + " : Opening.");
+        view.OnAdFullScreenContentClosed += () => Logging.Log("GG >> Admob:" + tag + " : Closed.");
+        view.OnAdPaid += v => Logging.Log(AdmobGA_Helper.PaidLine(paidText, v.CurrencyCode, v.Value));
         view.LoadAd(new AdRequest());
         view.Hide();
+        return view;
     }
 
-    public void DestroyBannerAd()
-    {
-        if (banner == null) return;
-        Logging.Log("GG >> Admob:smallBanner : Destroyed");
-        banner.Destroy();
-        banner = null;
-    }
+    /// <summary>The lines a banner kind's show call logs, spelled as each kind has them (only the small banner hides first).</summary>
+    private sealed record BannerShowLines(string ShowCall, string? HidePrevious, string WillDisplay, string NoAd, string Error);
 
-    /// <summary>The argument is not used: the banner always goes to <see cref="bannerPos"/>.</summary>
-    public override void ShowSmallBanner(int position)
+    private static readonly BannerShowLines SmallBannerLines = new("GG >> Admob:smallBanner:ShowCall", "GG >> Admob:smallBanner:Hide Previous",
+        "GG >> Admob:smallBanner:WillDisplay", "GG >> Admob:smallBanner: No Ad Loaded", "Small Banner Error: ");
+    private static readonly BannerShowLines MediumBannerLines = new("GG >> Admob:MediumBanner:ShowCall", null,
+        "GG >> Admob:MediumBanner:WillDisplay", "GG >> Admob: MediumBanner: No Ad Loaded", "Medium Banner Error: ");
+
+    /// <summary>Shows a loaded banner view at its place, or asks for one when there is none.</summary>
+    private void ShowBanner(BannerView? view, AdPosition at, BannerShowLines lines, Action load)
     {
         if (!(isAdmobInitialized && isAdmobBannerInitialized) || adsStatus != AdType.Ads || !Reachable) return;
         try
         {
-            Logging.Log("GG >> Admob:smallBanner:ShowCall");
-            if (banner != null)
+            Logging.Log(lines.ShowCall);
+            if (view != null)
             {
-                Logging.Log("GG >> Admob:smallBanner:Hide Previous");
-                banner.Hide();
-                Logging.Log("GG >> Admob:smallBanner:WillDisplay");
-                banner.Show();
-                banner.SetPosition(bannerPos);
+                if (lines.HidePrevious != null)
+                {
+                    Logging.Log(lines.HidePrevious);
+                    view.Hide();
+                }
+                Logging.Log(lines.WillDisplay);
+                view.Show();
+                view.SetPosition(at);
             }
             else
             {
-                Logging.Log("GG >> Admob:smallBanner: No Ad Loaded");
-                LoadSmallBanner();
+                Logging.Log(lines.NoAd);
+                load();
             }
         }
         catch (Exception e)
         {
-            Logging.Log("Small Banner Error: " + e);
+            Logging.Log(lines.Error + e);
         }
     }
 
-    public override void HideSmallBannerEvent()
-    {
-        if (banner == null) return;
-        Logging.Log("GG >> Admob:smallBanner:Hide");
-        banner.Hide();
-    }
+    public void DestroyBannerAd() => DestroyView(ref banner, "GG >> Admob:smallBanner : Destroyed");
+
+    /// <summary>The argument is not used: the banner always goes to <see cref="bannerPos"/>.</summary>
+    public override void ShowSmallBanner(int position) => ShowBanner(banner, bannerPos, SmallBannerLines, LoadSmallBanner);
+
+    public override void HideSmallBannerEvent() => HideView(banner, "GG >> Admob:smallBanner:Hide");
 
     // ---- medium rectangle ----
 
@@ -260,71 +274,33 @@ public sealed class AdmobAdsManager : MediationHandler
     public void LoadMediumBannerAd(string adUnitId)
     {
         DestroyMediumBannerAd();
-        var view = new BannerView(adUnitId, AdSize.MediumRectangle, mediumBannerPos);
-        view.OnBannerAdLoaded += () =>
+        mediumbanner = RequestBanner(new BannerView(adUnitId, AdSize.MediumRectangle, mediumBannerPos), "mediumBanner", "mediumBanner received a paid event.", loaded =>
         {
-            Logging.Log("GG >> Admob:mediumBanner:Loaded.");
-            mediumBannerStatus = AdLoadingStatus.Loaded;
-            isMediumBannerLoaded = true;
-        };
-        view.OnBannerAdLoadFailed += error =>
-        {
-            Logging.Log("GG >> Admob:mediumBanner:NoInventory :: " + error.GetMessage());
-            mediumBannerStatus = AdLoadingStatus.NoInventory;
-            isMediumBannerLoaded = false;
-        };
-        view.OnAdImpressionRecorded += () =>
-        {
-            Logging.Log("GG >> Admob:mediumBanner:Displayed");
-            Logging.Log("GG >> Admob:mediumBanner:Displayed recorded an impression");
-        };
-        view.OnAdClicked += () => Logging.Log("GG >> Admob:mediumBanner : Click.");
-        view.OnAdFullScreenContentOpened += () => Logging.Log("GG >> Admob:mediumBanner : Opening.");
-        view.OnAdFullScreenContentClosed += () => Logging.Log("GG >> Admob:mediumBanner : Closed.");
-        view.OnAdPaid += v => Logging.Log(AdmobGA_Helper.PaidLine("mediumBanner received a paid event.", v.CurrencyCode, v.Value));
-        mediumbanner = view;
-        view.LoadAd(new AdRequest());
-        view.Hide();
+            mediumBannerStatus = loaded ? AdLoadingStatus.Loaded : AdLoadingStatus.NoInventory;
+            isMediumBannerLoaded = loaded;
+        });
     }
 
-    public void DestroyMediumBannerAd()
-    {
-        if (mediumbanner == null) return;
-        Logging.Log("GG >> Admob: Medium Banner Ad Destroyed.");
-        mediumbanner.Destroy();
-        mediumbanner = null;
-    }
+    public void DestroyMediumBannerAd() => DestroyView(ref mediumbanner, "GG >> Admob: Medium Banner Ad Destroyed.");
 
     /// <summary>The argument is not used: the rectangle always goes to <see cref="mediumBannerPos"/>.</summary>
-    public override void ShowMediumBanner(int position)
+    public override void ShowMediumBanner(int position) => ShowBanner(mediumbanner, mediumBannerPos, MediumBannerLines, LoadMediumBanner);
+
+    public override void HideMediumBannerEvent() => HideView(mediumbanner, "GG >> Admob:mediumbanner:Hide");
+
+    private static void DestroyView(ref BannerView? view, string line)
     {
-        if (!(isAdmobInitialized && isAdmobBannerInitialized) || adsStatus != AdType.Ads || !Reachable) return;
-        try
-        {
-            Logging.Log("GG >> Admob:MediumBanner:ShowCall");
-            if (mediumbanner != null)
-            {
-                Logging.Log("GG >> Admob:MediumBanner:WillDisplay");
-                mediumbanner.Show();
-                mediumbanner.SetPosition(mediumBannerPos);
-            }
-            else
-            {
-                Logging.Log("GG >> Admob: MediumBanner: No Ad Loaded");
-                LoadMediumBanner();
-            }
-        }
-        catch (Exception e)
-        {
-            Logging.Log("Medium Banner Error: " + e);
-        }
+        if (view == null) return;
+        Logging.Log(line);
+        view.Destroy();
+        view = null;
     }
 
-    public override void HideMediumBannerEvent()
+    private static void HideView(BannerView? view, string line)
     {
-        if (mediumbanner == null) return;
-        Logging.Log("GG >> Admob:mediumbanner:Hide");
-        mediumbanner.Hide();
+        if (view == null) return;
+        Logging.Log(line);
+        view.Hide();
     }
 
     // ---- interstitial ----
@@ -346,16 +322,9 @@ public sealed class AdmobAdsManager : MediationHandler
         DestroyInterstitialAd();
         InterstitialAd.Load(adUnitId, new AdRequest(), (ad, error) =>
         {
-            if (error != null)
+            if (!Arrived(ad, error, "GG >> Admob:Interstitial Ad"))
             {
                 iAdStatus = AdLoadingStatus.NoInventory;
-                Logging.Log("GG >> Admob:Interstitial Ad failed to load with error: " + error.GetMessage());
-                return;
-            }
-            if (ad == null)
-            {
-                iAdStatus = AdLoadingStatus.NoInventory;
-                Logging.Log("GG >> Admob:Interstitial Ad failed to load.");
                 return;
             }
             iAdStatus = AdLoadingStatus.Loaded;
@@ -378,6 +347,14 @@ public sealed class AdmobAdsManager : MediationHandler
             ad.OnAdFullScreenContentFailed += e => Logging.Log("GG >> Admob:Interstitial Ad failed to show with error: " + e.GetMessage());
             ad.OnAdPaid += v => Logging.Log(AdmobGA_Helper.PaidLine("Interstitial ad received a paid event.", v.CurrencyCode, v.Value));
         });
+    }
+
+    /// <summary>Whether a load answer brought an ad; a refused one is logged under the kind's prefix.</summary>
+    private static bool Arrived([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? ad, AdError? error, string kind)
+    {
+        if (error != null) Logging.Log(kind + " failed to load with error: " + error.GetMessage());
+        else if (ad == null) Logging.Log(kind + " failed to load.");
+        return error == null && ad != null;
     }
 
     public void DestroyInterstitialAd()
@@ -423,16 +400,9 @@ public sealed class AdmobAdsManager : MediationHandler
         DestroyRewardedlAd();
         RewardedAd.Load(adUnitId, new AdRequest(), (ad, error) =>
         {
-            if (error != null)
+            if (!Arrived(ad, error, "GG >> Admob: Rewarded Ad"))
             {
                 rAdStatus = AdLoadingStatus.NoInventory;
-                Logging.Log("GG >> Admob: Rewarded Ad failed to load with error: " + error.GetMessage());
-                return;
-            }
-            if (ad == null)
-            {
-                rAdStatus = AdLoadingStatus.NoInventory;
-                Logging.Log("GG >> Admob: Rewarded Ad failed to load.");
                 return;
             }
             Logging.Log("GG >> Admob: Rewarded Ad loaded.");

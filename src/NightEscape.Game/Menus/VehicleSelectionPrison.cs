@@ -7,44 +7,28 @@ namespace NightEscape.Game.Menus;
 /// The prison-mode outfit screen: browse four outfits, buy them with coins or a rewarded video,
 /// store the choice as "MyPlayerPrison" while browsing, and start the game.
 /// </summary>
-public sealed class VehicleSelectionPrison : Behaviour
+public sealed class VehicleSelectionPrison : SelectionScreen
 {
     public static VehicleSelectionPrison? ins_vehicleselection;
     /// <summary>Class-wide: the lock display keeps pointing at the last outfit from one visit to the next.</summary>
     public static int activeObjectIdx;
 
-    private int vehicleindex;
-    private bool isLocked;
-    public Transform?[] vehicleList = Array.Empty<Transform?>();
-    public int[] vehiclesPrice = Array.Empty<int>();
-    public GameObject?[] Specifications = Array.Empty<GameObject?>();
     public GameObject? SpawnPlayers;
     public Transform? spawnpoitnplayer;
-    public GameObject? Players;
-    public GameObject? Lock;
-    public GameObject? BuyButton;
-    public GameObject? playButton;
     public Text? totalEarningTxt;
-    public Text? vehiclePrice;
     public GameObject? notenoughcash;
     public GameObject? purchased;
-    public GameObject? LoadingPanel;
-    public AudioSource? mybtnclick;
-    public AudioClip? myclip;
-    public AudioClip? btnclip;
     private MediationHandler? mediation;
     public GameObject? interManual;
     public GameObject? RewardPanel;
 
-    public int VehicleIndex => vehicleindex;
-    public bool IsLocked => isLocked;
+    protected override int ActiveIndex { get => activeObjectIdx; set => activeObjectIdx = value; }
 
     protected override void Awake()
     {
         LoadingPanel?.SetActive(false);
         Prefs.SetInt(StoreKeys.VehiclePrison(0), 1);
-        if (SpawnPlayers != null)
-            Players = Instantiate(SpawnPlayers, spawnpoitnplayer?.Position ?? Vector3.Zero, spawnpoitnplayer?.Rotation ?? Quaternion.Identity);
+        SpawnDisplay(SpawnPlayers, spawnpoitnplayer);
     }
 
     protected override void Start()
@@ -55,17 +39,12 @@ public sealed class VehicleSelectionPrison : Behaviour
         activeObjectIdx = 0;
         ShowMoney();
         if (Prefs.GetInt(StoreKeys.Audio) == 0) AudioListener.Volume = 1f;
-        Time.TimeScale = 1f;
-        Screen.SleepTimeout = Screen.NeverSleep;
-        isLocked = false;
-        if (Players != null && Players.Transform.ChildCount > 0) Players.Transform.GetChild(0).GameObject.SetActive(true);
+        OpenScreen();
     }
 
     protected override void Update()
     {
-        Lock?.SetActive(isLocked);
-        BuyButton?.SetActive(isLocked);
-        playButton?.SetActive(!isLocked);
+        ShowLockState();
         ShowMoney();
         int k = activeObjectIdx;
         if (k >= 0 && k <= 3)
@@ -81,35 +60,15 @@ public sealed class VehicleSelectionPrison : Behaviour
         if (totalEarningTxt != null) totalEarningTxt.Value = Prefs.GetInt(StoreKeys.Money).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private void ShowOutfit(int k)
+    public override void NextVehicle()
     {
-        if (Players != null)
-        {
-            for (int i = 0; i < 4 && i < Players.Transform.ChildCount; i++) Players.Transform.GetChild(i).GameObject.SetActive(false);
-            if (k >= 0 && k < Players.Transform.ChildCount) Players.Transform.GetChild(k).GameObject.SetActive(true);
-        }
-        foreach (var s in Specifications) s?.SetActive(false);
-        if (k >= 0 && k < Specifications.Length) Specifications[k]?.SetActive(true);
-        if (vehiclePrice != null && k >= 0 && k < vehiclesPrice.Length) vehiclePrice.Value = "$" + vehiclesPrice[k];
+        Browse(+1);
+        Prefs.SetInt(StoreKeys.MyPlayerPrison, activeObjectIdx);
     }
 
-    private void Play(AudioClip? clip)
+    public override void PreviousVehicle()
     {
-        if (mybtnclick == null) return;
-        mybtnclick.Clip = clip;
-        mybtnclick.Play();
-    }
-
-    public void NextVehicle() => Browse(Math.Min(vehicleindex + 1, vehicleList.Length - 1));
-
-    public void PreviousVehicle() => Browse(Math.Max(vehicleindex - 1, 0));
-
-    private void Browse(int index)
-    {
-        vehicleindex = Math.Max(index, 0);
-        activeObjectIdx = vehicleindex;
-        ShowOutfit(activeObjectIdx);
-        Play(myclip);
+        Browse(-1);
         Prefs.SetInt(StoreKeys.MyPlayerPrison, activeObjectIdx);
     }
 
@@ -119,8 +78,8 @@ public sealed class VehicleSelectionPrison : Behaviour
         purchased?.SetActive(false);
         notenoughcash?.SetActive(false);
         Prefs.SetInt(StoreKeys.MyPlayerPrison, index);
-        ShowOutfit(index);
-        Play(btnclip);
+        ShowChoice(index);
+        PlayClip(btnclip);
     }
 
     public void buy()
@@ -145,27 +104,7 @@ public sealed class VehicleSelectionPrison : Behaviour
         }
     }
 
-    public void Play()
-    {
-        Play(btnclip);
-        PlayersOff4();
-        LoadingPanel?.SetActive(true);
-        Invoke(nameof(Loadscene), 1f);
-    }
-
-    private void PlayersOff4()
-    {
-        if (Players == null) return;
-        for (int i = 0; i < 4 && i < Players.Transform.ChildCount; i++) Players.Transform.GetChild(i).GameObject.SetActive(false);
-    }
-
-    public void Loadscene() => SceneManager.LoadScene(Prefs.GetInt(StoreKeys.MyMode) == 1 ? SceneNames.ShootingGame : SceneNames.Night);
-
-    public void Back()
-    {
-        SceneManager.LoadScene(SceneNames.MainMenuModes);
-        Play(btnclip);
-    }
+    public override void Loadscene() => SceneManager.LoadScene(Prefs.GetInt(StoreKeys.MyMode) == 1 ? SceneNames.ShootingGame : SceneNames.Night);
 
     public void playersoff() => Players?.SetActive(false);
 

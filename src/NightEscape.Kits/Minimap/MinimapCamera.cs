@@ -26,6 +26,13 @@ public sealed class MinimapCamera : Behaviour
     /// <summary>How fast the map follows, as a smoothing rate per second; 0 snaps.</summary>
     public float FollowRate = 0f;
 
+    /// <summary>
+    /// How often (every this many frames) and at what share of its size every corner map is drawn:
+    /// the host sets them from its graphics quality, and each map passes them to its camera.
+    /// </summary>
+    public static int RefreshEvery { get; set; } = 1;
+    public static float RenderScale { get; set; } = 1f;
+
     /// <summary>The minimap that last started.</summary>
     public static MinimapCamera? Current { get; private set; }
 
@@ -41,6 +48,8 @@ public sealed class MinimapCamera : Behaviour
         cam.FarClipPlane = Height + 200f;
         cam.NearClipPlane = 0.3f;
         cam.BackgroundColor = new Color(0.08f, 0.1f, 0.12f);
+        cam.RefreshEvery = RefreshEvery;
+        cam.RenderScale = RenderScale;
     }
 
     protected override void OnEnable() => Current = this;
@@ -54,7 +63,7 @@ public sealed class MinimapCamera : Behaviour
     protected override void LateUpdate()
     {
         var cam = Camera;
-        if (cam != null) { cam.OrthographicSize = Size; cam.Rect = ViewportRect; cam.Depth = Depth; }
+        if (cam != null) { cam.OrthographicSize = Size; cam.Rect = ViewportRect; cam.Depth = Depth; cam.RefreshEvery = RefreshEvery; cam.RenderScale = RenderScale; }
         if (Target == null) return;
         var p = Target.Position;
         var want = new Vector3(p.X, p.Y + Height, p.Z);

@@ -1,5 +1,5 @@
 using NightEscape.Desktop.Tests.Rendering;
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Rendering.Ui;
 using NightEscape.Game.Menus;
 
 namespace NightEscape.Desktop.Tests.Layout;

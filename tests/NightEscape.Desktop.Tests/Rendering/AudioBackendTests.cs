@@ -1,4 +1,4 @@
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Audio;
 
 namespace NightEscape.Desktop.Tests.Rendering;
 

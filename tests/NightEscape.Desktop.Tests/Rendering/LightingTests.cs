@@ -1,4 +1,6 @@
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Rendering;
+using NightEscape.Desktop.Rendering.Gl;
+using NightEscape.Desktop.Rendering.Lighting;
 
 namespace NightEscape.Desktop.Tests.Rendering;
 
@@ -68,34 +70,31 @@ public class LightingTests
         Assert.Null(LampMapBaker.Bake(Array.Empty<PointLight>()));
     }
 
-    [DisplayFact]
+    [Fact]
     public void A_lamp_settling_by_less_than_the_tolerance_is_not_baked_again_and_a_moved_one_is()
     {
-        GlThread.Run(() =>
+        var map = new LampMap();
+        var light = new NightEscape.Engine.Core.GameObject("Lamp").AddComponent<NightEscape.Engine.Rendering.Light>();
+        light.Range = 10f; light.Intensity = 1f;
+        void Frames(int n, Func<int, Vector3> at)
         {
-            using var map = new LampMap();
-            var light = new NightEscape.Engine.Core.GameObject("Lamp").AddComponent<NightEscape.Engine.Rendering.Light>();
-            light.Range = 10f; light.Intensity = 1f;
-            void Frames(int n, Func<int, Vector3> at)
-            {
-                for (int i = 0; i < n; i++) { map.BeginFrame(); map.Add(light, at(i)); map.EndWalk(); }
-            }
-            var home = new Vector3(2, 5, 3);
-            // A body settling: a few millimetres back and forth every frame.
-            Frames(120, i => home + new Vector3(0, (i % 3) * LampMap.MoveTolerance * 0.3f, 0));
-            Assert.Equal(1, map.Bakes);
-            Assert.Single(map.Still);
-            // Moved for real: out of the map while it counts as moving, back in once it has stayed still.
-            Frames(1, _ => home + new Vector3(1, 0, 0));
-            Assert.Empty(map.Still);
-            Frames(LampMap.StillFrames + 1, _ => home + new Vector3(1, 0, 0));
-            Assert.Equal(3, map.Bakes);
-            Assert.Equal(home.X + 1, map.Still[0].Position.X, 3);
-            // What a small object is lit by: the map's value where it stands, less beyond the reach.
-            var under = map.Sample(home.X + 1, home.Z);
-            Assert.True(under.X > 0.05f, $"light under the lamp: {under}");
-            Assert.Equal(0f, map.Sample(home.X + 30, home.Z).X);
-        });
+            for (int i = 0; i < n; i++) { map.BeginFrame(); map.Add(light, at(i)); map.EndWalk(); }
+        }
+        var home = new Vector3(2, 5, 3);
+        // A body settling: a few millimetres back and forth every frame.
+        Frames(120, i => home + new Vector3(0, (i % 3) * LampMap.MoveTolerance * 0.3f, 0));
+        Assert.Equal(1, map.Bakes);
+        Assert.Single(map.Still);
+        // Moved for real: out of the map while it counts as moving, back in once it has stayed still.
+        Frames(1, _ => home + new Vector3(1, 0, 0));
+        Assert.Empty(map.Still);
+        Frames(LampMap.StillFrames + 1, _ => home + new Vector3(1, 0, 0));
+        Assert.Equal(3, map.Bakes);
+        Assert.Equal(home.X + 1, map.Still[0].Position.X, 3);
+        // What a small object is lit by: the map's value where it stands, less beyond the reach.
+        var under = map.Sample(home.X + 1, home.Z);
+        Assert.True(under.X > 0.05f, $"light under the lamp: {under}");
+        Assert.Equal(0f, map.Sample(home.X + 30, home.Z).X);
     }
 
     [Fact]

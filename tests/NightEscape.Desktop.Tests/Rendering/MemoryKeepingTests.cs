@@ -1,3 +1,4 @@
+using NightEscape.Desktop.Rendering.Ui;
 using NightEscape.Desktop.Window;
 using Rl = Raylib_cs.Raylib;
 

@@ -1,4 +1,4 @@
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Rendering;
 using Rl = Raylib_cs.Raylib;
 
 namespace NightEscape.Desktop.Tests.Rendering;

@@ -1,5 +1,5 @@
 using NightEscape.Content.Art;
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Rendering;
 using EColor = NightEscape.Engine.Rendering.Color;
 using EMaterial = NightEscape.Engine.Rendering.Material;
 using NightEscape.Content.Builders;
@@ -175,11 +175,11 @@ public class RenderFeatureTests
                 cube.Transform.LocalScale = Vector3.One * 0.5f;
             }
             var near = Cube("NearGlass", new Vector3(0, 0.5f, 6), new Vector3(3, 3, 0.1f), new EColor(1, 0, 0, 0.5f));
-            near.GetComponent<MeshRenderer>()!.SharedMaterial.Transparent = true;
-            near.GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
+            near.GetComponent<MeshRenderer>()!.SharedMaterial!.Transparent = true;
+            near.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
             var far = Cube("FarGlass", new Vector3(0, 0.5f, 8), new Vector3(3, 3, 0.1f), new EColor(0, 0, 1, 0.5f));
-            far.GetComponent<MeshRenderer>()!.SharedMaterial.Transparent = true;
-            far.GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
+            far.GetComponent<MeshRenderer>()!.SharedMaterial!.Transparent = true;
+            far.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
         }, Vector3.Zero);
         var f = OffscreenFrame.Render(W, H);
         Assert.Equal(18, f.Drawn);

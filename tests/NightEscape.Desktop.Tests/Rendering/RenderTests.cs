@@ -1,5 +1,5 @@
 using NightEscape.Content;
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Rendering.Ui;
 using EColor = NightEscape.Engine.Rendering.Color;
 using EMaterial = NightEscape.Engine.Rendering.Material;
 using NightEscape.Content.Builders;

@@ -1,4 +1,4 @@
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Rendering.Frame;
 using EColor = NightEscape.Engine.Rendering.Color;
 using EMaterial = NightEscape.Engine.Rendering.Material;
 

@@ -1,4 +1,4 @@
-using NightEscape.Desktop.Window;
+using NightEscape.Desktop.Rendering.Gl;
 using EColor = NightEscape.Engine.Rendering.Color;
 
 namespace NightEscape.Desktop.Tests.Rendering;

@@ -1,3 +1,6 @@
+using System.Text.Json.Nodes;
+using NightEscape.Content;
+using NightEscape.Content.Arena;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;
@@ -127,5 +130,46 @@ public class ArenaMissionTests
         Runtime.Frame(1 / 60f);
         Assert.Equal(SceneNames.MainGamePlay, SceneManager.GetActiveScene().Name);
         Assert.Equal(storedLevel, LevelManagerMaster.ins!.Level);
+    }
+
+    private static string PanelLine(GameObject? panel) => panel!.Transform.Find("Card/Line")!.GetComponent<Text>()!.Value;
+
+    [Theory]
+    [InlineData(SceneNames.ShootingGame)]
+    [InlineData(SceneNames.Night1)]
+    [InlineData(SceneNames.MainGamePlayFirst)]
+    public void EveryArenaPlaysWhatItsDataEntrySays(string scene)
+    {
+        var entry = JsonNode.Parse(File.ReadAllText(DataFiles.Path(MissionData.FileName)))!["missions"]![scene]!.AsObject();
+        var data = new ArenaSetup();
+        MissionData.Read(scene, entry, data);
+        var m = LoadArena(scene);
+        Assert.Equal(data.Objective, PanelLine(m.ObjectivePanel));
+        Assert.Equal(data.WinLine, PanelLine(m.Successpanel));
+        Assert.Equal(data.LoseLine, PanelLine(m.Failpanel));
+        Assert.Equal(data.Title, PanelLine(m.Pausepanel));
+        Assert.Equal(data.Gunmen.Count, m.Enemies.Length);
+        for (int i = 0; i < data.Gunmen.Count; i++)
+        {
+            var at = m.Enemies[i]!.Transform.Position;
+            Assert.Equal(data.Gunmen[i].At.X, at.X, 0.01f);
+            Assert.Equal(data.Gunmen[i].At.Z, at.Z, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void AFightWithoutAUsableEntryIsLoggedAndStillPlaysWithOneGunman()
+    {
+        var log = RoadsTestKit.Fresh();
+        var m = ArenaScene.Build("No such fight", new ArenaSetup { NextScene = SceneNames.MainMenuModes });
+        Runtime.Frame(1 / 60f);
+        Assert.Contains(log.Peek(), l => l.StartsWith("ERROR: " + MissionData.FileName) && l.Contains("\"No such fight\""));
+        Assert.Single(m.Enemies);
+        Assert.True(m.ObjectivePanel!.ActiveSelf);
+        Assert.Equal("Put the gunman down.", PanelLine(m.ObjectivePanel));
+        m.ObjectiveOk();
+        RoadsTestKit.KillAll();
+        RoadsTestKit.Run(2.2f);
+        Assert.True(m.Successpanel!.ActiveSelf);
     }
 }

@@ -1,0 +1,86 @@
+using NightEscape.Desktop.Bench;
+using NightEscape.Desktop.Rendering.Frame;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace NightEscape.Desktop.Rendering.Gl;
+
+/// <summary>
+/// The pictures of the cameras drawn into their own (<see cref="Camera.OwnPicture"/>: the corner map):
+/// drawn every few frames at their render scale, and stretched over their viewport every frame.
+/// </summary>
+internal sealed class CameraPictures : IDisposable
+{
+    private sealed class Picture
+    {
+        public Raylib_cs.RenderTexture2D Target;
+        public readonly PictureClock Clock = new();
+    }
+
+    /// <summary>Draws a camera into the viewport given of a target of the size given.</summary>
+    public delegate void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) viewport);
+
+    /// <summary>Frames a picture is kept unshown before it is freed.</summary>
+    public const int KeepFrames = 600;
+
+    private readonly Dictionary<Camera, Picture> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> _drop = new();
+
+    /// <summary>Whether the camera's picture is to be drawn again this frame (or has none yet).</summary>
+    public bool Due(Camera cam, int frame) => !_pictures.TryGetValue(cam, out var p) || p.Clock.Due(cam, frame);
+
+    /// <summary>Shows the camera's picture in its viewport, drawing it first when due.</summary>
+    public void Show(Camera cam, int width, int height, int frame, DrawCamera draw, FrameCapture? recording)
+    {
+        var (vx, vy, vw, vh) = CameraPlan.Viewport(cam, width, height);
+        if (vw <= 0 || vh <= 0) return;
+        var (tw, th) = CameraPlan.PictureSize(cam, vw, vh);
+        if (!_pictures.TryGetValue(cam, out var pic)) { pic = new Picture(); _pictures[cam] = pic; }
+        pic.Clock.LastUsed = frame;
+        Rlgl.DrawRenderBatchActive();
+        // Read first: making a render texture leaves the window's framebuffer bound.
+        uint outer = GlDirect.BoundFramebuffer();
+        if (pic.Target.Id == 0 || pic.Target.Texture.Width != tw || pic.Target.Texture.Height != th)
+        {
+            if (pic.Target.Id != 0) Rl.UnloadRenderTexture(pic.Target);
+            pic.Target = Rl.LoadRenderTexture(tw, th);
+            Rl.SetTextureFilter(pic.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
+            pic.Clock.Restart();
+            Rlgl.EnableFramebuffer(outer);
+        }
+        if (pic.Target.Id == 0) { draw(cam, width, height, (vx, vy, vw, vh)); return; }
+        if (pic.Clock.Due(cam, frame))
+        {
+            pic.Clock.Drawn(cam, frame);
+            Rlgl.EnableFramebuffer(pic.Target.Id);
+            draw(cam, tw, th, (0, 0, tw, th));
+            Rlgl.EnableFramebuffer(outer);
+            Rlgl.Viewport(0, 0, width, height);
+        }
+        Blit(pic.Target.Texture, vx, height - vy - vh, vw, vh);
+        recording?.AddBlit(pic.Target.Texture, vx, height - vy - vh, vw, vh);
+    }
+
+    /// <summary>A picture into a rectangle of the current target (pixels from the top-left), as is.</summary>
+    public static void Blit(Raylib_cs.Texture2D tex, int x, int y, int w, int h)
+    {
+        Rlgl.DisableColorBlend();
+        Rl.DrawTexturePro(tex, new Raylib_cs.Rectangle(0, 0, tex.Width, -tex.Height), new Raylib_cs.Rectangle(x, y, w, h), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Frees the pictures of cameras gone or unshown for a while, or all of them.</summary>
+    public void Drop(bool all, int frame)
+    {
+        _drop.Clear();
+        foreach (var (c, p) in _pictures) if (all || frame - p.Clock.LastUsed > KeepFrames || !c) _drop.Add(c);
+        foreach (var c in _drop)
+        {
+            if (_pictures[c].Target.Id != 0) Rl.UnloadRenderTexture(_pictures[c].Target);
+            _pictures.Remove(c);
+        }
+    }
+
+    public void Dispose() => Drop(all: true, 0);
+}

@@ -1,4 +1,0 @@
-namespace NightEscape.Desktop.Window;
-
-/// <summary>How edges are smoothed: not at all, a cheap post-process, or 4x multisampling.</summary>
-public enum EdgeSmoothing { None, PostProcess, Msaa }

@@ -1,4 +1,0 @@
-namespace NightEscape.Desktop.Window;
-
-/// <summary>The "graphics.quality" setting once resolved ("auto" picks one from the renderer).</summary>
-public enum RenderQuality { Low, Medium, High }
