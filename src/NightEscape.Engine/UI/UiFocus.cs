@@ -145,6 +145,9 @@ public static class UiFocus
             _focused = chosen;
         }
         if (!Navigating) { _heldDir = null; return; }
+        // With the mouse captured for looking the player is in play: Enter, Space, Escape and Tab are the
+        // game's, whose panels answer Enter themselves; the moves still move the focus.
+        if (Input.CursorLocked) { if (Direction() is { } lookDir) Move(lookDir); return; }
 
         if (Pressed(KeyCode.Return, KeyCode.Space, KeyCode.JoystickA) is { } activate && !AltHeld())
         {
