@@ -110,6 +110,39 @@ public class OptionsTests : IDisposable
         else { Assert.Equal(expected, value); Assert.Equal(expected, inForce()); }
     }
 
+    private static void PadTap(KeyCode k)
+    {
+        InputFeed.Synthetic.Tap(k);
+        for (int i = 0; i < 2; i++) { InputFeed.StartFrame(null); Runtime.Frame(0.016f); }
+    }
+
+    [Fact]
+    public void A_pad_binding_is_changed_from_the_pad_alone()
+    {
+        Press("Canvas/Main/Options");
+        PadTap(KeyCode.JoystickRB); // the CONTROLS tab
+        Assert.True(GameObject.Find("Canvas/Options/Card/Controls")!.ActiveInHierarchy);
+        var slot = GameObject.Find("Canvas/Options/Card/Controls/ReloadPad")!.GetComponentInChildren<Button>()!;
+        for (int i = 0; i < 40 && !ReferenceEquals(UiFocus.Focused, slot); i++)
+        {
+            // Down the column of pad slots, then along the row to it: only the D-pad.
+            var at = UiFocus.Focused!.GetComponent<RectTransform>()!.GetRect().Center;
+            var to = slot.GetComponent<RectTransform>()!.GetRect().Center;
+            PadTap(MathF.Abs(to.Y - at.Y) > 5 ? (to.Y < at.Y ? KeyCode.JoystickDpadDown : KeyCode.JoystickDpadUp) : to.X > at.X ? KeyCode.JoystickDpadRight : KeyCode.JoystickDpadLeft);
+        }
+        Assert.Same(slot, UiFocus.Focused);
+        PadTap(KeyCode.JoystickA);
+        Assert.Equal("Reload:pad", Menu.WaitingFor);
+        PadTap(KeyCode.JoystickY);
+        Assert.Null(Menu.WaitingFor);
+        Assert.Contains(KeyCode.JoystickY, Input.Bindings.KeysFor("Reload"));
+        Assert.DoesNotContain(KeyCode.JoystickX, Input.Bindings.KeysFor("Reload"));
+        Assert.Contains("JoystickY", Saved()["bindings"]!["Reload"]!.AsArray().Select(n => n!.GetValue<string>()));
+        // B leaves the options as the BACK button does.
+        PadTap(KeyCode.JoystickB);
+        Assert.False(Menu.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_binding_changes_by_pressing_the_new_key_and_a_clash_is_shown()
     {
