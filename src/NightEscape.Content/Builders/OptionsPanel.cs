@@ -39,7 +39,7 @@ public static class OptionsPanel
         var tab = MenuWidgets.Group(card, "General", MenuWidgets.TopLeft, new Vector2(0, -100), new Vector2(CardW, CardH - 100));
         menu.gameTab = tab;
         var t = tab.Transform;
-        float y0 = -16, step = 68;
+        float y0 = -14, step = 66;
 
         Text Stepper(string name, string label, int row, string down, string up)
         {
@@ -65,10 +65,13 @@ public static class OptionsPanel
             return MenuWidgets.Label(b.Transform, "Text", "", MenuWidgets.Center, Vector2.Zero, new Vector2(188, 46), 24, bold: true);
         }
 
-        menu.musicValue = Stepper("Music", texts["options.music"], 0, nameof(OptionsMenu.MusicDown), nameof(OptionsMenu.MusicUp));
-        menu.effectsValue = Stepper("Effects", texts["options.effects"], 1, nameof(OptionsMenu.EffectsDown), nameof(OptionsMenu.EffectsUp));
-        menu.sensitivityValue = Stepper("Sensitivity", texts["options.sensitivity"], 2, nameof(OptionsMenu.SensitivityDown), nameof(OptionsMenu.SensitivityUp));
-        var invertY = y0 - 3 * step;
+        menu.masterValue = Stepper("Master", texts["options.master"], 0, nameof(OptionsMenu.MasterDown), nameof(OptionsMenu.MasterUp));
+        menu.musicValue = Stepper("Music", texts["options.music"], 1, nameof(OptionsMenu.MusicDown), nameof(OptionsMenu.MusicUp));
+        menu.effectsValue = Stepper("Effects", texts["options.effects"], 2, nameof(OptionsMenu.EffectsDown), nameof(OptionsMenu.EffectsUp));
+        menu.voiceValue = Stepper("Voice", texts["options.voice"], 3, nameof(OptionsMenu.VoiceDown), nameof(OptionsMenu.VoiceUp));
+        menu.ambienceValue = Stepper("Ambience", texts["options.ambience"], 4, nameof(OptionsMenu.AmbienceDown), nameof(OptionsMenu.AmbienceUp));
+        menu.sensitivityValue = Stepper("Sensitivity", texts["options.sensitivity"], 5, nameof(OptionsMenu.SensitivityDown), nameof(OptionsMenu.SensitivityUp));
+        var invertY = y0 - 6 * step;
         MenuWidgets.Label(t, "InvertLabel", texts["options.invert"], MenuWidgets.TopLeft, new Vector2(50, invertY), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
         var invert = MenuWidgets.Btn(t, "Invert", "", MenuWidgets.TopLeft, new Vector2(280, invertY), new Vector2(236, 52), MenuWidgets.Primary, click, 24);
         invert.OnClick.Bind(menu, nameof(OptionsMenu.ToggleInvert));
@@ -78,14 +81,12 @@ public static class OptionsPanel
         menu.qualityValue = Toggle("Quality", texts["options.quality"], 1, nameof(OptionsMenu.NextQuality));
         menu.touchValue = Toggle("TouchControls", texts["options.touch"], 2, nameof(OptionsMenu.NextTouchControls));
         menu.frameTimeValue = Toggle("FrameTime", texts["options.frameTime"], 3, nameof(OptionsMenu.ToggleFrameTime));
-
-        menu.fovValue = Stepper("Fov", texts["options.fov"], 4, nameof(OptionsMenu.FovDown), nameof(OptionsMenu.FovUp));
-        menu.frameCapValue = Stepper("FrameCap", texts["options.frameCap"], 5, nameof(OptionsMenu.FrameCapDown), nameof(OptionsMenu.FrameCapUp));
-        menu.textSizeValue = Stepper("TextSize", texts["options.textSize"], 6, nameof(OptionsMenu.TextSizeDown), nameof(OptionsMenu.TextSizeUp));
-        menu.vsyncValue = Toggle("VSync", texts["options.vsync"], 4, nameof(OptionsMenu.ToggleVSync));
+        menu.fovValue = Stepper("Fov", texts["options.fov"], 7, nameof(OptionsMenu.FovDown), nameof(OptionsMenu.FovUp));
+        menu.frameCapValue = Toggle("FrameCap", texts["options.frameCap"], 4, nameof(OptionsMenu.NextFrameCap));
         menu.zoomValue = Toggle("Zoom", texts["options.zoom"], 5, nameof(OptionsMenu.ToggleZoomHold));
+        menu.textSizeValue = Toggle("TextSize", texts["options.textSize"], 6, nameof(OptionsMenu.NextTextSize));
 
-        MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 24), new Vector2(900, 36), 22, color: MenuWidgets.TextSoft);
+        MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 20), new Vector2(900, 36), 22, color: MenuWidgets.TextSoft);
     }
 
     private static void BuildControls(Transform card, OptionsMenu menu, ButtonClick? click, MenuTexts texts)

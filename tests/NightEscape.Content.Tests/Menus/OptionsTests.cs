@@ -73,12 +73,27 @@ public class OptionsTests : IDisposable
         { "Canvas/Options/Card/General/Display", PlayerOptions.FullscreenKey, true, () => Screen.FullScreenRequest == true },
         { "Canvas/Options/Card/General/FovUp", PlayerOptions.FieldOfViewKey, 65.0, () => (double)(NightEscape.Kits.Common.ViewOptions.FieldOfView ?? -1f) },
         { "Canvas/Options/Card/General/FovDown", PlayerOptions.FieldOfViewKey, 55.0, () => (double)(NightEscape.Kits.Common.ViewOptions.FieldOfView ?? -1f) },
-        { "Canvas/Options/Card/General/FrameCapUp", PlayerOptions.FrameCapKey, 30.0, () => (double)PlayerOptions.FrameCap },
-        { "Canvas/Options/Card/General/VSync", PlayerOptions.VSyncKey, false, () => PlayerOptions.VSync },
+        { "Canvas/Options/Card/General/FrameCap", PlayerOptions.FrameCapKey, 30.0, () => (double)PlayerOptions.FrameCap },
+        { "Canvas/Options/Card/General/FrameCap", PlayerOptions.VSyncKey, false, () => PlayerOptions.VSync },
         { "Canvas/Options/Card/General/Zoom", PlayerOptions.ZoomHoldKey, true, () => NightEscape.Kits.Common.ViewOptions.ZoomHold },
-        { "Canvas/Options/Card/General/TextSizeUp", PlayerOptions.TextSizeKey, "large", () => PlayerOptions.TextScale > 1f ? "large" : "?" },
-        { "Canvas/Options/Card/General/TextSizeDown", PlayerOptions.TextSizeKey, "small", () => PlayerOptions.TextScale < 1f ? "small" : "?" },
+        { "Canvas/Options/Card/General/TextSize", PlayerOptions.TextSizeKey, "large", () => PlayerOptions.TextScale > 1f ? "large" : "?" },
     };
+
+    [Fact]
+    public void The_frame_rate_button_goes_from_vsync_through_the_caps_to_none_and_back()
+    {
+        Press("Canvas/Main/Options");
+        var seen = new List<string>();
+        for (int i = 0; i < PlayerOptions.FrameCaps.Length + 1; i++)
+        {
+            seen.Add((PlayerOptions.VSync ? "vsync" : "") + PlayerOptions.FrameCap);
+            Press("Canvas/Options/Card/General/FrameCap");
+        }
+        Assert.Equal(new[] { "vsync0", "30", "60", "120", "144", "240", "0" }, seen);
+        Assert.True(PlayerOptions.VSync);
+        Assert.Equal(0, PlayerOptions.FrameCap);
+        Assert.True(Saved()[PlayerOptions.VSyncKey]!.GetValue<bool>());
+    }
 
     [Theory]
     [InlineData("{\"window.frameCap\": 75}", "window.frameCap")]
