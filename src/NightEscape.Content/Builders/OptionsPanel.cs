@@ -45,9 +45,14 @@ public static class OptionsPanel
         {
             var y = y0 - row * step;
             MenuWidgets.Label(t, name + "Label", label, MenuWidgets.TopLeft, new Vector2(50, y), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
-            MenuWidgets.Btn(t, name + "Down", "-", MenuWidgets.TopLeft, new Vector2(280, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30).OnClick.Bind(menu, down);
+            var minus = MenuWidgets.Btn(t, name + "Down", "-", MenuWidgets.TopLeft, new Vector2(280, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30);
+            minus.OnClick.Bind(menu, down);
             var value = MenuWidgets.Label(t, name + "Value", "", MenuWidgets.TopLeft, new Vector2(348, y), new Vector2(100, 52), 26, color: Color.White, bold: true);
-            MenuWidgets.Btn(t, name + "Up", "+", MenuWidgets.TopLeft, new Vector2(456, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30).OnClick.Bind(menu, up);
+            var plus = MenuWidgets.Btn(t, name + "Up", "+", MenuWidgets.TopLeft, new Vector2(456, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30);
+            plus.OnClick.Bind(menu, up);
+            // A slider for the keys and the pad: left and right on either end move the value.
+            minus.StepLeft = plus.StepLeft = minus;
+            minus.StepRight = plus.StepRight = plus;
             return value;
         }
 
@@ -76,8 +81,12 @@ public static class OptionsPanel
         menu.qualityValue = Toggle("Quality", texts["options.quality"], 1, nameof(OptionsMenu.NextQuality));
         menu.touchValue = Toggle("TouchControls", texts["options.touch"], 2, nameof(OptionsMenu.NextTouchControls));
         menu.frameTimeValue = Toggle("FrameTime", texts["options.frameTime"], 3, nameof(OptionsMenu.ToggleFrameTime));
+        menu.fovValue = Stepper("Fov", texts["options.fov"], 7, nameof(OptionsMenu.FovDown), nameof(OptionsMenu.FovUp));
+        menu.frameCapValue = Toggle("FrameCap", texts["options.frameCap"], 4, nameof(OptionsMenu.NextFrameCap));
+        menu.zoomValue = Toggle("Zoom", texts["options.zoom"], 5, nameof(OptionsMenu.ToggleZoomHold));
+        menu.textSizeValue = Toggle("TextSize", texts["options.textSize"], 6, nameof(OptionsMenu.NextTextSize));
 
-        MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 40), new Vector2(900, 40), 22, color: MenuWidgets.TextSoft);
+        MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 20), new Vector2(900, 36), 22, color: MenuWidgets.TextSoft);
     }
 
     private static void BuildControls(Transform card, OptionsMenu menu, ButtonClick? click, MenuTexts texts)

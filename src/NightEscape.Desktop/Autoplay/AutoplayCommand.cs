@@ -42,6 +42,7 @@ public static class AutoplayCommand
         {
             Seed = options.Seed,
             Pacifist = options.Pacifist,
+            Menus = options.Menus,
             Human = options.Bot == BotSettings.HumanProfile ? HumanTraits.Shipped : null,
         };
         LevelResult result;

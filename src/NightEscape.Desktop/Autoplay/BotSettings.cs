@@ -19,6 +19,8 @@ public sealed record BotSettings
     public string Profile => Human == null ? ExpertProfile : HumanProfile;
     public const string ExpertProfile = "expert";
     public const string HumanProfile = "human";
+    /// <summary>How menus and panels are worked: the pointer, keys only or the pad only.</summary>
+    public MenuInput Menus { get; init; } = MenuInput.Mouse;
     /// <summary>Holds the sniper's post: looks and shoots from where it stands, never walks off the roof.</summary>
     public bool HoldPosition { get; init; }
 }

@@ -25,6 +25,8 @@ public sealed record LevelResult(string Campaign, int Level, string Result, doub
     public double? TimeLeft { get; init; }
     /// <summary>Whether the try ended with the player's death (a failure not by the timer).</summary>
     public bool Died { get; init; }
+    /// <summary>Pointer moves and clicks the bot made (0 when it worked the menus by keys or pad).</summary>
+    public long PointerInputs { get; init; }
 
     public string ToJson()
     {
@@ -41,6 +43,7 @@ public sealed record LevelResult(string Campaign, int Level, string Result, doub
             ["kills"] = Kills,
             ["coins"] = Coins,
             ["inputs"] = Inputs,
+            ["pointer_inputs"] = PointerInputs,
             ["health_left"] = Math.Round(HealthLeft, 1),
             ["tries"] = Tries,
             ["shots"] = Shots,
@@ -75,6 +78,7 @@ public sealed record LevelResult(string Campaign, int Level, string Result, doub
                 TimeLimit = (double?)o["time_limit"],
                 TimeLeft = (double?)o["time_left"],
                 Died = (bool?)o["died"] ?? false,
+                PointerInputs = (long?)o["pointer_inputs"] ?? 0,
             };
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or FormatException) { return null; }

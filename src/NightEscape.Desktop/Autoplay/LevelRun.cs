@@ -168,6 +168,7 @@ public sealed class LevelRun
             TimeLimit = _timeLimit,
             TimeLeft = _timeLimit == null ? null : Math.Max(0, _timeLeft),
             Died = died,
+            PointerInputs = bot.PointerInputs,
         };
     }
 

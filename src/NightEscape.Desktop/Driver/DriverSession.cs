@@ -133,6 +133,7 @@ public sealed class DriverSession
             "log" => LogAnswer(),
             "events" => EventsAnswer(),
             "screenshot" => TakeScreenshot(cmd),
+            "ui" => UiListing.Answer(),
             "sound" => AudioCommands.Sound(cmd),
             "audio" => AudioCommands.State(),
             "quit" => Quit(),

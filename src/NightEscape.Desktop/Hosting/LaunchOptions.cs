@@ -38,6 +38,8 @@ public sealed class LaunchOptions
     public float MinWinRate { get; set; } = 1f;
     /// <summary>Which try a level's process plays (set by the campaign runner).</summary>
     public int Attempt { get; set; } = 1;
+    /// <summary>How the autoplayer works the menus: mouse (the default), keys or pad.</summary>
+    public NightEscape.Desktop.Autoplay.MenuInput Menus { get; set; } = NightEscape.Desktop.Autoplay.MenuInput.Mouse;
     /// <summary>"--record-audio": a WAV file, or with --autoplay a folder for CAMPAIGN-N.wav per level.</summary>
     public string? RecordAudio { get; set; }
     /// <summary>The file this process records to (the autoplayer's per-level file in the folder).</summary>
@@ -113,6 +115,15 @@ public sealed class LaunchOptions
                 case "--retries": if (NeedInt(out var retries) && retries >= 0 && retries <= 20) o.Retries = retries; else error = "--retries needs a whole number from 0 to 20"; break;
                 case "--floor": if (NeedFloat(out var floor) && floor >= 0f && floor <= 1f) o.MinWinRate = floor; else error = "--floor needs a win rate from 0 to 1"; break;
                 case "--attempt": if (NeedInt(out var attempt) && attempt >= 1) o.Attempt = attempt; else error = "--attempt needs a whole number from 1"; break;
+                case "--menus":
+                    switch (Next()?.ToLowerInvariant())
+                    {
+                        case "mouse": o.Menus = NightEscape.Desktop.Autoplay.MenuInput.Mouse; break;
+                        case "keys": o.Menus = NightEscape.Desktop.Autoplay.MenuInput.Keys; break;
+                        case "pad": o.Menus = NightEscape.Desktop.Autoplay.MenuInput.Pad; break;
+                        default: error = "--menus needs mouse, keys or pad"; break;
+                    }
+                    break;
                 case "--record-audio": o.RecordAudio = Next(); if (o.RecordAudio == null) error = "--record-audio needs a file (a folder with --autoplay)"; break;
                 default: error = $"unknown option '{a}'"; break;
             }
