@@ -74,7 +74,33 @@ public static class OptionsPanel
         menu.touchValue = Toggle("TouchControls", texts["options.touch"], 2, nameof(OptionsMenu.NextTouchControls));
         menu.frameTimeValue = Toggle("FrameTime", texts["options.frameTime"], 3, nameof(OptionsMenu.ToggleFrameTime));
 
+        // Privacy: the stored ads-consent answer, changed here both ways or withdrawn, and the policy page.
+        var privacy = PanelConsent(menu);
+        var py = y0 - 4 * step;
+        MenuWidgets.Label(t, "PrivacyLabel", texts["options.privacy"], MenuWidgets.TopLeft, new Vector2(50, py), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
+        menu.privacyValue = MenuWidgets.Label(t, "PrivacyValue", "", MenuWidgets.TopLeft, new Vector2(280, py), new Vector2(730, 56), 24, TextAnchor.MiddleLeft, Color.White, true);
+        var by = y0 - 5 * step + 10;
+        void PrivacyButton(string name, string caption, float x, float w, Color color, string op)
+        {
+            var b = MenuWidgets.Btn(t, name, caption, MenuWidgets.TopLeft, new Vector2(x, by), new Vector2(w, 52), color, click, 22);
+            b.OnClick.Bind(privacy, op);
+            b.OnClick.Bind(menu, nameof(OptionsMenu.Refresh));
+        }
+        PrivacyButton("PrivacyAccept", texts["options.accept"], 280, 170, MenuWidgets.Good, nameof(Game.Ads.AdsConsentFirstController.On_consentokMainbutton));
+        PrivacyButton("PrivacyDecline", texts["options.decline"], 462, 170, MenuWidgets.Primary, nameof(Game.Ads.AdsConsentFirstController.On_consentdeclineMainbutton));
+        PrivacyButton("PrivacyWithdraw", texts["options.withdraw"], 644, 170, MenuWidgets.Muted, nameof(Game.Ads.AdsConsentFirstController.On_withdraw));
+        PrivacyButton("PrivacyPolicy", texts["options.policy"], 826, 184, MenuWidgets.Muted, nameof(Game.Ads.AdsConsentFirstController.PrivacyOpen));
+
         MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 40), new Vector2(900, 40), 22, color: MenuWidgets.TextSoft);
+    }
+
+    // The consent controller on the options screen has no splash or first-run panel: it only answers buttons.
+    private static Game.Ads.AdsConsentFirstController PanelConsent(OptionsMenu menu)
+    {
+        var c = menu.GameObject.AddComponent<Game.Ads.AdsConsentFirstController>();
+        c.PrivacyLink = Settings.GetString("privacyUrl", "https://nightescape.example.com/privacy");
+        c.MoreLink = Settings.GetString("moreAppsUrl", "https://nightescape.example.com/games");
+        return c;
     }
 
     private static void BuildControls(Transform card, OptionsMenu menu, ButtonClick? click, MenuTexts texts)

@@ -3,13 +3,15 @@ using System.Globalization;
 namespace NightEscape.Game.Menus;
 
 /// <summary>
-/// The options screen: sound, mouse, window, graphics quality, touch controls, the frame-time readout
-/// and the key and pad bindings. Every change is in force and saved the moment it is made. A binding
+/// The options screen: sound, mouse, window, graphics quality, touch controls, the frame-time readout,
+/// the ads-consent answer and the key and pad bindings. Every change is in force and saved the moment it is made. A binding
 /// is changed by pressing its slot and then the new key; clashes with other actions are shown.
 /// </summary>
 public sealed class OptionsMenu : Behaviour
 {
     public Text? musicValue, effectsValue, sensitivityValue, invertValue, displayValue, qualityValue, touchValue, frameTimeValue;
+    /// <summary>The stored ads-consent answer (the privacy section's buttons change it).</summary>
+    public Text? privacyValue;
     public GameObject? gameTab, controlsTab;
     public Image? gameTabButton, controlsTabButton;
     /// <summary>The line under the bindings: what to press now, or the clashes.</summary>
@@ -180,6 +182,7 @@ public sealed class OptionsMenu : Behaviour
         Set(qualityValue, Title(PlayerOptions.Quality));
         Set(touchValue, Title(PlayerOptions.TouchControls.ToString()));
         Set(frameTimeValue, FrameTimeKey.Shown ? "On" : "Off");
+        Set(privacyValue, NightEscape.Game.Ads.ConsentAnswer.Describe(NightEscape.Game.Ads.ConsentAnswer.Stored));
 
         var clashes = new List<string>();
         for (int i = 0; i < bindActions.Length; i++)
