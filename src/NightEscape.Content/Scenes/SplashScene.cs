@@ -47,9 +47,9 @@ public static class SplashScene
         decline.OnClick.Bind(controller, nameof(AdsConsentFirstController.Declinebutton));
         decline.OnClick.Bind(controller, nameof(AdsConsentFirstController.ShowAppOpen));
         controllerGo.AddComponent<Game.Menus.MenuKeys>().accept = new Button?[] { ok };
-        MenuWidgets.Btn(card, "PrivacyButton", "Privacy policy", MenuWidgets.BottomLeft, new Vector2(30, 120), new Vector2(190, 44), MenuWidgets.Muted, click, 22)
+        MenuWidgets.Btn(card, "PrivacyButton", "Privacy policy", MenuWidgets.BottomLeft, new Vector2(30, 132), new Vector2(190, 44), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(controller, nameof(AdsConsentFirstController.PrivacyOpen));
-        MenuWidgets.Btn(card, "MoreButton", "More games", MenuWidgets.BottomRight, new Vector2(-30, 120), new Vector2(190, 44), MenuWidgets.Muted, click, 22)
+        MenuWidgets.Btn(card, "MoreButton", "More games", MenuWidgets.BottomRight, new Vector2(-30, 132), new Vector2(190, 44), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(controller, nameof(AdsConsentFirstController.MoreApps));
         consent.SetActive(false);
 
