@@ -39,7 +39,7 @@ public static class OptionsPanel
         var tab = MenuWidgets.Group(card, "General", MenuWidgets.TopLeft, new Vector2(0, -100), new Vector2(CardW, CardH - 100));
         menu.gameTab = tab;
         var t = tab.Transform;
-        float y0 = -20, step = 84;
+        float y0 = -14, step = 66;
 
         Text Stepper(string name, string label, int row, string down, string up)
         {
@@ -60,10 +60,13 @@ public static class OptionsPanel
             return MenuWidgets.Label(b.Transform, "Text", "", MenuWidgets.Center, Vector2.Zero, new Vector2(188, 46), 24, bold: true);
         }
 
-        menu.musicValue = Stepper("Music", texts["options.music"], 0, nameof(OptionsMenu.MusicDown), nameof(OptionsMenu.MusicUp));
-        menu.effectsValue = Stepper("Effects", texts["options.effects"], 1, nameof(OptionsMenu.EffectsDown), nameof(OptionsMenu.EffectsUp));
-        menu.sensitivityValue = Stepper("Sensitivity", texts["options.sensitivity"], 2, nameof(OptionsMenu.SensitivityDown), nameof(OptionsMenu.SensitivityUp));
-        var invertY = y0 - 3 * step;
+        menu.masterValue = Stepper("Master", texts["options.master"], 0, nameof(OptionsMenu.MasterDown), nameof(OptionsMenu.MasterUp));
+        menu.musicValue = Stepper("Music", texts["options.music"], 1, nameof(OptionsMenu.MusicDown), nameof(OptionsMenu.MusicUp));
+        menu.effectsValue = Stepper("Effects", texts["options.effects"], 2, nameof(OptionsMenu.EffectsDown), nameof(OptionsMenu.EffectsUp));
+        menu.voiceValue = Stepper("Voice", texts["options.voice"], 3, nameof(OptionsMenu.VoiceDown), nameof(OptionsMenu.VoiceUp));
+        menu.ambienceValue = Stepper("Ambience", texts["options.ambience"], 4, nameof(OptionsMenu.AmbienceDown), nameof(OptionsMenu.AmbienceUp));
+        menu.sensitivityValue = Stepper("Sensitivity", texts["options.sensitivity"], 5, nameof(OptionsMenu.SensitivityDown), nameof(OptionsMenu.SensitivityUp));
+        var invertY = y0 - 6 * step;
         MenuWidgets.Label(t, "InvertLabel", texts["options.invert"], MenuWidgets.TopLeft, new Vector2(50, invertY), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
         var invert = MenuWidgets.Btn(t, "Invert", "", MenuWidgets.TopLeft, new Vector2(280, invertY), new Vector2(236, 52), MenuWidgets.Primary, click, 24);
         invert.OnClick.Bind(menu, nameof(OptionsMenu.ToggleInvert));
@@ -74,22 +77,21 @@ public static class OptionsPanel
         menu.touchValue = Toggle("TouchControls", texts["options.touch"], 2, nameof(OptionsMenu.NextTouchControls));
         menu.frameTimeValue = Toggle("FrameTime", texts["options.frameTime"], 3, nameof(OptionsMenu.ToggleFrameTime));
 
-        // Privacy: the stored ads-consent answer, changed here both ways or withdrawn, and the policy page.
+        // Privacy, under the toggles: the stored ads-consent answer, changed here both ways or withdrawn, and the policy page.
         var privacy = PanelConsent(menu);
         var py = y0 - 4 * step;
-        MenuWidgets.Label(t, "PrivacyLabel", texts["options.privacy"], MenuWidgets.TopLeft, new Vector2(50, py), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
-        menu.privacyValue = MenuWidgets.Label(t, "PrivacyValue", "", MenuWidgets.TopLeft, new Vector2(280, py), new Vector2(730, 56), 24, TextAnchor.MiddleLeft, Color.White, true);
-        var by = y0 - 5 * step + 10;
-        void PrivacyButton(string name, string caption, float x, float w, Color color, string op)
+        MenuWidgets.Label(t, "PrivacyLabel", texts["options.privacy"], MenuWidgets.TopLeft, new Vector2(580, py), new Vector2(110, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
+        menu.privacyValue = MenuWidgets.Label(t, "PrivacyValue", "", MenuWidgets.TopLeft, new Vector2(690, py), new Vector2(320, 56), 22, TextAnchor.MiddleRight, Color.White, true);
+        void PrivacyButton(string name, string caption, int row, float x, float w, Color color, string op)
         {
-            var b = MenuWidgets.Btn(t, name, caption, MenuWidgets.TopLeft, new Vector2(x, by), new Vector2(w, 52), color, click, 22);
+            var b = MenuWidgets.Btn(t, name, caption, MenuWidgets.TopLeft, new Vector2(x, y0 - row * step), new Vector2(w, 52), color, click, 20);
             b.OnClick.Bind(privacy, op);
             b.OnClick.Bind(menu, nameof(OptionsMenu.Refresh));
         }
-        PrivacyButton("PrivacyAccept", texts["options.accept"], 280, 170, MenuWidgets.Good, nameof(Game.Ads.AdsConsentFirstController.On_consentokMainbutton));
-        PrivacyButton("PrivacyDecline", texts["options.decline"], 462, 170, MenuWidgets.Primary, nameof(Game.Ads.AdsConsentFirstController.On_consentdeclineMainbutton));
-        PrivacyButton("PrivacyWithdraw", texts["options.withdraw"], 644, 170, MenuWidgets.Muted, nameof(Game.Ads.AdsConsentFirstController.On_withdraw));
-        PrivacyButton("PrivacyPolicy", texts["options.policy"], 826, 184, MenuWidgets.Muted, nameof(Game.Ads.AdsConsentFirstController.PrivacyOpen));
+        PrivacyButton("PrivacyAccept", texts["options.accept"], 5, 580, 136, MenuWidgets.Good, nameof(Game.Ads.AdsConsentFirstController.On_consentokMainbutton));
+        PrivacyButton("PrivacyDecline", texts["options.decline"], 5, 727, 136, MenuWidgets.Primary, nameof(Game.Ads.AdsConsentFirstController.On_consentdeclineMainbutton));
+        PrivacyButton("PrivacyWithdraw", texts["options.withdraw"], 5, 874, 136, MenuWidgets.Muted, nameof(Game.Ads.AdsConsentFirstController.On_withdraw));
+        PrivacyButton("PrivacyPolicy", texts["options.policy"], 6, 810, 200, MenuWidgets.Muted, nameof(Game.Ads.AdsConsentFirstController.PrivacyOpen));
 
         MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 40), new Vector2(900, 40), 22, color: MenuWidgets.TextSoft);
     }

@@ -69,6 +69,7 @@ internal sealed class CampaignRunner
             psi.ArgumentList.Add(a);
         if (_o.Headless) psi.ArgumentList.Add("--headless");
         if (_o.Pacifist) psi.ArgumentList.Add("--pacifist");
+        if (_o.RecordAudio != null) { psi.ArgumentList.Add("--record-audio"); psi.ArgumentList.Add(Path.GetFullPath(_o.RecordAudio)); }
         LevelResult? result = null;
         try
         {

@@ -121,6 +121,8 @@ public sealed class DriverSession
             "log" => LogAnswer(),
             "events" => EventsAnswer(),
             "screenshot" => TakeScreenshot(cmd),
+            "sound" => AudioCommands.Sound(cmd),
+            "audio" => AudioCommands.State(),
             "quit" => Quit(),
             _ => throw new DriverException($"unknown command '{cmd[0]}'"),
         };

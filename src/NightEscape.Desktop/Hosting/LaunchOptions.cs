@@ -28,6 +28,10 @@ public sealed class LaunchOptions
     public string? Autoplay { get; set; }
     public int? Jobs { get; set; }
     public bool Pacifist { get; set; }
+    /// <summary>"--record-audio": a WAV file, or with --autoplay a folder for CAMPAIGN-N.wav per level.</summary>
+    public string? RecordAudio { get; set; }
+    /// <summary>The file this process records to (the autoplayer's per-level file in the folder).</summary>
+    public string? RecordAudioFile { get; set; }
 
     /// <summary>Story levels are 0 to 46; the enemy-count campaign's ("MainGamePlay") 0 to 30.</summary>
     public const int LastStoryLevel = 46;
@@ -73,6 +77,7 @@ public sealed class LaunchOptions
                 case "--jobs": if (NeedInt(out var jobs) && jobs > 0) o.Jobs = jobs; else error = "--jobs needs a whole number above 0"; break;
                 case "--seed": if (NeedInt(out var seed)) o.Seed = seed; else error = "--seed needs a whole number"; break;
                 case "--pacifist": o.Pacifist = true; break;
+                case "--record-audio": o.RecordAudio = Next(); if (o.RecordAudio == null) error = "--record-audio needs a file (a folder with --autoplay)"; break;
                 default: error = $"unknown option '{a}'"; break;
             }
             if (error != null) return o;

@@ -36,9 +36,9 @@ public static class ConsentAnswer
     /// <summary>What the options screen shows for the stored answer.</summary>
     public static string Describe(int answer) => answer switch
     {
-        Accepted => "Personalised ads (accepted)",
-        Declined => "Non-personalised ads (declined)",
-        NotGiven => "Not chosen: non-personalised, asked at the next start",
-        _ => "Non-personalised ads",
+        Accepted => "Personalised: accepted",
+        Declined => "Not personalised: declined",
+        NotGiven => "Not chosen: not personalised",
+        _ => "Not personalised",
     };
 }

@@ -13,8 +13,9 @@ public sealed class LevelManagerMaster : Behaviour
     public static LevelManagerMaster? ins;
     public static int KilledCounter;
 
-    // A fresh world (tests, the soak) must not find the last world's manager.
-    static LevelManagerMaster() => Runtime.Resetting += () => ins = null;
+    // A fresh world (tests, the soak) must not find the last world's manager, nor call the level scripts
+    // of the last world: a reset drops them without OnDestroy, so they cannot unsubscribe themselves.
+    static LevelManagerMaster() => Runtime.Resetting += () => { ins = null; LevelOpened = null; };
 
     public GameObject? weaponsset;
     public GameObject?[] weapons = Array.Empty<GameObject?>();

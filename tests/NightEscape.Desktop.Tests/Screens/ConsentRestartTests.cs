@@ -102,7 +102,7 @@ public class ConsentRestartTests : IDisposable
         Click(Privacy + "PrivacyWithdraw");
         Assert.Equal(ConsentAnswer.NotGiven, Prefs.GetInt(StoreKeys.ConsentAd));
         Assert.False(MobileAds.PersonalizedAds);
-        Assert.Contains("asked at the next start", Shown);
+        Assert.Contains("Not chosen", Shown);
         Restart();
         Load(SceneNames.Splash);
         Assert.True(At("Canvas/ConsentAdPanel").ActiveInHierarchy);
