@@ -104,9 +104,9 @@ public sealed class CutsceneManager : Behaviour
     }
 
     /// <summary>
-    /// The change is the level: four seconds after it starts the level script's Complete wins it. The
-    /// briefing stays up behind the win; once the mission runs, the scene and its camera step aside for
-    /// the player's own view.
+    /// The change is the level: four seconds after it starts the level script's Complete wins it (a briefing
+    /// still open then is closed under the result). Once the mission runs, the scene and its camera step
+    /// aside for the player's own view.
     /// </summary>
     public IEnumerator Playertomonster()
     {
@@ -116,7 +116,13 @@ public sealed class CutsceneManager : Behaviour
         yield return new WaitForSeconds(2f);
         // The level script exists only once the objective is accepted; its Complete is the manager's Success.
         if (LevelHandlers.ins != null) LevelHandlers.ins.Complete();
-        else Manager?.Success();
+        else if (Manager is { } m)
+        {
+            m.Success();
+            // Won before the briefing was accepted: it has nothing left to ask, so it goes from under the result.
+            int level = Prefs.GetInt(StoreKeys.MyCurrentLevelFirst);
+            if (level >= 0 && level < m.Objectives.Length && m.Objectives[level] != null) m.Objectives[level].SetActive(false);
+        }
         while (LevelHandlers.ins == null) yield return null;
         GameObject.SetActive(false);
     }

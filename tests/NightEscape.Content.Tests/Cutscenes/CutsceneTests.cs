@@ -157,6 +157,7 @@ public class CutsceneTests
         Assert.True(m.victory.ActiveInHierarchy);
         Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
         Assert.Equal(new[] { "Succes_Mode_2_Level_31" }, AnalyticsSdk.TakeRecent());
+        Assert.False(m.Objectives[19].ActiveSelf, "the won level's briefing still asks to be accepted");
 
         m.ObjectiveOk();
         StoryTestKit.Run(0.2f, Step);
