@@ -244,6 +244,8 @@ public class CampaignTests
         var m = LevelManagerMaster.ins!;
         Assert.Equal(m.Enemies.Length - 1, m.Level);
         Assert.Contains(log.Peek(), l => l.Contains("level 45 is past the last level"));
+        // The label names the level played, as the mode screen's card does.
+        Assert.Equal("Level No:" + m.Enemies.Length, m.Levelss!.Value);
         RoadsTestKit.Run(0.5f);
         Assert.Equal(SceneNames.MainGamePlay, SceneManager.GetActiveScene().Name);
     }
