@@ -15,6 +15,7 @@ public static class GameContent
         ContentResources.Register();
         TestScenes.Register();
         NightEscape.Content.Campaign.CampaignAutoAccept.Register();
+        Game.Menus.FocusWords.Install();
     }
 
     /// <summary>

@@ -39,15 +39,20 @@ public static class OptionsPanel
         var tab = MenuWidgets.Group(card, "General", MenuWidgets.TopLeft, new Vector2(0, -100), new Vector2(CardW, CardH - 100));
         menu.gameTab = tab;
         var t = tab.Transform;
-        float y0 = -20, step = 84;
+        float y0 = -16, step = 68;
 
         Text Stepper(string name, string label, int row, string down, string up)
         {
             var y = y0 - row * step;
             MenuWidgets.Label(t, name + "Label", label, MenuWidgets.TopLeft, new Vector2(50, y), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
-            MenuWidgets.Btn(t, name + "Down", "-", MenuWidgets.TopLeft, new Vector2(280, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30).OnClick.Bind(menu, down);
+            var minus = MenuWidgets.Btn(t, name + "Down", "-", MenuWidgets.TopLeft, new Vector2(280, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30);
+            minus.OnClick.Bind(menu, down);
             var value = MenuWidgets.Label(t, name + "Value", "", MenuWidgets.TopLeft, new Vector2(348, y), new Vector2(100, 52), 26, color: Color.White, bold: true);
-            MenuWidgets.Btn(t, name + "Up", "+", MenuWidgets.TopLeft, new Vector2(456, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30).OnClick.Bind(menu, up);
+            var plus = MenuWidgets.Btn(t, name + "Up", "+", MenuWidgets.TopLeft, new Vector2(456, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30);
+            plus.OnClick.Bind(menu, up);
+            // A slider for the keys and the pad: left and right on either end move the value.
+            minus.StepLeft = plus.StepLeft = minus;
+            minus.StepRight = plus.StepRight = plus;
             return value;
         }
 
@@ -74,7 +79,13 @@ public static class OptionsPanel
         menu.touchValue = Toggle("TouchControls", texts["options.touch"], 2, nameof(OptionsMenu.NextTouchControls));
         menu.frameTimeValue = Toggle("FrameTime", texts["options.frameTime"], 3, nameof(OptionsMenu.ToggleFrameTime));
 
-        MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 40), new Vector2(900, 40), 22, color: MenuWidgets.TextSoft);
+        menu.fovValue = Stepper("Fov", texts["options.fov"], 4, nameof(OptionsMenu.FovDown), nameof(OptionsMenu.FovUp));
+        menu.frameCapValue = Stepper("FrameCap", texts["options.frameCap"], 5, nameof(OptionsMenu.FrameCapDown), nameof(OptionsMenu.FrameCapUp));
+        menu.textSizeValue = Stepper("TextSize", texts["options.textSize"], 6, nameof(OptionsMenu.TextSizeDown), nameof(OptionsMenu.TextSizeUp));
+        menu.vsyncValue = Toggle("VSync", texts["options.vsync"], 4, nameof(OptionsMenu.ToggleVSync));
+        menu.zoomValue = Toggle("Zoom", texts["options.zoom"], 5, nameof(OptionsMenu.ToggleZoomHold));
+
+        MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 24), new Vector2(900, 36), 22, color: MenuWidgets.TextSoft);
     }
 
     private static void BuildControls(Transform card, OptionsMenu menu, ButtonClick? click, MenuTexts texts)

@@ -69,6 +69,8 @@ internal sealed class CampaignRunner
             psi.ArgumentList.Add(a);
         if (_o.Headless) psi.ArgumentList.Add("--headless");
         if (_o.Pacifist) psi.ArgumentList.Add("--pacifist");
+        psi.ArgumentList.Add("--menus");
+        psi.ArgumentList.Add(_o.Menus.ToString().ToLowerInvariant());
         LevelResult? result = null;
         try
         {

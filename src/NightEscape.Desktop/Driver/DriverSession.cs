@@ -121,6 +121,7 @@ public sealed class DriverSession
             "log" => LogAnswer(),
             "events" => EventsAnswer(),
             "screenshot" => TakeScreenshot(cmd),
+            "ui" => UiListing.Answer(),
             "quit" => Quit(),
             _ => throw new DriverException($"unknown command '{cmd[0]}'"),
         };

@@ -28,6 +28,8 @@ public sealed class LaunchOptions
     public string? Autoplay { get; set; }
     public int? Jobs { get; set; }
     public bool Pacifist { get; set; }
+    /// <summary>How the autoplayer works the menus: mouse (the default), keys or pad.</summary>
+    public NightEscape.Desktop.Autoplay.MenuInput Menus { get; set; } = NightEscape.Desktop.Autoplay.MenuInput.Mouse;
 
     /// <summary>Story levels are 0 to 46; the enemy-count campaign's ("MainGamePlay") 0 to 30.</summary>
     public const int LastStoryLevel = 46;
@@ -73,6 +75,15 @@ public sealed class LaunchOptions
                 case "--jobs": if (NeedInt(out var jobs) && jobs > 0) o.Jobs = jobs; else error = "--jobs needs a whole number above 0"; break;
                 case "--seed": if (NeedInt(out var seed)) o.Seed = seed; else error = "--seed needs a whole number"; break;
                 case "--pacifist": o.Pacifist = true; break;
+                case "--menus":
+                    switch (Next()?.ToLowerInvariant())
+                    {
+                        case "mouse": o.Menus = NightEscape.Desktop.Autoplay.MenuInput.Mouse; break;
+                        case "keys": o.Menus = NightEscape.Desktop.Autoplay.MenuInput.Keys; break;
+                        case "pad": o.Menus = NightEscape.Desktop.Autoplay.MenuInput.Pad; break;
+                        default: error = "--menus needs mouse, keys or pad"; break;
+                    }
+                    break;
                 default: error = $"unknown option '{a}'"; break;
             }
             if (error != null) return o;

@@ -308,13 +308,24 @@ public sealed class WindowHost
 
     private void ApplyFrameRate()
     {
+        // The player's vsync and frame cap (options screen) over the game's own target.
+        bool vsync = !_bench && NightEscape.Game.Menus.PlayerOptions.VSync;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync) Rl.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint); else Rl.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+        }
         int target = Application.TargetFrameRate;
+        int cap = _bench ? 0 : NightEscape.Game.Menus.PlayerOptions.FrameCap;
+        if (cap > 0) target = target > 0 ? Math.Min(target, cap) : cap;
         if (target == _appliedFps) return;
         _appliedFps = target;
         int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
         int fps = target > 0 ? Math.Min(target, MaxFrameRate) : refresh > 0 ? Math.Min(refresh, MaxFrameRate) : 60;
         Rl.SetTargetFPS(fps);
     }
+
+    private bool? _appliedVSync;
 
     private static void HandleWindowKeys()
     {

@@ -7,9 +7,10 @@ namespace NightEscape.Game.Menus;
 /// and the key and pad bindings. Every change is in force and saved the moment it is made. A binding
 /// is changed by pressing its slot and then the new key; clashes with other actions are shown.
 /// </summary>
-public sealed class OptionsMenu : Behaviour
+public sealed class OptionsMenu : Behaviour, IFocusHints
 {
     public Text? musicValue, effectsValue, sensitivityValue, invertValue, displayValue, qualityValue, touchValue, frameTimeValue;
+    public Text? fovValue, frameCapValue, vsyncValue, zoomValue, textSizeValue;
     public GameObject? gameTab, controlsTab;
     public Image? gameTabButton, controlsTabButton;
     /// <summary>The line under the bindings: what to press now, or the clashes.</summary>
@@ -48,7 +49,16 @@ public sealed class OptionsMenu : Behaviour
     {
         _waitAction = null;
         ShowGame();
+        UiFocus.AddHints(this);
     }
+
+    protected override void OnDisable() => UiFocus.RemoveHints(this);
+
+    // For the focus: Escape closes, Q and E switch the tabs.
+    public IEnumerable<Button?> MainActions => new[] { (gameTab != null && gameTab.ActiveSelf ? gameTabButton : controlsTabButton)?.GetComponent<Button>() };
+    public IEnumerable<Button?> BackActions => new[] { backButton };
+    public IEnumerable<Button?> PreviousPage => new[] { gameTabButton?.GetComponent<Button>() };
+    public IEnumerable<Button?> NextPage => new[] { controlsTabButton?.GetComponent<Button>() };
 
     protected override void Update()
     {
@@ -67,6 +77,22 @@ public sealed class OptionsMenu : Behaviour
     public void ToggleInvert() { PlayerOptions.SetInvertY(!PlayerOptions.InvertY); Refresh(); }
     public void ToggleDisplay() { PlayerOptions.SetFullscreen(!FullscreenNow); Refresh(); }
     public void ToggleFrameTime() { PlayerOptions.SetFrameTime(!FrameTimeKey.Shown); Refresh(); }
+
+    public void FovDown() { PlayerOptions.SetFieldOfView(PlayerOptions.FieldOfView - 5f); Refresh(); }
+    public void FovUp() { PlayerOptions.SetFieldOfView(PlayerOptions.FieldOfView + 5f); Refresh(); }
+    public void FrameCapDown() { PlayerOptions.SetFrameCap(Cycle(PlayerOptions.FrameCaps, PlayerOptions.FrameCap, -1)); Refresh(); }
+    public void FrameCapUp() { PlayerOptions.SetFrameCap(Cycle(PlayerOptions.FrameCaps, PlayerOptions.FrameCap, 1)); Refresh(); }
+    public void ToggleVSync() { PlayerOptions.SetVSync(!PlayerOptions.VSync); Refresh(); }
+    public void ToggleZoomHold() { PlayerOptions.SetZoomHold(!PlayerOptions.ZoomHold); Refresh(); }
+    public void TextSizeDown() { PlayerOptions.SetTextSize(Cycle(PlayerOptions.TextSizes, PlayerOptions.TextSize, -1)); Refresh(); }
+    public void TextSizeUp() { PlayerOptions.SetTextSize(Cycle(PlayerOptions.TextSizes, PlayerOptions.TextSize, 1)); Refresh(); }
+
+    /// <summary>The next value of a list one way, stopping at its ends (a slider, not a wheel).</summary>
+    private static T Cycle<T>(T[] values, T now, int by)
+    {
+        int i = Array.IndexOf(values, now);
+        return values[Math.Clamp((i < 0 ? 0 : i) + by, 0, values.Length - 1)];
+    }
 
     public void NextQuality()
     {
@@ -180,6 +206,11 @@ public sealed class OptionsMenu : Behaviour
         Set(qualityValue, Title(PlayerOptions.Quality));
         Set(touchValue, Title(PlayerOptions.TouchControls.ToString()));
         Set(frameTimeValue, FrameTimeKey.Shown ? "On" : "Off");
+        Set(fovValue, PlayerOptions.FieldOfView.ToString("0", inv) + "\u00b0");
+        Set(frameCapValue, PlayerOptions.FrameCap == 0 ? "None" : PlayerOptions.FrameCap.ToString(inv));
+        Set(vsyncValue, PlayerOptions.VSync ? "On" : "Off");
+        Set(zoomValue, PlayerOptions.ZoomHold ? "Hold" : "Toggle");
+        Set(textSizeValue, Title(PlayerOptions.TextSize));
 
         var clashes = new List<string>();
         for (int i = 0; i < bindActions.Length; i++)

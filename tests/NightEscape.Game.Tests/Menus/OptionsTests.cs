@@ -71,7 +71,32 @@ public class OptionsTests : IDisposable
         { "Canvas/Options/Card/General/Quality", PlayerOptions.QualityKey, "low", () => PlayerOptions.Quality },
         { "Canvas/Options/Card/General/TouchControls", PlayerOptions.TouchKey, "on", () => PlayerOptions.TouchControls == TouchControlsMode.On ? "on" : "?" },
         { "Canvas/Options/Card/General/Display", PlayerOptions.FullscreenKey, true, () => Screen.FullScreenRequest == true },
+        { "Canvas/Options/Card/General/FovUp", PlayerOptions.FieldOfViewKey, 65.0, () => (double)(NightEscape.Kits.Common.ViewOptions.FieldOfView ?? -1f) },
+        { "Canvas/Options/Card/General/FovDown", PlayerOptions.FieldOfViewKey, 55.0, () => (double)(NightEscape.Kits.Common.ViewOptions.FieldOfView ?? -1f) },
+        { "Canvas/Options/Card/General/FrameCapUp", PlayerOptions.FrameCapKey, 30.0, () => (double)PlayerOptions.FrameCap },
+        { "Canvas/Options/Card/General/VSync", PlayerOptions.VSyncKey, false, () => PlayerOptions.VSync },
+        { "Canvas/Options/Card/General/Zoom", PlayerOptions.ZoomHoldKey, true, () => NightEscape.Kits.Common.ViewOptions.ZoomHold },
+        { "Canvas/Options/Card/General/TextSizeUp", PlayerOptions.TextSizeKey, "large", () => PlayerOptions.TextScale > 1f ? "large" : "?" },
+        { "Canvas/Options/Card/General/TextSizeDown", PlayerOptions.TextSizeKey, "small", () => PlayerOptions.TextScale < 1f ? "small" : "?" },
     };
+
+    [Theory]
+    [InlineData("{\"window.frameCap\": 75}", "window.frameCap")]
+    [InlineData("{\"graphics.fieldOfView\": 170}", "graphics.fieldOfView")]
+    [InlineData("{\"hud.textSize\": \"huge\"}", "hud.textSize")]
+    [InlineData("{\"window.vsync\": \"yes\"}", "window.vsync")]
+    public void A_bad_new_option_falls_back_with_a_line_naming_it(string json, string key)
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        Settings.LoadFromText(json);
+        PlayerOptions.ApplyAll();
+        Assert.Equal(0, PlayerOptions.FrameCap);
+        Assert.Equal(PlayerOptions.DefaultFieldOfView, PlayerOptions.FieldOfView);
+        Assert.Equal(1f, PlayerOptions.TextScale);
+        Assert.True(PlayerOptions.VSync);
+        Assert.Contains(log.Peek(), l => l.Contains(key));
+    }
 
     [Theory]
     [MemberData(nameof(Steps))]
