@@ -2,6 +2,7 @@ using NightEscape.Content.Builders;
 using NightEscape.Game.Hud;
 using NightEscape.Kits.Fps;
 using NightEscape.Kits.Vehicles;
+using NightEscape.Content.Rigs;
 
 namespace NightEscape.Content.Hud;
 
@@ -23,13 +24,33 @@ public static class HudBuilder
     public static readonly Vector2 TouchAnchor = new(0.5f, 0f), TouchPlace = new(0f, 44f);
     public static readonly Vector2 ReadoutSize = new(260f, 60f);
 
+    /// <summary>The corner map's place: left, under the top row, clear of the middle of the view.</summary>
+    public static readonly Vector4 MinimapRect = new(0.01f, 0.55f, 0.17f, 0.3f);
+
+    /// <summary>
+    /// Everything an on-foot mode shows over its HUD canvas: the objective line, the waypoint and its
+    /// corner-map pin, the weapon read-out, the hit edges and the key legend; the kit's own ammunition
+    /// label gives way to the read-out.
+    /// </summary>
+    public static void OnFoot(GameObject hud, ObjectiveSource objective, KitRigs.PlayerRig player, Func<bool>? playing, (string[] Actions, string Does)[]? keys = null)
+    {
+        var h = hud.Transform;
+        ObjectiveLine(h, objective);
+        Waypoint(h, objective);
+        MinimapPin(hud, objective);
+        Status(h, player.Weapons);
+        player.AmmoText.GameObject.SetActive(false);
+        Story.CombatHudBuilder.Build(h, player.Root, player.Damage, player.Camera.Transform);
+        Legend(h, playing, new KeyLegend.Mode { sign = player.Root, lines = keys ?? OnFootKeys });
+    }
+
     public static ObjectiveLine ObjectiveLine(Transform canvas, ObjectiveSource source)
     {
         var holder = Holder(canvas, "ObjectiveLine");
         var line = holder.AddComponent<ObjectiveLine>();
         line.source = source;
-        line.box = Pill(holder.Transform, "Objective", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(620, 44));
-        line.line = UiBuilder.Label(line.box.Transform, "Text", "", Mid, Vector2.Zero, new Vector2(600, 40), 24, color: Accent);
+        line.box = Pill(holder.Transform, "Objective", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 44));
+        line.line = UiBuilder.Label(line.box.Transform, "Text", "", Mid, Vector2.Zero, new Vector2(524, 40), 24, color: Accent);
         line.line.Bold = true;
         line.box.SetActive(false);
         line.noticeBox = Pill(holder.Transform, "ObjectiveDone", new Vector2(0.5f, 1f), new Vector2(0, -82), new Vector2(460, 34));
@@ -127,7 +148,14 @@ public static class HudBuilder
         (new[] { "Reload" }, "Reload"),
         (new[] { "Grenade" }, "Grenade"),
         (new[] { "WeaponCycle" }, "Next weapon"),
-        (new[] { "CameraView" }, "View"),
+        (new[] { "Pause" }, "Pause"),
+    };
+
+    public static readonly (string[] Actions, string Does)[] SniperKeys =
+    {
+        (new[] { "Zoom" }, "Scope"),
+        (new[] { "Fire" }, "Fire"),
+        (new[] { "Reload" }, "Reload"),
         (new[] { "Pause" }, "Pause"),
     };
 
