@@ -66,10 +66,10 @@ public static class GameplayPanels
         return UiBuilder.Label(bg.Transform, "Text", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(16, 6), fontSize);
     }
 
-    /// <summary>The player's health: a filled red bar with the number on it, bottom left (the bottom centre is the key prompt's).</summary>
+    /// <summary>The player's health: a filled red bar with the number on it, bottom left over the frame-time strip (the bottom centre is the key prompt's).</summary>
     public static (Image bar, Text text) HealthBar(Transform parent)
     {
-        var back = UiBuilder.Panel(parent, "Health", new Color(0f, 0f, 0f, 0.55f), new Vector2(0f, 0f), new Vector2(150, 40), new Vector2(260, 26));
+        var back = UiBuilder.Panel(parent, "Health", new Color(0f, 0f, 0f, 0.55f), new Vector2(0f, 0f), new Vector2(150, 70), new Vector2(260, 26));
         back.GetComponent<Image>()!.RaycastTarget = false;
         var fillGo = UiBuilder.Panel(back.Transform, "Fill", new Color(0.85f, 0.15f, 0.12f, 0.95f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(252, 18));
         var fill = fillGo.GetComponent<Image>()!;

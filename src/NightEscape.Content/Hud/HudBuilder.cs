@@ -97,7 +97,7 @@ public static class HudBuilder
         s.weaponName.Bold = true;
         s.ammo = UiBuilder.Label(s.box.Transform, "Ammo", "", Mid, new Vector2(60, 4), new Vector2(130, 44), 26, TextAnchor.MiddleRight, Accent);
         s.ammo.Bold = true;
-        s.grenades = UiBuilder.Label(s.box.Transform, "Grenades", "", Mid, new Vector2(-55, -15), new Vector2(140, 24), 15, TextAnchor.MiddleLeft, new Color(0.8f, 0.85f, 0.8f));
+        s.grenades = UiBuilder.Label(s.box.Transform, "Grenades", "", Mid, new Vector2(-55, -15), new Vector2(140, 24), 16, TextAnchor.MiddleLeft, new Color(0.8f, 0.85f, 0.8f));
         s.box.SetActive(false);
         return s;
     }
@@ -111,7 +111,7 @@ public static class HudBuilder
         g.box = Readout(holder.Transform, "Speed");
         g.speed = UiBuilder.Label(g.box.Transform, "Kmh", "0 km/h", Mid, new Vector2(-50, 0), new Vector2(150, 48), 28, TextAnchor.MiddleLeft, Color.White);
         g.speed.Bold = true;
-        g.boostLabel = UiBuilder.Label(g.box.Transform, "BoostLabel", "BOOST", Mid, new Vector2(75, 11), new Vector2(100, 22), 14, color: new Color(0.75f, 0.88f, 1f));
+        g.boostLabel = UiBuilder.Label(g.box.Transform, "BoostLabel", "BOOST", Mid, new Vector2(70, 11), new Vector2(110, 22), 15, color: new Color(0.75f, 0.88f, 1f));
         var bar = UiBuilder.Panel(g.box.Transform, "Boost", new Color(0f, 0f, 0f, 0.6f), Mid, new Vector2(75, -12), new Vector2(96, 14));
         bar.GetComponent<Image>()!.RaycastTarget = false;
         var fill = UiBuilder.Panel(bar.Transform, "Fill", new Color(0.3f, 0.55f, 0.8f, 0.7f), Mid, Vector2.Zero, new Vector2(92, 10));
@@ -133,7 +133,7 @@ public static class HudBuilder
         int lines = modes.Select(m => m.lines.Length).DefaultIfEmpty(0).Max() + 1;
         float h = 18f * lines + 16f;
         legend.box = Pill(holder.Transform, "Keys", new Vector2(1f, 0.5f), new Vector2(-135, 100), new Vector2(240, h));
-        legend.text = UiBuilder.Label(legend.box.Transform, "Text", "", Mid, Vector2.Zero, new Vector2(224, h - 10), 14, TextAnchor.MiddleLeft);
+        legend.text = UiBuilder.Label(legend.box.Transform, "Text", "", Mid, Vector2.Zero, new Vector2(224, h - 10), 15, TextAnchor.MiddleLeft);
         legend.box.SetActive(false);
         return legend;
     }

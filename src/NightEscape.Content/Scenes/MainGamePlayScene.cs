@@ -123,6 +123,7 @@ public static class MainGamePlayScene
     private static LevelHandler BuildInterface(LevelManagerMaster lm, CampaignLevel level, int m, int n, CampaignTalk wake, GameObject innerGate, KitRigs.PlayerRig player)
     {
         var hud = UiBuilder.Canvas("HudCanvas", 8);
+        hud.AddComponent<HideDuringOpening>();
         lm.Levelss = GameplayPanels.Readout(hud.Transform, "Level", "", new Vector2(0, 1), new Vector2(120, -34), new Vector2(200, 44), 24);
         // The manager writes its two labels ("Enemies: 9", "/ 3"); the player reads one box, kills first.
         var labels = new GameObject("EnemyLabels");

@@ -79,6 +79,7 @@ public static class StoryUi
     public static StoryObjective BuildPlayHud(LevelManagerMasterFirst m, GameObject hud, StoryLevel level, StoryGoals.Level words)
     {
         var h = hud.Transform;
+        hud.AddComponent<HideDuringOpening>();
         var objective = hud.AddComponent<StoryObjective>();
         objective.goal = words.Goal;
         objective.countCards = level.Content.Any(c => c.Kind == "keycard");
@@ -175,12 +176,13 @@ public static class StoryUi
         var t = c.Canvas.Transform;
         Button Control(string name, string caption, Vector2 anchor, Vector2 pos, Vector2 size, Color? color = null)
             => UiBuilder.Button(t, name, caption, anchor, pos, size, color ?? ControlColor, 24);
-        c.Left = Control("SteerLeft", "<", new Vector2(0, 0), new Vector2(90, 100), new Vector2(120, 120));
-        c.Right = Control("SteerRight", ">", new Vector2(0, 0), new Vector2(230, 100), new Vector2(120, 120));
+        // All of them round the corners: the middle of the view is the road's.
+        c.Left = Control("SteerLeft", "<", new Vector2(0, 0), new Vector2(80, 90), new Vector2(110, 110));
+        c.Right = Control("SteerRight", ">", new Vector2(0, 0), new Vector2(200, 90), new Vector2(110, 110));
         c.Gas = Control("Gas", "GAS", new Vector2(1, 0), new Vector2(-90, 110), new Vector2(110, 150), new Color(0.2f, 0.7f, 0.3f, 0.5f));
         c.Brake = Control("Brake", "BRAKE", new Vector2(1, 0), new Vector2(-220, 90), new Vector2(110, 110), new Color(0.8f, 0.2f, 0.2f, 0.5f));
         c.Nitro = Control("Nitro", "NITRO", new Vector2(1, 0), new Vector2(-90, 260), new Vector2(100, 80), new Color(0.2f, 0.5f, 1f, 0.55f));
-        c.HandBrake = Control("HandBrake", "HAND", new Vector2(1, 0), new Vector2(-220, 220), new Vector2(100, 80));
+        c.HandBrake = Control("HandBrake", "HAND", new Vector2(1, 0), new Vector2(-200, 220), new Vector2(100, 80));
         HudControls.MakeTouchControls(c.Canvas, new[] { c.Left, c.Right, c.Gas, c.Brake, c.Nitro, c.HandBrake }.Select(x => x.GameObject).ToArray());
         c.Canvas.SetActive(false);
         m.rcccnvs = c.Canvas;

@@ -15,7 +15,7 @@ public sealed class KeyLegend : Behaviour
     public const string ShownKey = "HudLegendShown";
     public const string ToggleAction = "KeyLegend";
     /// <summary>Height of a line of the list, in reference units.</summary>
-    public const float LineHeight = 17f;
+    public const float LineHeight = 18f;
 
     /// <summary>One mode: shown while its sign is active in the scene; its lines as (actions, what they do).</summary>
     public sealed class Mode
