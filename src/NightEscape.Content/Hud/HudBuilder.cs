@@ -86,12 +86,13 @@ public static class HudBuilder
         return pin;
     }
 
-    public static PlayerStatus Status(Transform canvas, WeaponSet? weapons, GameObject? batSign = null)
+    public static PlayerStatus Status(Transform canvas, WeaponSet? weapons, GameObject? batSign = null, GameObject? grenadeSign = null)
     {
         var holder = Holder(canvas, "PlayerStatus");
         var s = holder.AddComponent<PlayerStatus>();
         s.weapons = weapons;
         s.batSign = batSign;
+        s.grenadeSign = grenadeSign;
         s.box = Readout(holder.Transform, "Weapon");
         s.weaponName = UiBuilder.Label(s.box.Transform, "Name", "", Mid, new Vector2(-55, 12), new Vector2(140, 28), 18, TextAnchor.MiddleLeft);
         s.weaponName.Bold = true;

@@ -86,7 +86,7 @@ public static class StoryUi
         Hud.HudBuilder.ObjectiveLine(h, objective);
         Hud.HudBuilder.Waypoint(h, objective);
         Hud.HudBuilder.MinimapPin(hud, objective);
-        Hud.HudBuilder.Status(h, m.weaponsset != null ? m.weaponsset.GetComponent<Kits.Fps.WeaponSet>() : null, m.basebat1);
+        Hud.HudBuilder.Status(h, m.weaponsset != null ? m.weaponsset.GetComponent<Kits.Fps.WeaponSet>() : null, m.basebat1, m.bombbutton);
         Hud.HudBuilder.CarGauge(h, null, m.rcccnvs);
         Hud.HudBuilder.Legend(h, () => m.OpenLevel != null,
             new Game.Hud.KeyLegend.Mode { sign = m.RFPScanvas, lines = Hud.HudBuilder.OnFootKeys },

@@ -12,6 +12,7 @@ public sealed class BeaconFade : Behaviour
     private MeshRenderer? _renderer;
     private Material? _own;
     private float _alpha;
+    private Color _glow;
 
     /// <summary>The share of its own alpha the column is drawn with now.</summary>
     public float Share { get; private set; } = 1f;
@@ -25,6 +26,7 @@ public sealed class BeaconFade : Behaviour
         _own = new Material(shared.Name + " (fading)", shared.Color);
         _own.CopyPropertiesFromMaterial(shared);
         _alpha = shared.Color.A;
+        _glow = shared.Emission;
         _renderer.SharedMaterial = _own;
         Refresh();
     }
@@ -41,7 +43,12 @@ public sealed class BeaconFade : Behaviour
         Share = MathEx.Clamp01((flat - Near) / MathF.Max(0.01f, Far - Near));
         var c = _own.Color;
         float a = _alpha * Share;
-        if (MathF.Abs(c.A - a) > 0.005f) _own.Color = new Color(c.R, c.G, c.B, a);
+        if (MathF.Abs(c.A - a) > 0.005f)
+        {
+            _own.Color = new Color(c.R, c.G, c.B, a);
+            // The glow goes with it, or a faded column would still shine.
+            _own.Emission = new Color(_glow.R * Share, _glow.G * Share, _glow.B * Share, _glow.A);
+        }
         bool drawn = Share > 0.02f;
         if (_renderer.Enabled != drawn) _renderer.Enabled = drawn;
     }

@@ -16,6 +16,8 @@ public sealed class PlayerStatus : Behaviour
     public Text? grenades;
     /// <summary>While this is shown, the melee weapon is the bat.</summary>
     public GameObject? batSign;
+    /// <summary>While this is hidden (a fists-only level's bomb button), grenades are not part of the fight and go unmentioned.</summary>
+    public GameObject? grenadeSign;
 
     private Weapon? _last;
 
@@ -32,7 +34,7 @@ public sealed class PlayerStatus : Behaviour
         Set(weaponName, NameOf(w!));
         Set(ammo, w!.UsesAmmo && w is not GrenadeWeapon ? (w.IsReloading ? "Reloading" : $"{w.Magazine} / {w.Ammo}") : "");
         var g = weapons!.Grenades;
-        Set(grenades, g != null && g.Owned ? $"Grenades {g.Ammo}" : "");
+        Set(grenades, g != null && g.Owned && (grenadeSign == null || grenadeSign.ActiveSelf) ? $"Grenades {g.Ammo}" : "");
     }
 
     public string NameOf(Weapon w) => w is MeleeWeapon

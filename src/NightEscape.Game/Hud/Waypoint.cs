@@ -53,8 +53,9 @@ public sealed class Waypoint : Behaviour
         else
         {
             var dir = p - centre;
-            // Behind the camera the projection comes out mirrored: turn it round, and point down when straight behind.
-            if (s.Z <= 0) dir = -dir;
+            // Behind the camera the projection comes out mirrored: turn it round sideways and send it to the
+            // bottom, unless the point is well off to a side.
+            if (s.Z <= 0) dir = new Vector2(-dir.X, -canvas.Height);
             if (dir.LengthSquared() < 1f) dir = new Vector2(0, -1);
             float kx = dir.X != 0 ? (dir.X > 0 ? right - centre.X : left - centre.X) / dir.X : float.MaxValue;
             float ky = dir.Y != 0 ? (dir.Y > 0 ? top - centre.Y : bottom - centre.Y) / dir.Y : float.MaxValue;

@@ -27,7 +27,9 @@ public sealed class TouchControlsView : Behaviour
     private float _held = -1f;
 
     /// <summary>Something of a later canvas covers the controls' places (checked each frame).</summary>
-    public bool Covered { get; private set; }
+    public bool Covered => CoveredBy != null;
+    /// <summary>What covers them, if anything.</summary>
+    public GameObject? CoveredBy { get; private set; }
 
     /// <summary>How much the controls are drawn now, 0 (not at all) to 1.</summary>
     public float Alpha { get; private set; }
@@ -69,7 +71,7 @@ public sealed class TouchControlsView : Behaviour
             if (_held >= HoldSeconds) { PointerOnControls = true; _held = -1f; }
         }
         else _held = -1f;
-        Covered = IsCovered();
+        CoveredBy = Cover();
         float target = Wanted && !Covered ? 1f : 0f;
         float step = Time.UnscaledDeltaTime / FadeSeconds;
         if (Alpha != target) SetAlpha(Alpha < target ? MathF.Min(target, Alpha + step) : MathF.Max(target, Alpha - step));
@@ -91,10 +93,10 @@ public sealed class TouchControlsView : Behaviour
     }
 
     /// <summary>A fairly solid picture drawn after this canvas (a panel's dim, an opening's bars) over any control's place.</summary>
-    private bool IsCovered()
+    private GameObject? Cover()
     {
         var canvas = GameObject.GetComponent<Canvas>();
-        if (canvas == null || !canvas.IsShown) return false;
+        if (canvas == null || !canvas.IsShown) return null;
         var graphics = UiSystem.GraphicsInDrawOrder();
         int mine = -1;
         var places = new List<UiRect>();
@@ -111,9 +113,9 @@ public sealed class TouchControlsView : Behaviour
             if (img.Color.A * CanvasGroup.AlphaOf(img.GameObject) < 0.3f) continue;
             var r = img.RectTransform.GetRect();
             foreach (var p in places)
-                if (r.X < p.X + p.Width && p.X < r.X + r.Width && r.Y < p.Y + p.Height && p.Y < r.Y + r.Height) return true;
+                if (r.X < p.X + p.Width && p.X < r.X + r.Width && r.Y < p.Y + p.Height && p.Y < r.Y + r.Height) return img.GameObject;
         }
-        return false;
+        return null;
     }
 
     private bool IsUnderMe(GameObject go)

@@ -268,7 +268,8 @@ internal sealed class LayoutAudit
     }
 
     private static bool OpeningUp()
-        => (Game.Story.LevelManagerMasterFirst.ins is { OpenDemo: { } a } && a != null) || (Game.Story.LevelManagerMaster.ins is { OpenDemo: { } b } && b != null);
+        => (Game.Story.LevelManagerMasterFirst.ins is { OpenDemo: { } a } story && a != null && story.OpenLevel == null)
+            || (Game.Story.LevelManagerMaster.ins is { OpenDemo: { } b } campaign && b != null && campaign.OpenLevel == null);
 
     private static bool HasContent(GameObject go)
         => go.GetComponentsInChildren<Text>(true).Any(x => !string.IsNullOrWhiteSpace(x.Value)) || go.GetComponentsInChildren<Button>(true).Length > 0;

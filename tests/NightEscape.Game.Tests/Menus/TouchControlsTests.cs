@@ -18,6 +18,8 @@ public class TouchControlsTests : IDisposable
     {
         var m = StoryTestKit.Load(7, beforeLoad: () => Settings.LoadFromText($"{{\"hud.touchControls\": \"{mode}\"}}"));
         TouchControlsView.PointerOnControls = false;
+        // As the game does: the intro (with its letterbox over the controls) ends before the objective is taken.
+        m.MissionStart();
         m.ObjectiveOk();
         StoryTestKit.Run(0.5f);
         return m;
@@ -96,6 +98,8 @@ public class TouchControlsTests : IDisposable
         Press(KeyCode.W);
         Assert.False(View(m).Drawn);
         var camera = m.RFPScanvas.Transform.Find("CameraButton")!.GetComponent<Button>()!;
+        // A finger on a touch screen: the cursor is not captured for mouse look.
+        m.myPlayer.GetComponent<NightEscape.Kits.Fps.FpsPlayer>()!.LockCursor = false;
         bool third = m.myPlayerCam.GetComponent<NightEscape.Kits.Fps.FpsCamera>()!.ThirdPerson;
         Hold(Middle(camera.GameObject), seconds);
         Assert.NotEqual(third, m.myPlayerCam.GetComponent<NightEscape.Kits.Fps.FpsCamera>()!.ThirdPerson);
