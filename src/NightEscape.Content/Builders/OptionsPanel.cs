@@ -39,16 +39,18 @@ public static class OptionsPanel
         var tab = MenuWidgets.Group(card, "General", MenuWidgets.TopLeft, new Vector2(0, -100), new Vector2(CardW, CardH - 100));
         menu.gameTab = tab;
         var t = tab.Transform;
-        float y0 = -16, step = 68;
+        // Two columns of eight rows: the sliders on the left, the switches (and the text size) on the right.
+        float y0 = -12, step = 62;
 
-        Text Stepper(string name, string label, int row, string down, string up)
+        Text Stepper(string name, string label, int row, string down, string up, bool right = false)
         {
             var y = y0 - row * step;
-            MenuWidgets.Label(t, name + "Label", label, MenuWidgets.TopLeft, new Vector2(50, y), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
-            var minus = MenuWidgets.Btn(t, name + "Down", "-", MenuWidgets.TopLeft, new Vector2(280, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30);
+            float x = right ? 530 : 0;
+            MenuWidgets.Label(t, name + "Label", label, MenuWidgets.TopLeft, new Vector2(50 + x, y), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
+            var minus = MenuWidgets.Btn(t, name + "Down", "-", MenuWidgets.TopLeft, new Vector2(280 + x, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30);
             minus.OnClick.Bind(menu, down);
-            var value = MenuWidgets.Label(t, name + "Value", "", MenuWidgets.TopLeft, new Vector2(348, y), new Vector2(100, 52), 26, color: Color.White, bold: true);
-            var plus = MenuWidgets.Btn(t, name + "Up", "+", MenuWidgets.TopLeft, new Vector2(456, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30);
+            var value = MenuWidgets.Label(t, name + "Value", "", MenuWidgets.TopLeft, new Vector2(348 + x, y), new Vector2(100, 52), 26, color: Color.White, bold: true);
+            var plus = MenuWidgets.Btn(t, name + "Up", "+", MenuWidgets.TopLeft, new Vector2(456 + x, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30);
             plus.OnClick.Bind(menu, up);
             // A slider for the keys and the pad: left and right on either end move the value.
             minus.StepLeft = plus.StepLeft = minus;
@@ -65,25 +67,24 @@ public static class OptionsPanel
             return MenuWidgets.Label(b.Transform, "Text", "", MenuWidgets.Center, Vector2.Zero, new Vector2(188, 46), 24, bold: true);
         }
 
-        menu.musicValue = Stepper("Music", texts["options.music"], 0, nameof(OptionsMenu.MusicDown), nameof(OptionsMenu.MusicUp));
-        menu.effectsValue = Stepper("Effects", texts["options.effects"], 1, nameof(OptionsMenu.EffectsDown), nameof(OptionsMenu.EffectsUp));
-        menu.sensitivityValue = Stepper("Sensitivity", texts["options.sensitivity"], 2, nameof(OptionsMenu.SensitivityDown), nameof(OptionsMenu.SensitivityUp));
-        var invertY = y0 - 3 * step;
-        MenuWidgets.Label(t, "InvertLabel", texts["options.invert"], MenuWidgets.TopLeft, new Vector2(50, invertY), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
-        var invert = MenuWidgets.Btn(t, "Invert", "", MenuWidgets.TopLeft, new Vector2(280, invertY), new Vector2(236, 52), MenuWidgets.Primary, click, 24);
-        invert.OnClick.Bind(menu, nameof(OptionsMenu.ToggleInvert));
-        menu.invertValue = MenuWidgets.Label(invert.Transform, "Text", "", MenuWidgets.Center, Vector2.Zero, new Vector2(224, 46), 24, bold: true);
+        menu.masterValue = Stepper("Master", texts["options.master"], 0, nameof(OptionsMenu.MasterDown), nameof(OptionsMenu.MasterUp));
+        menu.musicValue = Stepper("Music", texts["options.music"], 1, nameof(OptionsMenu.MusicDown), nameof(OptionsMenu.MusicUp));
+        menu.effectsValue = Stepper("Effects", texts["options.effects"], 2, nameof(OptionsMenu.EffectsDown), nameof(OptionsMenu.EffectsUp));
+        menu.voiceValue = Stepper("Voice", texts["options.voice"], 3, nameof(OptionsMenu.VoiceDown), nameof(OptionsMenu.VoiceUp));
+        menu.ambienceValue = Stepper("Ambience", texts["options.ambience"], 4, nameof(OptionsMenu.AmbienceDown), nameof(OptionsMenu.AmbienceUp));
+        menu.sensitivityValue = Stepper("Sensitivity", texts["options.sensitivity"], 5, nameof(OptionsMenu.SensitivityDown), nameof(OptionsMenu.SensitivityUp));
+        menu.fovValue = Stepper("Fov", texts["options.fov"], 6, nameof(OptionsMenu.FovDown), nameof(OptionsMenu.FovUp));
+        menu.frameCapValue = Stepper("FrameCap", texts["options.frameCap"], 7, nameof(OptionsMenu.FrameCapDown), nameof(OptionsMenu.FrameCapUp));
 
         menu.displayValue = Toggle("Display", texts["options.display"], 0, nameof(OptionsMenu.ToggleDisplay));
         menu.qualityValue = Toggle("Quality", texts["options.quality"], 1, nameof(OptionsMenu.NextQuality));
         menu.touchValue = Toggle("TouchControls", texts["options.touch"], 2, nameof(OptionsMenu.NextTouchControls));
         menu.frameTimeValue = Toggle("FrameTime", texts["options.frameTime"], 3, nameof(OptionsMenu.ToggleFrameTime));
 
-        menu.fovValue = Stepper("Fov", texts["options.fov"], 4, nameof(OptionsMenu.FovDown), nameof(OptionsMenu.FovUp));
-        menu.frameCapValue = Stepper("FrameCap", texts["options.frameCap"], 5, nameof(OptionsMenu.FrameCapDown), nameof(OptionsMenu.FrameCapUp));
-        menu.textSizeValue = Stepper("TextSize", texts["options.textSize"], 6, nameof(OptionsMenu.TextSizeDown), nameof(OptionsMenu.TextSizeUp));
         menu.vsyncValue = Toggle("VSync", texts["options.vsync"], 4, nameof(OptionsMenu.ToggleVSync));
         menu.zoomValue = Toggle("Zoom", texts["options.zoom"], 5, nameof(OptionsMenu.ToggleZoomHold));
+        menu.invertValue = Toggle("Invert", texts["options.invert"], 6, nameof(OptionsMenu.ToggleInvert));
+        menu.textSizeValue = Stepper("TextSize", texts["options.textSize"], 7, nameof(OptionsMenu.TextSizeDown), nameof(OptionsMenu.TextSizeUp), right: true);
 
         MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 24), new Vector2(900, 36), 22, color: MenuWidgets.TextSoft);
     }

@@ -77,6 +77,7 @@ public static class MainGamePlayScene
         int n = levels.Count;
         lm.Enemies = levels.Select(l => l.Enemies).ToArray();
         lm.secondGroup = levels.Select(l => l.SecondGroup).ToArray();
+        lm.Rules = levels.Select(l => l.Rules).ToArray();
         lm.weaponsset = player.Weapons.GameObject;
         lm.weapons = new GameObject?[] { player.WeaponList[GameplayActors.Bat].GameObject, player.WeaponList[GameplayActors.M4].GameObject, player.WeaponList[GameplayActors.Sniper].GameObject };
         lm.PMatrailsbody = new Material?[] { Materials.ShirtBlack, Materials.ShirtRed, Materials.ShirtBlue, Materials.PrisonOrange };
@@ -104,9 +105,9 @@ public static class MainGamePlayScene
         lm.SpawnPoint = new GameObject("SpawnPoint");
         // Openings are built where they play; their template sits at the origin.
         lm.SpawnPointDemo = new GameObject("SpawnPointDemo");
-        int slot = LevelManagerMaster.IntroIndex(m);
+        int slot = level.Rules.Intro ?? -1;
         var intro = CampaignIntroData.Intros.FirstOrDefault(i => i.Slot == slot);
-        if (intro != null) lm.MyDemo[slot] = Resources.BuildTemplate(() => CampaignIntroBuilder.Build(intro, CampaignTalkData.Current.Briefing(slot)));
+        if (intro != null && slot >= 0) lm.MyDemo[slot] = Resources.BuildTemplate(() => CampaignIntroBuilder.Build(intro, CampaignTalkData.Current.Briefing(slot)));
         lm.EnvSpawnpoint = new GameObject("EnvSpawnpoint");
         lm.Env = Resources.BuildTemplate(StreetProps);
         // Only the level being played needs its content; the other entries stay empty.

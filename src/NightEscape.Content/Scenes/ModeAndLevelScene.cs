@@ -16,6 +16,7 @@ public static class ModeAndLevelScene
         var map = LevelMap.Current;
         var mgrGo = new GameObject("MenuManager");
         var mgr = mgrGo.AddComponent<MenuMaanager>();
+        mgr.ModeSteps = map.ModeSteps.ToArray();
         mgr.mybtnclick = mgrGo.AddComponent<AudioSource>();
         mgr.myclip = MenuModels.ClickClip;
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using NightEscape.Kits.Fps;
 
 namespace NightEscape.Content.Story;
@@ -50,45 +49,31 @@ public sealed class CombatTuning
 
     public static CombatTuning Parse(string text, string source)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e)
+        var root = DataFile.Read(text, source, strict: false);
+        var g = DefaultGunman;
+        if (!root.Exists) return new CombatTuning(g, DefaultPlayerHealth);
+        if (root.RowOrNull("gunman") is { } gunman)
         {
-            Debug.LogError($"{source}: not valid JSON ({e.Message}); the built-in fight tuning is used");
-            return new CombatTuning(DefaultGunman, DefaultPlayerHealth);
+            float N(string key, float fallback, float min, float max) => Number(gunman, key, fallback, min, max);
+            g = new Gunman(
+                N("hitPoints", g.HitPoints, 1f, 10000f),
+                N("fireRate", g.FireRate, 0.05f, 20f),
+                N("spread", g.Spread, 0f, 45f),
+                N("shotDamage", g.ShotDamage, 0f, 100f),
+                N("firstShotDelay", g.FirstShotDelay, 0f, 10f),
+                N("sightRange", g.SightRange, 1f, 300f),
+                N("attackRange", g.AttackRange, 1f, 300f));
         }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            var g = DefaultGunman;
-            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("gunman", out var gunman) && gunman.ValueKind == JsonValueKind.Object)
-            {
-                float N(string key, float fallback, float min, float max) => Number(source, "gunman", gunman, key, fallback, min, max);
-                g = new Gunman(
-                    N("hitPoints", g.HitPoints, 1f, 10000f),
-                    N("fireRate", g.FireRate, 0.05f, 20f),
-                    N("spread", g.Spread, 0f, 45f),
-                    N("shotDamage", g.ShotDamage, 0f, 100f),
-                    N("firstShotDelay", g.FirstShotDelay, 0f, 10f),
-                    N("sightRange", g.SightRange, 1f, 300f),
-                    N("attackRange", g.AttackRange, 1f, 300f));
-            }
-            else Debug.LogError($"{source}: no \"gunman\" object; the built-in gunmen are used");
-            float health = DefaultPlayerHealth;
-            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("player", out var player) && player.ValueKind == JsonValueKind.Object)
-                health = Number(source, "player", player, "health", health, 1f, 10000f);
-            return new CombatTuning(g, health);
-        }
+        else if (!root.Has("gunman")) root.Fail("gunman", "missing; the built-in gunmen are used");
+        float health = DefaultPlayerHealth;
+        if (root.RowOrNull("player") is { } player) health = Number(player, "health", health, 1f, 10000f);
+        return new CombatTuning(g, health);
     }
 
-    private static float Number(string source, string section, JsonElement obj, string key, float fallback, float min, float max)
+    /// <summary>Every value is written out: a missing one is a fault too, and keeps its default.</summary>
+    private static float Number(DataRow row, string key, float fallback, float min, float max)
     {
-        if (!obj.TryGetProperty(key, out var v)) { Debug.LogError($"{source}: {section}, {key}: missing; {fallback} is used"); return fallback; }
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || float.IsNaN(f) || f < min || f > max)
-        {
-            Debug.LogError($"{source}: {section}, {key}: must be a number from {min} to {max}; {fallback} is used");
-            return fallback;
-        }
-        return f;
+        if (!row.Has(key)) { row.Fail(key, $"missing; {fallback} is used"); return fallback; }
+        return row.Number(key, min, max, fallback);
     }
 }

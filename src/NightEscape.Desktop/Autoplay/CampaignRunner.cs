@@ -71,6 +71,7 @@ internal sealed class CampaignRunner
         if (_o.Pacifist) psi.ArgumentList.Add("--pacifist");
         psi.ArgumentList.Add("--menus");
         psi.ArgumentList.Add(_o.Menus.ToString().ToLowerInvariant());
+        if (_o.RecordAudio != null) { psi.ArgumentList.Add("--record-audio"); psi.ArgumentList.Add(Path.GetFullPath(_o.RecordAudio)); }
         LevelResult? result = null;
         try
         {

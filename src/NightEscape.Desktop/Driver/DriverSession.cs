@@ -122,6 +122,8 @@ public sealed class DriverSession
             "events" => EventsAnswer(),
             "screenshot" => TakeScreenshot(cmd),
             "ui" => UiListing.Answer(),
+            "sound" => AudioCommands.Sound(cmd),
+            "audio" => AudioCommands.State(),
             "quit" => Quit(),
             _ => throw new DriverException($"unknown command '{cmd[0]}'"),
         };

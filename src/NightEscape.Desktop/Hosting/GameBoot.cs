@@ -77,12 +77,14 @@ public static class GameBoot
         GameContent.AdsInEveryScene = true;
         NightEscape.Content.ContentPreload.InBackground();
         Application.AskNetworkInBackground();
+        NightEscape.Desktop.Audio.AudioSetup.Install(options);
         return null;
     }
 
     public static void Shutdown()
     {
         Prefs.Save();
+        NightEscape.Desktop.Audio.AudioSetup.Close();
         Debug.Log("NightEscape stopped");
         _fileLog?.Dispose();
         _fileLog = null;

@@ -30,6 +30,10 @@ public sealed class LaunchOptions
     public bool Pacifist { get; set; }
     /// <summary>How the autoplayer works the menus: mouse (the default), keys or pad.</summary>
     public NightEscape.Desktop.Autoplay.MenuInput Menus { get; set; } = NightEscape.Desktop.Autoplay.MenuInput.Mouse;
+    /// <summary>"--record-audio": a WAV file, or with --autoplay a folder for CAMPAIGN-N.wav per level.</summary>
+    public string? RecordAudio { get; set; }
+    /// <summary>The file this process records to (the autoplayer's per-level file in the folder).</summary>
+    public string? RecordAudioFile { get; set; }
 
     /// <summary>Story levels are 0 to 46; the enemy-count campaign's ("MainGamePlay") 0 to 30.</summary>
     public const int LastStoryLevel = 46;
@@ -84,6 +88,7 @@ public sealed class LaunchOptions
                         default: error = "--menus needs mouse, keys or pad"; break;
                     }
                     break;
+                case "--record-audio": o.RecordAudio = Next(); if (o.RecordAudio == null) error = "--record-audio needs a file (a folder with --autoplay)"; break;
                 default: error = $"unknown option '{a}'"; break;
             }
             if (error != null) return o;

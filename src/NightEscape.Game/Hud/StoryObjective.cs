@@ -91,13 +91,15 @@ public sealed class StoryObjective : ObjectiveSource
     }
 
     /// <summary>Words for a point the level data leaves without any: what its step does.</summary>
-    public static string DefaultText(Destination1 p)
-        => p.enemyon ? "Move up"
-        : p.forcar ? "Drive to the meeting point"
-        : p.playertocar ? "Get back in the car"
-        : p.atm ? "Rob the cash machine"
-        : p.cloths ? "Pick it up"
-        : p.Stones ? "Go to the stones"
-        : !p.last ? "Meet your contact"
-        : "Reach the marker";
+    public static string DefaultText(Destination1 p) => p.Kind switch
+    {
+        PointKind.EnemyWave => "Move up",
+        PointKind.LeaveVehicle => "Drive to the meeting point",
+        PointKind.IntoVehicle => "Get back in the car",
+        PointKind.CashMachine => "Rob the cash machine",
+        PointKind.PickUp => "Pick it up",
+        PointKind.StoneTask => "Go to the stones",
+        PointKind.Conversation => "Meet your contact",
+        _ => "Reach the marker",
+    };
 }

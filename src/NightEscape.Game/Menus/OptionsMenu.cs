@@ -9,6 +9,7 @@ namespace NightEscape.Game.Menus;
 /// </summary>
 public sealed class OptionsMenu : Behaviour, IFocusHints
 {
+    public Text? masterValue, voiceValue, ambienceValue;
     public Text? musicValue, effectsValue, sensitivityValue, invertValue, displayValue, qualityValue, touchValue, frameTimeValue;
     public Text? fovValue, frameCapValue, vsyncValue, zoomValue, textSizeValue;
     public GameObject? gameTab, controlsTab;
@@ -68,6 +69,12 @@ public sealed class OptionsMenu : Behaviour, IFocusHints
 
     // ---- general tab ----
 
+    public void MasterDown() { PlayerOptions.SetMaster(Step(PlayerOptions.Master, -0.1f)); Refresh(); }
+    public void MasterUp() { PlayerOptions.SetMaster(Step(PlayerOptions.Master, 0.1f)); Refresh(); }
+    public void VoiceDown() { PlayerOptions.SetVoice(Step(PlayerOptions.Voice, -0.1f)); Refresh(); }
+    public void VoiceUp() { PlayerOptions.SetVoice(Step(PlayerOptions.Voice, 0.1f)); Refresh(); }
+    public void AmbienceDown() { PlayerOptions.SetAmbience(Step(PlayerOptions.Ambience, -0.1f)); Refresh(); }
+    public void AmbienceUp() { PlayerOptions.SetAmbience(Step(PlayerOptions.Ambience, 0.1f)); Refresh(); }
     public void MusicDown() { PlayerOptions.SetMusic(Step(PlayerOptions.Music, -0.1f)); Refresh(); }
     public void MusicUp() { PlayerOptions.SetMusic(Step(PlayerOptions.Music, 0.1f)); Refresh(); }
     public void EffectsDown() { PlayerOptions.SetEffects(Step(PlayerOptions.Effects, -0.1f)); Refresh(); }
@@ -198,7 +205,10 @@ public sealed class OptionsMenu : Behaviour, IFocusHints
     public void Refresh()
     {
         var inv = CultureInfo.InvariantCulture;
+        Set(masterValue, $"{MathF.Round(PlayerOptions.Master * 100):0}%");
         Set(musicValue, $"{MathF.Round(PlayerOptions.Music * 100):0}%");
+        Set(voiceValue, $"{MathF.Round(PlayerOptions.Voice * 100):0}%");
+        Set(ambienceValue, $"{MathF.Round(PlayerOptions.Ambience * 100):0}%");
         Set(effectsValue, $"{MathF.Round(PlayerOptions.Effects * 100):0}%");
         Set(sensitivityValue, PlayerOptions.Sensitivity.ToString("0.0", inv) + "x");
         Set(invertValue, PlayerOptions.InvertY ? "On" : "Off");

@@ -9,8 +9,11 @@ namespace NightEscape.Game.Menus;
 /// </summary>
 public static class PlayerOptions
 {
+    public const string MasterKey = "audio.master";
     public const string MusicKey = "audio.music";
     public const string EffectsKey = "audio.effects";
+    public const string VoiceKey = "audio.voice";
+    public const string AmbienceKey = "audio.ambience";
     public const string SensitivityKey = "input.mouseSensitivity";
     public const string InvertKey = "input.invertY";
     public const string BindingsKey = "bindings";
@@ -36,8 +39,11 @@ public static class PlayerOptions
     public static readonly string[] Qualities = { "auto", "low", "medium", "high" };
     private static readonly string[] TouchModes = { "auto", "on", "off" };
 
+    public static float Master => Level(MasterKey);
     public static float Music => Level(MusicKey);
     public static float Effects => Level(EffectsKey);
+    public static float Voice => Level(VoiceKey);
+    public static float Ambience => Level(AmbienceKey);
     public static float Sensitivity => Number(SensitivityKey, 1f, MinSensitivity, MaxSensitivity);
     public static bool InvertY => Flag(InvertKey, false);
     public static bool Fullscreen => Flag(FullscreenKey, false);
@@ -90,16 +96,23 @@ public static class PlayerOptions
 
     private static void ApplySound()
     {
+        // The stored "audio" switch stays the listener volume's; these sit under it.
+        AudioSource.MasterVolume = Master;
         AudioSource.MusicVolume = Music;
         AudioSource.EffectsVolume = Effects;
+        AudioSource.VoiceVolume = Voice;
+        AudioSource.AmbienceVolume = Ambience;
     }
 
     private static void FrameTimeKeyShown(bool shown) => Menus.FrameTimeKey.Shown = shown;
 
     // ---- changes from the options screen: in force and saved at once ----
 
+    public static void SetMaster(float v) { Settings.SetFloat(MasterKey, Math.Clamp(v, 0f, 1f)); ApplySound(); }
     public static void SetMusic(float v) { Settings.SetFloat(MusicKey, Math.Clamp(v, 0f, 1f)); ApplySound(); }
     public static void SetEffects(float v) { Settings.SetFloat(EffectsKey, Math.Clamp(v, 0f, 1f)); ApplySound(); }
+    public static void SetVoice(float v) { Settings.SetFloat(VoiceKey, Math.Clamp(v, 0f, 1f)); ApplySound(); }
+    public static void SetAmbience(float v) { Settings.SetFloat(AmbienceKey, Math.Clamp(v, 0f, 1f)); ApplySound(); }
 
     public static void SetSensitivity(float v)
     {
