@@ -346,5 +346,7 @@ public static class LevelContentBuilder
         var timer = canvas.AddComponent<TimeController>();
         timer.timecounterText = label;
         timer.timeToCompleteLevels = new[] { (int)MathF.Round(seconds) };
+        // The objective line carries the time left; the clock itself keeps counting out of sight.
+        back.SetActive(false);
     }
 }
