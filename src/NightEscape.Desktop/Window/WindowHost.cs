@@ -83,13 +83,12 @@ public sealed class WindowHost
             Application.UrlOpener = UrlLauncher.Open;
 
             if (_o.Driver) return RunDriver(frame, audio);
+            // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
+            using var signals = StopSignals.Listen(_ => Application.Quit());
             frame.WarmUp(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             StoreLaunchLevel();
             _loadClock.Restart();
-            if (!LoadFirstScene()) return 2;
-            // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
-            using var sigInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
-            using var sigTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
+            if (!LoadFirstScene()) return GameBoot.BadOptionExit;
             return Loop(frame, input, audio, bench);
         }
         finally
@@ -152,12 +151,6 @@ public sealed class WindowHost
         double ms = sw.Elapsed.TotalMilliseconds;
         Rl.EndDrawing();
         return ms;
-    }
-
-    private static void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
-    {
-        context.Cancel = true;
-        Application.Quit();
     }
 
     /// <summary>
@@ -252,7 +245,7 @@ public sealed class WindowHost
             else if (_screenshot && clock.Elapsed.TotalSeconds >= _o.After)
             {
                 last = true;
-                if (!WriteScreenshot(_o.Screenshot!)) { Rl.EndDrawing(); return 3; }
+                if (!WriteScreenshot(_o.Screenshot!)) { Rl.EndDrawing(); return GameBoot.FailedExit; }
             }
             Rl.EndDrawing();
             Runtime.Flush();

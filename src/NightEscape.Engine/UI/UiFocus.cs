@@ -3,7 +3,7 @@ namespace NightEscape.Engine.UI;
 /// <summary>
 /// The focused control: one button a screen, moved by the arrows, W A S D, the pad's D-pad and left
 /// stick (to the nearest control that way), Tab and Shift+Tab (reading order), and by the pointer
-/// passing over a control. Enter, Space and pad A press it, held for as long as the key is; Escape and
+/// passing over a control. Enter, Space and pad A click it (a held control is held for as long as the key is); Escape and
 /// pad B press the screen's back; Q / E and LB / RB its previous and next page. While only the controls
 /// of play are on screen the keys are the game's and the focus just rests on one of them. The keys that
 /// press, back out or switch pages are taken from the game (<see cref="Input.Consume"/>); the moving keys are not.
@@ -23,6 +23,8 @@ public static class UiFocus
     private static readonly List<Button> _recent = new();
     private static Button? _focused;
     private static Button? _holding;
+    // The player put the focus where it is (keys, pad, pointer); otherwise it follows the screen's main action.
+    private static bool _playerChose;
     private static bool _wasNavigating;
     private static FocusDirection? _heldDir;
     private static float _nextRepeat;
@@ -56,7 +58,9 @@ public static class UiFocus
     /// <summary>Puts the focus on a control (the pointer passing over it, or code).</summary>
     public static void Focus(Button? b)
     {
-        if (b == null || !b || !b.Navigable || ReferenceEquals(b, _focused)) return;
+        if (b == null || !b || !b.Navigable) return;
+        _playerChose = true;
+        if (ReferenceEquals(b, _focused)) return;
         _focused = b;
         _recent.Remove(b);
         _recent.Insert(0, b);
@@ -130,15 +134,31 @@ public static class UiFocus
             _heldDir = null;
             if (Focused is { } kept && UiSystem.RefusalReason(kept) == null) return;
             _focused = Resting();
+            _playerChose = false;
             return;
         }
-        if (Focused is not { } f || !_scope.Contains(f) || entering) _focused = Choose(entering);
+        // Until the player moves it, the focus follows the screen's main action as panels come and go.
+        if (Focused is not { } f || !_scope.Contains(f) || entering || !_playerChose)
+        {
+            var chosen = Choose(entering);
+            if (!ReferenceEquals(chosen, _focused)) _playerChose = false;
+            _focused = chosen;
+        }
         if (!Navigating) { _heldDir = null; return; }
+        // With the mouse captured for looking the player is in play: Enter, Space, Escape and Tab are the
+        // game's, whose panels answer Enter themselves; the moves still move the focus.
+        if (Input.CursorLocked) { if (Direction() is { } lookDir) Move(lookDir); return; }
 
         if (Pressed(KeyCode.Return, KeyCode.Space, KeyCode.JoystickA) is { } activate && !AltHeld())
         {
             Input.Consume(activate);
-            if (Focused is { } target) Hold(target);
+            // A held control (gas, hold to collect) is pressed for as long as the key is; any other
+            // is clicked at once, as the key's press is what the player means.
+            if (Focused is { } target)
+            {
+                if (IsHeldControl(target)) Hold(target);
+                else { UiSystem.Click(target); return; }
+            }
         }
         if (Pressed(KeyCode.Escape, KeyCode.JoystickB) is { } back && BackButton() is { } backButton)
         {
@@ -281,6 +301,9 @@ public static class UiFocus
 
     // ---- pressing ----
 
+    private static bool IsHeldControl(Button b)
+        => b.PlayControl || b.OnPress.Bindings.Count + b.OnPress.ListenerCount + b.OnRelease.Bindings.Count + b.OnRelease.ListenerCount > 0;
+
     private static void Hold(Button b)
     {
         if (_holding != null) return;
@@ -386,6 +409,7 @@ public static class UiFocus
         _holding = null;
         _scope.Clear(); _rects.Clear(); _recent.Clear(); _hints.Clear();
         _wasNavigating = false;
+        _playerChose = false;
         Navigating = false;
         _heldDir = null;
     }

@@ -11,7 +11,7 @@ public sealed class OptionsMenu : Behaviour, IFocusHints
 {
     public Text? masterValue, voiceValue, ambienceValue;
     public Text? musicValue, effectsValue, sensitivityValue, invertValue, displayValue, qualityValue, touchValue, frameTimeValue;
-    public Text? fovValue, frameCapValue, vsyncValue, zoomValue, textSizeValue;
+    public Text? fovValue, frameCapValue, zoomValue, textSizeValue;
     public GameObject? gameTab, controlsTab;
     public Image? gameTabButton, controlsTabButton;
     /// <summary>The line under the bindings: what to press now, or the clashes.</summary>
@@ -87,18 +87,31 @@ public sealed class OptionsMenu : Behaviour, IFocusHints
 
     public void FovDown() { PlayerOptions.SetFieldOfView(PlayerOptions.FieldOfView - 5f); Refresh(); }
     public void FovUp() { PlayerOptions.SetFieldOfView(PlayerOptions.FieldOfView + 5f); Refresh(); }
-    public void FrameCapDown() { PlayerOptions.SetFrameCap(Cycle(PlayerOptions.FrameCaps, PlayerOptions.FrameCap, -1)); Refresh(); }
-    public void FrameCapUp() { PlayerOptions.SetFrameCap(Cycle(PlayerOptions.FrameCaps, PlayerOptions.FrameCap, 1)); Refresh(); }
-    public void ToggleVSync() { PlayerOptions.SetVSync(!PlayerOptions.VSync); Refresh(); }
     public void ToggleZoomHold() { PlayerOptions.SetZoomHold(!PlayerOptions.ZoomHold); Refresh(); }
-    public void TextSizeDown() { PlayerOptions.SetTextSize(Cycle(PlayerOptions.TextSizes, PlayerOptions.TextSize, -1)); Refresh(); }
-    public void TextSizeUp() { PlayerOptions.SetTextSize(Cycle(PlayerOptions.TextSizes, PlayerOptions.TextSize, 1)); Refresh(); }
 
-    /// <summary>The next value of a list one way, stopping at its ends (a slider, not a wheel).</summary>
-    private static T Cycle<T>(T[] values, T now, int by)
+    /// <summary>
+    /// One button for the frame rate: vsync, then each cap with vsync off, then none at all; the two
+    /// settings (window.vsync, window.frameCap) are written together.
+    /// </summary>
+    public void NextFrameCap()
     {
-        int i = Array.IndexOf(values, now);
-        return values[Math.Clamp((i < 0 ? 0 : i) + by, 0, values.Length - 1)];
+        var caps = PlayerOptions.FrameCaps; // 0 first: none
+        int cap = PlayerOptions.FrameCap;
+        if (PlayerOptions.VSync) { PlayerOptions.SetVSync(false); PlayerOptions.SetFrameCap(caps[1]); }
+        else if (cap == 0) { PlayerOptions.SetVSync(true); PlayerOptions.SetFrameCap(0); }
+        else
+        {
+            int i = Array.IndexOf(caps, cap);
+            PlayerOptions.SetFrameCap(i + 1 < caps.Length ? caps[i + 1] : 0);
+        }
+        Refresh();
+    }
+
+    public void NextTextSize()
+    {
+        var sizes = PlayerOptions.TextSizes;
+        PlayerOptions.SetTextSize(sizes[(Array.IndexOf(sizes, PlayerOptions.TextSize) + 1) % sizes.Length]);
+        Refresh();
     }
 
     public void NextQuality()
@@ -217,8 +230,7 @@ public sealed class OptionsMenu : Behaviour, IFocusHints
         Set(touchValue, Title(PlayerOptions.TouchControls.ToString()));
         Set(frameTimeValue, FrameTimeKey.Shown ? "On" : "Off");
         Set(fovValue, PlayerOptions.FieldOfView.ToString("0", inv) + "\u00b0");
-        Set(frameCapValue, PlayerOptions.FrameCap == 0 ? "None" : PlayerOptions.FrameCap.ToString(inv));
-        Set(vsyncValue, PlayerOptions.VSync ? "On" : "Off");
+        Set(frameCapValue, PlayerOptions.VSync ? (PlayerOptions.FrameCap == 0 ? "Vsync" : "Vsync, " + PlayerOptions.FrameCap.ToString(inv)) : PlayerOptions.FrameCap == 0 ? "None" : PlayerOptions.FrameCap.ToString(inv) + " fps");
         Set(zoomValue, PlayerOptions.ZoomHold ? "Hold" : "Toggle");
         Set(textSizeValue, Title(PlayerOptions.TextSize));
 
