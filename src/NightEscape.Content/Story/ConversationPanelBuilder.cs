@@ -45,7 +45,8 @@ public static class ConversationPanelBuilder
                 img.CornerRadius = 8;
                 img.RaycastTarget = false;
             }
-            UiBuilder.Label(page.Transform, "Speaker", line.Speaker, new Vector2(0.5f, 0.5f), new Vector2(x, -90), new Vector2(200, 30), 22, color: new Color(1f, 0.8f, 0.3f));
+            // The name over the face, clear of the page button in the corner below.
+            UiBuilder.Label(page.Transform, "Speaker", line.Speaker, new Vector2(0.5f, 0.5f), new Vector2(x, 102), new Vector2(220, 30), 22, color: new Color(1f, 0.8f, 0.3f));
             var text = UiBuilder.Label(page.Transform, "Line", "", new Vector2(0.5f, 0.5f), new Vector2(left ? 90 : -90, 10), new Vector2(720, 150), 26,
                 left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
             var typing = text.GameObject.AddComponent<TypeWriterEffect>();

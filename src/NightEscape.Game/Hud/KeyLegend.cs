@@ -12,7 +12,7 @@ public sealed class KeyLegend : Behaviour
     public const float ShowSeconds = 10f;
     public const int FirstMissions = 3;
     /// <summary>Stored count of the missions in which the legend showed by itself.</summary>
-    public const string ShownKey = "HudLegendShown";
+    public const string ShownKey = Core.StoreKeys.HudLegendShown;
     public const string ToggleAction = "KeyLegend";
     /// <summary>Height of a line of the list, in reference units.</summary>
     public const float LineHeight = 18f;

@@ -40,6 +40,9 @@ public class PlayHudTests
     private static (JsonArray Items, int W, int H) Play(Case c, int width = 1280, int height = 720)
     {
         var (s, _) = DriverFixture.Start();
+        // A player on a PC with the options as shipped, who has not touched the screen.
+        Settings.LoadFromText("{}");
+        TouchControlsView.PointerOnControls = false;
         Screen.Width = width; Screen.Height = height;
         foreach (var line in c.Setup) Assert.Contains("\"ok\":true", s.Execute(line));
         Assert.Contains("\"ok\":true", s.Execute("key W tap"));
