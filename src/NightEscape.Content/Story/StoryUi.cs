@@ -194,6 +194,7 @@ public static class StoryUi
         var dialog = UiBuilder.Canvas("DialogCanvas", 5);
         m.DialogCanvas = dialog;
         m.Objectives = new GameObject[StoryLevelSet.LevelCount];
+        var accepts = new List<Game.Hud.ContextPrompt.Entry>();
         for (int l = 0; l < StoryLevelSet.LevelCount; l++)
         {
             var level = levels[l];
@@ -204,11 +205,14 @@ public static class StoryUi
             text.BestFit = true;
             if (level.Timer > 0)
                 UiBuilder.Label(panel.Transform, "TimeLimit", $"Time limit: {(int)level.Timer / 60}:{(int)level.Timer % 60:00}", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(600, 32), 22, color: Bad);
-            var ok = UiBuilder.Button(panel.Transform, "Accept", "ACCEPT  [Enter]", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(280, 64), Good, 28);
+            var ok = UiBuilder.Button(panel.Transform, "Accept", "ACCEPT", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(280, 64), Good, 28);
             ok.OnClick.Bind(m, nameof(LevelManagerMasterFirst.ObjectiveOk));
+            accepts.Add(new Game.Hud.ContextPrompt.Entry { control = ok.GameObject, action = "Accept", does = "Accept" });
             objective.SetActive(false);
             m.Objectives[l] = objective;
         }
+        // The key that takes the mission, under the briefing, as the bindings have it.
+        Hud.HudBuilder.Prompt(dialog.Transform, accepts.ToArray());
         dialog.SetActive(false);
     }
 
@@ -281,6 +285,7 @@ public static class StoryUi
         var take = UiBuilder.Button(gunCard.Transform, "Take", "TAKE", Centre, new Vector2(-150, -20), new Vector2(240, 64), Good);
         take.OnClick.Bind(m, nameof(LevelManagerMasterFirst.noadtempgunselect));
         take.OnClick.Bind(gunPanel, nameof(StoryPanel.Close));
+        Hud.HudBuilder.Prompt(m.GunRewardPanel.Transform, new Game.Hud.ContextPrompt.Entry { control = take.GameObject, action = "Accept", does = "Take the gun" });
         var watch = UiBuilder.Button(gunCard.Transform, "Watch", "VIDEO: KEEP IT", Centre, new Vector2(150, -20), new Vector2(240, 64), Video, 22);
         watch.OnClick.Bind(m, nameof(LevelManagerMasterFirst.FreeGun));
         watch.OnClick.Bind(gunPanel, nameof(StoryPanel.Close));
