@@ -128,6 +128,10 @@ public static class KitRigs
         MakeGun("AK47", GunKind.AK47, 8f, 30, 120, 30f, FpsTags.BulletNormal);
         MakeGun("M4", GunKind.M4, 9f, 30, 120, 26f, FpsTags.BulletNormal);
         MakeGun("Sniper", GunKind.Sniper, 1.2f, 5, 25, 200f, FpsTags.BulletNormal1, zoom: true, spread: 0f);
+        var rules = Combat.CombatRules.Shipped;
+        string[] ruleNames = { "fists", "bat", "", "pistol", "mp5", "ak47", "m4", "sniper" };
+        for (int i = 0; i < weapons.Count; i++) if (ruleNames[i].Length > 0) rules.Weapon(ruleNames[i]).ApplyTo(weapons[i]);
+        rules.ApplyTo(grenades);
         set.Slots = weapons.Select(w => (GameObject?)w.GameObject).ToArray();
         set.FirstWeapon = 4;
         foreach (var w in weapons) { w.Holder = root; w.Aim = camGo.Transform; }
@@ -236,7 +240,7 @@ public static class KitRigs
         var head = ArtObjects.Pivot("HitHead", go.Transform, new Vector3(0, 1.62f, 0));
         head.Tag = FpsTags.Flesh; head.Layer = EnemyLayer;
         head.AddComponent<SphereCollider>().Radius = 0.16f;
-        head.AddComponent<BodyPart>().Multiplier = 2.5f;
+        head.AddComponent<BodyPart>().Multiplier = Combat.CombatRules.Shipped.Head;
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = true; rb.Mass = 80f;
 

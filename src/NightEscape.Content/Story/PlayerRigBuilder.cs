@@ -1,3 +1,4 @@
+using NightEscape.Content.Combat;
 using NightEscape.Content.Art;
 using NightEscape.Content.Audio;
 using NightEscape.Content.Catalog;
@@ -39,7 +40,7 @@ public static class PlayerRigBuilder
         capsule.Radius = 0.35f; capsule.Height = 1.8f; capsule.Center = new Vector3(0, 0.9f, 0);
         var fpsControls = BuildControls(controls);
         var damage = player.AddComponent<StoryPlayerDamage>();
-        damage.MaxHealth = damage.Health = CombatTuning.Shipped.PlayerHealth;
+        damage.MaxHealth = damage.Health = CombatRules.Shipped.PlayerHealth;
         damage.HurtSounds = new[] { SoundBank.Get("hurt") }.Where(c => c != null).ToArray()!;
         damage.FadeOverlay = fadeOverlay.GetComponent<Image>();
         damage.HealthBar = healthBar.Transform.Find("HealthFill")?.GameObject.GetComponent<Image>();
@@ -183,7 +184,7 @@ public static class PlayerRigBuilder
         var melee = Slot("Melee");
         var fists = melee.AddComponent<MeleeWeapon>();
         fists.Owned = false;
-        fists.Damage = 50f;
+        CombatRules.Shipped.Weapon("fists").ApplyTo(fists);
         fists.FireSound = SoundBank.Get("punch");
 
         Gun MakeGun(string name, GunKind kind, string sound, float rate, float damage, int mag, int ammo, float length, bool zoom)
@@ -211,11 +212,15 @@ public static class PlayerRigBuilder
         var sniper = MakeGun("Sniper", GunKind.Sniper, "sniper", 1.2f, 200, 5, 40, 0.9f, true);
         var m4 = MakeGun("M4", GunKind.M4, "m4", 9, 40, 30, 240, 0.6f, false);
         var ak = MakeGun("AK47", GunKind.AK47, "ak47", 8, 45, 30, 240, 0.62f, false);
+        var rules = CombatRules.Shipped;
+        rules.Weapon("mp5").ApplyTo(mp5); rules.Weapon("sniper").ApplyTo(sniper);
+        rules.Weapon("m4").ApplyTo(m4); rules.Weapon("ak47").ApplyTo(ak);
 
         var grenadeObject = new GameObject("Grenade");
         grenadeObject.Transform.SetParent(holder.Transform, false);
         var grenade = grenadeObject.AddComponent<GrenadeWeapon>();
         grenade.Ammo = 2;
+        rules.ApplyTo(grenade);
         grenade.ExplosionSound = SoundBank.Get("grenade");
         set.GrenadeSlot = grenade;
         // The count and the "get more" marker sit on the bomb button, so they hide with it.

@@ -18,6 +18,7 @@ public static class BenchRunner
     {
         string name = o.Bench!;
         if (name == "kits") return RunKits(o);
+        if (name == "combat") return CombatBench.Run(o);
         if (!o.Headless) return new WindowHost(o).Run();
 
         if (o.Level is { } level) Prefs.SetInt(StoreKeys.MyCurrentLevelFirst, level);

@@ -52,6 +52,11 @@ public class EnemyAI : Behaviour
     /// sniper's street gunmen keep to the open street instead of crowding under the wall of the post.
     /// </summary>
     public float KeepAway = 0f;
+    /// <summary>
+    /// Hit chance by distance and by the player's movement. When set, each shot is aimed either onto the
+    /// target's body or past it by that chance (cover still stops it); when empty <see cref="Spread"/> alone decides.
+    /// </summary>
+    public GunmanAccuracy? Accuracy;
 
     public EnemyState State { get; private set; } = EnemyState.Idle;
     /// <summary>The enemy has noticed the player.</summary>
@@ -231,7 +236,7 @@ public class EnemyAI : Behaviour
     {
         ShotsFired++;
         var origin = Muzzle?.Position ?? Transform.Position + new Vector3(0, EyeHeight - 0.2f, 0) + Transform.Forward * 0.4f;
-        var dir = Projectile.Scatter(point - origin, Spread);
+        var dir = Accuracy != null ? AimedShot(origin, point, target) : Projectile.Scatter(point - origin, Spread);
         if (MuzzleFlash != null) { MuzzleFlash.SetActive(true); _flashOff = Time.ElapsedTime + 0.06f; }
         if (FireSound != null) AudioSource.PlayClipAtPoint(FireSound, origin);
         if (Weapon != null)
@@ -253,6 +258,31 @@ public class EnemyAI : Behaviour
             break;
         }
         Shot?.Invoke(this, at);
+    }
+
+    // A shot that finds the target lands within a hand of the aim point; one that misses passes a body's
+    // width or more beside it, so misses are seen and heard and never clip the player by chance.
+    private Vector3 AimedShot(Vector3 origin, Vector3 point, Transform? target)
+    {
+        var to = point - origin;
+        float dist = to.Length();
+        var player = target?.GameObject.GetComponent<FpsPlayer>();
+        float speed = player?.HorizontalSpeed ?? 0f;
+        bool running = player != null && player.IsRunning && speed > Accuracy!.MovingSpeed;
+        float chance = Accuracy!.Chance(dist, speed, running);
+        var fwd = dist > 1e-4f ? to / dist : Transform.Forward;
+        var side = Vector3.Cross(Vector3.UnitY, fwd);
+        side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
+        Vector3 aim;
+        if (Rand.NextSingle() < chance)
+            // Anywhere from the hips to the head, so a low wall takes the shots that would have gone low.
+            aim = point + side * ((Rand.NextSingle() - 0.5f) * 0.3f) + new Vector3(0, (Rand.NextSingle() - 0.5f) * 1.0f, 0);
+        else
+        {
+            float off = 0.9f + Rand.NextSingle() * 1.4f;
+            aim = point + side * (Rand.NextSingle() < 0.5f ? -off : off) + new Vector3(0, (Rand.NextSingle() - 0.3f) * 1.2f, 0);
+        }
+        return Vector3.Normalize(aim - origin);
     }
 
     private void SetMotion(float speed01)
