@@ -32,7 +32,7 @@ public sealed class CombatRules
 
     /// <summary>An enemy gunman.</summary>
     public sealed record GunmanRule(float Health, float FireRate, float ShotDamage, float ReactionTime, float SightRange, float AttackRange,
-        IReadOnlyList<(float Range, float Chance)> HitChance, float WalkingFactor, float RunningFactor)
+        IReadOnlyList<(float Range, float Chance)> HitChance, float WalkingFactor, float RunningFactor, int MaxShooters)
     {
         public GunmanAccuracy Accuracy() => new() { ByRange = HitChance.ToArray(), WalkingFactor = WalkingFactor, RunningFactor = RunningFactor };
 
@@ -45,6 +45,7 @@ public sealed class CombatRules
             ai.ShotDamage = ShotDamage;
             ai.FirstShotDelay = ReactionTime;
             ai.Accuracy = Accuracy();
+            ai.MaxShooters = MaxShooters;
             if (!ranges) return;
             ai.SightRange = SightRange;
             ai.AttackRange = AttackRange;
@@ -57,14 +58,14 @@ public sealed class CombatRules
 
     public static readonly WeaponRule DefaultFists = new(50f, 2.2f, 0f, 0f, 0, 0f);
     public static readonly WeaponRule DefaultBat = new(60f, 1.6f, 0f, 0f, 0, 0f);
-    public static readonly WeaponRule DefaultPistol = new(20f, 4f, 1f, 1.5f, 12, 1.2f);
-    public static readonly WeaponRule DefaultMp5 = new(22f, 10f, 1.2f, 2f, 30, 1.6f);
-    public static readonly WeaponRule DefaultM4 = new(28f, 9f, 0.8f, 2f, 30, 1.8f);
-    public static readonly WeaponRule DefaultAk47 = new(32f, 8f, 1.1f, 2.5f, 30, 2f);
-    public static readonly WeaponRule DefaultSniper = new(120f, 1.2f, 0f, 4f, 5, 2.4f);
+    public static readonly WeaponRule DefaultPistol = new(20f, 4f, 1f, 0.5f, 12, 1.2f);
+    public static readonly WeaponRule DefaultMp5 = new(22f, 10f, 1.2f, 0.6f, 30, 1.6f);
+    public static readonly WeaponRule DefaultM4 = new(28f, 9f, 0.8f, 0.5f, 30, 1.8f);
+    public static readonly WeaponRule DefaultAk47 = new(32f, 8f, 1.1f, 0.8f, 30, 2f);
+    public static readonly WeaponRule DefaultSniper = new(120f, 1.2f, 0f, 2f, 5, 2.4f);
     public static readonly GrenadeRule DefaultGrenade = new(150f, 6f, 2.2f);
-    public static readonly GunmanRule DefaultGunman = new(100f, 1.2f, 10f, 1f, 40f, 30f,
-        new[] { (5f, 0.75f), (10f, 0.6f), (25f, 0.35f), (50f, 0.15f), (100f, 0.06f), (150f, 0.03f) }, 0.55f, 0.35f);
+    public static readonly GunmanRule DefaultGunman = new(100f, 1.2f, 8f, 1.2f, 40f, 26f,
+        new[] { (5f, 0.65f), (10f, 0.5f), (25f, 0.35f), (50f, 0.15f), (100f, 0.06f), (150f, 0.03f) }, 0.45f, 0.3f, 3);
     public static readonly FighterRule DefaultFighter = new(100f, 2.5f, 0.35f);
     public const float DefaultPlayerHealth = 100f;
     public const float DefaultHead = 2f, DefaultBody = 1f, DefaultLegs = 0.7f;
@@ -179,7 +180,8 @@ public sealed class CombatRules
                 r.Number(g, ga, "attackRange", dg.AttackRange, 1f, 300f),
                 r.Curve(g, ga, "hitChance", dg.HitChance),
                 r.Number(g, ga, "walkingFactor", dg.WalkingFactor, 0f, 1f),
-                r.Number(g, ga, "runningFactor", dg.RunningFactor, 0f, 1f));
+                r.Number(g, ga, "runningFactor", dg.RunningFactor, 0f, 1f),
+                (int)r.Number(g, ga, "maxShooters", dg.MaxShooters, 0f, 50f));
             var f = r.Section(enemies, "fighter", "enemies.fighter");
             var df = DefaultFighter;
             const string fa = "enemies.fighter";

@@ -57,6 +57,15 @@ public class EnemyAI : Behaviour
     /// target's body or past it by that chance (cover still stops it); when empty <see cref="Spread"/> alone decides.
     /// </summary>
     public GunmanAccuracy? Accuracy;
+    /// <summary>
+    /// How many gunmen may fire at one target at a time (0: any number). The others hold their aim until
+    /// one of them stops, so a crowd wears the player down no faster than a handful does.
+    /// </summary>
+    public int MaxShooters;
+
+    // Gunmen holding a firing turn, with the target each fires at.
+    private static readonly List<EnemyAI> _firing = new();
+    private Transform? _turnTarget;
 
     public EnemyState State { get; private set; } = EnemyState.Idle;
     /// <summary>The enemy has noticed the player.</summary>
@@ -90,8 +99,25 @@ public class EnemyAI : Behaviour
 
     protected override void OnDisable()
     {
+        ReleaseTurn();
         if (_agent != null && _agent.Enabled) { _agent.ResetPath(); }
         if (MuzzleFlash != null) MuzzleFlash.SetActive(false);
+    }
+
+    /// <summary>Seconds a hit holds back the next shot (a flinch), and after a heavy hit (a stagger).</summary>
+    public float FlinchTime = 0.35f;
+    public float StaggerTime = 0.9f;
+    /// <summary>Damage from which a hit staggers instead of flinching.</summary>
+    public float StaggerDamage = 45f;
+    /// <summary>Scaled time until which the last hit holds the gunman's fire.</summary>
+    public float ReelingUntil { get; private set; } = -1f;
+
+    /// <summary>A hit of <paramref name="damage"/> landed: the gunman reels and holds its fire for a moment.</summary>
+    public void Flinch(float damage)
+    {
+        float hold = damage >= StaggerDamage ? StaggerTime : FlinchTime;
+        ReelingUntil = MathF.Max(ReelingUntil, Time.ElapsedTime + hold);
+        _nextShot = MathF.Max(_nextShot, ReelingUntil);
     }
 
     /// <summary>Makes the enemy hunt the player at once (it was shot).</summary>
@@ -106,7 +132,7 @@ public class EnemyAI : Behaviour
     {
         float dt = Time.DeltaTime;
         if (_flashOff >= 0f && Time.ElapsedTime >= _flashOff) { _flashOff = -1f; MuzzleFlash?.SetActive(false); }
-        if (_damage != null && _damage.IsDead) { State = EnemyState.Dead; return; }
+        if (_damage != null && _damage.IsDead) { State = EnemyState.Dead; ReleaseTurn(); return; }
         var target = ResolveTarget();
         if (target == null || dt <= 0f) { Wander(); return; }
         var targetDamage = target.GameObject.GetComponent<PlayerDamage>();
@@ -139,7 +165,7 @@ public class EnemyAI : Behaviour
             if (_agent != null && _agent.Enabled) { _agent.ResetPath(); }
             Face(target.Position, dt);
             SetMotion(0f);
-            if (Time.ElapsedTime >= _nextShot && FacingWithin(target.Position, 20f))
+            if (Time.ElapsedTime >= _nextShot && FacingWithin(target.Position, 20f) && TakeTurn(target))
             {
                 _nextShot = Time.ElapsedTime + 1f / MathF.Max(0.05f, FireRate);
                 FireAt(aimPoint, target);
@@ -147,6 +173,7 @@ public class EnemyAI : Behaviour
         }
         else
         {
+            ReleaseTurn();
             State = EnemyState.Chase;
             if (_agent != null && _agent.Enabled)
             {
@@ -160,6 +187,28 @@ public class EnemyAI : Behaviour
         }
     }
 
+    /// <summary>Holds a firing turn on the target, or takes a free one; false while all turns are taken.</summary>
+    private bool TakeTurn(Transform target)
+    {
+        if (MaxShooters <= 0) return true;
+        if (_turnTarget == target && _firing.Contains(this)) return true;
+        ReleaseTurn();
+        _firing.RemoveAll(a => a == null || a._turnTarget == null || !a.IsActiveAndEnabled || a.State != EnemyState.Attack);
+        int busy = 0;
+        foreach (var a in _firing) if (a._turnTarget == target) busy++;
+        if (busy >= MaxShooters) return false;
+        _turnTarget = target;
+        _firing.Add(this);
+        return true;
+    }
+
+    private void ReleaseTurn()
+    {
+        if (_turnTarget == null) return;
+        _turnTarget = null;
+        _firing.Remove(this);
+    }
+
     private Transform? ResolveTarget()
     {
         if (Target != null && Target.GameObject.ActiveInHierarchy) return Target;
@@ -169,6 +218,7 @@ public class EnemyAI : Behaviour
 
     private void Wander()
     {
+        ReleaseTurn();
         if (PatrolPoints.Length > 0 && _agent != null && _agent.Enabled)
         {
             State = EnemyState.Patrol;

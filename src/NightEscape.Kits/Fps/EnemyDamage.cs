@@ -76,7 +76,7 @@ public class EnemyDamage : Behaviour, IDamageable
         if (HitPoints > 0f)
         {
             if (!Animator.SetTriggerIfPresent("Bodyhit")) Animator.PlayIfPresent("hit", restart: true);
-            GetComponent<EnemyAI>()?.Alert();
+            if (GetComponent<EnemyAI>() is { } ai) { ai.Alert(); ai.Flinch(amount); }
             return;
         }
         IsDead = true;

@@ -27,10 +27,10 @@ public class CombatRulesDataTests
 
     [Theory]
     [InlineData("\"spread\": 1.2", "\"spread\": 90", "combat.json: weapons.mp5, spread: must be a number from 0 to 30")]
-    [InlineData("\"shotDamage\": 10", "\"shotDamage\": \"lots\"", "combat.json: enemies.gunman, shotDamage: must be a number")]
-    [InlineData("\"reactionTime\": 1.0", "\"reactionTime\": -1", "combat.json: enemies.gunman, reactionTime: must be a number")]
-    [InlineData("[[5, 0.75], [10, 0.6]", "[[10, 0.75], [5, 0.6]", "combat.json: enemies.gunman, hitChance: must be [[metres, chance 0 to 1], ...] with the metres rising")]
-    [InlineData("[[5, 0.75]", "[[5, \"x\"]", "combat.json: enemies.gunman, hitChance: must be")]
+    [InlineData("\"shotDamage\": 8", "\"shotDamage\": \"lots\"", "combat.json: enemies.gunman, shotDamage: must be a number")]
+    [InlineData("\"reactionTime\": 1.2", "\"reactionTime\": -1", "combat.json: enemies.gunman, reactionTime: must be a number")]
+    [InlineData("[[5, 0.65], [10, 0.5]", "[[10, 0.65], [5, 0.5]", "combat.json: enemies.gunman, hitChance: must be [[metres, chance 0 to 1], ...] with the metres rising")]
+    [InlineData("[[5, 0.65]", "[[5, \"x\"]", "combat.json: enemies.gunman, hitChance: must be")]
     public void ABadValueIsNamedAndOnlyItFallsBack(string good, string bad, string expected)
     {
         string json = Shipped;
@@ -70,7 +70,7 @@ public class CombatRulesDataTests
     [InlineData(400f, 0f, false, 0.03f)]
     public void TheHitChanceFollowsDistanceAndMovement(float metres, float speed, bool running, float expected)
     {
-        var acc = CombatRules.DefaultGunman.Accuracy();
+        var acc = new GunmanAccuracy { ByRange = new[] { (5f, 0.75f), (10f, 0.6f), (25f, 0.35f), (150f, 0.03f) }, WalkingFactor = 0.55f, RunningFactor = 0.35f };
         Assert.Equal(expected, acc.Chance(metres, speed, running), 3);
     }
 
