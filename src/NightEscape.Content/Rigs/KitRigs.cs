@@ -288,6 +288,7 @@ public static class KitRigs
         // Low down, near the axles: an arcade car that does not tip over in fast corners.
         var com = ArtObjects.Pivot("COM", root.Transform, new Vector3(0, parts.WheelRadius * 0.6f, 0.05f));
         var car = root.AddComponent<CarController>();
+        car.CrashSound = SoundBank.Get("glass");
         car.CenterOfMass = com.Transform;
         car.Controls = controls;
         var engine = root.AddComponent<AudioSource>();

@@ -36,6 +36,7 @@ public sealed class InputBindings
         b.Bind("SteerRight", KeyCode.D, KeyCode.RightArrow, KeyCode.JoystickDpadRight);
         b.Bind("Boost", KeyCode.LeftShift, KeyCode.JoystickB);
         b.Bind("HandBrake", KeyCode.Space, KeyCode.JoystickA);
+        b.Bind("LookBack", KeyCode.B, KeyCode.JoystickY);
         // Panels
         b.Bind("Pause", KeyCode.Escape, KeyCode.JoystickStart);
         b.Bind("Back", KeyCode.S, KeyCode.DownArrow);
