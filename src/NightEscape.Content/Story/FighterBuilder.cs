@@ -53,6 +53,7 @@ public static class FighterBuilder
         var ped = go.AddComponent<FightingPed_AA>();
         ped.navAgent = agent;
         ped.punchRate = CombatRules.Shipped.Fighter.PunchRate * (bat ? 1.2f : 1f);
+        ped.windUp = CombatRules.Shipped.Fighter.WindUp;
         ped.enemycol = new[] { sphere };
         ped.MeasureHeight = PlayerAimHeight;
 

@@ -34,6 +34,8 @@ public class EnemyDamage : Behaviour, IDamageable
     public bool IsEnemy = true;
     /// <summary>Seconds after death before the body is removed; 0 keeps it.</summary>
     public float RemoveBodyAfter = 0f;
+    /// <summary>Seconds a body lies still before it fades out (<see cref="BodyFade"/>); 0 keeps it lying.</summary>
+    public float FadeBodyAfter = 5f;
     public AudioClip[] HitSounds = Array.Empty<AudioClip>();
     public AudioClip? DeathSound;
     /// <summary>The body's animator (plays "hit" and "dead" when present).</summary>
@@ -117,6 +119,7 @@ public class EnemyDamage : Behaviour, IDamageable
             if (!c.IsTrigger && c.GameObject != GameObject) c.Enabled = false;
         if (!Animator.PlayDeath() && IsActiveAndEnabled) StartCoroutine(FallOver());
         if (RemoveBodyAfter > 0f) Destroy(GameObject, RemoveBodyAfter);
+        else if (FadeBodyAfter > 0f) BodyFade.Begin(GameObject, FadeBodyAfter, 1.2f);
     }
 
     // Without a death animation the body tips over away from the last hit.
