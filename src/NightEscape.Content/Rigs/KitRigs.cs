@@ -214,6 +214,17 @@ public static class KitRigs
         return (canvas, controls, crosshair, ammo, gren, reward, fade, hit);
     }
 
+    /// <summary>The gun falls from a downed gunman's hands and lies beside him instead of hanging in the air.</summary>
+    public static void DropOnDeath(EnemyDamage damage, GameObject gun)
+    {
+        damage.Died += d =>
+        {
+            if (gun == null) return;
+            gun.Transform.LocalPosition = new Vector3(0.55f, 0.06f, 0.5f);
+            gun.Transform.LocalRotation = MathEx.Euler(0, 70, 90);
+        };
+    }
+
     /// <summary>An enemy gunman: a body with "Flesh" hit zones, the damage receiver, the AI, a navigation agent and a minimap marker.</summary>
     public static EnemyAI Gunman(Vector3 position, float yaw, Transform? target, params Vector3[] patrol)
         => Gunman<EnemyDamage>(position, yaw, target, patrol);
@@ -246,6 +257,7 @@ public static class KitRigs
 
         var dmg = go.AddComponent<TDamage>();
         dmg.HitPoints = 100f;
+        DropOnDeath(dmg, gun);
         if (SoundBank.Get("grunt") is { } grunt) dmg.HitSounds = new[] { grunt };
         dmg.MinimapMarker = go.AddComponent<MinimapMarker>();
         var agent = go.AddComponent<NavMeshAgent>();
@@ -289,6 +301,7 @@ public static class KitRigs
         var com = ArtObjects.Pivot("COM", root.Transform, new Vector3(0, parts.WheelRadius * 0.6f, 0.05f));
         var car = root.AddComponent<CarController>();
         car.CrashSound = SoundBank.Get("glass");
+        root.AddComponent<NightEscape.Content.Effects.CarEffects>();
         car.CenterOfMass = com.Transform;
         car.Controls = controls;
         var engine = root.AddComponent<AudioSource>();

@@ -91,6 +91,7 @@ public static class LevelContentBuilder
         rifle.Transform.LocalPosition = new Vector3(0.25f, 1.15f, 0.25f);
         rifle.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(GunKind.AK47);
         rifle.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
+        NightEscape.Content.Rigs.KitRigs.DropOnDeath(damage, rifle);
         ai.FireSound = SoundBank.Get("pistol");
         ai.Muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.25f, 1.2f, 0.7f)).Transform;
         foreach (var (name, centre, size, mult) in new[] {

@@ -109,6 +109,7 @@ public static class VehicleRigBuilder
         model.Transform.SetParent(root.Transform, false);
         var car = root.AddComponent<CarController>();
         car.CrashSound = SoundBank.Get("glass");
+        root.AddComponent<NightEscape.Content.Effects.CarEffects>();
         car.Controls = controls;
         float grip = 1.2f + spec.Handling / 200f;
         car.EngineTorque = 3600f + spec.Speed * 30f;

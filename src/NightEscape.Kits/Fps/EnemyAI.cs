@@ -75,6 +75,8 @@ public class EnemyAI : Behaviour
 
     /// <summary>Raised for every shot, with the point it went to (or null when it missed into the air).</summary>
     public event Action<EnemyAI, Vector3?>? Shot;
+    /// <summary>Raised for every gunman's shot, with where it left and which way (effects).</summary>
+    public static event Action<EnemyAI, Vector3, Vector3>? AnyShot;
 
     private NavMeshAgent? _agent;
     private EnemyDamage? _damage;
@@ -289,6 +291,7 @@ public class EnemyAI : Behaviour
         var dir = Accuracy != null ? AimedShot(origin, point, target) : Projectile.Scatter(point - origin, Spread);
         if (MuzzleFlash != null) { MuzzleFlash.SetActive(true); _flashOff = Time.ElapsedTime + 0.06f; }
         if (FireSound != null) AudioSource.PlayClipAtPoint(FireSound, origin);
+        AnyShot?.Invoke(this, origin, dir);
         if (Weapon != null)
         {
             Weapon.Holder ??= GameObject;

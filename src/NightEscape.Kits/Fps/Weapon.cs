@@ -48,6 +48,8 @@ public abstract class Weapon : Behaviour
 
     /// <summary>Raised after every shot that went off.</summary>
     public event Action<Weapon>? Fired;
+    /// <summary>Raised after every shot of any weapon (effects).</summary>
+    public static event Action<Weapon>? AnyFired;
     /// <summary>Raised when a reload has refilled the magazine.</summary>
     public event Action<Weapon>? Reloaded;
 
@@ -100,6 +102,7 @@ public abstract class Weapon : Behaviour
         Shoot();
         RefreshText();
         Fired?.Invoke(this);
+        AnyFired?.Invoke(this);
         if (UsesAmmo && Magazine <= 0 && AutoReload && Ammo > 0) Reload();
         return true;
     }

@@ -1,0 +1,116 @@
+using NightEscape.Content;
+using NightEscape.Content.Art;
+using NightEscape.Content.Effects;
+using NightEscape.Content.Gameplay;
+using NightEscape.Desktop.Bench;
+using NightEscape.Kits.Fps;
+
+namespace NightEscape.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Pictures of a fight: a blast 0.3 s in shows a bright fireball where there was none, and a gunman
+/// shot a second ago still lies on the ground, lower than he stood. COMBAT_PICTURES=folder saves them.
+/// </summary>
+public class CombatPictureTests
+{
+    private const int W = 240, H = 160;
+
+    private static void Yard()
+    {
+        Runtime.Reset();
+        Runtime.RethrowExceptions = true;
+        Prefs.Backend = new MemoryPrefs();
+        GameContent.Register();
+        CityKit.Ground(new Vector3(0, 0, 10), new Vector2(60, 60), Materials.Asphalt);
+        var lamp = new GameObject("Lamp");
+        lamp.Transform.Position = new Vector3(2, 5, 4);
+        var l = lamp.AddComponent<Light>();
+        l.Type = LightType.Point; l.Range = 25f; l.Intensity = 2.5f;
+    }
+
+    private static Camera Eye(Vector3 at, Vector3 look)
+    {
+        var go = new GameObject("Eye") { Tag = "MainCamera" };
+        go.Transform.Position = at;
+        go.Transform.Rotation = MathEx.LookRotation(look - at);
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.BackgroundColor = new Color(0.02f, 0.02f, 0.05f);
+        return cam;
+    }
+
+    private static void Run(float seconds) { for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++) Runtime.Frame(1f / 60f); }
+
+    private static void Save(OffscreenFrame f, string name)
+    {
+        if (Environment.GetEnvironmentVariable("COMBAT_PICTURES") is { Length: > 0 } dir) PngFile.Write(f, Path.Combine(dir, name + ".png"));
+    }
+
+    private static double Brightness(OffscreenFrame f, int x0, int y0, int x1, int y1)
+    {
+        double sum = 0; int n = 0;
+        for (int y = y0; y < y1; y++) for (int x = x0; x < x1; x++) { var c = f.At(x, y); sum += (c.R + c.G + c.B) / 3.0; n++; }
+        return sum / n;
+    }
+
+    private static int Warm(OffscreenFrame f)
+    {
+        int n = 0;
+        for (int y = 0; y < H; y++) for (int x = 0; x < W; x++) { var c = f.At(x, y); if (c.R > 150 && c.R > c.B + 60) n++; }
+        return n;
+    }
+
+    [DisplayFact]
+    public void ABlastAThirdOfASecondInShowsAFireballAndLightsTheYard()
+    {
+        Yard();
+        Eye(new Vector3(0, 2.2f, -2), new Vector3(0, 2f, 10));
+        Run(0.2f);
+        var before = OffscreenFrame.Render(W, H);
+        Effects.Blast(new Vector3(0, 0.2f, 10), 6f, sound: false);
+        Run(0.3f);
+        var during = OffscreenFrame.Render(W, H);
+        Save(before, "blast_before"); Save(during, "blast_0.3s");
+        Assert.True(Warm(during) > W * H / 40, $"only {Warm(during)} fiery pixels 0.3 s into the blast");
+        Assert.True(Brightness(during, W / 3, H / 4, W * 2 / 3, H * 3 / 4) > Brightness(before, W / 3, H / 4, W * 2 / 3, H * 3 / 4) + 25);
+        Run(4f);
+        var after = OffscreenFrame.Render(W, H);
+        Save(after, "blast_4s");
+        Assert.True(Warm(after) < Warm(during) / 4, "the fire should have died down after 4 s");
+    }
+
+    [DisplayFact]
+    public void AGunmanShotASecondAgoLiesOnTheGround()
+    {
+        Yard();
+        var player = GameplayActors.Player(new Vector3(0, 0, -20), 0f, GameplayActors.MP5, GameplayActors.MP5);
+        player.Camera.FarClipPlane = 0.01f;
+        player.Camera.Camera!.Enabled = false;
+        var enemy = CombatBench.Enemy("story", "gunman", new Vector3(0, 0, 6f), player.Root.Transform);
+        enemy.GetComponent<EnemyAI>()!.Enabled = false;
+        Eye(new Vector3(2.5f, 1.7f, 1f), new Vector3(0, 0.6f, 6f));
+        Run(0.5f);
+        var standing = OffscreenFrame.Render(W, H);
+        enemy.ApplyDamage(1000f, enemy.Transform.Position + new Vector3(0, 1.2f, 0), Vector3.UnitZ);
+        Run(1f);
+        var lying = OffscreenFrame.Render(W, H);
+        enemy.GameObject.SetActive(false);
+        Run(0.05f);
+        var empty = OffscreenFrame.Render(W, H);
+        Save(standing, "gunman_standing"); Save(lying, "gunman_1s_after_kill"); Save(empty, "gunman_gone");
+        int TopOfBody(OffscreenFrame f)
+        {
+            for (int y = 0; y < H; y++)
+                for (int x = 0; x < W; x++)
+                {
+                    var a = f.At(x, y); var b = empty.At(x, y);
+                    if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 40) return y;
+                }
+            return -1;
+        }
+        int top = TopOfBody(standing), lyingTop = TopOfBody(lying);
+        Assert.True(top >= 0, "the standing gunman is not in the picture");
+        Assert.True(lyingTop >= 0, "a second after the kill the body has vanished from the picture");
+        Assert.True(lyingTop > top + H / 10, $"the body's top is at row {lyingTop}, standing it was {top}: it should lie low");
+    }
+}
