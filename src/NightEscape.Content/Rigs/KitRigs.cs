@@ -83,7 +83,7 @@ public static class KitRigs
         {
             var s = new GameObject(name);
             s.Transform.SetParent(setGo.Transform, false);
-            s.Transform.LocalPosition = new Vector3(0.2f, -0.24f, 0.42f);
+            s.Transform.LocalPosition = new Vector3(0.17f, -0.18f, 0.44f);
             return s;
         }
         // 0 fists
@@ -135,6 +135,17 @@ public static class KitRigs
         set.Slots = weapons.Select(w => (GameObject?)w.GameObject).ToArray();
         set.FirstWeapon = 4;
         foreach (var w in weapons) { w.Holder = root; w.Aim = camGo.Transform; }
+        // Arms and hands hold each weapon in first person; the model kicks, dips for reloads and swings.
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            var w = weapons[i];
+            var held = i switch { 0 => HeldAs.Fists, 1 => HeldAs.Bat, 2 => HeldAs.Grenade, _ => HeldAs.Rifle };
+            FirstPersonArms.Attach(w.Transform, held, Materials.ShirtBlack, gunLength: i == 3 ? 0.12f : 0.42f);
+            var motion = w.GameObject.AddComponent<ViewModelMotion>();
+            motion.Weapon = w;
+            motion.View = fcam;
+            if (i == 7) { motion.Kick = 0.09f; motion.KickAngle = 12f; motion.ViewKick = 2.5f; }
+        }
 
         var body = HumanoidFactory.Build("Body", kind, Materials.ShirtBlack, Materials.TrouserJeans);
         body.Transform.SetParent(root.Transform, false);

@@ -186,6 +186,9 @@ public static class PlayerRigBuilder
         fists.Owned = false;
         CombatRules.Shipped.Weapon("fists").ApplyTo(fists);
         fists.FireSound = SoundBank.Get("punch");
+        var fistHold = Empty(melee.Transform, "Held", new Vector3(0.17f, -0.18f, 0.44f));
+        FirstPersonArms.Attach(fistHold.Transform, HeldAs.Fists, Materials.ShirtBlack);
+        fistHold.AddComponent<ViewModelMotion>().Weapon = fists;
 
         Gun MakeGun(string name, GunKind kind, string sound, float rate, float damage, int mag, int ammo, float length, bool zoom)
         {
@@ -195,13 +198,19 @@ public static class PlayerRigBuilder
             gun.Owned = false;
             gun.FireRate = rate; gun.Damage = damage; gun.MagazineSize = mag; gun.Magazine = mag; gun.Ammo = ammo;
             gun.CanZoom = zoom;
-            var model = Empty(go.Transform, "Model", new Vector3(0.2f, -0.24f, 0.4f));
+            // The gun and the arms holding it move together (kick, reload, bob).
+            var held = Empty(go.Transform, "Held", new Vector3(0.2f, -0.24f, 0.4f));
+            var model = Empty(held.Transform, "Model", Vector3.Zero);
+            FirstPersonArms.Attach(held.Transform, HeldAs.Rifle, Materials.ShirtBlack, gunLength: 0.3f + length * 0.5f);
+            var motion = held.AddComponent<ViewModelMotion>();
+            motion.Weapon = gun;
+            if (zoom) { motion.Kick = 0.09f; motion.KickAngle = 12f; motion.ViewKick = 2.5f; }
             model.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(kind);
             model.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
             gun.FireSound = SoundBank.Get(sound);
             gun.ReloadSound = SoundBank.Get("reload");
             gun.EmptySound = SoundBank.Get("empty");
-            var muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.2f, -0.2f, 0.45f + length));
+            var muzzle = Empty(held.Transform, "Muzzle", new Vector3(0f, 0.04f, 0.05f + length));
             gun.MuzzlePoint = muzzle.Transform;
             var flash = Shape(muzzle.Transform, PrimitiveType.Sphere, "Flash", Vector3.Zero, new Vector3(0.12f, 0.12f, 0.2f), M.Lamp, collider: false);
             gun.MuzzleFlash = flash;

@@ -29,6 +29,8 @@ public sealed class InputBindings
         b.Bind("CameraView", KeyCode.C, KeyCode.JoystickRightStick);
         b.Bind("Jump", KeyCode.Space, KeyCode.JoystickA);
         b.Bind("Run", KeyCode.LeftShift, KeyCode.JoystickLeftStick);
+        // Holding the breath behind the scope.
+        b.Bind("Steady", KeyCode.LeftShift, KeyCode.JoystickLeftStick);
         // Driving
         b.Bind("Gas", KeyCode.W, KeyCode.UpArrow, KeyCode.JoystickRT);
         b.Bind("Brake", KeyCode.S, KeyCode.DownArrow, KeyCode.JoystickLT);

@@ -55,6 +55,8 @@ public abstract class Weapon : Behaviour
 
     /// <summary>A reload is running.</summary>
     public bool IsReloading => _reloadEnd >= 0f;
+    /// <summary>How far the running reload has got, 0 to 1 (0 when none runs).</summary>
+    public float ReloadProgress => _reloadEnd < 0f || ReloadTime <= 0f ? 0f : Math.Clamp(1f - (_reloadEnd - Time.ElapsedTime) / ReloadTime, 0f, 1f);
     /// <summary>The weapon uses ammunition.</summary>
     public bool UsesAmmo => MagazineSize > 0;
     /// <summary>Shots fired since the weapon was created.</summary>

@@ -114,3 +114,72 @@ public class CombatPictureTests
         Assert.True(lyingTop > top + H / 10, $"the body's top is at row {lyingTop}, standing it was {top}: it should lie low");
     }
 }
+
+/// <summary>
+/// Each weapon in first person, idle, just fired and half way through a reload: arms and hands hold it,
+/// and firing and reloading move it. COMBAT_PICTURES=folder saves the pictures.
+/// </summary>
+public class FirstPersonWeaponPictureTests
+{
+    private const int W = 240, H = 160;
+
+    public static TheoryData<string, int> Weapons() => new()
+    {
+        { "fists", GameplayActors.Fists }, { "bat", GameplayActors.Bat }, { "mp5", GameplayActors.MP5 }, { "sniper", GameplayActors.Sniper },
+        { "grenade", GameplayActors.Grenades }, { "m4", GameplayActors.M4 }, { "ak47", GameplayActors.AK47 },
+    };
+
+    private static void Run(float seconds) { for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++) Runtime.Frame(1f / 60f); }
+
+    private static int Differing(OffscreenFrame a, OffscreenFrame b, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++) for (int x = x0; x < x1; x++)
+            {
+                var p = a.At(x, y); var q = b.At(x, y);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30) n++;
+            }
+        return n;
+    }
+
+    [DisplayTheory]
+    [MemberData(nameof(Weapons))]
+    public void TheWeaponIsHeldAndMovesWhenFiredAndReloaded(string name, int slot)
+    {
+        Runtime.Reset();
+        Runtime.RethrowExceptions = true;
+        Prefs.Backend = new MemoryPrefs();
+        GameContent.Register();
+        CityKit.Ground(new Vector3(0, 0, 10), new Vector2(60, 60), Materials.Asphalt);
+        var lamp = new GameObject("Lamp");
+        lamp.Transform.Position = new Vector3(1, 4, 2);
+        var l = lamp.AddComponent<Light>(); l.Type = LightType.Point; l.Range = 20f; l.Intensity = 2f;
+        var rig = GameplayActors.Player(Vector3.Zero, 0f, slot, slot);
+        rig.Canvas.GetComponent<Canvas>()!.Enabled = false;
+        Runtime.RunPendingStarts();
+        rig.Weapons.Equip(slot);
+        Run(0.6f);
+        var idle = OffscreenFrame.Render(W, H);
+        var w = rig.WeaponList[slot];
+        if (w is GrenadeWeapon g) g.Throw(); else w.Fire();
+        Run(0.05f);
+        var fired = OffscreenFrame.Render(W, H);
+        Run(1f);
+        OffscreenFrame? reloading = null;
+        if (w.UsesAmmo && w is not GrenadeWeapon)
+        {
+            w.Reload();
+            Run(w.ReloadTime * 0.5f);
+            reloading = OffscreenFrame.Render(W, H);
+        }
+        if (Environment.GetEnvironmentVariable("COMBAT_PICTURES") is { Length: > 0 } dir)
+        {
+            PngFile.Write(idle, Path.Combine(dir, $"fp_{name}_idle.png"));
+            PngFile.Write(fired, Path.Combine(dir, $"fp_{name}_fired.png"));
+            if (reloading != null) PngFile.Write(reloading, Path.Combine(dir, $"fp_{name}_reloading.png"));
+        }
+        // The lower right quarter holds the weapon and the hands; firing and reloading move them.
+        Assert.True(Differing(idle, fired, W / 2, H / 2, W, H) > W * H / 100, $"{name}: firing did not move the weapon");
+        if (reloading != null) Assert.True(Differing(idle, reloading, W / 2, H / 2, W, H) > W * H / 60, $"{name}: the reload did not move the weapon");
+    }
+}
