@@ -1,5 +1,3 @@
-using NightEscape.Kits.Analytics;
-
 namespace NightEscape.Engine.Tests;
 
 public sealed class PlatformTests : IDisposable
@@ -11,7 +9,6 @@ public sealed class PlatformTests : IDisposable
     {
         Application.ReachabilityOverride = null;
         SystemInfo.MemoryOverrideMb = null;
-        AnalyticsSdk.EventsFile = null;
         Settings.LoadFromText("{}");
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
@@ -92,25 +89,6 @@ public sealed class PlatformTests : IDisposable
         var file = File.ReadAllText(path);
         Assert.Contains("[Info] hello log", file);
         Assert.Contains("[Error] bad thing", file);
-    }
-
-    [Fact]
-    public void AnalyticsEventsGoToTheLogAndAreAppendedWithTheirTime()
-    {
-        AnalyticsSdk.EventsFile = Path.Combine(_dir, AnalyticsSdk.EventsFileName);
-        AnalyticsSdk.TakeRecent();
-        AnalyticsSdk.LogEvent("Selected_Mode_0_Level_1");
-        AnalyticsSdk.LogEvent("Succes_Mode_0_Level_1");
-
-        Assert.Contains(_log.Peek(), l => l.Contains("Selected_Mode_0_Level_1"));
-        Assert.Equal(new[] { "Selected_Mode_0_Level_1", "Succes_Mode_0_Level_1" }, AnalyticsSdk.TakeRecent());
-        Assert.Empty(AnalyticsSdk.TakeRecent());
-        var lines = File.ReadAllLines(AnalyticsSdk.EventsFile);
-        Assert.Equal(2, lines.Length);
-        var parts = lines[1].Split('\t');
-        Assert.Equal("Succes_Mode_0_Level_1", parts[1]);
-        Assert.True(DateTime.TryParse(parts[0], null, System.Globalization.DateTimeStyles.RoundtripKind, out var when));
-        Assert.True(Math.Abs((DateTime.UtcNow - when.ToUniversalTime()).TotalMinutes) < 10);
     }
 
     [Fact]

@@ -41,6 +41,40 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void ObjectsByTagComeInHierarchyOrderFromBothScenesAndNoneFromHiddenOrDestroyedBranches()
+    {
+        EngineTestKit.Build(("A", s =>
+        {
+            GameObject Make(string name, string tag, GameObject? parent = null)
+            {
+                var go = new GameObject(name) { Tag = tag };
+                if (parent != null) go.Transform.SetParent(parent.Transform);
+                return go;
+            }
+            var street = Make("Street", "Untagged");
+            Make("Walker1", "Player", street);
+            var car = Make("Car", "Player", street);
+            Make("Driver", "Player", car);
+            var closed = Make("Closed", "Untagged", street);
+            Make("Inside", "Player", Make("Room", "Untagged", closed));
+            closed.SetActive(false);
+            Make("GoneChild", "Player", Make("Gone", "Player", street));
+            Make("Walker2", "Player", street);
+            Make("Alone", "Player");
+        }));
+        SceneManager.LoadScene("A");
+        EngineObject.Destroy(GameObject.Find("Gone"));
+        Runtime.Frame(1 / 60f);
+        var kept = new GameObject("Kept") { Tag = "Player" };
+        EngineObject.DontDestroyOnLoad(kept);
+
+        var found = GameObject.FindGameObjectsWithTag("Player").Select(o => o.Name).ToArray();
+
+        Assert.Equal(new[] { "Walker1", "Car", "Driver", "Walker2", "Alone", "Kept" }, found);
+        Assert.Equal(Runtime.AllSceneObjects().Where(o => o.Tag == "Player" && o.ActiveInHierarchy).Select(o => o.Name), found);
+    }
+
+    [Fact]
     public void ShownCanvasesComeBySortingOrderThenHierarchyWhateverOrderTheyWereEnabled()
     {
         EngineTestKit.Build(("A", s =>

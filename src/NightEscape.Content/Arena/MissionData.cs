@@ -19,25 +19,24 @@ public static class MissionData
         ["AK47"] = GameplayActors.AK47, ["M4"] = GameplayActors.M4, ["Sniper"] = GameplayActors.Sniper,
     };
 
-    private static JsonObject? _root;
+    private static DataRow? _root;
     private static bool _loaded;
 
     public static void Reload() { _loaded = false; _root = null; }
 
-    private static JsonObject? Root()
+    private static DataRow? Root()
     {
         if (_loaded) return _root;
         _loaded = true;
         var path = DataFiles.Path(FileName);
         try
         {
-            if (!File.Exists(path)) throw new FormatException("the file is missing");
-            _root = (JsonNode.Parse(File.ReadAllText(path)) as JsonObject)?["missions"] as JsonObject
-                ?? throw new FormatException("\"missions\" is not an object of scene names");
+            if (!File.Exists(path)) throw new FormatException($"{FileName}: the file is missing");
+            _root = DataFile.Read(File.ReadAllText(path), FileName).Row("missions");
         }
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"{FileName}: {e.Message}; the missions keep their built-in set-up");
+            Debug.LogError($"{e.Message}; the missions keep their built-in set-up");
             _root = null;
         }
         return _root;
@@ -55,73 +54,58 @@ public static class MissionData
     {
         var root = Root();
         if (root == null) return;
-        if (root[scene] is not JsonObject entry)
+        if (!root.Has(scene))
         {
             Debug.LogError($"{FileName}: no entry for scene \"{scene}\"; it keeps its built-in set-up");
             return;
         }
-        try { Read(scene, entry, setup); }
-        catch (FormatException e) { Debug.LogError($"{FileName}: {e.Message}; \"{scene}\" keeps its built-in set-up"); }
+        try { Read(scene, root.Row(scene).Named($"\"{scene}\""), setup); }
+        catch (FormatException e) { Debug.LogError($"{e.Message}; \"{scene}\" keeps its built-in set-up"); }
     }
 
     /// <summary>Reads one entry into a set-up; throws FormatException naming the fault, leaving the set-up untouched.</summary>
     public static void Read(string scene, JsonObject o, ArenaSetup setup)
+        => Read(scene, DataFile.Named(FileName, strict: true).RowOf(o, $"\"{scene}\""), setup);
+
+    private static void Read(string scene, DataRow o, ArenaSetup setup)
     {
-        string where = $"\"{scene}\"";
         string Text(string key)
         {
-            var v = o[key] is JsonValue jv && jv.TryGetValue<string>(out var t) ? t : throw new FormatException($"{where}: \"{key}\" is missing or not a text");
-            if (v.Trim().Length == 0) throw new FormatException($"{where}: \"{key}\" is empty");
+            var v = o.Text(key);
+            if (v.Trim().Length == 0) o.Fail(key, "empty");
             return v;
-        }
-        float Num(JsonNode? n, string what)
-        {
-            if (n is JsonValue jv)
-            {
-                if (jv.TryGetValue<float>(out var f)) return f;
-                if (jv.TryGetValue<double>(out var d)) return (float)d;
-                if (jv.TryGetValue<int>(out var i)) return i;
-            }
-            throw new FormatException($"{where}: {what} is missing or not a number");
         }
 
         var title = Text("title");
         var objective = Text("objective");
         var win = Text("win");
         var lose = Text("lose");
-        var start = o["start"] as JsonArray;
-        if (start == null || start.Count != 3) throw new FormatException($"{where}: \"start\" must be [x, z, heading]");
-        var s = start.Select((n, i) => Num(n, $"start[{i}]")).ToArray();
+        var start = o.List("start").Expect(3, "[x, z, heading]");
 
-        var guns = o["weapons"] as JsonArray ?? throw new FormatException($"{where}: \"weapons\" is not a list");
-        if (guns.Count == 0) throw new FormatException($"{where}: \"weapons\" is empty");
+        var guns = o.Texts("weapons");
+        if (guns.Count == 0) o.Fail("weapons", "empty");
         var slots = new List<int>();
-        foreach (var g in guns)
+        foreach (var name in guns)
         {
-            var name = g is JsonValue gv && gv.TryGetValue<string>(out var t) ? t : "";
-            if (!Weapons.TryGetValue(name, out var slot)) throw new FormatException($"{where}: unknown weapon \"{name}\" (known: {string.Join(", ", Weapons.Keys)})");
+            if (!Weapons.TryGetValue(name, out var slot)) o.Fail("weapons", $"'{name}' is not one of {string.Join(", ", Weapons.Keys)}");
             slots.Add(slot);
         }
 
-        var enemy = o["enemy"] as JsonObject ?? throw new FormatException($"{where}: \"enemy\" is not an object");
-        var tough = new GameplayActors.Toughness(Num(enemy["health"], "enemy.health"), Num(enemy["damage"], "enemy.damage"),
-            Num(enemy["spread"], "enemy.spread"), Num(enemy["fireRate"], "enemy.fireRate"));
-        if (tough.Health <= 0f) throw new FormatException($"{where}: enemy.health must be above 0");
-        if (tough.ShotDamage < 0f || tough.Spread < 0f || tough.FireRate <= 0f) throw new FormatException($"{where}: enemy.damage and enemy.spread must not be negative, enemy.fireRate must be above 0");
+        var enemy = o.Row("enemy");
+        var tough = new GameplayActors.Toughness(enemy.Number("health", 0.001f, float.MaxValue), enemy.Number("damage", 0, float.MaxValue),
+            enemy.Number("spread", 0, float.MaxValue), enemy.Number("fireRate", 0.001f, float.MaxValue));
 
-        var list = o["gunmen"] as JsonArray ?? throw new FormatException($"{where}: \"gunmen\" is not a list");
-        if (list.Count == 0 || list.Count > 30) throw new FormatException($"{where}: {list.Count} gunmen; 1 to 30 are allowed");
+        var list = o.Lists("gunmen", required: true);
+        if (list.Count == 0 || list.Count > 30) o.Fail("gunmen", $"{list.Count} gunmen; 1 to 30 are allowed");
         var gunmen = new List<(Vector3, float, Vector3?)>();
-        for (int i = 0; i < list.Count; i++)
+        foreach (var a in list)
         {
-            var a = list[i] as JsonArray;
-            if (a == null || (a.Count != 3 && a.Count != 5)) throw new FormatException($"{where}: gunmen[{i}] must be [x, z, heading] or [x, z, heading, walkToX, walkToZ]");
-            var v = a.Select((n, k) => Num(n, $"gunmen[{i}][{k}]")).ToArray();
-            gunmen.Add((new Vector3(v[0], 0, v[1]), v[2], a.Count == 5 ? new Vector3(v[3], 0, v[4]) : null));
+            if (a.Count != 3 && a.Count != 5) a.Fail("expected [x, z, heading] or [x, z, heading, walkToX, walkToZ]");
+            gunmen.Add((new Vector3(a.Number(0), 0, a.Number(1)), a.Number(2), a.Count == 5 ? new Vector3(a.Number(3), 0, a.Number(4)) : null));
         }
 
         setup.Title = title; setup.Objective = objective; setup.WinLine = win; setup.LoseLine = lose;
-        setup.Start = new Vector3(s[0], setup.Start.Y, s[1]); setup.StartYaw = s[2];
+        setup.Start = new Vector3(start.Number(0), setup.Start.Y, start.Number(1)); setup.StartYaw = start.Number(2);
         setup.FirstWeapon = slots[0]; setup.Owned = slots.ToArray();
         setup.Toughness = tough;
         setup.Gunmen = gunmen;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
+using NightEscape.Game.Story;
 
 namespace NightEscape.Content.Campaign;
 
@@ -36,128 +36,112 @@ public static class CampaignData
             if (!File.Exists(path)) throw new FormatException("the file is missing");
             return Parse(File.ReadAllText(path));
         }
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"{FileName}: {e.Message}; playing the built-in levels");
+            // A fault of the file's content names the file already.
+            Debug.LogError($"{(e is DataException ? "" : FileName + ": ")}{e.Message}; playing the built-in levels");
             return BuiltIn();
         }
     }
 
-    /// <summary>Parses and checks the text of a levels file; throws FormatException naming the fault.</summary>
+    /// <summary>Parses and checks the text of a levels file; throws <see cref="DataException"/> naming the fault.</summary>
     public static IReadOnlyList<CampaignLevel> Parse(string json)
     {
-        var root = JsonNode.Parse(json) as JsonObject ?? throw new FormatException("the top level is not an object");
-        var arr = root["levels"] as JsonArray ?? throw new FormatException("\"levels\" is not a list");
-        if (arr.Count < MinLevels) throw new FormatException($"{arr.Count} levels listed; levels 0 to {MinLevels - 1} are needed");
+        var root = DataFile.Read(json, FileName);
+        var entries = root.Rows("levels", required: true, i => $"level entry {i}");
+        if (entries.Count < MinLevels) root.Fail("levels", $"{entries.Count} levels listed; levels 0 to {MinLevels - 1} are needed");
         var list = new List<CampaignLevel>();
-        for (int i = 0; i < arr.Count; i++)
+        for (int i = 0; i < entries.Count; i++)
         {
-            string where = $"level entry {i}";
-            var o = arr[i] as JsonObject ?? throw new FormatException($"{where} is not an object");
-            int level = Int(o, "level", where);
-            if (level != i) throw new FormatException($"{where} says level {level}; levels must be listed 0, 1, 2... in order");
-            list.Add(ParseLevel(o, $"level {i}", i));
+            int level = entries[i].Int("level", 0, int.MaxValue);
+            if (level != i) entries[i].Fail("level", $"says level {level}; levels must be listed 0, 1, 2... in order");
+            list.Add(ParseLevel(entries[i].Named($"level {i}"), i));
         }
         return list;
     }
 
-    private static CampaignLevel ParseLevel(JsonObject o, string where, int i)
+    private static CampaignLevel ParseLevel(DataRow o, int i)
     {
-        string place = Str(o, "place", where);
-        if (!CampaignPlaces.Places.ContainsKey(place))
-            throw new FormatException($"{where}: unknown place \"{place}\" (known: {string.Join(", ", CampaignPlaces.Places.Keys)})");
-        string title = Str(o, "title", where);
-        string objective = Str(o, "objective", where);
-        if (title.Trim().Length == 0) throw new FormatException($"{where}: the title is empty");
-        if (objective.Trim().Length == 0) throw new FormatException($"{where}: the objective text is empty");
+        string place = o.OneOf("place", CampaignPlaces.Places.Keys.ToList());
+        string title = o.Text("title");
+        string objective = o.Text("objective");
+        if (title.Trim().Length == 0) o.Fail("title", "empty");
+        if (objective.Trim().Length == 0) o.Fail("objective", "empty");
 
-        var start = o["start"] as JsonArray;
-        if (start == null || start.Count != 3) throw new FormatException($"{where}: \"start\" must be [x, z, heading]");
-        float sx = Num(start[0], $"{where}: start[0]"), sz = Num(start[1], $"{where}: start[1]"), syaw = Num(start[2], $"{where}: start[2]");
+        var start = o.List("start").Expect(3, "[x, z, heading]");
+        float sx = start.Number(0), sz = start.Number(1), syaw = start.Number(2);
         if (!CampaignPlaces.InPlace(place, sx, sz))
-            throw new FormatException($"{where}: start [{F(sx)}, {F(sz)}] is outside the {place} ({CampaignPlaces.Describe(place)})");
+            o.Fail("start", $"[{F(sx)}, {F(sz)}] is outside the {place} ({CampaignPlaces.Describe(place)})");
 
-        float health = Num(o["enemyHealth"], $"{where}: enemyHealth");
-        if (health <= 0f) throw new FormatException($"{where}: enemyHealth must be above 0");
-        float damage = Num(o["enemyDamage"], $"{where}: enemyDamage");
-        if (damage < 0f) throw new FormatException($"{where}: enemyDamage must not be negative");
-        int punch = Int(o, "punchDamage", where);
-        if (punch < 1 || punch > 100) throw new FormatException($"{where}: punchDamage {punch} is outside 1 to 100");
+        float health = o.Number("enemyHealth", 0.001f, float.MaxValue);
+        float damage = o.Number("enemyDamage", 0, float.MaxValue);
+        int punch = o.Int("punchDamage", 1, 100);
 
-        var enemiesNode = o["enemies"] as JsonArray ?? throw new FormatException($"{where}: \"enemies\" is not a list");
-        if (enemiesNode.Count > MaxEnemies) throw new FormatException($"{where}: {enemiesNode.Count} enemies; at most {MaxEnemies}");
+        var enemyRows = o.Rows("enemies", required: true);
+        if (enemyRows.Count > MaxEnemies) o.Fail("enemies", $"{enemyRows.Count} enemies; at most {MaxEnemies}");
         var enemies = new List<CampaignEnemy>();
-        for (int k = 0; k < enemiesNode.Count; k++)
+        foreach (var e in enemyRows)
         {
-            string w = $"{where}, enemies[{k}]";
-            var e = enemiesNode[k] as JsonObject ?? throw new FormatException($"{w} is not an object");
-            string kind = Str(e, "kind", w);
-            if (!Kinds.Contains(kind)) throw new FormatException($"{w}: unknown kind \"{kind}\" (known: {string.Join(", ", Kinds)})");
-            var (x, z) = Spot(e, w);
-            float? yaw = e["yaw"] is null ? null : Num(e["yaw"], $"{w}: yaw");
-            int wave = e["wave"] is null ? 1 : Int(e, "wave", w);
-            if (wave is not (1 or 2)) throw new FormatException($"{w}: wave {wave} must be 1 or 2");
+            string kind = e.OneOf("kind", Kinds);
+            var (x, z) = Spot(e);
+            float? yaw = e.Has("yaw") ? e.Number("yaw", -100_000, 100_000) : null;
+            int wave = e.Int("wave", 1, 2, 1);
+            // Fighters walk the streets; only a gunman can hold a roof.
             if (kind != "gunman" && CampaignPlaces.OnRoof(x, z))
-                throw new FormatException($"{w}: a {kind} fighter cannot stand on a roof (fighters walk the streets); use a gunman");
+                e.Fail("at", $"a {kind} fighter cannot stand on a roof (fighters walk the streets); use a gunman");
             enemies.Add(new CampaignEnemy(kind, x, z, yaw, wave));
         }
 
-        int group = Int(o, "secondGroup", where);
+        int group = o.Int("secondGroup", 0, int.MaxValue);
         int first = enemies.Count(e => e.Wave == 1), second = enemies.Count - first;
         if (second == 0 && group != 0)
-            throw new FormatException($"{where}: secondGroup {group} opens a second wave but no enemy has \"wave\": 2; use 0");
+            o.Fail("secondGroup", $"{group} opens a second wave but no enemy has \"wave\": 2; use 0");
         if (second > 0 && (group < 1 || group > first))
-            throw new FormatException($"{where}: secondGroup {group} must be 1 to the {first} enemies of the first wave, or the second wave never comes");
+            o.Fail("secondGroup", $"{group} must be 1 to the {first} enemies of the first wave, or the second wave never comes");
 
-        var props = new List<CampaignProp>();
-        if (o["props"] is JsonNode pn)
+        var props = o.Rows("props").Select(p =>
         {
-            var pa = pn as JsonArray ?? throw new FormatException($"{where}: \"props\" is not a list");
-            for (int k = 0; k < pa.Count; k++)
-            {
-                string w = $"{where}, props[{k}]";
-                var p = pa[k] as JsonObject ?? throw new FormatException($"{w} is not an object");
-                string prop = Str(p, "prop", w);
-                if (!PropKinds.Contains(prop)) throw new FormatException($"{w}: unknown prop \"{prop}\" (known: {string.Join(", ", PropKinds)})");
-                var (x, z) = Spot(p, w);
-                float yaw = p["yaw"] is null ? 0f : Num(p["yaw"], $"{w}: yaw");
-                props.Add(new CampaignProp(prop, x, z, yaw));
-            }
-        }
-        return new CampaignLevel(i, place, title, objective, sx, sz, syaw, group, health, damage, punch, enemies, props);
+            string prop = p.OneOf("prop", PropKinds);
+            var (x, z) = Spot(p);
+            return new CampaignProp(prop, x, z, p.Number("yaw", -100_000, 100_000, 0f));
+        }).ToList();
+        var rules = o.RowOrNull("setup") is { } setup ? ReadRules(setup) : CampaignLevelRules.Default;
+        return new CampaignLevel(i, place, title, objective, sx, sz, syaw, group, health, damage, punch, enemies, props) { Rules = rules };
     }
 
-    private static (float x, float z) Spot(JsonObject o, string w)
+    /// <summary>The level's rules; an absent field is the default handling.</summary>
+    private static CampaignLevelRules ReadRules(DataRow r)
     {
-        var at = o["at"] as JsonArray;
-        if (at == null || at.Count != 2) throw new FormatException($"{w}: \"at\" must be [x, z]");
-        float x = Num(at[0], $"{w}: at[0]"), z = Num(at[1], $"{w}: at[1]");
-        if (!CampaignPlaces.Town.Contains(x, z)) throw new FormatException($"{w}: at [{F(x)}, {F(z)}] is outside the town ({CampaignPlaces.Town})");
+        var d = CampaignLevelRules.Default;
+        return new CampaignLevelRules
+        {
+            Tutorial = r.Flag("tutorial", d.Tutorial),
+            FirstWeapon = r.Has("firstWeapon") ? r.Int("firstWeapon", 0, 7) : null,
+            Owns = r.Ints("owns", 0, 2),
+            OwnsAtStart = r.Ints("ownsAtStart", 0, 2),
+            Ruined = r.Flag("ruined", d.Ruined),
+            RuinOpen = r.Flag("ruinOpen", d.RuinOpen),
+            GirlAlong = r.Flag("girlAlong", d.GirlAlong),
+            GatesOpen = r.Flag("gatesOpen", d.GatesOpen),
+            NoRun = r.Flag("noRun", d.NoRun),
+            Intro = r.Has("intro") ? r.Int("intro", 0, CampaignTalkData.Openings - 1) : null,
+            Minimap = r.Flag("minimap", d.Minimap),
+            MessageBeforeLastKill = r.Flag("messageBeforeLastKill", d.MessageBeforeLastKill),
+            GateNearEnd = r.Flag("gateNearEnd", d.GateNearEnd),
+            AutoStart = r.Number("autoStart", 0, 60, d.AutoStart),
+            GlassEnd = r.Flag("glassEnd", d.GlassEnd),
+        };
+    }
+
+    private static (float x, float z) Spot(DataRow o)
+    {
+        var at = o.List("at").Expect(2, "[x, z]");
+        float x = at.Number(0), z = at.Number(1);
+        if (!CampaignPlaces.Town.Contains(x, z)) o.Fail("at", $"[{F(x)}, {F(z)}] is outside the town ({CampaignPlaces.Town})");
         return (x, z);
     }
 
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
-
-    private static int Int(JsonObject o, string key, string where)
-    {
-        var n = o[key] ?? throw new FormatException($"{where}: \"{key}\" is missing");
-        try { return n.GetValue<int>(); }
-        catch (Exception e) when (e is FormatException or InvalidOperationException) { throw new FormatException($"{where}: \"{key}\" is not a whole number"); }
-    }
-
-    private static float Num(JsonNode? n, string what)
-    {
-        if (n == null) throw new FormatException($"{what} is missing");
-        try { return n.GetValue<float>(); }
-        catch (Exception e) when (e is FormatException or InvalidOperationException) { throw new FormatException($"{what} is not a number"); }
-    }
-
-    private static string Str(JsonObject o, string key, string where)
-    {
-        var n = o[key] ?? throw new FormatException($"{where}: \"{key}\" is missing");
-        try { return n.GetValue<string>(); }
-        catch (Exception e) when (e is FormatException or InvalidOperationException) { throw new FormatException($"{where}: \"{key}\" is not a text"); }
-    }
 
     /// <summary>Levels the game can always play: a few more gunmen on the street each level.</summary>
     public static IReadOnlyList<CampaignLevel> BuiltIn()

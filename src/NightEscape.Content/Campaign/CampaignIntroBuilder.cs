@@ -8,7 +8,7 @@ namespace NightEscape.Content.Campaign;
 /// <summary>
 /// An opening of the "scene" kind: a camera glides over the level's place along its points while the cast
 /// walks and the caption stands; at `talkAt` seconds the briefing conversation opens. The level's own
-/// delayed start (<see cref="KidnapGirl.AutoStartDelay"/>) or the conversation's button starts the mission.
+/// delayed start (the level rules' <see cref="NightEscape.Game.Story.CampaignLevelRules.AutoStart"/>) or the conversation's button starts the mission.
 /// </summary>
 public static class CampaignIntroBuilder
 {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using NightEscape.Game.Story;
 
 namespace NightEscape.Content.Campaign;
@@ -28,107 +27,68 @@ public static class CampaignIntroData
             if (!File.Exists(path)) throw new FormatException("the file is missing");
             return Parse(File.ReadAllText(path));
         }
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"{FileName}: {e.Message}; the levels start without their openings");
+            // A fault of the file's content names the file already.
+            Debug.LogError($"{(e is DataException ? "" : FileName + ": ")}{e.Message}; the levels start without their openings");
             return Array.Empty<CampaignIntro>();
         }
     }
 
     public static IReadOnlyList<CampaignIntro> Parse(string json)
     {
-        var root = JsonNode.Parse(json) as JsonObject ?? throw new FormatException("the top level is not an object");
-        var arr = root["intros"] as JsonArray ?? throw new FormatException("\"intros\" is not a list");
-        if (arr.Count != CampaignTalkData.Openings) throw new FormatException($"{arr.Count} openings listed; slots 0 to {CampaignTalkData.Openings - 1} are needed");
+        var root = DataFile.Read(json, FileName);
+        var entries = root.Rows("intros", required: true, i => $"opening entry {i}");
+        if (entries.Count != CampaignTalkData.Openings) root.Fail("intros", $"{entries.Count} openings listed; slots 0 to {CampaignTalkData.Openings - 1} are needed");
         var list = new List<CampaignIntro>();
-        for (int i = 0; i < arr.Count; i++)
+        for (int i = 0; i < entries.Count; i++)
         {
-            var o = arr[i] as JsonObject ?? throw new FormatException($"opening entry {i} is not an object");
-            string where = $"slot {i}";
-            int slot = Int(o, "slot", where);
-            if (slot != i) throw new FormatException($"opening entry {i} says slot {slot}; list them 0, 1, 2... in order");
-            int level = Int(o, "level", where);
-            if (LevelManagerMaster.IntroIndex(level) != slot)
-                throw new FormatException($"{where}: level {level} does not play opening {slot} (slot {slot} belongs to level {LevelFor(slot)})");
-            string kind = Str(o, "kind", where);
-            if (!KindNames.Contains(kind)) throw new FormatException($"{where}: unknown kind \"{kind}\" (known: {string.Join(", ", KindNames)})");
-            string caption = Str(o, "caption", where);
-            var at = Nums(o["at"], 3, $"{where}: \"at\" must be [x, z, heading]");
-            var pos = Ground(at[0], at[1], where + ": at");
+            int slot = entries[i].Int("slot", 0, int.MaxValue);
+            if (slot != i) entries[i].Fail("slot", $"says slot {slot}; list them 0, 1, 2... in order");
+            var o = entries[i].Named($"slot {i}");
+            int level = o.Int("level", 0, int.MaxValue);
+            if (IntroOf(level) != slot)
+                o.Fail("level", $"{level} does not play opening {slot} (slot {slot} belongs to level {LevelFor(slot)})");
+            string kind = o.OneOf("kind", KindNames);
+            string caption = o.Text("caption");
+            var at = o.List("at").Expect(3, "[x, z, heading]");
+            var pos = Ground(o, "at", at.Number(0), at.Number(1));
             var camera = new List<Vector3>();
             var look = Vector3.Zero;
             float talkAt = 0f;
             if (kind == "scene")
             {
-                var cam = o["camera"] as JsonArray ?? throw new FormatException($"{where}: \"camera\" must list the camera's points [x, y, z]");
-                if (cam.Count < 2) throw new FormatException($"{where}: \"camera\" needs at least 2 points");
-                for (int k = 0; k < cam.Count; k++)
-                {
-                    var p = Nums(cam[k], 3, $"{where}: camera[{k}] must be [x, y, z]");
-                    camera.Add(new Vector3(p[0], p[1], p[2]));
-                }
-                var l = Nums(o["look"], 3, $"{where}: \"look\" must be [x, y, z]");
-                look = new Vector3(l[0], l[1], l[2]);
-                talkAt = Nums(o["talkAt"], 1, $"{where}: \"talkAt\" must be a number of seconds")[0];
-                if (talkAt < 0f || talkAt > 30f) throw new FormatException($"{where}: talkAt {talkAt} is outside 0 to 30 seconds");
+                if (o.Count("camera") < 2) o.Fail("camera", "needs at least 2 points [x, y, z]");
+                camera.AddRange(o.Lists("camera", required: true).Select(p => { p.Expect(3, "[x, y, z]"); return new Vector3(p.Number(0), p.Number(1), p.Number(2)); }));
+                look = o.Vector("look");
+                talkAt = o.Number("talkAt", 0f, 30f);
             }
-            var cast = new List<IntroActor>();
-            if (o["cast"] is JsonArray ca)
+            var cast = o.Rows("cast").Select(c =>
             {
-                for (int k = 0; k < ca.Count; k++)
+                string who = c.OneOf("who", Cast);
+                var a = c.List("at").Expect(2, "[x, z]");
+                Vector3? to = null;
+                if (c.Has("walkTo"))
                 {
-                    string w = $"{where}, cast[{k}]";
-                    var c = ca[k] as JsonObject ?? throw new FormatException($"{w} is not an object");
-                    string who = Str(c, "who", w);
-                    if (!Cast.Contains(who)) throw new FormatException($"{w}: unknown \"{who}\" (known: {string.Join(", ", Cast)})");
-                    var a = Nums(c["at"], 2, $"{w}: \"at\" must be [x, z]");
-                    Vector3? to = null;
-                    if (c["walkTo"] is JsonNode wt)
-                    {
-                        var b = Nums(wt, 2, $"{w}: \"walkTo\" must be [x, z]");
-                        to = Ground(b[0], b[1], w + ": walkTo");
-                    }
-                    cast.Add(new IntroActor(who, Ground(a[0], a[1], w + ": at"), to));
+                    var b = c.List("walkTo").Expect(2, "[x, z]");
+                    to = Ground(c, "walkTo", b.Number(0), b.Number(1));
                 }
-            }
-            list.Add(new CampaignIntro(slot, level, kind, caption, pos, at[2], camera, look, talkAt, cast));
+                return new IntroActor(who, Ground(c, "at", a.Number(0), a.Number(1)), to);
+            }).ToList();
+            list.Add(new CampaignIntro(slot, level, kind, caption, pos, at.Number(2), camera, look, talkAt, cast));
         }
         return list;
     }
 
-    private static int LevelFor(int slot) => Enumerable.Range(0, CampaignData.MinLevels).FirstOrDefault(l => LevelManagerMaster.IntroIndex(l) == slot);
+    // Which level plays which opening is a rule of the campaign's levels (campaign/levels.json).
+    private static int? IntroOf(int level) => level >= 0 && level < CampaignData.Levels.Count ? CampaignData.Levels[level].Rules.Intro : null;
 
-    private static Vector3 Ground(float x, float z, string what)
+    private static int LevelFor(int slot) => Enumerable.Range(0, CampaignData.Levels.Count).FirstOrDefault(l => IntroOf(l) == slot);
+
+    private static Vector3 Ground(DataRow o, string field, float x, float z)
     {
         if (!CampaignPlaces.Town.Contains(x, z))
-            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{what} [{x}, {z}] is outside the town ({CampaignPlaces.Town})"));
+            o.Fail(field, string.Create(CultureInfo.InvariantCulture, $"[{x}, {z}] is outside the town ({CampaignPlaces.Town})"));
         return CampaignPlaces.Feet(x, z);
-    }
-
-    private static float[] Nums(JsonNode? n, int count, string fault)
-    {
-        if (count == 1 && n is JsonValue v1) return new[] { Num(v1, fault) };
-        if (n is not JsonArray a || a.Count != count) throw new FormatException(fault);
-        return a.Select(x => Num(x, fault)).ToArray();
-    }
-
-    private static float Num(JsonNode? n, string fault)
-    {
-        try { return n?.GetValue<float>() ?? throw new FormatException(fault); }
-        catch (Exception e) when (e is InvalidOperationException) { throw new FormatException(fault); }
-    }
-
-    private static int Int(JsonObject o, string key, string where)
-    {
-        var n = o[key] ?? throw new FormatException($"{where}: \"{key}\" is missing");
-        try { return n.GetValue<int>(); }
-        catch (Exception e) when (e is FormatException or InvalidOperationException) { throw new FormatException($"{where}: \"{key}\" is not a whole number"); }
-    }
-
-    private static string Str(JsonObject o, string key, string where)
-    {
-        var n = o[key] ?? throw new FormatException($"{where}: \"{key}\" is missing");
-        try { return n.GetValue<string>(); }
-        catch (Exception e) when (e is FormatException or InvalidOperationException) { throw new FormatException($"{where}: \"{key}\" is not a text"); }
     }
 }

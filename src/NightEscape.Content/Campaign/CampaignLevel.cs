@@ -1,3 +1,5 @@
+using NightEscape.Game.Story;
+
 namespace NightEscape.Content.Campaign;
 
 /// <summary>One enemy of a campaign level: "gunman" (the kit's shooter), "fists" or "bat" (melee fighters).</summary>
@@ -18,4 +20,6 @@ public sealed record CampaignLevel(int Level, string Place, string Title, string
     public int Gunmen => EnemyList.Count(e => !e.Melee);
     public int Fighters => EnemyList.Count(e => e.Melee);
     public int SecondWave => EnemyList.Count(e => e.Wave == 2);
+    /// <summary>How the scene treats the level (its "setup" in the file).</summary>
+    public CampaignLevelRules Rules { get; init; } = CampaignLevelRules.Default;
 }

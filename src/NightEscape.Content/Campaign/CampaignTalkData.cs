@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using NightEscape.Content.Story;
 
 namespace NightEscape.Content.Campaign;
@@ -34,58 +33,49 @@ public static class CampaignTalkData
             if (!File.Exists(path)) throw new FormatException("the file is missing");
             return Parse(File.ReadAllText(path));
         }
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"{FileName}: {e.Message}; using the built-in conversations");
+            // A fault of the file's content names the file already.
+            Debug.LogError($"{(e is DataException ? "" : FileName + ": ")}{e.Message}; using the built-in conversations");
             return BuiltIn;
         }
     }
 
     public static Talks Parse(string json)
     {
-        var root = JsonNode.Parse(json) as JsonObject ?? throw new FormatException("the top level is not an object");
-        var speakersNode = root["speakers"] as JsonObject ?? throw new FormatException("\"speakers\" is not an object");
+        var root = DataFile.Read(json, FileName);
+        var speakersRow = root.Row("speakers");
         var speakers = new Dictionary<string, Color>();
-        foreach (var (name, value) in speakersNode)
+        foreach (var name in speakersRow.Fields)
         {
-            var c = value as JsonArray;
-            if (c == null || c.Count != 3) throw new FormatException($"speaker \"{name}\": the portrait must be three numbers 0 to 1");
-            float Ch(int k)
-            {
-                float v = c[k]?.GetValue<float>() ?? throw new FormatException($"speaker \"{name}\": the portrait has an empty value");
-                if (v < 0f || v > 1f) throw new FormatException($"speaker \"{name}\": portrait value {v} is outside 0 to 1");
-                return v;
-            }
-            speakers[name] = new Color(Ch(0), Ch(1), Ch(2));
+            var c = speakersRow.List(name).Expect(3, "a portrait of three numbers 0 to 1");
+            speakers[name] = new Color(c.Number(0, 0f, 1f), c.Number(1, 0f, 1f), c.Number(2, 0f, 1f));
         }
         var fights = List(root, "fight", "level", CampaignData.MinLevels, speakers);
         var briefings = List(root, "briefing", "slot", Openings, speakers);
         return new Talks(fights, briefings);
     }
 
-    private static List<IReadOnlyList<ConversationPanelBuilder.Line>> List(JsonObject root, string key, string index, int needed, Dictionary<string, Color> speakers)
+    private static List<IReadOnlyList<ConversationPanelBuilder.Line>> List(DataRow root, string key, string index, int needed, Dictionary<string, Color> speakers)
     {
-        var arr = root[key] as JsonArray ?? throw new FormatException($"\"{key}\" is not a list");
-        if (arr.Count < needed) throw new FormatException($"\"{key}\" has {arr.Count} conversations; {index}s 0 to {needed - 1} are needed");
+        var entries = root.Rows(key, required: true, i => $"\"{key}\" entry {i}");
+        if (entries.Count < needed) root.Fail(key, $"{entries.Count} conversations; {index}s 0 to {needed - 1} are needed");
         var list = new List<IReadOnlyList<ConversationPanelBuilder.Line>>();
-        for (int i = 0; i < arr.Count; i++)
+        for (int i = 0; i < entries.Count; i++)
         {
-            var o = arr[i] as JsonObject ?? throw new FormatException($"\"{key}\" entry {i} is not an object");
-            int n = o[index]?.GetValue<int>() ?? throw new FormatException($"\"{key}\" entry {i}: \"{index}\" is missing");
-            if (n != i) throw new FormatException($"\"{key}\" entry {i} says {index} {n}; list them 0, 1, 2... in order");
-            string where = $"\"{key}\" {index} {i}";
-            var lines = o["lines"] as JsonArray ?? throw new FormatException($"{where}: \"lines\" is not a list");
+            int n = entries[i].Int(index, 0, int.MaxValue);
+            if (n != i) entries[i].Fail(index, $"says {index} {n}; list them 0, 1, 2... in order");
+            var o = entries[i].Named($"\"{key}\" {index} {i}");
+            var lines = o.Lists("lines", required: true);
             if (lines.Count != ConversationPanelBuilder.PageCount)
-                throw new FormatException($"{where} has {lines.Count} lines; a conversation has {ConversationPanelBuilder.PageCount}");
+                o.Fail("lines", $"{lines.Count} lines; a conversation has {ConversationPanelBuilder.PageCount}");
             var talk = new List<ConversationPanelBuilder.Line>();
-            for (int k = 0; k < lines.Count; k++)
+            foreach (var l in lines)
             {
-                var l = lines[k] as JsonArray;
-                if (l == null || l.Count != 2) throw new FormatException($"{where}, line {k}: must be [speaker, text]");
-                string speaker = l[0]?.GetValue<string>() ?? "";
-                string text = l[1]?.GetValue<string>() ?? "";
-                if (!speakers.TryGetValue(speaker, out var colour)) throw new FormatException($"{where}, line {k}: unknown speaker \"{speaker}\"");
-                if (text.Trim().Length == 0) throw new FormatException($"{where}, line {k}: the text is empty");
+                l.Expect(2, "[speaker, text]");
+                string speaker = l.Text(0), text = l.Text(1);
+                if (!speakers.TryGetValue(speaker, out var colour)) l.Fail($"unknown speaker '{speaker}'");
+                if (text.Trim().Length == 0) l.Fail("the text is empty");
                 talk.Add(new ConversationPanelBuilder.Line(speaker, text, colour));
             }
             list.Add(talk);

@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using NightEscape.Game.Menus;
 
 namespace NightEscape.Content.Catalog;
 
@@ -14,8 +14,13 @@ public sealed class LevelMap
 
     public IReadOnlyList<LevelPanelInfo> Panels { get; }
     public IReadOnlyList<LevelSlot> Slots { get; }
+    /// <summary>The mode screen's steps as "Levellock" grows.</summary>
+    public IReadOnlyList<ModeStep> ModeSteps { get; }
 
-    private LevelMap(IReadOnlyList<LevelPanelInfo> panels, IReadOnlyList<LevelSlot> slots) { Panels = panels; Slots = slots; }
+    private LevelMap(IReadOnlyList<LevelPanelInfo> panels, IReadOnlyList<LevelSlot> slots, IReadOnlyList<ModeStep> modeSteps)
+    {
+        Panels = panels; Slots = slots; ModeSteps = modeSteps;
+    }
 
     private static LevelMap? _current;
     public static LevelMap Current => _current ??= Load(DataFiles.Path("levelmap.json"));
@@ -33,38 +38,39 @@ public sealed class LevelMap
         }
     }
 
-    /// <summary>Parses and checks; throws FormatException saying what is wrong.</summary>
+    public const string FileName = "levelmap.json";
+
+    /// <summary>Parses and checks; throws <see cref="DataException"/> saying what is wrong.</summary>
     public static LevelMap Parse(string json)
     {
-        var root = JsonNode.Parse(json) as JsonObject ?? throw new FormatException("top level is not an object");
-        var panelsNode = root["panels"] as JsonArray ?? throw new FormatException("'panels' is missing or not a list");
-        var panels = new List<LevelPanelInfo>();
-        foreach (var n in panelsNode)
-        {
-            var o = n as JsonObject ?? throw new FormatException("a panel entry is not an object");
-            int p = (int?)o["panel"] ?? throw new FormatException("a panel has no 'panel' number");
-            if (p < 0 || p >= PanelCount) throw new FormatException($"panel number {p} is outside 0 to {PanelCount - 1}");
-            panels.Add(new LevelPanelInfo(p, (string?)o["title"] ?? $"Panel {p}"));
-        }
-        if (panels.Select(p => p.Panel).Distinct().Count() != PanelCount) throw new FormatException($"there must be exactly one entry for each of the {PanelCount} panels");
+        var root = DataFile.Read(json, FileName);
+        var panels = root.Rows("panels", required: true, i => $"panels[{i}]")
+            .Select(o => { int p = o.Int("panel", 0, PanelCount - 1); return new LevelPanelInfo(p, o.Text("title", $"Panel {p}")); })
+            .ToList();
+        if (panels.Select(p => p.Panel).Distinct().Count() != PanelCount || panels.Count != PanelCount)
+            root.Fail("panels", $"expected exactly one entry for each of the {PanelCount} panels");
 
-        var posNode = root["positions"] as JsonArray ?? throw new FormatException("'positions' is missing or not a list");
-        if (posNode.Count != PositionCount) throw new FormatException($"there are {posNode.Count} positions; the map needs exactly {PositionCount}");
+        var positions = root.Rows("positions", required: true, i => $"position {i}");
+        if (positions.Count != PositionCount) root.Fail("positions", $"there are {positions.Count} positions; the map needs exactly {PositionCount}");
         var slots = new List<LevelSlot>();
-        for (int i = 0; i < posNode.Count; i++)
+        foreach (var o in positions)
         {
-            var o = posNode[i] as JsonObject ?? throw new FormatException($"position {i} is not an object");
-            int panel = (int?)o["panel"] ?? throw new FormatException($"position {i} has no 'panel'");
-            if (panel < 0 || panel >= PanelCount) throw new FormatException($"position {i}: panel {panel} is outside 0 to {PanelCount - 1}");
-            int? story = (int?)o["story"], sniper = (int?)o["sniper"];
-            if ((story == null) == (sniper == null)) throw new FormatException($"position {i} needs exactly one of 'story' or 'sniper'");
-            if (story is { } s && (s < 0 || s >= StoryLevels)) throw new FormatException($"position {i}: story level {s} is outside 0 to {StoryLevels - 1}");
-            if (sniper is { } sn && sn < 0) throw new FormatException($"position {i}: sniper level {sn} is negative");
-            slots.Add(new LevelSlot(i, panel, sniper != null, story ?? sniper!.Value));
+            int panel = o.Int("panel", 0, PanelCount - 1);
+            int? story = o.IntOrNull("story", 0, StoryLevels - 1), sniper = o.IntOrNull("sniper", 0, int.MaxValue);
+            if ((story == null) == (sniper == null)) o.Fail("story", "expected exactly one of 'story' or 'sniper'");
+            slots.Add(new LevelSlot(slots.Count, panel, sniper != null, story ?? sniper!.Value));
         }
         var missing = Enumerable.Range(0, StoryLevels).Except(slots.Where(s => !s.Sniper).Select(s => s.Level)).ToList();
-        if (missing.Count > 0) throw new FormatException($"story levels {string.Join(", ", missing)} have no position");
-        return new LevelMap(panels.OrderBy(p => p.Panel).ToList(), slots);
+        if (missing.Count > 0) root.Fail("positions", $"story levels {string.Join(", ", missing)} have no position");
+
+        var steps = new List<ModeStep>();
+        foreach (var o in root.Rows("modeSteps", required: true, i => $"mode step {i}"))
+        {
+            int from = o.Int("from", 1, PositionCount - 1);
+            if (steps.Count > 0 && from <= steps[^1].From) o.Fail("from", $"{from} is not above the step before ({steps[^1].From}); list the steps in order");
+            steps.Add(new ModeStep(from, o.Int("marker", 0, 5), o.Int("locksOpen", 0, 5), o.Int("textsHidden", 0, 2)));
+        }
+        return new LevelMap(panels.OrderBy(p => p.Panel).ToList(), slots, steps);
     }
 
     /// <summary>The map the game ships with, used when the file cannot be read.</summary>
@@ -81,7 +87,7 @@ public sealed class LevelMap
         {
             new(0, "Classic Heists"), new(1, "Story"), new(2, "Escape & Sniper Ops"), new(3, "Night Run"),
         };
-        return new LevelMap(panels, slots);
+        return new LevelMap(panels, slots, ModeStep.BuiltIn);
     }
 
     internal static void Override(LevelMap? map) => _current = map;

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace NightEscape.Content.Catalog;
 
 /// <summary>The menus' wording from Data/menutexts.json; a missing text falls back to the built-in one.</summary>
@@ -42,25 +40,21 @@ public sealed class MenuTexts
         }
     }
 
+    public const string FileName = "menutexts.json";
+
     public static MenuTexts Parse(string json)
     {
-        var root = JsonNode.Parse(json) as JsonObject ?? throw new FormatException("top level is not an object");
+        var root = DataFile.Read(json, FileName);
         var texts = new Dictionary<string, string>();
         var modes = new Dictionary<int, (string, string)>();
-        foreach (var (k, v) in root)
+        foreach (var k in root.Fields)
         {
-            if (k == "modes")
+            if (k != "modes") { texts[k] = root.Text(k); continue; }
+            foreach (var o in root.Rows("modes", required: true))
             {
-                foreach (var m in v as JsonArray ?? throw new FormatException("'modes' is not a list"))
-                {
-                    var o = m as JsonObject ?? throw new FormatException("a mode entry is not an object");
-                    int mode = (int?)o["mode"] ?? throw new FormatException("a mode entry has no 'mode'");
-                    if (mode < 0 || mode > 5) throw new FormatException($"mode {mode} is outside 0 to 5");
-                    modes[mode] = ((string?)o["title"] ?? ModeDefaults[mode], (string?)o["subtitle"] ?? "");
-                }
+                int mode = o.Int("mode", 0, ModeDefaults.Length - 1);
+                modes[mode] = (o.Text("title", ModeDefaults[mode]), o.Text("subtitle", ""));
             }
-            else if (v is JsonValue jv && jv.TryGetValue(out string? s)) texts[k] = s;
-            else throw new FormatException($"text '{k}' is not a string");
         }
         return new MenuTexts(texts, modes);
     }

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace NightEscape.Content.Catalog;
 
 /// <summary>Prices and cards of the outfit and character screens, from Data/shop.json.</summary>
@@ -23,37 +21,24 @@ public sealed class Shop
         }
     }
 
+    public const string FileName = "shop.json";
+
     public static Shop Parse(string json)
     {
-        var root = JsonNode.Parse(json) as JsonObject ?? throw new FormatException("top level is not an object");
-        var outfits = new List<OutfitOffer>();
-        var on = root["outfits"] as JsonArray ?? throw new FormatException("'outfits' is missing or not a list");
-        if (on.Count != Outfits4) throw new FormatException($"there are {on.Count} outfits; the screen shows exactly {Outfits4}");
-        for (int i = 0; i < on.Count; i++)
-        {
-            var o = on[i] as JsonObject ?? throw new FormatException($"outfit {i} is not an object");
-            int price = (int?)o["price"] ?? throw new FormatException($"outfit {i} has no 'price'");
-            if (price < 0) throw new FormatException($"outfit {i}: price {price} is negative");
-            var lines = (o["lines"] as JsonArray)?.Select(l => (string?)l ?? "").ToArray() ?? Array.Empty<string>();
-            outfits.Add(new OutfitOffer((string?)o["name"] ?? $"Outfit {i + 1}", price, lines));
-        }
-        var characters = new List<CharacterOffer>();
-        var cn = root["characters"] as JsonArray ?? throw new FormatException("'characters' is missing or not a list");
-        if (cn.Count != Characters4) throw new FormatException($"there are {cn.Count} characters; the screen shows exactly {Characters4}");
-        for (int i = 0; i < cn.Count; i++)
-        {
-            var o = cn[i] as JsonObject ?? throw new FormatException($"character {i} is not an object");
-            int price = (int?)o["price"] ?? throw new FormatException($"character {i} has no 'price'");
-            if (price < 0) throw new FormatException($"character {i}: price {price} is negative");
-            int Stat(string k) { int v = (int?)o[k] ?? 50; if (v < 0 || v > 100) throw new FormatException($"character {i}: '{k}' {v} is outside 0 to 100"); return v; }
-            Color Col(string k, string d) { try { return Color.FromHex((string?)o[k] ?? d); } catch (Exception e) when (e is FormatException or ArgumentException) { throw new FormatException($"character {i}: '{k}' is not a colour"); } }
-            string body = (string?)o["body"] ?? "Man";
-            if (body is not ("Man" or "Girl" or "Monster")) throw new FormatException($"character {i}: body '{body}' is not Man, Girl or Monster");
-            characters.Add(new CharacterOffer((string?)o["name"] ?? $"Character {i + 1}", price, Col("skin", "#c68c5a"), Col("shirt", "#888888"), Col("trousers", "#333333"),
-                Stat("power"), Stat("speed"), Stat("health"), body));
-        }
+        var root = DataFile.Read(json, FileName);
+        var on = root.Rows("outfits", required: true, i => $"outfit {i}");
+        if (on.Count != Outfits4) root.Fail("outfits", $"there are {on.Count} outfits; the screen shows exactly {Outfits4}");
+        var outfits = on.Select((o, i) => new OutfitOffer(o.Text("name", $"Outfit {i + 1}"), o.Int("price", 0, int.MaxValue), o.Texts("lines").ToArray())).ToList();
+
+        var cn = root.Rows("characters", required: true, i => $"character {i}");
+        if (cn.Count != Characters4) root.Fail("characters", $"there are {cn.Count} characters; the screen shows exactly {Characters4}");
+        var characters = cn.Select((o, i) => new CharacterOffer(o.Text("name", $"Character {i + 1}"), o.Int("price", 0, int.MaxValue),
+            o.Colour("skin", "#c68c5a"), o.Colour("shirt", "#888888"), o.Colour("trousers", "#333333"),
+            o.Int("power", 0, 100, 50), o.Int("speed", 0, 100, 50), o.Int("health", 0, 100, 50), o.OneOf("body", Bodies, "Man"))).ToList();
         return new Shop(outfits, characters);
     }
+
+    private static readonly string[] Bodies = { "Man", "Girl", "Monster" };
 
     private const int Outfits4 = 4, Characters4 = 4;
 

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace NightEscape.Content.Catalog;
 
 /// <summary>
@@ -21,28 +19,17 @@ public static class VehicleCatalog
         var list = new List<VehicleSpec>();
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new FormatException("top level is not an object");
-            var arr = root["vehicles"] as JsonArray ?? throw new FormatException("'vehicles' is missing or not a list");
-            int i = 0;
-            foreach (var n in arr)
+            // A broken entry is left out (and reported); the rest of the list stands.
+            var file = DataFile.Named(path, strict: false);
+            var root = file.Parse(File.ReadAllText(path));
+            foreach (var o in root.Rows("vehicles", required: true, i => $"vehicle {i}"))
             {
-                try
-                {
-                    var o = n as JsonObject ?? throw new FormatException("entry is not an object");
-                    string name = (string?)o["name"] ?? throw new FormatException("'name' is missing");
-                    string model = (string?)o["model"] ?? "sedan";
-                    if (!Models.Contains(model)) throw new FormatException($"unknown model '{model}'");
-                    list.Add(new VehicleSpec(name, model, Color.FromHex((string?)o["body"] ?? "#888888"), Color.FromHex((string?)o["wheels"] ?? "#222222"),
-                        (int?)o["speed"] ?? 60, (int?)o["handling"] ?? 60, (int?)o["nitro"] ?? 60));
-                }
-                catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
-                {
-                    Debug.LogError($"{path}: vehicle {i} is invalid ({e.Message}); it is left out");
-                }
-                i++;
+                var spec = file.Row(() => new VehicleSpec(o.Text("name"), o.Has("model") ? o.OneOf("model", Models) : "sedan", o.Colour("body", "#888888"), o.Colour("wheels", "#222222"),
+                    o.Int("speed", 0, 100, 60), o.Int("handling", 0, 100, 60), o.Int("nitro", 0, 100, 60)));
+                if (spec != null) list.Add(spec);
             }
         }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or FormatException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             Debug.LogError($"{path}: vehicle list unreadable ({e.Message}); using the built-in car only");
         }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using NightEscape.Kits.Fps;
 
 namespace NightEscape.Content.Combat;
@@ -123,121 +122,98 @@ public sealed class CombatRules
 
     public static CombatRules Parse(string text, string source)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e)
-        {
-            Debug.LogError($"{source}: not valid JSON ({e.Message}); the built-in fight rules are used");
-            return Builtin;
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                Debug.LogError($"{source}: not an object; the built-in fight rules are used");
-                return Builtin;
-            }
-            var r = new Reader(source);
-            var player = r.Section(root, "player");
-            float health = r.Number(player, "player", "health", DefaultPlayerHealth, 1f, 10000f);
-            var parts = r.Section(root, "bodyParts");
-            float head = r.Number(parts, "bodyParts", "head", DefaultHead, 0f, 20f);
-            float body = r.Number(parts, "bodyParts", "body", DefaultBody, 0f, 20f);
-            float legs = r.Number(parts, "bodyParts", "legs", DefaultLegs, 0f, 20f);
+        var root = DataFile.Read(text, source, strict: false);
+        if (!root.Exists) return Builtin;
+        var player = Section(root, "player");
+        float health = Number(player, "health", DefaultPlayerHealth, 1f, 10000f);
+        var parts = Section(root, "bodyParts");
+        float head = Number(parts, "head", DefaultHead, 0f, 20f);
+        float body = Number(parts, "body", DefaultBody, 0f, 20f);
+        float legs = Number(parts, "legs", DefaultLegs, 0f, 20f);
 
-            var weapons = r.Section(root, "weapons");
-            var list = new Dictionary<string, WeaponRule>();
-            foreach (var (name, d) in Defaults())
-            {
-                var w = r.Section(weapons, name, "weapons." + name);
-                string at = "weapons." + name;
-                bool melee = d.Magazine == 0;
-                list[name] = new WeaponRule(
-                    r.Number(w, at, "damage", d.Damage, 0f, 10000f),
-                    r.Number(w, at, "fireRate", d.FireRate, 0.05f, 30f),
-                    melee ? 0f : r.Number(w, at, "spread", d.Spread, 0f, 30f),
-                    melee ? 0f : r.Number(w, at, "movingSpread", d.MovingSpread, 0f, 30f),
-                    melee ? 0 : (int)r.Number(w, at, "magazine", d.Magazine, 1f, 500f),
-                    melee ? 0f : r.Number(w, at, "reloadTime", d.ReloadTime, 0f, 10f));
-            }
-            var gr = r.Section(weapons, "grenade", "weapons.grenade");
-            var grenade = new GrenadeRule(
-                r.Number(gr, "weapons.grenade", "damage", DefaultGrenade.Damage, 0f, 10000f),
-                r.Number(gr, "weapons.grenade", "radius", DefaultGrenade.Radius, 0.5f, 50f),
-                r.Number(gr, "weapons.grenade", "fuse", DefaultGrenade.Fuse, 0.1f, 10f));
-
-            var enemies = r.Section(root, "enemies");
-            var g = r.Section(enemies, "gunman", "enemies.gunman");
-            var dg = DefaultGunman;
-            const string ga = "enemies.gunman";
-            var gunman = new GunmanRule(
-                r.Number(g, ga, "health", dg.Health, 1f, 10000f),
-                r.Number(g, ga, "fireRate", dg.FireRate, 0.05f, 20f),
-                r.Number(g, ga, "shotDamage", dg.ShotDamage, 0f, 100f),
-                r.Number(g, ga, "reactionTime", dg.ReactionTime, 0f, 10f),
-                r.Number(g, ga, "sightRange", dg.SightRange, 1f, 300f),
-                r.Number(g, ga, "attackRange", dg.AttackRange, 1f, 300f),
-                r.Curve(g, ga, "hitChance", dg.HitChance),
-                r.Number(g, ga, "walkingFactor", dg.WalkingFactor, 0f, 1f),
-                r.Number(g, ga, "runningFactor", dg.RunningFactor, 0f, 1f),
-                (int)r.Number(g, ga, "maxShooters", dg.MaxShooters, 0f, 50f));
-            var f = r.Section(enemies, "fighter", "enemies.fighter");
-            var df = DefaultFighter;
-            const string fa = "enemies.fighter";
-            var fighter = new FighterRule(
-                r.Number(f, fa, "health", df.Health, 1f, 10000f),
-                r.Number(f, fa, "punchRate", df.PunchRate, 0.2f, 20f),
-                r.Number(f, fa, "windUp", df.WindUp, 0f, 2f));
-            return new CombatRules(health, head, body, legs, list, grenade, gunman, fighter);
+        var weapons = Section(root, "weapons");
+        var list = new Dictionary<string, WeaponRule>();
+        foreach (var (name, d) in Defaults())
+        {
+            var w = Section(weapons, name);
+            bool melee = d.Magazine == 0;
+            list[name] = new WeaponRule(
+                Number(w, "damage", d.Damage, 0f, 10000f),
+                Number(w, "fireRate", d.FireRate, 0.05f, 30f),
+                melee ? 0f : Number(w, "spread", d.Spread, 0f, 30f),
+                melee ? 0f : Number(w, "movingSpread", d.MovingSpread, 0f, 30f),
+                melee ? 0 : (int)Number(w, "magazine", d.Magazine, 1f, 500f),
+                melee ? 0f : Number(w, "reloadTime", d.ReloadTime, 0f, 10f));
         }
+        var gr = Section(weapons, "grenade");
+        var grenade = new GrenadeRule(
+            Number(gr, "damage", DefaultGrenade.Damage, 0f, 10000f),
+            Number(gr, "radius", DefaultGrenade.Radius, 0.5f, 50f),
+            Number(gr, "fuse", DefaultGrenade.Fuse, 0.1f, 10f));
+
+        var enemies = Section(root, "enemies");
+        var g = Section(enemies, "gunman");
+        var dg = DefaultGunman;
+        var gunman = new GunmanRule(
+            Number(g, "health", dg.Health, 1f, 10000f),
+            Number(g, "fireRate", dg.FireRate, 0.05f, 20f),
+            Number(g, "shotDamage", dg.ShotDamage, 0f, 100f),
+            Number(g, "reactionTime", dg.ReactionTime, 0f, 10f),
+            Number(g, "sightRange", dg.SightRange, 1f, 300f),
+            Number(g, "attackRange", dg.AttackRange, 1f, 300f),
+            Curve(g, "hitChance", dg.HitChance),
+            Number(g, "walkingFactor", dg.WalkingFactor, 0f, 1f),
+            Number(g, "runningFactor", dg.RunningFactor, 0f, 1f),
+            (int)Number(g, "maxShooters", dg.MaxShooters, 0f, 50f));
+        var f = Section(enemies, "fighter");
+        var df = DefaultFighter;
+        var fighter = new FighterRule(
+            Number(f, "health", df.Health, 1f, 10000f),
+            Number(f, "punchRate", df.PunchRate, 0.2f, 20f),
+            Number(f, "windUp", df.WindUp, 0f, 2f));
+        return new CombatRules(health, head, body, legs, list, grenade, gunman, fighter);
     }
 
-    private sealed class Reader
+    /// <summary>An object of the file; a missing one is a fault and its values are the built-in ones.</summary>
+    private static DataRow? Section(DataRow? parent, string key)
     {
-        private readonly string _source;
-        public Reader(string source) => _source = source;
-
-        public JsonElement? Section(JsonElement? parent, string key, string? label = null)
-        {
-            if (parent is { ValueKind: JsonValueKind.Object } p && p.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Object) return v;
-            if (parent != null) Debug.LogError($"{_source}: no \"{label ?? key}\" object; its built-in values are used");
-            return null;
-        }
-
-        public float Number(JsonElement? obj, string section, string key, float fallback, float min, float max)
-        {
-            if (obj is not { } o) return fallback;
-            if (!o.TryGetProperty(key, out var v)) { Debug.LogError($"{_source}: {section}, {key}: missing; {Show(fallback)} is used"); return fallback; }
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float x) || !float.IsFinite(x) || x < min || x > max)
-            {
-                Debug.LogError($"{_source}: {section}, {key}: must be a number from {Show(min)} to {Show(max)}; {Show(fallback)} is used");
-                return fallback;
-            }
-            return x;
-        }
-
-        /// <summary>[[metres, chance], ...] with the distances rising and chances from 0 to 1.</summary>
-        public IReadOnlyList<(float, float)> Curve(JsonElement? obj, string section, string key, IReadOnlyList<(float, float)> fallback)
-        {
-            if (obj is not { } o) return fallback;
-            if (!o.TryGetProperty(key, out var v)) { Debug.LogError($"{_source}: {section}, {key}: missing; the built-in curve is used"); return fallback; }
-            var points = new List<(float, float)>();
-            bool ok = v.ValueKind == JsonValueKind.Array && v.GetArrayLength() > 0;
-            if (ok)
-                foreach (var p in v.EnumerateArray())
-                {
-                    if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 2
-                        || p[0].ValueKind != JsonValueKind.Number || p[1].ValueKind != JsonValueKind.Number
-                        || !p[0].TryGetSingle(out float range) || !p[1].TryGetSingle(out float chance)
-                        || range < 0f || chance < 0f || chance > 1f || (points.Count > 0 && range <= points[^1].Item1)) { ok = false; break; }
-                    points.Add((range, chance));
-                }
-            if (ok) return points;
-            Debug.LogError($"{_source}: {section}, {key}: must be [[metres, chance 0 to 1], ...] with the metres rising; the built-in curve is used");
-            return fallback;
-        }
-
-        private static string Show(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (parent == null) return null;
+        if (!parent.Has(key)) { parent.Fail(key, "missing; the built-in values are used"); return null; }
+        return parent.RowOrNull(key);
     }
+
+    /// <summary>Every value is written out: a missing one is a fault too, and keeps its default.</summary>
+    private static float Number(DataRow? row, string key, float fallback, float min, float max)
+    {
+        if (row == null) return fallback;
+        if (!row.Has(key)) { row.Fail(key, $"missing; {Show(fallback)} is used"); return fallback; }
+        return row.Number(key, min, max, fallback);
+    }
+
+    /// <summary>[[metres, chance], ...] with the metres rising and the chances from 0 to 1.</summary>
+    private static IReadOnlyList<(float, float)> Curve(DataRow? row, string key, IReadOnlyList<(float, float)> fallback)
+    {
+        if (row == null) return fallback;
+        if (!row.Has(key)) { row.Fail(key, "missing; the built-in curve is used"); return fallback; }
+        var points = row.File.Value(() =>
+        {
+            var lists = row.Lists(key, required: true);
+            if (lists.Count == 0) row.Fail(key, "is empty", fatal: true);
+            var read = new List<(float, float)>();
+            foreach (var l in lists)
+            {
+                l.Expect(2, "[metres, chance]");
+                float range = l.Number(0, 0f, 10000f), chance = l.Number(1, 0f, 1f);
+                if (read.Count > 0 && range <= read[^1].Item1) l.Fail("the metres must rise from point to point");
+                read.Add((range, chance));
+            }
+            return new CurvePoints(read);
+        });
+        // The fault is said where it is; the whole curve falls back.
+        return points is { } p ? p.Points : fallback;
+    }
+
+    private readonly record struct CurvePoints(List<(float, float)> Points);
+
+    private static string Show(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -70,6 +70,7 @@ public static class MainGamePlayScene
         int n = levels.Count;
         lm.Enemies = levels.Select(l => l.Enemies).ToArray();
         lm.secondGroup = levels.Select(l => l.SecondGroup).ToArray();
+        lm.Rules = levels.Select(l => l.Rules).ToArray();
         lm.weaponsset = player.Weapons.GameObject;
         lm.weapons = new GameObject?[] { player.WeaponList[GameplayActors.Bat].GameObject, player.WeaponList[GameplayActors.M4].GameObject, player.WeaponList[GameplayActors.Sniper].GameObject };
         lm.PMatrailsbody = new Material?[] { Materials.ShirtBlack, Materials.ShirtRed, Materials.ShirtBlue, Materials.PrisonOrange };
@@ -97,9 +98,9 @@ public static class MainGamePlayScene
         lm.SpawnPoint = new GameObject("SpawnPoint");
         // Openings are built where they play; their template sits at the origin.
         lm.SpawnPointDemo = new GameObject("SpawnPointDemo");
-        int slot = LevelManagerMaster.IntroIndex(m);
+        int slot = level.Rules.Intro ?? -1;
         var intro = CampaignIntroData.Intros.FirstOrDefault(i => i.Slot == slot);
-        if (intro != null) lm.MyDemo[slot] = Resources.BuildTemplate(() => CampaignIntroBuilder.Build(intro, CampaignTalkData.Current.Briefing(slot)));
+        if (intro != null && slot >= 0) lm.MyDemo[slot] = Resources.BuildTemplate(() => CampaignIntroBuilder.Build(intro, CampaignTalkData.Current.Briefing(slot)));
         lm.EnvSpawnpoint = new GameObject("EnvSpawnpoint");
         lm.Env = Resources.BuildTemplate(StreetProps);
         // Only the level being played needs its content; the other entries stay empty.
@@ -145,6 +146,7 @@ public static class MainGamePlayScene
             new GameplayPanels.PanelButton("Restart", "RESTART", lm, nameof(LevelManagerMaster.Restart), GameplayPanels.Bad),
             new GameplayPanels.PanelButton("Home", "HOME", lm, nameof(LevelManagerMaster.Home), GameplayPanels.Neutral));
         lm.Successpanel = success; lm.Failpanel = fail; lm.Pausepanel = pause;
+        GameplayPanels.OptionsButton(panels.Transform, pause);
 
         var (tutorial, _, _, tutButtons) = GameplayPanels.Panel(panels.Transform, "tutorial", "HOW TO PLAY",
             "WASD walk, Shift run, mouse look, left button fire, R reload, Q next gun, Esc pause.", GameplayPanels.Gold);

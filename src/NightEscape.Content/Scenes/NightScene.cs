@@ -38,6 +38,7 @@ public static class NightScene
         m.Enemies = new int[levels.Levels.Count];
         for (int l = 0; l < m.Enemies.Length; l++) m.Enemies[l] = levels.Levels[l].Enemies;
         m.MyGroup = levels[level].MyGroup;
+        m.Rules = levels[level].Rules;
 
         // Screens.
         var minimap = BuildMinimap();
@@ -69,8 +70,8 @@ public static class NightScene
         m.SpawnPointDemo = new GameObject("SpawnPointDemo");
 
         BuildProps(m);
-        m.MyDemo = IntroBuilder.IntroTemplates(m);
-        if (level == 19) IntroBuilder.BuildTransformation(m);
+        m.MyDemo = IntroBuilder.IntroTemplates(m, levels);
+        if (levels[level].Rules.IntroScene == IntroScene.Transformation) IntroBuilder.BuildTransformation(m, level);
     }
 
     private static GameObject BuildMinimap()

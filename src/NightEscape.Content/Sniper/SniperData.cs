@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using NightEscape.Content.Art;
 
 namespace NightEscape.Content.Sniper;
@@ -30,105 +29,70 @@ public sealed class SniperData
             if (!File.Exists(path)) throw new FormatException("the file is missing");
             return Parse(File.ReadAllText(path));
         }
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"{FileName}: {e.Message}; using the built-in sniper mode");
+            // A fault of the file's content names the file already.
+            Debug.LogError($"{(e is DataException ? "" : FileName + ": ")}{e.Message}; using the built-in sniper mode");
             return BuiltIn();
         }
     }
 
-    private static float Num(JsonNode? n, string what)
-    {
-        if (n is JsonValue v)
-        {
-            if (v.TryGetValue<float>(out var f)) return f;
-            if (v.TryGetValue<double>(out var d)) return (float)d;
-            if (v.TryGetValue<int>(out var i)) return i;
-        }
-        throw new FormatException($"{what} is missing or not a number");
-    }
-
-    private static int Int(JsonNode? n, string what)
-    {
-        float f = Num(n, what);
-        if (f != MathF.Floor(f)) throw new FormatException($"{what} is not a whole number");
-        return (int)f;
-    }
-
     public static SniperData Parse(string json)
     {
-        var root = JsonNode.Parse(json) as JsonObject ?? throw new FormatException("the top level is not an object");
+        var root = DataFile.Read(json, FileName);
         var d = new SniperData();
 
-        var blocks = root["blocks"] as JsonArray ?? throw new FormatException("\"blocks\" is not a list");
-        for (int i = 0; i < blocks.Count; i++)
+        foreach (var a in root.Lists("blocks", required: true))
         {
-            var a = blocks[i] as JsonArray;
-            if (a == null || a.Count != 6) throw new FormatException($"blocks[{i}] must be [x, z, width, height, depth, style]");
-            var v = Enumerable.Range(0, 5).Select(k => Num(a[k], $"blocks[{i}][{k}]")).ToArray();
-            if (v[2] < 4f || v[3] < 4f || v[4] < 4f) throw new FormatException($"blocks[{i}]: width, height and depth must be at least 4");
-            string style = a[5]?.GetValue<string>() ?? "";
-            if (!Enum.TryParse<BuildingStyle>(style, out var st)) throw new FormatException($"blocks[{i}]: unknown style \"{style}\" (known: {string.Join(", ", Enum.GetNames<BuildingStyle>())})");
-            d.Blocks.Add(new SniperBlock(new Vector3(v[0], 0, v[1]), new Vector3(v[2], v[3], v[4]), st));
+            a.Expect(6, "[x, z, width, height, depth, style]");
+            d.Blocks.Add(new SniperBlock(new Vector3(a.Number(0), 0, a.Number(1)), new Vector3(a.Number(2, 4f), a.Number(3, 4f), a.Number(4, 4f)), a.Choice<BuildingStyle>(5)));
         }
 
-        var spots = root["streetSpots"] as JsonArray ?? throw new FormatException("\"streetSpots\" is not a list");
-        for (int i = 0; i < spots.Count; i++)
+        foreach (var a in root.Lists("streetSpots", required: true))
         {
-            var a = spots[i] as JsonArray;
-            if (a == null || a.Count != 5) throw new FormatException($"streetSpots[{i}] must be [x, z, heading, walkToX, walkToZ]");
-            var v = a.Select((n, k) => Num(n, $"streetSpots[{i}][{k}]")).ToArray();
-            d.StreetSpots.Add((new Vector3(v[0], 0, v[1]), v[2], new Vector3(v[3], 0, v[4])));
+            a.Expect(5, "[x, z, heading, walkToX, walkToZ]");
+            d.StreetSpots.Add((new Vector3(a.Number(0), 0, a.Number(1)), a.Number(2), new Vector3(a.Number(3), 0, a.Number(4))));
         }
 
-        var levels = root["levels"] as JsonArray ?? throw new FormatException("\"levels\" is not a list");
-        if (levels.Count != LevelCount) throw new FormatException($"{levels.Count} levels listed; sniper levels 1 to {LevelCount} are needed");
+        var levels = root.Rows("levels", required: true, i => $"level entry {i}");
+        if (levels.Count != LevelCount) root.Fail("levels", $"{levels.Count} levels listed; sniper levels 1 to {LevelCount} are needed");
         for (int i = 0; i < levels.Count; i++)
         {
-            var o = levels[i] as JsonObject ?? throw new FormatException($"level entry {i} is not an object");
-            int n = Int(o["level"], $"level entry {i}: level");
-            if (n != i + 1) throw new FormatException($"level entry {i} says level {n}; list them 1, 2, 3... in order");
-            string w = $"sniper level {n}";
-            string name = o["name"]?.GetValue<string>() ?? throw new FormatException($"{w}: \"name\" is missing");
-            int block = Int(o["block"], $"{w}: block");
-            if (block < 0 || block >= d.Blocks.Count) throw new FormatException($"{w}: block {block} is not one of the {d.Blocks.Count} blocks");
-            var at = o["at"] as JsonArray;
-            if (at == null || at.Count != 2) throw new FormatException($"{w}: \"at\" must be [across, along] on the roof, each -0.45 to 0.45");
-            float ax = Num(at[0], $"{w}: at[0]"), az = Num(at[1], $"{w}: at[1]");
-            if (MathF.Abs(ax) > 0.45f || MathF.Abs(az) > 0.45f) throw new FormatException($"{w}: at [{ax}, {az}] is off the roof (each -0.45 to 0.45)");
-            int stages = Int(o["stages"], $"{w}: stages");
-            if (stages < 1 || stages > 10) throw new FormatException($"{w}: stages {stages} is outside 1 to 10");
-            float health = Num(o["health"], $"{w}: health"), damage = Num(o["damage"], $"{w}: damage");
-            float dps = Num(o["damagePerStage"], $"{w}: damagePerStage"), rate = Num(o["fireRate"], $"{w}: fireRate");
-            float rps = Num(o["fireRatePerStage"], $"{w}: fireRatePerStage"), sight = Num(o["sightRange"], $"{w}: sightRange");
-            int extra = Int(o["extra"], $"{w}: extra"), maxAlive = Int(o["maxAlive"], $"{w}: maxAlive");
-            if (health <= 0f) throw new FormatException($"{w}: health must be above 0");
-            if (rate <= 0f || sight <= 0f) throw new FormatException($"{w}: fireRate and sightRange must be above 0");
-            if (damage < 0f || dps < 0f || rps < 0f || extra < 0) throw new FormatException($"{w}: damage, damagePerStage, fireRatePerStage and extra must not be negative");
-            if (maxAlive < 2) throw new FormatException($"{w}: maxAlive must be at least 2 (stage one asks for two kills)");
-            var streets = Indices(o["streets"], $"{w}: streets", d.StreetSpots.Count, "street spots");
-            var roofs = Indices(o["roofs"], $"{w}: roofs", d.Blocks.Count, "blocks");
-            if (roofs.Contains(block)) throw new FormatException($"{w}: roofs names block {block}, the player's own");
-            var level = new SniperLevel(n, name, block, ax, az, Num(o["yaw"], $"{w}: yaw"), stages, health, damage, dps, rate, rps, sight, extra, maxAlive, streets, roofs);
+            int n = levels[i].Int("level", 1, LevelCount);
+            if (n != i + 1) levels[i].Fail("level", $"says level {n}; list them 1, 2, 3... in order");
+            var o = levels[i].Named($"sniper level {n}");
+            string name = o.Text("name");
+            int block = o.Int("block", 0, d.Blocks.Count - 1);
+            var at = o.List("at").Expect(2, "[across, along] on the roof");
+            float ax = at.Number(0, -0.45f, 0.45f), az = at.Number(1, -0.45f, 0.45f);
+            int stages = o.Int("stages", 1, 10);
+            float health = o.Number("health", 0.001f, float.MaxValue), damage = o.Number("damage", 0, float.MaxValue);
+            float dps = o.Number("damagePerStage", 0, float.MaxValue), rate = o.Number("fireRate", 0.001f, float.MaxValue);
+            float rps = o.Number("fireRatePerStage", 0, float.MaxValue), sight = o.Number("sightRange", 0.001f, float.MaxValue);
+            // Stage one asks for two kills.
+            int extra = o.Int("extra", 0, int.MaxValue), maxAlive = o.Int("maxAlive", 2, int.MaxValue);
+            var streets = Indices(o, "streets", d.StreetSpots.Count);
+            var roofs = Indices(o, "roofs", d.Blocks.Count);
+            if (roofs.Contains(block)) o.Fail("roofs", $"names block {block}, the player's own");
+            var level = new SniperLevel(n, name, block, ax, az, o.Number("yaw", -100_000, 100_000), stages, health, damage, dps, rate, rps, sight, extra, maxAlive, streets, roofs);
             // Bodies keep their spot until the next stage: the last stage must still find room for all its targets.
             int needed = 2 * stages + extra;
             if (level.SpotCount < needed)
-                throw new FormatException($"{w}: {level.SpotCount} spots for a last stage of {2 * stages} kills and {extra} spare targets; name at least {needed}");
+                o.Fail("streets", $"{level.SpotCount} spots for a last stage of {2 * stages} kills and {extra} spare targets; name at least {needed}");
             d.Levels.Add(level);
         }
         return d;
     }
 
-    private static List<int> Indices(JsonNode? n, string what, int count, string of)
+    private static List<int> Indices(DataRow o, string field, int count)
     {
-        var a = n as JsonArray ?? throw new FormatException($"{what} is not a list");
         var list = new List<int>();
-        foreach (var x in a)
+        var a = o.List(field);
+        for (int i = 0; i < a.Count; i++)
         {
-            int i = Int(x, what);
-            if (i < 0 || i >= count) throw new FormatException($"{what}: {i} is not one of the {count} {of}");
-            if (list.Contains(i)) throw new FormatException($"{what}: {i} is named twice");
-            list.Add(i);
+            int n = a.Int(i, 0, count - 1);
+            if (list.Contains(n)) o.Fail(field, $"{n} is named twice");
+            list.Add(n);
         }
         return list;
     }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace NightEscape.Content.Story;
 
 /// <summary>
@@ -33,7 +31,7 @@ public sealed record CityLevel(int Level, IReadOnlyList<TrafficRing> Traffic, IR
 /// <summary>
 /// The living city of the story levels, from Data/story/city.json, keyed by level: traffic rings, slow-motion
 /// and boost-end markers, coins on the routes, the scripted explosion and the car scene. Every fault is
-/// reported as "city.json: level N, what[i]: ..." and that entry is left out; the rest of the level stands.
+/// reported as "city.json: level N, what[i], field: ..." and that entry is left out; the rest of the level stands.
 /// </summary>
 public sealed class CityData
 {
@@ -75,171 +73,95 @@ public sealed class CityData
 
     public static CityData Parse(string text)
     {
-        const string source = "city.json";
-        var errors = new List<string>();
+        var file = DataFile.Named("city.json", strict: false);
+        var root = file.Parse(text);
         var levels = new Dictionary<int, CityLevel>();
-        void Fail(string where, string what)
+        if (!root.Exists) return new CityData(levels, file.Errors.ToList());
+        if (root.Count("levels") == 0 && !root.Has("levels")) root.Fail("levels", "missing");
+        foreach (var entry in root.Rows("levels"))
         {
-            string line = $"{source}: {where}: {what}";
-            errors.Add(line);
-            Debug.LogError(line);
-        }
-
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e)
-        {
-            Fail("file", $"not valid JSON ({e.Message}); the city is still in every level");
-            return new CityData(levels, errors);
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("levels", out var list) || list.ValueKind != JsonValueKind.Array)
+            int? number = file.Value(() => entry.Int("level", 0, StoryLevelSet.LevelCount - 1));
+            if (number is not { } level) continue;
+            var e = entry.Named($"level {level}");
+            if (levels.ContainsKey(level)) { e.Fail("level", "given twice; the second is left out"); continue; }
+            var coins = new List<CityCoin>();
+            for (int i = 0; i < e.Count("coins"); i++)
             {
-                Fail("file", "needs a \"levels\" list");
-                return new CityData(levels, errors);
+                if (e.VectorItem("coins", i) is not { } at) continue;
+                if (OnRoad(at)) coins.Add(new CityCoin(at));
+                else e.Fail($"coins[{i}]", $"{Show(at)} is not on a road");
             }
-            int index = 0;
-            foreach (var e in list.EnumerateArray())
-            {
-                int i = index++;
-                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("level", out var lv) || !lv.TryGetInt32(out int level)
-                    || level < 0 || level >= StoryLevelSet.LevelCount)
-                {
-                    Fail($"levels[{i}]", $"needs a \"level\" from 0 to {StoryLevelSet.LevelCount - 1}");
-                    continue;
-                }
-                if (levels.ContainsKey(level)) { Fail($"level {level}", "given twice; the second is left out"); continue; }
-                string at = $"level {level}";
-                levels[level] = new CityLevel(level,
-                    Each(e, "traffic", at, Fail, (x, w) => Ring(x, w, Fail)),
-                    Each(e, "markers", at, Fail, (x, w) => Marker(x, w, Fail)),
-                    Each(e, "coins", at, Fail, (x, w) => Coin(x, w, Fail)),
-                    e.TryGetProperty("explosion", out var ex) ? Explosion(ex, $"{at}, explosion", Fail) : null,
-                    e.TryGetProperty("carScene", out var cs) ? CarScene(cs, $"{at}, carScene", Fail) : null,
-                    e.TryGetProperty("talk", out var tk) ? Talk(tk, level, $"{at}, talk", Fail) : null);
-            }
+            levels[level] = new CityLevel(level,
+                Each(e, "traffic", Ring),
+                Each(e, "markers", Marker),
+                coins,
+                e.RowOrNull("explosion") is { } ex ? file.Row(() => Explosion(ex)) : null,
+                e.RowOrNull("carScene") is { } cs ? file.Row(() => CarScene(cs)) : null,
+                e.RowOrNull("talk") is { } tk ? file.Row(() => Talk(tk, level)) : null);
         }
-        return new CityData(levels, errors);
+        return new CityData(levels, file.Errors.ToList());
     }
 
-    private static IReadOnlyList<T> Each<T>(JsonElement level, string key, string at, Action<string, string> fail, Func<JsonElement, string, T?> read) where T : class
-    {
-        if (!level.TryGetProperty(key, out var arr)) return Array.Empty<T>();
-        if (arr.ValueKind != JsonValueKind.Array) { fail($"{at}, {key}", "must be a list"); return Array.Empty<T>(); }
-        var result = new List<T>();
-        int i = 0;
-        foreach (var x in arr.EnumerateArray())
-            if (read(x, $"{at}, {key}[{i++}]") is { } item) result.Add(item);
-        return result;
-    }
+    private static IReadOnlyList<T> Each<T>(DataRow level, string key, Func<DataRow, T> read) where T : class
+        => level.Rows(key).Select(r => level.File.Row(() => read(r))).OfType<T>().ToList();
 
-    private static TrafficRing? Ring(JsonElement x, string where, Action<string, string> fail)
+    private static TrafficRing Ring(DataRow x)
     {
-        if (x.ValueKind != JsonValueKind.Object) { fail(where, "must be an object"); return null; }
-        if (!Floats(x, "ring", 4, out var r)) { fail(where, "\"ring\" must be [west, south, east, north]"); return null; }
+        var r = x.Numbers("ring", 4);
         float w = r[0], s = r[1], e = r[2], n = r[3];
         if (!CityLayout.Avenues.Contains(w) || !CityLayout.Avenues.Contains(e) || w >= e)
-        {
-            fail(where, $"ring west {w} and east {e} must be two avenues ({string.Join(", ", CityLayout.Avenues)}), west first");
-            return null;
-        }
+            x.Fail("ring", $"west {w} and east {e} must be two avenues ({string.Join(", ", CityLayout.Avenues)}), west first", fatal: true);
         if (!CityLayout.Streets.Contains(s) || !CityLayout.Streets.Contains(n) || s >= n)
-        {
-            fail(where, $"ring south {s} and north {n} must be two streets ({string.Join(", ", CityLayout.Streets)}), south first");
-            return null;
-        }
-        string lane = Str(x, "lane") ?? "outer";
-        if (lane is not ("outer" or "inner")) { fail(where, $"lane '{lane}' must be \"outer\" or \"inner\""); return null; }
-        int cars = x.TryGetProperty("cars", out var c) && c.TryGetInt32(out int cv) ? cv : -1;
+            x.Fail("ring", $"south {s} and north {n} must be two streets ({string.Join(", ", CityLayout.Streets)}), south first", fatal: true);
+        string lane = x.Has("lane") ? x.OneOf("lane", Lanes) : "outer";
+        int cars = x.Int("cars", 1, MaxCars);
         float perimeter = 2 * (e - w + n - s);
-        if (cars < 1 || cars > MaxCars) { fail(where, $"cars must be 1 to {MaxCars}"); return null; }
-        if (cars * CarSpacing > perimeter) { fail(where, $"{cars} cars do not fit on a ring of {perimeter} m"); return null; }
-        float speed = x.TryGetProperty("speed", out var sp) && sp.ValueKind == JsonValueKind.Number ? sp.GetSingle() : 10f;
-        if (speed < 3f || speed > 20f) { fail(where, "speed must be 3 to 20 m/s"); return null; }
-        bool clockwise = !x.TryGetProperty("clockwise", out var cw) || cw.ValueKind != JsonValueKind.False;
-        return new TrafficRing(w, s, e, n, clockwise, lane == "outer", cars, speed);
+        if (cars * CarSpacing > perimeter) x.Fail("cars", $"{cars} cars do not fit on a ring of {perimeter} m", fatal: true);
+        float speed = x.Has("speed") ? x.Number("speed", 3f, 20f) : 10f;
+        return new TrafficRing(w, s, e, n, x.Flag("clockwise", true), lane == "outer", cars, speed);
     }
 
-    private static CityMarker? Marker(JsonElement x, string where, Action<string, string> fail)
+    private static readonly string[] Lanes = { "outer", "inner" };
+
+    private static CityMarker Marker(DataRow x)
     {
-        if (x.ValueKind != JsonValueKind.Object) { fail(where, "must be an object"); return null; }
-        string? kind = Str(x, "kind");
-        if (kind == null || !MarkerKinds.Contains(kind)) { fail(where, $"kind '{kind}' must be one of {string.Join(", ", MarkerKinds)}"); return null; }
-        if (!Place(x, where, fail, out var at)) return null;
-        if (!OnRoad(at)) { fail(where, $"{Show(at)} is not on a road"); return null; }
-        return new CityMarker(kind, at, Yaw(x));
+        string kind = x.OneOf("kind", MarkerKinds);
+        var at = Place(x);
+        if (!OnRoad(at)) x.Fail("at", $"{Show(at)} is not on a road", fatal: true);
+        return new CityMarker(kind, at, x.Number("yaw", -100_000, 100_000, 0));
     }
 
-    private static CityCoin? Coin(JsonElement x, string where, Action<string, string> fail)
+    private static CityExplosion Explosion(DataRow x)
     {
-        if (!Floats(x, null, 3, out var a)) { fail(where, "a coin is [x, y, z]"); return null; }
-        var at = new Vector3(a[0], a[1], a[2]);
-        if (!OnRoad(at)) { fail(where, $"{Show(at)} is not on a road"); return null; }
-        return new CityCoin(at);
+        var at = Place(x);
+        return new CityExplosion(at, x.Number("yaw", -100_000, 100_000, 0),
+            Count(x, "guards", 2, CityLevelBuilder.LimpAngles.Length), Count(x, "thrownGuards", 2, CityLevelBuilder.ThrownAngles.Length),
+            Count(x, "barriers", 3, CityLevelBuilder.BarrierPlaces.Length), x.Flag("car", true));
     }
 
-    private static CityExplosion? Explosion(JsonElement x, string where, Action<string, string> fail)
-    {
-        if (x.ValueKind != JsonValueKind.Object) { fail(where, "must be an object"); return null; }
-        if (!Place(x, where, fail, out var at)) return null;
-        int Count(string key, int fallback, int max)
-        {
-            if (!x.TryGetProperty(key, out var v)) return fallback;
-            if (!v.TryGetInt32(out int n) || n < 0 || n > max) { fail(where, $"{key} must be 0 to {max}"); return -1; }
-            return n;
-        }
-        int guards = Count("guards", 2, CityLevelBuilder.LimpAngles.Length), thrown = Count("thrownGuards", 2, CityLevelBuilder.ThrownAngles.Length),
-            barriers = Count("barriers", 3, CityLevelBuilder.BarrierPlaces.Length);
-        if (guards < 0 || thrown < 0 || barriers < 0) return null;
-        bool car = !x.TryGetProperty("car", out var c) || c.ValueKind != JsonValueKind.False;
-        return new CityExplosion(at, Yaw(x), guards, thrown, barriers, car);
-    }
+    // A wrong count leaves the whole explosion out: half a blast would look broken.
+    private static int Count(DataRow x, string key, int fallback, int max) => x.Has(key) ? x.Int(key, 0, max) : fallback;
 
-    private static CityCarScene? CarScene(JsonElement x, string where, Action<string, string> fail)
+    private static CityCarScene CarScene(DataRow x)
     {
-        string? point = x.ValueKind == JsonValueKind.Object ? Str(x, "point") : null;
-        if (string.IsNullOrWhiteSpace(point)) { fail(where, "needs the \"point\" it stands in for"); return null; }
+        string point = x.Text("point");
+        if (string.IsNullOrWhiteSpace(point)) x.Fail("point", "empty", fatal: true);
         return new CityCarScene(point);
     }
 
-    private static CityTalk? Talk(JsonElement x, int level, string where, Action<string, string> fail)
+    private static CityTalk Talk(DataRow x, int level)
     {
-        if (x.ValueKind != JsonValueKind.Object) { fail(where, "must be an object"); return null; }
-        if (!Place(x, where, fail, out var at)) return null;
-        string person = Str(x, "person") ?? "man";
-        if (!People.Contains(person)) { fail(where, $"person '{person}' must be one of {string.Join(", ", People)}"); return null; }
-        if (!ConversationData.Shipped.ByLevel.ContainsKey(level)) { fail(where, "conversations.json has no conversation for this level"); return null; }
-        return new CityTalk(at, Yaw(x), person);
+        var at = Place(x);
+        string person = x.Has("person") ? x.OneOf("person", People) : "man";
+        if (!ConversationData.Shipped.ByLevel.ContainsKey(level)) x.Fail("", "conversations.json has no conversation for this level", fatal: true);
+        return new CityTalk(at, x.Number("yaw", -100_000, 100_000, 0), person);
     }
 
-    private static bool Place(JsonElement x, string where, Action<string, string> fail, out Vector3 at)
+    private static Vector3 Place(DataRow x)
     {
-        at = default;
-        if (!Floats(x, "at", 3, out var a)) { fail(where, "\"at\" must be [x, y, z]"); return false; }
-        at = new Vector3(a[0], a[1], a[2]);
-        if (MathF.Abs(at.X) > CityLayout.HalfSize || MathF.Abs(at.Z) > CityLayout.HalfSize) { fail(where, $"{Show(at)} is outside the city"); return false; }
-        return true;
-    }
-
-    private static float Yaw(JsonElement x) => x.TryGetProperty("yaw", out var y) && y.ValueKind == JsonValueKind.Number ? y.GetSingle() : 0f;
-
-    private static string? Str(JsonElement x, string key) => x.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-
-    private static bool Floats(JsonElement x, string? key, int count, out float[] values)
-    {
-        values = Array.Empty<float>();
-        JsonElement arr = x;
-        if (key != null && !x.TryGetProperty(key, out arr)) return false;
-        if (arr.ValueKind != JsonValueKind.Array || arr.GetArrayLength() != count) return false;
-        var list = new List<float>();
-        foreach (var v in arr.EnumerateArray())
-        {
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f)) return false;
-            list.Add(f);
-        }
-        values = list.ToArray();
-        return true;
+        var at = x.Vector("at");
+        if (MathF.Abs(at.X) > CityLayout.HalfSize || MathF.Abs(at.Z) > CityLayout.HalfSize) x.Fail("at", $"{Show(at)} is outside the city", fatal: true);
+        return at;
     }
 
     private static string Show(Vector3 v) => FormattableString.Invariant($"[{v.X}, {v.Y}, {v.Z}]");

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace NightEscape.Content.Story;
 
 /// <summary>
@@ -31,69 +29,26 @@ public sealed class ConversationData
 
     public static ConversationData Parse(string text, string source)
     {
+        var file = DataFile.Named(source, strict: false);
+        var root = file.Parse(text);
         var result = new Dictionary<int, Talk>();
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e)
+        if (root.Exists && !root.Has("conversations")) root.Fail("conversations", "missing");
+        foreach (var c in root.Rows("conversations"))
         {
-            Debug.LogError($"{source}: not valid JSON ({e.Message}); no level has a conversation");
-            return new ConversationData(result);
-        }
-        using (doc)
-        {
-            if (!doc.RootElement.TryGetProperty("conversations", out var list) || list.ValueKind != JsonValueKind.Array)
-            {
-                Debug.LogError($"{source}: no \"conversations\" list");
-                return new ConversationData(result);
-            }
-            int i = 0;
-            foreach (var c in list.EnumerateArray())
-            {
-                string where = $"{source}: conversations[{i++}]";
-                if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("level", out var lv) || !lv.TryGetInt32(out int level) || level < 0)
-                {
-                    Debug.LogError($"{where}: needs a \"level\" number");
-                    continue;
-                }
-                if (result.ContainsKey(level))
-                {
-                    Debug.LogError($"{where}: level {level} already has a conversation; left out");
-                    continue;
-                }
-                string finish = c.TryGetProperty("finish", out var f) && f.ValueKind == JsonValueKind.String ? f.GetString()! : "OK";
-                var lines = new List<ConversationPanelBuilder.Line>();
-                if (c.TryGetProperty("lines", out var ls) && ls.ValueKind == JsonValueKind.Array)
-                {
-                    int j = 0;
-                    foreach (var line in ls.EnumerateArray())
-                    {
-                        if (line.ValueKind == JsonValueKind.Object
-                            && line.TryGetProperty("speaker", out var sp) && sp.ValueKind == JsonValueKind.String
-                            && line.TryGetProperty("text", out var tx) && tx.ValueKind == JsonValueKind.String)
-                            lines.Add(new(sp.GetString()!, tx.GetString()!, ColorOf(line)));
-                        else Debug.LogError($"{where}, lines[{j}]: needs \"speaker\" and \"text\"; left out");
-                        j++;
-                    }
-                }
-                if (lines.Count == 0)
-                {
-                    Debug.LogError($"{where}: level {level} has no lines; left out");
-                    continue;
-                }
-                result[level] = new Talk(level, finish, lines);
-            }
+            if (file.Value(() => c.Int("level", 0, int.MaxValue)) is not { } level) continue;
+            if (result.ContainsKey(level)) { c.Fail("level", $"level {level} already has a conversation; left out"); continue; }
+            var lines = c.Rows("lines")
+                .Select(l => file.Row(() => new ConversationPanelBuilder.Line(l.Text("speaker"), l.Text("text"), ColorOf(l))))
+                .OfType<ConversationPanelBuilder.Line>().ToList();
+            if (lines.Count == 0) { c.Fail("lines", $"level {level} has no lines; left out"); continue; }
+            result[level] = new Talk(level, c.Text("finish", "OK"), lines);
         }
         return new ConversationData(result);
     }
 
-    private static Color ColorOf(JsonElement line)
+    private static Color ColorOf(DataRow line)
     {
-        if (line.TryGetProperty("color", out var c) && c.ValueKind == JsonValueKind.Array && c.GetArrayLength() == 3
-            && c.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number))
-        {
-            var v = c.EnumerateArray().Select(x => (float)x.GetDouble()).ToArray();
-            return new Color(v[0], v[1], v[2]);
-        }
-        return Color.Gray;
+        var v = line.Vector("color", new Vector3(Color.Gray.R, Color.Gray.G, Color.Gray.B));
+        return line.Has("color") ? new Color(v.X, v.Y, v.Z) : Color.Gray;
     }
 }

@@ -13,14 +13,14 @@ using NightEscape.Content.Builders;
 namespace NightEscape.Content.Story;
 
 /// <summary>
-/// The story's opening scenes: the nine intro templates (levels 1, 2, 9, 10, 11, 12, 14, 7, 35, in the
-/// manager's order) and the transformation cast of level 19. Each template carries its own director
+/// The story's opening scenes: the nine intro templates (each opened by the level whose rules name its
+/// index) and the transformation cast. Each template carries its own director
 /// (<see cref="CutsceneManager"/>), a camera that travels along way points towards the level's start,
 /// letterbox bars with a typed caption, and the cast the director switches.
 /// </summary>
 public static class IntroBuilder
 {
-    private static readonly int[] IntroLevels = { 1, 2, 9, 10, 11, 12, 14, 7, 35 };
+    public const int TemplateCount = 9;
 
     private static readonly string[] Captions =
     {
@@ -32,23 +32,37 @@ public static class IntroBuilder
     // How long each opening runs before the mission opens (the director's waits), so the camera ends its path in time.
     private static readonly float[] Lengths = { 17f, 7f, 11f, 7f, 9.5f, 4f, 4f, 11f, 5f };
 
-    public static GameObject[] IntroTemplates(LevelManagerMasterFirst m)
+    // The lookout of the prison look-over is a guard in uniform, the safe house's one of the crew.
+    private static readonly bool[] PoliceLookout = { false, true, false, false, false, false, false, false, false };
+
+    // Behind the start of the break-out over the wall stands the prison wall: that shot stays high and looks over it.
+    private static readonly float[] LowestCamera = { 0f, 0f, 11f, 0f, 0f, 0f, 0f, 0f, 0f };
+
+    public static GameObject[] IntroTemplates(LevelManagerMasterFirst m, StoryLevelSet levels)
     {
-        var templates = new GameObject[IntroLevels.Length];
-        for (int i = 0; i < IntroLevels.Length; i++)
+        var templates = new GameObject[TemplateCount];
+        for (int i = 0; i < TemplateCount; i++)
         {
             int index = i;
-            templates[i] = Resources.BuildTemplate(() => Intro(m, index));
+            var level = levels.Levels.FirstOrDefault(l => l.Rules.Intro == index);
+            if (level == null)
+            {
+                Debug.LogError($"Intro template {index} is opened by no story level; it is left empty");
+                templates[i] = Resources.BuildTemplate(() => new GameObject("Intro" + (index + 1)));
+                continue;
+            }
+            templates[i] = Resources.BuildTemplate(() => Intro(m, index, level));
         }
         return templates;
     }
 
-    /// <summary>Level 19 has no intro template: its transformation is a scene object with its own camera.</summary>
-    public static void BuildTransformation(LevelManagerMasterFirst m)
+    /// <summary>The transformation has no intro template: it is a scene object with its own camera, at the level's start.</summary>
+    public static void BuildTransformation(LevelManagerMasterFirst m, int level)
     {
-        var start = m.PlayerPosition[19];
+        var start = m.PlayerPosition[level];
         var root = new GameObject("CutsceneManager");
         var director = root.AddComponent<CutsceneManager>();
+        director.Scene = IntroScene.Transformation;
         var ahead = start.Forward;
         var police = PoliceGroup(root.Transform, start.Position + ahead * 9f, start.Rotation * MathEx.Euler(0, 180, 0), arrive: false);
         police.SetActive(true);
@@ -64,19 +78,20 @@ public static class IntroBuilder
         IntroCamera(root.Transform, monster.Transform.Position, ahead, start.Right, 4f, 0f);
     }
 
-    private static GameObject Intro(LevelManagerMasterFirst m, int index)
+    private static GameObject Intro(LevelManagerMasterFirst m, int index, StoryLevel level)
     {
-        int level = IntroLevels[index];
-        var start = m.PlayerPosition[level];
+        var rules = level.Rules;
+        var start = m.PlayerPosition[level.Level];
         var root = new GameObject("Intro" + (index + 1));
         var director = root.AddComponent<CutsceneManager>();
+        director.Scene = rules.IntroScene;
         var ahead = start.Forward;
         var right = start.Right;
         var focus = start.Position;
 
-        switch (level)
+        switch (rules.IntroScene)
         {
-            case 1:
+            case IntroScene.Call:
             {
                 // A witness on the phone by the road; a patrol car pulls up while the call goes on.
                 var civilian = HumanoidFactory.Build("phonecivilian", HumanoidKind.Man, Materials.ShirtWhite, Materials.TrouserJeans);
@@ -92,8 +107,7 @@ public static class IntroBuilder
                 focus = civilian.Transform.Position;
                 break;
             }
-            case 7:
-            case 9:
+            case IntroScene.Escape:
             {
                 // The break-out: guards come running with a patrol car behind them.
                 director.policeobjects = PoliceGroup(root.Transform, start.Position + ahead * 14f, start.Rotation * MathEx.Euler(0, 180, 0), arrive: true);
@@ -103,11 +117,12 @@ public static class IntroBuilder
                 focus = start.Position;
                 break;
             }
-            case 11:
+            case IntroScene.Accident:
             {
                 // A crash at the junction: the car stands in the road, a passer-by finds it, then the police.
-                var place = Empty(root.Transform, "dummycarpos", m.Carposition[0].Position);
-                place.Transform.Rotation = m.Carposition[0].Rotation * MathEx.Euler(0, 25, 0);
+                var crash = m.Carposition[rules.ObjectiveCar];
+                var place = Empty(root.Transform, "dummycarpos", crash.Position);
+                place.Transform.Rotation = crash.Rotation * MathEx.Euler(0, 25, 0);
                 director.dummycarpos = new GameObject?[] { place };
                 var wreck = Box(root.Transform, "Wreck", place.Transform.Position + place.Transform.Forward * 3.2f + new Vector3(0, 0.5f, 0), new Vector3(1.2f, 1f, 1.2f), M.Barrel, collider: false);
                 wreck.Transform.Rotation = MathEx.Euler(0, 40, 70);
@@ -123,11 +138,10 @@ public static class IntroBuilder
                 focus = place.Transform.Position;
                 break;
             }
-            case 12:
-            case 14:
+            case IntroScene.HandOver:
             {
                 // The hand-over: the car waits where the drive starts.
-                var point = m.Carposition[level - 11];
+                var point = m.Carposition[rules.ObjectiveCar];
                 var place = Empty(root.Transform, "dummycarpos", point.Position);
                 place.Transform.Rotation = point.Rotation;
                 director.dummycarpos = new GameObject?[] { place };
@@ -137,7 +151,7 @@ public static class IntroBuilder
                 focus = point.Position;
                 break;
             }
-            case 35:
+            case IntroScene.Drive:
             {
                 // The car Marlow sent: the camera comes down to it before the wheel is handed over.
                 var point = m.Carposition[10];
@@ -155,16 +169,15 @@ public static class IntroBuilder
             }
             default:
             {
-                // Levels 2 and 10: a look over the place, a guard or a lookout on his round.
-                var guard = HumanoidFactory.Build("Lookout", HumanoidKind.Man, level == 2 ? Materials.PoliceBlue : Materials.ShirtGreen, Materials.TrouserBlack);
+                // A look over the place, a guard or a lookout on his round.
+                var guard = HumanoidFactory.Build("Lookout", HumanoidKind.Man, PoliceLookout[index] ? Materials.PoliceBlue : Materials.ShirtGreen, Materials.TrouserBlack);
                 guard.Transform.SetParent(root.Transform, false);
                 Walker(guard, start.Position + ahead * 6f - right * 4f, start.Position + ahead * 6f + right * 4f, 1.4f, HumanoidStates.Walk);
                 break;
             }
         }
 
-        // Behind the start of level 9 stands the prison wall: that shot stays high and looks over it.
-        IntroCamera(root.Transform, focus, ahead, right, Lengths[index], level == 9 ? 11f : 0f);
+        IntroCamera(root.Transform, focus, ahead, right, Lengths[index], LowestCamera[index]);
         Letterbox(root.Transform, Captions[index]);
         return root;
     }
@@ -231,7 +244,12 @@ public static class IntroBuilder
         Box(car.Transform, "SirenBlue", new Vector3(0.35f, 1.6f, -0.2f), new Vector3(0.5f, 0.15f, 0.25f), M.SirenBlue, collider: false);
         var siren = car.AddComponent<AudioSource>();
         siren.Clip = SoundBank.Get("siren");
-        siren.Volume = 0.5f;
+        siren.Volume = 0.6f;
+        // On the car: it pans and falls off with it, and rises and drops in pitch as it comes and goes.
+        siren.SpatialBlend = 1f;
+        siren.MinDistance = 10f;
+        siren.MaxDistance = 400f;
+        siren.DopplerLevel = 1f;
         siren.PlayOnAwake = true;
         if (arrive)
         {

@@ -279,13 +279,7 @@ public static class LevelContentBuilder
         marker.Color = new Color(1f, 0.85f, 0.1f);
         marker.Size = 6f;
         var step = go.AddComponent<Destination1>();
-        step.last = p.Flags.Contains("last");
-        step.enemyon = p.Flags.Contains("enemyon");
-        step.forcar = p.Flags.Contains("forcar");
-        step.atm = p.Flags.Contains("atm");
-        step.playertocar = p.Flags.Contains("playertocar");
-        step.cloths = p.Flags.Contains("cloths");
-        step.Stones = p.Flags.Contains("Stones");
+        step.Kind = p.Kind;
         return go;
     }
 

@@ -8,8 +8,8 @@ namespace NightEscape.Content.Story;
 
 /// <summary>
 /// The level script on a level's content: its panels and the objects its tasks work on (the strike
-/// panel and the two workers of the stone levels, the fixture of level 5, the collecting panel of
-/// level 38, the message panel, the display-car spot). It takes over the objective points' slots.
+/// panel and the workers of the strike tasks, the fixture, the collecting panel, the message panel,
+/// the display-car spot), as the level's rules name its task. It takes over the objective points' slots.
 /// </summary>
 public static class LevelScriptBuilder
 {
@@ -22,27 +22,28 @@ public static class LevelScriptBuilder
         var t = root.Transform;
         var h = root.AddComponent<LevelHandlers>();
         int l = level.Level;
+        var task = level.Rules.Task;
         var stones = level.Content.Where(c => c.Kind == "stone" && c.Id != null && byId.ContainsKey(c.Id))
             .Select(c => byId[c.Id!]).ToArray();
 
-        if (l is 4 or 5)
+        if (task is LevelTask.Stones or LevelTask.Fixture)
         {
             h.stones = stones;
             StrikePanel(t, h);
             h.MainGatecollider = Gate(t, stones.Length > 0 ? stones[0].Transform.LocalPosition : level.Player.At);
             var workers = new List<GameObject?>();
-            int count = l == 4 ? 2 : 1;
+            int count = task == LevelTask.Stones ? 2 : 1;
             for (int i = 0; i < count && i < stones.Length; i++)
                 workers.Add(Worker(t, "Worker" + i, stones[i].Transform.LocalPosition + new Vector3(0, 0, -1.6f)));
             h.enemyafterconv = workers.ToArray();
             var first = stones.Length > 0 ? stones[0].Transform.LocalPosition : level.Player.At;
             h.rockpart = Chips(t, "rockpart", first + new Vector3(0, 1f, -0.8f));
-            if (l == 4 && stones.Length > 1)
+            if (task == LevelTask.Stones && stones.Length > 1)
             {
                 var spot = Empty(t, "StonePlayerSpot", stones[1].Transform.LocalPosition + new Vector3(0, 0, -3.5f));
                 h.positionstoneplayyer = new Transform?[] { spot.Transform };
             }
-            if (l == 5 && stones.Length > 0)
+            if (task == LevelTask.Fixture && stones.Length > 0)
             {
                 // The fixture is the stone itself; enabling its controller plays the breaking.
                 var anim = stones[0].AddComponent<Animator>();
@@ -52,7 +53,7 @@ public static class LevelScriptBuilder
                 h.Dust = Chips(t, "Dust", first + new Vector3(0, 0.4f, -0.8f));
             }
         }
-        else if (l == 6)
+        else if (task == LevelTask.Glass)
         {
             // The on-foot player stays away here: a camera of its own shows the glass being broken.
             var start = level.Player.At;
@@ -80,7 +81,7 @@ public static class LevelScriptBuilder
                 h.comode = glass;
             }
         }
-        else if (l == 38)
+        else if (task == LevelTask.Collect)
         {
             var bag = level.Content.FirstOrDefault(c => c.Kind == "moneybag")?.At ?? level.Player.At;
             var collector = Worker(t, "Collector", bag + new Vector3(0, 0, -1.2f));
@@ -105,7 +106,7 @@ public static class LevelScriptBuilder
         }
         if (level.AfterTask != null && named.TryGetValue(level.AfterTask, out var after)) h.blokimg = after;
 
-        if (l is 9 or 15 or 17 or 19 or 29 or 39 or 40 or 41 or 43 or 44 or 45 or 46)
+        if (level.Rules.DisplayCarAtStart)
         {
             var last = level.Points.LastOrDefault()?.At ?? level.Player.At;
             h.dummycarpos = new Transform?[] { Empty(t, "DisplayCarSpot", last + new Vector3(4f, 0, 0)).Transform };

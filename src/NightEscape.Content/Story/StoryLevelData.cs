@@ -1,6 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
+using NightEscape.Game.Story;
 
 namespace NightEscape.Content.Story;
 
@@ -13,8 +12,8 @@ public readonly record struct StoryPlace(Vector3 At, float Yaw)
 /// <summary>One thing a level's content creates: an enemy, a gun pickup, a coin, a prop.</summary>
 public sealed record StoryContentItem(string? Id, string Kind, Vector3 At, float Yaw, string? Weapon, string? Gun, string? Prop);
 
-/// <summary>An objective point of a level's chain; the flags name the step it does.</summary>
-public sealed record StoryPoint(string Id, Vector3 At, float Size, IReadOnlyList<string> Flags, string? Next, IReadOnlyList<string> NewEnemy, IReadOnlyList<Vector3> Positions);
+/// <summary>An objective point of a level's chain and the step it does.</summary>
+public sealed record StoryPoint(string Id, Vector3 At, float Size, PointKind Kind, string? Next, IReadOnlyList<string> NewEnemy, IReadOnlyList<Vector3> Positions);
 
 /// <summary>A scene camera that shows the level's place while the on-foot view is still blank.</summary>
 public sealed record StoryView(Vector3 At, Vector3 Look);
@@ -42,6 +41,8 @@ public sealed record StoryLevel(int Level, string Title, string Briefing, int En
     public string? AfterTask { get; init; }
     public string? Message { get; init; }
     public StoryView? View { get; init; }
+    /// <summary>How the story scene treats the level (its "setup" in the file).</summary>
+    public StoryLevelRules Rules { get; init; } = StoryLevelRules.Default;
 
     /// <summary>Everything that starts hidden because something later in the level shows it.</summary>
     public IEnumerable<string> WaitingIds => SecondGroup.Concat(AfterTask is { } a ? new[] { a } : Array.Empty<string>())
@@ -50,7 +51,7 @@ public sealed record StoryLevel(int Level, string Title, string Briefing, int En
 
 /// <summary>
 /// The story levels and the vehicle placement points, from Data/story/levels.json. Every fault is
-/// reported with the file, the level and the entry; a broken entry is left out, a broken or missing
+/// reported with the file, the level and the field; a broken entry is left out, a broken or missing
 /// level gets an empty stand-in, so the scene always has all 47 levels and 13 vehicle points.
 /// </summary>
 public sealed class StoryLevelSet
@@ -63,7 +64,7 @@ public sealed class StoryLevelSet
     public static readonly string[] EnemyWeapons = { "fists", "bat", "gun" };
     public static readonly string[] GunNames = { "MP5", "M4", "AK47", "Sniper" };
     public static readonly string[] Props = { "crate", "barrel", "cone", "police_car", "ramp", "stall", "glass", "atm" };
-    public static readonly string[] PointFlags = { "last", "enemyon", "forcar", "atm", "playertocar", "cloths", "Stones" };
+    private static readonly string[] Arrivals = { "foot", "car" };
 
     public IReadOnlyList<StoryPlace> CarPositions { get; }
     public IReadOnlyList<StoryLevel> Levels { get; }
@@ -95,184 +96,206 @@ public sealed class StoryLevelSet
 
     public static StoryLevelSet Parse(string text, string source)
     {
-        var errors = new List<string>();
-        void Fail(string where, string what)
-        {
-            string line = $"{source}: {where}: {what}";
-            errors.Add(line);
-            Debug.LogError(line);
-        }
-
-        JsonObject? root = null;
-        try { root = JsonNode.Parse(text) as JsonObject; if (root == null) Fail("top level", "not an object"); }
-        catch (JsonException e) { Fail("top level", $"not valid JSON ({e.Message})"); }
+        var file = DataFile.Named(source, strict: false);
+        var root = file.Parse(text);
 
         var cars = new StoryPlace[CarPositionCount];
-        var carArr = root?["carPositions"] as JsonArray;
-        if (root != null && carArr == null) Fail("carPositions", "missing or not a list");
+        var carRows = root.Exists ? root.Rows("carPositions") : Array.Empty<DataRow>();
+        if (root.Exists && !root.Has("carPositions")) root.Fail("carPositions", "missing");
         for (int i = 0; i < CarPositionCount; i++)
         {
-            if (carArr == null || i >= carArr.Count)
+            if (i >= carRows.Count)
             {
-                if (carArr != null) Fail($"carPositions[{i}]", "missing; the city centre is used");
+                if (root.Has("carPositions")) root.Fail($"carPositions[{i}]", "missing; the city centre is used");
                 cars[i] = new StoryPlace(new Vector3(0, 0, -200 + 8 * i), 0);
                 continue;
             }
-            cars[i] = ReadPlace(carArr[i], $"carPositions[{i}]", Fail) ?? new StoryPlace(Vector3.Zero, 0);
+            cars[i] = Place(carRows[i], Vector3.Zero);
         }
 
         var levels = new StoryLevel?[LevelCount];
-        var levelArr = root?["levels"] as JsonArray;
-        if (root != null && levelArr == null) Fail("levels", "missing or not a list");
-        if (levelArr != null)
+        if (root.Exists && !root.Has("levels")) root.Fail("levels", "missing");
+        foreach (var row in root.Rows("levels"))
         {
-            for (int i = 0; i < levelArr.Count; i++)
-            {
-                var lv = ReadLevel(levelArr[i], i, Fail);
-                if (lv == null) continue;
-                if (levels[lv.Level] != null) { Fail($"levels[{i}]", $"level {lv.Level} is defined twice; the first one is kept"); continue; }
-                levels[lv.Level] = lv;
-            }
+            var lv = file.Row(() => ReadLevel(row));
+            if (lv == null) continue;
+            if (levels[lv.Level] != null) { row.Fail("level", $"level {lv.Level} is defined twice; the first one is kept"); continue; }
+            levels[lv.Level] = lv;
         }
         var all = new StoryLevel[LevelCount];
         for (int l = 0; l < LevelCount; l++)
         {
             if (levels[l] == null)
             {
-                if (levelArr != null) Fail($"level {l}", "missing; it is played empty");
+                if (root.Has("levels")) file.Report($"level {l}", "", "missing; it is played empty");
                 all[l] = new StoryLevel(l, "Level " + (l + 1), "Reach the marked point.", 0, 0, new StoryPlace(new Vector3(0, 0, -60), 0), 0,
                     Array.Empty<StoryContentItem>(), Array.Empty<StoryPoint>());
             }
             else all[l] = levels[l]!;
         }
-        return new StoryLevelSet(cars, all, errors);
+        return new StoryLevelSet(cars, all, file.Errors);
     }
 
-    private static StoryLevel? ReadLevel(JsonNode? node, int index, Action<string, string> fail)
+    private static StoryLevel ReadLevel(DataRow entry)
     {
-        string where = $"levels[{index}]";
-        if (node is not JsonObject o) { fail(where, "not an object"); return null; }
-        if (!TryInt(o["level"], out int level) || level < 0 || level >= LevelCount)
-        {
-            fail(where, $"'level' must be a whole number from 0 to {LevelCount - 1}");
-            return null;
-        }
-        where = $"level {level}";
-        string title = (o["title"] as JsonValue)?.TryGetValue<string>(out var t) == true ? t : "Level " + (level + 1);
-        string briefing = (o["briefing"] as JsonValue)?.TryGetValue<string>(out var b) == true ? b : "";
-        if (string.IsNullOrWhiteSpace(briefing)) fail(where, "'briefing' is missing or empty");
+        int level = entry.Int("level", 0, LevelCount - 1);
+        var o = entry.Named($"level {level}");
+        string title = o.Text("title", "Level " + (level + 1));
+        string briefing = o.Text("briefing", "");
+        if (string.IsNullOrWhiteSpace(briefing)) o.Fail("briefing", "missing or empty");
 
-        int enemies = 0, group = 0;
-        if (o["enemies"] != null && (!TryInt(o["enemies"], out enemies) || enemies < 0)) { fail(where, "'enemies' must be a whole number of 0 or more; 0 is used"); enemies = 0; }
-        if (o["myGroup"] != null && (!TryInt(o["myGroup"], out group) || group < 0)) { fail(where, "'myGroup' must be a whole number of 0 or more; 0 is used"); group = 0; }
-        var player = ReadPlace(o["player"], where + ", player", fail) ?? new StoryPlace(new Vector3(0, 0, -60), 0);
-        float timer = 0;
-        if (o["timer"] != null && (!TryFloat(o["timer"], out timer) || timer < 0 || timer >= 600))
-        {
-            fail(where, "'timer' must be seconds from 0 to under 600; the level is untimed");
-            timer = 0;
-        }
+        int enemies = o.Int("enemies", 0, 1_000_000, 0);
+        int group = o.Int("myGroup", 0, 1_000_000, 0);
+        var player = o.RowOrNull("player") is { } pr ? Place(pr, new Vector3(0, 0, -60)) : Missing(o, "player", new StoryPlace(new Vector3(0, 0, -60), 0));
+        float timer = o.Number("timer", 0, 599.99f, 0);
 
         var content = new List<StoryContentItem>();
         var ids = new HashSet<string>();
-        if (o["content"] is JsonArray items)
+        foreach (var r in o.Rows("content"))
         {
-            for (int i = 0; i < items.Count; i++)
-            {
-                var item = ReadItem(items[i], $"{where}, content[{i}]", fail);
-                if (item == null) continue;
-                if (item.Id != null && !ids.Add(item.Id)) { fail($"{where}, content[{i}]", $"id '{item.Id}' is used twice; the entry is left out"); continue; }
-                content.Add(item);
-            }
+            var item = o.File.Row(() => ReadItem(r));
+            if (item == null) continue;
+            if (item.Id != null && !ids.Add(item.Id)) { r.Fail("id", $"'{item.Id}' is used twice; the entry is left out"); continue; }
+            content.Add(item);
         }
-        else if (o["content"] != null) fail(where, "'content' is not a list");
 
         // The total is what the level counts: enemies to defeat, or key cards to collect in the card level.
         int enemyEntries = content.Count(c => c.Kind == "enemy");
         int cards = content.Count(c => c.Kind == "keycard");
         if (enemies > Math.Max(enemyEntries, cards))
-            fail(where, $"'enemies' is {enemies} but the content holds only {enemyEntries} enemies; the level could not be won by fighting");
+            o.Fail("enemies", $"{enemies}, but the content holds only {enemyEntries} enemies; the level could not be won by fighting");
 
         var points = new List<StoryPoint>();
+        var pointRows = new List<DataRow>();
         var pointIds = new HashSet<string>();
-        if (o["points"] is JsonArray pts)
+        foreach (var r in o.Rows("points"))
         {
-            for (int i = 0; i < pts.Count; i++)
+            var p = o.File.Row(() => ReadPoint(r, ids));
+            if (p == null) continue;
+            if (!pointIds.Add(p.Id) || ids.Contains(p.Id)) { r.Fail("id", $"'{p.Id}' is used twice; the point is left out"); continue; }
+            points.Add(p);
+            pointRows.Add(r.Named($"{o.Where}, point '{p.Id}'"));
+        }
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (points[i].Next is { } next && !pointIds.Contains(next))
             {
-                var p = ReadPoint(pts[i], $"{where}, points[{i}]", ids, fail);
-                if (p == null) continue;
-                if (!pointIds.Add(p.Id) || ids.Contains(p.Id)) { fail($"{where}, points[{i}]", $"id '{p.Id}' is used twice; the point is left out"); continue; }
-                points.Add(p);
-            }
-            foreach (var p in points.Where(p => p.Next != null && !pointIds.Contains(p.Next)).ToList())
-            {
-                fail($"{where}, point '{p.Id}'", $"'next' names '{p.Next}', which is not a point of this level; the chain ends here");
-                points[points.IndexOf(p)] = p with { Next = null };
+                pointRows[i].Fail("next", $"names '{next}', which is not a point of this level; the chain ends here");
+                points[i] = points[i] with { Next = null };
             }
         }
-        else if (o["points"] != null) fail(where, "'points' is not a list");
-        CheckChain(level, points, where, fail);
+        var rules = o.RowOrNull("setup") is { } setup ? ReadRules(setup) : StoryLevelRules.Default;
+        CheckChain(points, pointRows, rules);
 
         StoryArrivalSpec? arrival = null;
-        if (o["arrival"] is JsonObject a)
+        if (o.RowOrNull("arrival") is { } a)
         {
-            string? by = Str(a["by"]);
-            int first = 4;
-            if (by != "foot" && by != "car") fail(where, $"'arrival.by' must be foot or car, not '{by}'; the player arrives on foot");
-            if (a["firstWeapon"] != null && (!TryInt(a["firstWeapon"], out first) || first < 0 || first > 7)) { fail(where, "'arrival.firstWeapon' must be a weapon slot from 0 to 7; 4 is used"); first = 4; }
-            var owns = new List<int>();
-            if (a["owns"] is JsonArray oa)
-                foreach (var n in oa)
-                {
-                    if (TryInt(n, out int w) && w >= 0 && w <= 5) owns.Add(w);
-                    else fail(where, "'arrival.owns' entries must be weapon numbers from 0 to 5; one is ignored");
-                }
-            arrival = new StoryArrivalSpec(by == "car", first, owns);
+            if (!a.Has("by")) a.Fail("by", "missing; 'foot' is used");
+            string by = a.OneOf("by", Arrivals, "foot");
+            arrival = new StoryArrivalSpec(by == "car", a.Int("firstWeapon", 0, 7, 4), a.Ints("owns", 0, 5));
         }
-        else if (o["arrival"] != null) fail(where, "'arrival' is not an object");
 
         var known = new HashSet<string>(ids.Concat(pointIds));
-        string? Known(string? id, string field)
+        string? Known(DataRow row, string field)
         {
-            if (id == null) return null;
-            if (known.Contains(id)) return id;
-            fail(where, $"'{field}' names '{id}', which is neither a point nor content of this level; it is ignored");
+            string? id = row.TextOrNull(field);
+            if (id == null || known.Contains(id)) return id;
+            row.Fail(field, $"names '{id}', which is neither a point nor content of this level; it is ignored");
             return null;
         }
 
         var second = new List<string>();
-        if (o["secondGroup"] is JsonArray sg)
-            foreach (var n in sg) { if (Known(Str(n), "secondGroup") is { } id) second.Add(id); }
-        else if (o["secondGroup"] != null) fail(where, "'secondGroup' must be a list of point or content ids");
-        CheckDistances(points, content, player, second, where, fail);
+        foreach (var id in o.Texts("secondGroup"))
+        {
+            if (known.Contains(id)) second.Add(id);
+            else o.Fail("secondGroup", $"names '{id}', which is neither a point nor content of this level; it is ignored");
+        }
+        CheckDistances(points, content, player, second, o);
         if (second.Count > 0 && (group < 1 || group > enemies))
-            fail(where, $"'secondGroup' waits for kill {group}, but the level has {enemies} enemies; it would open at once or never");
+            o.Fail("secondGroup", $"waits for kill {group}, but the level has {enemies} enemies; it would open at once or never");
 
         StoryFinalPanel? final = null;
-        if (o["finalPanel"] is JsonObject fp)
+        if (o.RowOrNull("finalPanel") is { } fp)
         {
-            string text = Str(fp["text"]) ?? "";
-            if (string.IsNullOrWhiteSpace(text)) fail(where, "'finalPanel.text' is missing or empty");
-            bool ends = fp["ends"] is JsonValue ev && ev.TryGetValue<bool>(out var e) ? e : true;
-            string? reveal = Known(Str(fp["reveal"]), "finalPanel.reveal");
-            if (enemies < 1) fail(where, "'finalPanel' needs enemies: it opens four seconds after the last kill, so with none it would open at once");
-            final = new StoryFinalPanel(text, Str(fp["button"]) ?? "CONTINUE", ends, reveal);
+            string text = fp.Text("text", "");
+            if (string.IsNullOrWhiteSpace(text)) fp.Fail("text", "missing or empty");
+            if (enemies < 1) o.Fail("finalPanel", "needs enemies: it opens four seconds after the last kill, so with none it would open at once");
+            final = new StoryFinalPanel(text, fp.Text("button", "CONTINUE"), fp.Flag("ends", true), Known(fp, "reveal"));
         }
-        else if (o["finalPanel"] != null) fail(where, "'finalPanel' is not an object");
 
-        string? afterTask = Known(Str(o["afterTask"]), "afterTask");
-        string? message = Str(o["message"]);
+        string? afterTask = Known(o, "afterTask");
+        string? message = o.TextOrNull("message");
         StoryView? view = null;
-        if (o["view"] is JsonObject vo)
+        if (o.RowOrNull("view") is { } vo)
         {
-            if (TryVector(vo["at"], out var vat) && TryVector(vo["look"], out var vlook) && vat != vlook) view = new StoryView(vat, vlook);
-            else fail(where, "'view' needs 'at' and 'look', two different lists of three numbers; the level has no view camera");
+            if (vo.TryVector("at", out var vat) && vo.TryVector("look", out var vlook) && vat != vlook) view = new StoryView(vat, vlook);
+            else o.Fail("view", "needs 'at' and 'look', two different lists of three numbers; the level has no view camera");
         }
-        else if (o["view"] != null) fail(where, "'view' is not an object");
 
         return new StoryLevel(level, title, briefing, enemies, group, player, timer, content, points, arrival)
         {
-            SecondGroup = second, FinalPanel = final, AfterTask = afterTask, Message = message, View = view,
+            SecondGroup = second, FinalPanel = final, AfterTask = afterTask, Message = message, View = view, Rules = rules,
+        };
+    }
+
+    /// <summary>The level's set-up and the details of its points' steps; an absent field is the default handling.</summary>
+    private static StoryLevelRules ReadRules(DataRow r)
+    {
+        var d = StoryLevelRules.Default;
+        StoryStartCar? startCar = null;
+        if (r.RowOrNull("startCar") is { } sc)
+            startCar = r.File.Row(() => new StoryStartCar(sc.Int("point", 0, CarPositionCount - 1), sc.Int("firstWeapon", 0, 7), sc.Int("owns", 0, 5)));
+        int? Weapon(string field) => r.IntOrNull(field, 0, 5);
+        int? CarPoint(string field) => r.IntOrNull(field, 0, CarPositionCount - 1);
+        float? Seconds(string field) => r.NumberOrNull(field, 0, 600);
+        return new StoryLevelRules
+        {
+            StartCar = startCar,
+            OnFoot = r.Flag("onFoot", d.OnFoot),
+            FirstWeapon = r.IntOrNull("firstWeapon", 0, 7),
+            Owns = Weapon("owns"),
+            Disowns = Weapon("disowns"),
+            Clothes = r.Choice("clothes", d.Clothes),
+            Body = r.Choice("body", d.Body),
+            Controls = r.Choice("controls", d.Controls),
+            Stick = r.Flag("stick", d.Stick),
+            ControlsHidden = r.Flag("controlsHidden", d.ControlsHidden),
+            GateOpen = r.Flag("gateOpen", d.GateOpen),
+            VaultOpen = r.Flag("vaultOpen", d.VaultOpen),
+            PartsHiddenAfter = Seconds("partsHiddenAfter"),
+            Crosshair = r.Flag("crosshair", d.Crosshair),
+            Bag = r.Flag("bag", d.Bag),
+            Intro = r.IntOrNull("intro", 0, 8),
+            IntroQuiet = r.Flag("introQuiet", d.IntroQuiet),
+            IntroScene = r.Choice("introScene", d.IntroScene),
+            Objective = r.Choice("objective", d.Objective),
+            ObjectiveCar = r.Int("objectiveCar", 0, CarPositionCount - 1, d.ObjectiveCar),
+            ObjectiveDelay = r.Number("objectiveDelay", 0, 600, d.ObjectiveDelay),
+            KeyCards = r.Flag("keyCards", d.KeyCards),
+            DeathWins = r.Flag("deathWins", d.DeathWins),
+            ShrinkBody = r.Flag("shrinkBody", d.ShrinkBody),
+            PointsScaleBody = r.Flag("pointsScaleBody", d.PointsScaleBody),
+            ViewEndsAfter = Seconds("viewEndsAfter"),
+            WaveEndsLevel = r.Flag("waveEndsLevel", d.WaveEndsLevel),
+            WaveHidesControls = r.Flag("waveHidesControls", d.WaveHidesControls),
+            LeaveShowsPlayer = r.Flag("leaveShowsPlayer", d.LeaveShowsPlayer),
+            LeaveArms = r.Flag("leaveArms", d.LeaveArms),
+            LeaveWithCar = r.Flag("leaveWithCar", d.LeaveWithCar),
+            CarSceneKeepsCar = r.Flag("carSceneKeepsCar", d.CarSceneKeepsCar),
+            CarToPoint = r.Flag("carToPoint", d.CarToPoint),
+            CarPoint = CarPoint("carPoint"),
+            CarPointAgain = CarPoint("carPointAgain"),
+            CarHidesView = r.Flag("carHidesView", d.CarHidesView),
+            MinimapOnCar = r.Flag("minimapOnCar", d.MinimapOnCar),
+            PartsHiddenInCarAfter = r.Number("partsHiddenInCarAfter", 0, 600, d.PartsHiddenInCarAfter),
+            PickUp = r.Choice("pickUp", d.PickUp),
+            End = r.Choice("end", d.End),
+            Task = r.Choice("task", d.Task),
+            DisplayCarAtStart = r.Flag("displayCarAtStart", d.DisplayCarAtStart),
+            MessageBeforeLastKill = r.Flag("messageBeforeLastKill", d.MessageBeforeLastKill),
+            WinsOnLastKill = r.Flag("winsOnLastKill", d.WinsOnLastKill),
+            LastKillShowsSecondGroup = r.Flag("lastKillShowsSecondGroup", d.LastKillShowsSecondGroup),
+            AfterMessage = r.Choice("afterMessage", d.AfterMessage),
         };
     }
 
@@ -282,140 +305,81 @@ public sealed class StoryLevelSet
     public const float MinWaveDistance = 10f;
 
     /// <summary>Fights start at a fair distance, never at arm's length; the enemy is kept where it was written.</summary>
-    private static void CheckDistances(List<StoryPoint> points, List<StoryContentItem> content, StoryPlace player, List<string> second,
-        string where, Action<string, string> fail)
+    private static void CheckDistances(List<StoryPoint> points, List<StoryContentItem> content, StoryPlace player, List<string> second, DataRow level)
     {
         static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
         foreach (var e in content.Where(c => c.Kind == "enemy" && (c.Id == null || !second.Contains(c.Id))))
         {
             var wave = e.Id == null ? null : points.FirstOrDefault(p => p.NewEnemy.Contains(e.Id));
+            var at = level.Named($"{level.Where}, enemy '{e.Id}'");
             if (wave != null && Flat(wave.At, e.At) < MinWaveDistance)
-                fail($"{where}, enemy '{e.Id}'", $"stands {Flat(wave.At, e.At):0.#} m from its wave point '{wave.Id}'; at least {MinWaveDistance} m is fair");
+                at.Fail("at", $"stands {Flat(wave.At, e.At):0.#} m from its wave point '{wave.Id}'; at least {MinWaveDistance} m is fair");
             else if (wave == null && Flat(player.At, e.At) < MinStartDistance)
-                fail($"{where}, enemy '{e.Id}'", $"stands {Flat(player.At, e.At):0.#} m from the player's start; at least {MinStartDistance} m is fair");
+                at.Fail("at", $"stands {Flat(player.At, e.At):0.#} m from the player's start; at least {MinStartDistance} m is fair");
         }
     }
 
     /// <summary>Chain faults the steps would trip over in play; the points are kept as written.</summary>
-    private static void CheckChain(int level, List<StoryPoint> points, string where, Action<string, string> fail)
+    private static void CheckChain(List<StoryPoint> points, List<DataRow> rows, StoryLevelRules rules)
     {
-        foreach (var p in points)
+        for (int i = 0; i < points.Count; i++)
         {
-            string at = $"{where}, point '{p.Id}'";
-            if (p.Next == p.Id) fail(at, "'next' names the point itself");
-            if (p.Flags.Contains("enemyon") && p.Next != null)
-                fail(at, $"a wave point does not show its next point; '{p.Next}' stays hidden");
-            bool leaves = p.Flags.Contains("forcar") && !p.Flags.Contains("enemyon");
-            if (leaves && p.Positions.Count < 1)
-                fail(at, "a leave-the-car point needs positions[0], where the player steps out; the player stays where the car was");
-            bool intoCar = p.Flags.Contains("playertocar") && !p.Flags.Contains("enemyon") && !p.Flags.Contains("forcar");
-            if (level == 0 && intoCar && p.Positions.Count < 2)
-                fail(at, "in level 0 a get-into-the-car point needs positions[1], where the car is put; the car is not moved");
-            bool atm = p.Flags.Contains("atm") && !p.Flags.Contains("enemyon") && !p.Flags.Contains("forcar") && !p.Flags.Contains("playertocar");
-            if (atm && p.Positions.Count < 2)
-                fail(at, "a cash machine point needs positions[1], where the player is put afterwards; the player is not moved");
+            var p = points[i];
+            var at = rows[i];
+            if (p.Next == p.Id) at.Fail("next", "names the point itself");
+            if (p.Kind == PointKind.EnemyWave && p.Next != null)
+                at.Fail("next", $"a wave point does not show its next point; '{p.Next}' stays hidden");
+            if (p.Kind == PointKind.LeaveVehicle && p.Positions.Count < 1)
+                at.Fail("positions", "a leave-the-car point needs positions[0], where the player steps out; the player stays where the car was");
+            if (p.Kind == PointKind.IntoVehicle && rules.CarToPoint && p.Positions.Count < 2)
+                at.Fail("positions", "where the level puts the car at the point, a get-into-the-car point needs positions[1], where the car is put; the car is not moved");
+            if (p.Kind == PointKind.CashMachine && p.Positions.Count < 2)
+                at.Fail("positions", "a cash machine point needs positions[1], where the player is put afterwards; the player is not moved");
         }
     }
 
-    private static StoryContentItem? ReadItem(JsonNode? node, string where, Action<string, string> fail)
+    private static StoryContentItem ReadItem(DataRow o)
     {
-        if (node is not JsonObject o) { fail(where, "not an object"); return null; }
-        string? kind = Str(o["kind"]);
-        if (kind == null || !Kinds.Contains(kind)) { fail(where, $"unknown kind '{kind}' (one of {string.Join(", ", Kinds)})"); return null; }
-        if (!TryVector(o["at"], out var at)) { fail(where, "'at' must be a list of three numbers"); return null; }
-        float yaw = 0;
-        if (o["yaw"] != null && !TryFloat(o["yaw"], out yaw)) { fail(where, "'yaw' is not a number; 0 is used"); yaw = 0; }
-        string? id = Str(o["id"]);
+        string kind = o.OneOf("kind", Kinds);
+        var at = o.Vector("at");
+        float yaw = o.Number("yaw", -100_000, 100_000, 0);
+        string? id = o.TextOrNull("id");
         string? weapon = null, gun = null, prop = null;
         switch (kind)
         {
-            case "enemy":
-                weapon = Str(o["weapon"]) ?? "fists";
-                if (!EnemyWeapons.Contains(weapon)) { fail(where, $"unknown enemy weapon '{weapon}' (one of {string.Join(", ", EnemyWeapons)})"); return null; }
-                break;
-            case "gun":
-                gun = Str(o["gun"]);
-                if (gun == null || !GunNames.Contains(gun)) { fail(where, $"unknown gun '{gun}' (one of {string.Join(", ", GunNames)})"); return null; }
-                break;
-            case "prop":
-                prop = Str(o["prop"]);
-                if (prop == null || !Props.Contains(prop)) { fail(where, $"unknown prop '{prop}' (one of {string.Join(", ", Props)})"); return null; }
-                break;
+            case "enemy": weapon = o.Has("weapon") ? o.OneOf("weapon", EnemyWeapons) : "fists"; break;
+            case "gun": gun = o.OneOf("gun", GunNames); break;
+            case "prop": prop = o.OneOf("prop", Props); break;
         }
         return new StoryContentItem(id, kind, at, yaw, weapon, gun, prop);
     }
 
-    private static StoryPoint? ReadPoint(JsonNode? node, string where, HashSet<string> contentIds, Action<string, string> fail)
+    private static StoryPoint ReadPoint(DataRow o, HashSet<string> contentIds)
     {
-        if (node is not JsonObject o) { fail(where, "not an object"); return null; }
-        string? id = Str(o["id"]);
-        if (string.IsNullOrEmpty(id)) { fail(where, "'id' is missing"); return null; }
-        if (!TryVector(o["at"], out var at)) { fail(where, "'at' must be a list of three numbers"); return null; }
-        float size = 4;
-        if (o["size"] != null && (!TryFloat(o["size"], out size) || size <= 0)) { fail(where, "'size' must be a positive number; 4 is used"); size = 4; }
-        var flags = new List<string>();
-        if (o["flags"] is JsonArray fa)
-            foreach (var f in fa)
-            {
-                var s = Str(f);
-                if (s != null && PointFlags.Contains(s)) flags.Add(s);
-                else fail(where, $"unknown flag '{s}' (one of {string.Join(", ", PointFlags)}); it is ignored");
-            }
+        string id = o.Text("id");
+        if (id.Length == 0) o.Fail("id", "empty", fatal: true);
+        var at = o.Vector("at");
+        float size = o.Number("size", 0.01f, 1000, 4);
+        var kind = o.Choice("kind", PointKind.Conversation);
         var newEnemy = new List<string>();
-        if (o["newEnemy"] is JsonArray ne)
-            foreach (var n in ne)
-            {
-                var s = Str(n);
-                if (s != null && contentIds.Contains(s)) newEnemy.Add(s);
-                else fail(where, $"'newEnemy' names '{s}', which is not in the level's content; it is ignored");
-            }
-        var positions = new List<Vector3>();
-        if (o["positions"] is JsonArray pa)
-            for (int i = 0; i < pa.Count; i++)
-            {
-                if (TryVector(pa[i], out var v)) positions.Add(v);
-                else fail(where, $"positions[{i}] must be a list of three numbers; it is ignored");
-            }
-        return new StoryPoint(id, at, size, flags, Str(o["next"]), newEnemy, positions);
-    }
-
-    private static StoryPlace? ReadPlace(JsonNode? node, string where, Action<string, string> fail)
-    {
-        if (node is not JsonObject o || !TryVector(o["at"], out var at))
+        foreach (var s in o.Texts("newEnemy"))
         {
-            fail(where, "must be an object with 'at' (three numbers) and 'yaw'");
-            return null;
+            if (contentIds.Contains(s)) newEnemy.Add(s);
+            else o.Fail("newEnemy", $"names '{s}', which is not in the level's content; it is ignored");
         }
-        float yaw = 0;
-        if (o["yaw"] != null && !TryFloat(o["yaw"], out yaw)) { fail(where, "'yaw' is not a number; 0 is used"); yaw = 0; }
-        return new StoryPlace(at, yaw);
+        return new StoryPoint(id, at, size, kind, o.TextOrNull("next"), newEnemy, o.Vectors("positions"));
     }
 
-    private static string? Str(JsonNode? n) => n is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
-
-    private static bool TryFloat(JsonNode? n, out float f)
+    private static StoryPlace Place(DataRow o, Vector3 fallback)
     {
-        f = 0;
-        if (n is not JsonValue v) return false;
-        if (v.TryGetValue<double>(out var d) && double.IsFinite(d)) { f = (float)d; return true; }
-        return false;
+        if (!o.Has("at")) o.Fail("at", "missing; the city centre is used");
+        return new StoryPlace(o.Vector("at", fallback), o.Number("yaw", -100_000, 100_000, 0));
     }
 
-    private static bool TryInt(JsonNode? n, out int i)
+    private static StoryPlace Missing(DataRow o, string field, StoryPlace fallback)
     {
-        i = 0;
-        if (!TryFloat(n, out var f) || f != MathF.Floor(f) || MathF.Abs(f) > 1e6f) return false;
-        i = (int)f;
-        return true;
-    }
-
-    private static bool TryVector(JsonNode? n, out Vector3 v)
-    {
-        v = default;
-        if (n is not JsonArray a || a.Count != 3) return false;
-        if (!TryFloat(a[0], out var x) || !TryFloat(a[1], out var y) || !TryFloat(a[2], out var z)) return false;
-        v = new Vector3(x, y, z);
-        return true;
+        o.Fail(field, "missing; a place in the city centre is used");
+        return fallback;
     }
 
     internal static void Override(StoryLevelSet? set) => _shipped.Set(set);

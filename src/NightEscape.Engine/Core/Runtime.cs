@@ -68,6 +68,7 @@ public static class Runtime
         QuitRequested = false;
         PhysicsStepCount = 0;
         Time.Reset();
+        Debug.ForgetRepeats();
     }
 
     // ---- creation contexts ----
@@ -498,7 +499,14 @@ public static class Runtime
     }
 
     internal static GameObject? FindWithTag(string tag) => AllSceneObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
-    internal static GameObject[] FindAllWithTag(string tag) => AllSceneObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToArray();
+    internal static GameObject[] FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        // The scenes in the order LoadedScenes gives them.
+        _activeScene.CollectActiveWithTag(tag, found);
+        _keepScene.CollectActiveWithTag(tag, found);
+        return found.ToArray();
+    }
 
     internal static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {

@@ -32,5 +32,22 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Adds the active objects of this tag in the order <see cref="AllObjects"/> meets them. Agents ask for
+    /// the player every frame: the walk skips inactive branches (nothing under them is active) and allocates nothing.
+    /// </summary>
+    internal void CollectActiveWithTag(string tag, List<GameObject> into)
+    {
+        for (int i = 0; i < _roots.Count; i++) CollectActiveWithTag(_roots[i].Transform, tag, into);
+    }
+
+    private static void CollectActiveWithTag(Transform t, string tag, List<GameObject> into)
+    {
+        var go = t.GameObject;
+        if (go.Destroyed || !go.ActiveSelf) return;
+        if (go.Tag == tag) into.Add(go);
+        for (int i = 0; i < t.ChildCount; i++) CollectActiveWithTag(t.GetChild(i), tag, into);
+    }
+
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

@@ -14,8 +14,8 @@ public sealed class MenuMaanager : Behaviour
     public const float TimedLoadWait = 5f;
     public const int LevelPositions = 70;
 
-    /// <summary>The counter values at which the next mode opens (its lock goes and its marker comes on).</summary>
-    public static readonly int[] ModeThresholds = { 19, 39, 54 };
+    /// <summary>The counter values at which the next mode opens (its lock goes and its marker comes on), from the level map.</summary>
+    public ModeStep[] ModeSteps = ModeStep.BuiltIn;
 
     public GameObject?[] Lockfirst = Array.Empty<GameObject?>();
     public GameObject?[] levelHover2 = Array.Empty<GameObject?>();
@@ -44,23 +44,13 @@ public sealed class MenuMaanager : Behaviour
 
     public void checklevellock()
     {
-        if (L >= 19 && L <= 38)
+        // Below the first step the markers keep the state the scene gives them.
+        if (ModeSteps.Where(s => L >= s.From).OrderBy(s => s.From).LastOrDefault() is { } step)
         {
-            ModeMarker(1);
-            Hide(ModeLock, 0);
-        }
-        else if (L >= 39 && L <= 53)
-        {
-            ModeMarker(3);
-            Hide(ModeLock, 0); Hide(ModeLock, 1);
-            level5text?.SetActive(false);
-        }
-        else if (L >= 54)
-        {
-            ModeMarker(4);
-            Hide(ModeLock, 0); Hide(ModeLock, 1);
-            level5text?.SetActive(false);
-            level6text?.SetActive(false);
+            ModeMarker(step.Marker);
+            for (int i = 0; i < step.LocksOpen; i++) Hide(ModeLock, i);
+            if (step.TextsHidden >= 1) level5text?.SetActive(false);
+            if (step.TextsHidden >= 2) level6text?.SetActive(false);
         }
 
         int l = L;
@@ -78,7 +68,9 @@ public sealed class MenuMaanager : Behaviour
 
         if (lvlwatchvideo != null)
         {
-            if (L >= 0 && L + 1 < Lockfirst.Length && Lockfirst[L + 1] is { } overlay)
+            // Compared before adding one: a damaged store may hold int.MaxValue.
+            int stored = L;
+            if (stored >= 0 && stored < Lockfirst.Length - 1 && Lockfirst[stored + 1] is { } overlay)
             {
                 lvlwatchvideo.Transform.SetParent(overlay.Transform, false);
                 lvlwatchvideo.AnchoredPosition = Vector2.Zero;
@@ -220,10 +212,10 @@ public sealed class MenuMaanager : Behaviour
         AdOffers.ReloadRewarded(mediation);
     }
 
-    /// <summary>The lowest mode threshold above the counter, or the counter itself when every mode is open.</summary>
-    public static int NextModeThreshold(int levellock)
+    /// <summary>The lowest mode step above the counter, or the counter itself when every mode is open.</summary>
+    public int NextModeThreshold(int levellock)
     {
-        foreach (int t in ModeThresholds) if (t > levellock) return t;
+        foreach (var s in ModeSteps.OrderBy(s => s.From)) if (s.From > levellock) return s.From;
         return levellock;
     }
 

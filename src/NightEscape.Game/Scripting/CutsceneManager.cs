@@ -6,12 +6,14 @@ using NightEscape.Kits.Fps;
 namespace NightEscape.Game.Scripting;
 
 /// <summary>
-/// Plays the stored story level's opening scene as a timed run of object switches and waits, then hands
-/// the level to the manager's MissionStart (the transformation of level 19 plays behind the briefing).
-/// The slots point at the scene's cast; which objects they are depends on the level being played.
+/// Plays a story level's opening scene as a timed run of object switches and waits, then hands the level
+/// to the manager's MissionStart (the transformation plays behind the briefing). The slots point at the
+/// scene's cast; <see cref="Scene"/>, set with them by the scene's builder, says which scene it is.
 /// </summary>
 public sealed class CutsceneManager : Behaviour
 {
+    /// <summary>Which opening this director plays, from the level's rules.</summary>
+    public IntroScene Scene;
     public GameObject? policeobjects;
     public GameObject? phonecivilian;
     public GameObject? girlpick;
@@ -25,15 +27,12 @@ public sealed class CutsceneManager : Behaviour
 
     protected override void Start()
     {
-        int level = Prefs.GetInt(StoreKeys.MyCurrentLevelFirst);
-        switch (level)
+        switch (Scene)
         {
-            case 1: StartCoroutine(CallScene()); break;
-            case 2:
-            case 10: StartCoroutine(FinishDemo()); break;
-            case 7:
-            case 9: StartCoroutine(escapeprion()); break;
-            case 11:
+            case IntroScene.Call: StartCoroutine(CallScene()); break;
+            case IntroScene.Look: StartCoroutine(FinishDemo()); break;
+            case IntroScene.Escape: StartCoroutine(escapeprion()); break;
+            case IntroScene.Accident:
             {
                 var template = SelectedDummyCar();
                 var place = CarPlace();
@@ -47,8 +46,7 @@ public sealed class CutsceneManager : Behaviour
                 StartCoroutine(Accident());
                 break;
             }
-            case 12:
-            case 14:
+            case IntroScene.HandOver:
             {
                 var car = SelectedDummyCar();
                 var place = CarPlace();
@@ -59,8 +57,8 @@ public sealed class CutsceneManager : Behaviour
                 StartCoroutine(FinishDemo2(car));
                 break;
             }
-            case 19: StartCoroutine(Playertomonster()); break;
-            case 35: Invoke(nameof(startmission35), 5f); break;
+            case IntroScene.Transformation: StartCoroutine(Playertomonster()); break;
+            case IntroScene.Drive: Invoke(nameof(startmission35), 5f); break;
         }
     }
 
@@ -123,8 +121,7 @@ public sealed class CutsceneManager : Behaviour
     // goes with it, so the player's car never lands on its own display copy.
     protected override void OnDestroy()
     {
-        int level = Prefs.GetInt(StoreKeys.MyCurrentLevelFirst);
-        if ((level == 12 || level == 14) && DisplayCar != null && DisplayCar) DisplayCar.SetActive(false);
+        if (Scene == IntroScene.HandOver && DisplayCar != null && DisplayCar) DisplayCar.SetActive(false);
     }
 
     /// <summary>Level 35 starts already at the wheel: the car is placed and its view and sound take over.</summary>

@@ -31,19 +31,10 @@ public sealed class KidnapGirl : Behaviour
     public bool skipall;
     public bool skipfirst;
 
-    /// <summary>Seconds after set-up at which a level starts its mission by itself; 0 when it waits for the button.</summary>
-    public static float AutoStartDelay(int level) => level switch
-    {
-        10 or 15 or 21 or 22 or 23 or 26 => 8f,
-        11 => 12f,
-        12 or 19 or 20 => 10f,
-        24 => 5f,
-        _ => 0f,
-    };
-
     protected override void Start()
     {
-        float delay = AutoStartDelay(Prefs.GetInt(StoreKeys.MyCurrentLevel));
+        // The level's rules say whether the opening starts the mission by itself, and when; 0 waits for the button.
+        float delay = LevelManagerMaster.ins?.LevelRules.AutoStart ?? 0f;
         if (delay > 0f) Invoke(nameof(NextBtnclip), delay);
     }
 

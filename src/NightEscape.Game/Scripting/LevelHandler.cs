@@ -7,7 +7,8 @@ namespace NightEscape.Game.Scripting;
 
 /// <summary>
 /// The enemy-count campaign's level script: the opening conversation, waking the enemies after it, and
-/// the kill-count events (second wave, the level 0 message, the gate of levels 1 and 15, the final panel).
+/// the kill-count events (second wave, the message before the last kill, the gate near the end, the final panel),
+/// as the level's rules say.
 /// </summary>
 public sealed class LevelHandler : Behaviour
 {
@@ -48,7 +49,7 @@ public sealed class LevelHandler : Behaviour
         if (m == null) return;
         int k = LevelManagerMaster.KilledCounter;
         int t = m.TotalEnemies;
-        int level = Prefs.GetInt(StoreKeys.MyCurrentLevel);
+        var rules = m.LevelRules;
 
         // At or past the count: a grenade that downs two at once must not skip the second wave.
         if (k >= m.MyGroup && !seconAttack)
@@ -56,7 +57,7 @@ public sealed class LevelHandler : Behaviour
             if (SecondGrouppoint != null) SecondGrouppoint.SetActive(true);
             seconAttack = true;
         }
-        if (level == 0)
+        if (rules.MessageBeforeLastKill)
         {
             if (k == t - 1 && !justone)
             {
@@ -64,7 +65,7 @@ public sealed class LevelHandler : Behaviour
                 justone = true;
             }
         }
-        else if (level == 1 || level == 15)
+        else if (rules.GateNearEnd)
         {
             // At or past it, or two kills in one frame would keep the gate shut for good.
             if (k >= t - 2 && !justone)

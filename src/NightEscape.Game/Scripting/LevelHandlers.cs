@@ -7,7 +7,7 @@ namespace NightEscape.Game.Scripting;
 
 /// <summary>
 /// The story level's own events: waves and endings by kill count, the message and end-of-fight panels,
-/// the stone-breaking and hold-to-fill tasks, level 1's arrest, the conversation pages and the hand-back
+/// the stone-breaking and hold-to-fill tasks, the arrest after a message, the conversation pages and the hand-back
 /// of the on-foot controls. It also carries the objects the objective points switch, and hands them to
 /// the level's <see cref="LevelScriptSlots"/> so the points reach this script's objects.
 /// </summary>
@@ -50,6 +50,7 @@ public sealed class LevelHandlers : Behaviour
 
     private static int L => Prefs.GetInt(StoreKeys.MyCurrentLevelFirst);
     private static LevelManagerMasterFirst? M => LevelManagerMasterFirst.ins;
+    private static StoryLevelRules Rules => M?.LevelRules ?? StoryLevelRules.Default;
 
     protected override void Awake()
     {
@@ -57,8 +58,7 @@ public sealed class LevelHandlers : Behaviour
         Counter = 0;
         Prefs.SetInt(StoreKeys.Temp39, 0);
         HandSlotsToPoints();
-        int l = L;
-        if (l is 9 or 15 or 17 or 19 or 29 or 39 or 40 or 41 or 43 or 44 or 45 or 46) PlaceDisplayCar();
+        if (Rules.DisplayCarAtStart) PlaceDisplayCar();
     }
 
     protected override void OnDestroy()
@@ -132,17 +132,15 @@ public sealed class LevelHandlers : Behaviour
         var m = M;
         if (m == null) return;
         int k = LevelManagerMasterFirst.KilledCounter, t = m.TotalEnemies, g = m.MyGroup;
-        int l = L;
+        var r = m.LevelRules;
         if (k == g && !seconAttack)
         {
             Show(SecondGrouppoint);
             seconAttack = true;
         }
-        if ((l == 21 || l == 3) && k == t - 1 && !justone) { Invoke(nameof(PanelOn), 2f); justone = true; }
-        if ((l == 1 || l == 15) && k == t - 2 && !justone) justone = true;
-        if (l == 35 && k == t && !justone) { Invoke(nameof(Complete), 2f); justone = true; }
-        if (l == 9 && k == t && !justone) { Show(SecondGrouppoint); justone = true; }
-        if (l == 38 && k == t && !once) Invoke(nameof(Complete), 2f);
+        if (r.MessageBeforeLastKill && k == t - 1 && !justone) { Invoke(nameof(PanelOn), 2f); justone = true; }
+        if (r.WinsOnLastKill && k == t && !justone) { Invoke(nameof(Complete), 2f); justone = true; }
+        if (r.LastKillShowsSecondGroup && k == t && !justone) { Show(SecondGrouppoint); justone = true; }
         if (k == t && !once) { Invoke(nameof(FinalPanelOn), 4f); once = true; }
     }
 
@@ -151,7 +149,7 @@ public sealed class LevelHandlers : Behaviour
         if (fillimg == null) return;
         fillimg.FillAmount = fillimg.FillAmount + 0.1f * Time.DeltaTime;
         if (fillimg.FillAmount != 1f || level39check) return;
-        if (L == 38)
+        if (Rules.Task == LevelTask.Collect)
         {
             SetController(At(enemyafterconv, 0), animator1);
             Invoke(nameof(level39), 2f);
@@ -190,9 +188,9 @@ public sealed class LevelHandlers : Behaviour
     public void panelok()
     {
         Time.TimeScale = 1f;
-        int l = L;
-        if (l == 1) StartCoroutine(Arrest());
-        else if (l == 39) Show(blokimg);
+        var effect = Rules.AfterMessage;
+        if (effect == MessageEffect.Arrest) StartCoroutine(Arrest());
+        else if (effect == MessageEffect.AfterTask) Show(blokimg);
     }
 
     private System.Collections.IEnumerator Arrest()
@@ -255,17 +253,17 @@ public sealed class LevelHandlers : Behaviour
 
     public void StoneCrack()
     {
-        int l = L;
+        var task = Rules.Task;
         // A press while the last strike still plays would count a strike whose end never comes, and a
         // sixth strike passed over that way leaves the stone level unwinnable; such presses are ignored.
-        if ((l == 4 || l == 5) && IsInvoking(nameof(btnOn))) return;
-        if (l == 4)
+        if (task is LevelTask.Stones or LevelTask.Fixture && IsInvoking(nameof(btnOn))) return;
+        if (task == LevelTask.Stones)
         {
             Invoke(nameof(btnOn), 1f);
             if (stroke <= 2) BackIdle(0, true);
             else if (stroke <= 5) BackIdle(1, true);
         }
-        else if (l == 5)
+        else if (task == LevelTask.Fixture)
         {
             Invoke(nameof(btnOn), 2f);
             if (stroke <= 5) BackIdle(0, true);
@@ -276,20 +274,20 @@ public sealed class LevelHandlers : Behaviour
 
     public void cracker()
     {
-        switch (L)
+        switch (Rules.Task)
         {
-            case 4:
+            case LevelTask.Stones:
                 AddFill(Stonecrackfill, 0.3f);
                 Show(rockpart);
                 if (stroke == 3) Crumble(At(stones, 0));
                 else if (stroke == 6) Crumble(At(stones, 1));
                 break;
-            case 5:
+            case LevelTask.Fixture:
                 AddFill(Stonecrackfill, 0.2f);
                 Show(Dust);
                 if (stroke == 6) EnableAnimator(comode);
                 break;
-            case 6:
+            case LevelTask.Glass:
                 EnableAnimator(comode);
                 Invoke(nameof(Complete), 3f);
                 break;
@@ -298,9 +296,9 @@ public sealed class LevelHandlers : Behaviour
 
     public void btnOn()
     {
-        switch (L)
+        switch (Rules.Task)
         {
-            case 4:
+            case LevelTask.Stones:
                 Hide(rockpart);
                 if (stroke == 6) { M?.Success(); return; }
                 if (stroke == 3)
@@ -315,7 +313,7 @@ public sealed class LevelHandlers : Behaviour
                     return;
                 }
                 break;
-            case 5:
+            case LevelTask.Fixture:
                 Hide(Dust);
                 if (stroke == 6)
                 {
@@ -390,8 +388,7 @@ public sealed class LevelHandlers : Behaviour
         for (int i = 0; i <= 4 && i < items.Length; i++) Show(items[i]);
         if (items.Length > 5 && items[5] != null)
         {
-            int l = L;
-            if (l is 10 or 38 or 39)
+            if (Rules.BodyScaled)
             {
                 StoryKit.SetBodyEnabled(items[5], true);
                 items[5].Transform.LocalScale = new Vector3(1.15f, 1.15f, 1.15f);

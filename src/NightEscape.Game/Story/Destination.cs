@@ -44,7 +44,7 @@ public sealed class Destination : Behaviour
             return;
         }
         if (forcar) StoryArrivalByCar();
-        else if (Prefs.GetInt(StoreKeys.MyCurrentLevel) == 6)
+        else if (m != null && m.LevelRules.GlassEnd)
         {
             if (m?.RFPScanvas?.GetComponent<Canvas>() is { } c) c.Enabled = false;
             var glass = GameObject.FindWithTag(Destination1.GlassTag);

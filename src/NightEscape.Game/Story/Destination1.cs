@@ -4,21 +4,25 @@ namespace NightEscape.Game.Story;
 
 /// <summary>
 /// An objective point of a story level: when the player (on foot or in the car) walks or drives in,
-/// it does its step of the mission and, as a rule, shows the next point and hides itself. The flags
-/// pick the kind of step; inside each kind the stored story level picks the details.
+/// it does its step of the mission and, as a rule, shows the next point and hides itself. Its kind picks
+/// the step; inside each kind the level's rules (<see cref="LevelManagerMasterFirst.LevelRules"/>) pick the details.
 /// </summary>
 public sealed class Destination1 : Behaviour
 {
     public const string PlayerTag = "Player";
     public const string GlassTag = "Glaasss";
 
-    public bool last;
-    public bool enemyon;
-    public bool forcar;
-    public bool atm;
-    public bool playertocar;
-    public bool cloths;
-    public bool Stones;
+    /// <summary>The step this point does, from the level data.</summary>
+    public PointKind Kind;
+
+    // The point's kind as the flags the scene's other scripts know it by.
+    public bool last => Kind == PointKind.LevelEnd;
+    public bool enemyon => Kind == PointKind.EnemyWave;
+    public bool forcar => Kind == PointKind.LeaveVehicle;
+    public bool atm => Kind == PointKind.CashMachine;
+    public bool playertocar => Kind == PointKind.IntoVehicle;
+    public bool cloths => Kind == PointKind.PickUp;
+    public bool Stones => Kind == PointKind.StoneTask;
     public GameObject?[] NewEnemy = Array.Empty<GameObject?>();
     public GameObject? nextdestination;
     public GameObject? cam;
@@ -31,11 +35,12 @@ public sealed class Destination1 : Behaviour
     /// <summary>The most recently started objective point (the car scene prop hands over through it).</summary>
     public static Destination1? ins;
 
-    // The level-19 end point stays shown; it must schedule the mission's success only once.
+    // A parking end point stays shown; it must schedule the mission's success only once.
     private bool endScheduled;
 
     private static int L => Prefs.GetInt(StoreKeys.MyCurrentLevelFirst);
     private static LevelManagerMasterFirst? M => LevelManagerMasterFirst.ins;
+    private static StoryLevelRules Rules => M?.LevelRules ?? StoryLevelRules.Default;
     private static LevelScriptSlots? Scripts => LevelScriptSlots.ins;
 
     protected override void Start()
@@ -47,18 +52,14 @@ public sealed class Destination1 : Behaviour
             int v = Prefs.GetInt(StoreKeys.Selectedvehicle);
             dummycar = v >= 0 && v < m.DummyCars.Length ? m.DummyCars[v] : null;
         }
-        int l = L;
-        if (l == 36)
+        var r = Rules;
+        if (r.KeyCards)
         {
             Prefs.SetInt(StoreKeys.KeyCard, 0);
             collectable = 0;
             if (m != null) m.totalenemy.Value = "Key Cards: " + collectable + " / " + m.TotalEnemies;
-            Invoke(nameof(Camoff), 9f);
         }
-        else if (l == 37)
-        {
-            Invoke(nameof(Camoff), 5f);
-        }
+        if (r.ViewEndsAfter is { } after) Invoke(nameof(Camoff), after);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -69,14 +70,17 @@ public sealed class Destination1 : Behaviour
             Debug.LogWarning($"Objective point '{GameObject.Name}' reached without a story level manager; nothing happens");
             return;
         }
-        if (enemyon) EnemyWave();
-        else if (!last && !forcar && !atm && !playertocar && !cloths && !Stones) Conversation();
-        else if (forcar) LeaveVehicle();
-        else if (playertocar) IntoVehicle();
-        else if (atm) CashMachine();
-        else if (cloths) Clothes();
-        else if (Stones) StoneTask();
-        else LevelEnd();
+        switch (Kind)
+        {
+            case PointKind.EnemyWave: EnemyWave(); break;
+            case PointKind.Conversation: Conversation(); break;
+            case PointKind.LeaveVehicle: LeaveVehicle(); break;
+            case PointKind.IntoVehicle: IntoVehicle(); break;
+            case PointKind.CashMachine: CashMachine(); break;
+            case PointKind.PickUp: Clothes(); break;
+            case PointKind.StoneTask: StoneTask(); break;
+            default: LevelEnd(); break;
+        }
     }
 
     private static bool IsPlayer(Collider other)
@@ -92,8 +96,8 @@ public sealed class Destination1 : Behaviour
     private void EnemyWave()
     {
         var m = M!;
-        int l = L;
-        if (l == 37)
+        var r = Rules;
+        if (r.WaveEndsLevel)
         {
             Show(nextdestination);
             Hide(GameObject);
@@ -112,7 +116,7 @@ public sealed class Destination1 : Behaviour
             }
             Hide(GameObject);
         }
-        if (l == 38)
+        if (r.WaveHidesControls)
         {
             SetFpsCanvas(false);
             Hide(Item(4));
@@ -135,7 +139,7 @@ public sealed class Destination1 : Behaviour
     private void LeaveVehicle()
     {
         var m = M!;
-        int l = L;
+        var r = Rules;
         if (fadeimg != null) Show(fadeimg);
         Show(m.Minimap);
         StoryKit.MinimapFollow(m.Minimap, m.myPlayerCam);
@@ -145,25 +149,21 @@ public sealed class Destination1 : Behaviour
         Hide(m.Car);
         Show(Democar);
 
-        if (l == 39 && dummycar != null && Democar != null) dummycar.Transform.SetParent(Democar.Transform, true);
+        if (r.LeaveWithCar && dummycar != null && Democar != null) dummycar.Transform.SetParent(Democar.Transform, true);
         ParkDisplayCar();
         Show(dummycar);
 
-        if (l is 13 or 0 or 35) Show(m.FPSMain);
+        if (r.LeaveShowsPlayer) Show(m.FPSMain);
 
-        for (int i = 0; i <= 4; i++) Show(Item(i));
-        if (l is 10 or 39) BodyOn(true);
-        else Show(Item(5));
-        Show(Item(6));
-        Show(Item(7));
+        fpson();
 
-        if (l is 0 or 35)
+        if (r.LeaveArms)
         {
             StoryKit.SetFirstWeapon(m.weaponsset, 4);
             if (m.weapons.Length > 1) StoryKit.SetOwned(m.weapons[1], true);
         }
 
-        if (l == 39) Invoke(nameof(canvason2), 4f);
+        if (r.LeaveWithCar) Invoke(nameof(canvason2), 4f);
         else
         {
             OnFootViewOn();
@@ -178,39 +178,31 @@ public sealed class Destination1 : Behaviour
     private void IntoVehicle()
     {
         var m = M!;
-        int l = L;
+        var r = Rules;
         if (fadeimg != null) Show(fadeimg);
         PlayerToLevelStart();
         Hide(Democar);
         Hide(dummycar);
         Show(m.Car);
 
-        if (l != 39) StoryKit.MinimapFollow(m.Minimap, m.Car);
+        if (r.MinimapOnCar) StoryKit.MinimapFollow(m.Minimap, m.Car);
 
         SetListeners(vehicle: true);
         Show(m.rcccam);
         Show(m.rcccnvs);
 
-        switch (l)
+        if (r.CarToPoint) CarTo(Position(1));
+        if (r.CarPoint is { } point) CarTo(CarPoint(point));
+        if (r.CarHidesView) Hide(cam);
+        if (r.CarPointAgain is { } again)
         {
-            case 0: CarTo(Position(1)); break;
-            case 9: CarTo(CarPoint(6)); break;
-            case 10 or 15 or 19: CarTo(CarPoint(7)); break;
-            case 13: CarTo(CarPoint(8)); break;
-            case 17: CarTo(CarPoint(4)); break;
-            case 29:
-                CarTo(CarPoint(5));
-                Hide(cam);
-                break;
-            case 39:
-                CarTo(CarPoint(11));
-                if (Prefs.GetInt(StoreKeys.Temp39) == 1)
-                {
-                    CarTo(CarPoint(12));
-                    if (cam != null) Hide(cam);
-                }
-                Prefs.SetInt(StoreKeys.Temp39, 1);
-                break;
+            // The second hand-over of one run goes on from where the first left the car.
+            if (Prefs.GetInt(StoreKeys.Temp39) == 1)
+            {
+                CarTo(CarPoint(again));
+                if (cam != null) Hide(cam);
+            }
+            Prefs.SetInt(StoreKeys.Temp39, 1);
         }
 
         if (m.Car != null && m.Car.GetComponent<Rigidbody>() is { } rb) rb.IsKinematic = false;
@@ -219,7 +211,7 @@ public sealed class Destination1 : Behaviour
         Show(nextdestination);
         Hide(GameObject);
 
-        Invoke(nameof(fpsoff), l == 17 ? 0f : 1f);
+        Invoke(nameof(fpsoff), r.PartsHiddenInCarAfter);
     }
 
     private void CashMachine()
@@ -236,20 +228,20 @@ public sealed class Destination1 : Behaviour
     {
         var m = M!;
         Show(fadeimg);
-        switch (L)
+        switch (Rules.PickUp)
         {
-            case 4:
+            case PickUpStep.Hammer:
                 Show(m.hammer);
                 Hide(m.hammerdemo);
                 break;
-            case 5:
+            case PickUpStep.Shovel:
                 Show(m.Showel);
                 Hide(m.Showeldemo);
                 break;
-            case 13:
+            case PickUpStep.Flowers:
                 Show(m.Flowers);
                 break;
-            case 18:
+            case PickUpStep.Conversation:
                 Show(nextdestination);
                 var panel = Scripts is { } s && s.Convers.Length > 0 ? s.Convers[0] : null;
                 if (panel == null) Debug.LogWarning($"Objective point '{GameObject.Name}': no conversation panel in this scene");
@@ -284,10 +276,10 @@ public sealed class Destination1 : Behaviour
     private void LevelEnd()
     {
         var m = M!;
-        int l = L;
-        switch (l)
+        var end = Rules.End;
+        switch (end)
         {
-            case 6:
+            case EndStep.Glass:
                 SetFpsCanvas(false);
                 var glass = GameObject.FindWithTag(GlassTag);
                 if (glass != null && glass.GetComponent<Animator>() is { } ga) ga.Enabled = true;
@@ -296,7 +288,7 @@ public sealed class Destination1 : Behaviour
                 m.waitforsuccess();
                 Hide(GameObject);
                 break;
-            case 11 or 12 or 13 or 14:
+            case EndStep.DisplayCar or EndStep.DisplayCarOnly:
                 Show(Scripts?.fade);
                 Show(Democar);
                 ParkDisplayCar();
@@ -304,11 +296,11 @@ public sealed class Destination1 : Behaviour
                 Hide(m.rcccnvs);
                 Hide(m.rcccam);
                 if (m.Car != null && m.Car.GetComponent<Rigidbody>() is { } rb) rb.IsKinematic = true;
-                if (l == 14) Hide(m.Car);
+                if (end == EndStep.DisplayCarOnly) Hide(m.Car);
                 m.waitforsuccess2();
                 Hide(GameObject);
                 break;
-            case 19:
+            case EndStep.Park:
                 if (endScheduled) return;
                 endScheduled = true;
                 Hide(m.rcccnvs);
@@ -320,7 +312,7 @@ public sealed class Destination1 : Behaviour
                 ParkDisplayCar();
                 Show(dummycar);
                 break;
-            case 27:
+            case EndStep.Museum:
                 SetFarPlane(0.1f);
                 SetFpsCanvas(false);
                 if (m.GlasssAnim != null && m.GlasssAnim.GetComponent<Animator>() is { } a) a.Enabled = true;
@@ -329,7 +321,7 @@ public sealed class Destination1 : Behaviour
                 Show(cam);
                 Hide(GameObject);
                 break;
-            case 36:
+            case EndStep.KeyCard:
                 KeyCard();
                 break;
             default:
@@ -372,13 +364,13 @@ public sealed class Destination1 : Behaviour
     {
         Show(Democar);
         ParkDisplayCar();
-        if (L != 37) Show(dummycar);
+        if (!Rules.WaveEndsLevel) Show(dummycar);
         Hide(nextdestination);
         Invoke(nameof(vaulton), 1f);
         Invoke(nameof(Camoff2), 7f);
         Invoke(nameof(fpson), 5f);
         // The vault standing open is the end of the bank job: the mission is won as the sequence closes.
-        if (L == 37) M?.waitforsuccess2();
+        if (Rules.WaveEndsLevel) M?.waitforsuccess2();
     }
 
     public void vaulton()
@@ -398,7 +390,7 @@ public sealed class Destination1 : Behaviour
     {
         if (M == null) return;
         for (int i = 0; i <= 4; i++) Show(Item(i));
-        if (L is 10 or 39) BodyOn(true);
+        if (Rules.PointsScaleBody) BodyOn(true);
         else Show(Item(5));
         Show(Item(6));
         Show(Item(7));
@@ -408,7 +400,7 @@ public sealed class Destination1 : Behaviour
     {
         if (M == null) return;
         for (int i = 0; i <= 4; i++) Hide(Item(i));
-        if (L is 10 or 39) BodyOn(false);
+        if (Rules.PointsScaleBody) BodyOn(false);
         else Hide(Item(5));
         Hide(Item(6));
         Hide(Item(7));
@@ -448,7 +440,7 @@ public sealed class Destination1 : Behaviour
         Hide(cam);
         // Only the card places still ahead go: a card reached before the view ends has already shown
         // the next place, and hiding that one would leave the level without a way to its end.
-        if (L == 36 && Scripts is { } s)
+        if (Rules.KeyCards && Scripts is { } s)
         {
             int reached = Prefs.GetInt(StoreKeys.KeyCard);
             for (int i = Math.Max(1, reached + 1); i < s.stones.Length; i++) Hide(s.stones[i]);

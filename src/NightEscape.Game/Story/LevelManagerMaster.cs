@@ -13,8 +13,9 @@ public sealed class LevelManagerMaster : Behaviour
     public static LevelManagerMaster? ins;
     public static int KilledCounter;
 
-    // A fresh world (tests, the soak) must not find the last world's manager.
-    static LevelManagerMaster() => Runtime.Resetting += () => ins = null;
+    // A fresh world (tests, the soak) must not find the last world's manager, nor call the level scripts
+    // of the last world: a reset drops them without OnDestroy, so they cannot unsubscribe themselves.
+    static LevelManagerMaster() => Runtime.Resetting += () => { ins = null; LevelOpened = null; };
 
     public GameObject? weaponsset;
     public GameObject?[] weapons = Array.Empty<GameObject?>();
@@ -65,8 +66,8 @@ public sealed class LevelManagerMaster : Behaviour
 
     private int levelno;
 
-    /// <summary>The stored level this scene plays.</summary>
-    public int Level { get; private set; }
+    /// <summary>The stored level this scene plays, read at creation (a manager that is never woken is given it).</summary>
+    public int Level { get; set; }
 
     /// <summary>Raised when the objective is accepted and the level content exists (level scripts hook in here).</summary>
     public static event Action<LevelManagerMaster>? LevelOpened;
@@ -74,16 +75,11 @@ public sealed class LevelManagerMaster : Behaviour
     /// <summary>Where next leads after storing <paramref name="newLevel"/>.</summary>
     public static string NextScene(int newLevel) => newLevel >= 30 ? SceneNames.MainMenuModes : SceneNames.PlayerSelection;
 
-    /// <summary>The opening template index a level plays, or -1 when the mission starts at once.</summary>
-    public static int IntroIndex(int level) => level switch
-    {
-        0 => 0,
-        10 => 1, 11 => 2, 12 => 3,
-        15 => 4, 19 => 5, 20 => 6, 21 => 7,
-        22 => 8,
-        23 => 9, 24 => 10, 26 => 11,
-        _ => -1,
-    };
+    /// <summary>Every level's rules from the level data, indexed by level (set by the scene's builder).</summary>
+    public CampaignLevelRules[] Rules = Array.Empty<CampaignLevelRules>();
+
+    /// <summary>The rules of the level this scene plays; a level without a row takes the default handling.</summary>
+    public CampaignLevelRules LevelRules => Level >= 0 && Level < Rules.Length && Rules[Level] is { } r ? r : CampaignLevelRules.Default;
 
     /// <summary>
     /// The stored level. Next keeps counting past the last level the scene holds (it stores 30 from 29 and
@@ -137,14 +133,13 @@ public sealed class LevelManagerMaster : Behaviour
 
         KilledCounter = 0;
 
-        if (m == 0) { tutorial?.SetActive(true); Own(0); }
-        else if (m is 1 or 2) { }
-        else if (m <= 13) { SetFirstWeapon(6); Own(1); }
-        else if (m == 14) { Own(2); oldhouse?.SetActive(false); destroyhouse?.SetActive(true); SetFirstWeapon(7); }
-        else if (m <= 19) { SetFirstWeapon(6); Own(1); }
-        else { SetFirstWeapon(1); Own(0); }
+        var r = LevelRules;
+        if (r.Tutorial) tutorial?.SetActive(true);
+        foreach (int w in r.Owns) Own(w);
+        if (r.Ruined) { oldhouse?.SetActive(false); destroyhouse?.SetActive(true); }
+        if (r.FirstWeapon is { } first) SetFirstWeapon(first);
 
-        if (m > 6) prisongirl?.SetActive(false);
+        if (!r.GirlAlong) prisongirl?.SetActive(false);
 
         if (myPlayer != null && At(PlayerPosition, m) is { } start)
         {
@@ -167,26 +162,23 @@ public sealed class LevelManagerMaster : Behaviour
         MyGroup = m < secondGroup.Length ? secondGroup[m] : 0;
         Minimap?.SetActive(false);
 
-        if (m is 1 or 15)
+        var r = LevelRules;
+        if (r.GatesOpen)
         {
             At(maingates, 0)?.SetActive(false);
             At(maingates, 1)?.SetActive(false);
         }
 
-        if (m == 0) { Own(0); Own(1); }
-        if (m == 14)
+        foreach (int w in r.OwnsAtStart) Own(w);
+        if (r.NoRun)
         {
             Run?.SetActive(false);
             JoyStick?.SetActive(false);
             MissionStart();
         }
-        else
-        {
-            int intro = IntroIndex(m);
-            if (intro >= 0) PlayIntro(intro);
-            else MissionStart();
-        }
-        if (m == 22)
+        else if (r.Intro is { } intro) PlayIntro(intro);
+        else MissionStart();
+        if (r.RuinOpen)
         {
             oldhouse?.SetActive(false);
             destroyhouse?.SetActive(true);
@@ -236,7 +228,7 @@ public sealed class LevelManagerMaster : Behaviour
     public void ObjectiveOk()
     {
         int m = Level;
-        if (m != 0) Minimap?.SetActive(true);
+        if (LevelRules.Minimap) Minimap?.SetActive(true);
         var canvas = RFPScanvas?.GetComponent<Canvas>();
         if (canvas != null) canvas.Enabled = true;
         var template = At(Levels, m);

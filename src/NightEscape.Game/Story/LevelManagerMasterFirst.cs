@@ -81,6 +81,12 @@ public sealed class LevelManagerMasterFirst : Behaviour
     public GameObject watchvideomp5 = null!, watchvideom4 = null!, watchvideoak47 = null!, watchvideosniper = null!;
     public GameObject mp5button = null!, m4button = null!, ak47button = null!, sniperbutton = null!;
 
+    /// <summary>The rules of the level this scene was built for, from the level data (set by the scene's builder).</summary>
+    public StoryLevelRules? Rules;
+
+    /// <summary>The level's rules; a scene built without them takes the default handling.</summary>
+    public StoryLevelRules LevelRules => Rules ?? StoryLevelRules.Default;
+
     /// <summary>The stored story level, read afresh each time (other behaviours may have changed it).</summary>
     private static int L => Prefs.GetInt(StoreKeys.MyCurrentLevelFirst);
 
@@ -147,12 +153,46 @@ public sealed class LevelManagerMasterFirst : Behaviour
         }
     }
 
+    /// <summary>The level's own creation-time set-up, as its rules say.</summary>
     private void LevelSetup()
     {
-        int l = L;
-        if (l == 0)
+        var r = LevelRules;
+        if (r.VaultOpen && vault != null)
         {
-            PlaceCar(Carposition[9]);
+            RemoveAudioSource(vault);
+            if (vault.Transform.ChildCount > 0) RemoveAudioSource(vault.Transform.GetChild(0).GameObject);
+            SetAnimatorEnabled(vault, true);
+        }
+        if (r.GateOpen) gatecollider.SetActive(false);
+        if (r.Clothes == StoryClothes.Prison) PrisonClothes();
+        else if (r.Clothes == StoryClothes.Green) GreenClothes();
+        if (r.OnFoot) FPSMain.SetActive(true);
+        if (r.Stick) MonsterHanMagicStick.SetActive(true);
+        if (r.FirstWeapon is { } first) FirstWeapon(first);
+        if (r.Owns is { } owns) SetOwned(owns, true);
+        if (r.Disowns is { } disowns) SetOwned(disowns, false);
+        if (r.ControlsHidden) SetFpsCanvas(false);
+        if (r.Controls != ControlSet.Gun) offfirecontrols();
+        if (r.Controls == ControlSet.Punch) changefiretopunch();
+        else if (r.Controls == ControlSet.Bat) changefiretobasebat();
+        if (r.Body == StoryBody.Girl)
+        {
+            SetAvatar(PrisonGirl);
+            Man.SetActive(false);
+            Girl.SetActive(true);
+        }
+        else if (r.Body == StoryBody.Monster)
+        {
+            SetAvatar(Monsteravat);
+            Man.SetActive(false);
+            Monster.SetActive(true);
+        }
+        if (r.Crosshair) crosshair.SetActive(true);
+        if (r.Bag) Bag.SetActive(true);
+        if (r.PartsHiddenAfter is { } after) Invoke(nameof(fpsoff), after);
+        if (r.StartCar is { } start)
+        {
+            PlaceCar(Carposition[start.Point]);
             rcccnvs.SetActive(true);
             rcccam.SetActive(true);
             Car.SetActive(true);
@@ -160,145 +200,6 @@ public sealed class LevelManagerMasterFirst : Behaviour
             SetListeners(vehicle: true);
             SetFpsCanvas(false);
         }
-        else if (l == 37 || l == 36)
-        {
-            FPSMain.SetActive(true);
-            FirstWeapon(4);
-            SetOwned(1, false);
-        }
-        else if (l == 38)
-        {
-            if (vault != null)
-            {
-                RemoveAudioSource(vault);
-                if (vault.Transform.ChildCount > 0) RemoveAudioSource(vault.Transform.GetChild(0).GameObject);
-                SetAnimatorEnabled(vault, true);
-            }
-            FPSMain.SetActive(true);
-            FirstWeapon(4);
-            SetOwned(1, true);
-            Invoke(nameof(fpsoff), 1f);
-        }
-        else if (l == 39)
-        {
-            FPSMain.SetActive(true);
-            FirstWeapon(4);
-            SetOwned(1, true);
-            crosshair.SetActive(true);
-            Bag.SetActive(true);
-        }
-        else if (l == 1)
-        {
-            FPSMain.SetActive(true);
-            FirstWeapon(4);
-            SetOwned(1, true);
-        }
-        else if (l == 2)
-        {
-            gatecollider.SetActive(false);
-            FPSMain.SetActive(true);
-            FirstWeapon(0);
-            offfirecontrols();
-        }
-        else if (l >= 3 && l <= 5)
-        {
-            PrisonClothes();
-            FPSMain.SetActive(true);
-            FirstWeapon(1);
-            SetOwned(0, true);
-            offfirecontrols();
-            changefiretopunch();
-        }
-        else if (l == 6)
-        {
-            PrisonClothes();
-            SetFpsCanvas(false);
-            offfirecontrols();
-            changefiretopunch();
-        }
-        else if (l == 10)
-        {
-            FPSMain.SetActive(true);
-            FirstWeapon(1);
-            SetOwned(0, true);
-            changeclothes();
-            offfirecontrols();
-            changefiretopunch();
-        }
-        else if (l >= 7 && l <= 9)
-        {
-            FPSMain.SetActive(true);
-            FirstWeapon(4);
-            SetOwned(1, true);
-            PrisonClothes();
-        }
-        else if (l == 13)
-        {
-            changeclothes();
-            FirstWeapon(1);
-            SetOwned(0, true);
-            offfirecontrols();
-        }
-        else if (l == 14)
-        {
-            changeclothes();
-            FirstWeapon(4);
-        }
-        else if (l == 15)
-        {
-            changeclothes();
-            GreenClothes();
-            FPSMain.SetActive(true);
-            FirstWeapon(0);
-            offfirecontrols();
-        }
-        else if (l == 16)
-        {
-            FPSMain.SetActive(true);
-            FirstWeapon(1);
-            SetOwned(0, true);
-            SetAvatar(PrisonGirl);
-            Man.SetActive(false);
-            Girl.SetActive(true);
-            offfirecontrols();
-            changefiretopunch();
-        }
-        else if (l == 17)
-        {
-            GreenClothes();
-            FPSMain.SetActive(true);
-            FirstWeapon(0);
-            offfirecontrols();
-        }
-        else if (l == 18 || l == 19)
-        {
-            FPSMain.SetActive(true);
-        }
-        else if (l >= 20 && l <= 34)
-        {
-            FPSMain.SetActive(true);
-            if (l < 26)
-            {
-                if (l > 20)
-                {
-                    MonsterHanMagicStick.SetActive(true);
-                    changefiretobasebat();
-                }
-                FirstWeapon(1);
-                SetOwned(0, true);
-                offfirecontrols();
-                if (l == 20) changefiretopunch();
-            }
-            else
-            {
-                FirstWeapon(4);
-                SetOwned(1, true);
-            }
-            SetAvatar(Monsteravat);
-            Man.SetActive(false);
-            Monster.SetActive(true);
-        }
-        // 11, 12, 35 and 40 to 46 need nothing here.
     }
 
     protected override void Start()
@@ -311,21 +212,21 @@ public sealed class LevelManagerMasterFirst : Behaviour
         Minimap.SetActive(false);
 
         int l = L;
-        int demo = IntroTemplateIndex(l);
-        if (l == 0)
+        var r = LevelRules;
+        if (r.StartCar is { } start)
         {
-            FirstWeapon(7);
-            SetOwned(1, true);
+            FirstWeapon(start.FirstWeapon);
+            SetOwned(start.Owns, true);
             MissionStart();
             Minimap.SetActive(true);
         }
-        else if (demo >= 0)
+        else if (r.Intro is { } demo)
         {
-            if (demo < MyDemo.Length && MyDemo[demo] != null)
+            if (demo >= 0 && demo < MyDemo.Length && MyDemo[demo] != null)
                 OpenDemo = Instantiate(MyDemo[demo], SpawnPointDemo.Transform.Position, SpawnPointDemo.Transform.Rotation);
             else
                 Debug.LogError($"Intro template {demo} for story level {l} is missing");
-            if (l == 1) GetComponent<AudioSource>()?.Stop();
+            if (r.IntroQuiet) GetComponent<AudioSource>()?.Stop();
         }
         else
         {
@@ -336,21 +237,6 @@ public sealed class LevelManagerMasterFirst : Behaviour
         Levelss.Value = "Level No:" + levelno;
         totalenemy.Value = "Enemies: " + TotalEnemies + "/ " + KilledCounter;
     }
-
-    /// <summary>Which of the nine intro templates a level opens with, or -1 for none.</summary>
-    public static int IntroTemplateIndex(int level) => level switch
-    {
-        1 => 0,
-        2 => 1,
-        9 => 2,
-        10 => 3,
-        11 => 4,
-        12 => 5,
-        14 => 6,
-        7 => 7,
-        35 => 8,
-        _ => -1,
-    };
 
     public void changeclothes()
     {
@@ -376,8 +262,7 @@ public sealed class LevelManagerMasterFirst : Behaviour
     public void fpsoff()
     {
         for (int i = 0; i <= 4; i++) FPS_items[i].SetActive(false);
-        int l = L;
-        if (l == 10 || l == 38)
+        if (LevelRules.ShrinkBody)
         {
             StoryKit.SetBodyEnabled(FPS_items[5], false);
             FPS_items[5].Transform.LocalScale = Vector3.Zero;
@@ -395,7 +280,7 @@ public sealed class LevelManagerMasterFirst : Behaviour
     protected override void Update()
     {
         moneydisplay.Value = Prefs.GetInt(StoreKeys.Money).ToString();
-        if (L != 36) totalenemy.Value = "Enemies: " + KilledCounter + " / " + TotalEnemies;
+        if (!LevelRules.KeyCards) totalenemy.Value = "Enemies: " + KilledCounter + " / " + TotalEnemies;
         KeyboardShortcuts();
     }
 
@@ -431,49 +316,39 @@ public sealed class LevelManagerMasterFirst : Behaviour
     public void ObjectiveOk()
     {
         int l = L;
-        if (l == 6 || l == 38)
+        var r = LevelRules;
+        switch (r.Objective)
         {
-            Minimap.SetActive(false);
-            SetFpsCanvas(false);
-        }
-        else if (l == 0)
-        {
-            SetFarPlane(0.1f);
-            VehicleMinimap();
-        }
-        else if (l >= 11 && l <= 14)
-        {
-            rcccnvs.SetActive(true);
-            rcccam.SetActive(true);
-            Car.SetActive(true);
-            SetListeners(vehicle: true);
-            PlaceCar(Carposition[l - 11]);
-            VehicleMinimap();
-        }
-        else if (l == 35)
-        {
-            SetFarPlane(0.1f);
-            VehicleMinimap();
-        }
-        else if (l == 36)
-        {
-            Invoke(nameof(level37), 9f);
-        }
-        else if (l == 37)
-        {
-            Invoke(nameof(level37), 5f);
-        }
-        else
-        {
-            StoryKit.MinimapFollow(Minimap, myPlayerCam);
-            Minimap.SetActive(true);
-            SetFpsCanvas(true);
-            SetFarPlane(200f);
-            if (l is 1 or 7 or 8 or 9 or 10 or 26 or 27 or 28 or 30 or 31 or 32 or 33 or 34)
-            {
-                crosshair.SetActive(true);
-                enemyshown.SetActive(true);
-            }
+            case ObjectiveView.ControlsOff:
+                Minimap.SetActive(false);
+                SetFpsCanvas(false);
+                break;
+            case ObjectiveView.Vehicle:
+                SetFarPlane(0.1f);
+                VehicleMinimap();
+                break;
+            case ObjectiveView.Drive:
+                rcccnvs.SetActive(true);
+                rcccam.SetActive(true);
+                Car.SetActive(true);
+                SetListeners(vehicle: true);
+                PlaceCar(Carposition[r.ObjectiveCar]);
+                VehicleMinimap();
+                break;
+            case ObjectiveView.Later:
+                Invoke(nameof(level37), r.ObjectiveDelay);
+                break;
+            default:
+                StoryKit.MinimapFollow(Minimap, myPlayerCam);
+                Minimap.SetActive(true);
+                SetFpsCanvas(true);
+                SetFarPlane(200f);
+                if (r.Objective == ObjectiveView.OnFootArmed)
+                {
+                    crosshair.SetActive(true);
+                    enemyshown.SetActive(true);
+                }
+                break;
         }
 
         string resource = "Level_Prefab_New/Level" + (l + 1);
@@ -578,11 +453,11 @@ public sealed class LevelManagerMasterFirst : Behaviour
         AudioListener.Volume = 1f;
     }
 
-    /// <summary>The end of the player's death fade: the girl of level 16 escapes by dying, everyone else fails.</summary>
+    /// <summary>The end of the player's death fade: in a level whose death wins (the girl escapes by dying) that is success, everywhere else failure.</summary>
     public void PlayerDied()
     {
         int mode = Mode;
-        if ((mode == 3 || mode == 5 || mode == 4 || mode == 0) && L == 16) Success();
+        if ((mode == 3 || mode == 5 || mode == 4 || mode == 0) && LevelRules.DeathWins) Success();
         else Failed();
     }
 

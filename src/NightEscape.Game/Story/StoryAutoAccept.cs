@@ -18,9 +18,9 @@ public sealed class StoryAutoAccept : Behaviour
         if (++_frames != 2) return;
         var m = LevelManagerMasterFirst.ins;
         if (m == null) return;
-        // Level 35's opening ends in the car; skipping it must still hand the wheel over.
+        // An opening that ends in the car; skipping it must still hand the wheel over.
         var director = m.OpenDemo != null ? m.OpenDemo.GetComponent<NightEscape.Game.Scripting.CutsceneManager>() : null;
-        if (director != null && Prefs.GetInt(Core.StoreKeys.MyCurrentLevelFirst) == 35) director.startmission35();
+        if (director != null && director.Scene == IntroScene.Drive) director.startmission35();
         else if (m.OpenDemo != null) m.MissionStart();
         m.ObjectiveOk();
         if (ThirdPerson) m.fps_tpsbutton();

@@ -99,7 +99,7 @@ public sealed class caranim : Behaviour
             var shown = point.dummycar;
             if (shown != null && point.Democar != null)
             {
-                if (Prefs.GetInt(StoreKeys.MyCurrentLevelFirst) == 35) shown.Transform.SetParent(point.Democar.Transform, true);
+                if (m.LevelRules.CarSceneKeepsCar) shown.Transform.SetParent(point.Democar.Transform, true);
                 CopyPlace(shown, point.Democar.Transform);
                 shown.SetActive(true);
             }

@@ -48,6 +48,9 @@ public class EnemyDamage : Behaviour, IDamageable
     /// <summary>Raised once for every enemy whose hit points run out, anywhere (kill counting).</summary>
     public static event Action<EnemyDamage>? Killed;
 
+    // A reset drops the last world's counters without OnDestroy: they must not count the new world's kills.
+    static EnemyDamage() => Runtime.Resetting += () => Killed = null;
+
     public bool IsDead { get; private set; }
     /// <summary>The rag-doll fall has started.</summary>
     public bool RagdollStarted { get; private set; }

@@ -12,6 +12,9 @@ public static class HitFeedback
 {
     public static event Action<LandedHit>? Landed;
 
+    // A reset drops the last world's markers without OnDisable: they must not hear the new world's hits.
+    static HitFeedback() => Runtime.Resetting += () => Landed = null;
+
     /// <summary>Reports a hit that was just applied to <paramref name="target"/>.</summary>
     public static void Report(GameObject? attacker, IDamageable target, Vector3 point, bool wasDead)
     {

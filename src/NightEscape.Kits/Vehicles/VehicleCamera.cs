@@ -6,7 +6,8 @@ namespace NightEscape.Kits.Vehicles;
 /// The chase camera: behind and above the car at <see cref="ThirdPersonDistance"/>, swinging smoothly
 /// round to the car's heading (it stays behind the car when reversing), looking at a point above the
 /// car. Looks back over the bonnet only while "LookBack" is held (or <see cref="LookBack"/> is set).
-/// Pulled in when a wall is in the way; shaken by the car's crashes.
+/// Pulled in when a wall is in the way; shaken by the car's crashes. The camera-view key (C) goes round
+/// the views: near chase, far chase, on the hood.
 /// </summary>
 public sealed class VehicleCamera : Behaviour
 {
@@ -34,6 +35,20 @@ public sealed class VehicleCamera : Behaviour
     /// <summary>The camera looks back this frame.</summary>
     public bool LookingBack { get; private set; }
     private CarController? _crashSource;
+
+    public enum View { NearChase, FarChase, Hood }
+
+    /// <summary>The view the camera-view key picked; kept for the run, as a player expects of a car game.</summary>
+    public static View CurrentView { get; set; } = View.NearChase;
+
+    /// <summary>How much further back and higher the far chase sits.</summary>
+    public float FarScale = 1.7f;
+    /// <summary>The hood view's eye, in the car's own axes.</summary>
+    public Vector3 HoodOffset = new(0f, 1.35f, 0.4f);
+
+    static VehicleCamera() => Runtime.Resetting += () => CurrentView = View.NearChase;
+
+    public static void NextView() => CurrentView = (View)(((int)CurrentView + 1) % 3);
 
     /// <summary>The vehicle camera that last started.</summary>
     public static VehicleCamera? Instance { get; private set; }
@@ -82,12 +97,25 @@ public sealed class VehicleCamera : Behaviour
             if (Target != null) Target.Crashed += OnCrash;
         }
         if (Target == null || !Target.GameObject.ActiveInHierarchy) return;
+        if (Camera is { Enabled: true } && Input.GetActionDown("CameraView")) NextView();
         float dt = Time.DeltaTime;
         var car = Target.Transform;
+        if (CurrentView == View.Hood)
+        {
+            // On the hood, looking where the car looks (level, so bumps do not tip the view over).
+            Transform.Position = car.TransformPoint(HoodOffset);
+            var ahead = new Vector3(car.Forward.X, 0, car.Forward.Z);
+            if (ahead.LengthSquared() > 1e-6f) Transform.Rotation = MathEx.LookRotation(ahead);
+            CameraShake.CameraShake.ApplyTo(Transform);
+            if (Camera is { } hc) hc.FieldOfView = (ViewOptions.FieldOfView ?? BaseFieldOfView) + SpeedFieldOfView * MathEx.Clamp01(Target.Speed / 200f);
+            _placed = false;
+            return;
+        }
+        float far = CurrentView == View.FarChase ? FarScale : 1f;
         var fwd = car.Forward;
         var flat = new Vector3(fwd.X, 0, fwd.Z);
         float wantYaw = flat.LengthSquared() > 1e-4f ? KitMath.Heading(flat) : _yaw;
-        float wantHeight = car.Position.Y + Height;
+        float wantHeight = car.Position.Y + Height * far;
         if (!_placed || dt <= 0f)
         {
             _yaw = wantYaw; _height = wantHeight; _placed = true;
@@ -102,7 +130,7 @@ public sealed class VehicleCamera : Behaviour
         float viewYaw = LookingBack ? wantYaw + 180f : _yaw;
         var back = Vector3.Transform(-Vector3.UnitZ, MathEx.Euler(0, viewYaw, 0));
         var look = car.Position + new Vector3(0, LookHeight, 0);
-        var pos = new Vector3(car.Position.X, _height, car.Position.Z) + back * ThirdPersonDistance;
+        var pos = new Vector3(car.Position.X, _height, car.Position.Z) + back * ThirdPersonDistance * far;
         var toCam = pos - look;
         float len = toCam.Length();
         if (len > 1e-3f && Physics.Raycast(look, toCam / len, out var hit, len, ObstructionLayers) && !KitMath.IsUnder(hit.Collider.Transform, car))
@@ -111,6 +139,6 @@ public sealed class VehicleCamera : Behaviour
         var dir = look - pos;
         if (dir.LengthSquared() > 1e-6f) Transform.Rotation = MathEx.LookRotation(dir);
         CameraShake.CameraShake.ApplyTo(Transform);
-        if (Camera is { } cam) cam.FieldOfView = BaseFieldOfView + SpeedFieldOfView * MathEx.Clamp01(Target.Speed / 200f);
+        if (Camera is { } cam) cam.FieldOfView = (ViewOptions.FieldOfView ?? BaseFieldOfView) + SpeedFieldOfView * MathEx.Clamp01(Target.Speed / 200f);
     }
 }
