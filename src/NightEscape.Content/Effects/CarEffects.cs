@@ -24,22 +24,20 @@ public sealed class CarEffects : Behaviour
         _car = GetComponent<CarController>();
         // The smoke stays where it was made, so it lives outside the car.
         var go = new GameObject("TyreSmoke " + GameObject.Name);
-        _smoke = go.AddComponent<ParticleSystem>();
+        _smoke = ParticleSystem.Create(go, Effects.Material);
         _smoke.MaxParticles = 160;
         _smoke.Drag = 1.2f;
         _smoke.Gravity = new Vector3(0, 0.6f, 0);
-        go.GetComponent<MeshRenderer>()!.SharedMaterial = Effects.Material;
         var nitro = GetComponent<VehicleParts>()?.Nitro;
         if (nitro != null)
         {
             var fg = new GameObject("NitroStream");
             fg.Transform.SetParent(nitro.Transform, false);
             fg.Transform.LocalPosition = Vector3.Zero;
-            _flame = fg.AddComponent<ParticleSystem>();
+            _flame = ParticleSystem.Create(fg, Effects.Material);
             _flame.MaxParticles = 80;
             _flame.EmitRate = 60f;
             _flame.StreamJitter = 0.4f;
-            fg.GetComponent<MeshRenderer>()!.SharedMaterial = Effects.Material;
         }
     }
 

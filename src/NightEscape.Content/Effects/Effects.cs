@@ -59,10 +59,9 @@ public static class Effects
     {
         var go = new GameObject(name);
         go.Transform.Position = at;
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = ParticleSystem.Create(go, Material);
         ps.MaxParticles = max;
         ps.DestroyWhenDone = true;
-        go.GetComponent<MeshRenderer>()!.SharedMaterial = Material;
         return ps;
     }
 

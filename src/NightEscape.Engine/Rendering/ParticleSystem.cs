@@ -43,6 +43,15 @@ public sealed class ParticleSystem : Behaviour
     private static readonly System.Random _rng = new(11);
     private static float R() => (float)_rng.NextDouble() * 2f - 1f;
 
+    /// <summary>A system on an object, drawn with a material (works on an inactive object too).</summary>
+    public static ParticleSystem Create(GameObject go, Material material)
+    {
+        var mr = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
+        mr.SharedMaterial = material;
+        if (go.GetComponent<MeshFilter>() == null) go.AddComponent<MeshFilter>();
+        return go.AddComponent<ParticleSystem>();
+    }
+
     protected internal override void Awake()
     {
         var mf = GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();

@@ -13,6 +13,9 @@ namespace NightEscape.Desktop.Tests.Driving;
 /// </summary>
 public class CarHandlingDriverTests
 {
+    private readonly Xunit.Abstractions.ITestOutputHelper _out;
+    public CarHandlingDriverTests(Xunit.Abstractions.ITestOutputHelper o) => _out = o;
+
     private const string Scene = "CarHandlingTest";
     private const float WallZ = 160f;
 
@@ -79,6 +82,7 @@ public class CarHandlingDriverTests
     {
         float at60 = TurnInOneSecond(60f);
         float at15 = TurnInOneSecond(15f);
+        _out.WriteLine($"turned in 1 s: {at60:0.0} degrees at 60 km/h, {at15:0.0} at 15 km/h");
         Assert.True(at60 < 45f, $"holding D for 1 s at 60 km/h turned {at60:0} degrees");
         Assert.True(at60 > 10f, $"the car should still turn at 60 km/h ({at60:0} degrees)");
         Assert.True(at15 > at60, $"at 15 km/h the car turned {at15:0} degrees, at 60 km/h {at60:0}");
