@@ -37,7 +37,7 @@ public class CarController : Behaviour
     /// the speed so the car turns about as sharply as the tyres hold, and a held key at town speeds does
     /// not throw it onto the pavement.
     /// </summary>
-    public float SteerGrip = 1.5f;
+    public float SteerGrip = 2.0f;
     /// <summary>How fast the steering follows the input, per second.</summary>
     public float SteerSpeed = 5f;
     /// <summary>How fast the wheels come back to straight when the steering is let go, per second.</summary>
