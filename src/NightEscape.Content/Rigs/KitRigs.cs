@@ -152,6 +152,16 @@ public static class KitRigs
         body.Transform.SetParent(root.Transform, false);
         var tpb = body.AddComponent<ThirdPersonBody>();
         tpb.Player = player;
+        // Seen from behind, the body holds the gun in both hands and aims with the view.
+        var inHands = new GameObject?[8];
+        foreach (var (heldSlot, gunKind) in new[] { (3, GunKind.Pistol), (4, GunKind.MP5), (5, GunKind.AK47), (6, GunKind.M4), (7, GunKind.Sniper) })
+        {
+            var g = ArtObjects.Visual("Held" + gunKind, CityKit.GunMesh(gunKind), Materials.VertexLit, body.Transform, new Vector3(0.32f, 1.2f, 0.3f));
+            g.SetActive(false);
+            inHands[heldSlot] = g;
+        }
+        tpb.HeldModels = inHands;
+        body.AddComponent<Story.GunHoldPose>().Body = tpb;
 
         var (canvas, controls, crosshair, ammoText, grenadeText, reward, fade, hit) = FpsCanvas();
         player.Controls = controls;

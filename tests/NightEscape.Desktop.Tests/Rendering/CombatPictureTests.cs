@@ -183,3 +183,46 @@ public class FirstPersonWeaponPictureTests
         if (reloading != null) Assert.True(Differing(idle, reloading, W / 2, H / 2, W, H) > W * H / 60, $"{name}: the reload did not move the weapon");
     }
 }
+
+/// <summary>In third person the camera sits over the shoulder: the body, gun in hand, never covers the centre of the view.</summary>
+public class ThirdPersonPictureTests
+{
+    private const int W = 240, H = 160;
+
+    [DisplayTheory]
+    [InlineData(0f)]
+    [InlineData(-25f)]
+    [InlineData(20f)]
+    public void TheBodyKeepsClearOfTheCrosshair(float pitch)
+    {
+        Runtime.Reset();
+        Runtime.RethrowExceptions = true;
+        Prefs.Backend = new MemoryPrefs();
+        GameContent.Register();
+        CityKit.Ground(new Vector3(0, 0, 10), new Vector2(60, 60), Materials.Asphalt);
+        var lamp = new GameObject("Lamp");
+        lamp.Transform.Position = new Vector3(1, 4, 1);
+        var l = lamp.AddComponent<Light>(); l.Type = LightType.Point; l.Range = 20f; l.Intensity = 2.5f;
+        var rig = GameplayActors.Player(Vector3.Zero, 0f, GameplayActors.AK47, GameplayActors.AK47);
+        rig.Canvas.GetComponent<Canvas>()!.Enabled = false;
+        rig.Camera.ThirdPerson = true;
+        rig.Camera.Pitch = pitch;
+        Runtime.RunPendingStarts();
+        for (int i = 0; i < 40; i++) Runtime.Frame(1f / 60f);
+        var with = OffscreenFrame.Render(W, H);
+        foreach (var r in rig.Body.GetComponentsInChildren<MeshRenderer>()) r.Enabled = false;
+        var without = OffscreenFrame.Render(W, H);
+        if (Environment.GetEnvironmentVariable("COMBAT_PICTURES") is { Length: > 0 } dir) PngFile.Write(with, Path.Combine(dir, $"third_person_pitch{pitch}.png"));
+        int body = 0, centre = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                var a = with.At(x, y); var b = without.At(x, y);
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) <= 30) continue;
+                body++;
+                if (Math.Abs(x - W / 2) < W / 16 && Math.Abs(y - H / 2) < H / 10) centre++;
+            }
+        Assert.True(body > W * H / 50, "the body should be in the picture");
+        Assert.True(centre == 0, $"the body covers {centre} pixels round the centre of the view");
+    }
+}
