@@ -14,6 +14,9 @@ public static class BenchRunner
 {
     public const string KitsBenchType = "NightEscape.Desktop.Bench.KitsBench";
 
+    /// <summary>Benches that are not a scene's frame times: "kits" and "combat".</summary>
+    public static bool IsNamedBench(string name) => name is "kits" or "combat";
+
     public static int Run(LaunchOptions o)
     {
         string name = o.Bench!;

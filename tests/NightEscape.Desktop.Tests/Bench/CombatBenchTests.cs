@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using NightEscape.Content.Gameplay;
 using NightEscape.Desktop.Bench;
 
@@ -48,5 +49,28 @@ public class CombatBenchTests
         // Closer gunmen are deadlier, fewer of them less so.
         Assert.True(CombatBench.Alive(mode, 3, 10f, CombatBench.Stance.Standing) < standing);
         Assert.True(CombatBench.Alive(mode, 1, 25f, CombatBench.Stance.Standing) > standing * 2f);
+    }
+
+    [Fact]
+    public void TheBenchCommandPrintsALinePerWeaponAndEnemyAndPerFightInEveryMode()
+    {
+        var dir = Directory.CreateTempSubdirectory("ne-bench-").FullName;
+        try
+        {
+            using var run = new ProgramRun(new[] { "--bench", "combat", "--headless", "--data-dir", Path.Combine(dir, "data") });
+            var lines = run.RestOfOutput().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith('{')).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+            Assert.Equal(0, run.Exit());
+            foreach (var mode in CombatBench.Modes)
+            {
+                var downs = lines.Where(l => (string?)l["mode"] == mode && l["hits_to_down"] != null).ToList();
+                Assert.Equal(7 * CombatBench.EnemyKinds(mode).Length, downs.Count);
+                Assert.All(downs, l => Assert.True((int)l["hits_to_down"]! >= 1 && (double)l["seconds_to_down"]! >= 0, l.ToJsonString()));
+                var fights = lines.Where(l => (string?)l["mode"] == mode && l["seconds_alive"] != null && l["stance"] == null).ToList();
+                Assert.Equal(6, fights.Count);
+                var three25 = fights.Single(l => (int)l["gunmen"]! == 3 && (double)l["range_m"]! == 25);
+                Assert.InRange((double)three25["seconds_alive"]!, 6, 12);
+            }
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 }
