@@ -120,6 +120,7 @@ public static class KitRigs
             gun.CanZoom = zoom; gun.Spread = spread; gun.Owned = false;
             gun.FireSound = SoundBank.Get(kind.ToString().ToLowerInvariant());
             gun.ReloadSound = SoundBank.Get("reload");
+            gun.ReloadDoneSound = SoundBank.Get("click");
             gun.EmptySound = SoundBank.Get("empty");
             weapons.Add(gun);
             return gun;

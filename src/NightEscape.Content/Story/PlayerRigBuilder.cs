@@ -210,6 +210,7 @@ public static class PlayerRigBuilder
             model.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
             gun.FireSound = SoundBank.Get(sound);
             gun.ReloadSound = SoundBank.Get("reload");
+            gun.ReloadDoneSound = SoundBank.Get("click");
             gun.EmptySound = SoundBank.Get("empty");
             var muzzle = Empty(held.Transform, "Muzzle", new Vector3(0f, 0.04f, 0.05f + length));
             gun.MuzzlePoint = muzzle.Transform;

@@ -113,11 +113,24 @@ public class EnemyAI : Behaviour
     public float StaggerDamage = 45f;
     /// <summary>Scaled time until which the last hit holds the gunman's fire.</summary>
     public float ReelingUntil { get; private set; } = -1f;
+    /// <summary>Metres a stagger pushes the gunman back.</summary>
+    public float StaggerPush = 0.35f;
+    private Vector3 _staggerDir;
+    private float _staggerLeft;
 
     /// <summary>A hit of <paramref name="damage"/> landed: the gunman reels and holds its fire for a moment.</summary>
     public void Flinch(float damage)
     {
-        float hold = damage >= StaggerDamage ? StaggerTime : FlinchTime;
+        bool heavy = damage >= StaggerDamage;
+        float hold = heavy ? StaggerTime : FlinchTime;
+        if (heavy)
+        {
+            // A heavy hit knocks the gunman a step back along the shot.
+            var from = _damage?.LastHitDirection ?? -Transform.Forward;
+            from.Y = 0;
+            _staggerDir = from.LengthSquared() > 1e-6f ? Vector3.Normalize(from) : -Transform.Forward;
+            _staggerLeft = 0.25f;
+        }
         ReelingUntil = MathF.Max(ReelingUntil, Time.ElapsedTime + hold);
         _nextShot = MathF.Max(_nextShot, ReelingUntil);
     }
@@ -135,6 +148,13 @@ public class EnemyAI : Behaviour
         float dt = Time.DeltaTime;
         if (_flashOff >= 0f && Time.ElapsedTime >= _flashOff) { _flashOff = -1f; MuzzleFlash?.SetActive(false); }
         if (_damage != null && _damage.IsDead) { State = EnemyState.Dead; ReleaseTurn(); return; }
+        if (_staggerLeft > 0f && dt > 0f)
+        {
+            float step = MathF.Min(dt, _staggerLeft);
+            _staggerLeft -= step;
+            var back = Transform.Position + _staggerDir * (StaggerPush / 0.25f * step);
+            if (_agent != null && _agent.Enabled) _agent.Warp(back); else Transform.Position = back;
+        }
         var target = ResolveTarget();
         if (target == null || dt <= 0f) { Wander(); return; }
         var targetDamage = target.GameObject.GetComponent<PlayerDamage>();

@@ -30,6 +30,8 @@ public abstract class Weapon : Behaviour
     public float MuzzleFlashTime = 0.05f;
     public AudioClip? FireSound;
     public AudioClip? ReloadSound;
+    /// <summary>Played as the reload ends (the magazine seated), so the sound spans the reload's length.</summary>
+    public AudioClip? ReloadDoneSound;
     public AudioClip? EmptySound;
     /// <summary>Plays the weapon's sounds; found on this object when left empty.</summary>
     public AudioSource? Audio;
@@ -134,6 +136,7 @@ public abstract class Weapon : Behaviour
         Magazine += take;
         Ammo -= take;
         RefreshText();
+        if (ReloadDoneSound != null) PlaySound(ReloadDoneSound);
         Reloaded?.Invoke(this);
     }
 
