@@ -130,13 +130,14 @@ public class CarHandlingDriverTests
         // Start close enough to reach 50 just before the wall.
         s.Execute($"move PlayerCar 0 0.2 {WallZ - 48f}");
         s.Execute("step 0.5");
-        SpeedUpTo(s, car, 54f);
+        SpeedUpTo(s, car, 58f);
         // Coasting on at about 50 into the wall.
         float before = 0f;
         for (int i = 0; i < 60 * 10 && car.LastCrashTime < 0f; i++) { before = car.Speed; s.Execute("frames 1"); }
         Assert.True(car.LastCrashTime >= 0f, "driving into the wall should count as a crash");
         Assert.InRange(before, 40f, 75f);
         s.Execute("step 0.3");
+        _out.WriteLine($"into the wall at {before:0.0} km/h, {car.Speed:0.0} km/h 0.3 s later");
         Assert.True(car.Speed < before * 0.35f, $"hit the wall at {before:0} km/h and still doing {car.Speed:0} km/h");
         Assert.True(car.Transform.Position.Z < WallZ, "the car went through the wall");
         var shake = cam.GetComponent<CameraShake>();
