@@ -13,8 +13,8 @@ public class ArenaMissionTests
 {
     private static ArenaMission LoadArena(string scene)
     {
-        var log = RoadsTestKit.Fresh();
-        RoadsTestKit.Load(scene);
+        var log = SceneTestKit.Fresh();
+        SceneTestKit.Load(scene);
         Assert.DoesNotContain(log.Peek(), l => l.StartsWith("ERROR"));
         return ArenaMission.ins ?? throw new InvalidOperationException("no mission manager in " + scene);
     }
@@ -31,20 +31,20 @@ public class ArenaMissionTests
         Assert.True(m.TotalEnemies >= 5);
         Assert.All(m.Enemies, e => Assert.False(e!.GetComponent<EnemyAI>()!.Enabled));
 
-        RoadsTestKit.Click(m.ObjectivePanel, "Ok");
+        SceneTestKit.Click(m.ObjectivePanel, "Ok");
         Runtime.Frame(1 / 60f);
         Assert.True(m.RFPScanvas.GetComponent<Canvas>()!.Enabled);
         Assert.All(m.Enemies, e => Assert.True(e!.GetComponent<EnemyAI>()!.Enabled));
-        RoadsTestKit.Run(1f);
+        SceneTestKit.Run(1f);
 
-        var living = RoadsTestKit.LivingEnemies();
+        var living = SceneTestKit.LivingEnemies();
         living[0].ApplyDamage(10000f);
         Runtime.Frame(1 / 60f);
         Assert.Equal("Enemies: 1 / " + m.TotalEnemies, m.killText!.Value);
-        RoadsTestKit.KillAll();
-        RoadsTestKit.Run(1.9f);
+        SceneTestKit.KillAll();
+        SceneTestKit.Run(1.9f);
         Assert.False(m.Successpanel!.ActiveSelf);
-        RoadsTestKit.Run(0.2f);
+        SceneTestKit.Run(0.2f);
         Assert.True(m.Successpanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
     }
@@ -63,7 +63,7 @@ public class ArenaMissionTests
         Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, Vector2.Zero);
         Assert.True(m.Pausepanel!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        RoadsTestKit.Click(m.Pausepanel, "Home");
+        SceneTestKit.Click(m.Pausepanel, "Home");
         Runtime.Frame(1 / 60f);
         Assert.Equal(SceneNames.MainMenuModes, SceneManager.GetActiveScene().Name);
         Assert.Equal(1f, Time.TimeScale);
@@ -83,9 +83,9 @@ public class ArenaMissionTests
         Assert.True(m.Failpanel!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         // A late kill does not turn the failure into a win.
-        RoadsTestKit.KillAll();
+        SceneTestKit.KillAll();
         Assert.False(m.Successpanel!.ActiveSelf);
-        RoadsTestKit.Click(m.Failpanel, "Restart");
+        SceneTestKit.Click(m.Failpanel, "Restart");
         Runtime.Frame(1 / 60f);
         Assert.Equal(scene, SceneManager.GetActiveScene().Name);
         Assert.Equal(1f, Time.TimeScale);
@@ -100,16 +100,16 @@ public class ArenaMissionTests
     [InlineData(SceneNames.ShootingGame, 1, false, "")]
     public void WinningLeadsOnWhereTheRoadContinues(string scene, int mode, bool hasNext, string target)
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.MyMode, mode);
         Prefs.SetInt(StoreKeys.MyCurrentLevelFirst, 35);
-        RoadsTestKit.Load(scene);
+        SceneTestKit.Load(scene);
         var m = ArenaMission.ins!;
         m.ObjectiveOk();
         m.Success();
         Assert.Equal(hasNext, m.NextButton!.ActiveSelf);
         if (!hasNext) return;
-        RoadsTestKit.Click(m.Successpanel, "Next");
+        SceneTestKit.Click(m.Successpanel, "Next");
         Runtime.Frame(1 / 60f);
         Assert.Equal(target, SceneManager.GetActiveScene().Name);
         Assert.Equal(1f, Time.TimeScale);
@@ -121,14 +121,14 @@ public class ArenaMissionTests
     [InlineData(12, true)]
     public void TheArenaCanBeSkippedOnceTheCampaignHasBegun(int storedLevel, bool offered)
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.MyCurrentLevel, storedLevel);
-        RoadsTestKit.Load(SceneNames.MainGamePlayFirst);
+        SceneTestKit.Load(SceneNames.MainGamePlayFirst);
         var m = ArenaMission.ins!;
         var skip = m.ObjectivePanel!.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.Name == "Skip");
         Assert.Equal(offered, skip != null);
         if (!offered) return;
-        RoadsTestKit.Click(m.ObjectivePanel, "Skip");
+        SceneTestKit.Click(m.ObjectivePanel, "Skip");
         Runtime.Frame(1 / 60f);
         Assert.Equal(SceneNames.MainGamePlay, SceneManager.GetActiveScene().Name);
         Assert.Equal(storedLevel, LevelManagerMaster.ins!.Level);
@@ -162,7 +162,7 @@ public class ArenaMissionTests
     [Fact]
     public void AFightWithoutAUsableEntryIsLoggedAndStillPlaysWithOneGunman()
     {
-        var log = RoadsTestKit.Fresh();
+        var log = SceneTestKit.Fresh();
         var m = ArenaScene.Build("No such fight", new ArenaSetup { NextScene = SceneNames.MainMenuModes });
         Runtime.Frame(1 / 60f);
         Assert.Contains(log.Peek(), l => l.StartsWith("ERROR: " + MissionData.FileName) && l.Contains("\"No such fight\""));
@@ -170,8 +170,8 @@ public class ArenaMissionTests
         Assert.True(m.ObjectivePanel!.ActiveSelf);
         Assert.Equal("Put the gunman down.", PanelLine(m.ObjectivePanel));
         m.ObjectiveOk();
-        RoadsTestKit.KillAll();
-        RoadsTestKit.Run(2.2f);
+        SceneTestKit.KillAll();
+        SceneTestKit.Run(2.2f);
         Assert.True(m.Successpanel!.ActiveSelf);
     }
 }

@@ -11,10 +11,10 @@ public class CampaignFighterTests
 {
     private static LevelManagerMaster Fight(int level, int mode = 1)
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         // As loading this scene would have left it: no story manager (an earlier test's world keeps its own).
         LevelManagerMasterFirst.ins = null;
-        var m = RoadsTestKit.OpenCampaignLevel(mode, level);
+        var m = SceneTestKit.OpenCampaignLevel(mode, level);
         return m;
     }
 
@@ -66,13 +66,13 @@ public class CampaignFighterTests
     [Fact]
     public void FightersWaitForTheTalkAndTheSecondWaveFightersWaitForTheirCount()
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.MyMode, 1);
         Prefs.SetInt(StoreKeys.MyCurrentLevel, 21);
-        RoadsTestKit.Load(SceneNames.MainGamePlay);
+        SceneTestKit.Load(SceneNames.MainGamePlay);
         var m = LevelManagerMaster.ins!;
         m.MissionStart();
-        RoadsTestKit.Click(m.Objectives[21], "Ok");
+        SceneTestKit.Click(m.Objectives[21], "Ok");
         Runtime.Frame(1 / 60f);
         var data = CampaignData.Levels[21];
         var all = m.OpenLevel!.GetComponentsInChildren<FightingPed_AA>(true);
@@ -80,8 +80,8 @@ public class CampaignFighterTests
         // During the talk nobody moves.
         Assert.All(all, f => Assert.False(f.Enabled && f.GameObject.ActiveInHierarchy));
         var talk = NightEscape.Game.Scripting.LevelHandler.ins!.Convers[0]!;
-        for (int i = 0; i < 4; i++) RoadsTestKit.Click(talk, "thibtn");
-        RoadsTestKit.Click(talk, "nextbtn");
+        for (int i = 0; i < 4; i++) SceneTestKit.Click(talk, "thibtn");
+        SceneTestKit.Click(talk, "nextbtn");
         int waveTwo = data.EnemyList.Count(e => e.Melee && e.Wave == 2);
         Assert.Equal(all.Length - waveTwo, all.Count(f => f.Enabled && f.GameObject.ActiveInHierarchy));
     }

@@ -14,9 +14,9 @@ public class CampaignPlacesTests
         var blocked = new List<string>();
         foreach (var level in CampaignData.Levels)
         {
-            RoadsTestKit.Fresh();
+            SceneTestKit.Fresh();
             Prefs.SetInt(StoreKeys.MyCurrentLevel, level.Level);
-            RoadsTestKit.Load(SceneNames.MainGamePlay);
+            SceneTestKit.Load(SceneNames.MainGamePlay);
             var m = LevelManagerMaster.ins!;
             m.MissionStart();
             m.ObjectiveOk();
@@ -50,20 +50,20 @@ public class CampaignClearTests
     [MemberData(nameof(AllLevels))]
     public void ClearingEveryEnemyWinsTheLevel(int level)
     {
-        RoadsTestKit.Fresh();
-        var m = RoadsTestKit.OpenCampaignLevel(1, level);
+        SceneTestKit.Fresh();
+        var m = SceneTestKit.OpenCampaignLevel(1, level);
         // Nearest first, as a player would meet them.
         for (int guard = 0; guard <= m.TotalEnemies && LevelManagerMaster.KilledCounter < m.TotalEnemies; guard++)
         {
-            var living = RoadsTestKit.LivingEnemies().OrderBy(e => Vector3.Distance(e.Transform.Position, m.myPlayer!.Transform.Position)).ToList();
+            var living = SceneTestKit.LivingEnemies().OrderBy(e => Vector3.Distance(e.Transform.Position, m.myPlayer!.Transform.Position)).ToList();
             Assert.True(living.Count > 0, $"level {level}: {LevelManagerMaster.KilledCounter} of {m.TotalEnemies} down and nobody left to fight");
             living[0].ApplyDamage(100000f);
             Runtime.Frame(1 / 60f);
         }
         Assert.Equal(m.TotalEnemies, LevelManagerMaster.KilledCounter);
-        Assert.Empty(RoadsTestKit.LivingEnemies());
-        if (level == 0) { RoadsTestKit.Run(4.1f); RoadsTestKit.Click(NightEscape.Game.Scripting.LevelHandler.ins!.MsgPanel[0], "Ok"); }
-        RoadsTestKit.Run(4.1f);
+        Assert.Empty(SceneTestKit.LivingEnemies());
+        if (level == 0) { SceneTestKit.Run(4.1f); SceneTestKit.Click(NightEscape.Game.Scripting.LevelHandler.ins!.MsgPanel[0], "Ok"); }
+        SceneTestKit.Run(4.1f);
         Assert.True(m.Successpanel!.ActiveSelf);
     }
 

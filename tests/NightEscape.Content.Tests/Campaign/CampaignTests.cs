@@ -10,11 +10,11 @@ public class CampaignTests
 {
     private static LevelManagerMaster LoadLevel(int level, int lock1 = 0, int player = 0)
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.MyCurrentLevel, level);
         Prefs.SetInt(StoreKeys.Lock1, lock1);
         Prefs.SetInt(StoreKeys.MyPlayer, player);
-        RoadsTestKit.Load(SceneNames.MainGamePlay);
+        SceneTestKit.Load(SceneNames.MainGamePlay);
         return LevelManagerMaster.ins ?? throw new InvalidOperationException("no campaign manager");
     }
 
@@ -51,7 +51,7 @@ public class CampaignTests
     {
         var m = LoadLevel(level);
         m.Success();
-        RoadsTestKit.Click(m.Successpanel, "Next");
+        SceneTestKit.Click(m.Successpanel, "Next");
         Runtime.Frame(1 / 60f);
         Assert.Equal(stored, Prefs.GetInt(StoreKeys.MyCurrentLevel));
         Assert.Equal(scene, SceneManager.GetActiveScene().Name);
@@ -70,7 +70,7 @@ public class CampaignTests
         m.Failed();
         var p = (GameObject)typeof(LevelManagerMaster).GetField(panel)!.GetValue(m)!;
         p.SetActive(true);
-        RoadsTestKit.Click(p, button);
+        SceneTestKit.Click(p, button);
         Runtime.Frame(1 / 60f);
         Assert.Equal(scene, SceneManager.GetActiveScene().Name);
         Assert.Equal(1f, Time.TimeScale);
@@ -147,7 +147,7 @@ public class CampaignTests
 
     private static void KillOne()
     {
-        var living = RoadsTestKit.LivingEnemies();
+        var living = SceneTestKit.LivingEnemies();
         Assert.NotEmpty(living);
         living[0].ApplyDamage(10000f);
         Runtime.Frame(1 / 60f);
@@ -156,8 +156,8 @@ public class CampaignTests
     private static void EndTalk()
     {
         var talk = NightEscape.Game.Scripting.LevelHandler.ins!.Convers[0]!;
-        for (int i = 0; i < 4; i++) RoadsTestKit.Click(talk, "thibtn");
-        RoadsTestKit.Click(talk, "nextbtn");
+        for (int i = 0; i < 4; i++) SceneTestKit.Click(talk, "thibtn");
+        SceneTestKit.Click(talk, "nextbtn");
         Runtime.Frame(1 / 60f);
     }
 
@@ -175,22 +175,22 @@ public class CampaignTests
         Assert.Equal(data.Enemies, m.TotalEnemies);
         Assert.Equal(data.SecondGroup, m.MyGroup);
         m.MissionStart();
-        RoadsTestKit.Click(m.Objectives[level], "Ok");
+        SceneTestKit.Click(m.Objectives[level], "Ok");
         Runtime.Frame(1 / 60f);
         // The talk comes first; its last button wakes the first wave.
         EndTalk();
-        Assert.Equal(data.Enemies - data.SecondWave, RoadsTestKit.LivingEnemies().Count);
+        Assert.Equal(data.Enemies - data.SecondWave, SceneTestKit.LivingEnemies().Count);
         Assert.Equal("Enemies: 0 / " + data.Enemies, m.killedenemy!.Value + " " + m.totalenemy!.Value);
         for (int k = 1; k < data.SecondGroup; k++) KillOne();
-        Assert.Equal(data.Enemies - data.SecondWave - (data.SecondGroup - 1), RoadsTestKit.LivingEnemies().Count);
+        Assert.Equal(data.Enemies - data.SecondWave - (data.SecondGroup - 1), SceneTestKit.LivingEnemies().Count);
         KillOne();
         // The kill that reaches the count brings the second wave out.
-        Assert.Equal(data.Enemies - data.SecondGroup, RoadsTestKit.LivingEnemies().Count);
+        Assert.Equal(data.Enemies - data.SecondGroup, SceneTestKit.LivingEnemies().Count);
         Assert.Equal($"Enemies: {data.SecondGroup} / {data.Enemies}", m.killedenemy.Value + " " + m.totalenemy.Value);
-        while (RoadsTestKit.LivingEnemies().Count > 0) KillOne();
+        while (SceneTestKit.LivingEnemies().Count > 0) KillOne();
         Assert.Equal(data.Enemies, LevelManagerMaster.KilledCounter);
         Assert.False(m.Successpanel!.ActiveSelf);
-        RoadsTestKit.Run(4.1f);
+        SceneTestKit.Run(4.1f);
         Assert.True(m.Successpanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
     }
@@ -201,16 +201,16 @@ public class CampaignTests
         var m = LoadLevel(8);
         var data = CampaignData.Levels[8];
         m.MissionStart();
-        RoadsTestKit.Click(m.Objectives[8], "Ok");
+        SceneTestKit.Click(m.Objectives[8], "Ok");
         Runtime.Frame(1 / 60f);
         EndTalk();
         for (int k = 1; k < data.SecondGroup; k++) KillOne();
-        var living = RoadsTestKit.LivingEnemies();
+        var living = SceneTestKit.LivingEnemies();
         living[0].ApplyDamage(10000f);
         living[1].ApplyDamage(10000f);
         Runtime.Frame(1 / 60f);
         Assert.Equal(data.SecondGroup + 1, LevelManagerMaster.KilledCounter);
-        Assert.Equal(data.Enemies - data.SecondGroup - 1, RoadsTestKit.LivingEnemies().Count);
+        Assert.Equal(data.Enemies - data.SecondGroup - 1, SceneTestKit.LivingEnemies().Count);
     }
 
     [Fact]
@@ -231,7 +231,7 @@ public class CampaignTests
         m.Paused();
         Assert.True(m.Pausepanel!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        RoadsTestKit.Click(m.Pausepanel, "Resume");
+        SceneTestKit.Click(m.Pausepanel, "Resume");
         Assert.False(m.Pausepanel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -239,15 +239,15 @@ public class CampaignTests
     [Fact]
     public void ALevelBeyondTheDataReplaysTheLastLevel()
     {
-        var log = RoadsTestKit.Fresh();
+        var log = SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.MyCurrentLevel, 45);
-        RoadsTestKit.Load(SceneNames.MainGamePlay);
+        SceneTestKit.Load(SceneNames.MainGamePlay);
         var m = LevelManagerMaster.ins!;
         Assert.Equal(m.Enemies.Length - 1, m.Level);
         Assert.Contains(log.Peek(), l => l.Contains("level 45 is past the last level"));
         // The label names the level played, as the mode screen's card does.
         Assert.Equal("Level No:" + m.Enemies.Length, m.Levelss!.Value);
-        RoadsTestKit.Run(0.5f);
+        SceneTestKit.Run(0.5f);
         Assert.Equal(SceneNames.MainGamePlay, SceneManager.GetActiveScene().Name);
     }
 
@@ -256,9 +256,9 @@ public class CampaignTests
     {
         var m = LoadLevel(3);
         m.waitforsuccess();
-        RoadsTestKit.Run(9.9f);
+        SceneTestKit.Run(9.9f);
         Assert.False(m.Successpanel!.ActiveSelf);
-        RoadsTestKit.Run(0.2f);
+        SceneTestKit.Run(0.2f);
         Assert.True(m.Successpanel.ActiveSelf);
     }
 }

@@ -19,8 +19,8 @@ public class EnterKeyTests
     [InlineData(SceneNames.MainGamePlayFirst)]
     public void EnterStartsAMissionFromItsObjectivePanel(string scene)
     {
-        RoadsTestKit.Fresh();
-        RoadsTestKit.Load(scene);
+        SceneTestKit.Fresh();
+        SceneTestKit.Load(scene);
         var mission = EngineObject.FindObjectOfType<ArenaMission>()!;
         Assert.True(mission.ObjectivePanel!.ActiveInHierarchy);
         TapEnter();
@@ -31,10 +31,10 @@ public class EnterKeyTests
     [Fact]
     public void EnterTakesTheCampaignPanelsInFrontUntilTheLevelStarts()
     {
-        RoadsTestKit.Fresh();
-        RoadsTestKit.Load(SceneNames.MainGamePlay);
+        SceneTestKit.Fresh();
+        SceneTestKit.Load(SceneNames.MainGamePlay);
         var lm = LevelManagerMaster.ins!;
-        RoadsTestKit.Run(6f);
+        SceneTestKit.Run(6f);
         // Level 0 plays the kidnap opening first; its conversation button hands over.
         lm.MissionStart();
         var controls = lm.RFPScanvas!.GetComponent<Canvas>()!;

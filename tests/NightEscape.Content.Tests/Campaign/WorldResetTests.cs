@@ -11,10 +11,10 @@ public class WorldResetTests
     {
         for (int world = 0; world < 3; world++)
         {
-            RoadsTestKit.Fresh();
+            SceneTestKit.Fresh();
             Prefs.SetInt(StoreKeys.MyMode, 1);
             Prefs.SetInt(StoreKeys.MyCurrentLevel, 2);
-            RoadsTestKit.Load(SceneNames.MainGamePlay);
+            SceneTestKit.Load(SceneNames.MainGamePlay);
             var m = LevelManagerMaster.ins!;
             m.MissionStart();
             int before = NavMesh.Bake()!.Version;

@@ -36,24 +36,24 @@ public class CampaignIntroTests
     [InlineData(26)]
     public void TheOpeningPlaysItsBriefingAndItsButtonStartsTheMission(int level)
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.MyCurrentLevel, level);
-        RoadsTestKit.Load(SceneNames.MainGamePlay);
+        SceneTestKit.Load(SceneNames.MainGamePlay);
         var m = LevelManagerMaster.ins!;
         Assert.NotNull(m.OpenDemo);
         var director = m.OpenDemo!.GetComponentInChildren<KidnapGirl>()!;
         Assert.False(m.Objectives[level]!.ActiveSelf);
         // Skipping shows the briefing 3 s later, with this opening's own lines.
-        RoadsTestKit.Click(director.SkipButton!.Transform.Parent!.GameObject, "SkipButton");
-        RoadsTestKit.Run(3.1f);
+        SceneTestKit.Click(director.SkipButton!.Transform.Parent!.GameObject, "SkipButton");
+        SceneTestKit.Run(3.1f);
         Assert.True(director.convepanel!.ActiveSelf);
         var expected = CampaignTalkData.Current.Briefing(CampaignData.Levels[level].Rules.Intro!.Value)[0].Text;
-        RoadsTestKit.Run(3f);
+        SceneTestKit.Run(3f);
         Assert.Contains(director.convepanel.GetComponentsInChildren<Text>(true), t => t.Value == expected);
         // Every level here starts by itself no sooner than 8 s in: the opening is still up.
         Assert.NotNull(m.OpenDemo);
-        for (int i = 0; i < 4; i++) RoadsTestKit.Click(director.convepanel, "thibtn");
-        RoadsTestKit.Click(director.convepanel, "nextbtn");
+        for (int i = 0; i < 4; i++) SceneTestKit.Click(director.convepanel, "thibtn");
+        SceneTestKit.Click(director.convepanel, "nextbtn");
         Runtime.Frame(1 / 60f);
         Assert.True(m.Objectives[level]!.ActiveSelf);
         Assert.Null(m.OpenDemo);

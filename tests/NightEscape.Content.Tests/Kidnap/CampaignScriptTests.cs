@@ -11,17 +11,17 @@ public class CampaignScriptTests
 {
     private static (LevelManagerMaster m, LevelHandler h) Fight(int level)
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.MyCurrentLevel, level);
-        RoadsTestKit.Load(SceneNames.MainGamePlay);
+        SceneTestKit.Load(SceneNames.MainGamePlay);
         var m = LevelManagerMaster.ins!;
         m.MissionStart();
-        RoadsTestKit.Click(m.Objectives[level], "Ok");
+        SceneTestKit.Click(m.Objectives[level], "Ok");
         Runtime.Frame(1 / 60f);
         var h = LevelHandler.ins!;
         var talk = h.Convers[0]!;
-        for (int i = 0; i < 4; i++) RoadsTestKit.Click(talk, "thibtn");
-        RoadsTestKit.Click(talk, "nextbtn");
+        for (int i = 0; i < 4; i++) SceneTestKit.Click(talk, "thibtn");
+        SceneTestKit.Click(talk, "nextbtn");
         return (m, h);
     }
 
@@ -29,7 +29,7 @@ public class CampaignScriptTests
     {
         while (LevelManagerMaster.KilledCounter < kills)
         {
-            var living = RoadsTestKit.LivingEnemies();
+            var living = SceneTestKit.LivingEnemies();
             Assert.NotEmpty(living);
             living[0].ApplyDamage(10000f);
             Runtime.Frame(1 / 60f);
@@ -41,12 +41,12 @@ public class CampaignScriptTests
     {
         var (m, h) = Fight(0);
         KillUntil(m.TotalEnemies - 1);
-        RoadsTestKit.Run(3.9f);
+        SceneTestKit.Run(3.9f);
         Assert.False(h.MsgPanel[0]!.ActiveSelf);
-        RoadsTestKit.Run(0.2f);
+        SceneTestKit.Run(0.2f);
         Assert.True(h.MsgPanel[0]!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        RoadsTestKit.Click(h.MsgPanel[0], "Ok");
+        SceneTestKit.Click(h.MsgPanel[0], "Ok");
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(h.MsgPanel[0]!.ActiveSelf);
     }

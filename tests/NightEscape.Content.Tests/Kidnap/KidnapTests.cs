@@ -11,9 +11,9 @@ public class KidnapTests
 {
     private static LevelManagerMaster Load(int level)
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.MyCurrentLevel, level);
-        RoadsTestKit.Load(SceneNames.MainGamePlay);
+        SceneTestKit.Load(SceneNames.MainGamePlay);
         return LevelManagerMaster.ins ?? throw new InvalidOperationException("no campaign manager");
     }
 
@@ -31,27 +31,27 @@ public class KidnapTests
         Assert.False(van.GetComponent<PathMover>()!.Enabled);
 
         // She walks into the officer, he plays "hit", and its end drops her.
-        RoadsTestKit.Run(6f);
+        SceneTestKit.Run(6f);
         Assert.True(van.GetComponent<PathMover>()!.Enabled);
         Assert.Equal("Fall", k.girl!.GetComponent<Animator>()!.CurrentStateName);
         Assert.False(k.GetComponent<BoxCollider>()!.Enabled);
-        RoadsTestKit.Run(1f);
+        SceneTestKit.Run(1f);
         Assert.True((van.Transform.Position - vanStart).Length() > 3f);
 
-        RoadsTestKit.Run(8f);
+        SceneTestKit.Run(8f);
         Assert.False(k.maincam!.ActiveSelf);
         Assert.True(k.seconthing!.ActiveSelf);
-        RoadsTestKit.Run(8f);
+        SceneTestKit.Run(8f);
         Assert.True(k.conver!.ActiveSelf);
         Assert.False(k.seconthing.ActiveSelf);
         Assert.False(k.convepanel!.ActiveSelf);
-        RoadsTestKit.Run(3.2f);
+        SceneTestKit.Run(3.2f);
         Assert.True(k.convepanel.ActiveSelf);
         Assert.False(k.SkipButton!.ActiveSelf);
         Assert.Equal("BriefIdle", k.slowrunboy!.GetComponent<Animator>()!.CurrentStateName);
 
-        for (int i = 0; i < 4; i++) RoadsTestKit.Click(k.convepanel, "thibtn");
-        RoadsTestKit.Click(k.convepanel, "nextbtn");
+        for (int i = 0; i < 4; i++) SceneTestKit.Click(k.convepanel, "thibtn");
+        SceneTestKit.Click(k.convepanel, "nextbtn");
         Runtime.Frame(1 / 60f);
         Assert.True(m.Objectives[0]!.ActiveSelf);
         Assert.True(m.OpenDemo == null);
@@ -63,15 +63,15 @@ public class KidnapTests
         var m = Load(0);
         var k = Kidnap(m);
         k.GirlDown();
-        RoadsTestKit.Click(m.OpenDemo, "SkipButton");
+        SceneTestKit.Click(m.OpenDemo, "SkipButton");
         Assert.True(k.skipfirst);
         Assert.True(k.conver!.ActiveSelf);
-        RoadsTestKit.Run(2.9f);
+        SceneTestKit.Run(2.9f);
         Assert.False(k.convepanel!.ActiveSelf);
-        RoadsTestKit.Run(0.2f);
+        SceneTestKit.Run(0.2f);
         Assert.True(k.convepanel.ActiveSelf);
         // The stopped fade must not bring the second shot back later.
-        RoadsTestKit.Run(17f);
+        SceneTestKit.Run(17f);
         Assert.False(k.seconthing!.ActiveSelf);
         Assert.True(k.SkipButton!.ActiveSelf);
     }
@@ -82,12 +82,12 @@ public class KidnapTests
         var m = Load(0);
         var k = Kidnap(m);
         k.GirlDown();
-        RoadsTestKit.Run(19.2f);
+        SceneTestKit.Run(19.2f);
         Assert.True(k.convepanel!.ActiveSelf);
         k.convepanel.SetActive(false);
         k.slowrunboy!.GetComponent<Animator>()!.Play("Idle");
         k.Skipkidnaping();
-        RoadsTestKit.Run(3.1f);
+        SceneTestKit.Run(3.1f);
         Assert.True(k.convepanel.ActiveSelf);
         Assert.Equal("BriefIdle", k.slowrunboy.GetComponent<Animator>()!.CurrentStateName);
     }
@@ -101,9 +101,9 @@ public class KidnapTests
     {
         var m = Load(level);
         var k = Kidnap(m);
-        RoadsTestKit.Run(after - 0.2f);
+        SceneTestKit.Run(after - 0.2f);
         Assert.False(m.Objectives[level]!.ActiveSelf);
-        RoadsTestKit.Run(0.4f);
+        SceneTestKit.Run(0.4f);
         Assert.True(m.Objectives[level]!.ActiveSelf);
         Assert.True(k.skipall);
         // The delayed start happens once; the button has no guard.
@@ -118,14 +118,14 @@ public class KidnapTests
     public void LevelZeroWaitsForTheButton()
     {
         var m = Load(0);
-        RoadsTestKit.Run(15f);
+        SceneTestKit.Run(15f);
         Assert.False(m.Objectives[0]!.ActiveSelf);
         Assert.NotNull(m.OpenDemo);
     }
 
     private static void FightFrom(LevelManagerMaster m, int level)
     {
-        RoadsTestKit.Click(m.Objectives[level], "Ok");
+        SceneTestKit.Click(m.Objectives[level], "Ok");
         Runtime.Frame(1 / 60f);
     }
 
@@ -141,13 +141,13 @@ public class KidnapTests
         Assert.All(h.enemyafterconv, e => Assert.False(e!.GetComponent<EnemyAI>()!.Enabled));
         Assert.Same(h.TalkFirst[0], talk.Transform.Find("Page0")!.GameObject);
 
-        for (int i = 0; i < 6; i++) { if (h.thibtn!.ActiveSelf) RoadsTestKit.Click(talk, "thibtn"); }
+        for (int i = 0; i < 6; i++) { if (h.thibtn!.ActiveSelf) SceneTestKit.Click(talk, "thibtn"); }
         Assert.Equal(4, h.Counter);
         Assert.True(h.TalkFirst[4]!.ActiveSelf);
         Assert.True(h.nextbtn!.ActiveSelf);
         Assert.False(h.thibtn!.ActiveSelf);
 
-        RoadsTestKit.Click(talk, "nextbtn");
+        SceneTestKit.Click(talk, "nextbtn");
         Assert.False(talk.ActiveSelf);
         Assert.All(h.enemyafterconv, e =>
         {
@@ -163,10 +163,10 @@ public class KidnapTests
         Prefs.SetInt(StoreKeys.Lock1, 5);
         FightFrom(m, 5);
         var talk = LevelHandler.ins!.Convers[0]!;
-        for (int i = 0; i < 4; i++) RoadsTestKit.Click(talk, "thibtn");
-        RoadsTestKit.Click(talk, "nextbtn");
+        for (int i = 0; i < 4; i++) SceneTestKit.Click(talk, "thibtn");
+        SceneTestKit.Click(talk, "nextbtn");
 
-        var first = RoadsTestKit.LivingEnemies();
+        var first = SceneTestKit.LivingEnemies();
         Assert.All(first, e => Assert.IsType<NightEscape.Game.Combat.CountedEnemyDamage>(e));
         first[0].ApplyDamage(10000f);
         Runtime.Frame(1 / 60f);
@@ -176,15 +176,15 @@ public class KidnapTests
         Runtime.Frame(1 / 60f);
         Assert.Equal(1, LevelManagerMaster.KilledCounter);
 
-        for (int guard = 0; guard < 5 && RoadsTestKit.LivingEnemies().Count > 0; guard++)
+        for (int guard = 0; guard < 5 && SceneTestKit.LivingEnemies().Count > 0; guard++)
         {
-            RoadsTestKit.KillAll();
+            SceneTestKit.KillAll();
             Runtime.Frame(1 / 60f);
         }
         Assert.Equal(m.TotalEnemies, LevelManagerMaster.KilledCounter);
-        RoadsTestKit.Run(3.9f);
+        SceneTestKit.Run(3.9f);
         Assert.False(m.Successpanel!.ActiveSelf);
-        RoadsTestKit.Run(0.2f);
+        SceneTestKit.Run(0.2f);
         Assert.True(m.Successpanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(6, Prefs.GetInt(StoreKeys.Lock1));

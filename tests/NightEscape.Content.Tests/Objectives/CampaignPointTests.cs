@@ -9,8 +9,8 @@ public class CampaignPointTests
 {
     private static (LevelManagerMaster M, Destination Point) Arena(Action<Destination> flags)
     {
-        RoadsTestKit.Fresh();
-        RoadsTestKit.Load(SceneNames.MainGamePlay);
+        SceneTestKit.Fresh();
+        SceneTestKit.Load(SceneNames.MainGamePlay);
         var m = LevelManagerMaster.ins ?? throw new InvalidOperationException("no campaign manager");
         var go = new GameObject("Destination");
         go.Transform.Position = m.myPlayer!.Transform.Position + new Vector3(8, 0, 8);
@@ -18,14 +18,14 @@ public class CampaignPointTests
         box.IsTrigger = true; box.Size = new Vector3(4, 3, 4); box.Center = new Vector3(0, 1.5f, 0);
         var d = go.AddComponent<Destination>();
         flags(d);
-        RoadsTestKit.Run(0.05f);
+        SceneTestKit.Run(0.05f);
         return (m, d);
     }
 
     private static void Enter(GameObject body, Destination d)
     {
         body.Transform.Position = d.Transform.Position + new Vector3(0, 0.2f, 0);
-        RoadsTestKit.Run(0.1f, 0.02f);
+        SceneTestKit.Run(0.1f, 0.02f);
     }
 
     [Fact]

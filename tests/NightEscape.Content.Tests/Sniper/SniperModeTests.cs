@@ -10,9 +10,9 @@ public class SniperModeTests
 {
     private static shootingmanager LoadSniper(int outfit = 0)
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.MyPlayerPrison, outfit);
-        RoadsTestKit.Load(SceneNames.Snipermode);
+        SceneTestKit.Load(SceneNames.Snipermode);
         return shootingmanager.instance ?? throw new InvalidOperationException("no sniper manager");
     }
 
@@ -27,7 +27,7 @@ public class SniperModeTests
         Assert.False(m.Fail_Panel!.ActiveSelf);
         Assert.False(m.Pasue_Panel!.ActiveSelf);
         // Stage one puts out more targets than it asks for.
-        Assert.True(RoadsTestKit.LivingEnemies().Count >= shootingmanager.KillsToWin(1));
+        Assert.True(SceneTestKit.LivingEnemies().Count >= shootingmanager.KillsToWin(1));
     }
 
     [Theory]
@@ -46,9 +46,9 @@ public class SniperModeTests
         m.enemycount = kills;
         Runtime.Frame(1 / 60f);
         Assert.Equal(scheduled, m.trigger);
-        RoadsTestKit.Run(1.9f);
+        SceneTestKit.Run(1.9f);
         Assert.False(m.Success_panel!.ActiveSelf);
-        RoadsTestKit.Run(0.2f);
+        SceneTestKit.Run(0.2f);
         Assert.Equal(scheduled, m.Success_panel!.ActiveSelf);
         Assert.Equal(scheduled ? 0f : 1f, Time.TimeScale);
         Assert.Equal(scheduled ? stage + 1 : stage, m.levelcount);
@@ -58,18 +58,18 @@ public class SniperModeTests
     public void RealKillsOfTheSceneGunmenWinStageOneAndNextStartsStageTwoAtZero()
     {
         var m = LoadSniper();
-        var targets = RoadsTestKit.LivingEnemies();
+        var targets = SceneTestKit.LivingEnemies();
         targets[0].ApplyDamage(500f);
         Runtime.Frame(1 / 60f);
         Assert.Equal("Enemy Killed = 1", m.enemycounter!.Value);
         targets[1].ApplyDamage(500f);
-        RoadsTestKit.Run(2.1f);
+        SceneTestKit.Run(2.1f);
         Assert.True(m.Success_panel!.ActiveSelf);
         Assert.False(m.enemyui!.ActiveSelf);
         Assert.False(m.audio!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
-        RoadsTestKit.Click(m.Success_panel, "Next");
+        SceneTestKit.Click(m.Success_panel, "Next");
         Runtime.Frame(1 / 60f);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0, m.enemycount);
@@ -78,7 +78,7 @@ public class SniperModeTests
         Assert.True(m.enemyui.ActiveSelf && m.audio.ActiveSelf);
         // The new stage has at least its four targets out, the bodies gone.
         Runtime.Frame(1 / 60f);
-        Assert.True(RoadsTestKit.LivingEnemies().Count >= shootingmanager.KillsToWin(2));
+        Assert.True(SceneTestKit.LivingEnemies().Count >= shootingmanager.KillsToWin(2));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class SniperModeTests
         m.enemycount = 2;
         Runtime.Frame(1 / 60f);
         m.enemycount = 3;
-        RoadsTestKit.Run(2.1f);
+        SceneTestKit.Run(2.1f);
         Assert.True(m.Success_panel!.ActiveSelf);
         m.next();
         Runtime.Frame(1 / 60f);
@@ -141,11 +141,11 @@ public class SniperModeTests
         var m = LoadSniper();
         m.enemycount = 2;
         Runtime.Frame(1 / 60f);
-        RoadsTestKit.Click(RoadsTestKit.ActiveCanvas("SniperCanvas"), "PauseButton");
-        RoadsTestKit.Run(5f);
+        SceneTestKit.Click(SceneTestKit.ActiveCanvas("SniperCanvas"), "PauseButton");
+        SceneTestKit.Run(5f);
         Assert.False(m.Success_panel!.ActiveSelf);
-        RoadsTestKit.Click(m.Pasue_Panel, "Resume");
-        RoadsTestKit.Run(2.1f);
+        SceneTestKit.Click(m.Pasue_Panel, "Resume");
+        SceneTestKit.Run(2.1f);
         Assert.True(m.Success_panel.ActiveSelf);
     }
 
@@ -158,7 +158,7 @@ public class SniperModeTests
         Runtime.Frame(1 / 60f);
         Assert.True(m.Fail_Panel!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        RoadsTestKit.Run(3f);
+        SceneTestKit.Run(3f);
         Assert.Equal(SceneNames.Snipermode, SceneManager.GetActiveScene().Name);
     }
 
@@ -174,7 +174,7 @@ public class SniperModeTests
         var p = (GameObject)typeof(shootingmanager).GetField(panel)!.GetValue(m)!;
         p.SetActive(true);
         int index = SceneManager.GetActiveScene().BuildIndex;
-        RoadsTestKit.Click(p, button);
+        SceneTestKit.Click(p, button);
         Runtime.Frame(1 / 60f);
         Assert.Equal(scene, SceneManager.GetActiveScene().Name);
         Assert.Equal(1f, Time.TimeScale);
@@ -223,9 +223,9 @@ public class SniperModeTests
         var m = LoadSniper();
         m.FreeCoins();
         Assert.True(m.interManual!.ActiveSelf);
-        RoadsTestKit.Run(6.9f);
+        SceneTestKit.Run(6.9f);
         Assert.True(m.interManual.ActiveSelf);
-        RoadsTestKit.Run(0.2f);
+        SceneTestKit.Run(0.2f);
         Assert.False(m.interManual.ActiveSelf);
         Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
     }

@@ -11,8 +11,8 @@ public class SniperRifleTests
     [Fact]
     public void ARifleShotAtARooftopGunmanKillsHimAndCountsOnce()
     {
-        RoadsTestKit.Fresh();
-        RoadsTestKit.Load(SceneNames.Snipermode);
+        SceneTestKit.Fresh();
+        SceneTestKit.Load(SceneNames.Snipermode);
         var m = shootingmanager.instance!;
         var player = FpsPlayer.Current!;
         Assert.True(player.Weapons!.Current is Gun { CanZoom: true });
@@ -21,7 +21,7 @@ public class SniperRifleTests
 
         var cam = player.PlayerCamera.Transform;
         // Rooftop gunmen first; the level's random spots may put all of stage one on the street.
-        var target = RoadsTestKit.LivingEnemies().OrderByDescending(e => e.Name.StartsWith("Roof")).First();
+        var target = SceneTestKit.LivingEnemies().OrderByDescending(e => e.Name.StartsWith("Roof")).First();
         target.GetComponent<EnemyAI>()!.Enabled = false;
         var flat = new Vector3(cam.Forward.X, 0, cam.Forward.Z);
         target.Transform.Position = cam.Position + Vector3.Normalize(flat) * 12f - new Vector3(0, 1.0f, 0);
@@ -29,7 +29,7 @@ public class SniperRifleTests
 
         Assert.True(player.Weapons.Current!.Fire());
 
-        RoadsTestKit.Run(0.5f, 1 / 60f);
+        SceneTestKit.Run(0.5f, 1 / 60f);
         Assert.True(target.IsDead);
         Assert.Equal(1, m.enemycount);
         Assert.Equal("Enemy Killed = 1", m.enemycounter!.Value);
@@ -41,9 +41,9 @@ public class SniperRifleTests
     [InlineData(9, "ShirtBlack", "TrouserJeans")]
     public void ThePrisonYardFightWearsThePrisonModeOutfit(int outfit, string shirt, string trousers)
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.MyPlayerPrison, outfit);
-        RoadsTestKit.Load(SceneNames.ShootingGame);
+        SceneTestKit.Load(SceneNames.ShootingGame);
         var materials = FpsPlayer.Current!.GetComponentsInChildren<MeshRenderer>(true).SelectMany(r => r.SharedMaterials).Select(x => x.Name).ToHashSet();
         Assert.Contains(shirt, materials);
         Assert.Contains(trousers, materials);

@@ -13,10 +13,10 @@ public class SniperStagesTests
     [Fact]
     public void AStageLongerThanTheTargetsOutAtOnceIsRefilledUntilWon()
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         // The last sniper level: six stages, so stage three is one of its own.
         Prefs.SetInt(StoreKeys.Sniperlevel, SniperData.LevelCount);
-        RoadsTestKit.Load(SceneNames.Snipermode);
+        SceneTestKit.Load(SceneNames.Snipermode);
         var m = shootingmanager.instance!;
         var stages = EngineObject.FindObjectOfType<SniperStages>()!;
         int firstOut = shootingmanager.KillsToWin(1) + stages.Level.Extra;
@@ -24,14 +24,14 @@ public class SniperStagesTests
         m.levelcount = 3;
         for (int round = 0; round < 6 && !m.trigger; round++)
         {
-            RoadsTestKit.Run(1.1f);
-            var living = RoadsTestKit.LivingEnemies();
+            SceneTestKit.Run(1.1f);
+            var living = SceneTestKit.LivingEnemies();
             // Stage one already put its targets out; after that no more than three at once.
             Assert.InRange(living.Count, 1, round == 0 ? firstOut : 3);
             foreach (var e in living) { if (m.trigger) break; e.ApplyDamage(1000f); Runtime.Frame(1 / 60f); }
         }
         Assert.True(m.trigger);
-        RoadsTestKit.Run(2.1f);
+        SceneTestKit.Run(2.1f);
         Assert.True(m.Success_panel!.ActiveSelf);
         Assert.Equal(4, m.levelcount);
     }
@@ -39,20 +39,20 @@ public class SniperStagesTests
     [Fact]
     public void AShotTargetFallsAndLiesOnItsSpotInsteadOfVanishing()
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.Sniperlevel, 1);
-        RoadsTestKit.Load(SceneNames.Snipermode);
-        RoadsTestKit.Run(1.1f);
-        var target = RoadsTestKit.LivingEnemies().First();
+        SceneTestKit.Load(SceneNames.Snipermode);
+        SceneTestKit.Run(1.1f);
+        var target = SceneTestKit.LivingEnemies().First();
         var at = target.Transform.Position;
         var head = NightEscape.Content.Art.ArtObjects.FindDeep(target.Transform, "Head")!;
         float standing = head.Position.Y - at.Y;
         target.ApplyDamage(1000f);
-        RoadsTestKit.Run(1f);
+        SceneTestKit.Run(1f);
         Assert.True(target.GameObject.ActiveInHierarchy, "the target vanished within a second of the shot");
         Assert.True(head.Position.Y - at.Y < standing * 0.45f, $"a second after the shot the head is {head.Position.Y - at.Y:0.00} m up (standing {standing:0.00})");
         Assert.True(Vector3.Distance(target.Transform.Position, at) < 1f, "the body should lie where it stood");
-        RoadsTestKit.Run(2.5f);
+        SceneTestKit.Run(2.5f);
         Assert.True(target.GameObject.ActiveInHierarchy, "the body should still lie there a few seconds on");
     }
 
@@ -113,7 +113,7 @@ public class SniperStagesTests
     [Fact]
     public void ABrokenFileIsLoggedAndTheBuiltInModePlays()
     {
-        var log = RoadsTestKit.Fresh();
+        var log = SceneTestKit.Fresh();
         var path = Path.Combine(Path.GetTempPath(), "sniper-" + Guid.NewGuid() + ".json");
         File.WriteAllText(path, "{ broken");
         try
@@ -131,9 +131,9 @@ public class SniperLevelTests
 {
     private static shootingmanager Load(int sniperLevel)
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.Sniperlevel, sniperLevel);
-        RoadsTestKit.Load(SceneNames.Snipermode);
+        SceneTestKit.Load(SceneNames.Snipermode);
         return shootingmanager.instance!;
     }
 
@@ -175,13 +175,13 @@ public class SniperLevelTests
             Assert.False(stages.Complete);
             for (int guard = 0; guard < 40 && !m.trigger; guard++)
             {
-                RoadsTestKit.Run(1.1f);
-                foreach (var e in RoadsTestKit.LivingEnemies()) { if (m.trigger) break; e.ApplyDamage(1000f); Runtime.Frame(1 / 60f); }
+                SceneTestKit.Run(1.1f);
+                foreach (var e in SceneTestKit.LivingEnemies()) { if (m.trigger) break; e.ApplyDamage(1000f); Runtime.Frame(1 / 60f); }
             }
-            RoadsTestKit.Run(2.1f);
+            SceneTestKit.Run(2.1f);
             Assert.True(m.Success_panel!.ActiveSelf);
             Runtime.Frame(1 / 60f);
-            if (stage < last) RoadsTestKit.Click(m.Success_panel, "Next");
+            if (stage < last) SceneTestKit.Click(m.Success_panel, "Next");
         }
         Assert.True(stages.Complete);
         Assert.Equal(last + 1, m.levelcount);
@@ -200,9 +200,9 @@ public class SniperSightTests
     [MemberData(nameof(Levels))]
     public void EverySpotOfTheLevelIsInSightOfTheRoof(int n)
     {
-        RoadsTestKit.Fresh();
+        SceneTestKit.Fresh();
         Prefs.SetInt(StoreKeys.Sniperlevel, n);
-        RoadsTestKit.Load(SceneNames.Snipermode);
+        SceneTestKit.Load(SceneNames.Snipermode);
         var player = NightEscape.Kits.Fps.FpsPlayer.Current!;
         var eye = player.PlayerCamera!.Transform.Position;
         var stages = EngineObject.FindObjectOfType<SniperStages>()!;

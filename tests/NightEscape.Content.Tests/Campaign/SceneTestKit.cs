@@ -4,7 +4,7 @@ using NightEscape.Kits.Fps;
 namespace NightEscape.Content.Tests.Campaign;
 
 /// <summary>A fresh world with the game registered, a scene loaded and run a frame; helpers to play it.</summary>
-internal static class RoadsTestKit
+internal static class SceneTestKit
 {
     public static MemoryLogSink Fresh()
     {
