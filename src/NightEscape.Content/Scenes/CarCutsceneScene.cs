@@ -3,8 +3,6 @@ using NightEscape.Content.Catalog;
 using NightEscape.Content.Story;
 using NightEscape.Game.Scripting;
 using NightEscape.Kits.Tween;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Scenes;

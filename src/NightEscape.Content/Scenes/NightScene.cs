@@ -3,8 +3,6 @@ using NightEscape.Content.Story;
 using NightEscape.Game.Core;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Minimap;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Scenes;

@@ -1,6 +1,4 @@
 using NightEscape.Content.Art;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 
 namespace NightEscape.Content.Story;
 

@@ -5,8 +5,6 @@ using NightEscape.Game.Combat;
 using NightEscape.Game.Menus;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Vehicles;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 using NightEscape.Content.Rigs;
 
 namespace NightEscape.Content.Story;

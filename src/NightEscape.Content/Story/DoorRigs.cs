@@ -1,7 +1,5 @@
 using NightEscape.Content.Art;
 using NightEscape.Game.Scripting;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 
 namespace NightEscape.Content.Story;
 

@@ -6,8 +6,6 @@ using NightEscape.Game.Scripting;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Minimap;
 using NightEscape.Kits.Tween;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;

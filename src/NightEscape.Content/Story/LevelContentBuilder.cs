@@ -4,8 +4,6 @@ using NightEscape.Content.Audio;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;
 using NightEscape.Kits.Minimap;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;

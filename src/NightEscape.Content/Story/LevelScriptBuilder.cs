@@ -1,7 +1,5 @@
 using NightEscape.Game.Scripting;
 using NightEscape.Game.Story;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;

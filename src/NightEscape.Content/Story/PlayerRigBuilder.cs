@@ -5,8 +5,6 @@ using NightEscape.Content.Catalog;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Fps;
 using NightEscape.Kits.Minimap;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;

@@ -1,6 +1,4 @@
 using NightEscape.Game.Story;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;

@@ -1,7 +1,5 @@
 using NightEscape.Content.Art;
 using NightEscape.Content.Catalog;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 
 namespace NightEscape.Content.Story;
 

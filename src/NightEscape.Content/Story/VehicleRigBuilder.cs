@@ -3,8 +3,6 @@ using NightEscape.Content.Catalog;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Minimap;
 using NightEscape.Kits.Vehicles;
-using static NightEscape.Content.Story.StoryShapes;
-using M = NightEscape.Content.Story.StoryMaterials;
 
 namespace NightEscape.Content.Story;
 
