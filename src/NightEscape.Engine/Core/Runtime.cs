@@ -19,7 +19,10 @@ public static class Runtime
     private static bool _inFrame;
     private static float _fixedAccumulator;
     private static bool _behavioursDirty = true;
-    private static Behaviour[] _behaviourSnapshot = Array.Empty<Behaviour>();
+    // The behaviours in order, once for each per-frame hook, holding only those whose type has it.
+    private static Behaviour[] _fixedSnapshot = Array.Empty<Behaviour>(), _updateSnapshot = Array.Empty<Behaviour>(),
+        _lateSnapshot = Array.Empty<Behaviour>(), _guiSnapshot = Array.Empty<Behaviour>();
+    private static readonly List<Behaviour> SnapshotBuild = new();
 
     public static Scheduler Scheduler { get; private set; } = new();
 
@@ -405,7 +408,7 @@ public static class Runtime
                 Time.InFixedStep = true;
                 float saveDelta = Time.DeltaTime;
                 Time.DeltaTime = Time.FixedDeltaTime;
-                foreach (var b in Snapshot())
+                foreach (var b in Snapshot(FrameHooks.FixedUpdate))
                     if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallFixedUpdate, "FixedUpdate");
                 PhysicsStep?.Invoke(Time.FixedDeltaTime);
                 PhysicsStepCount++;
@@ -416,11 +419,11 @@ public static class Runtime
             if (steps == 10) _fixedAccumulator = MathF.Min(_fixedAccumulator, Time.FixedDeltaTime);
 
             Time.ElapsedTime = fixedStart + dt;
-            foreach (var b in Snapshot())
+            foreach (var b in Snapshot(FrameHooks.Update))
                 if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallUpdate, "Update");
             Scheduler.RunInvokes();
             Scheduler.RunCoroutines(fixedStep: false);
-            foreach (var b in Snapshot())
+            foreach (var b in Snapshot(FrameHooks.LateUpdate))
                 if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallLateUpdate, "LateUpdate");
             Time.FrameCount++;
         }
@@ -431,18 +434,35 @@ public static class Runtime
     /// <summary>The immediate-mode GUI pass; hosts call it once a frame after drawing.</summary>
     public static void RunGui()
     {
-        foreach (var b in Snapshot())
+        foreach (var b in Snapshot(FrameHooks.OnGui))
             if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallOnGUI, "OnGUI");
     }
 
-    private static Behaviour[] Snapshot()
+    private static Behaviour[] Snapshot(int hook)
     {
         if (_behavioursDirty)
         {
-            _behaviourSnapshot = Behaviours.ToArray();
+            _fixedSnapshot = Having(FrameHooks.FixedUpdate);
+            _updateSnapshot = Having(FrameHooks.Update);
+            _lateSnapshot = Having(FrameHooks.LateUpdate);
+            _guiSnapshot = Having(FrameHooks.OnGui);
             _behavioursDirty = false;
         }
-        return _behaviourSnapshot;
+        return hook switch
+        {
+            FrameHooks.FixedUpdate => _fixedSnapshot,
+            FrameHooks.Update => _updateSnapshot,
+            FrameHooks.LateUpdate => _lateSnapshot,
+            _ => _guiSnapshot,
+        };
+    }
+
+    private static Behaviour[] Having(int hook)
+    {
+        SnapshotBuild.Clear();
+        foreach (var b in Behaviours)
+            if ((FrameHooks.Of(b.GetType()) & hook) != 0) SnapshotBuild.Add(b);
+        return SnapshotBuild.ToArray();
     }
 
     internal static void SafeCall(Behaviour b, Action action, string hook)
