@@ -38,8 +38,18 @@ public static class UiSystem
     public static List<Graphic> GraphicsInDrawOrder()
     {
         var list = new List<Graphic>();
-        foreach (var canvas in RootCanvases()) Collect(canvas.Transform, list);
+        GraphicsInDrawOrder(list);
         return list;
+    }
+
+    private static readonly List<Canvas> _drawRoots = new();
+
+    /// <summary>As <see cref="GraphicsInDrawOrder()"/>, into a list the caller keeps (the renderer, every frame).</summary>
+    public static void GraphicsInDrawOrder(List<Graphic> into)
+    {
+        into.Clear();
+        FillRootCanvases(_drawRoots);
+        foreach (var canvas in _drawRoots) Collect(canvas.Transform, into);
     }
 
     private static void Collect(Transform t, List<Graphic> list)
@@ -47,8 +57,10 @@ public static class UiSystem
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         if (go.GetComponent<Canvas>() is { Enabled: false }) return;
-        foreach (var g in go.GetComponents<Graphic>()) if (g.Enabled) list.Add(g);
-        foreach (var child in t.Children) Collect(child, list);
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true } g && !g.Destroyed) list.Add(g);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), list);
     }
 
     /// <summary>The button under a point in canvas units, if the topmost raycast target belongs to one.</summary>

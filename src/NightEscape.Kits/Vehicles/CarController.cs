@@ -80,6 +80,9 @@ public class CarController : Behaviour
         }
     }
 
+    /// <summary>The wheel in a slot, in the order of <see cref="Wheels"/>.</summary>
+    private CarWheel? WheelAt(int i) => i switch { 0 => WheelFR, 1 => WheelFL, 2 => WheelRR, _ => WheelRL };
+
     /// <summary>Wheels touching the ground in the last physics step.</summary>
     public int GroundedWheels => Wheels.Count(w => w.IsGrounded);
 
@@ -113,7 +116,7 @@ public class CarController : Behaviour
     protected override void Update()
     {
         if (CanControl) ReadInputs();
-        foreach (var w in Wheels) w.UpdateVisual(Time.DeltaTime);
+        for (int i = 0; i < 4; i++) WheelAt(i)?.UpdateVisual(Time.DeltaTime);
         if (EngineSound != null)
         {
             if (!EngineSound.IsPlaying && EngineSound.Clip != null) { EngineSound.Loop = true; EngineSound.Play(); }
@@ -235,14 +238,16 @@ public class CarController : Behaviour
         float steerLimit = MaxSteerAngle * MathEx.Lerp(1f, HighSpeedSteerFactor, MathF.Sqrt(MathEx.Clamp01(kmh / MathF.Max(1f, HighSpeedSteerAt))));
         _steer = MathEx.Lerp(_steer, SteerInput * steerLimit, KitMath.Damp(SteerSpeed, dt));
 
-        var wheels = Wheels.ToArray();
-        int powered = wheels.Count(w => w.Powered);
-        float share = body.Mass / MathF.Max(1, wheels.Length);
-        foreach (var w in wheels)
+        // The wheels by slot, not through Wheels: this runs every physics step and makes nothing.
+        int count = 0, powered = 0;
+        for (int i = 0; i < 4; i++) if (WheelAt(i) is { } w) { count++; if (w.Powered) powered++; }
+        float share = body.Mass / MathF.Max(1, count);
+        for (int i = 0; i < 4; i++)
         {
+            if (WheelAt(i) is not { } w) continue;
             w.SteerAngle = w.Steer ? _steer : 0f;
             w.MotorTorque = w.Powered && powered > 0 ? drive / powered : 0f;
-            w.BrakeTorque = brakeTorque / MathF.Max(1, wheels.Length) * (w.Steer ? 1.3f : 0.7f) * 2f;
+            w.BrakeTorque = brakeTorque / MathF.Max(1, count) * (w.Steer ? 1.3f : 0.7f) * 2f;
             w.HandbrakeOn = w.Handbrake && HandbrakeInput > 0.5f;
             w.Simulate(body, dt, share);
         }
@@ -250,7 +255,8 @@ public class CarController : Behaviour
         AntiRollBar(body, WheelFL, WheelFR);
         AntiRollBar(body, WheelRL, WheelRR);
 
-        int grounded = wheels.Count(w => w.IsGrounded);
+        int grounded = 0;
+        for (int i = 0; i < 4; i++) if (WheelAt(i) is { IsGrounded: true }) grounded++;
         if (grounded > 0)
         {
             float v2 = body.Velocity.LengthSquared();
