@@ -16,6 +16,8 @@ public sealed class BenchFigures
 
     public int Frames => _update.Count;
 
+    /// <summary>The process's start until the scene's first frame is drawn (runtime, data folder, window, warm-up and load), in milliseconds.</summary>
+    public double? StartupMs { get; set; }
     /// <summary>Scene build until its first frame is drawn, in milliseconds.</summary>
     public double? LoadMs { get; set; }
     /// <summary>What one frame sent: triangles and GL draw calls.</summary>
@@ -104,6 +106,7 @@ public sealed class BenchFigures
             if (_baseline.Count > 0) Part(sb, "baseline_draw_ms", _baseline);
         }
         if (LoadMs is { } load) sb.Append(",\"load_ms\":").Append(F(load));
+        if (StartupMs is { } startup) sb.Append(",\"startup_ms\":").Append(F(startup));
         if (Triangles is { } tris) sb.Append(",\"triangles\":").Append(tris.ToString(CultureInfo.InvariantCulture));
         if (Draws is { } draws) sb.Append(",\"draws\":").Append(draws.ToString(CultureInfo.InvariantCulture));
         sb.Append('}');

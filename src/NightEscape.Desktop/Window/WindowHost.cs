@@ -247,7 +247,11 @@ public sealed class WindowHost
                 double submitMs = sw.Elapsed.TotalMilliseconds;
                 GlDirect.Finish();
                 double t = timing.Since(clock.Elapsed.TotalSeconds);
-                if (frames == 1) bench.LoadMs = _loadClock.Elapsed.TotalMilliseconds;
+                if (frames == 1)
+                {
+                    bench.LoadMs = _loadClock.Elapsed.TotalMilliseconds;
+                    bench.StartupMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                }
                 // With the baseline, the game's frames are timed alternately with the replay's after
                 // the capture, so that both meet the same load on a shared machine.
                 else if (t >= 0 && (!_o.Baseline ? capture == null : capture is { Complete: true }))
