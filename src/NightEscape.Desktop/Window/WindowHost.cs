@@ -144,7 +144,8 @@ public sealed class WindowHost
     {
         Rl.BeginDrawing();
         var sw = Stopwatch.StartNew();
-        frame.Target.Begin(capture.Width, capture.Height);
+        // At the window's size: the target scales the world as it does for the game's frames.
+        frame.Target.Begin(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         replay.Draw(capture);
         frame.Target.End();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -291,6 +292,7 @@ public sealed class WindowHost
         if (bench != null)
         {
             bench.Size = $"{Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}";
+            bench.RenderScale = frame.Target.WorldWidth / (float)Math.Max(1, Rl.GetScreenWidth());
             if (capture is { Complete: true })
             {
                 bench.Triangles = capture.Triangles;
