@@ -35,6 +35,7 @@ public static class AutoplayCommand
         catch (IOException e) { Console.Error.WriteLine($"NightEscape: the data folder {dir} cannot be emptied: {e.Message}"); return 2; }
         options.DataDir = dir;
         options.Offline = true; // no ad network: nothing but the game answers the bot
+        NightEscape.Engine.Storage.PrefsFile.SyncToDisk = false; // a scratch folder, emptied before every run
         var settings = new BotSettings { Seed = options.Seed, Pacifist = options.Pacifist };
         LevelResult result;
         if (GameBoot.Initialize(options, out int exitCode) is { } refused)

@@ -84,6 +84,12 @@ public sealed class PrefsFile : IPrefsBackend
 
     public IEnumerable<string> Keys => _values.Keys;
 
+    /// <summary>
+    /// Whether each write waits until the file is on the disk. The autoplayer's data folders are
+    /// scratch, one a level: their writes still replace the file whole, without the wait.
+    /// </summary>
+    public static bool SyncToDisk { get; set; } = true;
+
     public void Save()
     {
         var obj = new JsonObject();
@@ -98,7 +104,7 @@ public sealed class PrefsFile : IPrefsBackend
         {
             w.Write(text);
             w.Flush();
-            fs.Flush(flushToDisk: true);
+            fs.Flush(flushToDisk: SyncToDisk);
         }
         File.Move(tmp, Path, overwrite: true);
     }
