@@ -15,6 +15,7 @@ public static class GameContent
         ContentResources.Register();
         TestScenes.Register();
         NightEscape.Content.Campaign.CampaignAutoAccept.Register();
+        Game.Menus.FocusWords.Install();
     }
 
     /// <summary>
@@ -29,6 +30,8 @@ public static class GameContent
         MenuWidgets.AddFrameTimeDisplay();
         if (AdsInEveryScene) Game.Ads.AdsBootstrap.Create();
         build(scene);
+        // Music and the city's sound in every scene, whatever its builder made.
+        Audio.SceneSound.Dress(scene);
     };
 
     private static Action<Scene> BuilderFor(string name) => name switch

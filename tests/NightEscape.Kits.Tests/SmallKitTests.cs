@@ -64,6 +64,44 @@ public class SmallKitTests
     }
 
     [Fact]
+    public void TheCameraViewKeyGoesRoundNearChaseFarChaseAndTheHood()
+    {
+        VehicleCamera? follow = null; GameObject? car = null;
+        KitWorld.Start(() =>
+        {
+            car = new GameObject("car");
+            car.AddComponent<Rigidbody>().IsKinematic = true;
+            var cc = car.AddComponent<CarController>();
+            cc.CanControl = false;
+            var cam = new GameObject("cam");
+            cam.AddComponent<Camera>();
+            follow = cam.AddComponent<VehicleCamera>();
+            follow.Target = cc;
+        });
+        float Behind() { var d = follow!.Transform.Position - car!.Transform.Position; return new Vector2(d.X, d.Z).Length(); }
+        void PressC()
+        {
+            Input.BeginFrame(new[] { KeyCode.C }, Vector2.Zero, Vector2.Zero);
+            Runtime.Frame(0.02f);
+            Input.BeginFrame(Array.Empty<KeyCode>(), Vector2.Zero, Vector2.Zero);
+            KitWorld.Run(1.5f);
+        }
+        KitWorld.Run(1.5f);
+        Assert.Equal(VehicleCamera.View.NearChase, VehicleCamera.CurrentView);
+        float near = Behind();
+        PressC();
+        Assert.Equal(VehicleCamera.View.FarChase, VehicleCamera.CurrentView);
+        Assert.True(Behind() > near * 1.4f, $"far chase {Behind():0.0} m behind, near {near:0.0} m");
+        PressC();
+        Assert.Equal(VehicleCamera.View.Hood, VehicleCamera.CurrentView);
+        Assert.True(Behind() < 1f, $"on the hood, {Behind():0.0} m from the car's middle");
+        Assert.True(Vector3.Dot(follow!.Transform.Forward, car!.Transform.Forward) > 0.99f, "looking where the car looks");
+        PressC();
+        Assert.Equal(VehicleCamera.View.NearChase, VehicleCamera.CurrentView);
+        Assert.Equal(near, Behind(), 1);
+    }
+
+    [Fact]
     public void MinimapFollowsItsTargetFromAboveInACornerOverTheMainView()
     {
         MinimapCamera? map = null; GameObject? a = null, b = null;

@@ -94,6 +94,7 @@ public static class ArenaScene
             new GameplayPanels.PanelButton("Home", "HOME", mission, nameof(ArenaMission.Home), GameplayPanels.Neutral));
         mission.ObjectivePanel = objective;
         mission.Successpanel = success; mission.Failpanel = fail; mission.Pausepanel = pause;
+        GameplayPanels.OptionsButton(panels.Transform, pause);
         mission.NextButton = winButtons[0].GameObject;
         _ = winLine;
 

@@ -66,10 +66,9 @@ internal static class Music
         return s;
     }
 
-    /// <summary>A tense chase loop in D minor at 124 BPM: Dm - Bb - Gm - A, eight bars (about 15.5 s).</summary>
-    public static float[] Mission(Synth z)
+    /// <summary>A tense chase loop in D minor at 124 BPM (faster for the chase): Dm - Bb - Gm - A, eight bars (about 15.5 s).</summary>
+    public static float[] Mission(Synth z, float bpm = 124f)
     {
-        const float bpm = 124f;
         float beat = 60f / bpm, six = beat / 4f;
         int bars = 8;
         var s = new float[z.Samples(bars * 4 * beat)];
@@ -99,6 +98,49 @@ internal static class Music
             for (int h = 0; h < 16; h++) Mix.AddWrapped(s, notes.Get("hat", 0.025f, 0, () => Hat(z, 0.025f)), At(b0 + h), h % 2 == 0 ? 0.12f : 0.07f);
             if (bar == bars - 1)
                 for (int k = 0; k < 4; k++) Mix.AddWrapped(s, notes.Get("tom", k, 0, () => Tom(z, 160f - k * 22f)), At(b0 + 12 + k), 0.4f);
+        }
+        return s;
+    }
+
+    /// <summary>Between fights: pads and a slow electric piano in A minor, no drums but a soft pulse, four bars at 80 BPM (12 s).</summary>
+    public static float[] Calm(Synth z) => Groove(z, 80f, 4, new[] { new[] { 57, 60, 64, 67 }, new[] { 53, 57, 60, 64 }, new[] { 50, 53, 57, 62 }, new[] { 52, 55, 59, 64 } },
+        new[] { 45, 41, 38, 40 }, drums: false, padGain: 0.16f);
+
+    /// <summary>After a won mission: bright and major, C - G - Am - F at 112 BPM.</summary>
+    public static float[] Win(Synth z) => Groove(z, 112f, 4, new[] { new[] { 60, 64, 67, 72 }, new[] { 55, 59, 62, 67 }, new[] { 57, 60, 64, 69 }, new[] { 53, 57, 60, 65 } },
+        new[] { 48, 43, 45, 41 }, drums: true, padGain: 0.12f);
+
+    /// <summary>After a failed one: slow, low and minor, Dm - Bb - Gm - A at 64 BPM.</summary>
+    public static float[] Lament(Synth z) => Groove(z, 64f, 4, new[] { new[] { 50, 53, 57 }, new[] { 46, 50, 53 }, new[] { 43, 46, 50 }, new[] { 45, 49, 52 } },
+        new[] { 38, 34, 31, 33 }, drums: false, padGain: 0.2f);
+
+    /// <summary>Pads, a walking bass and an arpeggio over four chords; drums optional.</summary>
+    private static float[] Groove(Synth z, float bpm, int bars, int[][] chords, int[] roots, bool drums, float padGain)
+    {
+        float beat = 60f / bpm, six = beat / 4f;
+        var s = new float[z.Samples(bars * 4 * beat)];
+        var notes = new Notes();
+        int At(float sixteenths) => z.Samples(sixteenths * six);
+        for (int bar = 0; bar < bars; bar++)
+        {
+            int c = bar * chords.Length / bars, b0 = bar * 16;
+            foreach (var n in chords[c])
+                Mix.AddWrapped(s, notes.Get("pad", n, 0.5f, () => Pad(z, Synth.Midi(n), beat * 4f, 0.5f)), At(b0), padGain);
+            foreach (var (step, note, len) in new[] { (0, roots[c], 3f), (8, roots[c] + 7, 2f), (12, roots[c] + 12, 1.5f) })
+                Mix.AddWrapped(s, notes.Get("bass", note, len, () => Bass(z, Synth.Midi(note), len * beat * 0.5f)), At(b0 + step), 0.4f);
+            int[] pattern = { 0, 1, 2, 3, 2, 1 };
+            for (int k = 0; k < 6; k++)
+            {
+                int note = chords[c][pattern[k] % chords[c].Length] + 12;
+                Mix.AddWrapped(s, notes.Get("keys", note, 0.6f, () => Keys(z, Synth.Midi(note), 0.6f)), At(b0 + k * 2 + (k >= 3 ? 4 : 0)), 0.1f);
+            }
+            if (drums)
+            {
+                foreach (var st in new[] { 0, 8 }) Mix.AddWrapped(s, notes.Get("kick", 0, 0, () => Kick(z)), At(b0 + st), 0.7f);
+                foreach (var st in new[] { 4, 12 }) Mix.AddWrapped(s, notes.Get("snare", 0.16f, 0, () => Snare(z, 0.16f)), At(b0 + st), 0.35f);
+                for (int h = 0; h < 8; h++) Mix.AddWrapped(s, notes.Get("hat", 0.035f, 0, () => Hat(z, 0.035f)), At(b0 + h * 2), h % 2 == 0 ? 0.13f : 0.08f);
+            }
+            else Mix.AddWrapped(s, notes.Get("kick", 1, 0, () => Tom(z, 60f)), At(b0), 0.35f);
         }
         return s;
     }

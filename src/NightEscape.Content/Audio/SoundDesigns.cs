@@ -35,6 +35,20 @@ internal static class SoundDesigns
             "glass" => Glass(z),
             "alarm" => Alarm(z),
             "footstep" => Footstep(z),
+            "footstep_concrete" => Footstep(z),
+            "footstep_grass" => GrassStep(z),
+            "footstep_metal" => MetalStep(z),
+            "footstep_wood" => WoodStep(z),
+            "footstep_gravel" => GravelStep(z),
+            "gunshot_tail" => GunshotTail(z),
+            "music_calm" => Music.Calm(z),
+            "music_chase" => Music.Mission(z, 140f),
+            "music_win" => Music.Win(z),
+            "music_fail" => Music.Lament(z),
+            "amb_traffic" => Loop(z, 16f, 1f, Traffic),
+            "amb_wind" => Loop(z, 12f, 1f, Wind),
+            "amb_dog" => Dog(z),
+            "amb_siren" => DistantSiren(z),
             "reload" => Reload(z),
             "empty" => Click(z, 900f, 0.1f),
             // Short and high so a landed hit reads through gunfire; the knock-out one is lower and longer.
@@ -306,6 +320,111 @@ internal static class SoundDesigns
         var scuff = z.NoiseBurst(0.16f, t => t < 0.02f ? 0f : 0.3f * MathF.Exp(-(t - 0.02f) / 0.03f), _ => 1500f, _ => 5000f);
         Mix.Add(thud, scuff, 0);
         return thud;
+    }
+
+    private static float[] GrassStep(Synth z)
+    {
+        // Soft: no heel thud, a brush of blades.
+        var swish = z.NoiseBurst(0.22f, t => MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.18f)) * MathF.Exp(-t / 0.08f), _ => 1800f, _ => 7000f);
+        var body = z.NoiseBurst(0.22f, Synth.Decay(0.03f, 0.004f), null, _ => 300f);
+        Mix.Add(swish, body, 0, 0.5f);
+        return swish;
+    }
+
+    private static float[] MetalStep(Synth z)
+    {
+        var s = z.NoiseBurst(0.35f, Synth.Decay(0.02f, 0.001f), null, _ => 900f);
+        foreach (var (f, g) in new[] { (430f, 0.5f), (1130f, 0.35f), (2270f, 0.2f), (3610f, 0.12f) })
+            Mix.Add(s, z.Tone(0.35f, _ => f, Synth.Decay(0.09f, 0.0005f), Synth.Sine), 0, g);
+        return s;
+    }
+
+    private static float[] WoodStep(Synth z)
+    {
+        var knock = z.Tone(0.25f, t => 170f + 40f * MathF.Exp(-t / 0.01f), Synth.Decay(0.04f, 0.001f), Synth.Triangle);
+        var hollow = z.NoiseBurst(0.25f, Synth.Decay(0.03f, 0.001f), null, null);
+        z.BandPass(hollow, _ => 420f, 4f);
+        Mix.Add(knock, hollow, 0, 1.2f);
+        return knock;
+    }
+
+    private static float[] GravelStep(Synth z)
+    {
+        // Many small stones giving way: short grains over a dull press.
+        var s = z.NoiseBurst(0.28f, Synth.Decay(0.03f, 0.003f), null, _ => 400f);
+        for (int i = 0; i < 18; i++)
+        {
+            float at = z.Random01() * 0.16f;
+            var grain = z.NoiseBurst(0.02f, Synth.Decay(0.003f, 0.0002f), _ => 2000f, _ => 6000f);
+            Mix.Add(s, grain, z.Samples(at), 0.3f + 0.3f * z.Random01());
+        }
+        return s;
+    }
+
+    /// <summary>What a shot leaves ringing between the buildings: dull, long, with slap-back echoes.</summary>
+    private static float[] GunshotTail(Synth z)
+    {
+        const float len = 1.8f;
+        var s = new float[z.Samples(len)];
+        var wash = z.NoiseBurst(len, t => MathF.Min(1f, t / 0.03f) * MathF.Exp(-t / 0.45f), _ => 120f, t => 1800f * MathF.Exp(-t / 0.8f) + 300f);
+        Mix.Add(s, wash, 0, 0.6f);
+        foreach (var (at, g) in new[] { (0.11f, 0.9f), (0.23f, 0.6f), (0.36f, 0.45f), (0.58f, 0.3f), (0.85f, 0.18f) })
+        {
+            var slap = z.NoiseBurst(0.3f, Synth.Decay(0.05f, 0.002f), _ => 150f, _ => 1400f);
+            var thud = z.Tone(0.3f, t => 90f * (0.6f + 0.4f * MathF.Exp(-t / 0.05f)), Synth.Decay(0.07f, 0.002f), Synth.Sine);
+            Mix.Add(s, slap, z.Samples(at), g);
+            Mix.Add(s, thud, z.Samples(at), g * 0.6f);
+        }
+        Mix.FadeEdges(s, z.Samples(0.005f), z.Samples(0.3f));
+        return s;
+    }
+
+    private static float[] Traffic(Synth z, float seconds)
+    {
+        // The city far off: a low roar that breathes, cars passing now and then, a distant horn.
+        int n = z.Samples(seconds);
+        var s = z.NoiseBurst(seconds, t => 0.5f + 0.2f * MathF.Sin(t * 0.7f) + 0.1f * MathF.Sin(t * 1.9f + 1f), _ => 40f, _ => 260f);
+        float t0 = 0.5f;
+        while (t0 < seconds - 1f)
+        {
+            float len = 2.5f + 2f * z.Random01(), top = 500f + 700f * z.Random01();
+            var pass = z.NoiseBurst(len, t => MathF.Pow(MathF.Sin(MathF.PI * t / len), 2f) * 0.5f, _ => 120f, t => top * (1.3f - 0.6f * t / len));
+            Mix.Add(s, pass, z.Samples(t0), 0.5f + 0.5f * z.Random01());
+            t0 += 1.2f + 2.5f * z.Random01();
+        }
+        var horn = z.Tone(0.5f, _ => 410f, Synth.Adsr(0.02f, 0.05f, 0.8f, 0.3f, 0.1f), ph => Synth.Square(ph) * 0.5f + Synth.Sine(ph * 1.26f) * 0.5f);
+        z.LowPass(horn, _ => 900f);
+        Mix.Add(s, horn, z.Samples(seconds * 0.62f), 0.08f);
+        return s;
+    }
+
+    private static float[] Wind(Synth z, float seconds)
+    {
+        var s = z.NoiseBurst(seconds, t => 0.4f + 0.35f * MathF.Pow(MathF.Sin(t * 0.45f + 0.3f), 2f) + 0.15f * MathF.Sin(t * 1.7f), null, null);
+        z.BandPass(s, t => 380f + 260f * MathF.Sin(t * 0.37f) + 120f * MathF.Sin(t * 1.3f), 1.6f);
+        var hiss = z.NoiseBurst(seconds, t => 0.05f + 0.05f * MathF.Pow(MathF.Sin(t * 0.45f + 0.3f), 4f), _ => 2500f, _ => 6000f);
+        Mix.Add(s, hiss, 0);
+        return s;
+    }
+
+    private static float[] Dog(Synth z)
+    {
+        var s = new float[z.Samples(1.3f)];
+        foreach (var at in new[] { 0f, 0.34f, 0.9f })
+        {
+            var bark = Voice(z, 0.16f, 520f, 330f, 900f, 1900f);
+            Mix.Add(s, bark, z.Samples(at), at > 0.5f ? 0.7f : 1f);
+        }
+        return s;
+    }
+
+    private static float[] DistantSiren(Synth z)
+    {
+        const float len = 5f;
+        var s = z.Tone(len, t => 820f + 300f * MathF.Sin(t * MathF.PI * 2f * 0.5f - MathF.PI / 2f), t => MathF.Sin(MathF.PI * t / len),
+            ph => Synth.Sine(ph) * 0.7f + Synth.Sine(ph * 2f) * 0.2f);
+        z.LowPass(s, _ => 1500f);
+        return s;
     }
 
     private static float[] Reload(Synth z)

@@ -14,6 +14,9 @@ public static class HudControls
     public static TouchControlsView MakeTouchControls(GameObject canvas, GameObject[] controls, (Button Control, string Action, string Caption)[] prompts)
     {
         var view = canvas.AddComponent<TouchControlsView>();
+        // The keys drive these through the game's bindings: the focus leaves them to play.
+        if (canvas.GetComponent<Canvas>() is { } c) c.PlayControls = true;
+        foreach (var control in controls) foreach (var b in control.GetComponentsInChildren<Button>(true)) b.PlayControl = true;
         view.controls = controls;
         var list = new List<ControlPrompt>();
         foreach (var (control, action, caption) in prompts)

@@ -39,15 +39,20 @@ public static class OptionsPanel
         var tab = MenuWidgets.Group(card, "General", MenuWidgets.TopLeft, new Vector2(0, -100), new Vector2(CardW, CardH - 100));
         menu.gameTab = tab;
         var t = tab.Transform;
-        float y0 = -20, step = 84;
+        float y0 = -14, step = 66;
 
         Text Stepper(string name, string label, int row, string down, string up)
         {
             var y = y0 - row * step;
             MenuWidgets.Label(t, name + "Label", label, MenuWidgets.TopLeft, new Vector2(50, y), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
-            MenuWidgets.Btn(t, name + "Down", "-", MenuWidgets.TopLeft, new Vector2(280, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30).OnClick.Bind(menu, down);
+            var minus = MenuWidgets.Btn(t, name + "Down", "-", MenuWidgets.TopLeft, new Vector2(280, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30);
+            minus.OnClick.Bind(menu, down);
             var value = MenuWidgets.Label(t, name + "Value", "", MenuWidgets.TopLeft, new Vector2(348, y), new Vector2(100, 52), 26, color: Color.White, bold: true);
-            MenuWidgets.Btn(t, name + "Up", "+", MenuWidgets.TopLeft, new Vector2(456, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30).OnClick.Bind(menu, up);
+            var plus = MenuWidgets.Btn(t, name + "Up", "+", MenuWidgets.TopLeft, new Vector2(456, y), new Vector2(60, 52), MenuWidgets.Primary, click, 30);
+            plus.OnClick.Bind(menu, up);
+            // A slider for the keys and the pad: left and right on either end move the value.
+            minus.StepLeft = plus.StepLeft = minus;
+            minus.StepRight = plus.StepRight = plus;
             return value;
         }
 
@@ -60,10 +65,13 @@ public static class OptionsPanel
             return MenuWidgets.Label(b.Transform, "Text", "", MenuWidgets.Center, Vector2.Zero, new Vector2(188, 46), 24, bold: true);
         }
 
-        menu.musicValue = Stepper("Music", texts["options.music"], 0, nameof(OptionsMenu.MusicDown), nameof(OptionsMenu.MusicUp));
-        menu.effectsValue = Stepper("Effects", texts["options.effects"], 1, nameof(OptionsMenu.EffectsDown), nameof(OptionsMenu.EffectsUp));
-        menu.sensitivityValue = Stepper("Sensitivity", texts["options.sensitivity"], 2, nameof(OptionsMenu.SensitivityDown), nameof(OptionsMenu.SensitivityUp));
-        var invertY = y0 - 3 * step;
+        menu.masterValue = Stepper("Master", texts["options.master"], 0, nameof(OptionsMenu.MasterDown), nameof(OptionsMenu.MasterUp));
+        menu.musicValue = Stepper("Music", texts["options.music"], 1, nameof(OptionsMenu.MusicDown), nameof(OptionsMenu.MusicUp));
+        menu.effectsValue = Stepper("Effects", texts["options.effects"], 2, nameof(OptionsMenu.EffectsDown), nameof(OptionsMenu.EffectsUp));
+        menu.voiceValue = Stepper("Voice", texts["options.voice"], 3, nameof(OptionsMenu.VoiceDown), nameof(OptionsMenu.VoiceUp));
+        menu.ambienceValue = Stepper("Ambience", texts["options.ambience"], 4, nameof(OptionsMenu.AmbienceDown), nameof(OptionsMenu.AmbienceUp));
+        menu.sensitivityValue = Stepper("Sensitivity", texts["options.sensitivity"], 5, nameof(OptionsMenu.SensitivityDown), nameof(OptionsMenu.SensitivityUp));
+        var invertY = y0 - 6 * step;
         MenuWidgets.Label(t, "InvertLabel", texts["options.invert"], MenuWidgets.TopLeft, new Vector2(50, invertY), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
         var invert = MenuWidgets.Btn(t, "Invert", "", MenuWidgets.TopLeft, new Vector2(280, invertY), new Vector2(236, 52), MenuWidgets.Primary, click, 24);
         invert.OnClick.Bind(menu, nameof(OptionsMenu.ToggleInvert));
@@ -73,8 +81,12 @@ public static class OptionsPanel
         menu.qualityValue = Toggle("Quality", texts["options.quality"], 1, nameof(OptionsMenu.NextQuality));
         menu.touchValue = Toggle("TouchControls", texts["options.touch"], 2, nameof(OptionsMenu.NextTouchControls));
         menu.frameTimeValue = Toggle("FrameTime", texts["options.frameTime"], 3, nameof(OptionsMenu.ToggleFrameTime));
+        menu.fovValue = Stepper("Fov", texts["options.fov"], 7, nameof(OptionsMenu.FovDown), nameof(OptionsMenu.FovUp));
+        menu.frameCapValue = Toggle("FrameCap", texts["options.frameCap"], 4, nameof(OptionsMenu.NextFrameCap));
+        menu.zoomValue = Toggle("Zoom", texts["options.zoom"], 5, nameof(OptionsMenu.ToggleZoomHold));
+        menu.textSizeValue = Toggle("TextSize", texts["options.textSize"], 6, nameof(OptionsMenu.NextTextSize));
 
-        MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 40), new Vector2(900, 40), 22, color: MenuWidgets.TextSoft);
+        MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 20), new Vector2(900, 36), 22, color: MenuWidgets.TextSoft);
     }
 
     private static void BuildControls(Transform card, OptionsMenu menu, ButtonClick? click, MenuTexts texts)

@@ -43,6 +43,18 @@ public static class GameplayPanels
     {
         var b = UiBuilder.Button(parent, "PauseButton", "II", new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(70, 60), new Color(0.15f, 0.15f, 0.2f, 0.8f), 28);
         b.OnClick.Bind(target, operation);
+        b.PlayControl = true;
+        return b;
+    }
+
+    /// <summary>OPTIONS under a pause panel's card: the options screen over the panel, closing back to it.</summary>
+    public static Button OptionsButton(Transform canvas, GameObject pausePanel)
+    {
+        bool shown = pausePanel.ActiveSelf;
+        var options = OptionsPanel.Build(canvas, null, pausePanel);
+        var b = UiBuilder.Button(pausePanel.Transform, "Options", "OPTIONS", new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(240, 60), Neutral, 26);
+        b.OnClick.Bind(options, nameof(Game.Menus.OptionsMenu.Open));
+        pausePanel.SetActive(shown);
         return b;
     }
 

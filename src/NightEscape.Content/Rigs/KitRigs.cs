@@ -62,6 +62,7 @@ public static class KitRigs
         var damage = root.AddComponent<PlayerDamage>();
         if (SoundBank.Get("hurt") is { } hurt) damage.HurtSounds = new[] { hurt };
         var player = root.AddComponent<FpsPlayer>();
+        NightEscape.Content.Audio.FootstepSounds.AddTo(root, player);
 
         var camGo = new GameObject("PlayerCam") { Tag = "MainCamera" };
         camGo.Transform.SetParent(root.Transform, false);
@@ -287,8 +288,13 @@ public static class KitRigs
         car.CenterOfMass = com.Transform;
         car.Controls = controls;
         var engine = root.AddComponent<AudioSource>();
-        engine.Clip = SoundBank.Get("engine");
+        // The car makes its engine's voice from its own state.
         engine.Loop = true;
+        engine.Volume = 0.85f;
+        engine.SpatialBlend = 1f;
+        engine.MinDistance = 4f;
+        engine.MaxDistance = 120f;
+        engine.Priority = 200;
         car.EngineSound = engine;
         CarWheel W(GameObject? g, bool front)
         {

@@ -146,6 +146,7 @@ public static class MainGamePlayScene
             new GameplayPanels.PanelButton("Restart", "RESTART", lm, nameof(LevelManagerMaster.Restart), GameplayPanels.Bad),
             new GameplayPanels.PanelButton("Home", "HOME", lm, nameof(LevelManagerMaster.Home), GameplayPanels.Neutral));
         lm.Successpanel = success; lm.Failpanel = fail; lm.Pausepanel = pause;
+        GameplayPanels.OptionsButton(panels.Transform, pause);
 
         var (tutorial, _, _, tutButtons) = GameplayPanels.Panel(panels.Transform, "tutorial", "HOW TO PLAY",
             "WASD walk, Shift run, mouse look, left button fire, R reload, Q next gun, Esc pause.", GameplayPanels.Gold);

@@ -92,6 +92,7 @@ public static class ModeAndLevelScene
             .OnClick.Bind(mgr, nameof(MenuMaanager.FreeCoins));
         var lockfirst = new GameObject?[LevelMap.PositionCount];
         var highlights = new GameObject?[LevelMap.PositionCount];
+        var tiles = new Button?[LevelMap.PositionCount];
         var panels = new GameObject?[LevelMap.PanelCount];
         foreach (var info in map.Panels)
         {
@@ -111,6 +112,7 @@ public static class ModeAndLevelScene
                 var caption = s.Sniper ? "SNIPER " + s.Level : "MISSION " + (s.Level + 1);
                 var b = MenuWidgets.Btn(slot.Transform, "Button", caption, MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), s.Sniper ? Color.FromHex("#3d6b47") : MenuWidgets.Primary, null, 24);
                 b.OnClick.Bind(mgr, s.Sniper ? nameof(MenuMaanager.SelectLevelsnipe) : nameof(MenuMaanager.SelectLevelFirst), s.Level);
+                tiles[s.Position] = b;
                 // Opaque, with the level's name in light letters on it: a locked tile still says which level it is.
                 var overlay = MenuWidgets.Box(slot.Transform, "Lock", Color.FromHex("#161c30"), MenuWidgets.Center, Vector2.Zero, new Vector2(180, cellH - 16), 12, blocks: true).GameObject;
                 MenuWidgets.Label(overlay.Transform, "Mission", caption, MenuWidgets.TopCenter, new Vector2(0, -4), new Vector2(170, 30), 20, color: MenuWidgets.TextSoft, bold: true);
@@ -139,6 +141,8 @@ public static class ModeAndLevelScene
         var keys = mgrGo.AddComponent<MenuKeys>();
         keys.back = new Button?[] { levelsBack, modesBack };
         keys.accept = new Button?[] { storyCard };
+        // On a level panel the focus starts on its first open tile.
+        keys.focusFirst = tiles;
     }
 
     private static Color ModeColor(int mode) => mode switch

@@ -86,6 +86,7 @@ public static class SniperModeScene
             new GameplayPanels.PanelButton("Restart", "RESTART", m, nameof(shootingmanager.Restart), GameplayPanels.Bad),
             new GameplayPanels.PanelButton("Home", "HOME", m, nameof(shootingmanager.Home), GameplayPanels.Neutral));
         m.Success_panel = success; m.Fail_Panel = fail; m.Pasue_Panel = pause;
+        GameplayPanels.OptionsButton(canvas.Transform, pause);
 
         var wait = UiBuilder.Panel(canvas.Transform, "interManual", new Color(0, 0, 0, 0.8f));
         UiBuilder.Label(wait.Transform, "Text", "Loading video...", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80), 34);

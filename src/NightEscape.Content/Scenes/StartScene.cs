@@ -29,10 +29,7 @@ public static class StartScene
         menu.moreUrl = Settings.GetString("developerUrl", "https://store.example.com/developer/night-escape-studio");
 
         var cam = MenuWidgets.Camera(new Vector3(-1.2f, 1.7f, -6.5f), new Vector3(1.2f, 1.0f, 0), 55f);
-        // The menu's music, under the music volume of the options.
-        var music = cam.AddComponent<AudioSource>();
-        music.Clip = Audio.SoundBank.Get("music_menu");
-        music.Loop = true; music.Music = true; music.Volume = 0.35f; music.PlayOnAwake = true;
+        // The menu's music is the kept one all the menus share (SceneSound).
         MenuWidgets.Lights();
         MenuWidgets.AddFrameTimeDisplay();
         var click = MenuWidgets.ClickSound();

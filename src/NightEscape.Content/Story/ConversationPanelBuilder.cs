@@ -26,6 +26,8 @@ public static class ConversationPanelBuilder
 
         var panel = UiBuilder.Panel(parent, name, new Color(0, 0, 0, 0.55f));
         var pager = panel.AddComponent<Conversation_Manager>();
+        // The music steps back while the two talk.
+        panel.AddComponent<AudioDuck>();
         var pages = new GameObject?[PageCount];
         for (int i = 0; i < PageCount; i++)
         {

@@ -244,7 +244,12 @@ public static class IntroBuilder
         Box(car.Transform, "SirenBlue", new Vector3(0.35f, 1.6f, -0.2f), new Vector3(0.5f, 0.15f, 0.25f), M.SirenBlue, collider: false);
         var siren = car.AddComponent<AudioSource>();
         siren.Clip = SoundBank.Get("siren");
-        siren.Volume = 0.5f;
+        siren.Volume = 0.6f;
+        // On the car: it pans and falls off with it, and rises and drops in pitch as it comes and goes.
+        siren.SpatialBlend = 1f;
+        siren.MinDistance = 10f;
+        siren.MaxDistance = 400f;
+        siren.DopplerLevel = 1f;
         siren.PlayOnAwake = true;
         if (arrive)
         {

@@ -47,6 +47,7 @@ public static class PlayerRigBuilder
         story.Controls = fpsControls;
         story.Damage = damage;
         damage.Player = story;
+        FootstepSounds.AddTo(player, story);
         m.myPlayer = player;
 
         var shooter = Empty(player.Transform, "Shooter", new Vector3(0, 1.2f, 0));

@@ -37,6 +37,7 @@ public static class StoryUi
 
         var pause = UiBuilder.Button(h, "PauseButton", "II", new Vector2(1, 1), new Vector2(-50, -32), new Vector2(56, 44), new Color(0, 0, 0, 0.5f));
         pause.OnClick.Bind(m, nameof(LevelManagerMasterFirst.Paused));
+        pause.PlayControl = true;
 
         m.enemyshown = UiBuilder.Panel(h, "enemyshown", new Color(0.4f, 0, 0, 0.55f), new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(260, 44));
         m.totalenemy = UiBuilder.Label(m.enemyshown.Transform, "totalenemy", "Enemies: 0 / 0", Centre, Vector2.Zero, new Vector2(250, 40), 26);

@@ -3,174 +3,93 @@ using Rl = Raylib_cs.Raylib;
 namespace NightEscape.Desktop.Audio;
 
 /// <summary>
-/// Sound through raylib: one sound per clip, an alias per playing source, a small alias pool per
-/// clip for one-shots. Loops re-trigger; volume follows the listener volume and the distance
-/// to the active listener for positional sources.
+/// The sound device: one raylib audio stream (stereo, 32-bit float, the mixer's rate) fed by the game's
+/// mixer. Every frame the mixer follows the scene, then fills whichever of the stream's buffers the
+/// device has played; what is sent is also what the recorder writes.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
-    private sealed class Voice
+    /// <summary>Frames per stream buffer: two of them, about 85 ms each, outlast a slow frame under a software renderer.</summary>
+    public const int BufferFrames = 4096;
+
+    private readonly AudioMixer _mixer;
+    private readonly bool _device;
+    private Raylib_cs.AudioStream _stream;
+    private readonly float[] _buffer = new float[BufferFrames * 2];
+    // A device that takes buffers faster than it plays them (ALSA's null device) is held to the clock.
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private long _sent;
+
+    public AudioMixer Mixer => _mixer;
+    internal int VoiceCount => _mixer.VoiceCount;
+
+    private RaylibAudio(AudioMixer mixer, bool device)
     {
-        public Raylib_cs.Sound Sound;
-        public AudioClip? Clip;
-        public bool Paused;
-        public bool Started;
+        _mixer = mixer;
+        _device = device;
+        if (!device) return;
+        _mixer.ClockDriven = false;
+        Rl.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Rl.LoadAudioStream((uint)mixer.SampleRate, 32, 2);
+        Fill();
+        Rl.PlayAudioStream(_stream);
     }
 
-    private sealed class OneShot
+    /// <summary>
+    /// Opens the sound device for the game's mixer (made if there is none yet). Without a device (one
+    /// log line) the mixer goes on at the game's clock, so a recording still has every second.
+    /// </summary>
+    public static RaylibAudio TryOpen(AudioMixer? mixer = null)
     {
-        public Raylib_cs.Sound Sound;
-        public Vector3? Position;
-        public float Volume;
-    }
-
-    private const int OneShotsPerClip = 6;
-    private readonly Dictionary<AudioClip, Raylib_cs.Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, List<OneShot>> _shots = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioSource> _gone = new();
-    private AudioListener? _listener;
-
-    internal int VoiceCount => _voices.Count;
-    internal int OneShotVoices(AudioClip clip) => _shots.TryGetValue(clip, out var pool) ? pool.Count : 0;
-
-    /// <summary>Opens the sound device; null (and one log line) when there is none.</summary>
-    public static RaylibAudio? TryOpen()
-    {
+        mixer ??= AudioSource.Backend as AudioMixer ?? new AudioMixer();
         try
         {
             Rl.InitAudioDevice();
-            if (!Rl.IsAudioDeviceReady())
-            {
-                Debug.Log("No sound device; playing silently");
-                return null;
-            }
-            return new RaylibAudio();
+            if (Rl.IsAudioDeviceReady()) return new RaylibAudio(mixer, device: true);
+            Debug.Log("No sound device; the mixer runs at the game's clock");
         }
         catch (Exception e)
         {
-            Debug.Log($"No sound device ({e.Message}); playing silently");
-            return null;
+            Debug.Log($"No sound device ({e.Message}); the mixer runs at the game's clock");
         }
+        return new RaylibAudio(mixer, device: false);
     }
 
-    private Raylib_cs.Sound SoundOf(AudioClip clip)
-    {
-        if (_sounds.TryGetValue(clip, out var s)) return s;
-        var samples = clip.Samples;
-        var pcm = new short[Math.Max(1, samples.Length)];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float v = samples[i];
-            pcm[i] = (short)(float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) * 32767f : 0f);
-        }
-        fixed (short* p = pcm)
-        {
-            var wave = new Raylib_cs.Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)Math.Max(1, clip.SampleRate), SampleSize = 16, Channels = 1, Data = p };
-            s = Rl.LoadSoundFromWave(wave);
-        }
-        _sounds[clip] = s;
-        return s;
-    }
+    /// <summary>Whether a sound device plays the mix.</summary>
+    public bool HasDevice => _device;
 
-    public void Play(AudioSource source)
-    {
-        if (source.Clip is not { } clip) return;
-        if (_voices.TryGetValue(source, out var v) && !ReferenceEquals(v.Clip, clip))
-        {
-            Rl.StopSound(v.Sound);
-            Rl.UnloadSoundAlias(v.Sound);
-            _voices.Remove(source);
-            v = null;
-        }
-        if (v == null)
-        {
-            v = new Voice { Sound = Rl.LoadSoundAlias(SoundOf(clip)), Clip = clip };
-            _voices[source] = v;
-        }
-        Apply(source, v.Sound, source.SpatialBlend > 0 ? source.Transform.Position : null, source.Volume);
-        Rl.StopSound(v.Sound);
-        Rl.PlaySound(v.Sound);
-        v.Paused = false;
-        v.Started = true;
-    }
-
-    public void Stop(AudioSource source)
-    {
-        if (!_voices.TryGetValue(source, out var v)) return;
-        Rl.StopSound(v.Sound);
-        v.Started = false;
-        v.Paused = false;
-    }
-
-    public void Pause(AudioSource source)
-    {
-        if (!_voices.TryGetValue(source, out var v) || !v.Started) return;
-        Rl.PauseSound(v.Sound);
-        v.Paused = true;
-    }
-
-    public bool IsPlaying(AudioSource source)
-        => _voices.TryGetValue(source, out var v) && v.Started && !v.Paused && (source.Loop || Rl.IsSoundPlaying(v.Sound));
-
-    public void PlayOneShot(AudioClip clip, Vector3? position, float volume)
-    {
-        if (!_shots.TryGetValue(clip, out var pool)) { pool = new List<OneShot>(); _shots[clip] = pool; }
-        OneShot? free = null;
-        foreach (var s in pool) if (!Rl.IsSoundPlaying(s.Sound)) { free = s; break; }
-        if (free == null)
-        {
-            if (pool.Count < OneShotsPerClip) { free = new OneShot { Sound = Rl.LoadSoundAlias(SoundOf(clip)) }; pool.Add(free); }
-            else free = pool[0]; // all busy: restart the oldest
-        }
-        free.Position = position;
-        free.Volume = volume;
-        Apply(null, free.Sound, position, volume);
-        Rl.PlaySound(free.Sound);
-    }
+    public void Play(AudioSource source) => _mixer.Play(source);
+    public void Stop(AudioSource source) => _mixer.Stop(source);
+    public void Pause(AudioSource source) => _mixer.Pause(source);
+    public bool IsPlaying(AudioSource source) => _mixer.IsPlaying(source);
+    public void PlayOneShot(AudioClip clip, Vector3? position, float volume) => _mixer.PlayOneShot(clip, position, volume);
+    public void PlayOneShot(AudioClip clip, Vector3? position, float volume, AudioBus bus) => _mixer.PlayOneShot(clip, position, volume, bus);
 
     public void Update()
     {
-        _listener = AudioListener.Active;
-        _gone.Clear();
-        foreach (var (src, v) in _voices)
-        {
-            if (!src) { Rl.StopSound(v.Sound); Rl.UnloadSoundAlias(v.Sound); _gone.Add(src); continue; }
-            if (!v.Started || v.Paused) continue;
-            Apply(src, v.Sound, src.SpatialBlend > 0 ? src.Transform.Position : null, src.Volume);
-            if (src.Loop && !Rl.IsSoundPlaying(v.Sound)) Rl.PlaySound(v.Sound);
-        }
-        foreach (var s in _gone) _voices.Remove(s);
-        foreach (var pool in _shots.Values)
-            foreach (var s in pool)
-                if (Rl.IsSoundPlaying(s.Sound)) Apply(null, s.Sound, s.Position, s.Volume);
+        _mixer.Update();
+        Fill();
     }
 
-    private void Apply(AudioSource? src, Raylib_cs.Sound sound, Vector3? position, float volume)
+    /// <summary>Mixes into every buffer the device has finished with.</summary>
+    private void Fill()
     {
-        float v = Math.Clamp(volume, 0f, 1f) * AudioListener.Volume * AudioSource.CategoryVolume(src);
-        if (src != null && src.Mute) v = 0;
-        if (_listener is { } l && !l) _listener = null;
-        _listener ??= AudioListener.Active;
-        if (position is { } p && _listener is { } listener)
+        if (!_device) return;
+        for (int i = 0; i < 2 && Rl.IsAudioStreamProcessed(_stream); i++)
         {
-            float blend = src != null ? Math.Clamp(src.SpatialBlend, 0f, 1f) : 1f;
-            float max = src?.MaxDistance ?? 60f;
-            float d = Vector3.Distance(p, listener.Transform.Position);
-            float near = 1.5f;
-            float att = d <= near ? 1f : MathF.Max(0f, 1f - (d - near) / MathF.Max(0.01f, max - near));
-            v *= 1f - blend + blend * att * att;
+            if (_sent > (_clock.Elapsed.TotalSeconds + 0.2) * _mixer.SampleRate) break;
+            _sent += BufferFrames;
+            _mixer.Render(_buffer);
+            fixed (float* p = _buffer) Rl.UpdateAudioStream(_stream, p, BufferFrames);
         }
-        Rl.SetSoundVolume(sound, v);
-        if (src != null) Rl.SetSoundPitch(sound, Math.Clamp(src.Pitch, 0.05f, 4f));
     }
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values) { Rl.StopSound(v.Sound); Rl.UnloadSoundAlias(v.Sound); }
-        foreach (var pool in _shots.Values) foreach (var s in pool) Rl.UnloadSoundAlias(s.Sound);
-        foreach (var s in _sounds.Values) Rl.UnloadSound(s);
-        _voices.Clear(); _shots.Clear(); _sounds.Clear();
+        if (!_device) return;
+        Rl.StopAudioStream(_stream);
+        Rl.UnloadAudioStream(_stream);
+        _mixer.ClockDriven = true;
         Rl.CloseAudioDevice();
     }
 }

@@ -31,15 +31,18 @@ public static class AutoplayCommand
     private static int PlayHere(LaunchOptions options, string campaign, int level, string baseDir)
     {
         string dir = LevelFolder(baseDir, campaign, level, options.Seed);
-        try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
-        catch (IOException e) { Console.Error.WriteLine($"NightEscape: the data folder {dir} cannot be emptied: {e.Message}"); return 2; }
+        // The folder is locked before it is emptied: a game running on it keeps its files and this run stops.
+        var held = LockAndEmpty(dir, out int refusedWith);
+        if (held == null) return refusedWith;
         options.DataDir = dir;
         options.Offline = true; // no ad network: nothing but the game answers the bot
-        NightEscape.Engine.Storage.PrefsFile.SyncToDisk = false; // a scratch folder, emptied before every run
-        var settings = new BotSettings { Seed = options.Seed, Pacifist = options.Pacifist };
+        NightEscape.Engine.Storage.DataFolderFile.SyncToDisk = false; // a scratch folder, emptied before every run
+        if (options.RecordAudio != null) options.RecordAudioFile = Path.Combine(options.RecordAudio, $"{campaign}-{level}.wav");
+        var settings = new BotSettings { Seed = options.Seed, Pacifist = options.Pacifist, Menus = options.Menus };
         LevelResult result;
-        if (GameBoot.Initialize(options, out int exitCode) is { } refused)
+        if (GameBoot.Initialize(options, out int exitCode, held) is { } refused)
         {
+            held.Dispose();
             Console.Error.WriteLine($"NightEscape: {refused}");
             return exitCode;
         }
@@ -63,6 +66,42 @@ public static class AutoplayCommand
         Console.Out.Flush();
         Console.Out.WriteLine(Summary(campaign, new[] { result }, result.WallSeconds));
         return result.Result == LevelResult.Won ? 0 : 1;
+    }
+
+    /// <summary>Takes the level folder's lock, then deletes everything else in it; null (with the exit code) when it cannot.</summary>
+    public static DataFolderLock? LockAndEmpty(string dir, out int exitCode)
+    {
+        exitCode = 0;
+        if (DataFolderCheck.Prepare(dir, out var reason) == null)
+        {
+            Console.Error.WriteLine($"NightEscape: data folder '{dir}' cannot be used: {reason}");
+            exitCode = GameBoot.BadDataFolderExit;
+            return null;
+        }
+        var held = DataFolderLock.TryAcquire(dir, out var busy, out bool inUse);
+        if (held == null)
+        {
+            Console.Error.WriteLine($"NightEscape: {(inUse ? busy : $"data folder '{dir}' cannot be used: {busy}")}");
+            exitCode = inUse ? GameBoot.FolderInUseExit : GameBoot.BadDataFolderExit;
+            return null;
+        }
+        try
+        {
+            foreach (var entry in Directory.EnumerateFileSystemEntries(dir))
+            {
+                if (Path.GetFileName(entry) is DataFolderLock.FileName or DataFolderLock.PidFileName) continue;
+                if (FileFacts.Of(entry, followLinks: false).Kind == FileKind.Directory) Directory.Delete(entry, recursive: true);
+                else File.Delete(entry);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            held.Dispose();
+            Console.Error.WriteLine($"NightEscape: the data folder {dir} cannot be emptied: {e.Message}");
+            exitCode = GameBoot.BadDataFolderExit;
+            return null;
+        }
+        return held;
     }
 
     public static float TimeLimitFor(string campaign) => campaign == AutoplaySpec.Sniper ? 900f : 600f;

@@ -3,7 +3,7 @@ using NightEscape.Content.Campaign;
 
 namespace NightEscape.Desktop.Autoplay;
 
-/// <summary>Which campaign and which of its levels to play: "story", "count:3", "sniper:1-4", "story:all".</summary>
+/// <summary>Which campaign and which of its levels to play: "story", "count:3", "sniper:1-4", "story:all", "story:0,7,14".</summary>
 public sealed record AutoplaySpec(string Campaign, IReadOnlyList<int> Levels)
 {
     public const string Story = "story";
@@ -28,19 +28,25 @@ public sealed record AutoplaySpec(string Campaign, IReadOnlyList<int> Levels)
         if (all.Count == 0) { error = $"unknown campaign '{parts[0]}' (story, count or sniper)"; return null; }
         string levels = parts.Length > 1 ? parts[1].Trim() : "all";
         if (levels is "" or "all") return new AutoplaySpec(campaign, all);
-        int lo, hi;
-        var range = levels.Split('-', 2);
-        if (!int.TryParse(range[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out lo)
-            || !int.TryParse(range.Length > 1 ? range[1] : range[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out hi) || hi < lo)
+        // A list of levels and ranges: "3", "2-5", "0,7,14,36", "0-3,9".
+        var picked = new List<int>();
+        foreach (var part in levels.Split(','))
         {
-            error = $"levels '{levels}' are not N, N-M or all";
-            return null;
+            int lo, hi;
+            var range = part.Trim().Split('-', 2);
+            if (!int.TryParse(range[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out lo)
+                || !int.TryParse(range.Length > 1 ? range[1] : range[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out hi) || hi < lo)
+            {
+                error = $"levels '{levels}' are not N, N-M or all (or a list of them: N,M-K)";
+                return null;
+            }
+            if (lo < all[0] || hi > all[^1])
+            {
+                error = $"{campaign} has levels {all[0]} to {all[^1]}; '{part.Trim()}' is outside them";
+                return null;
+            }
+            for (int l = lo; l <= hi; l++) if (!picked.Contains(l)) picked.Add(l);
         }
-        if (lo < all[0] || hi > all[^1])
-        {
-            error = $"{campaign} has levels {all[0]} to {all[^1]}; '{levels}' is outside them";
-            return null;
-        }
-        return new AutoplaySpec(campaign, Enumerable.Range(lo, hi - lo + 1).ToArray());
+        return new AutoplaySpec(campaign, picked);
     }
 }

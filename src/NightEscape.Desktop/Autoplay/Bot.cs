@@ -17,13 +17,15 @@ internal sealed class Bot
 
     public Bot(BotSettings settings, MenuPilot menus)
     {
-        _hands = new Hands(InputFeed.Synthetic) { Enabled = !settings.InputOff };
+        _hands = new Hands(InputFeed.Synthetic, settings.Menus) { Enabled = !settings.InputOff };
         _menus = menus;
         _field = new FieldPilot(settings, _hands, new Random(settings.Seed));
         if (settings.HoldPosition) { _field.View.SightRange = 320f; _field.View.MinimapRange = 320f; }
     }
 
     public long Inputs => _hands.Events;
+
+    public long PointerInputs => _hands.PointerInputs;
 
     public FieldPilot Field => _field;
 

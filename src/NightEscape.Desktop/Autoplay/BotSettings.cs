@@ -14,6 +14,8 @@ public sealed record BotSettings
     /// <summary>Produces no input at all (the check that wins come from input).</summary>
     public bool InputOff { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>How menus and panels are worked: the pointer, keys only or the pad only.</summary>
+    public MenuInput Menus { get; init; } = MenuInput.Mouse;
     /// <summary>Holds the sniper's post: looks and shoots from where it stands, never walks off the roof.</summary>
     public bool HoldPosition { get; init; }
 }

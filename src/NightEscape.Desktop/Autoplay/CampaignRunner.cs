@@ -11,6 +11,7 @@ internal sealed class CampaignRunner
     private readonly LaunchOptions _o;
     private readonly AutoplaySpec _spec;
     private readonly string _baseDir;
+    private volatile bool _inUse;
 
     public CampaignRunner(LaunchOptions options, AutoplaySpec spec, string baseDir)
     {
@@ -49,6 +50,7 @@ internal sealed class CampaignRunner
         Task.WaitAll(workers);
         PrintReady();
         Console.Out.WriteLine(AutoplayCommand.Summary(_spec.Campaign, results.Values.ToArray(), wall.Elapsed.TotalSeconds));
+        if (_inUse) return GameBoot.FolderInUseExit;
         return results.Values.All(r => r.Result == LevelResult.Won) ? 0 : 1;
     }
 
@@ -69,6 +71,9 @@ internal sealed class CampaignRunner
             psi.ArgumentList.Add(a);
         if (_o.Headless) psi.ArgumentList.Add("--headless");
         if (_o.Pacifist) psi.ArgumentList.Add("--pacifist");
+        psi.ArgumentList.Add("--menus");
+        psi.ArgumentList.Add(_o.Menus.ToString().ToLowerInvariant());
+        if (_o.RecordAudio != null) { psi.ArgumentList.Add("--record-audio"); psi.ArgumentList.Add(Path.GetFullPath(_o.RecordAudio)); }
         LevelResult? result = null;
         try
         {
@@ -76,7 +81,7 @@ internal sealed class CampaignRunner
             // Only the bot's own reports reach this process's log; the rest stays in the level's log file.
             p.ErrorDataReceived += (_, e) =>
             {
-                if (e.Data != null && (e.Data.Contains("Autoplay") || e.Data.Contains("Exception"))) Console.Error.WriteLine(e.Data);
+                if (e.Data != null && (e.Data.Contains("Autoplay") || e.Data.Contains("Exception") || e.Data.StartsWith("NightEscape: ", StringComparison.Ordinal))) Console.Error.WriteLine(e.Data);
             };
             p.OutputDataReceived += (_, e) =>
             {
@@ -91,6 +96,8 @@ internal sealed class CampaignRunner
                 p.WaitForExit();
             }
             p.WaitForExit();
+            // A level whose folder another game holds is not played; the whole run says so.
+            if (p.ExitCode == GameBoot.FolderInUseExit) _inUse = true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

@@ -138,7 +138,7 @@ internal sealed class FieldPilot
         var strike = buttons.FirstOrDefault(b => b.Name == "StrikeButton");
         if (strike != null)
         {
-            if (_sinceClick > 0.6f) { _hands.Click(strike.Pixel); _sinceClick = 0; }
+            if (_sinceClick > 0.6f && _hands.Press(strike)) _sinceClick = 0;
             return "striking";
         }
 

@@ -142,7 +142,7 @@ public sealed class LevelRun
             Debug.LogWarning($"Autoplay {_campaign} {_level}: timeout after {_played:0} s in scene '{SceneManager.GetActiveScene().Name}' while {bot.Doing}, {bot.Field.Where}");
         InputFeed.Synthetic.ReleaseAll();
         Prefs.Save();
-        return new LevelResult(_campaign, _level, _result, _played, _wall!.Elapsed.TotalSeconds, _enemies.Count, Kills(), Prefs.GetInt(StoreKeys.Money), bot.Inputs);
+        return new LevelResult(_campaign, _level, _result, _played, _wall!.Elapsed.TotalSeconds, _enemies.Count, Kills(), Prefs.GetInt(StoreKeys.Money), bot.Inputs) { PointerInputs = bot.PointerInputs };
     }
 
     private void CountKill(EnemyDamage e)

@@ -3,7 +3,7 @@ using NightEscape.Game.Core;
 namespace NightEscape.Desktop.Autoplay;
 
 /// <summary>
-/// Finds its way through the menus to one level by pointer presses, reading the buttons' captions as a
+/// Finds its way through the menus to one level by presses (pointer clicks, or the focus moved by keys or pad), reading the buttons' captions as a
 /// player does: the main menu's play, the mode cards of the level map until the level's tile shows,
 /// the showroom and outfit screens, and the panels of a mission (briefings, conversations, skips).
 /// </summary>
@@ -45,9 +45,16 @@ internal sealed class MenuPilot
         if (choice == null) return false;
         if (_sinceClick < ClickGap) return true;
         hands.LetGo();
+        if (hands.Menus != MenuInput.Mouse)
+        {
+            // The focus is moved onto the button and pressed; steering may take a few frames.
+            if (hands.Press(choice)) _sinceClick = 0f;
+            what += hands.Menus == MenuInput.Pad ? " (pad)" : " (keys)";
+            return true;
+        }
         // With the mouse captured for looking there is no pointer to click with: Enter takes the panel in front.
         if (Input.CursorLocked) { hands.Tap(KeyCode.Return); what += " (Enter)"; }
-        else hands.Click(choice.Pixel);
+        else hands.Press(choice);
         _sinceClick = 0f;
         return true;
     }

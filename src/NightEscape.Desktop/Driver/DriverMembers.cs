@@ -221,6 +221,10 @@ public static partial class DriverMembers
         }
     }
 
+    /// <summary>A number too large for its type reads as infinity; no member is given one.</summary>
+    private static T Finite<T>(T value, string text) where T : IFloatingPoint<T>
+        => T.IsFinite(value) ? value : throw new DriverException($"'{text}' is not a finite number");
+
     /// <summary>Text to a number, bool, string or enum of the member's type.</summary>
     public static object? Convert(string text, Type type)
     {
@@ -237,8 +241,8 @@ public static partial class DriverMembers
             if (t.IsEnum)
                 return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Enum.ToObject(t, n) : Enum.Parse(t, text, true);
             if (t == typeof(int)) return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-            if (t == typeof(float)) return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-            if (t == typeof(double)) return double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (t == typeof(float)) return Finite(float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture), text);
+            if (t == typeof(double)) return Finite(double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture), text);
             if (t == typeof(long)) return long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
             if (t.IsPrimitive) return System.Convert.ChangeType(text, t, CultureInfo.InvariantCulture);
         }

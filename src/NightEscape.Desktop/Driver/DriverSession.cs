@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json.Nodes;
 using NightEscape.Kits.Analytics;
+using NightEscape.Desktop.Hosting;
 
 namespace NightEscape.Desktop.Driver;
 
@@ -21,6 +22,16 @@ public sealed class DriverSession
 
     public float FrameSeconds { get; }
 
+    /// <summary>The farthest from the origin move puts an object, in metres (the world is a few kilometres across).</summary>
+    public const int MaxCoordinate = 100_000;
+
+    private volatile bool _stopRequested;
+
+    /// <summary>Set from a signal's thread: a running step ends after its frame, and the loop after that answer.</summary>
+    public bool StopRequested => _stopRequested;
+
+    public void RequestStop() => _stopRequested = true;
+
     /// <summary>
     /// How one frame is run; the window host replaces it to draw each frame as well.
     /// The default is the headless frame: synthetic input and pointer dispatch, the frame, the GUI pass with the null GUI.
@@ -35,7 +46,8 @@ public sealed class DriverSession
 
     public DriverSession(float frameMs, MemoryLogSink log)
     {
-        if (!(frameMs > 0f) || !float.IsFinite(frameMs)) throw new ArgumentOutOfRangeException(nameof(frameMs), "the frame length must be positive");
+        if (!(frameMs >= LaunchOptions.MinFrameMs && frameMs <= LaunchOptions.MaxFrameMs))
+            throw new ArgumentOutOfRangeException(nameof(frameMs), frameMs, $"the frame length must be {LaunchOptions.MinFrameMs} to {LaunchOptions.MaxFrameMs} ms");
         FrameSeconds = frameMs / 1000f;
         _log = log;
     }
@@ -121,6 +133,9 @@ public sealed class DriverSession
             "log" => LogAnswer(),
             "events" => EventsAnswer(),
             "screenshot" => TakeScreenshot(cmd),
+            "ui" => UiListing.Answer(),
+            "sound" => AudioCommands.Sound(cmd),
+            "audio" => AudioCommands.State(),
             "quit" => Quit(),
             _ => throw new DriverException($"unknown command '{cmd[0]}'"),
         };
@@ -160,7 +175,10 @@ public sealed class DriverSession
     {
         if (cmd.Count < 2 || !float.TryParse(cmd[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !float.IsFinite(seconds) || seconds < 0f)
             throw new DriverException("step needs a number of seconds (0 or more)");
-        double exact = seconds / FrameSeconds;
+        double exact = (double)seconds / FrameSeconds;
+        // Checked before it becomes a whole number, which a huge step would overflow.
+        if (exact > MaxFramesPerCommand + 1)
+            throw new DriverException($"step {seconds.ToString(CultureInfo.InvariantCulture)} is about {exact.ToString("0.###E+0", CultureInfo.InvariantCulture)} frames of {(FrameSeconds * 1000f).ToString("0.###", CultureInfo.InvariantCulture)} ms, more than the {MaxFramesPerCommand} one command may run; split it into several commands");
         long frames = (long)Math.Ceiling(exact - 1e-4);
         return RunFrames(frames);
     }
@@ -177,7 +195,7 @@ public sealed class DriverSession
         if (frames > MaxFramesPerCommand)
             throw new DriverException($"{frames} frames is more than the {MaxFramesPerCommand} one command may run; split it into several commands");
         int run = 0;
-        for (; run < frames && !Runtime.QuitRequested; run++)
+        for (; run < frames && !Runtime.QuitRequested && !StopRequested; run++)
         {
             if (FrameRunner != null) FrameRunner(FrameSeconds);
             else NightEscape.Desktop.Hosting.HeadlessFrame.Run(FrameSeconds);
@@ -345,6 +363,8 @@ public sealed class DriverSession
         else if (cmd.Count == 5 && IsNumber(cmd[2]) && IsNumber(cmd[3]) && IsNumber(cmd[4]))
         {
             where = new Vector3(Num(cmd[2]), Num(cmd[3]), Num(cmd[4]));
+            if (Math.Abs(where.X) > MaxCoordinate || Math.Abs(where.Y) > MaxCoordinate || Math.Abs(where.Z) > MaxCoordinate)
+                throw new DriverException($"move needs coordinates from -{MaxCoordinate} to {MaxCoordinate} (metres)");
         }
         else throw new DriverException("move needs a target and x y z, or a target, 'to' and another target");
 

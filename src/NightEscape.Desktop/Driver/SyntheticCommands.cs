@@ -37,6 +37,8 @@ internal static class SyntheticCommands
     {
         if (cmd.Count is < 3 or > 4 || !TryNumber(cmd[1], out float x) || !TryNumber(cmd[2], out float y))
             throw new DriverException("use: mouse X Y [move|down|up|click] (pixels from the window's top-left corner)");
+        if (Math.Abs(x) > MaxPixel || Math.Abs(y) > MaxPixel)
+            throw new DriverException($"mouse needs pixels from -{MaxPixel} to {MaxPixel}");
         string action = cmd.Count == 4 ? cmd[3].ToLowerInvariant() : "move";
         if (action is not ("move" or "down" or "up" or "click"))
             throw new DriverException($"unknown mouse action '{cmd[3]}' (move, down, up, click)");
@@ -57,6 +59,9 @@ internal static class SyntheticCommands
             ["over"] = over != null && over.Interactable ? PathOf(over.GameObject) : null,
         };
     }
+
+    /// <summary>How far off the window the pointer may be put (a larger jump would be a mouse movement of that size).</summary>
+    public const int MaxPixel = 100_000;
 
     public static JsonObject Pad(CommandLine cmd)
     {

@@ -9,6 +9,7 @@ public static class GameBoot
     public static MemoryLogSink DriverLog { get; } = new();
     private static FileLogSink? _fileLog;
     private static DataFolderLock? _folderLock;
+    private static bool _relockHooked;
 
     public static string DefaultDataDir()
     {
@@ -21,6 +22,12 @@ public static class GameBoot
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "NightEscape");
     }
 
+    /// <summary>Exit code of a run that failed on its way (no window, a picture not saved, a level lost, a soak's finding).</summary>
+    public const int FailedExit = 1;
+
+    /// <summary>Exit code of a bad option, or of a run refused before it started.</summary>
+    public const int BadOptionExit = 2;
+
     /// <summary>Exit code of a data folder that cannot be used.</summary>
     public const int BadDataFolderExit = 2;
 
@@ -31,7 +38,7 @@ public static class GameBoot
     /// Sets up the process for a run; standard output stays free for the driver. Returns null, or
     /// the one-line reason the run cannot start with its exit code.
     /// </summary>
-    public static string? Initialize(LaunchOptions options, out int exitCode)
+    public static string? Initialize(LaunchOptions options, out int exitCode, DataFolderLock? heldLock = null)
     {
         exitCode = 0;
         string given = options.DataDir ?? DefaultDataDir();
@@ -41,12 +48,22 @@ public static class GameBoot
             exitCode = BadDataFolderExit;
             return $"data folder '{given}' cannot be used: {reason}";
         }
-        _folderLock?.Dispose();
-        _folderLock = DataFolderLock.TryAcquire(dataDir, out var busy);
+        if (!ReferenceEquals(_folderLock, heldLock)) _folderLock?.Dispose();
+        // The autoplayer takes a level folder's lock before it empties the folder, and hands it on.
+        string? busy = null;
+        bool inUse = false;
+        _folderLock = heldLock ?? DataFolderLock.TryAcquire(dataDir, out busy, out inUse);
         if (_folderLock == null)
         {
-            exitCode = FolderInUseExit;
-            return busy;
+            exitCode = inUse ? FolderInUseExit : BadDataFolderExit;
+            return inUse ? busy : $"data folder '{given}' cannot be used: {busy}";
+        }
+        // Every write checks this lock is still the folder's (a folder deleted under the game is locked anew).
+        DataFolderLock.Active = _folderLock;
+        if (!_relockHooked)
+        {
+            _relockHooked = true;
+            DataFolderLock.Relocked += _ => _fileLog?.Reopen();
         }
         Runtime.Reset();
         // The physics world is made with the engine at start-up, not by the first scene's first collider.
@@ -77,12 +94,15 @@ public static class GameBoot
         GameContent.AdsInEveryScene = true;
         NightEscape.Content.ContentPreload.InBackground();
         Application.AskNetworkInBackground();
+        NightEscape.Desktop.Audio.AudioSetup.Install(options);
         return null;
     }
 
     public static void Shutdown()
     {
         Prefs.Save();
+        NightEscape.Desktop.Audio.AudioSetup.Close();
+        Debug.FlushRepeats();
         Debug.Log("NightEscape stopped");
         _fileLog?.Dispose();
         _fileLog = null;

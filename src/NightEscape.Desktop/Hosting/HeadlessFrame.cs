@@ -11,6 +11,8 @@ public static class HeadlessFrame
     {
         InputFeed.StartFrame(null);
         Runtime.Frame(seconds);
+        // The mixer follows the frame and, with no device, renders its length of sound.
+        AudioSource.Backend.Update();
         using (Runtime.DeferScope()) Runtime.RunGui();
         Runtime.Flush();
     }

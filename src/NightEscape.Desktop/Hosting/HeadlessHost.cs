@@ -9,6 +9,7 @@ public static class HeadlessHost
     {
         Gui.Backend = new NullGui();
         if (options.Driver) return DriverLoop.Run(options, Console.In, Console.Out);
+        using var signals = StopSignals.Listen(_ => Application.Quit());
         if (options.Scene != null) SceneManager.LoadScene(options.Scene); else SceneManager.LoadScene(0);
         int frames = (int)MathF.Ceiling(options.Seconds * 1000f / options.FrameMs);
         for (int i = 0; i < frames && !Runtime.QuitRequested; i++)

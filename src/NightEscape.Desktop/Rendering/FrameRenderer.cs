@@ -76,6 +76,7 @@ internal sealed class FrameRenderer : IDisposable
         if (World.FlushEvery > 0) GlDirect.Flush();
         Target.Veil = 0f;
         Ui.Draw(height, Target.Veiled ? veil : 0f);
+        Ui.DrawFocus(width, height);
         if (!runGui) return;
         // A load asked for from OnGUI waits for the host's Flush after the frame is shown.
         using (Runtime.DeferScope()) Runtime.RunGui();

@@ -27,6 +27,8 @@ public static class SoakRunner
         var wall = Stopwatch.StartNew();
         // Children share the machine: a few at a time is enough to cover the timings.
         int workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        // A files round is one short start of the game: more of them fit side by side.
+        if (kind == "files") workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         report.Figures["workers"] = kind == "monkey" ? 1 : workers;
         try
         {
@@ -34,6 +36,7 @@ public static class SoakRunner
             {
                 case "crash": new CrashSoak(report, root).Run(workers); break;
                 case "fuzz": new FuzzSoak(report, root).Run(workers); break;
+                case "files": new FilesSoak(report, root).Run(workers); break;
                 default: new MonkeySoak(report, Path.Combine(root, "monkey")).Run(); break;
             }
         }

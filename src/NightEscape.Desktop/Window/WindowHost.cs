@@ -83,13 +83,12 @@ public sealed class WindowHost
             Application.UrlOpener = UrlLauncher.Open;
 
             if (_o.Driver) return RunDriver(frame, audio);
+            // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
+            using var signals = StopSignals.Listen(_ => Application.Quit());
             frame.WarmUp(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             StoreLaunchLevel();
             _loadClock.Restart();
-            if (!LoadFirstScene()) return 2;
-            // Ctrl+C and a polite kill close the window the normal way, so progress is saved.
-            using var sigInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
-            using var sigTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
+            if (!LoadFirstScene()) return GameBoot.BadOptionExit;
             return Loop(frame, input, audio, bench);
         }
         finally
@@ -153,12 +152,6 @@ public sealed class WindowHost
         double ms = sw.Elapsed.TotalMilliseconds;
         Rl.EndDrawing();
         return ms;
-    }
-
-    private static void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
-    {
-        context.Cancel = true;
-        Application.Quit();
     }
 
     /// <summary>
@@ -272,7 +265,7 @@ public sealed class WindowHost
             else if (_screenshot && clock.Elapsed.TotalSeconds >= _o.After)
             {
                 last = true;
-                if (!WriteScreenshot(_o.Screenshot!)) { Rl.EndDrawing(); return 3; }
+                if (!WriteScreenshot(_o.Screenshot!)) { Rl.EndDrawing(); return GameBoot.FailedExit; }
             }
             Rl.EndDrawing();
             Runtime.Flush();
@@ -335,13 +328,24 @@ public sealed class WindowHost
 
     private void ApplyFrameRate()
     {
+        // The player's vsync and frame cap (options screen) over the game's own target.
+        bool vsync = !_bench && NightEscape.Game.Menus.PlayerOptions.VSync;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync) Rl.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint); else Rl.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+        }
         int target = Application.TargetFrameRate;
+        int cap = _bench ? 0 : NightEscape.Game.Menus.PlayerOptions.FrameCap;
+        if (cap > 0) target = target > 0 ? Math.Min(target, cap) : cap;
         if (target == _appliedFps) return;
         _appliedFps = target;
         int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
         int fps = target > 0 ? Math.Min(target, MaxFrameRate) : refresh > 0 ? Math.Min(refresh, MaxFrameRate) : 60;
         Rl.SetTargetFPS(fps);
     }
+
+    private bool? _appliedVSync;
 
     private static void HandleWindowKeys()
     {

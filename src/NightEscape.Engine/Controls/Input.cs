@@ -52,6 +52,9 @@ public static class Input
     public static bool GetMouseButtonDown(int b) => GetKeyDown(KeyCode.Mouse0 + b);
     public static bool GetMouseButtonUp(int b) => GetKeyUp(KeyCode.Mouse0 + b);
 
+    /// <summary>Takes this frame's press of a key: the UI acted on it, so game code does not see it pressed as well (it stays held).</summary>
+    public static void Consume(KeyCode key) => Pressed.Remove(key);
+
     /// <summary>Named actions ("Fire", "Jump", ...) from the bindings: any bound key or button.</summary>
     public static bool GetAction(string action) => Bindings.KeysFor(action).Any(GetKey);
     public static bool GetActionDown(string action) => Bindings.KeysFor(action).Any(GetKeyDown);

@@ -45,7 +45,10 @@ public static class InputFeed
         // With the cursor captured for mouse look the pointer is nowhere: clicks are fire, not UI.
         bool locked = Input.CursorLocked;
         using (Runtime.DeferScope())
+        {
             UiSystem.ProcessPointer(locked ? Nowhere : Input.MousePosition, Input.GetMouseButtonDown(0) && !locked, Input.GetMouseButtonUp(0));
+            UiFocus.Update();
+        }
     }
 
     private static Vector2 Stick(Vector2 v)

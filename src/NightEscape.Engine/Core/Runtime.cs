@@ -71,6 +71,7 @@ public static class Runtime
         QuitRequested = false;
         PhysicsStepCount = 0;
         Time.Reset();
+        Debug.ForgetRepeats();
     }
 
     // ---- creation contexts ----

@@ -24,6 +24,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            // Opening a pipe to append would wait for a reader: anything but a plain file is moved aside.
+            var kind = FileFacts.Of(path).Kind;
+            if (kind is not (FileKind.Regular or FileKind.Missing)) Console.Error.WriteLine($"Log file '{path}' is not a regular file; moved aside as '{DataFolderFile.SetAside(path)}'");
             if (File.Exists(path) && new FileInfo(path).Length > _maxBytes) File.Move(path, path + ".old", overwrite: true);
             Open();
         }
@@ -65,6 +68,36 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try { File.Move(_path, _path + ".old", overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* keep appending to the same file */ }
         Open();
+    }
+
+    /// <summary>Opens the file at its path again (its folder was deleted and made again while the game ran).</summary>
+    public void Reopen()
+    {
+        lock (this)
+        {
+            try
+            {
+                _writer?.Dispose();
+                _writer = null;
+                Open();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"Log file '{_path}' cannot be opened again: {e.Message}"); }
+        }
+    }
+
+    /// <summary>
+    /// Moves a file that has passed the size limit to "name.old" (the analytics events file rolls
+    /// over like the log); false when it stays where it is.
+    /// </summary>
+    public static bool RollIfLarger(string path, long maxBytes = DefaultMaxBytes)
+    {
+        try
+        {
+            if (FileFacts.Of(path).Kind != FileKind.Regular || new FileInfo(path).Length <= maxBytes) return false;
+            File.Move(path, path + ".old", overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     public void Dispose() { lock (this) { _writer?.Dispose(); _writer = null; } }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace NightEscape.Engine.Platform;
@@ -9,57 +10,70 @@ namespace NightEscape.Engine.Platform;
 public static class Settings
 {
     private static JsonObject _values = new();
+    /// <summary>What the player's file holds, as the game knows it: every write stores all of it.</summary>
+    private static JsonObject _player = new();
 
     public const string FileName = "settings.json";
 
-    /// <summary>Loads the shipped file, then the player's; a malformed file is reported and skipped.</summary>
+    /// <summary>Loads the shipped file, then the player's; a bad key is left out alone, a file that cannot be read is reported (and the player's set aside).</summary>
     public static void Load(string? shippedPath, string? playerPath)
     {
         _values = new JsonObject();
+        _player = new JsonObject();
         PlayerPath = string.IsNullOrEmpty(playerPath) ? null : playerPath;
-        Merge(shippedPath);
-        Merge(playerPath);
+        Merge(ReadFile(shippedPath, player: false));
+        _player = ReadFile(playerPath, player: true);
+        Merge(_player);
     }
 
     public static void LoadFromText(string json)
     {
         _values = new JsonObject();
+        _player = new JsonObject();
         PlayerPath = null;
-        MergeText(json, "(text)");
+        Merge(ReadBytes(System.Text.Encoding.UTF8.GetBytes(json), "(text)", null));
     }
 
-    private static void Merge(string? path)
+    private static JsonObject ReadFile(string? path, bool player)
     {
-        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) { Debug.LogError($"Settings file '{path}' cannot be read ({e.Message}); using defaults"); return; }
-        MergeText(text, path);
+        if (string.IsNullOrEmpty(path)) return new JsonObject();
+        var bytes = DataFolderFile.Read(path, out var refused);
+        if (refused != null)
+        {
+            // The player's file is set aside, so the game's next change does not replace what it held.
+            string aside = player ? $"; kept aside as '{DataFolderFile.SetAside(path)}'" : "";
+            Debug.LogError($"Settings file '{path}' cannot be used ({refused}){aside}; its values are ignored and defaults are used");
+            return new JsonObject();
+        }
+        return bytes == null ? new JsonObject() : ReadBytes(bytes, path, player ? path : null);
     }
 
-    private static void MergeText(string text, string origin)
+    private static JsonObject ReadBytes(byte[] bytes, string origin, string? setAsideOnBreak)
     {
-        try
+        var read = LenientJson.ReadObject(bytes);
+        if (read.Broken != null)
         {
-            // A key written twice (also inside "bindings") keeps its last value, as a hand edit usually means.
-            var parsed = LenientJson.Parse(text, key => Debug.LogWarning($"Settings file '{origin}': key '{key}' is written more than once; the last value is used"));
-            if (parsed is not JsonObject obj) throw new FormatException("the top level is not an object");
-            foreach (var (k, v) in obj.ToArray())
-            {
-                obj.Remove(k);
-                _values[k] = v;
-            }
+            string aside = setAsideOnBreak != null ? $"; kept aside as '{DataFolderFile.SetAside(setAsideOnBreak)}'" : "";
+            Debug.LogError($"Settings file '{origin}' is malformed ({read.Broken}){aside}; its values are ignored and defaults are used{(setAsideOnBreak != null ? "; it is written again with the values changed in the game" : "")}");
+            return new JsonObject();
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or ArgumentException or InvalidOperationException)
-        {
-            Debug.LogError($"Settings file '{origin}' is malformed ({e.Message}); its values are ignored and defaults are used");
-        }
+        // A key written twice (also inside "bindings") keeps its last value, as a hand edit usually means.
+        foreach (var key in read.Duplicates)
+            Debug.LogWarning($"Settings file '{origin}': key '{key}' is written more than once; the last value is used");
+        foreach (var (key, why) in read.Dropped)
+            Debug.LogError($"Settings file '{origin}': key '{key}' {why}; that key is ignored, the others are used");
+        return read.Root;
+    }
+
+    private static void Merge(JsonObject from)
+    {
+        foreach (var (k, v) in from) _values[k] = v?.DeepClone();
     }
 
     public static string GetString(string key, string defaultValue)
     {
         var n = _values[key];
-        return n is JsonValue v && v.TryGetValue(out string? s) && s != null ? s : defaultValue;
+        return n is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.TryGetValue(out string? s) && s != null ? s : defaultValue;
     }
 
     public static int GetInt(string key, int defaultValue)
@@ -71,7 +85,7 @@ public static class Settings
     public static float GetFloat(string key, float defaultValue)
     {
         var n = _values[key];
-        return n is JsonValue v && v.TryGetValue(out double d) ? (float)d : defaultValue;
+        return n is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d) ? (float)d : defaultValue;
     }
 
     public static bool GetBool(string key, bool defaultValue)
@@ -92,36 +106,39 @@ public static class Settings
 
     public static void SetString(string key, string value) => Set(key, JsonValue.Create(value));
     public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
-    public static void SetFloat(string key, float value) => Set(key, JsonValue.Create(Math.Round(value, 4)));
+    public static void SetFloat(string key, float value) => Set(key, float.IsFinite(value) ? JsonValue.Create(Math.Round(value, 4)) : null);
     public static void SetBool(string key, bool value) => Set(key, JsonValue.Create(value));
 
-    /// <summary>Changes a value now and writes it to the player's file at once (other keys there are kept).</summary>
+    /// <summary>
+    /// Changes a value now and writes the player's file at once: the whole of what the game knows it
+    /// to hold, with this change; the file is never read back. A key or value that is not valid text is refused.
+    /// </summary>
     public static void Set(string key, JsonNode? value)
     {
+        if (!TextCheck.IsValid(key) || !HoldsOnlyText(value))
+        {
+            Debug.LogError($"Settings: '{TextCheck.Shown(key)}' was not changed: {(TextCheck.IsValid(key) ? "its value" : "its key")} is not valid text (a lone surrogate)");
+            return;
+        }
         _values[key] = value?.DeepClone();
-        if (PlayerPath != null) Write(PlayerPath, key, value);
+        _player[key] = value?.DeepClone();
+        if (PlayerPath != null) Write(PlayerPath);
     }
 
-    private static void Write(string path, string key, JsonNode? value)
+    private static bool HoldsOnlyText(JsonNode? node) => node switch
     {
-        var file = new JsonObject();
+        null => true,
+        JsonObject o => o.All(p => TextCheck.IsValid(p.Key) && HoldsOnlyText(p.Value)),
+        JsonArray a => a.All(HoldsOnlyText),
+        JsonValue v => v.GetValueKind() != JsonValueKind.String || TextCheck.IsValid(v.GetValue<string>()),
+        _ => true,
+    };
+
+    private static void Write(string path)
+    {
         try
         {
-            if (File.Exists(path) && JsonNode.Parse(File.ReadAllText(path)) is JsonObject existing)
-                foreach (var (k, v) in existing) file[k] = v?.DeepClone();
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or ArgumentException or InvalidOperationException)
-        {
-            Debug.LogWarning($"Settings file '{path}' could not be read back ({e.Message}); it is written again with the values changed in the game");
-        }
-        file[key] = value?.DeepClone();
-        try
-        {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, file.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, path, overwrite: true);
+            DataFolderFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(_player, new JsonSerializerOptions { WriteIndented = true }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

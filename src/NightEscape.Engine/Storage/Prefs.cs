@@ -37,6 +37,14 @@ public static class Prefs
 
     private static bool Write(string key, object value)
     {
+        if (!TextCheck.IsValid(key) || value is string text && !TextCheck.IsValid(text))
+        {
+            // No file can hold half a character; storing it would make every later write fail.
+            string message = $"Stored setting '{TextCheck.Shown(key)}' was not written: {(TextCheck.IsValid(key) ? "its value" : "its key")} is not valid text (a lone surrogate); the key keeps its value";
+            Debug.LogError(message);
+            LastWriteError = message;
+            return false;
+        }
         try
         {
             _backend.Set(key, value);

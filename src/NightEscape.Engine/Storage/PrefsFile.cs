@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -20,35 +21,41 @@ public sealed class PrefsFile : IPrefsBackend
 
     private void Load()
     {
-        if (!File.Exists(Path)) return;
-        try
+        var bytes = DataFolderFile.Read(Path, out var refused);
+        if (refused != null)
         {
-            var root = LenientJson.Parse(File.ReadAllText(Path),
-                    key => Debug.LogWarning($"Stored settings file '{Path}': key '{key}' is written more than once; the last value is used"))
-                as JsonObject ?? throw new InvalidDataException("the top level is not an object");
-            foreach (var (key, node) in root)
+            SetAside(refused);
+            return;
+        }
+        if (bytes == null) return;
+        var read = LenientJson.ReadObject(bytes);
+        if (read.Broken != null)
+        {
+            SetAside(read.Broken);
+            return;
+        }
+        foreach (var key in read.Duplicates)
+            Debug.LogWarning($"Stored settings file '{Path}': key '{key}' is written more than once; the last value is used");
+        foreach (var (key, why) in read.Dropped)
+            Debug.LogError($"Stored settings file '{Path}': key '{key}' {why}; that key is dropped, the others are kept");
+        foreach (var (key, node) in read.Root)
+        {
+            if (ReadValue(node) is { } value) _values[key] = value;
+            else
             {
-                if (ReadValue(node) is { } value) _values[key] = value;
-                else
-                {
-                    // One odd value costs that key only, never the rest of the progress.
-                    string shown = node?.ToJsonString() ?? "null";
-                    if (shown.Length > 80) shown = shown[..80] + "...";
-                    Debug.LogError($"Stored settings file '{Path}': key '{key}' holds an unsupported value ({shown}); that key is dropped, the others are kept");
-                }
+                // One odd value costs that key only, never the rest of the progress.
+                string shown = node?.ToJsonString() ?? "null";
+                if (shown.Length > 80) shown = shown[..80] + "...";
+                Debug.LogError($"Stored settings file '{Path}': key '{key}' holds an unsupported value ({shown}); that key is dropped, the others are kept");
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
-        {
-            _values.Clear();
-            // Never overwrite an earlier kept copy: each one may be the only record of lost progress.
-            string stem = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            string aside = stem;
-            for (int n = 1; File.Exists(aside); n++) aside = $"{stem}-{n}";
-            try { File.Move(Path, aside, overwrite: false); }
-            catch (Exception moveError) { aside = $"(could not be moved: {moveError.Message})"; }
-            Debug.LogError($"Stored settings file '{Path}' is unreadable ({e.Message}); kept aside as '{aside}', starting from first-run values");
-        }
+    }
+
+    private void SetAside(string why)
+    {
+        // Never overwrite an earlier kept copy: each one may be the only record of lost progress.
+        string aside = DataFolderFile.SetAside(Path);
+        Debug.LogError($"Stored settings file '{Path}' is unreadable ({why}); kept aside as '{aside}', starting from first-run values");
     }
 
     /// <summary>An int or a string; whole numbers out of range are clamped; anything else is null.</summary>
@@ -84,28 +91,19 @@ public sealed class PrefsFile : IPrefsBackend
 
     public IEnumerable<string> Keys => _values.Keys;
 
-    /// <summary>
-    /// Whether each write waits until the file is on the disk. The autoplayer's data folders are
-    /// scratch, one a level: their writes still replace the file whole, without the wait.
-    /// </summary>
-    public static bool SyncToDisk { get; set; } = true;
-
     public void Save()
     {
-        var obj = new JsonObject();
-        foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            obj[k] = v is int i ? JsonValue.Create(i) : JsonValue.Create((string)v);
-        string text = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
-        Directory.CreateDirectory(dir);
-        string tmp = Path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs))
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            w.Write(text);
-            w.Flush();
-            fs.Flush(flushToDisk: SyncToDisk);
+            w.WriteStartObject();
+            foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                if (v is int i) w.WriteNumber(k, i);
+                else w.WriteString(k, (string)v);
+            }
+            w.WriteEndObject();
         }
-        File.Move(tmp, Path, overwrite: true);
+        DataFolderFile.Replace(Path, buffer.ToArray());
     }
 }

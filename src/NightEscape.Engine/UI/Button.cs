@@ -16,11 +16,35 @@ public sealed class Button : Behaviour
     public Color PressedColor { get; set; } = new(0.72f, 0.72f, 0.72f);
     public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
 
+    /// <summary>The focus can go to it (by keys, pad or pointer); a control for the pointer alone says no.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>A control of play (stick, fire, gas, pause): while only these are up, the keys drive the game, not the focus.</summary>
+    public bool PlayControl
+    {
+        get
+        {
+            if (_playControl) return true;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { PlayControls: true }) return true;
+            return false;
+        }
+        set => _playControl = value;
+    }
+
+    private bool _playControl;
+
+    /// <summary>A slider's step buttons: focused, left and right press these instead of moving the focus.</summary>
+    public Button? StepLeft { get; set; }
+    public Button? StepRight { get; set; }
+
     public bool IsPressed { get; internal set; }
     public bool IsHovered { get; internal set; }
 
+    public bool IsFocused => ReferenceEquals(UiFocus.Focused, this);
+
     /// <summary>The tint the host applies to the button's graphic for its current state.</summary>
-    public Color StateTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+    public Color StateTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered || (IsFocused && UiFocus.Navigating) ? HighlightedColor : NormalColor;
 
     public Graphic? TargetGraphic => GameObject.GetComponent<Graphic>();
 

@@ -5,6 +5,9 @@ public sealed class Canvas : Behaviour
 {
     public int SortingOrder { get; set; }
 
+    /// <summary>Holds the controls of play (stick, fire, gas): every button under it is a <see cref="Button.PlayControl"/>.</summary>
+    public bool PlayControls { get; set; }
+
     private static readonly LiveComponents<Canvas> Live = new();
 
     protected internal override void OnEnable() => Live.Enabled(this);

@@ -7,6 +7,7 @@ namespace NightEscape.Engine.UI;
 public static class UiSystem
 {
     private static Button? _pressed;
+    private static Vector2 _lastPointer = new(float.NaN, float.NaN);
     private static readonly List<Button> _live = new();
 
     /// <summary>Shown root canvases in drawing order (lowest sorting order first).</summary>
@@ -115,6 +116,9 @@ public static class UiSystem
         var hover = HitTest(point);
         Button.CopyLive(_live);
         foreach (var b in _live) b.IsHovered = ReferenceEquals(b, hover) && b.Interactable;
+        // The pointer moved onto a control, or pressed one: the focus goes there.
+        if (hover != null && (down || pixel != _lastPointer)) UiFocus.Focus(hover);
+        _lastPointer = pixel;
         if (down && hover != null && hover.Interactable)
         {
             _pressed = hover;
@@ -176,5 +180,9 @@ public static class UiSystem
         return null;
     }
 
-    public static void Reset() => _pressed = null;
+    public static void Reset()
+    {
+        _pressed = null;
+        _lastPointer = new(float.NaN, float.NaN);
+    }
 }

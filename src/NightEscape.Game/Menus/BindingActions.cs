@@ -16,7 +16,7 @@ public static class BindingActions
     {
         new("Forward", Context.Foot), new("Back", Context.Foot), new("Left", Context.Foot | Context.Menu), new("Right", Context.Foot | Context.Menu),
         new("Run", Context.Foot), new("Jump", Context.Foot), new("Fire", Context.Foot), new("Zoom", Context.Foot),
-        new("Reload", Context.Foot), new("Grenade", Context.Foot), new("WeaponCycle", Context.Foot), new("CameraView", Context.Foot),
+        new("Reload", Context.Foot), new("Grenade", Context.Foot), new("WeaponCycle", Context.Foot), new("CameraView", Context.Foot | Context.Drive),
         new("GunMenu", Context.Foot),
         new("Gas", Context.Drive), new("Brake", Context.Drive), new("SteerLeft", Context.Drive), new("SteerRight", Context.Drive),
         new("Boost", Context.Drive), new("HandBrake", Context.Drive),

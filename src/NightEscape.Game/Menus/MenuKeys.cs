@@ -6,7 +6,7 @@ namespace NightEscape.Game.Menus;
 /// that the pointer could press right now at that button's centre, so a dialog or loading panel over
 /// a button takes the key just as it takes a click, and a hidden button is passed over.
 /// </summary>
-public sealed class MenuKeys : Behaviour
+public sealed class MenuKeys : Behaviour, IFocusHints, IFocusPages
 {
     /// <summary>Escape (or gamepad B): the dialog's cancel first, then the screen's own back button.</summary>
     public Button?[] back = Array.Empty<Button?>();
@@ -16,6 +16,18 @@ public sealed class MenuKeys : Behaviour
     public Button?[] previous = Array.Empty<Button?>();
     public Button?[] next = Array.Empty<Button?>();
 
+    /// <summary>Where the focus starts when no button of <see cref="accept"/> is on screen (the first open tile of a map).</summary>
+    public Button?[] focusFirst = Array.Empty<Button?>();
+
+    public IEnumerable<Button?> MainActions => accept.Concat(focusFirst);
+    public IEnumerable<Button?> BackActions => back;
+    public IEnumerable<Button?> PreviousPage => previous;
+    public IEnumerable<Button?> NextPage => next;
+    public string PagesAre => "Browse";
+
+    protected override void OnEnable() => UiFocus.AddHints(this);
+    protected override void OnDisable() => UiFocus.RemoveHints(this);
+
     protected override void Update()
     {
         // A key pressed for a new binding belongs to the options screen.
@@ -23,6 +35,8 @@ public sealed class MenuKeys : Behaviour
         if (Input.GetActionDown("MenuBack")) Press(back);
         // Alt+Enter belongs to the window (fullscreen), not to the screen.
         if (Input.GetActionDown("Accept") && !Input.GetKey(KeyCode.LeftAlt) && !Input.GetKey(KeyCode.RightAlt)) Press(accept);
+        // With the focus moving on the arrows, browsing is on Q and E (the focus presses them).
+        if (UiFocus.Navigating) return;
         if (Input.GetActionDown("Left")) Press(previous);
         if (Input.GetActionDown("Right")) Press(next);
     }

@@ -68,7 +68,9 @@ public sealed class MenuMaanager : Behaviour
 
         if (lvlwatchvideo != null)
         {
-            if (L >= 0 && L + 1 < Lockfirst.Length && Lockfirst[L + 1] is { } overlay)
+            // Compared before adding one: a damaged store may hold int.MaxValue.
+            int stored = L;
+            if (stored >= 0 && stored < Lockfirst.Length - 1 && Lockfirst[stored + 1] is { } overlay)
             {
                 lvlwatchvideo.Transform.SetParent(overlay.Transform, false);
                 lvlwatchvideo.AnchoredPosition = Vector2.Zero;

@@ -7,9 +7,11 @@ namespace NightEscape.Game.Menus;
 /// and the key and pad bindings. Every change is in force and saved the moment it is made. A binding
 /// is changed by pressing its slot and then the new key; clashes with other actions are shown.
 /// </summary>
-public sealed class OptionsMenu : Behaviour
+public sealed class OptionsMenu : Behaviour, IFocusHints
 {
+    public Text? masterValue, voiceValue, ambienceValue;
     public Text? musicValue, effectsValue, sensitivityValue, invertValue, displayValue, qualityValue, touchValue, frameTimeValue;
+    public Text? fovValue, frameCapValue, zoomValue, textSizeValue;
     public GameObject? gameTab, controlsTab;
     public Image? gameTabButton, controlsTabButton;
     /// <summary>The line under the bindings: what to press now, or the clashes.</summary>
@@ -48,7 +50,16 @@ public sealed class OptionsMenu : Behaviour
     {
         _waitAction = null;
         ShowGame();
+        UiFocus.AddHints(this);
     }
+
+    protected override void OnDisable() => UiFocus.RemoveHints(this);
+
+    // For the focus: Escape closes, Q and E switch the tabs.
+    public IEnumerable<Button?> MainActions => new[] { (gameTab != null && gameTab.ActiveSelf ? gameTabButton : controlsTabButton)?.GetComponent<Button>() };
+    public IEnumerable<Button?> BackActions => new[] { backButton };
+    public IEnumerable<Button?> PreviousPage => new[] { gameTabButton?.GetComponent<Button>() };
+    public IEnumerable<Button?> NextPage => new[] { controlsTabButton?.GetComponent<Button>() };
 
     protected override void Update()
     {
@@ -58,6 +69,12 @@ public sealed class OptionsMenu : Behaviour
 
     // ---- general tab ----
 
+    public void MasterDown() { PlayerOptions.SetMaster(Step(PlayerOptions.Master, -0.1f)); Refresh(); }
+    public void MasterUp() { PlayerOptions.SetMaster(Step(PlayerOptions.Master, 0.1f)); Refresh(); }
+    public void VoiceDown() { PlayerOptions.SetVoice(Step(PlayerOptions.Voice, -0.1f)); Refresh(); }
+    public void VoiceUp() { PlayerOptions.SetVoice(Step(PlayerOptions.Voice, 0.1f)); Refresh(); }
+    public void AmbienceDown() { PlayerOptions.SetAmbience(Step(PlayerOptions.Ambience, -0.1f)); Refresh(); }
+    public void AmbienceUp() { PlayerOptions.SetAmbience(Step(PlayerOptions.Ambience, 0.1f)); Refresh(); }
     public void MusicDown() { PlayerOptions.SetMusic(Step(PlayerOptions.Music, -0.1f)); Refresh(); }
     public void MusicUp() { PlayerOptions.SetMusic(Step(PlayerOptions.Music, 0.1f)); Refresh(); }
     public void EffectsDown() { PlayerOptions.SetEffects(Step(PlayerOptions.Effects, -0.1f)); Refresh(); }
@@ -67,6 +84,35 @@ public sealed class OptionsMenu : Behaviour
     public void ToggleInvert() { PlayerOptions.SetInvertY(!PlayerOptions.InvertY); Refresh(); }
     public void ToggleDisplay() { PlayerOptions.SetFullscreen(!FullscreenNow); Refresh(); }
     public void ToggleFrameTime() { PlayerOptions.SetFrameTime(!FrameTimeKey.Shown); Refresh(); }
+
+    public void FovDown() { PlayerOptions.SetFieldOfView(PlayerOptions.FieldOfView - 5f); Refresh(); }
+    public void FovUp() { PlayerOptions.SetFieldOfView(PlayerOptions.FieldOfView + 5f); Refresh(); }
+    public void ToggleZoomHold() { PlayerOptions.SetZoomHold(!PlayerOptions.ZoomHold); Refresh(); }
+
+    /// <summary>
+    /// One button for the frame rate: vsync, then each cap with vsync off, then none at all; the two
+    /// settings (window.vsync, window.frameCap) are written together.
+    /// </summary>
+    public void NextFrameCap()
+    {
+        var caps = PlayerOptions.FrameCaps; // 0 first: none
+        int cap = PlayerOptions.FrameCap;
+        if (PlayerOptions.VSync) { PlayerOptions.SetVSync(false); PlayerOptions.SetFrameCap(caps[1]); }
+        else if (cap == 0) { PlayerOptions.SetVSync(true); PlayerOptions.SetFrameCap(0); }
+        else
+        {
+            int i = Array.IndexOf(caps, cap);
+            PlayerOptions.SetFrameCap(i + 1 < caps.Length ? caps[i + 1] : 0);
+        }
+        Refresh();
+    }
+
+    public void NextTextSize()
+    {
+        var sizes = PlayerOptions.TextSizes;
+        PlayerOptions.SetTextSize(sizes[(Array.IndexOf(sizes, PlayerOptions.TextSize) + 1) % sizes.Length]);
+        Refresh();
+    }
 
     public void NextQuality()
     {
@@ -172,7 +218,10 @@ public sealed class OptionsMenu : Behaviour
     public void Refresh()
     {
         var inv = CultureInfo.InvariantCulture;
+        Set(masterValue, $"{MathF.Round(PlayerOptions.Master * 100):0}%");
         Set(musicValue, $"{MathF.Round(PlayerOptions.Music * 100):0}%");
+        Set(voiceValue, $"{MathF.Round(PlayerOptions.Voice * 100):0}%");
+        Set(ambienceValue, $"{MathF.Round(PlayerOptions.Ambience * 100):0}%");
         Set(effectsValue, $"{MathF.Round(PlayerOptions.Effects * 100):0}%");
         Set(sensitivityValue, PlayerOptions.Sensitivity.ToString("0.0", inv) + "x");
         Set(invertValue, PlayerOptions.InvertY ? "On" : "Off");
@@ -180,6 +229,10 @@ public sealed class OptionsMenu : Behaviour
         Set(qualityValue, Title(PlayerOptions.Quality));
         Set(touchValue, Title(PlayerOptions.TouchControls.ToString()));
         Set(frameTimeValue, FrameTimeKey.Shown ? "On" : "Off");
+        Set(fovValue, PlayerOptions.FieldOfView.ToString("0", inv) + "\u00b0");
+        Set(frameCapValue, PlayerOptions.VSync ? (PlayerOptions.FrameCap == 0 ? "Vsync" : "Vsync, " + PlayerOptions.FrameCap.ToString(inv)) : PlayerOptions.FrameCap == 0 ? "None" : PlayerOptions.FrameCap.ToString(inv) + " fps");
+        Set(zoomValue, PlayerOptions.ZoomHold ? "Hold" : "Toggle");
+        Set(textSizeValue, Title(PlayerOptions.TextSize));
 
         var clashes = new List<string>();
         for (int i = 0; i < bindActions.Length; i++)

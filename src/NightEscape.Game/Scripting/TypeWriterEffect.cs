@@ -26,12 +26,18 @@ public sealed class TypeWriterEffect : Behaviour
     {
         if (fullText == null) yield break;
         var text = GetComponent<Text>();
+        int baseSize = text?.FontSize ?? 0;
         if (text == null) Debug.LogWarning($"TypeWriterEffect on '{GameObject.Name}': no text to write into");
         for (int n = 0; n <= fullText.Length; n++)
         {
             currentText = fullText.Substring(0, n);
             PlayTypingSound();
-            if (text != null) text.Value = currentText;
+            if (text != null)
+            {
+                text.Value = currentText;
+                // The player's text size, followed while it types (the options may be open over it).
+                text.FontSize = Math.Max(8, (int)MathF.Round(baseSize * Menus.PlayerOptions.TextScale));
+            }
             yield return new WaitForSeconds(delay);
         }
     }

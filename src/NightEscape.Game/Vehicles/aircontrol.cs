@@ -127,6 +127,8 @@ public class aircontrol : Behaviour
 
         if (_car != null)
         {
+            // The engine's voice adds the turbo while the boost is on.
+            _car.Boosting = boost;
             int up = 0;
             foreach (var w in new[] { _car.WheelFR, _car.WheelFL, _car.WheelRR, _car.WheelRL })
                 if (w == null || !w.IsGrounded) up++;

@@ -40,23 +40,45 @@ public static class AdsSimulation
     /// <summary>Results and events come from a thread of the SDK's own (false: inline on the caller, for tests).</summary>
     public static bool UseSdkThread { get; set; } = true;
 
-    private static readonly string[] NumberKeys =
+    /// <summary>The simulation's number settings, their defaults and the range each may take.</summary>
+    private static readonly (string Key, float Default, float Min, float Max)[] Numbers =
     {
-        "ads.initDelay", "ads.loadDelay", "ads.fillRate", "ads.interstitialSeconds", "ads.interstitialCloseAfter",
-        "ads.rewardedSeconds", "ads.rewardedCloseAfter", "ads.autoCloseSeconds", "ads.paidMicros", "ads.seed",
+        ("ads.initDelay", 0.2f, 0f, 60f), ("ads.loadDelay", 0.5f, 0f, 60f), ("ads.fillRate", 1f, 0f, 1f),
+        ("ads.interstitialSeconds", 5f, 0f, 600f), ("ads.interstitialCloseAfter", 3f, 0f, 600f),
+        ("ads.rewardedSeconds", 8f, 0f, 600f), ("ads.rewardedCloseAfter", 3f, 0f, 600f), ("ads.autoCloseSeconds", 3f, 0f, 600f),
+        ("ads.paidMicros", 1500f, 0f, 1e9f), ("ads.seed", 0f, int.MinValue, int.MaxValue),
     };
 
-    /// <summary>Reads the simulation's knobs from the settings; a value of the wrong kind is reported and the default used.</summary>
+    /// <summary>A number setting in its range; a value of the wrong kind or out of range is reported and the default used.</summary>
+    private static float Number(string key)
+    {
+        var (_, fallback, min, max) = Numbers.First(n => n.Key == key);
+        var node = Settings.GetNode(key);
+        if (node == null) return fallback;
+        float v = Settings.GetFloat(key, float.NaN);
+        if (float.IsNaN(v))
+        {
+            Debug.LogWarning($"Settings: {key} should be a number; the default is used");
+            return fallback;
+        }
+        if (v < min || v > max)
+        {
+            Debug.LogWarning($"Settings: {key} = {Show(v)} is outside {Show(min)} to {Show(max)}; the default ({Show(fallback)}) is used");
+            return fallback;
+        }
+        return v;
+    }
+
+    private static string Show(float v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Reads the simulation's knobs from the settings; a value of the wrong kind or out of its range is reported and the default used.</summary>
     public static void LoadFromSettings()
     {
-        foreach (var key in NumberKeys)
-            if (float.IsNaN(Settings.GetFloat(key, float.NaN)) && Settings.GetString(key, "\0") != "\0")
-                Debug.LogWarning($"Settings: {key} should be a number; the default is used");
         if (Settings.GetString("ads.offline", "\0") != "\0")
             Debug.LogWarning("Settings: ads.offline should be true or false; the default (false) is used");
-        InitDelay = Math.Max(0f, Settings.GetFloat("ads.initDelay", 0.2f));
-        LoadDelay = Math.Max(0f, Settings.GetFloat("ads.loadDelay", 0.5f));
-        FillRate = Math.Clamp(Settings.GetFloat("ads.fillRate", 1f), 0f, 1f);
+        InitDelay = Number("ads.initDelay");
+        LoadDelay = Number("ads.loadDelay");
+        FillRate = Number("ads.fillRate");
         FormatFillRate.Clear();
         foreach (var f in new[] { "banner", "mediumBanner", "interstitial", "rewarded", "appOpen" })
         {
@@ -64,12 +86,12 @@ public static class AdsSimulation
             if (r >= 0f) FormatFillRate[f] = Math.Clamp(r, 0f, 1f);
         }
         Offline = Settings.GetBool("ads.offline", false);
-        InterstitialSeconds = Math.Max(0f, Settings.GetFloat("ads.interstitialSeconds", 5f));
-        InterstitialCloseAfter = Math.Max(0f, Settings.GetFloat("ads.interstitialCloseAfter", 3f));
-        RewardedSeconds = Math.Max(0f, Settings.GetFloat("ads.rewardedSeconds", 8f));
-        RewardedCloseAfter = Math.Max(0f, Settings.GetFloat("ads.rewardedCloseAfter", 3f));
-        AutoCloseSeconds = Math.Max(0f, Settings.GetFloat("ads.autoCloseSeconds", 3f));
-        PaidMicros = Math.Max(0, Settings.GetInt("ads.paidMicros", 1500));
+        InterstitialSeconds = Number("ads.interstitialSeconds");
+        InterstitialCloseAfter = Number("ads.interstitialCloseAfter");
+        RewardedSeconds = Number("ads.rewardedSeconds");
+        RewardedCloseAfter = Number("ads.rewardedCloseAfter");
+        AutoCloseSeconds = Number("ads.autoCloseSeconds");
+        PaidMicros = (long)Number("ads.paidMicros");
         Currency = Settings.GetString("ads.currency", "USD");
         int seed = Settings.GetInt("ads.seed", 0);
         _random = seed != 0 ? new Random(seed) : new Random();

@@ -28,6 +28,11 @@ public sealed class ConsentForm
     public void Show(Action<FormError?> onDismissed)
     {
         ShowCalls++;
+        // The game offers the form again after each dismissal while consent stays required; the
+        // simulated player answers it a few times and then leaves it open unanswered, rather than the
+        // form being loaded and shown twice a second for ever. Any other answer ends the flow anyway.
+        if (_answered >= AnsweredShows) return;
+        _answered++;
         AdsSimulation.Schedule(AdsSimulation.LoadDelay, () =>
         {
             FormError? error = null;
@@ -38,12 +43,19 @@ public sealed class ConsentForm
                 case "dismiss": break;
                 case "error": error = new FormError(5, "The consent form could not be shown."); break;
                 default:
-                    Debug.LogWarning($"Settings: consent.formAnswer '{answer}' is not accept, dismiss or error; treated as dismiss");
+                    if (!_warned) Debug.LogWarning($"Settings: consent.formAnswer '{answer}' is not accept, dismiss or error; treated as dismiss");
+                    _warned = true;
                     break;
             }
             MobileAdsEventExecutor.ExecuteInUpdate(() => onDismissed?.Invoke(error));
         });
     }
 
-    internal static void ResetCounts() { LoadCalls = 0; ShowCalls = 0; }
+    /// <summary>How many shows of the form the simulated player answers in one run.</summary>
+    public const int AnsweredShows = 3;
+
+    private static int _answered;
+    private static bool _warned;
+
+    internal static void ResetCounts() { LoadCalls = 0; ShowCalls = 0; _answered = 0; _warned = false; }
 }

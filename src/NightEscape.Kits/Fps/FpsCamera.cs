@@ -93,7 +93,7 @@ public sealed class FpsCamera : Behaviour
         CameraShake.CameraShake.ApplyTo(Transform);
         if (Camera is { } cam)
         {
-            float target = Zoomed ? ZoomFieldOfView : DefaultFieldOfView;
+            float target = Zoomed ? ZoomFieldOfView : Common.ViewOptions.FieldOfView ?? DefaultFieldOfView;
             cam.FieldOfView = dt > 0f ? MathEx.Lerp(cam.FieldOfView, target, KitMath.Damp(ZoomSpeed, dt)) : target;
         }
         if (ScopeOverlay != null && ScopeOverlay.ActiveSelf != Zoomed) ScopeOverlay.SetActive(Zoomed);

@@ -198,6 +198,7 @@ public class FpsPlayer : Behaviour
         {
             bool canZoom = w is Gun { CanZoom: true };
             if (!canZoom) PlayerCamera.Zoomed = false;
+            else if (Common.ViewOptions.ZoomHold) PlayerCamera.Zoomed = c.Zoom;
             else if (c.ZoomDown) PlayerCamera.Zoomed = !PlayerCamera.Zoomed;
             PlayerCamera.ZoomFieldOfView = w is Gun g ? g.ZoomFieldOfView : PlayerCamera.ZoomFieldOfView;
         }

@@ -24,7 +24,13 @@ public sealed class VirtualStick : Behaviour
     /// <summary>The stick is being touched (never while the pointer is locked for mouse look).</summary>
     public bool Held => _button != null && _button.IsPressed && _button.IsActiveAndEnabled && !Input.CursorLocked;
 
-    protected override void Awake() => _button = GetComponent<Button>() ?? GameObject.AddComponent<Button>();
+    protected override void Awake()
+    {
+        _button = GetComponent<Button>() ?? GameObject.AddComponent<Button>();
+        // Dragged by the pointer only; keys and sticks move the player through the bindings.
+        _button.Navigable = false;
+        _button.PlayControl = true;
+    }
 
     protected override void Update()
     {

@@ -33,6 +33,8 @@ public abstract class Weapon : Behaviour
     public AudioClip? EmptySound;
     /// <summary>Plays the weapon's sounds; found on this object when left empty.</summary>
     public AudioSource? Audio;
+    /// <summary>The holder's own weapon is at the ear; held down, its shots would bury everything else.</summary>
+    public float SoundVolume = 0.5f;
     /// <summary>The text showing the ammunition (magazine / spare, or the grenade count).</summary>
     public Text? AmmoText;
 
@@ -158,8 +160,8 @@ public abstract class Weapon : Behaviour
 
     protected void PlaySound(AudioClip clip)
     {
-        if (Audio != null) Audio.PlayOneShot(clip);
-        else AudioSource.PlayClipAtPoint(clip, Transform.Position);
+        if (Audio != null) Audio.PlayOneShot(clip, SoundVolume);
+        else AudioSource.PlayClipAtPoint(clip, Transform.Position, SoundVolume);
     }
 
     /// <summary>True when the collider belongs to the holder of this weapon.</summary>

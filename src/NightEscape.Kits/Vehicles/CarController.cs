@@ -21,7 +21,7 @@ public class CarController : Behaviour
     /// <summary>Centre of mass; its local position becomes the body's centre of mass.</summary>
     public Transform? CenterOfMass;
     public VehicleControls? Controls;
-    /// <summary>Optional looped engine sound; its pitch follows the speed and its volume the gas.</summary>
+    /// <summary>Optional engine sound: the car plays its own <see cref="EngineVoice"/> on it, made from revs, gear and throttle.</summary>
     public AudioSource? EngineSound;
 
     /// <summary>Engine torque at the wheels, newton metres, shared by the powered wheels.</summary>
@@ -57,6 +57,11 @@ public class CarController : Behaviour
     public float HandbrakeInput { get; set; }
     /// <summary>The boost input (key or button); the game's own boost reads it.</summary>
     public bool BoostInput { get; set; }
+    /// <summary>A boost is on (set by the game's boost); the engine's voice adds its turbo.</summary>
+    public bool Boosting { get; set; }
+    /// <summary>The engine's voice, this car's own (a copied car makes its own).</summary>
+    public EngineVoice? Voice => _voice;
+    [NonSerialized] private EngineVoice? _voice;
 
     /// <summary>Speed in km/h: the body's velocity length × 3.6.</summary>
     public float Speed => Body != null ? Body.Velocity.Length() * 3.6f : 0f;
@@ -84,7 +89,15 @@ public class CarController : Behaviour
     private CarWheel? WheelAt(int i) => i switch { 0 => WheelFR, 1 => WheelFL, 2 => WheelRR, _ => WheelRL };
 
     /// <summary>Wheels touching the ground in the last physics step.</summary>
-    public int GroundedWheels => Wheels.Count(w => w.IsGrounded);
+    public int GroundedWheels
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < 4; i++) if (WheelAt(i) is { IsGrounded: true }) n++;
+            return n;
+        }
+    }
 
     private float _steer;
     private float _flipTimer;
@@ -117,12 +130,28 @@ public class CarController : Behaviour
     {
         if (CanControl) ReadInputs();
         for (int i = 0; i < 4; i++) WheelAt(i)?.UpdateVisual(Time.DeltaTime);
-        if (EngineSound != null)
+        if (EngineSound != null) DriveEngineVoice(EngineSound);
+    }
+
+    private void DriveEngineVoice(AudioSource sound)
+    {
+        if (_voice == null || !ReferenceEquals(sound.Generator, _voice))
         {
-            if (!EngineSound.IsPlaying && EngineSound.Clip != null) { EngineSound.Loop = true; EngineSound.Play(); }
-            EngineSound.Pitch = 0.6f + 1.4f * MathEx.Clamp01(Speed / MathF.Max(1f, MaxSpeed)) + 0.15f * GasInput;
-            EngineSound.Volume = 0.35f + 0.4f * GasInput;
+            _voice = new EngineVoice();
+            sound.Generator = _voice;
+            sound.Loop = true;
         }
+        _voice.Speed = Speed;
+        _voice.Throttle = MathF.Max(GasInput, Reversing ? BrakeInput : 0f);
+        _voice.Reverse = Reversing;
+        _voice.Boost = Boosting;
+        _voice.Freewheel = ClutchInput >= 0.5f || GroundedWheels == 0;
+        float slide = 0f;
+        for (int i = 0; i < 4; i++)
+            if (WheelAt(i) is { IsGrounded: true } w) slide = MathF.Max(slide, MathF.Abs(w.SideSlip) / 6f + (HandbrakeInput > 0.5f && w.Handbrake ? MathF.Abs(w.ForwardSpeed) / 20f : 0f));
+        _voice.Skid = MathEx.Clamp01(slide - 0.25f);
+        _voice.Step(Time.DeltaTime);
+        if (!sound.IsPlaying) sound.Play();
     }
 
     /// <summary>Reads keys and the control canvas into the inputs.</summary>

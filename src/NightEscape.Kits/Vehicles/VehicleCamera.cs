@@ -5,7 +5,8 @@ namespace NightEscape.Kits.Vehicles;
 /// <summary>
 /// The chase camera: behind and above the car at <see cref="ThirdPersonDistance"/>, swinging smoothly
 /// round to the car's heading (to the direction of travel when reversing fast), looking at a point
-/// above the car. Pulled in when a wall is in the way.
+/// above the car. Pulled in when a wall is in the way. The camera-view key (C) goes round the views:
+/// near chase, far chase, on the hood.
 /// </summary>
 public sealed class VehicleCamera : Behaviour
 {
@@ -25,6 +26,20 @@ public sealed class VehicleCamera : Behaviour
     public float SpeedFieldOfView = 12f;
     /// <summary>Layers that pull the camera in.</summary>
     public int ObstructionLayers = ~((1 << 10) | (1 << 2) | (1 << 8) | (1 << 13) | (1 << 14));
+
+    public enum View { NearChase, FarChase, Hood }
+
+    /// <summary>The view the camera-view key picked; kept for the run, as a player expects of a car game.</summary>
+    public static View CurrentView { get; set; } = View.NearChase;
+
+    /// <summary>How much further back and higher the far chase sits.</summary>
+    public float FarScale = 1.7f;
+    /// <summary>The hood view's eye, in the car's own axes.</summary>
+    public Vector3 HoodOffset = new(0f, 1.35f, 0.4f);
+
+    static VehicleCamera() => Runtime.Resetting += () => CurrentView = View.NearChase;
+
+    public static void NextView() => CurrentView = (View)(((int)CurrentView + 1) % 3);
 
     /// <summary>The vehicle camera that last started.</summary>
     public static VehicleCamera? Instance { get; private set; }
@@ -54,13 +69,26 @@ public sealed class VehicleCamera : Behaviour
     protected override void LateUpdate()
     {
         if (Target == null || !Target.GameObject.ActiveInHierarchy) return;
+        if (Camera is { Enabled: true } && Input.GetActionDown("CameraView")) NextView();
         float dt = Time.DeltaTime;
         var car = Target.Transform;
+        if (CurrentView == View.Hood)
+        {
+            // On the hood, looking where the car looks (level, so bumps do not tip the view over).
+            Transform.Position = car.TransformPoint(HoodOffset);
+            var ahead = new Vector3(car.Forward.X, 0, car.Forward.Z);
+            if (ahead.LengthSquared() > 1e-6f) Transform.Rotation = MathEx.LookRotation(ahead);
+            CameraShake.CameraShake.ApplyTo(Transform);
+            if (Camera is { } hc) hc.FieldOfView = (ViewOptions.FieldOfView ?? BaseFieldOfView) + SpeedFieldOfView * MathEx.Clamp01(Target.Speed / 200f);
+            _placed = false;
+            return;
+        }
+        float far = CurrentView == View.FarChase ? FarScale : 1f;
         var fwd = car.Forward;
         var flat = new Vector3(fwd.X, 0, fwd.Z);
         if (Target.Body != null && Target.ForwardSpeed < -4f) flat = -flat;
         float wantYaw = flat.LengthSquared() > 1e-4f ? KitMath.Heading(flat) : _yaw;
-        float wantHeight = car.Position.Y + Height;
+        float wantHeight = car.Position.Y + Height * far;
         if (!_placed || dt <= 0f)
         {
             _yaw = wantYaw; _height = wantHeight; _placed = true;
@@ -72,7 +100,7 @@ public sealed class VehicleCamera : Behaviour
         }
         var back = Vector3.Transform(-Vector3.UnitZ, MathEx.Euler(0, _yaw, 0));
         var look = car.Position + new Vector3(0, LookHeight, 0);
-        var pos = new Vector3(car.Position.X, _height, car.Position.Z) + back * ThirdPersonDistance;
+        var pos = new Vector3(car.Position.X, _height, car.Position.Z) + back * ThirdPersonDistance * far;
         var toCam = pos - look;
         float len = toCam.Length();
         if (len > 1e-3f && Physics.Raycast(look, toCam / len, out var hit, len, ObstructionLayers) && !KitMath.IsUnder(hit.Collider.Transform, car))
@@ -81,6 +109,6 @@ public sealed class VehicleCamera : Behaviour
         var dir = look - pos;
         if (dir.LengthSquared() > 1e-6f) Transform.Rotation = MathEx.LookRotation(dir);
         CameraShake.CameraShake.ApplyTo(Transform);
-        if (Camera is { } cam) cam.FieldOfView = BaseFieldOfView + SpeedFieldOfView * MathEx.Clamp01(Target.Speed / 200f);
+        if (Camera is { } cam) cam.FieldOfView = (ViewOptions.FieldOfView ?? BaseFieldOfView) + SpeedFieldOfView * MathEx.Clamp01(Target.Speed / 200f);
     }
 }

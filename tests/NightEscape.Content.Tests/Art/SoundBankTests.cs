@@ -33,6 +33,8 @@ public class SoundBankTests
         Assert.InRange(peak, 0.5f, 0.95f);
         Assert.True(rms > 0.02f, $"{name} is nearly silent (rms {rms})");
         if (name.StartsWith("music_")) Assert.InRange(clip.Length, 8f, 16f);
+        // The city's beds are long so that their repeat is not heard; its dogs and sirens are a few seconds.
+        else if (name.StartsWith("amb_")) Assert.InRange(clip.Length, 1f, SoundBank.Loops.Contains(name) ? 20f : 6f);
         else if (SoundBank.Loops.Contains(name)) Assert.InRange(clip.Length, 1f, 6f);
         else Assert.InRange(clip.Length, 0.03f, 2.5f);
         float mean = clip.Samples.Average();
@@ -66,6 +68,12 @@ public class SoundBankTests
     [InlineData("siren")]
     [InlineData("music_menu")]
     [InlineData("music_mission")]
+    [InlineData("music_calm")]
+    [InlineData("music_chase")]
+    [InlineData("music_win")]
+    [InlineData("music_fail")]
+    [InlineData("amb_traffic")]
+    [InlineData("amb_wind")]
     public void LoopsJoinWithoutAClick(string name) => Assert.Null(SeamFault(SoundBank.Get(name)!.Samples));
 
     [Fact]

@@ -55,6 +55,8 @@ public class ModeAndLevelTests
     [Theory]
     [InlineData(100, 69)]
     [InlineData(-3, 0)]
+    [InlineData(int.MaxValue, 69)]   // 99999999999 in the file, clamped by the store: the position after it is not one more
+    [InlineData(int.MinValue, 0)]
     public void A_damaged_counter_is_reported_and_the_screen_still_opens(int stored, int shownOpenUpTo)
     {
         var sink = new MemoryLogSink();

@@ -71,7 +71,47 @@ public class OptionsTests : IDisposable
         { "Canvas/Options/Card/General/Quality", PlayerOptions.QualityKey, "low", () => PlayerOptions.Quality },
         { "Canvas/Options/Card/General/TouchControls", PlayerOptions.TouchKey, "on", () => PlayerOptions.TouchControls == TouchControlsMode.On ? "on" : "?" },
         { "Canvas/Options/Card/General/Display", PlayerOptions.FullscreenKey, true, () => Screen.FullScreenRequest == true },
+        { "Canvas/Options/Card/General/FovUp", PlayerOptions.FieldOfViewKey, 65.0, () => (double)(NightEscape.Kits.Common.ViewOptions.FieldOfView ?? -1f) },
+        { "Canvas/Options/Card/General/FovDown", PlayerOptions.FieldOfViewKey, 55.0, () => (double)(NightEscape.Kits.Common.ViewOptions.FieldOfView ?? -1f) },
+        { "Canvas/Options/Card/General/FrameCap", PlayerOptions.FrameCapKey, 30.0, () => (double)PlayerOptions.FrameCap },
+        { "Canvas/Options/Card/General/FrameCap", PlayerOptions.VSyncKey, false, () => PlayerOptions.VSync },
+        { "Canvas/Options/Card/General/Zoom", PlayerOptions.ZoomHoldKey, true, () => NightEscape.Kits.Common.ViewOptions.ZoomHold },
+        { "Canvas/Options/Card/General/TextSize", PlayerOptions.TextSizeKey, "large", () => PlayerOptions.TextScale > 1f ? "large" : "?" },
     };
+
+    [Fact]
+    public void The_frame_rate_button_goes_from_vsync_through_the_caps_to_none_and_back()
+    {
+        Press("Canvas/Main/Options");
+        var seen = new List<string>();
+        for (int i = 0; i < PlayerOptions.FrameCaps.Length + 1; i++)
+        {
+            seen.Add((PlayerOptions.VSync ? "vsync" : "") + PlayerOptions.FrameCap);
+            Press("Canvas/Options/Card/General/FrameCap");
+        }
+        Assert.Equal(new[] { "vsync0", "30", "60", "120", "144", "240", "0" }, seen);
+        Assert.True(PlayerOptions.VSync);
+        Assert.Equal(0, PlayerOptions.FrameCap);
+        Assert.True(Saved()[PlayerOptions.VSyncKey]!.GetValue<bool>());
+    }
+
+    [Theory]
+    [InlineData("{\"window.frameCap\": 75}", "window.frameCap")]
+    [InlineData("{\"graphics.fieldOfView\": 170}", "graphics.fieldOfView")]
+    [InlineData("{\"hud.textSize\": \"huge\"}", "hud.textSize")]
+    [InlineData("{\"window.vsync\": \"yes\"}", "window.vsync")]
+    public void A_bad_new_option_falls_back_with_a_line_naming_it(string json, string key)
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        Settings.LoadFromText(json);
+        PlayerOptions.ApplyAll();
+        Assert.Equal(0, PlayerOptions.FrameCap);
+        Assert.Equal(PlayerOptions.DefaultFieldOfView, PlayerOptions.FieldOfView);
+        Assert.Equal(1f, PlayerOptions.TextScale);
+        Assert.True(PlayerOptions.VSync);
+        Assert.Contains(log.Peek(), l => l.Contains(key));
+    }
 
     [Theory]
     [MemberData(nameof(Steps))]
@@ -83,6 +123,39 @@ public class OptionsTests : IDisposable
         object value = expected switch { double => saved.GetValue<double>(), bool => saved.GetValue<bool>(), _ => saved.GetValue<string>() };
         if (expected is double d) { Assert.Equal(d, (double)value, 3); Assert.Equal(d, (double)inForce(), 3); }
         else { Assert.Equal(expected, value); Assert.Equal(expected, inForce()); }
+    }
+
+    private static void PadTap(KeyCode k)
+    {
+        InputFeed.Synthetic.Tap(k);
+        for (int i = 0; i < 2; i++) { InputFeed.StartFrame(null); Runtime.Frame(0.016f); }
+    }
+
+    [Fact]
+    public void A_pad_binding_is_changed_from_the_pad_alone()
+    {
+        Press("Canvas/Main/Options");
+        PadTap(KeyCode.JoystickRB); // the CONTROLS tab
+        Assert.True(GameObject.Find("Canvas/Options/Card/Controls")!.ActiveInHierarchy);
+        var slot = GameObject.Find("Canvas/Options/Card/Controls/ReloadPad")!.GetComponentInChildren<Button>()!;
+        for (int i = 0; i < 40 && !ReferenceEquals(UiFocus.Focused, slot); i++)
+        {
+            // Down the column of pad slots, then along the row to it: only the D-pad.
+            var at = UiFocus.Focused!.GetComponent<RectTransform>()!.GetRect().Center;
+            var to = slot.GetComponent<RectTransform>()!.GetRect().Center;
+            PadTap(MathF.Abs(to.Y - at.Y) > 5 ? (to.Y < at.Y ? KeyCode.JoystickDpadDown : KeyCode.JoystickDpadUp) : to.X > at.X ? KeyCode.JoystickDpadRight : KeyCode.JoystickDpadLeft);
+        }
+        Assert.Same(slot, UiFocus.Focused);
+        PadTap(KeyCode.JoystickA);
+        Assert.Equal("Reload:pad", Menu.WaitingFor);
+        PadTap(KeyCode.JoystickY);
+        Assert.Null(Menu.WaitingFor);
+        Assert.Contains(KeyCode.JoystickY, Input.Bindings.KeysFor("Reload"));
+        Assert.DoesNotContain(KeyCode.JoystickX, Input.Bindings.KeysFor("Reload"));
+        Assert.Contains("JoystickY", Saved()["bindings"]!["Reload"]!.AsArray().Select(n => n!.GetValue<string>()));
+        // B leaves the options as the BACK button does.
+        PadTap(KeyCode.JoystickB);
+        Assert.False(Menu.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -43,6 +43,9 @@ public class AutoplayTests
     [InlineData("story:all", 0, 46, 47)]
     [InlineData("sniper", 1, 8, 8)]
     [InlineData("SNIPER:2-2", 2, 2, 1)]
+    [InlineData("story:0,7,14,36", 0, 36, 4)]
+    [InlineData("count:0,5", 0, 5, 2)]
+    [InlineData("story:1-3,9,2", 1, 9, 4)]
     public void LevelListsAreReadAsNRangesOrAll(string text, int first, int last, int count)
     {
         var spec = AutoplaySpec.Parse(text, out var error);
@@ -56,6 +59,8 @@ public class AutoplayTests
     [InlineData("sniper:0", "outside them")]
     [InlineData("story:5-3", "are not N, N-M or all")]
     [InlineData("story:two", "are not N, N-M or all")]
+    [InlineData("story:1,,2", "are not N, N-M or all")]
+    [InlineData("story:3,47", "'47' is outside them")]
     public void BadLevelListsSayWhatIsWrong(string text, string says)
     {
         Assert.Null(AutoplaySpec.Parse(text, out var error));
@@ -86,6 +91,20 @@ public class AutoplayTests
         Assert.True(played.Inputs > 0);
         Assert.True(played.Enemies == 0 || played.Kills > 0, $"{campaign} {level}: no enemy of {played.Enemies} went down");
         if (campaign == "story") Assert.True(played.Coins >= 500, "a won story mission pays 500 coins");
+    }
+
+    [Theory]
+    // the story's road (consent, menu, map, showroom, outfits, briefing) and the campaign's (character screen, trial) by the focus alone
+    [InlineData("story", 13, MenuInput.Keys)]
+    [InlineData("count", 2, MenuInput.Pad)]
+    public void MenusWorkedByKeysOrPadTakeNoPointerInput(string campaign, int level, MenuInput menus)
+    {
+        var r = PlayHere(campaign, level, new BotSettings { Menus = menus }, limit: 300f);
+        Assert.True(r.Result == LevelResult.Won, r.ToJson() + "\n" + Reports());
+        Assert.Equal(0, r.PointerInputs);
+
+        var mouse = PlayHere(campaign, level, new BotSettings(), limit: 300f);
+        Assert.True(mouse.PointerInputs > 0, "the default bot clicks its way through the menus");
     }
 
     [Theory]

@@ -205,7 +205,7 @@ internal sealed class LayoutAudit
     }
 
     /// <summary>Hidden objects big enough to be screens or panels of their own, in hierarchy order.</summary>
-    private static List<GameObject> Panels()
+    internal static List<GameObject> Panels()
     {
         var canvas = UiLayout.CanvasRect;
         float area = canvas.Width * canvas.Height;
@@ -232,7 +232,7 @@ internal sealed class LayoutAudit
         => go.GetComponentsInChildren<Text>(true).Any(x => !string.IsNullOrWhiteSpace(x.Value)) || go.GetComponentsInChildren<Button>(true).Length > 0;
 
     /// <summary>Shows a panel as the game would: its hidden parents too, and in place of the screens it replaces.</summary>
-    private static Action Open(GameObject panel)
+    internal static Action Open(GameObject panel)
     {
         var undo = new List<Action>();
         var canvas = UiLayout.CanvasRect;
@@ -355,7 +355,7 @@ internal sealed class LayoutAudit
         return false;
     }
 
-    private static string PathOf(GameObject go)
+    internal static string PathOf(GameObject go)
     {
         var names = new List<string>();
         for (var t = go.Transform; t != null; t = t.Parent) names.Add(t.GameObject.Name);

@@ -22,7 +22,7 @@ public class LayoutTests
     }
 
     /// <summary>A fresh world; "far along" is a player with every level open, coins to spare and the controls drawn.</summary>
-    private static void Fresh(string progress)
+    internal static void Fresh(string progress)
     {
         Runtime.Reset();
         Runtime.RethrowExceptions = false;

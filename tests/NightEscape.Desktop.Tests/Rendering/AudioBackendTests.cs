@@ -3,15 +3,15 @@ using NightEscape.Desktop.Audio;
 namespace NightEscape.Desktop.Tests.Rendering;
 
 /// <summary>
-/// The raylib sound backend against a real (silent) device: on Linux the tests point ALSA at its
-/// null device, so they run the same on a desk, in a container and in CI, and make no noise.
+/// The raylib sound device fed by the mixer, against a real (silent) device: on Linux the tests point
+/// ALSA at its null device, so they run the same on a desk, in a container and in CI, and make no noise.
 /// </summary>
 internal static class SoundDevice
 {
     private static readonly Lazy<RaylibAudio?> Device = new(Open);
 
-    public static RaylibAudio? Backend => Device.Value;
-    public static string? Unavailable => Device.Value == null ? "No sound device could be opened, not even ALSA's null device" : null;
+    public static RaylibAudio? Backend => Device.Value is { HasDevice: true } d ? d : null;
+    public static string? Unavailable => Backend == null ? "No sound device could be opened, not even ALSA's null device" : null;
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
@@ -51,6 +51,23 @@ public class AudioBackendTests
         // Looping keeps "playing" independent of how fast the device eats samples.
         src.Loop = true;
         return (audio, src);
+    }
+
+    [SoundFact]
+    public void The_device_is_sent_stereo_blocks_of_the_mix_and_its_clock_is_the_device()
+    {
+        var (audio, src) = Setup();
+        try
+        {
+            src.Clip = new AudioClip("Tone", Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * 0.1f) * 0.5f).ToArray());
+            src.Play();
+            long before = audio.Mixer.FramesRendered;
+            Assert.False(audio.Mixer.ClockDriven);
+            for (int i = 0; i < 40 && audio.Mixer.FramesRendered == before; i++) { audio.Update(); Thread.Sleep(10); }
+            Assert.True(audio.Mixer.FramesRendered - before >= RaylibAudio.BufferFrames, "the device asked for a buffer of the mix");
+            Assert.True(audio.Mixer.Meter.Clipped == 0);
+        }
+        finally { src.Stop(); AudioSource.Backend = new SilentAudio(); }
     }
 
     [SoundFact]
@@ -95,9 +112,9 @@ public class AudioBackendTests
         var (audio, src) = Setup();
         try
         {
-            var shot = new AudioClip("Shot", new float[22050]);
+            var shot = new AudioClip("Shot", new float[22050]) { MaxInstances = 6 };
             for (int i = 0; i < 12; i++) src.PlayOneShot(shot);
-            Assert.InRange(audio.OneShotVoices(shot), 1, 6);
+            Assert.InRange(audio.Mixer.Playing().Count(p => ReferenceEquals(p.Clip, shot)), 1, 6);
 
             src.Play();
             int playing = audio.VoiceCount;

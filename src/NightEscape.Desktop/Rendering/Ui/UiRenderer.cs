@@ -78,7 +78,7 @@ internal sealed class UiRenderer
         {
             var g = graphics[i];
             if (i == veil) continue;
-            var r = UiLayout.CanvasToScreen(g.RectTransform.GetRect());
+            var r = UiLayout.CanvasToScreen(UiFocus.DrawRect(g));
             var rect = new Rect(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             var color = ColorOf(g);
@@ -91,6 +91,78 @@ internal sealed class UiRenderer
                 case Text t: DrawText(t.Value, rect, color, t.FontSize * k, t.Alignment, t.Bold, t.BestFit); break;
             }
         }
+    }
+
+    private static readonly RColor RingDark = new(8, 10, 20, 230), RingLight = new(255, 255, 255, 255), PromptBack = new(8, 10, 20, 215);
+
+    /// <summary>
+    /// The focus ring: a white line with a dark line outside it, so it shows on light and dark
+    /// backgrounds alike, and the key prompts in a dark pill beside the focused control.
+    /// </summary>
+    public void DrawFocus(int screenWidth, int screenHeight)
+    {
+        if (!UiFocus.Navigating || UiFocus.FocusRect is not { } fr) return;
+        float k = UiLayout.ScaleFactor;
+        var r = UiLayout.CanvasToScreen(fr);
+        var rect = new Rect(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+        float radius = (UiFocus.Focused!.TargetGraphic is EImage { CornerRadius: var cr } ? cr : 0f) * k;
+        float outer = MathF.Max(3f, 3f * k), inner = MathF.Max(2f, 3f * k);
+        Ring(Grow(rect, outer + inner), radius + outer + inner, outer, RingDark);
+        Ring(Grow(rect, inner), radius + inner, inner, RingLight);
+
+        var prompts = UiFocus.Prompts();
+        if (prompts.Count == 0) return;
+        string line = string.Join("    ", prompts.Select(p => p.Keys + "  " + p.Does));
+        float size = MathF.Round(16f * k);
+        var lay = _layout.Get(line, size, 4000f, size * 2f, true, false);
+        float w = lay.Widths.DefaultIfEmpty().Max() + 16f * k, h = lay.LineHeight + 8f * k;
+        // Beside the control: right, left, under or over, whichever covers least of the screen's words and controls.
+        float gap = outer + inner + 6f * k;
+        var places = new[]
+        {
+            new Rect(rect.X + rect.Width + gap, rect.Y + rect.Height / 2 - h / 2, w, h),
+            new Rect(rect.X - gap - w, rect.Y + rect.Height / 2 - h / 2, w, h),
+            new Rect(rect.X + rect.Width / 2 - w / 2, rect.Y + rect.Height + gap, w, h),
+            new Rect(rect.X + rect.Width / 2 - w / 2, rect.Y - gap - h, w, h),
+        };
+        var busy = new List<Rect>();
+        foreach (var g in _gatheredFrame == Time.FrameCount ? _graphics : UiSystem.GraphicsInDrawOrder())
+            if (g is Text { Value.Length: > 0 } || g.GetComponent<Button>() is { } b && ReferenceEquals(b.TargetGraphic, g))
+            {
+                var gr = UiLayout.CanvasToScreen(g.RectTransform.GetRect());
+                busy.Add(new Rect(gr.X, screenHeight - gr.Y - gr.Height, gr.Width, gr.Height));
+            }
+        float x = 0, y = 0, least = float.MaxValue;
+        foreach (var p in places)
+        {
+            // Kept inside the window.
+            float px = Math.Clamp(p.X, 4f, MathF.Max(4f, screenWidth - w - 4f)), py = Math.Clamp(p.Y, 2f, MathF.Max(2f, screenHeight - h - 2f));
+            var moved = new Rect(px, py, w, h);
+            float covered = 0f;
+            foreach (var r2 in busy) covered += OverlapArea(moved, r2);
+            covered += OverlapArea(moved, rect) * 4f;
+            if (covered < least - 0.5f) { least = covered; x = px; y = py; }
+        }
+        var box = new Rect(x, y, w, h);
+        Rl.DrawRectangleRounded(box, 0.5f, 8, PromptBack);
+        DrawText(line, box, EColor.White, size, TextAnchor.MiddleCenter, true, false);
+    }
+
+    private static float OverlapArea(Rect a, Rect b)
+    {
+        float w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        float h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        return w > 0 && h > 0 ? w * h : 0f;
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static void Ring(Rect r, float radius, float thick, RColor c)
+    {
+        if (r.Width <= 1 || r.Height <= 1) return;
+        float roundness = radius > 0.5f ? MathF.Min(1f, 2f * radius / MathF.Min(r.Width, r.Height)) : 0f;
+        if (roundness > 0f) Rl.DrawRectangleRoundedLinesEx(r, roundness, 8, thick, c);
+        else Rl.DrawRectangleLinesEx(r, thick, c);
     }
 
     private void DrawImage(EImage img, Rect rect, EColor color, float k)

@@ -1,0 +1,42 @@
+
+namespace NightEscape.Game.Menus;
+
+/// <summary>
+/// How the focus tells a screen's main action and its way back where the screen names none: by the
+/// buttons' names and captions, best first. Installed once at start-up.
+/// </summary>
+public static class FocusWords
+{
+    // The moves that take the game on, best first.
+    private static readonly string[] MainNames =
+    {
+        "PlayButton", "OkButton", "Accept", "SkipButton", "thibtn", "nextbtn", "Next", "Ok", "OK", "Take", "Resume", "SlowMoOff",
+        "SelectButton", "ContinueButton", "Banner",
+    };
+    private static readonly string[] MainCaptions = { "PLAY", "ACCEPT", "NEXT", "OK", "GO", "GOT IT", "CONTINUE", "SELECT", "FIGHT", "START", "RESUME", "SKIP" };
+
+    private static readonly string[] BackNames = { "NoButton", "Close", "BackButton", "Back", "Resume", "Cancel" };
+    private static readonly string[] BackCaptions = { "BACK", "CLOSE", "X", "CANCEL", "NO", "STAY", "RESUME" };
+
+    public static void Install()
+    {
+        UiFocus.MainRank = b => Rank(b, MainNames, MainCaptions);
+        UiFocus.BackRank = b => Rank(b, BackNames, BackCaptions);
+        UiFocus.KeyName = KeyNames.Of;
+        UiFocus.Suspended = () => OptionsMenu.Capturing;
+    }
+
+    private static int Rank(Button b, string[] names, string[] captions)
+    {
+        // Menu buttons keep their clickable face in a child "Face": the name is the parent's.
+        var named = b.GameObject.Name == "Face" && b.Transform.Parent != null ? b.Transform.Parent.GameObject.Name : b.GameObject.Name;
+        int i = Array.IndexOf(names, named);
+        if (i >= 0) return 1000 - i;
+        var caption = Caption(b);
+        for (int j = 0; j < captions.Length; j++)
+            if (caption == captions[j] || caption.StartsWith(captions[j] + " ", StringComparison.Ordinal)) return 500 - j;
+        return 0;
+    }
+
+    private static string Caption(Button b) => (b.GameObject.GetComponentInChildren<Text>()?.Value ?? "").Trim().ToUpperInvariant();
+}
