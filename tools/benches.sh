@@ -49,7 +49,7 @@ bench() {
     [ -n "$level" ] && args+=(--level "$level")
     [ "$baseline" = yes ] && args+=(--baseline)
     xvfb-run -a -s "-screen 0 2560x1440x24" "$exe" "${args[@]}" 2>/dev/null | tail -n 1 \
-        | jq -c --arg label "$label" --arg load "$(cut -d' ' -f1 /proc/loadavg)" '. + {label: $label, load: ($load | tonumber)}' >> "$results" \
+        | jq -c --arg name "$label" --arg load "$(cut -d' ' -f1 /proc/loadavg)" '. + {"label": $name, "load": ($load | tonumber)}' >> "$results" \
         || echo "benches: $label gave no figures" >&2
 }
 
@@ -73,7 +73,7 @@ for ((r = 1; r <= rounds; r++)); do
 done
 echo "benches: the story campaign, one job" >&2
 "${one_core[@]}" "$exe" --autoplay story --jobs 1 --headless --seed 1 --data-dir "$work/autoplay" 2>/dev/null | tail -n 1 \
-    | jq -c '{label: "autoplay story", wall_s: .wall_s, won: .won, levels: .levels}' >> "$results" || true
+    | jq -c '{"label": "autoplay story", "wall_s": .wall_s, "won": .won, "levels": .levels}' >> "$results" || true
 load_after=$(cut -d' ' -f1-3 /proc/loadavg)
 
 python3 - "$results" "$doc" "$rounds" "$load_before" "$load_after" <<'PY'
