@@ -21,7 +21,7 @@ trap 'rm -rf "$work"' EXIT
 results="$work/results.jsonl"
 : > "$results"
 one_core=()
-command -v taskset >/dev/null && one_core=(taskset -c 0)
+command -v taskset >/dev/null && one_core=(taskset -c "$(( $(nproc) - 1 ))")
 load_before=$(cut -d' ' -f1-3 /proc/loadavg)
 
 # label|scene|level|size|baseline
