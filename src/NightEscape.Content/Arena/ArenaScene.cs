@@ -68,10 +68,11 @@ public static class ArenaScene
         hudRoot.Transform.SetParent(hud.Transform, false);
         hudRoot.AddComponent<RectTransform>().Stretch();
         mission.Hud = hudRoot;
-        GameplayPanels.Readout(hudRoot.Transform, "Title", s.Title, new Vector2(0.5f, 1), new Vector2(-220, -40), new Vector2(280, 50), 24);
-        mission.killText = GameplayPanels.Readout(hudRoot.Transform, "Kills", "", new Vector2(0.5f, 1), new Vector2(220, -40), new Vector2(280, 50), 24);
+        GameplayPanels.Readout(hudRoot.Transform, "Title", s.Title, new Vector2(0, 1), new Vector2(150, -34), new Vector2(260, 44), 22);
+        mission.killText = GameplayPanels.Readout(hudRoot.Transform, "Kills", "", new Vector2(1, 1), new Vector2(-215, -34), new Vector2(250, 44), 22);
         var pauseBtn = GameplayPanels.PauseButton(hudRoot.Transform, mission, nameof(ArenaMission.Paused));
         (rig.Damage.HealthBar, rig.Damage.HealthText) = GameplayPanels.HealthBar(hudRoot.Transform);
+        Hud.HudBuilder.OnFoot(hudRoot, hudRoot.AddComponent<Game.Hud.ArenaObjective>(), rig, () => mission.Started);
 
         var panels = UiBuilder.Canvas("PanelCanvas", 14);
         var objectiveButtons = new List<GameplayPanels.PanelButton>

@@ -157,14 +157,23 @@ public static class MenuWidgets
 
     private static Transform transform(this GameObject go) => go.Transform;
 
-    /// <summary>A full-screen loading panel (hidden) with a caption and a bar.</summary>
-    public static GameObject Loading(Transform parent, string caption = "LOADING...")
+    /// <summary>
+    /// A full-screen loading panel (hidden) with a caption and a bar that fills over <paramref name="seconds"/>,
+    /// the wait of the timed load the panel is shown for.
+    /// </summary>
+    public static GameObject Loading(Transform parent, string caption, float seconds)
     {
         var p = Fill(parent, "Loading", new Color(0.02f, 0.03f, 0.07f, 0.97f));
         Label(p.Transform, "Title", "NIGHT ESCAPE", Center, new Vector2(0, 80), new Vector2(900, 90), 64, color: Accent, bold: true);
         Label(p.Transform, "Caption", caption, Center, new Vector2(0, -10), new Vector2(700, 50), 30, color: TextSoft);
         Box(p.Transform, "Bar", Muted, Center, new Vector2(0, -70), new Vector2(520, 14), 7);
-        Box(p.Transform, "BarFill", Accent, Center, new Vector2(-130, -70), new Vector2(260, 14), 7);
+        var fill = Box(p.Transform, "BarFill", Accent, Center, new Vector2(0, -70), new Vector2(520, 14), 7);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var bar = p.AddComponent<LoadingBar>();
+        bar.fill = fill;
+        bar.seconds = seconds;
         p.SetActive(false);
         return p;
     }

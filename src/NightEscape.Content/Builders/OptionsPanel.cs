@@ -18,18 +18,22 @@ public static class OptionsPanel
         menu.closeWith = closeWith;
         var card = MenuWidgets.Box(panel.Transform, "Card", MenuWidgets.PanelColor, MenuWidgets.Center, Vector2.Zero, new Vector2(CardW, CardH), 18, blocks: true).Transform;
 
-        MenuWidgets.Label(card, "Title", texts["options.title"], MenuWidgets.TopLeft, new Vector2(30, -20), new Vector2(260, 56), 40, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
-        var general = MenuWidgets.Btn(card, "GeneralTab", texts["options.general"], MenuWidgets.TopCenter, new Vector2(-115, -24), new Vector2(210, 50), MenuWidgets.Accent, click, 24);
+        MenuWidgets.Label(card, "Title", texts["options.title"], MenuWidgets.TopLeft, new Vector2(30, -20), new Vector2(240, 56), 40, TextAnchor.MiddleLeft, MenuWidgets.Accent, true);
+        var general = MenuWidgets.Btn(card, "GeneralTab", texts["options.general"], MenuWidgets.TopCenter, new Vector2(-170, -24), new Vector2(160, 50), MenuWidgets.Accent, click, 22);
         general.OnClick.Bind(menu, nameof(OptionsMenu.ShowGame));
         menu.gameTabButton = general.GetComponent<Image>();
-        var controls = MenuWidgets.Btn(card, "ControlsTab", texts["options.controls"], MenuWidgets.TopCenter, new Vector2(115, -24), new Vector2(210, 50), MenuWidgets.Muted, click, 24);
+        var controls = MenuWidgets.Btn(card, "ControlsTab", texts["options.controls"], MenuWidgets.TopCenter, new Vector2(0, -24), new Vector2(160, 50), MenuWidgets.Muted, click, 22);
         controls.OnClick.Bind(menu, nameof(OptionsMenu.ShowControls));
         menu.controlsTabButton = controls.GetComponent<Image>();
+        var privacy = MenuWidgets.Btn(card, "PrivacyTab", texts["options.privacyTab"], MenuWidgets.TopCenter, new Vector2(170, -24), new Vector2(160, 50), MenuWidgets.Muted, click, 22);
+        privacy.OnClick.Bind(menu, nameof(OptionsMenu.ShowPrivacy));
+        menu.privacyTabButton = privacy.GetComponent<Image>();
         menu.backButton = MenuWidgets.Btn(card, "Back", texts["options.back"], MenuWidgets.TopRight, new Vector2(-24, -24), new Vector2(150, 50), MenuWidgets.Bad, click, 24);
         menu.backButton.OnClick.Bind(menu, nameof(OptionsMenu.Close));
 
         BuildGeneral(card, menu, click, texts);
         BuildControls(card, menu, click, texts);
+        BuildPrivacy(card, menu, click, texts);
         panel.SetActive(false);
         return menu;
     }
@@ -87,6 +91,38 @@ public static class OptionsPanel
         menu.textSizeValue = Toggle("TextSize", texts["options.textSize"], 6, nameof(OptionsMenu.NextTextSize));
 
         MenuWidgets.Label(t, "Saved", texts["options.saved"], MenuWidgets.BottomCenter, new Vector2(0, 20), new Vector2(900, 36), 22, color: MenuWidgets.TextSoft);
+    }
+
+
+    // Privacy: the stored ads-consent answer, changed here both ways or withdrawn, and the policy page.
+    private static void BuildPrivacy(Transform card, OptionsMenu menu, ButtonClick? click, MenuTexts texts)
+    {
+        var tab = MenuWidgets.Group(card, "Privacy", MenuWidgets.TopLeft, new Vector2(0, -100), new Vector2(CardW, CardH - 100));
+        menu.privacyTab = tab;
+        var t = tab.Transform;
+        var consent = PanelConsent(menu);
+        MenuWidgets.Label(t, "PrivacyLabel", texts["options.privacy"], MenuWidgets.TopLeft, new Vector2(50, -14), new Vector2(220, 56), 24, TextAnchor.MiddleLeft, MenuWidgets.TextSoft);
+        menu.privacyValue = MenuWidgets.Label(t, "PrivacyValue", "", MenuWidgets.TopLeft, new Vector2(280, -14), new Vector2(730, 56), 22, TextAnchor.MiddleLeft, Color.White, true);
+        void PrivacyButton(string name, string caption, float x, float y, float w, Color color, string op)
+        {
+            var b = MenuWidgets.Btn(t, name, caption, MenuWidgets.TopLeft, new Vector2(x, y), new Vector2(w, 52), color, click, 22);
+            b.OnClick.Bind(consent, op);
+            b.OnClick.Bind(menu, nameof(OptionsMenu.Refresh));
+        }
+        PrivacyButton("PrivacyAccept", texts["options.accept"], 280, -94, 200, MenuWidgets.Good, nameof(Game.Ads.AdsConsentFirstController.On_consentokMainbutton));
+        PrivacyButton("PrivacyDecline", texts["options.decline"], 500, -94, 200, MenuWidgets.Primary, nameof(Game.Ads.AdsConsentFirstController.On_consentdeclineMainbutton));
+        PrivacyButton("PrivacyWithdraw", texts["options.withdraw"], 720, -94, 200, MenuWidgets.Muted, nameof(Game.Ads.AdsConsentFirstController.On_withdraw));
+        PrivacyButton("PrivacyPolicy", texts["options.policy"], 280, -174, 260, MenuWidgets.Muted, nameof(Game.Ads.AdsConsentFirstController.PrivacyOpen));
+        tab.SetActive(false);
+    }
+
+    // The consent controller on the options screen has no splash or first-run panel: it only answers buttons.
+    private static Game.Ads.AdsConsentFirstController PanelConsent(OptionsMenu menu)
+    {
+        var c = menu.GameObject.AddComponent<Game.Ads.AdsConsentFirstController>();
+        c.PrivacyLink = Settings.GetString("privacyUrl", "https://nightescape.example.com/privacy");
+        c.MoreLink = Settings.GetString("moreAppsUrl", "https://nightescape.example.com/games");
+        return c;
     }
 
     private static void BuildControls(Transform card, OptionsMenu menu, ButtonClick? click, MenuTexts texts)

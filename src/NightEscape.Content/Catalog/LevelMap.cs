@@ -16,10 +16,12 @@ public sealed class LevelMap
     public IReadOnlyList<LevelSlot> Slots { get; }
     /// <summary>The mode screen's steps as "Levellock" grows.</summary>
     public IReadOnlyList<ModeStep> ModeSteps { get; }
+    /// <summary>The "Levellock" value from which the enemy-count campaign's card is open.</summary>
+    public int CampaignFrom { get; }
 
-    private LevelMap(IReadOnlyList<LevelPanelInfo> panels, IReadOnlyList<LevelSlot> slots, IReadOnlyList<ModeStep> modeSteps)
+    private LevelMap(IReadOnlyList<LevelPanelInfo> panels, IReadOnlyList<LevelSlot> slots, IReadOnlyList<ModeStep> modeSteps, int campaignFrom)
     {
-        Panels = panels; Slots = slots; ModeSteps = modeSteps;
+        Panels = panels; Slots = slots; ModeSteps = modeSteps; CampaignFrom = campaignFrom;
     }
 
     private static LevelMap? _current;
@@ -70,7 +72,9 @@ public sealed class LevelMap
             if (steps.Count > 0 && from <= steps[^1].From) o.Fail("from", $"{from} is not above the step before ({steps[^1].From}); list the steps in order");
             steps.Add(new ModeStep(from, o.Int("marker", 0, 5), o.Int("locksOpen", 0, 5), o.Int("textsHidden", 0, 2)));
         }
-        return new LevelMap(panels.OrderBy(p => p.Panel).ToList(), slots, steps);
+        // Without a rule of its own the campaign's card is open from the start.
+        int campaignFrom = root.RowOrNull("campaign")?.Int("from", 0, PositionCount - 1) ?? 0;
+        return new LevelMap(panels.OrderBy(p => p.Panel).ToList(), slots, steps, campaignFrom);
     }
 
     /// <summary>The map the game ships with, used when the file cannot be read.</summary>
@@ -87,7 +91,7 @@ public sealed class LevelMap
         {
             new(0, "Classic Heists"), new(1, "Story"), new(2, "Escape & Sniper Ops"), new(3, "Night Run"),
         };
-        return new LevelMap(panels, slots, ModeStep.BuiltIn);
+        return new LevelMap(panels, slots, ModeStep.BuiltIn, 0);
     }
 
     internal static void Override(LevelMap? map) => _current = map;

@@ -13,6 +13,10 @@ public sealed class MenuTexts
         ["exitQuestion"] = "Leave the game?", ["consentTitle"] = "Your privacy",
         ["consentBody"] = "We show ads to keep this game free.", ["rewardGranted"] = "Reward granted!",
         ["notEnoughCoins"] = "Not enough coins", ["bought"] = "Purchased!",
+        ["consentAccept"] = "ACCEPT", ["consentDecline"] = "DECLINE",
+        ["campaignTitle"] = "Street War", ["campaignSubtitle"] = "Clear every enemy", ["lockCampaign"] = "Opens at level {0}",
+        ["options.privacy"] = "Privacy", ["options.privacyTab"] = "PRIVACY", ["options.accept"] = "ACCEPT", ["options.decline"] = "DECLINE",
+        ["options.withdraw"] = "WITHDRAW", ["options.policy"] = "Privacy policy",
         ["modeTip"] = "Every mission you win opens the next level. New modes open as you go.",
     };
 

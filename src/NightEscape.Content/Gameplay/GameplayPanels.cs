@@ -38,10 +38,10 @@ public static class GameplayPanels
         return (panel, t, l, made);
     }
 
-    /// <summary>A small pause button at the top centre.</summary>
+    /// <summary>A small pause button in the top-right corner (the top centre is the objective line's).</summary>
     public static Button PauseButton(Transform parent, Behaviour target, string operation)
     {
-        var b = UiBuilder.Button(parent, "PauseButton", "II", new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(70, 60), new Color(0.15f, 0.15f, 0.2f, 0.8f), 28);
+        var b = UiBuilder.Button(parent, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-50, -34), new Vector2(56, 44), new Color(0.15f, 0.15f, 0.2f, 0.8f), 26);
         b.OnClick.Bind(target, operation);
         b.PlayControl = true;
         return b;
@@ -66,10 +66,10 @@ public static class GameplayPanels
         return UiBuilder.Label(bg.Transform, "Text", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(16, 6), fontSize);
     }
 
-    /// <summary>The player's health: a filled red bar with the number on it, bottom centre.</summary>
+    /// <summary>The player's health: a filled red bar with the number on it, bottom left over the frame-time strip (the bottom centre is the key prompt's).</summary>
     public static (Image bar, Text text) HealthBar(Transform parent)
     {
-        var back = UiBuilder.Panel(parent, "Health", new Color(0f, 0f, 0f, 0.55f), new Vector2(0.5f, 0f), new Vector2(0, 78), new Vector2(260, 26));
+        var back = UiBuilder.Panel(parent, "Health", new Color(0f, 0f, 0f, 0.55f), new Vector2(0f, 0f), new Vector2(150, 70), new Vector2(260, 26));
         back.GetComponent<Image>()!.RaycastTarget = false;
         var fillGo = UiBuilder.Panel(back.Transform, "Fill", new Color(0.85f, 0.15f, 0.12f, 0.95f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(252, 18));
         var fill = fillGo.GetComponent<Image>()!;

@@ -138,13 +138,12 @@ public static class KitRigs
         var tpb = body.AddComponent<ThirdPersonBody>();
         tpb.Player = player;
 
-        var (canvas, controls, crosshair, ammoText, grenadeText, reward, fade, hit) = FpsCanvas();
+        var (canvas, controls, crosshair, ammoText, grenadeText, reward, fade) = FpsCanvas();
         player.Controls = controls;
         player.PlayerCamera = fcam;
         player.Weapons = set;
         player.Damage = damage;
         damage.FadeOverlay = fade;
-        damage.HitIndicator = hit;
         damage.Player = player;
         foreach (var w in weapons) if (w is Gun) w.AmmoText = ammoText;
         grenades.AmmoText = grenadeText;
@@ -153,14 +152,13 @@ public static class KitRigs
     }
 
     /// <summary>The on-foot control canvas: stick, look area, fire, reload, zoom, jump, weapon cycle, bomb and view buttons.</summary>
-    public static (GameObject canvas, FpsControls controls, Image crosshair, Text ammo, Text grenades, GameObject reward, Image fade, Image hit) FpsCanvas()
+    public static (GameObject canvas, FpsControls controls, Image crosshair, Text ammo, Text grenades, GameObject reward, Image fade) FpsCanvas()
     {
         var canvas = UiBuilder.Canvas("RFPScanvas", 5);
         // No banner during play.
         canvas.AddComponent<Game.Ads.hidebanner>();
         var controls = canvas.AddComponent<FpsControls>();
-        var hitGo = UiBuilder.Panel(canvas.Transform, "HitIndicator", new Color(0.8f, 0f, 0f, 0f));
-        var hit = hitGo.GetComponent<Image>()!; hit.RaycastTarget = false;
+        // Hits show as red edges toward their source (the HUD's damage edges), not as a tint over the whole view.
 
         var look = UiBuilder.Panel(canvas.Transform, "LookArea", new Color(1, 1, 1, 0.0f), new Vector2(0.72f, 0.5f), Vector2.Zero, new Vector2(640, 720));
         controls.LookArea = look.AddComponent<VirtualStick>();
@@ -199,16 +197,12 @@ public static class KitRigs
 
         // Drawn for the pointer, replaced by key prompts for keys and pads.
         var buttons = new[] { controls.FireButton, controls.FireButton2, controls.JumpButton, controls.ReloadButton, controls.ZoomButton, controls.GrenadeButton, controls.WeaponCycleButton, controls.CameraViewButton };
-        HudControls.MakeTouchControls(canvas, buttons.Select(b => b!.GameObject).Append(look).Append(stick).ToArray(), new (Button, string, string)[]
-        {
-            (controls.FireButton, "Fire", "FIRE"), (controls.JumpButton, "Jump", "JUMP"), (controls.ReloadButton, "Reload", "RELOAD"), (controls.ZoomButton, "Zoom", "ZOOM"),
-            (controls.GrenadeButton, "Grenade", "BOMB"), (controls.WeaponCycleButton, "WeaponCycle", "GUN"), (controls.CameraViewButton, "CameraView", "VIEW"),
-        });
+        HudControls.MakeTouchControls(canvas, buttons.Select(b => b!.GameObject).Append(look).Append(stick).ToArray());
 
         var fadeGo = UiBuilder.Panel(canvas.Transform, "DeathFade", new Color(0, 0, 0, 0));
         var fade = fadeGo.GetComponent<Image>()!; fade.RaycastTarget = false;
         fadeGo.SetActive(false);
-        return (canvas, controls, crosshair, ammo, gren, reward, fade, hit);
+        return (canvas, controls, crosshair, ammo, gren, reward, fade);
     }
 
     /// <summary>An enemy gunman: a body with "Flesh" hit zones, the damage receiver, the AI, a navigation agent and a minimap marker.</summary>

@@ -53,6 +53,6 @@ public static class CharacterSelectionScene
         MenuWidgets.Label(cash.Transform, "Hint", "Win enemy-count levels to earn more", MenuWidgets.Center, new Vector2(0, -22), new Vector2(540, 30), 20);
         cash.SetActive(false);
         sel.insuficientCash = cash;
-        sel.LoadingPanel = MenuWidgets.Loading(canvas, "Entering the fight...");
+        sel.LoadingPanel = MenuWidgets.Loading(canvas, "Entering the fight...", SelectionScreen.LoadWait);
     }
 }

@@ -10,6 +10,8 @@ using NightEscape.Content.Builders;
 using NightEscape.Content.Rigs;
 using NightEscape.Content.Gameplay;
 using NightEscape.Content.Campaign;
+using NightEscape.Content.Hud;
+using NightEscape.Game.Hud;
 
 namespace NightEscape.Content.Scenes;
 
@@ -49,8 +51,13 @@ public static class MainGamePlayScene
         GameplayWorld.Night(player.Camera.Camera, new Vector3(-60f, 90f, 220f));
         var run = UiBuilder.Button(player.Canvas.Transform, "Run", "RUN", new Vector2(0, 0), new Vector2(380, 230), new Vector2(90, 90), new Color(0.2f, 0.5f, 0.9f, 0.6f), 22);
         player.Controls.RunButton = run;
+        // The run button is one of the touch controls too: drawn only for touch-like play.
+        var touch = player.Canvas.GetComponent<NightEscape.Game.Menus.TouchControlsView>()!;
+        touch.controls = touch.controls.Append(run.GameObject).ToArray();
+        run.PlayControl = true;
         player.Canvas.GetComponent<Canvas>()!.Enabled = false;
         var minimap = KitRigs.Minimap(player.Camera.Transform);
+        minimap.ViewportRect = HudBuilder.MinimapRect;
 
         // Body and head materials of the player, dressed per character.
         var body = Materials.Copy(Materials.ShirtBlack, "PlayerBody");
@@ -108,22 +115,31 @@ public static class MainGamePlayScene
         lm.Levels[m] = Resources.BuildTemplate(() => CampaignLevelBuilder.Build(level, player.Root.Transform));
 
         var talk = go.AddComponent<CampaignTalk>();
-        var handler = BuildInterface(lm, level, m, n, talk, town.InnerGate);
+        var handler = BuildInterface(lm, level, m, n, talk, town.InnerGate, player);
         talk.Handler = handler;
         GameplayActors.Music();
         go.SetActive(true);
     }
 
-    private static LevelHandler BuildInterface(LevelManagerMaster lm, CampaignLevel level, int m, int n, CampaignTalk wake, GameObject innerGate)
+    private static LevelHandler BuildInterface(LevelManagerMaster lm, CampaignLevel level, int m, int n, CampaignTalk wake, GameObject innerGate, KitRigs.PlayerRig player)
     {
         var hud = UiBuilder.Canvas("HudCanvas", 8);
-        lm.Levelss = GameplayPanels.Readout(hud.Transform, "Level", "", new Vector2(0.5f, 1), new Vector2(-170, -40), new Vector2(200, 50));
-        // Kills first, then the total: "Enemies: 3" "/ 9".
-        lm.killedenemy = GameplayPanels.Readout(hud.Transform, "KilledEnemy", "", new Vector2(0.5f, 1), new Vector2(150, -40), new Vector2(180, 50));
-        lm.totalenemy = GameplayPanels.Readout(hud.Transform, "TotalEnemy", "", new Vector2(0.5f, 1), new Vector2(295, -40), new Vector2(100, 50));
+        hud.AddComponent<HideDuringOpening>();
+        lm.Levelss = GameplayPanels.Readout(hud.Transform, "Level", "", new Vector2(0, 1), new Vector2(120, -34), new Vector2(200, 44), 24);
+        // The manager writes its two labels ("Enemies: 9", "/ 3"); the player reads one box, kills first.
+        var labels = new GameObject("EnemyLabels");
+        labels.Transform.SetParent(hud.Transform, false);
+        labels.AddComponent<RectTransform>().Place(new Vector2(0, 0), Vector2.Zero, new Vector2(1, 1));
+        labels.SetActive(false);
+        lm.totalenemy = UiBuilder.Label(labels.Transform, "TotalEnemy", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1, 1), 20);
+        lm.killedenemy = UiBuilder.Label(labels.Transform, "KilledEnemy", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1, 1), 20);
+        var count = hud.AddComponent<EnemyCountBox>();
+        count.text = GameplayPanels.Readout(hud.Transform, "Enemies", "", new Vector2(1, 1), new Vector2(-195, -34), new Vector2(220, 44), 24);
         var pauseBtn = GameplayPanels.PauseButton(hud.Transform, lm, nameof(LevelManagerMaster.Paused));
         var damage = lm.myPlayer!.GetComponent<PlayerDamage>()!;
         (damage.HealthBar, damage.HealthText) = GameplayPanels.HealthBar(hud.Transform);
+        var goal = hud.AddComponent<CampaignObjective>();
+        HudBuilder.OnFoot(hud, goal, player, () => lm.OpenLevel != null);
 
         var dialog = UiBuilder.Canvas("DialogCanvas", 12);
         lm.DialogCanvas = dialog;

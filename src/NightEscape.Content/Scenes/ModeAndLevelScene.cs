@@ -4,11 +4,33 @@ using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Scenes;
 
-/// <summary>"Main_Menu": the six mode cards, then the four level panels of the level map.</summary>
+/// <summary>"Main_Menu": the six mode cards and the enemy-count campaign's card, then the four level panels of the level map.</summary>
 public static class ModeAndLevelScene
 {
-    /// <summary>Mode cards in screen order (two rows of three), with the marker index each carries.</summary>
-    internal static readonly (int Mode, int Hover)[] Cards = { (0, 0), (1, 2), (3, 1), (2, 3), (4, 5), (5, 4) };
+    /// <summary>The card of the enemy-count campaign, which is not one of the stored modes' cards.</summary>
+    internal const int CampaignCard = -1;
+
+    /// <summary>
+    /// Cards in screen order (four on the top row, three under them), with the marker index each carries
+    /// (the campaign's card has none).
+    /// </summary>
+    internal static readonly (int Mode, int Hover)[] Cards = { (0, 0), (CampaignCard, -1), (1, 2), (3, 1), (2, 3), (4, 5), (5, 4) };
+
+    private const float CardW = 250, CardH = 220;
+
+    private static Vector2 CardPlace(int c) => c < 4
+        ? new Vector2(-405 + c * 270, 75)
+        : new Vector2(-270 + (c - 4) * 270, -170);
+
+    // Opaque: the card's own title would show through under the lock's lines.
+    private static GameObject LockCover(Transform card, string title, string needs)
+    {
+        var overlay = MenuWidgets.Box(card, "Lock", new Color(0.03f, 0.04f, 0.09f, 1f), MenuWidgets.Center, Vector2.Zero, new Vector2(CardW, CardH), 12, blocks: true).GameObject;
+        MenuWidgets.Label(overlay.Transform, "Mode", title, MenuWidgets.Center, new Vector2(0, 70), new Vector2(CardW - 20, 40), 26, color: MenuWidgets.TextSoft, bold: true);
+        MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.Center, new Vector2(0, 32), new Vector2(CardW - 40, 40), 30, color: MenuWidgets.TextSoft, bold: true);
+        MenuWidgets.Label(overlay.Transform, "Needs", needs, MenuWidgets.Center, new Vector2(0, -2), new Vector2(CardW - 40, 30), 20, color: MenuWidgets.Accent, bold: true);
+        return overlay;
+    }
 
     public static void Build(Scene scene)
     {
@@ -38,15 +60,30 @@ public static class ModeAndLevelScene
         for (int c = 0; c < Cards.Length; c++)
         {
             var (mode, h) = Cards[c];
-            int col = c % 3, row = c / 3;
-            var pos = new Vector2(-380 + col * 380, 105 - row * 245);
-            var card = MenuWidgets.Group(modes.Transform, "Mode" + mode, MenuWidgets.Center, pos + new Vector2(0, -30), new Vector2(340, 220));
-            var marker = MenuWidgets.Box(card.Transform, "Hover", MenuWidgets.Accent, MenuWidgets.Center, Vector2.Zero, new Vector2(356, 236), 18).GameObject;
-            marker.SetActive(h == 0);
-            hover[h] = marker;
-            var b = MenuWidgets.Btn(card.Transform, "Button", "", MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), ModeColor(mode));
-            MenuWidgets.Label(b.Transform, "Title", texts.ModeTitle(mode), MenuWidgets.Center, new Vector2(0, 30), new Vector2(320, 60), 38, bold: true);
-            MenuWidgets.Label(b.Transform, "Subtitle", texts.ModeSubtitle(mode), MenuWidgets.Center, new Vector2(0, -25), new Vector2(320, 40), 22, color: MenuWidgets.TextSoft);
+            var card = MenuWidgets.Group(modes.Transform, mode == CampaignCard ? "Campaign" : "Mode" + mode, MenuWidgets.Center, CardPlace(c), new Vector2(CardW, CardH));
+            GameObject? marker = null;
+            if (h >= 0)
+            {
+                marker = MenuWidgets.Box(card.Transform, "Hover", MenuWidgets.Accent, MenuWidgets.Center, Vector2.Zero, new Vector2(CardW + 16, CardH + 16), 18).GameObject;
+                marker.SetActive(h == 0);
+                hover[h] = marker;
+            }
+            var title = mode == CampaignCard ? texts["campaignTitle"] : texts.ModeTitle(mode);
+            var subtitle = mode == CampaignCard ? texts["campaignSubtitle"] : texts.ModeSubtitle(mode);
+            var b = MenuWidgets.Btn(card.Transform, "Button", "", MenuWidgets.Center, Vector2.Zero, new Vector2(CardW, CardH), ModeColor(mode));
+            MenuWidgets.Label(b.Transform, "Title", title, MenuWidgets.Center, new Vector2(0, 30), new Vector2(CardW - 20, 60), 36, bold: true);
+            MenuWidgets.Label(b.Transform, "Subtitle", subtitle, MenuWidgets.Center, new Vector2(0, -25), new Vector2(CardW - 20, 40), 22, color: MenuWidgets.TextSoft);
+            if (mode == CampaignCard)
+            {
+                // The campaign level the card leads to, written by the manager from the store.
+                mgr.campaignLevel = MenuWidgets.Label(b.Transform, "Level", "", MenuWidgets.BottomCenter, new Vector2(0, 22), new Vector2(CardW - 40, 36), 24, color: MenuWidgets.Accent, bold: true);
+                mgr.CampaignFrom = map.CampaignFrom;
+                mgr.CampaignLevels = Campaign.CampaignData.Levels.Count;
+                b.OnClick.Bind(mgr, nameof(MenuMaanager.SelectCampaign));
+                var overlay = LockCover(card.Transform, title, string.Format(System.Globalization.CultureInfo.InvariantCulture, texts["lockCampaign"], map.CampaignFrom + 1));
+                mgr.CampaignLock = overlay;
+                continue;
+            }
             b.OnClick.Bind(mgr, nameof(MenuMaanager.Mode_Selection), mode);
             if (mode == 0) storyCard = b;
             // The mode and level operations play the screen's own click.
@@ -56,12 +93,8 @@ public static class ModeAndLevelScene
             int lockIndex = mode == 3 ? 0 : mode == 2 ? 1 : -1;
             if (lockIndex >= 0)
             {
-                // Opaque: the card's own title would show through under the lock's lines.
-                var overlay = MenuWidgets.Box(card.Transform, "Lock", new Color(0.03f, 0.04f, 0.09f, 1f), MenuWidgets.Center, Vector2.Zero, new Vector2(340, 220), 12, blocks: true).GameObject;
-                MenuWidgets.Label(overlay.Transform, "Mode", texts.ModeTitle(mode), MenuWidgets.Center, new Vector2(0, 70), new Vector2(320, 40), 26, color: MenuWidgets.TextSoft, bold: true);
-                MenuWidgets.Label(overlay.Transform, "Locked", "LOCKED", MenuWidgets.Center, new Vector2(0, 32), new Vector2(300, 40), 30, color: MenuWidgets.TextSoft, bold: true);
-                MenuWidgets.Label(overlay.Transform, "Needs", texts[lockIndex == 0 ? "lockMode3" : "lockMode2"], MenuWidgets.Center, new Vector2(0, -2), new Vector2(300, 30), 20, color: MenuWidgets.Accent, bold: true);
-                MenuWidgets.Btn(overlay.Transform, "WatchVideo", "Watch video to unlock", MenuWidgets.BottomCenter, new Vector2(0, 18), new Vector2(280, 50), MenuWidgets.Good, click, 20)
+                var overlay = LockCover(card.Transform, title, texts[lockIndex == 0 ? "lockMode3" : "lockMode2"]);
+                MenuWidgets.Btn(overlay.Transform, "WatchVideo", "Watch video to unlock", MenuWidgets.BottomCenter, new Vector2(0, 18), new Vector2(CardW - 30, 50), MenuWidgets.Good, click, 20)
                     .OnClick.Bind(mgr, nameof(MenuMaanager.FreeMode), mode);
                 modeLock[lockIndex] = overlay;
             }
@@ -69,7 +102,7 @@ public static class ModeAndLevelScene
             var badge = MenuWidgets.Label(card.Transform, "New", "NEW!", MenuWidgets.TopRight, new Vector2(-12, -10), new Vector2(90, 34), 24, color: MenuWidgets.Accent, bold: true).GameObject;
             var follow = card.AddComponent<ShowWith>();
             follow.source = marker; follow.target = badge;
-            badge.SetActive(marker.ActiveSelf);
+            badge.SetActive(marker!.ActiveSelf);
             if (mode == 4) mgr.level5text = HintText(card.Transform, texts["level5text"]);
             if (mode == 5) mgr.level6text = HintText(card.Transform, texts["level6text"]);
         }
@@ -133,7 +166,7 @@ public static class ModeAndLevelScene
         mgr.level_selection = levels;
         levels.SetActive(false);
 
-        mgr.loading = MenuWidgets.Loading(canvas, "Loading...");
+        mgr.loading = MenuWidgets.Loading(canvas, "Loading...", MenuMaanager.TimedLoadWait);
         mgr.RewardPanel = MenuWidgets.RewardPanel(canvas, texts["rewardGranted"]);
         mgr.interManual = MenuWidgets.InterWait(canvas);
 
@@ -147,6 +180,7 @@ public static class ModeAndLevelScene
 
     private static Color ModeColor(int mode) => mode switch
     {
+        CampaignCard => Color.FromHex("#a33a2a"),
         0 => Color.FromHex("#2f6fd6"),
         1 => Color.FromHex("#c4621d"),
         2 => Color.FromHex("#7b3fb8"),
@@ -157,9 +191,9 @@ public static class ModeAndLevelScene
 
     private static GameObject HintText(Transform card, string text)
     {
-        var g = MenuWidgets.Group(card, "Hint", MenuWidgets.BottomCenter, new Vector2(0, 14), new Vector2(300, 40));
-        MenuWidgets.Box(g.Transform, "Back", new Color(0, 0, 0, 0.55f), MenuWidgets.Center, Vector2.Zero, new Vector2(300, 40), 20);
-        MenuWidgets.Label(g.Transform, "Text", text, MenuWidgets.Center, Vector2.Zero, new Vector2(290, 36), 22, color: MenuWidgets.Accent, bold: true);
+        var g = MenuWidgets.Group(card, "Hint", MenuWidgets.BottomCenter, new Vector2(0, 14), new Vector2(CardW - 20, 40));
+        MenuWidgets.Box(g.Transform, "Back", new Color(0, 0, 0, 0.55f), MenuWidgets.Center, Vector2.Zero, new Vector2(CardW - 20, 40), 20);
+        MenuWidgets.Label(g.Transform, "Text", text, MenuWidgets.Center, Vector2.Zero, new Vector2(CardW - 30, 36), 22, color: MenuWidgets.Accent, bold: true);
         return g;
     }
 

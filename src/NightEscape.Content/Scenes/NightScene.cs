@@ -42,7 +42,7 @@ public static class NightScene
 
         // Screens.
         var minimap = BuildMinimap();
-        StoryUi.BuildHud(m, minimap);
+        var hud = StoryUi.BuildHud(m, minimap);
         var fade = BuildFadeOverlay();
         var fps = StoryUi.BuildFpsCanvas(m);
         var health = StoryUi.HealthBar(fps.Canvas.Transform);
@@ -56,6 +56,7 @@ public static class NightScene
         fps.Canvas.Transform.SetParent(m.FPSMain.Transform, false);
         VehicleRigBuilder.Build(m, car, levels);
         PickupRigs.Wire(m);
+        StoryUi.BuildPlayHud(m, hud, levels[level], StoryGoals.Shipped.For(level));
 
         var positions = new GameObject("PlayerPosition");
         m.PlayerPosition = new Transform[StoryLevelSet.LevelCount];

@@ -55,7 +55,7 @@ public static class PrisonSelectionScene
         sel.purchased = MenuWidgets.Toast(canvas, "Purchased", texts["bought"], MenuWidgets.Good);
         sel.RewardPanel = MenuWidgets.RewardPanel(canvas, texts["rewardGranted"]);
         sel.interManual = MenuWidgets.InterWait(canvas);
-        sel.LoadingPanel = MenuWidgets.Loading(canvas, "Getting ready...");
+        sel.LoadingPanel = MenuWidgets.Loading(canvas, "Getting ready...", SelectionScreen.LoadWait);
     }
 
     /// <summary>The quick picker on the right: tap an owned outfit, then GO.</summary>
@@ -90,6 +90,6 @@ public static class PrisonSelectionScene
         picker.anim = anim;
         picker.selectb = goRoot;
         goRoot.SetActive(false);
-        picker.LoadingPanel = MenuWidgets.Loading(canvas, "Getting ready...");
+        picker.LoadingPanel = MenuWidgets.Loading(canvas, "Getting ready...", playerselection.LoadWait);
     }
 }

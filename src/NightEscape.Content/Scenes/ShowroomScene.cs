@@ -135,7 +135,7 @@ public static class ShowroomScene
     private static void BuildCoinDialog(Transform canvas, GameObject cam, ColorPicker picker, ButtonClick click, MenuTexts texts)
     {
         var dialog = MenuWidgets.Dialog(canvas, "RewardedVideoAdz", texts["coinDialogTitle"], texts["coinDialogText"], out var card, 560, 300);
-        var wait = MenuWidgets.Loading(canvas, texts["coinDialogWait"]);
+        var wait = MenuWidgets.Loading(canvas, texts["coinDialogWait"], Game.Ads.RewardedVideoAdz.ShowDelay);
         var offer = dialog.AddComponent<Game.Ads.RewardedVideoAdz>();
         offer.Loading = wait;
         offer.carselection = cam;

@@ -63,11 +63,12 @@ public static class SniperModeScene
         ui.Transform.SetParent(canvas.Transform, false);
         ui.AddComponent<RectTransform>().Stretch();
         m.enemyui = ui;
-        m.enemycounter = GameplayPanels.Readout(ui.Transform, "EnemyCounter", "", new Vector2(0, 1), new Vector2(170, -40), new Vector2(300, 52));
-        var stageText = GameplayPanels.Readout(ui.Transform, "Stage", "", new Vector2(0, 1), new Vector2(170, -100), new Vector2(300, 44), 22);
-        GameplayPanels.Readout(ui.Transform, "Hint", "Right mouse: scope   Left mouse: fire", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(460, 36), 18);
+        m.enemycounter = GameplayPanels.Readout(ui.Transform, "EnemyCounter", "", new Vector2(0, 1), new Vector2(160, -34), new Vector2(280, 44), 22);
+        var stageText = GameplayPanels.Readout(ui.Transform, "Stage", "", new Vector2(0, 1), new Vector2(160, -84), new Vector2(280, 40), 20);
         var pauseBtn = GameplayPanels.PauseButton(ui.Transform, m, nameof(shootingmanager.Pause));
         (rig.Damage.HealthBar, rig.Damage.HealthText) = GameplayPanels.HealthBar(ui.Transform);
+        // The scope and the trigger are what this mode is about: the legend names them first.
+        Hud.HudBuilder.OnFoot(ui, ui.AddComponent<Game.Hud.SniperObjective>(), rig, null, Hud.HudBuilder.SniperKeys);
 
         var scopeCanvas = UiBuilder.Canvas("ScopeCanvas", 4);
         rig.Camera.ScopeOverlay = GameplayPanels.Scope(scopeCanvas.Transform);
@@ -116,7 +117,7 @@ public static class SniperModeScene
         stages.successLine = successLine;
         stages.nextButton = successButtons[0].GameObject;
         managerGo.AddComponent<ShotAlarm>().Weapon = rifle;
-        GameplayPanels.Readout(ui.Transform, "LevelName", "Sniper level " + level.Level + ": " + level.Name, new Vector2(1, 1), new Vector2(-300, -110), new Vector2(420, 40), 20);
+        GameplayPanels.Readout(ui.Transform, "LevelName", "Sniper level " + level.Level + ": " + level.Name, new Vector2(1, 1), new Vector2(-230, -80), new Vector2(420, 36), 18);
     }
 
     /// <summary>The level's street spots with their second point to walk to, and two spots on each of its roofs.</summary>

@@ -38,13 +38,18 @@ public static class SplashScene
         var consent = MenuWidgets.Fill(canvas, "ConsentAdPanel", MenuWidgets.Backdrop);
         var card = MenuWidgets.Box(consent.Transform, "Card", MenuWidgets.PanelColor, MenuWidgets.Center, Vector2.Zero, new Vector2(760, 440), 20, blocks: true).Transform;
         MenuWidgets.Label(card, "Title", texts["consentTitle"], MenuWidgets.TopCenter, new Vector2(0, -40), new Vector2(700, 60), 40, color: MenuWidgets.Accent, bold: true);
-        MenuWidgets.Label(card, "Body", texts["consentBody"], MenuWidgets.Center, new Vector2(0, 30), new Vector2(680, 200), 26, color: MenuWidgets.TextSoft);
-        var ok = MenuWidgets.Btn(card, "OkButton", "OK", MenuWidgets.BottomCenter, new Vector2(0, 40), new Vector2(260, 70), MenuWidgets.Good, click, 32);
+        MenuWidgets.Label(card, "Body", texts["consentBody"], MenuWidgets.Center, new Vector2(0, 45), new Vector2(680, 170), 26, color: MenuWidgets.TextSoft);
+        // Declining is as plain as accepting: two equal buttons; either answer opens the game (and its app-open ad).
+        var ok = MenuWidgets.Btn(card, "OkButton", texts["consentAccept"], MenuWidgets.BottomCenter, new Vector2(140, 40), new Vector2(240, 70), MenuWidgets.Good, click, 30);
         ok.OnClick.Bind(controller, nameof(AdsConsentFirstController.Okbutton));
+        ok.OnClick.Bind(controller, nameof(AdsConsentFirstController.ShowAppOpen));
+        var decline = MenuWidgets.Btn(card, "DeclineButton", texts["consentDecline"], MenuWidgets.BottomCenter, new Vector2(-140, 40), new Vector2(240, 70), MenuWidgets.Primary, click, 30);
+        decline.OnClick.Bind(controller, nameof(AdsConsentFirstController.Declinebutton));
+        decline.OnClick.Bind(controller, nameof(AdsConsentFirstController.ShowAppOpen));
         controllerGo.AddComponent<Game.Menus.MenuKeys>().accept = new Button?[] { ok };
-        MenuWidgets.Btn(card, "PrivacyButton", "Privacy policy", MenuWidgets.BottomLeft, new Vector2(30, 50), new Vector2(190, 50), MenuWidgets.Muted, click, 22)
+        MenuWidgets.Btn(card, "PrivacyButton", "Privacy policy", MenuWidgets.BottomLeft, new Vector2(30, 132), new Vector2(190, 44), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(controller, nameof(AdsConsentFirstController.PrivacyOpen));
-        MenuWidgets.Btn(card, "MoreButton", "More games", MenuWidgets.BottomRight, new Vector2(-30, 50), new Vector2(190, 50), MenuWidgets.Muted, click, 22)
+        MenuWidgets.Btn(card, "MoreButton", "More games", MenuWidgets.BottomRight, new Vector2(-30, 132), new Vector2(190, 44), MenuWidgets.Muted, click, 22)
             .OnClick.Bind(controller, nameof(AdsConsentFirstController.MoreApps));
         consent.SetActive(false);
 

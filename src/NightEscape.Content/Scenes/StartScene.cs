@@ -96,7 +96,7 @@ public static class StartScene
         BuildPromotion(main.Transform, click);
 
         // Panels over everything.
-        menu.loading = MenuWidgets.Loading(canvas, "Opening the level map...");
+        menu.loading = MenuWidgets.Loading(canvas, "Opening the level map...", Start_Scene.LevelModeWait);
         menu.RewardPanel = MenuWidgets.RewardPanel(canvas, "+1000 coins!");
         menu.interManual = MenuWidgets.InterWait(canvas);
         menu.exitPanel = BuildExitDialog(canvas, menu, click, texts, out var quit, out var stay);

@@ -1,5 +1,6 @@
 using NightEscape.Content.Audio;
 using NightEscape.Kits.Fps;
+using NightEscape.Content.Builders;
 
 namespace NightEscape.Content.Story;
 
@@ -27,6 +28,13 @@ public static class CombatHudBuilder
             EdgeImage(edges.Transform, "EdgeBehind", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, t)),
             EdgeImage(edges.Transform, "EdgeLeft", new Vector2(0, 0), new Vector2(0, 1), new Vector2(t, 0)),
         };
+
+        // The pointer at the source, on a ring round the middle of the view.
+        var pointer = new GameObject("DamagePointer");
+        pointer.Transform.SetParent(edges.Transform, false);
+        edge.Pointer = pointer.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48));
+        edge.PointerGlyph = UiBuilder.Label(pointer.Transform, "Glyph", "\u25B2", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48), 36, color: new Color(1f, 0.15f, 0.1f, 0f));
+        pointer.SetActive(false);
 
         // The behaviour sits on a holder that stays active; only the ticks under it show and hide.
         var mark = new GameObject("HitMarker");

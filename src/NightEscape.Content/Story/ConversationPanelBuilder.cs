@@ -4,7 +4,7 @@ using NightEscape.Content.Builders;
 namespace NightEscape.Content.Story;
 
 /// <summary>
-/// A conversation panel: five pages, each a speaker's portrait, name and typed line, turned by the page
+/// A conversation panel: five pages, each a speaker's face (painted from the character palette), name and typed line, turned by the page
 /// button; the last page swaps it for the button that ends the talk. The pager is the
 /// <see cref="Conversation_Manager"/> on the panel, or the scene's level script when it passes its own.
 /// </summary>
@@ -35,8 +35,18 @@ public static class ConversationPanelBuilder
             var page = UiBuilder.Panel(panel.Transform, "Page" + i, new Color(0.08f, 0.09f, 0.12f, 0.95f), new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1100, 220));
             bool left = i % 2 == 0; // the two speakers take turns on either side
             float x = left ? -440 : 440;
-            UiBuilder.Panel(page.Transform, "Portrait", line.Portrait, new Vector2(0.5f, 0.5f), new Vector2(x, 10), new Vector2(150, 150));
-            UiBuilder.Label(page.Transform, "Speaker", line.Speaker, new Vector2(0.5f, 0.5f), new Vector2(x, -90), new Vector2(200, 30), 22, color: new Color(1f, 0.8f, 0.3f));
+            // The speaker's face, in a frame of the speaker's colour.
+            var frame = UiBuilder.Panel(page.Transform, "Portrait", line.Portrait, new Vector2(0.5f, 0.5f), new Vector2(x, 10), new Vector2(150, 150));
+            if (line.Speaker.Length > 0)
+            {
+                var face = UiBuilder.Panel(frame.Transform, "Face", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 140));
+                var img = face.GetComponent<Image>()!;
+                img.Sprite = Art.PortraitArt.Face(line.Speaker, line.Portrait);
+                img.CornerRadius = 8;
+                img.RaycastTarget = false;
+            }
+            // The name over the face, clear of the page button in the corner below.
+            UiBuilder.Label(page.Transform, "Speaker", line.Speaker, new Vector2(0.5f, 0.5f), new Vector2(x, 102), new Vector2(220, 30), 22, color: new Color(1f, 0.8f, 0.3f));
             var text = UiBuilder.Label(page.Transform, "Line", "", new Vector2(0.5f, 0.5f), new Vector2(left ? 90 : -90, 10), new Vector2(720, 150), 26,
                 left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
             var typing = text.GameObject.AddComponent<TypeWriterEffect>();

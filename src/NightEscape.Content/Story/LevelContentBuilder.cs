@@ -241,6 +241,7 @@ public static class LevelContentBuilder
 
         var waiting = new HashSet<string>(level.WaitingIds.Where(id => !level.SecondGroup.Contains(id)));
         foreach (var p in level.Points) volumes[p.Id].SetActive(!nextTargets.Contains(p.Id) && !waiting.Contains(p.Id));
+        Hud.ObjectiveMarks.Apply(level, volumes, StoryGoals.Shipped.For(level.Level));
         return volumes;
     }
 
@@ -345,5 +346,7 @@ public static class LevelContentBuilder
         var timer = canvas.AddComponent<TimeController>();
         timer.timecounterText = label;
         timer.timeToCompleteLevels = new[] { (int)MathF.Round(seconds) };
+        // The objective line carries the time left; the clock itself keeps counting out of sight.
+        back.SetActive(false);
     }
 }

@@ -63,7 +63,7 @@ public static class LevelScriptBuilder
             var cam = camGo.AddComponent<Camera>();
             cam.Depth = 5;
             cam.FarClipPlane = 300f;
-            StrikePanel(t, h, "Break the glass");
+            StrikePanel(t, h);
             h.stonefiler!.SetActive(true);
             // No progress to show for a single blow.
             h.stonefiler.Transform.Find("ProgressBack")?.GameObject.SetActive(false);
@@ -122,32 +122,34 @@ public static class LevelScriptBuilder
     }
 
     /// <summary>
-    /// A see-through task panel on its own canvas: an empty bar at the top that the task fills from the
-    /// left and a hint under it; the caller adds the task's button.
+    /// A see-through task panel on its own canvas: an empty bar at the top, under the objective line that
+    /// says what the task is, which the task fills from the left; the caller adds the task's button and
+    /// the key prompt for it.
     /// </summary>
-    private static (GameObject panel, Image fill) ProgressPanel(Transform parent, string canvasName, string panelName, string backName, string fillName, Color fillColor, string hint)
+    private static (GameObject panel, Image fill) ProgressPanel(Transform parent, string canvasName, string panelName, string backName, string fillName, Color fillColor)
     {
         var canvas = Canvas(parent, canvasName, 12);
         var panel = UiBuilder.Panel(canvas.Transform, panelName, new Color(0, 0, 0, 0));
         panel.GetComponent<Image>()!.RaycastTarget = false;
-        var back = UiBuilder.Panel(panel.Transform, backName, PanelBack, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 36));
-        var fill = UiBuilder.Panel(back.Transform, fillName, fillColor, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(410, 26));
+        // Under the objective line and its notice, which say what the task is.
+        var back = UiBuilder.Panel(panel.Transform, backName, PanelBack, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(420, 30));
+        var fill = UiBuilder.Panel(back.Transform, fillName, fillColor, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(410, 22));
         var img = fill.GetComponent<Image>()!;
         img.Type = ImageType.Filled;
         img.FillMethod = FillMethod.Horizontal;
         img.FillAmount = 0f;
-        UiBuilder.Label(panel.Transform, "Hint", hint, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(420, 30), 24);
         return (panel, img);
     }
 
     /// <summary>The strike panel: the progress of the breaking and the strike button (strike, then impact).</summary>
-    private static void StrikePanel(Transform parent, LevelHandlers h, string hint = "Break the stones")
+    private static void StrikePanel(Transform parent, LevelHandlers h)
     {
-        var (panel, img) = ProgressPanel(parent, "StoneTaskCanvas", "stonefiler", "ProgressBack", "Stonecrackfill", new Color(0.95f, 0.6f, 0.15f), hint);
+        var (panel, img) = ProgressPanel(parent, "StoneTaskCanvas", "stonefiler", "ProgressBack", "Stonecrackfill", new Color(0.95f, 0.6f, 0.15f));
         h.Stonecrackfill = img;
         var strike = UiBuilder.Button(panel.Transform, "StrikeButton", "STRIKE", new Vector2(1, 0), new Vector2(-150, 120), new Vector2(200, 90), new Color(0.75f, 0.3f, 0.1f), 30);
         strike.OnClick.Bind(h, nameof(LevelHandlers.StoneCrack));
         strike.OnClick.Bind(h, nameof(LevelHandlers.cracker));
+        Hud.HudBuilder.Prompt(panel.Transform, new Game.Hud.ContextPrompt.Entry { control = strike.GameObject, action = "Accept", does = "Strike" });
         panel.SetActive(false);
         h.stonefiler = panel;
     }
@@ -155,11 +157,12 @@ public static class LevelScriptBuilder
     /// <summary>The hold-to-collect panel of level 38: ten seconds of holding fill the bar.</summary>
     private static GameObject CollectPanel(Transform parent, LevelHandlers h)
     {
-        var (panel, img) = ProgressPanel(parent, "CollectCanvas", "CollectPanel", "FillBack", "fillimg", new Color(0.3f, 0.85f, 0.3f), "Hold to collect the money");
+        var (panel, img) = ProgressPanel(parent, "CollectCanvas", "CollectPanel", "FillBack", "fillimg", new Color(0.3f, 0.85f, 0.3f));
         h.fillimg = img;
         var hold = UiBuilder.Button(panel.Transform, "CollectButton", "HOLD", new Vector2(1, 0), new Vector2(-150, 120), new Vector2(200, 90), new Color(0.2f, 0.6f, 0.25f), 30);
         hold.OnPress.Bind(h, nameof(LevelHandlers.collectmoney));
         hold.OnRelease.Bind(h, nameof(LevelHandlers.stopcollectingmoney));
+        Hud.HudBuilder.Prompt(panel.Transform, new Game.Hud.ContextPrompt.Entry { control = hold.GameObject, action = "Accept", does = "Collect the money", hold = true });
         return panel;
     }
 

@@ -1,6 +1,7 @@
 using NightEscape.Game.Ads;
 using NightEscape.Game.Story;
 using NightEscape.Content.Builders;
+using NightEscape.Game.Hud;
 
 namespace NightEscape.Content.Story;
 
@@ -21,7 +22,7 @@ public static class StoryUi
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static void BuildHud(LevelManagerMasterFirst m, GameObject minimapRoot)
+    public static GameObject BuildHud(LevelManagerMasterFirst m, GameObject minimapRoot)
     {
         var hud = UiBuilder.Canvas("HUDCanvas", 1);
         // No banner during play.
@@ -39,8 +40,9 @@ public static class StoryUi
         pause.OnClick.Bind(m, nameof(LevelManagerMasterFirst.Paused));
         pause.PlayControl = true;
 
-        m.enemyshown = UiBuilder.Panel(h, "enemyshown", new Color(0.4f, 0, 0, 0.55f), new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(260, 44));
-        m.totalenemy = UiBuilder.Label(m.enemyshown.Transform, "totalenemy", "Enemies: 0 / 0", Centre, Vector2.Zero, new Vector2(250, 40), 26);
+        // Under the coins: the top centre is the objective line's.
+        m.enemyshown = UiBuilder.Panel(h, "enemyshown", new Color(0.4f, 0, 0, 0.55f), new Vector2(1, 1), new Vector2(-150, -80), new Vector2(260, 40));
+        m.totalenemy = UiBuilder.Label(m.enemyshown.Transform, "totalenemy", "Enemies: 0 / 0", Centre, Vector2.Zero, new Vector2(250, 36), 22);
         m.enemyshown.SetActive(false);
 
         m.crosshair = new GameObject("crosshair");
@@ -66,6 +68,30 @@ public static class StoryUi
         m.slowmocanvas = UiBuilder.Panel(h, "slowmocanvas", new Color(0.1f, 0.3f, 0.6f, 0.25f));
         UiBuilder.Label(m.slowmocanvas.Transform, "SlowMo", "SLOW MOTION", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(500, 60), 40, color: Accent);
         m.slowmocanvas.SetActive(false);
+        return hud;
+    }
+
+    /// <summary>
+    /// The mission's guidance and read-outs over the HUD canvas, once the player and the cars are built:
+    /// the objective line from the level's words, the waypoint in the view and on the corner map, the
+    /// weapon read-out, the car's gauge and the key legend.
+    /// </summary>
+    public static StoryObjective BuildPlayHud(LevelManagerMasterFirst m, GameObject hud, StoryLevel level, StoryGoals.Level words)
+    {
+        var h = hud.Transform;
+        hud.AddComponent<HideDuringOpening>();
+        var objective = hud.AddComponent<StoryObjective>();
+        objective.goal = words.Goal;
+        objective.countCards = level.Content.Any(c => c.Kind == "keycard");
+        Hud.HudBuilder.ObjectiveLine(h, objective);
+        Hud.HudBuilder.Waypoint(h, objective);
+        Hud.HudBuilder.MinimapPin(hud, objective);
+        Hud.HudBuilder.Status(h, m.weaponsset != null ? m.weaponsset.GetComponent<Kits.Fps.WeaponSet>() : null, m.basebat1, m.bombbutton);
+        Hud.HudBuilder.CarGauge(h, null, m.rcccnvs);
+        Hud.HudBuilder.Legend(h, () => m.OpenLevel != null,
+            new Game.Hud.KeyLegend.Mode { sign = m.RFPScanvas, lines = Hud.HudBuilder.OnFootKeys },
+            new Game.Hud.KeyLegend.Mode { sign = m.rcccnvs, lines = Hud.HudBuilder.DrivingKeys });
+        return objective;
     }
 
     /// <summary>The player's health bar on the HUD (one of the on-foot parts the vehicle hides).</summary>
@@ -122,14 +148,9 @@ public static class StoryUi
         b.GunMenu.OnClick.Bind(m, nameof(LevelManagerMasterFirst.gunselectmenu));
         foreach (var hidden in new[] { b.Punch1, b.Punch2, b.Bat1, b.Bat2 }) hidden.GameObject.SetActive(false);
 
-        // Drawn for the pointer, replaced by key prompts for keys and pads.
+        // Drawn for touch-like play only.
         var all = new[] { b.Fire1, b.Fire2, b.Punch1, b.Punch2, b.Bat1, b.Bat2, b.Reload, b.Zoom, b.Bomb, b.WeaponCycle, b.Jump, b.Run, b.CameraView, b.GunMenu };
-        HudControls.MakeTouchControls(b.Canvas, all.Select(x => x.GameObject).Append(b.MoveArea).Append(b.LookArea).ToArray(), new (Button, string, string)[]
-        {
-            (b.Fire1, "Fire", "FIRE"), (b.Punch1, "Fire", "PUNCH"), (b.Bat1, "Fire", "BAT"), (b.Reload, "Reload", "RELOAD"), (b.Zoom, "Zoom", "ZOOM"),
-            (b.Bomb, "Grenade", "BOMB"), (b.WeaponCycle, "WeaponCycle", "SWAP"), (b.Jump, "Jump", "JUMP"), (b.Run, "Run", "RUN"),
-            (b.CameraView, "CameraView", "VIEW"), (b.GunMenu, "GunMenu", "GUNS"),
-        });
+        HudControls.MakeTouchControls(b.Canvas, all.Select(x => x.GameObject).Append(b.MoveArea).Append(b.LookArea).ToArray());
         var keys = b.Canvas.AddComponent<Game.Menus.HudKeys>();
         keys.actions = new[] { "GunMenu" };
         keys.buttons = new Button?[] { b.GunMenu };
@@ -155,16 +176,14 @@ public static class StoryUi
         var t = c.Canvas.Transform;
         Button Control(string name, string caption, Vector2 anchor, Vector2 pos, Vector2 size, Color? color = null)
             => UiBuilder.Button(t, name, caption, anchor, pos, size, color ?? ControlColor, 24);
-        c.Left = Control("SteerLeft", "<", new Vector2(0, 0), new Vector2(90, 100), new Vector2(120, 120));
-        c.Right = Control("SteerRight", ">", new Vector2(0, 0), new Vector2(230, 100), new Vector2(120, 120));
+        // All of them round the corners: the middle of the view is the road's.
+        c.Left = Control("SteerLeft", "<", new Vector2(0, 0), new Vector2(80, 90), new Vector2(110, 110));
+        c.Right = Control("SteerRight", ">", new Vector2(0, 0), new Vector2(200, 90), new Vector2(110, 110));
         c.Gas = Control("Gas", "GAS", new Vector2(1, 0), new Vector2(-90, 110), new Vector2(110, 150), new Color(0.2f, 0.7f, 0.3f, 0.5f));
         c.Brake = Control("Brake", "BRAKE", new Vector2(1, 0), new Vector2(-220, 90), new Vector2(110, 110), new Color(0.8f, 0.2f, 0.2f, 0.5f));
         c.Nitro = Control("Nitro", "NITRO", new Vector2(1, 0), new Vector2(-90, 260), new Vector2(100, 80), new Color(0.2f, 0.5f, 1f, 0.55f));
-        c.HandBrake = Control("HandBrake", "HAND", new Vector2(1, 0), new Vector2(-220, 220), new Vector2(100, 80));
-        HudControls.MakeTouchControls(c.Canvas, new[] { c.Left, c.Right, c.Gas, c.Brake, c.Nitro, c.HandBrake }.Select(x => x.GameObject).ToArray(), new (Button, string, string)[]
-        {
-            (c.Gas, "Gas", "GAS"), (c.Brake, "Brake", "BRAKE"), (c.Nitro, "Boost", "NITRO"), (c.HandBrake, "HandBrake", "HAND"),
-        });
+        c.HandBrake = Control("HandBrake", "HAND", new Vector2(1, 0), new Vector2(-200, 220), new Vector2(100, 80));
+        HudControls.MakeTouchControls(c.Canvas, new[] { c.Left, c.Right, c.Gas, c.Brake, c.Nitro, c.HandBrake }.Select(x => x.GameObject).ToArray());
         c.Canvas.SetActive(false);
         m.rcccnvs = c.Canvas;
         return c;
@@ -175,6 +194,7 @@ public static class StoryUi
         var dialog = UiBuilder.Canvas("DialogCanvas", 5);
         m.DialogCanvas = dialog;
         m.Objectives = new GameObject[StoryLevelSet.LevelCount];
+        var accepts = new List<Game.Hud.ContextPrompt.Entry>();
         for (int l = 0; l < StoryLevelSet.LevelCount; l++)
         {
             var level = levels[l];
@@ -185,11 +205,14 @@ public static class StoryUi
             text.BestFit = true;
             if (level.Timer > 0)
                 UiBuilder.Label(panel.Transform, "TimeLimit", $"Time limit: {(int)level.Timer / 60}:{(int)level.Timer % 60:00}", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(600, 32), 22, color: Bad);
-            var ok = UiBuilder.Button(panel.Transform, "Accept", "ACCEPT  [Enter]", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(280, 64), Good, 28);
+            var ok = UiBuilder.Button(panel.Transform, "Accept", "ACCEPT", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(280, 64), Good, 28);
             ok.OnClick.Bind(m, nameof(LevelManagerMasterFirst.ObjectiveOk));
+            accepts.Add(new Game.Hud.ContextPrompt.Entry { control = ok.GameObject, action = "Accept", does = "Accept" });
             objective.SetActive(false);
             m.Objectives[l] = objective;
         }
+        // The key that takes the mission, under the briefing, as the bindings have it.
+        Hud.HudBuilder.Prompt(dialog.Transform, accepts.ToArray());
         dialog.SetActive(false);
     }
 
@@ -262,6 +285,7 @@ public static class StoryUi
         var take = UiBuilder.Button(gunCard.Transform, "Take", "TAKE", Centre, new Vector2(-150, -20), new Vector2(240, 64), Good);
         take.OnClick.Bind(m, nameof(LevelManagerMasterFirst.noadtempgunselect));
         take.OnClick.Bind(gunPanel, nameof(StoryPanel.Close));
+        Hud.HudBuilder.Prompt(m.GunRewardPanel.Transform, new Game.Hud.ContextPrompt.Entry { control = take.GameObject, action = "Accept", does = "Take the gun" });
         var watch = UiBuilder.Button(gunCard.Transform, "Watch", "VIDEO: KEEP IT", Centre, new Vector2(150, -20), new Vector2(240, 64), Video, 22);
         watch.OnClick.Bind(m, nameof(LevelManagerMasterFirst.FreeGun));
         watch.OnClick.Bind(gunPanel, nameof(StoryPanel.Close));

@@ -77,8 +77,8 @@ public sealed class LevelRun
     private string _lastDoing = "";
     private float _lastReport = -10f;
 
-    /// <summary>The scene the level's road starts in: the consent and splash, or for the enemy-count campaign the character selection its NEXT leads to.</summary>
-    public string FirstScene => _campaign == AutoplaySpec.Count ? SceneNames.PlayerSelection : SceneNames.Splash;
+    /// <summary>The scene every level's road starts in: the consent and splash, as a player's game starts.</summary>
+    public string FirstScene => SceneNames.Splash;
 
     /// <summary>Headless: the whole level, frame after frame as fast as the machine goes.</summary>
     public LevelResult Play()
@@ -104,7 +104,7 @@ public sealed class LevelRun
         _wall = Stopwatch.StartNew();
         Rand.Seed(_settings.Seed * 7919 + _level);
         EnemyDamage.Killed += CountKill;
-        var menus = new MenuPilot(TileCaption, pressNext: _campaign == AutoplaySpec.Sniper) { ClickGap = _settings.ClickGap };
+        var menus = new MenuPilot(TileCaption, pressNext: _campaign == AutoplaySpec.Sniper, campaignCard: _campaign == AutoplaySpec.Count) { ClickGap = _settings.ClickGap };
         var settings = _campaign == AutoplaySpec.Sniper ? _settings with { HoldPosition = true } : _settings;
         _bot = new Bot(settings, menus);
     }

@@ -4,8 +4,8 @@ namespace NightEscape.Desktop.Autoplay;
 
 /// <summary>
 /// Finds its way through the menus to one level by presses (pointer clicks, or the focus moved by keys or pad), reading the buttons' captions as a
-/// player does: the main menu's play, the mode cards of the level map until the level's tile shows,
-/// the showroom and outfit screens, and the panels of a mission (briefings, conversations, skips).
+/// player does: the main menu's play, the mode cards of the level map until the level's tile shows (or
+/// the enemy-count campaign's own card), the showroom, outfit and character screens, and the panels of a mission (briefings, conversations, skips).
 /// </summary>
 internal sealed class MenuPilot
 {
@@ -20,6 +20,7 @@ internal sealed class MenuPilot
 
     private readonly string _levelCaption;
     private readonly bool _pressNext;
+    private readonly bool _campaignCard;
     private readonly HashSet<int> _triedModes = new();
     private int _openedMode = -1;
     private float _sinceClick = 10f;
@@ -27,10 +28,12 @@ internal sealed class MenuPilot
 
     /// <param name="levelCaption">the caption of the level's tile on the level map ("MISSION 4", "SNIPER 2"); null when the level is not entered from the map</param>
     /// <param name="pressNext">whether a result panel's NEXT goes on playing (the sniper stages)</param>
-    public MenuPilot(string? levelCaption, bool pressNext)
+    /// <param name="campaignCard">whether the level is entered by the enemy-count campaign's card of the mode screen</param>
+    public MenuPilot(string? levelCaption, bool pressNext, bool campaignCard = false)
     {
         _levelCaption = levelCaption ?? "";
         _pressNext = pressNext;
+        _campaignCard = campaignCard;
     }
 
     public float ClickGap { get; init; } = 0.35f;
@@ -68,6 +71,10 @@ internal sealed class MenuPilot
             case SceneNames.Start:
                 what = "main menu: play";
                 return Named("PlayButton");
+            case SceneNames.MainMenuModes when _campaignCard:
+                // The campaign's own card leads to the character screen and on to the stored level.
+                what = "level map: campaign card";
+                return buttons.FirstOrDefault(b => b.Name == "Button" && b.Parent == "Campaign");
             case SceneNames.MainMenuModes:
                 return LevelMap(buttons, out what);
             case SceneNames.Showroom:

@@ -43,6 +43,7 @@ public sealed class InputBindings
         b.Bind("Accept", KeyCode.Return, KeyCode.JoystickA);
         b.Bind("FrameTime", KeyCode.F3);
         b.Bind("GunMenu", KeyCode.Tab, KeyCode.JoystickBack);
+        b.Bind("KeyLegend", KeyCode.F1);
         return b;
     }
 

@@ -1,10 +1,13 @@
 namespace NightEscape.Engine.UI;
 
-/// <summary>The canvas scaler: the 1280x720 reference layout scaled to the window, matching width and height halfway.</summary>
+/// <summary>
+/// The canvas scaler: the 1280x720 reference layout scaled to fit the window whole, so the canvas is
+/// never narrower than 1280 nor lower than 720 units and a window of another shape only adds room at
+/// the sides (wide) or above and below (tall) for the anchored parts to spread into.
+/// </summary>
 public static class UiLayout
 {
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
-    public const float Match = 0.5f;
 
     /// <summary>Pixels per reference unit for the current window.</summary>
     public static float ScaleFactor
@@ -12,8 +15,7 @@ public static class UiLayout
         get
         {
             float w = MathF.Max(1, Screen.Width), h = MathF.Max(1, Screen.Height);
-            float lw = MathF.Log2(w / ReferenceResolution.X), lh = MathF.Log2(h / ReferenceResolution.Y);
-            return MathF.Pow(2, lw + (lh - lw) * Match);
+            return MathF.Min(w / ReferenceResolution.X, h / ReferenceResolution.Y);
         }
     }
 

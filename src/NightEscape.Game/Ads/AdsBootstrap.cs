@@ -38,6 +38,8 @@ public static class AdsBootstrap
         m.TestAdmob_ID = Ids("admob.test.");
         m.consentNetwork = Settings.GetString("ads.consentNetwork", "NightNetwork");
         go.AddComponent<GDPRS>().testDeviceHashedId = Settings.GetString("consent.testDeviceHashedId", "");
+        // The answer stored on an earlier run decides what the SDK may serve from the start.
+        ConsentAnswer.Tell();
         go.SetActive(true);
         return m;
     }

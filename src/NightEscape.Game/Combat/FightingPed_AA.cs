@@ -41,28 +41,26 @@ public sealed class FightingPed_AA : Behaviour
         navAgent ??= GetComponent<NavMeshAgent>();
     }
 
-    // The enemy-count scene has no story manager: its fighters fight whatever mode the menus left stored
-    // (a road into it that skipped the mode-1 choice would otherwise leave them patrolling for good).
-    private static int SceneMode(int mode) => LevelManagerMasterFirst.ins == null && LevelManagerMaster.ins != null ? 1 : mode;
-
-    private static GameObject? DistanceTarget(int mode) => mode switch
+    // Mode 1 is the enemy-count campaign's; every other mode plays the story, whose fighters go for the
+    // story manager's player. Whichever manager the scene has decides when only one is there (a road that
+    // skipped the mode choice would otherwise leave the fighters patrolling for good).
+    private static bool Campaign(int mode)
     {
-        0 or 3 => LevelManagerMasterFirst.ins?.Shooter,
-        1 => LevelManagerMaster.ins?.Shooter,
-        _ => null,
-    };
+        bool story = LevelManagerMasterFirst.ins != null, campaign = LevelManagerMaster.ins != null;
+        if (story != campaign) return campaign;
+        return mode == 1;
+    }
+
+    private static GameObject? DistanceTarget(int mode) =>
+        Campaign(mode) ? LevelManagerMaster.ins?.Shooter : LevelManagerMasterFirst.ins?.Shooter;
 
     // The object chased and faced: in the enemy-count campaign the player's body, found by name.
-    private static GameObject? ChaseTarget(int mode) => mode switch
-    {
-        0 or 3 => LevelManagerMasterFirst.ins?.Shooter,
-        1 => GameObject.Find("MyPlayer"),
-        _ => null,
-    };
+    private static GameObject? ChaseTarget(int mode) =>
+        Campaign(mode) ? GameObject.Find("MyPlayer") : LevelManagerMasterFirst.ins?.Shooter;
 
     protected override void Update()
     {
-        int mode = SceneMode(Prefs.GetInt(StoreKeys.MyMode));
+        int mode = Prefs.GetInt(StoreKeys.MyMode);
         float dt = Time.DeltaTime;
 
         var target = DistanceTarget(mode);

@@ -16,6 +16,8 @@ public static class StoreKeys
     public const string MyPlayerPrison = "MyPlayerPrison";
     public const string SelectedCharactor = "SelectedCharactor";
     public const string KeyCard = "KeyCard";
+    /// <summary>Missions in which the key legend has shown by itself (it does for a player's first three).</summary>
+    public const string HudLegendShown = "HudLegendShown";
     public const string Temp39 = "Temp39";
     public const string Gunname = "Gunname";
     public const string Audio = "audio";

@@ -34,6 +34,16 @@ public sealed class MenuMaanager : Behaviour
     public GameObject? interManual;
     public GameObject? RewardPanel;
 
+    /// <summary>The enemy-count campaign's card: its lock, hidden from <see cref="CampaignFrom"/> on (the level map's rule).</summary>
+    public GameObject? CampaignLock;
+    public int CampaignFrom;
+    /// <summary>The card's label of the campaign level the card leads to.</summary>
+    public Text? campaignLevel;
+    /// <summary>How many levels the campaign holds; a stored level past the last replays the last.</summary>
+    public int CampaignLevels = 31;
+    /// <summary>The stored mode the campaign is played in: its fighters and the player's knock-out read it.</summary>
+    public const int CampaignMode = 1;
+
     private static int L => Prefs.GetInt(StoreKeys.Levellock);
 
     protected override void Start()
@@ -62,6 +72,9 @@ public sealed class MenuMaanager : Behaviour
         }
 
         for (int i = 0; i <= l; i++) Hide(Lockfirst, i);
+
+        CampaignLock?.SetActive(L < CampaignFrom);
+        if (campaignLevel != null) campaignLevel.Value = "LEVEL " + (CampaignLevelPlayed(Prefs.GetInt(StoreKeys.MyCurrentLevel), CampaignLevels) + 1);
 
         foreach (var h in levelHover2) h?.SetActive(false);
         if (l < levelHover2.Length) levelHover2[l]?.SetActive(true);
@@ -128,6 +141,23 @@ public sealed class MenuMaanager : Behaviour
             case 4: OpenPanel(2); break;
             case 5: OpenPanel(3); break;
         }
+    }
+
+    /// <summary>The campaign level a stored "MyCurrentLevel" plays: past the last level, the last is replayed.</summary>
+    public static int CampaignLevelPlayed(int stored, int levels) => Math.Clamp(stored, 0, Math.Max(0, levels - 1));
+
+    /// <summary>
+    /// The enemy-count campaign's card: stores the mode it is played in and, behind the loading panel, opens
+    /// the character selection, which leads on to the stored campaign level.
+    /// </summary>
+    public void SelectCampaign()
+    {
+        PlayClick();
+        if (L < CampaignFrom) return; // its lock covers the card; a stray call changes nothing
+        Prefs.SetInt(StoreKeys.MyMode, CampaignMode);
+        foreach (var p in LevelaPanel) p?.SetActive(false);
+        loading?.SetActive(true);
+        StartCoroutine(LoadAfterWait(SceneNames.PlayerSelection));
     }
 
     private void OpenPanel(int i)

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace NightEscape.Game.Menus;
 
 /// <summary>
-/// The options screen: sound, mouse, window, graphics quality, touch controls, the frame-time readout
-/// and the key and pad bindings. Every change is in force and saved the moment it is made. A binding
+/// The options screen: sound, mouse, window, graphics quality, touch controls, the frame-time readout,
+/// the ads-consent answer and the key and pad bindings. Every change is in force and saved the moment it is made. A binding
 /// is changed by pressing its slot and then the new key; clashes with other actions are shown.
 /// </summary>
 public sealed class OptionsMenu : Behaviour, IFocusHints
@@ -12,8 +12,10 @@ public sealed class OptionsMenu : Behaviour, IFocusHints
     public Text? masterValue, voiceValue, ambienceValue;
     public Text? musicValue, effectsValue, sensitivityValue, invertValue, displayValue, qualityValue, touchValue, frameTimeValue;
     public Text? fovValue, frameCapValue, zoomValue, textSizeValue;
-    public GameObject? gameTab, controlsTab;
-    public Image? gameTabButton, controlsTabButton;
+    /// <summary>The stored ads-consent answer (the privacy section's buttons change it).</summary>
+    public Text? privacyValue;
+    public GameObject? gameTab, controlsTab, privacyTab;
+    public Image? gameTabButton, controlsTabButton, privacyTabButton;
     /// <summary>The line under the bindings: what to press now, or the clashes.</summary>
     public Text? status;
 
@@ -56,10 +58,13 @@ public sealed class OptionsMenu : Behaviour, IFocusHints
     protected override void OnDisable() => UiFocus.RemoveHints(this);
 
     // For the focus: Escape closes, Q and E switch the tabs.
-    public IEnumerable<Button?> MainActions => new[] { (gameTab != null && gameTab.ActiveSelf ? gameTabButton : controlsTabButton)?.GetComponent<Button>() };
+    public IEnumerable<Button?> MainActions => new[] { TabButton(_page)?.GetComponent<Button>() };
     public IEnumerable<Button?> BackActions => new[] { backButton };
-    public IEnumerable<Button?> PreviousPage => new[] { gameTabButton?.GetComponent<Button>() };
-    public IEnumerable<Button?> NextPage => new[] { controlsTabButton?.GetComponent<Button>() };
+    public IEnumerable<Button?> PreviousPage => new[] { TabButton(Math.Max(0, _page - 1))?.GetComponent<Button>() };
+    public IEnumerable<Button?> NextPage => new[] { TabButton(Math.Min(2, _page + 1))?.GetComponent<Button>() };
+
+    private int _page;
+    private Image? TabButton(int page) => page switch { 0 => gameTabButton, 1 => controlsTabButton, _ => privacyTabButton };
 
     protected override void Update()
     {
@@ -134,16 +139,20 @@ public sealed class OptionsMenu : Behaviour, IFocusHints
 
     // ---- tabs and closing ----
 
-    public void ShowGame() => Tab(game: true);
-    public void ShowControls() => Tab(game: false);
+    public void ShowGame() => Tab(0);
+    public void ShowControls() => Tab(1);
+    public void ShowPrivacy() => Tab(2);
 
-    private void Tab(bool game)
+    private void Tab(int page)
     {
         _waitAction = null;
-        gameTab?.SetActive(game);
-        controlsTab?.SetActive(!game);
-        if (gameTabButton != null) gameTabButton.Color = game ? tabOn : tabOff;
-        if (controlsTabButton != null) controlsTabButton.Color = game ? tabOff : tabOn;
+        _page = page;
+        gameTab?.SetActive(page == 0);
+        controlsTab?.SetActive(page == 1);
+        privacyTab?.SetActive(page == 2);
+        if (gameTabButton != null) gameTabButton.Color = page == 0 ? tabOn : tabOff;
+        if (controlsTabButton != null) controlsTabButton.Color = page == 1 ? tabOn : tabOff;
+        if (privacyTabButton != null) privacyTabButton.Color = page == 2 ? tabOn : tabOff;
         Refresh();
     }
 
@@ -233,6 +242,7 @@ public sealed class OptionsMenu : Behaviour, IFocusHints
         Set(frameCapValue, PlayerOptions.VSync ? (PlayerOptions.FrameCap == 0 ? "Vsync" : "Vsync, " + PlayerOptions.FrameCap.ToString(inv)) : PlayerOptions.FrameCap == 0 ? "None" : PlayerOptions.FrameCap.ToString(inv) + " fps");
         Set(zoomValue, PlayerOptions.ZoomHold ? "Hold" : "Toggle");
         Set(textSizeValue, Title(PlayerOptions.TextSize));
+        Set(privacyValue, NightEscape.Game.Ads.ConsentAnswer.Describe(NightEscape.Game.Ads.ConsentAnswer.Stored));
 
         var clashes = new List<string>();
         for (int i = 0; i < bindActions.Length; i++)

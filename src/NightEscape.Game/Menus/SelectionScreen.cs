@@ -24,6 +24,8 @@ public abstract class SelectionScreen : Behaviour
     public GameObject? playButton;
     public Text? vehiclePrice;
     public GameObject? LoadingPanel;
+    /// <summary>Seconds between play and the load, behind the loading panel.</summary>
+    public const float LoadWait = 1f;
     public AudioSource? mybtnclick;
     public AudioClip? myclip;
     public AudioClip? btnclip;
@@ -104,7 +106,7 @@ public abstract class SelectionScreen : Behaviour
         PlayClip(btnclip);
         HideDisplayed();
         LoadingPanel?.SetActive(true);
-        Invoke(nameof(Loadscene), 1f);
+        Invoke(nameof(Loadscene), LoadWait);
     }
 
     public void Back()

@@ -33,7 +33,7 @@ public sealed class VehicleSelection : SelectionScreen
         ins_vehicleselection = this;
         // Character 0 is the one shown on opening, so the lock display starts from it too.
         activeObjectIdx = 0;
-        AudioListener.Volume = 1f;
+        SoundChoice.Apply();
         OpenScreen();
     }
 

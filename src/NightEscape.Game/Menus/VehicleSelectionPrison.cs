@@ -38,7 +38,7 @@ public sealed class VehicleSelectionPrison : SelectionScreen
         // Outfit 0 is the one shown on opening, so the lock display starts from it too.
         activeObjectIdx = 0;
         ShowMoney();
-        if (Prefs.GetInt(StoreKeys.Audio) == 0) AudioListener.Volume = 1f;
+        SoundChoice.Apply();
         OpenScreen();
     }
 

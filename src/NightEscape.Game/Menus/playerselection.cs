@@ -11,6 +11,8 @@ public sealed class playerselection : Behaviour
     public GameObject? selectb;
     public Animator? anim;
     public GameObject? LoadingPanel;
+    /// <summary>Seconds between the confirmed pick and the load, behind the loading panel.</summary>
+    public const float LoadWait = 1f;
     public AudioSource? mybtnclick;
     public AudioClip? myclip;
     public AudioClip? btnclip;
@@ -38,7 +40,7 @@ public sealed class playerselection : Behaviour
         Prefs.SetInt(StoreKeys.MyPlayerPrison, Prefs.GetInt(StoreKeys.SelectedCharactor));
         Click();
         LoadingPanel?.SetActive(true);
-        Invoke(nameof(Loadscene), 1f);
+        Invoke(nameof(Loadscene), LoadWait);
     }
 
     public void Loadscene() => SceneManager.LoadScene(SceneNames.Night);

@@ -7,7 +7,7 @@ namespace NightEscape.Game.Scripting;
 
 /// <summary>
 /// Plays a story level's opening scene as a timed run of object switches and waits, then hands the level
-/// to the manager's MissionStart (the transformation plays behind the briefing). The slots point at the
+/// to the manager's MissionStart (the transformation wins its level instead). The slots point at the
 /// scene's cast; <see cref="Scene"/>, set with them by the scene's builder, says which scene it is.
 /// </summary>
 public sealed class CutsceneManager : Behaviour
@@ -104,8 +104,9 @@ public sealed class CutsceneManager : Behaviour
     }
 
     /// <summary>
-    /// The change plays behind the briefing; it does not end the level (the lab escape that follows does,
-    /// at its end point). Once the mission runs, the scene and its camera step aside for the player's view.
+    /// The change is the level: four seconds after it starts the level script's Complete wins it (a briefing
+    /// still open then is closed under the result). Once the mission runs, the scene and its camera step
+    /// aside for the player's own view.
     /// </summary>
     public IEnumerator Playertomonster()
     {
@@ -113,6 +114,15 @@ public sealed class CutsceneManager : Behaviour
         Show(policeobjects, false);
         Show(phonecivilian, true);
         yield return new WaitForSeconds(2f);
+        // The level script exists only once the objective is accepted; its Complete is the manager's Success.
+        if (LevelHandlers.ins != null) LevelHandlers.ins.Complete();
+        else if (Manager is { } m)
+        {
+            m.Success();
+            // Won before the briefing was accepted: it has nothing left to ask, so it goes from under the result.
+            int level = Prefs.GetInt(StoreKeys.MyCurrentLevelFirst);
+            if (level >= 0 && level < m.Objectives.Length && m.Objectives[level] != null) m.Objectives[level].SetActive(false);
+        }
         while (LevelHandlers.ins == null) yield return null;
         GameObject.SetActive(false);
     }

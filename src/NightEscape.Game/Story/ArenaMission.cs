@@ -7,7 +7,7 @@ namespace NightEscape.Game.Story;
 /// The manager of a stand-alone fight ("Night 1", "Shooting game", "MainGamePlayFIRST"): an objective
 /// panel, a kill count against the scene's enemies, success when all are down, failure on the player's
 /// death, pause, and the exits. Every exit sets the time scale back to 1; with
-/// <see cref="ResetVolumeOnExit"/> the listener volume goes back to 1 too, as the story's exits do.
+/// <see cref="ResetVolumeOnExit"/> the listener volume goes back to the player's sound choice too, as the story's exits do.
 /// </summary>
 public sealed class ArenaMission : Behaviour
 {
@@ -146,7 +146,7 @@ public sealed class ArenaMission : Behaviour
     {
         SceneManager.LoadScene(scene);
         Time.TimeScale = 1f;
-        if (ResetVolumeOnExit) AudioListener.Volume = 1f;
+        if (ResetVolumeOnExit) NightEscape.Game.Menus.SoundChoice.Apply();
     }
 
     public void Home() => Leave(SceneNames.MainMenuModes);

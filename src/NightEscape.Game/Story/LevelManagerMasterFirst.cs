@@ -420,7 +420,7 @@ public sealed class LevelManagerMasterFirst : Behaviour
     {
         if (Car.ActiveInHierarchy) CarChild7(true);
         Pausepanel.SetActive(false);
-        AudioListener.Volume = 1f;
+        NightEscape.Game.Menus.SoundChoice.Apply();
         Time.TimeScale = 1f;
     }
 
@@ -433,14 +433,14 @@ public sealed class LevelManagerMasterFirst : Behaviour
     public void Home()
     {
         SceneManager.LoadScene(SceneNames.MainMenuModes);
-        AudioListener.Volume = 1f;
+        NightEscape.Game.Menus.SoundChoice.Apply();
         Time.TimeScale = 1f;
     }
 
     public void Restart()
     {
         SceneManager.LoadScene(SceneNames.Night);
-        AudioListener.Volume = 1f;
+        NightEscape.Game.Menus.SoundChoice.Apply();
         Time.TimeScale = 1f;
     }
 
@@ -450,7 +450,7 @@ public sealed class LevelManagerMasterFirst : Behaviour
         Prefs.SetInt(StoreKeys.MyCurrentLevelFirst, n);
         SceneManager.LoadScene(NextScene(n, Mode));
         Time.TimeScale = 1f;
-        AudioListener.Volume = 1f;
+        NightEscape.Game.Menus.SoundChoice.Apply();
     }
 
     /// <summary>The end of the player's death fade: in a level whose death wins (the girl escapes by dying) that is success, everywhere else failure.</summary>

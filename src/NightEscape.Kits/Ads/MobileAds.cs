@@ -16,6 +16,14 @@ public static class MobileAds
     public static GameObject? SurfaceRoot { get; set; }
 
     public static bool IsInitialized { get; private set; }
+
+    /// <summary>
+    /// Whether ads may be chosen from what is known about the player (their consent); false serves
+    /// non-personalised ads only. The game tells the SDK from the stored consent answer.
+    /// </summary>
+    public static bool PersonalizedAds { get; private set; } = true;
+
+    public static void SetPersonalizedAds(bool personalized) => PersonalizedAds = personalized;
     public static int InitializeCalls { get; private set; }
 
     /// <summary>Adapters and their readiness; from the "ads.adapters" setting ({"class name": true}) when present.</summary>
@@ -57,6 +65,7 @@ public static class MobileAds
     {
         IsInitialized = false;
         InitializeCalls = 0;
+        PersonalizedAds = true;
         SurfaceRoot = null;
         Adapters.Clear();
         Adapters.AddRange(DefaultAdapters());

@@ -7,8 +7,11 @@ public enum ScreenEdge { Ahead, Right, Behind, Left }
 
 /// <summary>
 /// Lights the screen edge that faces where the player's damage came from, in red, fading over
-/// <see cref="FadeTime"/>. The direction is taken against the view's heading, so turning toward the
-/// shooter moves the glow to the top edge. Damage of unknown origin lights every edge a little.
+/// <see cref="FadeTime"/>; how strongly follows the size of the hit and how little health is left, so a
+/// graze at full health is a faint flicker and the same graze near death a deep glow. A marker on a ring
+/// round the middle of the view points at the source. The direction is taken against the view's heading,
+/// so turning toward the shooter moves the glow to the top edge. Damage of unknown origin lights every
+/// edge a little.
 /// </summary>
 public sealed class DamageEdge : Behaviour
 {
@@ -18,8 +21,15 @@ public sealed class DamageEdge : Behaviour
     /// <summary>Edge images, indexed by <see cref="ScreenEdge"/>: top, right, bottom, left.</summary>
     public Image?[] Edges = new Image?[4];
     public float MaxAlpha = 0.75f;
-    public float FadeTime = 1.1f;
+    public float FadeTime = 0.9f;
     public float UnknownShare = 0.45f;
+    /// <summary>A hit of this much damage lights the edge fully by itself.</summary>
+    public float FullHit = 40f;
+    /// <summary>The marker that points at the source, moved on the ring (pivot in its middle, under a full-screen holder).</summary>
+    public RectTransform? Pointer;
+    public Text? PointerGlyph;
+    /// <summary>The ring's half-width and half-height as shares of the view.</summary>
+    public Vector2 Ring = new(0.34f, 0.37f);
 
     private readonly float[] _weight = new float[4];
     private float _level;
@@ -45,10 +55,17 @@ public sealed class DamageEdge : Behaviour
         if (_bound != null) _bound.Damaged += OnDamaged;
     }
 
+    /// <summary>How strongly a hit lights the edge: its share of <see cref="FullHit"/> plus the share of health lost.</summary>
+    public float Strength(float amount, float health, float maxHealth)
+    {
+        float lost = maxHealth > 0f ? 1f - MathEx.Clamp01(health / maxHealth) : 0f;
+        return MathEx.Clamp01(0.12f + amount / MathF.Max(1f, FullHit) * 0.6f + lost * 0.7f);
+    }
+
     private void OnDamaged(PlayerDamage d, float amount)
     {
         _from = d.LastHitFrom;
-        _level = 1f;
+        _level = MathF.Max(_level, Strength(amount, d.Health, d.MaxHealth));
         Aim();
         Paint();
     }
@@ -79,6 +96,7 @@ public sealed class DamageEdge : Behaviour
 
     private void Paint()
     {
+        PaintPointer();
         for (int i = 0; i < Edges.Length && i < 4; i++)
         {
             var img = Edges[i];
@@ -88,5 +106,30 @@ public sealed class DamageEdge : Behaviour
             img.Color = new Color(c.R, c.G, c.B, a);
             if (img.GameObject.ActiveSelf != a > 0.01f) img.GameObject.SetActive(a > 0.01f);
         }
+    }
+
+    private void PaintPointer()
+    {
+        if (Pointer == null) return;
+        bool show = _level > 0.01f && _from.HasValue;
+        if (Pointer.GameObject.ActiveSelf != show) Pointer.GameObject.SetActive(show);
+        if (!show) return;
+        var forward = View != null ? View.Forward : Transform.Forward;
+        float delta = KitMath.DeltaAngle(KitMath.Heading(forward), KitMath.Heading(_from!.Value)) * MathF.PI / 180f;
+        var canvas = UiLayout.CanvasRect;
+        Pointer.AnchoredPosition = new Vector2(MathF.Sin(delta) * canvas.Width * Ring.X, MathF.Cos(delta) * canvas.Height * Ring.Y);
+        if (PointerGlyph != null)
+        {
+            PointerGlyph.Value = Arrow(delta);
+            var c = PointerGlyph.Color;
+            PointerGlyph.Color = new Color(c.R, c.G, c.B, MathEx.Clamp01(_level * 1.2f));
+        }
+    }
+
+    // The arrow nearest the source's direction (0 ahead, growing clockwise).
+    private static string Arrow(float radians)
+    {
+        int i = ((int)MathF.Round(radians / (MathF.PI / 4f)) % 8 + 8) % 8;
+        return i switch { 0 => "\u25B2", 1 => "\u25E5", 2 => "\u25B6", 3 => "\u25E2", 4 => "\u25BC", 5 => "\u25E3", 6 => "\u25C0", _ => "\u25E4" };
     }
 }

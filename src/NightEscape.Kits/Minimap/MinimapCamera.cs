@@ -20,8 +20,8 @@ public sealed class MinimapCamera : Behaviour
     public float Size = 45f;
     /// <summary>Turn the map with the target's heading (up = where the target faces).</summary>
     public bool RotateWithTarget = true;
-    /// <summary>Viewport rectangle (x, y, width, height as fractions of the screen, origin bottom-left).</summary>
-    public Vector4 ViewportRect = new(0.012f, 0.64f, 0.2f, 0.34f);
+    /// <summary>Viewport rectangle (x, y, width, height as fractions of the screen, origin bottom-left); by default left of the middle of the view, under the top row.</summary>
+    public Vector4 ViewportRect = new(0.01f, 0.55f, 0.17f, 0.3f);
     public float Depth = 50f;
     /// <summary>How fast the map follows, as a smoothing rate per second; 0 snaps.</summary>
     public float FollowRate = 0f;

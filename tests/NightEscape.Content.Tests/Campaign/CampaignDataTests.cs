@@ -33,7 +33,9 @@ public class CampaignDataTests
         Assert.Equal(owns, r.Owns);
         Assert.Equal(level <= 6, r.GirlAlong);
         Assert.Equal(level is 1 or 15, r.GatesOpen && r.GateNearEnd);
-        Assert.Equal(level == 0, r.Tutorial && r.MessageBeforeLastKill && !r.Minimap);
+        Assert.Equal(level == 0, r.Tutorial && r.MessageBeforeLastKill);
+        // Every level shows its corner map.
+        Assert.True(r.Minimap);
         Assert.Equal(level == 14, r.NoRun && r.Ruined);
     }
 

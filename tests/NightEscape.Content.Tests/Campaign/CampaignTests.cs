@@ -79,7 +79,7 @@ public class CampaignTests
     }
 
     [Fact]
-    public void LevelZeroShowsTheTutorialOwnsTheFirstTwoWeaponsAndKeepsTheMinimapHidden()
+    public void LevelZeroShowsTheTutorialOwnsTheFirstTwoWeaponsAndShowsTheMinimapOnceUnderway()
     {
         var m = LoadLevel(0);
         Assert.True(m.tutorial!.ActiveSelf);
@@ -91,7 +91,8 @@ public class CampaignTests
         m.MissionStart();
         Assert.True(m.Objectives[0]!.ActiveSelf);
         m.ObjectiveOk();
-        Assert.False(m.Minimap!.ActiveSelf);
+        // Like every other level, the first one has its corner map (the HUD's waypoint lives on it too).
+        Assert.True(m.Minimap!.ActiveSelf);
         Assert.True(m.RFPScanvas!.GetComponent<Canvas>()!.Enabled);
         Assert.NotNull(m.OpenLevel);
     }
@@ -244,6 +245,8 @@ public class CampaignTests
         var m = LevelManagerMaster.ins!;
         Assert.Equal(m.Enemies.Length - 1, m.Level);
         Assert.Contains(log.Peek(), l => l.Contains("level 45 is past the last level"));
+        // The label names the level played, as the mode screen's card does.
+        Assert.Equal("Level No:" + m.Enemies.Length, m.Levelss!.Value);
         RoadsTestKit.Run(0.5f);
         Assert.Equal(SceneNames.MainGamePlay, SceneManager.GetActiveScene().Name);
     }

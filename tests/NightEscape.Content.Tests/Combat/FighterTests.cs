@@ -1,5 +1,6 @@
 using NightEscape.Game.Combat;
 using NightEscape.Game.Core;
+using NightEscape.Game.Story;
 
 namespace NightEscape.Content.Tests.Combat;
 
@@ -104,15 +105,28 @@ public class FighterTests
     [InlineData(2)]
     [InlineData(4)]
     [InlineData(5)]
-    public void OtherModesLeaveTheDistanceAndTheFighterPatrols(int mode)
+    public void TheOtherStoryModesFightTheStoryPlayerToo(int mode)
     {
         var k = CombatKit.Arena(mode);
-        var ped = k.Fighter(new Vector3(0, 0, 3), yaw: 180);
-        CombatKit.Run(1f);
-        Assert.Equal(float.PositiveInfinity, ped.distance);
-        Assert.False(ped.canPunch);
-        Assert.True(ped.GetComponent<NavMeshMovementPoints>()!.canMove);
-        Assert.Equal(100f, k.PlayerHealth.Health);
+        var ped = k.Fighter(new Vector3(0, 0, 8), yaw: 180);
+        var agent = ped.GetComponent<NavMeshAgent>()!;
+        Runtime.Frame(0.02f);
+        Assert.InRange(ped.distance, 8f, 8.2f);
+        Assert.False(ped.GetComponent<NavMeshMovementPoints>()!.canMove);
+        Assert.True(Vector3.Distance(agent.Destination, k.Player.Transform.Position) < 1.3f);
+        CombatKit.Run(6f);
+        Assert.True(ped.canPunch || ped.distance <= 2.5f, $"fighter stopped at {ped.distance:0.00} m");
+        Assert.True(k.PlayerHealth.Health < 100f, "no punch landed");
+    }
+
+    [Fact]
+    public void WithOnlyTheStoryManagerModeOneStillFightsTheStoryPlayer()
+    {
+        var k = CombatKit.Arena(1);
+        LevelManagerMaster.ins = null;
+        var ped = k.Fighter(new Vector3(0, 0, 6), yaw: 180);
+        CombatKit.Run(5f);
+        Assert.True(k.PlayerHealth.Health < 100f, "no punch landed");
     }
 
     [Theory]

@@ -154,7 +154,10 @@ public class StoryFightFeedbackTests
         var health = p.GetComponent<PlayerDamage>()!;
         for (int i = 0; i < 1500 && health.Health >= health.MaxHealth; i++) Runtime.Frame(1 / 50f);
         Assert.True(health.Health < health.MaxHealth);
-        Assert.True(edge.AlphaOf(ScreenEdge.Right) > 0.5f * edge.MaxAlpha);
+        // A first shot at full health is a clear but light glow, brightest on his side.
+        float right = edge.AlphaOf(ScreenEdge.Right);
+        Assert.True(right > 0.1f * edge.MaxAlpha, $"the right edge is at {right}");
+        Assert.All(Enum.GetValues<ScreenEdge>().Where(e => e != ScreenEdge.Right), e => Assert.True(edge.AlphaOf(e) < right));
         Assert.Equal(0f, edge.AlphaOf(ScreenEdge.Left), 3);
     }
 

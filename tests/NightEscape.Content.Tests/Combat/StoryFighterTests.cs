@@ -37,4 +37,21 @@ public class StoryFighterTests
         Assert.All(gunmen, g => Assert.IsType<CountedEnemyDamage>(g.GetComponent<EnemyDamage>()));
         Assert.All(gunmen, g => Assert.Null(g.GetComponent<FightingPed_AA>()));
     }
+    // The "Night Run" replays (mode 5) and the sniper-ops panel's mode 4 play the same story fights.
+    [Theory]
+    [InlineData(16, 5)]
+    [InlineData(21, 4)]
+    public void FightersComeForTheStillPlayerInEveryStoryMode(int level, int mode)
+    {
+        var m = StoryTestKit.Load(level, mode);
+        m.ObjectiveOk();
+        var health = m.myPlayer.GetComponent<PlayerDamage>()!;
+        float start = health.Health;
+        var fighters = m.OpenLevel!.GetComponentsInChildren<FightingPed_AA>(includeInactive: false);
+        Assert.NotEmpty(fighters);
+        float closest = fighters.Min(f => f.distance);
+        float t = 0;
+        while (t < 20f && health.Health >= start) { StoryTestKit.Run(0.25f, 0.05f); t += 0.25f; }
+        Assert.True(health.Health < start, $"no hit landed in 20 s (closest fighter {fighters.Min(f => f.distance):0.0} m, was {closest:0.0} m)");
+    }
 }

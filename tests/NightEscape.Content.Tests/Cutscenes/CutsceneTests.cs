@@ -2,6 +2,7 @@ using NightEscape.Game.Core;
 using NightEscape.Game.Scripting;
 using NightEscape.Game.Story;
 using NightEscape.Content.Tests.Story;
+using NightEscape.Kits.Analytics;
 
 namespace NightEscape.Content.Tests.Cutscenes;
 
@@ -136,10 +137,11 @@ public class CutsceneTests
     }
 
     [Fact]
-    public void Level19TransformationPlaysBehindTheBriefingWithoutWinningAndStepsAsideOnceAccepted()
+    public void Level19TransformationWinsTheLevelFourSecondsInAndStepsAsideOnceAccepted()
     {
-        var m = StoryTestKit.Load(19);
+        var m = StoryTestKit.Load(19, mode: 2);
         Prefs.SetInt(StoreKeys.Money, 0);
+        AnalyticsSdk.TakeRecent();
         var director = GameObject.Find("CutsceneManager")!.GetComponent<CutsceneManager>()!;
         Assert.True(m.Objectives[19].ActiveSelf);
         Assert.True(director.policeobjects!.ActiveSelf);
@@ -147,17 +149,20 @@ public class CutsceneTests
         Assert.False(director.policeobjects.ActiveSelf);
         Assert.True(director.phonecivilian!.ActiveSelf);
 
-        // Long after the change, the briefing still waits and nothing has been won.
-        StoryTestKit.Run(20f, Step);
+        // The scene's last wait ends at 4 s: nothing is won just before, the level is won just after.
+        StoryTestKit.Run(1.6f, Step);
         Assert.False(m.victory.ActiveSelf || m.success1.ActiveSelf);
         Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
-        Assert.True(m.Objectives[19].ActiveSelf);
-        Assert.True(director.GameObject.ActiveSelf);
+        StoryTestKit.Run(0.4f, Step);
+        Assert.True(m.victory.ActiveInHierarchy);
+        Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
+        Assert.Equal(new[] { "Succes_Mode_2_Level_31" }, AnalyticsSdk.TakeRecent());
+        Assert.False(m.Objectives[19].ActiveSelf, "the won level's briefing still asks to be accepted");
 
         m.ObjectiveOk();
         StoryTestKit.Run(0.2f, Step);
         Assert.False(director.GameObject.ActiveSelf, "the transformation's camera still covers the player's view");
-        Assert.Equal(0, Prefs.GetInt(StoreKeys.Money));
+        Assert.Equal(500, Prefs.GetInt(StoreKeys.Money));
     }
 
     [Theory]

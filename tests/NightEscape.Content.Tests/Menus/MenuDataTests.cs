@@ -23,6 +23,10 @@ public class MenuDataTests
         Assert.Equal(LevelMap.BuiltIn().Slots, map.Slots);
         // The mode screen's steps: modes open at 19, 39 and 54.
         Assert.Equal(NightEscape.Game.Menus.ModeStep.BuiltIn, map.ModeSteps);
+        // The enemy-count campaign's card is open from a fresh start.
+        Assert.Equal(0, map.CampaignFrom);
+        Assert.Equal(12, LevelMap.Parse(MapWith(r => r["campaign"]!["from"] = 12)).CampaignFrom);
+        Assert.Equal(0, LevelMap.Parse(MapWith(r => r.Remove("campaign"))).CampaignFrom);
         var shop = Shop.Parse(File.ReadAllText(DataFiles.Path("shop.json")));
         Assert.Equal(0, shop.Outfits[0].Price);
         Assert.Equal(0, shop.Characters[0].Price);
@@ -41,6 +45,8 @@ public class MenuDataTests
         yield return new object[] { MapWith(r => r.Remove("modeSteps")), "levelmap.json: modeSteps: missing" };
         yield return new object[] { MapWith(r => r["modeSteps"]![2]!["from"] = 30), "levelmap.json: mode step 2, from: 30 is not above the step before (39)" };
         yield return new object[] { MapWith(r => r["modeSteps"]![0]!["textsHidden"] = 3), "levelmap.json: mode step 0, textsHidden: 3 is outside 0 to 2" };
+        yield return new object[] { MapWith(r => r["campaign"]!["from"] = 70), "levelmap.json: campaign, from: 70 is outside 0 to 69" };
+        yield return new object[] { MapWith(r => r["campaign"]!["from"] = "soon"), "levelmap.json: campaign, from:" };
     }
 
     [Theory]

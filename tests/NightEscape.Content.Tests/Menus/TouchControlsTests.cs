@@ -4,7 +4,7 @@ using NightEscape.Content.Tests.Story;
 
 namespace NightEscape.Content.Tests.Menus;
 
-/// <summary>The mission's touch controls by the option and the device in use, and the key prompts in their place.</summary>
+/// <summary>The mission's touch controls by the option, the device in use and what lies over them.</summary>
 public class TouchControlsTests : IDisposable
 {
     public void Dispose()
@@ -18,6 +18,8 @@ public class TouchControlsTests : IDisposable
     {
         var m = StoryTestKit.Load(7, beforeLoad: () => Settings.LoadFromText($"{{\"hud.touchControls\": \"{mode}\"}}"));
         TouchControlsView.PointerOnControls = false;
+        // As the game does: the intro (with its letterbox over the controls) ends before the objective is taken.
+        m.MissionStart();
         m.ObjectiveOk();
         StoryTestKit.Run(0.5f);
         return m;
@@ -32,7 +34,30 @@ public class TouchControlsTests : IDisposable
     }
 
     private static TouchControlsView View(LevelManagerMasterFirst m) => m.RFPScanvas.GetComponent<TouchControlsView>()!;
-    private static Text Prompt(LevelManagerMasterFirst m, GameObject control) => m.RFPScanvas.Transform.Find(control.Name + "Prompt")!.GetComponentInChildren<Text>(true)!;
+
+    private static Vector2 Middle(GameObject control)
+    {
+        var rect = UiLayout.CanvasToScreen(control.GetComponent<RectTransform>()!.GetRect());
+        return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+    }
+
+    /// <summary>The pointer pressed at a point for some seconds, then let go.</summary>
+    private static void Hold(Vector2 at, float seconds)
+    {
+        Input.CursorLocked = false;
+        Input.BeginFrame(new[] { KeyCode.Mouse0 }, at, Vector2.Zero);
+        UiSystem.ProcessPointer(at, down: true, up: false);
+        Runtime.Frame(0.05f);
+        for (float t = 0.05f; t < seconds; t += 0.05f)
+        {
+            Input.BeginFrame(new[] { KeyCode.Mouse0 }, at, Vector2.Zero);
+            UiSystem.ProcessPointer(at, down: false, up: false);
+            Runtime.Frame(0.05f);
+        }
+        Input.BeginFrame(Array.Empty<KeyCode>(), at, Vector2.Zero);
+        UiSystem.ProcessPointer(at, down: false, up: true);
+        StoryTestKit.Run(0.5f);
+    }
 
     public static TheoryData<string, KeyCode, bool> Modes => new()
     {
@@ -54,44 +79,58 @@ public class TouchControlsTests : IDisposable
         Assert.Equal(drawn ? 1f : 0f, m.fire1.GetComponent<CanvasGroup>()!.Alpha);
         // Only the picture changes: the controls stay where the game put them.
         Assert.True(m.fire1.ActiveInHierarchy);
-        Assert.Equal(!drawn, Prompt(m, m.reloadbutton).GameObject.ActiveInHierarchy);
+        // And no key tile stands at a control's place in its stead.
+        Assert.Null(m.RFPScanvas.Transform.Find(m.reloadbutton.Name + "Prompt"));
     }
 
-    [Fact]
-    public void Prompts_name_the_live_binding_for_the_device_used_last_and_repeat_the_controls_own_counts()
+    public static TheoryData<float, bool> Presses => new()
     {
-        var m = OnFoot("auto");
-        Press(KeyCode.W);
-        Assert.Equal("R\nRELOAD", Prompt(m, m.reloadbutton).Value);
-        Input.Bindings.Bind("Reload", KeyCode.T, KeyCode.JoystickX);
-        StoryTestKit.Run(0.1f);
-        Assert.Equal("T\nRELOAD", Prompt(m, m.reloadbutton).Value);
-        Press(KeyCode.JoystickDpadUp);
-        Assert.Equal("X\nRELOAD", Prompt(m, m.reloadbutton).Value);
-        // The grenade count sits on the bomb button and fades with it: the prompt carries it.
-        Assert.True(m.bombbutton.ActiveInHierarchy, "a gun level without the bomb button");
-        var count = m.bombbutton.GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "GrenadeCount").Value;
-        Assert.Equal("RB\nBOMB " + count, Prompt(m, m.bombbutton).Value);
-    }
+        // seconds the pointer stays on a hidden control, controls drawn afterwards
+        { 0.05f, false },
+        { TouchControlsView.HoldSeconds + 0.2f, true },
+    };
 
-    [Fact]
-    public void A_pointer_press_on_a_hidden_control_works_and_brings_the_controls_back()
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_press_on_a_hidden_control_works_and_only_a_held_one_brings_the_controls_back(float seconds, bool drawn)
     {
         var m = OnFoot("auto");
         Press(KeyCode.W);
         Assert.False(View(m).Drawn);
-        var view = m.RFPScanvas.Transform.Find("CameraButton")!.GetComponent<Button>()!;
-        var rect = UiLayout.CanvasToScreen(view.GetComponent<RectTransform>()!.GetRect());
-        var at = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-        Input.CursorLocked = false;
-        Input.BeginFrame(new[] { KeyCode.Mouse0 }, at, Vector2.Zero);
-        UiSystem.ProcessPointer(at, down: true, up: false);
-        Assert.True(view.IsPressed, "the hidden view button did not take the press");
-        Runtime.Frame(0.05f);
-        Input.BeginFrame(Array.Empty<KeyCode>(), at, Vector2.Zero);
-        UiSystem.ProcessPointer(at, down: false, up: true);
+        var camera = m.RFPScanvas.Transform.Find("CameraButton")!.GetComponent<Button>()!;
+        // A finger on a touch screen: the cursor is not captured for mouse look.
+        m.myPlayer.GetComponent<NightEscape.Kits.Fps.FpsPlayer>()!.LockCursor = false;
+        bool third = m.myPlayerCam.GetComponent<NightEscape.Kits.Fps.FpsCamera>()!.ThirdPerson;
+        Hold(Middle(camera.GameObject), seconds);
+        Assert.NotEqual(third, m.myPlayerCam.GetComponent<NightEscape.Kits.Fps.FpsCamera>()!.ThirdPerson);
+        Assert.Equal(drawn, View(m).Drawn);
+    }
+
+    [Fact]
+    public void Pressing_a_panel_over_the_controls_does_not_bring_them_back()
+    {
+        var m = OnFoot("auto");
+        Press(KeyCode.W);
+        m.Failed();
+        StoryTestKit.Run(0.1f);
+        // The fail panel's dim lies over the fire button's place: a long press there is the panel's.
+        Hold(Middle(m.fire1), 1f);
+        Assert.False(View(m).Drawn);
+        Assert.False(TouchControlsView.PointerOnControls);
+    }
+
+    [Fact]
+    public void In_on_mode_the_controls_give_way_to_a_panel_over_them()
+    {
+        var m = OnFoot("on");
+        Press(KeyCode.W);
+        Assert.True(View(m).Drawn);
+        m.Paused();
+        StoryTestKit.Run(0.5f);
+        Assert.True(View(m).Covered);
+        Assert.False(View(m).Drawn);
+        m.Resume();
         StoryTestKit.Run(0.5f);
         Assert.True(View(m).Drawn);
-        Assert.Equal(InputDevice.Pointer, Input.LastDevice);
     }
 }

@@ -109,6 +109,53 @@ public class MissionFlowTests
     }
 
     [Theory]
+    [InlineData("Resume")]
+    [InlineData("Home")]
+    [InlineData("Restart")]
+    [InlineData("Next")]
+    public void SoundTurnedOffInTheMainMenuStaysOffThroughPauseAndEveryExit(string operation)
+    {
+        var m = StoryTestKit.Load(7, beforeLoad: () =>
+        {
+            // The player turns the sound off on the main menu, then starts a mission.
+            SceneManager.LoadScene(SceneNames.Start);
+            Runtime.Flush();
+            Runtime.Frame(1 / 60f);
+            StoryTestKit.Click(EngineObject.FindObjectsOfType<Transform>(true).First(t => t.Name == "SoundOff").GameObject);
+        });
+        Assert.Equal(1, Prefs.GetInt(StoreKeys.Audio));
+        Assert.Equal(0f, AudioListener.Volume);
+        AudioSource.MusicVolume = 0.4f;
+        AudioSource.EffectsVolume = 0.7f;
+        AudioSource.MasterVolume = 0.6f;
+        try
+        {
+            m.Paused();
+            Assert.Equal(0f, Time.TimeScale);
+            switch (operation)
+            {
+                case "Resume": m.Resume(); break;
+                case "Home": m.Home(); break;
+                case "Restart": m.Restart(); break;
+                case "Next": m.Next(); break;
+            }
+            Runtime.Flush();
+            Runtime.Frame(1 / 60f);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.Equal(0f, AudioListener.Volume);
+            Assert.Equal(0.4f, AudioSource.MusicVolume, 3);
+            Assert.Equal(0.7f, AudioSource.EffectsVolume, 3);
+            Assert.Equal(0.6f, AudioSource.MasterVolume, 3);
+        }
+        finally
+        {
+            AudioSource.MusicVolume = 1f;
+            AudioSource.EffectsVolume = 1f;
+            AudioSource.MasterVolume = 1f;
+        }
+    }
+
+    [Theory]
     // level, mode, wins
     [InlineData(16, 0, true)]
     [InlineData(16, 3, true)]

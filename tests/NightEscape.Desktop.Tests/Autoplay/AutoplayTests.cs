@@ -108,6 +108,23 @@ public class AutoplayTests
     }
 
     [Theory]
+    // a fresh start (the trial is fought), and a stored level past the first (the trial may be skipped)
+    [InlineData(0)]
+    [InlineData(6)]
+    public void TheCountCampaignIsEnteredFromTheMainMenuThroughItsCard(int level)
+    {
+        var scenes = new List<string>();
+        void Note(Scene scene) { if (scenes.Count == 0 || scenes[^1] != scene.Name) scenes.Add(scene.Name); }
+        Runtime.SceneLoaded += Note;
+        LevelResult r;
+        try { r = PlayHere("count", level, new BotSettings(), limit: 400f); }
+        finally { Runtime.SceneLoaded -= Note; }
+        Assert.True(r.Result == LevelResult.Won, r.ToJson() + "\n" + Reports());
+        Assert.Equal(new[] { SceneNames.Splash, SceneNames.Start, SceneNames.MainMenuModes, SceneNames.PlayerSelection, SceneNames.MainGamePlayFirst, SceneNames.MainGamePlay }, scenes);
+        Assert.Equal(level, NightEscape.Game.Story.LevelManagerMaster.ins!.Level);
+    }
+
+    [Theory]
     // level 2: street gunmen come up behind the shop block's roof, seen only from further along the rim;
     // level 1: a target the shots stop short of, and the last rounds spent with the bot still on its roof
     [InlineData(2, 1)]

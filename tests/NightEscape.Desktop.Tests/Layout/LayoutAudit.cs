@@ -14,6 +14,8 @@ internal sealed class LayoutAudit
 {
     /// <summary>Smallest text a player can read, in pixels; best-fit texts may shrink to it, not below.</summary>
     public const float MinReadablePixels = 11f;
+    /// <summary>No text at all is drawn smaller than this, in pixels.</summary>
+    public const float MinPixels = 9f;
     /// <summary>Overlaps smaller than this (reference units, either way) are edges touching, not covering.</summary>
     private const float Slack = 2f;
 
@@ -64,6 +66,41 @@ internal sealed class LayoutAudit
             finally { undo(); }
         }
     }
+
+    /// <summary>
+    /// Audits a gameplay scene in play, as it stands: the HUD's texts and buttons as in any screen, and
+    /// the middle 60% x 60% of the view clear of every drawn HUD picture (and the corner map) but the
+    /// crosshair, the waypoint and the hit markers.
+    /// </summary>
+    public void RunInPlay(string scene, int width, int height)
+    {
+        Screen.Width = width; Screen.Height = height;
+        string where = $"{scene} {width}x{height}, in play";
+        _snapshots.Add(new Snapshot(where, Visible(), new List<Element>(), null, UiLayout.CanvasRect, UiLayout.ScaleFactor));
+        var c = UiLayout.CanvasRect;
+        var middle = new UiRect(c.Width * 0.2f, c.Height * 0.2f, c.Width * 0.6f, c.Height * 0.6f);
+        foreach (var g in UiSystem.GraphicsInDrawOrder())
+        {
+            if (g.Color.A * CanvasGroup.AlphaOf(g.GameObject) < 0.05f || g is Text { Value: var v } && string.IsNullOrWhiteSpace(v)) continue;
+            string path = PathOf(g.GameObject);
+            if (MayCoverMiddle(path)) continue;
+            var r = g.RectTransform.GetRect();
+            if (Covers(r, middle)) _problems.Add($"{where}: {path} ({Show(r)}) covers the middle of the view");
+        }
+        float k = UiLayout.ScaleFactor;
+        foreach (var cam in EngineObject.FindObjectsOfType<Camera>())
+        {
+            if (!cam.IsActiveAndEnabled || cam.Rect.Z >= 0.99f) continue;
+            var r = new UiRect(cam.Rect.X * width / k, cam.Rect.Y * height / k, cam.Rect.Z * width / k, cam.Rect.W * height / k);
+            if (Covers(r, middle)) _problems.Add($"{where}: the view of camera {cam.GameObject.Name} ({Show(r)}) covers the middle of the view");
+        }
+    }
+
+    /// <summary>What may lie over the middle of the view: the aim and the markers that point at things there.</summary>
+    public static bool MayCoverMiddle(string path)
+        => path.Contains("crosshair", StringComparison.OrdinalIgnoreCase) || path.Contains("/Waypoint/") || path.Contains("HitMarker") || path.Contains("DamagePointer")
+            // An enemy's own health bar hangs over its head in the world.
+            || path.Contains("/HealthBarCanvas/");
 
     /// <summary>The banners the open panels ask for, where the ad manager puts them, must leave the screen's texts and buttons clear.</summary>
     private void AdsOver(string where, List<Element> visible)
@@ -123,7 +160,7 @@ internal sealed class LayoutAudit
         if (!report) return;
         bool widthOk = w <= r.Width + 1f / k + 0.5f;
         bool heightOk = h <= r.Height + 1f / k + 0.5f;
-        bool readable = lay.Size >= MathF.Min(t.FontSize * k, MinReadablePixels) - 0.01f;
+        bool readable = lay.Size >= MathF.Min(t.FontSize * k, MinReadablePixels) - 0.01f && lay.Size >= MinPixels - 0.01f;
         if (!widthOk || !heightOk || !readable)
             _problems.Add($"{snap.Where}: text {e.Name} \"{Short(t.Value)}\" does not fit its box {Show(r)} ({(readable ? "" : $"shrinks to {lay.Size:0.#} px, ")}{lay.Lines.Length} lines, {w:0}x{h:0})");
     }
@@ -218,6 +255,8 @@ internal sealed class LayoutAudit
     private static void Walk(Transform t, List<GameObject> list, float area, bool root)
     {
         var go = t.GameObject;
+        // The play canvases never show over a level's opening scene: while one runs they are not opened.
+        if (OpeningUp() && (go.GetComponent<Game.Hud.HideDuringOpening>() != null || go.GetComponent<TouchControlsView>() != null)) return;
         bool hidden = !go.ActiveSelf || (go.GetComponent<Canvas>() is { Enabled: false });
         if (hidden && go.GetComponent<RectTransform>() is { } rt && HasContent(go))
         {
@@ -227,6 +266,10 @@ internal sealed class LayoutAudit
         }
         foreach (var child in t.Children) Walk(child, list, area, root: false);
     }
+
+    private static bool OpeningUp()
+        => (Game.Story.LevelManagerMasterFirst.ins is { OpenDemo: { } a } story && a != null && story.OpenLevel == null)
+            || (Game.Story.LevelManagerMaster.ins is { OpenDemo: { } b } campaign && b != null && campaign.OpenLevel == null);
 
     private static bool HasContent(GameObject go)
         => go.GetComponentsInChildren<Text>(true).Any(x => !string.IsNullOrWhiteSpace(x.Value)) || go.GetComponentsInChildren<Button>(true).Length > 0;

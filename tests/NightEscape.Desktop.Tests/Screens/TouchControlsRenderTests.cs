@@ -9,7 +9,7 @@ namespace NightEscape.Desktop.Tests.Screens;
 
 /// <summary>
 /// The mission's on-screen controls as drawn: gone from the picture once keys are used (their place
-/// still answers the pointer), and always there in "on" mode.
+/// still answers the pointer, and a click there does not bring them back), and always there in "on" mode.
 /// </summary>
 public class TouchControlsRenderTests
 {
@@ -30,6 +30,8 @@ public class TouchControlsRenderTests
         Runtime.Flush();
         Runtime.Frame(1 / 60f);
         var m = LevelManagerMasterFirst.ins!;
+        // As the game does: the intro, whose letterbox the controls give way to, ends before the objective is taken.
+        m.MissionStart();
         m.ObjectiveOk();
         for (int i = 0; i < 10; i++) Runtime.Frame(1 / 30f);
         Assert.True(m.RFPScanvas.GetComponent<Canvas>()!.IsShown, "the on-foot controls' canvas is not up");
@@ -85,7 +87,7 @@ public class TouchControlsRenderTests
             foreach (var p in FacePixels(c))
                 Assert.True(Difference(with, without, p) <= 6, $"{c.Name} is drawn at {p}");
 
-        // The view button, not drawn, still answers a click at its place; and the controls come back for the pointer.
+        // The view button, not drawn, still answers a click at its place; a click is not a finger on the controls, so they stay away.
         var view = m.RFPScanvas.GetComponentsInChildren<Button>().First(b => b.OnClick.Bindings.Any(x => x.Method == nameof(LevelManagerMasterFirst.fps_tpsbutton)));
         var cam = m.myPlayerCam.GetComponent<FpsCamera>()!;
         bool before = cam.ThirdPerson;
@@ -99,7 +101,7 @@ public class TouchControlsRenderTests
         UiSystem.ProcessPointer(pixel, down: false, up: true);
         Runtime.Frame(1 / 30f);
         Assert.NotEqual(before, cam.ThirdPerson);
-        Assert.True(TouchControlsView.PointerOnControls, "a press on the controls did not bring them back");
+        Assert.False(TouchControlsView.PointerOnControls, "a click on the controls' place brought them back");
     }
 
     [DisplayFact]

@@ -51,6 +51,8 @@ internal sealed class UiFonts : IDisposable
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20B9, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715 });
+        // The HUD's pins and pointers: solid triangles each way and a diamond.
+        list.AddRange(new[] { 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25C6, 0x25E2, 0x25E3, 0x25E4, 0x25E5 });
         return list.ToArray();
     }
 

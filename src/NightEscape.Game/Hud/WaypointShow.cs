@@ -1,0 +1,3 @@
+namespace NightEscape.Game.Hud;
+
+public enum WaypointShow { Hidden, Pin, Arrow }
