@@ -30,7 +30,7 @@ public static class ContentPreload
             _ = VehicleCatalog.All;
             _ = MenuTexts.Current;
             _ = CityData.Shipped;
-            _ = CombatTuning.Shipped;
+            _ = NightEscape.Content.Combat.CombatRules.Shipped;
             _ = ConversationData.Shipped;
         }
         catch (Exception e)

@@ -13,6 +13,7 @@ public static class GameContent
     {
         SceneManager.SetBuildList(SceneNames.BuildOrder.Select(name => new SceneDefinition(name, WithServices(BuilderFor(name)))));
         ContentResources.Register();
+        Effects.Effects.Install();
         TestScenes.Register();
         NightEscape.Content.Campaign.CampaignAutoAccept.Register();
         Game.Menus.FocusWords.Install();

@@ -229,9 +229,10 @@ public static class HumanoidFactory
         c.AddState(Idle, 3f, true);
         c.AddState(Walk, 1.0f, true);
         c.AddState(Run, 0.66f, true);
-        c.AddState(Punch1, 0.55f, false);
-        c.AddState(Punch2, 0.55f, false);
-        c.AddState(Punch3, 0.75f, false);
+        // Long enough to show the wind-up before the blow lands.
+        c.AddState(Punch1, 0.85f, false);
+        c.AddState(Punch2, 0.85f, false);
+        c.AddState(Punch3, 0.9f, false);
         c.AddState(Hit, 0.5f, false);
         c.AddState(Fall, 0.9f, false);
         c.AddState(Dead, 1f, true);

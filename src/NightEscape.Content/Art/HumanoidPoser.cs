@@ -136,17 +136,21 @@ public sealed class HumanoidPoser : Behaviour
                 return new PoseData(new(8, 12, 0), new(-6, -10, 0), new(-42 + bounce, 22, -8), new(-34 - bounce, -16, 8),
                     new(-16, 0, -4), new(8, 0, 4), 0.05f, 0, bounce * 0.004f, new Vector4(-112, -118, 22, 18));
             }
-            case Punch1: // right jab straight ahead
+            case Punch1: // right jab: the fist drawn back and the shoulder turned away first, then straight ahead
             {
-                float k = Strike(nt, 0.05f, 0.3f, 0.5f, 0.95f);
-                return new PoseData(new(8, 12 - k * 26, 0), new(-6, -10 + k * 16, 0), new(-42, 22, -8), new(-34 - k * 54, -16 + k * 14, 8 - k * 8),
-                    new(-16, 0, -4), new(8, 0, 4), 0.05f, 0, 0, new Vector4(-112, -118 + k * 112, 22, 18));
+                float wind = Strike(nt, 0f, 0.32f, 0.4f, 0.5f);
+                float k = Strike(nt, 0.4f, 0.52f, 0.66f, 0.97f);
+                return new PoseData(new(8, 12 + wind * 22 - k * 26, 0), new(-6, -10 - wind * 8 + k * 16, 0), new(-42, 22, -8),
+                    new(-34 + wind * 30 - k * 54, -16 - wind * 10 + k * 14, 8 + wind * 10 - k * 8),
+                    new(-16, 0, -4), new(8, 0, 4), 0.05f, 0, 0, new Vector4(-112, -118 - wind * 14 + k * 112, 22, 18));
             }
-            case Punch2: // left jab
+            case Punch2: // left jab, drawn back the same way
             {
-                float k = Strike(nt, 0.05f, 0.3f, 0.5f, 0.95f);
-                return new PoseData(new(8, 12 + k * 16, 0), new(-6, -10 - k * 10, 0), new(-42 - k * 46, 22 - k * 16, -8 + k * 8), new(-34, -16, 8),
-                    new(-16, 0, -4), new(8, 0, 4), 0.05f, 0, 0, new Vector4(-112 + k * 105, -118, 22, 18));
+                float wind = Strike(nt, 0f, 0.32f, 0.4f, 0.5f);
+                float k = Strike(nt, 0.4f, 0.52f, 0.66f, 0.97f);
+                return new PoseData(new(8, 12 - wind * 18 + k * 16, 0), new(-6, -10 + wind * 6 - k * 10, 0),
+                    new(-42 + wind * 30 - k * 46, 22 + wind * 10 - k * 16, -8 - wind * 10 + k * 8), new(-34, -16, 8),
+                    new(-16, 0, -4), new(8, 0, 4), 0.05f, 0, 0, new Vector4(-112 - wind * 14 + k * 105, -118, 22, 18));
             }
             case Punch3: // hook: wind up wide, swing across with the whole torso, elbow bent
             {

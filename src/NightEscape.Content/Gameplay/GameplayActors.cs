@@ -26,6 +26,7 @@ public static class GameplayActors
             w.EmptySound = SoundBank.Get("empty");
         }
         rig.Weapons.FirstWeapon = firstWeapon;
+        rig.Damage.MaxHealth = rig.Damage.Health = Combat.CombatRules.Shipped.PlayerHealth;
         var hurt = SoundBank.Get("hurt");
         if (hurt != null) rig.Damage.HurtSounds = new[] { hurt };
         rig.Damage.DeathSound = SoundBank.Get("fail");
@@ -33,8 +34,12 @@ public static class GameplayActors
         return rig;
     }
 
-    /// <summary>How hard a gunman is.</summary>
-    public readonly record struct Toughness(float Health = 100f, float ShotDamage = 6f, float Spread = 3.5f, float FireRate = 1.2f, float SightRange = 35f, float AttackRange = 18f);
+    /// <summary>
+    /// Where a gunman fights: its sight and fire ranges (0 = the fight rules' own). Health, damage, rate and
+    /// aim come from the fight rules (Data/combat.json) in every mode; the other fields are the levels'
+    /// old numbers, kept only so their files still read.
+    /// </summary>
+    public readonly record struct Toughness(float Health = 100f, float ShotDamage = 6f, float Spread = 3.5f, float FireRate = 1.2f, float SightRange = 0f, float AttackRange = 0f);
 
     /// <summary>An enemy gunman of the FPS kit in a jacket of the given colour.</summary>
     public static EnemyAI Gunman(Vector3 position, float yaw, Transform? target, Toughness t, Material? jacket = null, params Vector3[] patrol)
@@ -44,15 +49,14 @@ public static class GameplayActors
     public static EnemyAI Gunman<TDamage>(Vector3 position, float yaw, Transform? target, Toughness t, Material? jacket = null, params Vector3[] patrol) where TDamage : EnemyDamage, new()
     {
         var ai = KitRigs.Gunman<TDamage>(position, yaw, target, patrol);
-        ai.ShotDamage = t.ShotDamage; ai.Spread = t.Spread; ai.FireRate = t.FireRate;
-        ai.SightRange = t.SightRange; ai.AttackRange = t.AttackRange; ai.LoseRange = MathF.Max(ai.LoseRange, t.SightRange + 20f);
-        ai.FireSound = SoundBank.Get("ak47");
         var dmg = ai.GetComponent<EnemyDamage>()!;
+        Combat.CombatRules.Shipped.Gunman.ApplyTo(ai, dmg);
+        if (t.SightRange > 0f) { ai.SightRange = t.SightRange; ai.LoseRange = MathF.Max(ai.LoseRange, t.SightRange + 20f); }
+        if (t.AttackRange > 0f) ai.AttackRange = t.AttackRange;
+        ai.FireSound = SoundBank.Get("ak47");
         // A gunman made while the game runs wakes each part as it is added, before the receiver exists:
         // link the hit zones to it here or shots would pass through harmlessly.
         foreach (var part in ai.GetComponentsInChildren<BodyPart>(true)) part.Receiver ??= dmg;
-        dmg.HitPoints = t.Health;
-        dmg.BarFullHitPoints = t.Health;
         dmg.DeathSound = SoundBank.Get("grunt");
         var hit = SoundBank.Get("punch2");
         if (hit != null) dmg.HitSounds = new[] { hit };

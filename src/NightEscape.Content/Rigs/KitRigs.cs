@@ -84,7 +84,7 @@ public static class KitRigs
         {
             var s = new GameObject(name);
             s.Transform.SetParent(setGo.Transform, false);
-            s.Transform.LocalPosition = new Vector3(0.2f, -0.24f, 0.42f);
+            s.Transform.LocalPosition = new Vector3(0.17f, -0.18f, 0.44f);
             return s;
         }
         // 0 fists
@@ -120,6 +120,7 @@ public static class KitRigs
             gun.CanZoom = zoom; gun.Spread = spread; gun.Owned = false;
             gun.FireSound = SoundBank.Get(kind.ToString().ToLowerInvariant());
             gun.ReloadSound = SoundBank.Get("reload");
+            gun.ReloadDoneSound = SoundBank.Get("click");
             gun.EmptySound = SoundBank.Get("empty");
             weapons.Add(gun);
             return gun;
@@ -129,14 +130,39 @@ public static class KitRigs
         MakeGun("AK47", GunKind.AK47, 8f, 30, 120, 30f, FpsTags.BulletNormal);
         MakeGun("M4", GunKind.M4, 9f, 30, 120, 26f, FpsTags.BulletNormal);
         MakeGun("Sniper", GunKind.Sniper, 1.2f, 5, 25, 200f, FpsTags.BulletNormal1, zoom: true, spread: 0f);
+        var rules = Combat.CombatRules.Shipped;
+        string[] ruleNames = { "fists", "bat", "", "pistol", "mp5", "ak47", "m4", "sniper" };
+        for (int i = 0; i < weapons.Count; i++) if (ruleNames[i].Length > 0) rules.Weapon(ruleNames[i]).ApplyTo(weapons[i]);
+        rules.ApplyTo(grenades);
         set.Slots = weapons.Select(w => (GameObject?)w.GameObject).ToArray();
         set.FirstWeapon = 4;
         foreach (var w in weapons) { w.Holder = root; w.Aim = camGo.Transform; }
+        // Arms and hands hold each weapon in first person; the model kicks, dips for reloads and swings.
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            var w = weapons[i];
+            var held = i switch { 0 => HeldAs.Fists, 1 => HeldAs.Bat, 2 => HeldAs.Grenade, _ => HeldAs.Rifle };
+            FirstPersonArms.Attach(w.Transform, held, Materials.ShirtBlack, gunLength: i == 3 ? 0.12f : 0.42f);
+            var motion = w.GameObject.AddComponent<ViewModelMotion>();
+            motion.Weapon = w;
+            motion.View = fcam;
+            if (i == 7) { motion.Kick = 0.09f; motion.KickAngle = 12f; motion.ViewKick = 2.5f; }
+        }
 
         var body = HumanoidFactory.Build("Body", kind, Materials.ShirtBlack, Materials.TrouserJeans);
         body.Transform.SetParent(root.Transform, false);
         var tpb = body.AddComponent<ThirdPersonBody>();
         tpb.Player = player;
+        // Seen from behind, the body holds the gun in both hands and aims with the view.
+        var inHands = new GameObject?[8];
+        foreach (var (heldSlot, gunKind) in new[] { (3, GunKind.Pistol), (4, GunKind.MP5), (5, GunKind.AK47), (6, GunKind.M4), (7, GunKind.Sniper) })
+        {
+            var g = ArtObjects.Visual("Held" + gunKind, CityKit.GunMesh(gunKind), Materials.VertexLit, body.Transform, new Vector3(0.32f, 1.2f, 0.3f));
+            g.SetActive(false);
+            inHands[heldSlot] = g;
+        }
+        tpb.HeldModels = inHands;
+        body.AddComponent<Story.GunHoldPose>().Body = tpb;
 
         var (canvas, controls, crosshair, ammoText, grenadeText, reward, fade) = FpsCanvas();
         player.Controls = controls;
@@ -205,6 +231,17 @@ public static class KitRigs
         return (canvas, controls, crosshair, ammo, gren, reward, fade);
     }
 
+    /// <summary>The gun falls from a downed gunman's hands and lies beside him instead of hanging in the air.</summary>
+    public static void DropOnDeath(EnemyDamage damage, GameObject gun)
+    {
+        damage.Died += d =>
+        {
+            if (gun == null) return;
+            gun.Transform.LocalPosition = new Vector3(0.55f, 0.06f, 0.5f);
+            gun.Transform.LocalRotation = MathEx.Euler(0, 70, 90);
+        };
+    }
+
     /// <summary>An enemy gunman: a body with "Flesh" hit zones, the damage receiver, the AI, a navigation agent and a minimap marker.</summary>
     public static EnemyAI Gunman(Vector3 position, float yaw, Transform? target, params Vector3[] patrol)
         => Gunman<EnemyDamage>(position, yaw, target, patrol);
@@ -231,12 +268,13 @@ public static class KitRigs
         var head = ArtObjects.Pivot("HitHead", go.Transform, new Vector3(0, 1.62f, 0));
         head.Tag = FpsTags.Flesh; head.Layer = EnemyLayer;
         head.AddComponent<SphereCollider>().Radius = 0.16f;
-        head.AddComponent<BodyPart>().Multiplier = 2.5f;
+        head.AddComponent<BodyPart>().Multiplier = Combat.CombatRules.Shipped.Head;
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = true; rb.Mass = 80f;
 
         var dmg = go.AddComponent<TDamage>();
         dmg.HitPoints = 100f;
+        DropOnDeath(dmg, gun);
         if (SoundBank.Get("grunt") is { } grunt) dmg.HitSounds = new[] { grunt };
         dmg.MinimapMarker = go.AddComponent<MinimapMarker>();
         var agent = go.AddComponent<NavMeshAgent>();
@@ -279,6 +317,8 @@ public static class KitRigs
         // Low down, near the axles: an arcade car that does not tip over in fast corners.
         var com = ArtObjects.Pivot("COM", root.Transform, new Vector3(0, parts.WheelRadius * 0.6f, 0.05f));
         var car = root.AddComponent<CarController>();
+        car.CrashSound = SoundBank.Get("glass");
+        root.AddComponent<NightEscape.Content.Effects.CarEffects>();
         car.CenterOfMass = com.Transform;
         car.Controls = controls;
         var engine = root.AddComponent<AudioSource>();

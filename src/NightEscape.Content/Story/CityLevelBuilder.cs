@@ -158,6 +158,7 @@ public static class CityLevelBuilder
         var flash = Empty(fx.Transform, "Flash", new Vector3(0, 2f, 0)).AddComponent<Light>();
         flash.Type = LightType.Point; flash.Range = 30f; flash.Intensity = 4f; flash.Color = new Color(1f, 0.6f, 0.25f);
         fx.SetActive(false);
+        fx.AddComponent<NightEscape.Content.Effects.BlastEffect>().Radius = 7f;
         blast.explosionparticle = fx;
 
         // Standing guards fall limp, the ones at the blast are thrown; all face it.

@@ -1,3 +1,4 @@
+using NightEscape.Content.Combat;
 using NightEscape.Content.Art;
 using NightEscape.Content.Audio;
 using NightEscape.Game.Combat;
@@ -17,7 +18,7 @@ namespace NightEscape.Content.Story;
 /// </summary>
 public static class FighterBuilder
 {
-    public const float FighterHitPoints = 100f;
+    public static float FighterHitPoints => CombatRules.Shipped.Fighter.Health;
     /// <summary>The player's aim point stands this high above its feet (the story rig's "Shooter").</summary>
     public const float PlayerAimHeight = 1.2f;
 
@@ -51,7 +52,8 @@ public static class FighterBuilder
 
         var ped = go.AddComponent<FightingPed_AA>();
         ped.navAgent = agent;
-        ped.punchRate = bat ? 3f : 2.5f;
+        ped.punchRate = CombatRules.Shipped.Fighter.PunchRate * (bat ? 1.2f : 1f);
+        ped.windUp = CombatRules.Shipped.Fighter.WindUp;
         ped.enemycol = new[] { sphere };
         ped.MeasureHeight = PlayerAimHeight;
 
@@ -85,9 +87,9 @@ public static class FighterBuilder
         health.gunhitclips = grunt != null ? new[] { grunt } : Array.Empty<AudioClip>();
 
         foreach (var (name, centre, size, mult) in new[] {
-            ("HeadHit", new Vector3(0, 1.68f, 0), new Vector3(0.3f, 0.32f, 0.3f), 2f),
-            ("BodyHit", new Vector3(0, 1.15f, 0), new Vector3(0.5f, 0.75f, 0.32f), 1f),
-            ("LegsHit", new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.9f, 0.26f), 0.7f) })
+            ("HeadHit", new Vector3(0, 1.68f, 0), new Vector3(0.3f, 0.32f, 0.3f), CombatRules.Shipped.Head),
+            ("BodyHit", new Vector3(0, 1.15f, 0), new Vector3(0.5f, 0.75f, 0.32f), CombatRules.Shipped.Body),
+            ("LegsHit", new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.9f, 0.26f), CombatRules.Shipped.Legs) })
         {
             var part = Empty(go.Transform, name, centre);
             part.Tag = FpsTags.Flesh;

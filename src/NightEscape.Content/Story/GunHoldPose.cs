@@ -27,15 +27,17 @@ public sealed class GunHoldPose : Behaviour
         int slot = Body.HeldSlot;
         var gun = slot >= 0 && slot < Body.HeldModels.Length ? Body.HeldModels[slot] : null;
         if (gun == null) return;
-        // Right arm straight ahead, left arm reaching across under the gun.
-        if (Poser.RightArm != null) Poser.RightArm.LocalRotation = MathEx.Euler(-84, 8, 0);
+        // Right arm straight ahead, left arm reaching across under the gun, both raised or lowered with
+        // the view so the gun points where the crosshair does.
+        float pitch = Math.Clamp(Body.Player?.PlayerCamera?.Pitch ?? 0f, -60f, 60f);
+        if (Poser.RightArm != null) Poser.RightArm.LocalRotation = MathEx.Euler(-84 - pitch, 8, 0);
         if (Poser.RightForearm != null) Poser.RightForearm.LocalRotation = MathEx.Euler(-8, 0, 0);
-        if (Poser.LeftArm != null) Poser.LeftArm.LocalRotation = MathEx.Euler(-70, 32, 0);
+        if (Poser.LeftArm != null) Poser.LeftArm.LocalRotation = MathEx.Euler(-70 - pitch, 32, 0);
         if (Poser.LeftForearm != null) Poser.LeftForearm.LocalRotation = MathEx.Euler(-38, 0, 0);
         if (_hand != null)
         {
             gun.Transform.Position = _hand.Position;
-            gun.Transform.Rotation = Body.Transform.Rotation;
+            gun.Transform.Rotation = Body.Transform.Rotation * MathEx.Euler(-pitch, 0, 0);
         }
     }
 }

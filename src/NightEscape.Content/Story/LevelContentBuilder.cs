@@ -1,3 +1,4 @@
+using NightEscape.Content.Combat;
 using NightEscape.Content.Art;
 using NightEscape.Content.Audio;
 using NightEscape.Game.Story;
@@ -63,7 +64,8 @@ public static class LevelContentBuilder
         return root;
     }
 
-    private static GameObject Enemy(Transform parent, StoryContentItem item)
+    /// <summary>A story enemy: a fighter for "fists" and "bat", otherwise a gunman, built from the fight rules.</summary>
+    public static GameObject Enemy(Transform parent, StoryContentItem item)
     {
         if (item.Weapon is "fists" or "bat") return FighterBuilder.Build(parent, item, EnemyLayer);
         var go = StoryArt.Humanoid("Enemy_" + (item.Id ?? "x"), StoryArt.Body.Man, M.GuardShirt, M.EnemyTrousers);
@@ -83,18 +85,19 @@ public static class LevelContentBuilder
         damage.Melee = false;
         damage.DeathSound = SoundBank.Get("grunt");
         var ai = go.AddComponent<EnemyAI>();
-        CombatTuning.Shipped.Gunmen.ApplyTo(ai, damage);
+        CombatRules.Shipped.Gunman.ApplyTo(ai, damage);
         var rifle = new GameObject("Rifle");
         rifle.Transform.SetParent(go.Transform, false);
         rifle.Transform.LocalPosition = new Vector3(0.25f, 1.15f, 0.25f);
         rifle.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(GunKind.AK47);
         rifle.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
+        NightEscape.Content.Rigs.KitRigs.DropOnDeath(damage, rifle);
         ai.FireSound = SoundBank.Get("pistol");
         ai.Muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.25f, 1.2f, 0.7f)).Transform;
         foreach (var (name, centre, size, mult) in new[] {
-            ("HeadHit", new Vector3(0, 1.68f, 0), new Vector3(0.3f, 0.32f, 0.3f), 2f),
-            ("BodyHit", new Vector3(0, 1.15f, 0), new Vector3(0.5f, 0.75f, 0.32f), 1f),
-            ("LegsHit", new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.9f, 0.26f), 0.7f) })
+            ("HeadHit", new Vector3(0, 1.68f, 0), new Vector3(0.3f, 0.32f, 0.3f), CombatRules.Shipped.Head),
+            ("BodyHit", new Vector3(0, 1.15f, 0), new Vector3(0.5f, 0.75f, 0.32f), CombatRules.Shipped.Body),
+            ("LegsHit", new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.9f, 0.26f), CombatRules.Shipped.Legs) })
         {
             var part = Empty(go.Transform, name, centre);
             part.Tag = FpsTags.Flesh;

@@ -1,3 +1,4 @@
+using NightEscape.Content.Combat;
 using NightEscape.Content.Art;
 using NightEscape.Content.Audio;
 using NightEscape.Content.Catalog;
@@ -39,7 +40,7 @@ public static class PlayerRigBuilder
         capsule.Radius = 0.35f; capsule.Height = 1.8f; capsule.Center = new Vector3(0, 0.9f, 0);
         var fpsControls = BuildControls(controls);
         var damage = player.AddComponent<StoryPlayerDamage>();
-        damage.MaxHealth = damage.Health = CombatTuning.Shipped.PlayerHealth;
+        damage.MaxHealth = damage.Health = CombatRules.Shipped.PlayerHealth;
         damage.HurtSounds = new[] { SoundBank.Get("hurt") }.Where(c => c != null).ToArray()!;
         damage.FadeOverlay = fadeOverlay.GetComponent<Image>();
         damage.HealthBar = healthBar.Transform.Find("HealthFill")?.GameObject.GetComponent<Image>();
@@ -184,8 +185,11 @@ public static class PlayerRigBuilder
         var melee = Slot("Melee");
         var fists = melee.AddComponent<MeleeWeapon>();
         fists.Owned = false;
-        fists.Damage = 50f;
+        CombatRules.Shipped.Weapon("fists").ApplyTo(fists);
         fists.FireSound = SoundBank.Get("punch");
+        var fistHold = Empty(melee.Transform, "Held", new Vector3(0.17f, -0.18f, 0.44f));
+        FirstPersonArms.Attach(fistHold.Transform, HeldAs.Fists, Materials.ShirtBlack);
+        fistHold.AddComponent<ViewModelMotion>().Weapon = fists;
 
         Gun MakeGun(string name, GunKind kind, string sound, float rate, float damage, int mag, int ammo, float length, bool zoom)
         {
@@ -195,13 +199,20 @@ public static class PlayerRigBuilder
             gun.Owned = false;
             gun.FireRate = rate; gun.Damage = damage; gun.MagazineSize = mag; gun.Magazine = mag; gun.Ammo = ammo;
             gun.CanZoom = zoom;
-            var model = Empty(go.Transform, "Model", new Vector3(0.2f, -0.24f, 0.4f));
+            // The gun and the arms holding it move together (kick, reload, bob).
+            var held = Empty(go.Transform, "Held", new Vector3(0.2f, -0.24f, 0.4f));
+            var model = Empty(held.Transform, "Model", Vector3.Zero);
+            FirstPersonArms.Attach(held.Transform, HeldAs.Rifle, Materials.ShirtBlack, gunLength: 0.3f + length * 0.5f);
+            var motion = held.AddComponent<ViewModelMotion>();
+            motion.Weapon = gun;
+            if (zoom) { motion.Kick = 0.09f; motion.KickAngle = 12f; motion.ViewKick = 2.5f; }
             model.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(kind);
             model.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
             gun.FireSound = SoundBank.Get(sound);
             gun.ReloadSound = SoundBank.Get("reload");
+            gun.ReloadDoneSound = SoundBank.Get("click");
             gun.EmptySound = SoundBank.Get("empty");
-            var muzzle = Empty(go.Transform, "Muzzle", new Vector3(0.2f, -0.2f, 0.45f + length));
+            var muzzle = Empty(held.Transform, "Muzzle", new Vector3(0f, 0.04f, 0.05f + length));
             gun.MuzzlePoint = muzzle.Transform;
             var flash = Shape(muzzle.Transform, PrimitiveType.Sphere, "Flash", Vector3.Zero, new Vector3(0.12f, 0.12f, 0.2f), M.Lamp, collider: false);
             gun.MuzzleFlash = flash;
@@ -212,11 +223,15 @@ public static class PlayerRigBuilder
         var sniper = MakeGun("Sniper", GunKind.Sniper, "sniper", 1.2f, 200, 5, 40, 0.9f, true);
         var m4 = MakeGun("M4", GunKind.M4, "m4", 9, 40, 30, 240, 0.6f, false);
         var ak = MakeGun("AK47", GunKind.AK47, "ak47", 8, 45, 30, 240, 0.62f, false);
+        var rules = CombatRules.Shipped;
+        rules.Weapon("mp5").ApplyTo(mp5); rules.Weapon("sniper").ApplyTo(sniper);
+        rules.Weapon("m4").ApplyTo(m4); rules.Weapon("ak47").ApplyTo(ak);
 
         var grenadeObject = new GameObject("Grenade");
         grenadeObject.Transform.SetParent(holder.Transform, false);
         var grenade = grenadeObject.AddComponent<GrenadeWeapon>();
         grenade.Ammo = 2;
+        rules.ApplyTo(grenade);
         grenade.ExplosionSound = SoundBank.Get("grenade");
         set.GrenadeSlot = grenade;
         // The count and the "get more" marker sit on the bomb button, so they hide with it.

@@ -1,3 +1,4 @@
+using NightEscape.Content.Audio;
 using NightEscape.Content.Catalog;
 using NightEscape.Game.Story;
 using NightEscape.Kits.Minimap;
@@ -107,6 +108,8 @@ public static class VehicleRigBuilder
         model.Name = "Body";
         model.Transform.SetParent(root.Transform, false);
         var car = root.AddComponent<CarController>();
+        car.CrashSound = SoundBank.Get("glass");
+        root.AddComponent<NightEscape.Content.Effects.CarEffects>();
         car.Controls = controls;
         float grip = 1.2f + spec.Handling / 200f;
         car.EngineTorque = 3600f + spec.Speed * 30f;

@@ -14,10 +14,14 @@ public static class BenchRunner
 {
     public const string KitsBenchType = "NightEscape.Desktop.Bench.KitsBench";
 
+    /// <summary>Benches that are not a scene's frame times: "kits" and "combat".</summary>
+    public static bool IsNamedBench(string name) => name is "kits" or "combat";
+
     public static int Run(LaunchOptions o)
     {
         string name = o.Bench!;
         if (name == "kits") return RunKits(o);
+        if (name == "combat") return CombatBench.Run(o);
         if (!o.Headless) return new WindowHost(o).Run();
 
         if (o.Level is { } level) Prefs.SetInt(StoreKeys.MyCurrentLevelFirst, level);

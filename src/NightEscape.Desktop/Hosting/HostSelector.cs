@@ -39,7 +39,7 @@ public static class HostSelector
     /// <summary>What the command line asks for that cannot be done, checked before the game starts; null when all can.</summary>
     public static string? BeforeStart(LaunchOptions options)
     {
-        string? scene = options.Bench is { } bench && bench != "kits" ? bench : options.Scene;
+        string? scene = options.Bench is { } bench && !NightEscape.Desktop.Bench.BenchRunner.IsNamedBench(bench) ? bench : options.Scene;
         if (scene != null)
         {
             NightEscape.Content.GameContent.Register();

@@ -29,6 +29,8 @@ public sealed class InputBindings
         b.Bind("CameraView", KeyCode.C, KeyCode.JoystickRightStick);
         b.Bind("Jump", KeyCode.Space, KeyCode.JoystickA);
         b.Bind("Run", KeyCode.LeftShift, KeyCode.JoystickLeftStick);
+        // Holding the breath behind the scope.
+        b.Bind("Steady", KeyCode.LeftShift, KeyCode.JoystickLeftStick);
         // Driving
         b.Bind("Gas", KeyCode.W, KeyCode.UpArrow, KeyCode.JoystickRT);
         b.Bind("Brake", KeyCode.S, KeyCode.DownArrow, KeyCode.JoystickLT);
@@ -36,6 +38,7 @@ public sealed class InputBindings
         b.Bind("SteerRight", KeyCode.D, KeyCode.RightArrow, KeyCode.JoystickDpadRight);
         b.Bind("Boost", KeyCode.LeftShift, KeyCode.JoystickB);
         b.Bind("HandBrake", KeyCode.Space, KeyCode.JoystickA);
+        b.Bind("LookBack", KeyCode.B, KeyCode.JoystickY);
         // Panels
         b.Bind("Pause", KeyCode.Escape, KeyCode.JoystickStart);
         b.Bind("Back", KeyCode.S, KeyCode.DownArrow);

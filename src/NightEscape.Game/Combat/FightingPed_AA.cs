@@ -35,6 +35,12 @@ public sealed class FightingPed_AA : Behaviour
 
     public const float PunchRange = 2f;
 
+    /// <summary>
+    /// Seconds the fist is drawn back before its volume is armed, so the blow can be seen coming
+    /// (0: armed as the punch starts).
+    /// </summary>
+    public float windUp;
+
     protected override void Awake()
     {
         animator = GetComponent<Animator>();
@@ -124,7 +130,8 @@ public sealed class FightingPed_AA : Behaviour
         int variant = Rand.Range(1, 4);
         temphitnumber = variant;
         animator.SetInteger("hitnumber", variant);
-        foreach (var c in enemycol) if (c != null) c.Enabled = true;
+        if (windUp > 0f) Invoke(nameof(re_oncollider), windUp);
+        else re_oncollider();
         Invoke(nameof(numbertozero), 0.4f);
         Invoke(nameof(re_offcollider), 1.5f);
         punch = false;
@@ -154,6 +161,13 @@ public sealed class FightingPed_AA : Behaviour
     }
 
     public void numbertozero() => animator?.SetInteger("hitnumber", 0);
+
+    /// <summary>Arms the fist volumes (the blow lands from now until "re_offcollider").</summary>
+    public void re_oncollider()
+    {
+        if (dead) return;
+        foreach (var c in enemycol) if (c != null) c.Enabled = true;
+    }
 
     public void re_offcollider()
     {

@@ -128,6 +128,8 @@ public sealed class HealthManager_AA : Behaviour
             anim?.SetInteger("type", 2);
             anim?.SetTrigger("Dead");
             PlayFrom(gunhitclips);
+            // The knocked-out fighter lies still, then fades out just before it is switched off.
+            NightEscape.Kits.Fps.BodyFade.Begin(GameObject, 2.8f, 1.1f);
             Invoke(nameof(offthis_obj), 4f);
         }
     }

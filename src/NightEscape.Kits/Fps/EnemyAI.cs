@@ -52,6 +52,20 @@ public class EnemyAI : Behaviour
     /// sniper's street gunmen keep to the open street instead of crowding under the wall of the post.
     /// </summary>
     public float KeepAway = 0f;
+    /// <summary>
+    /// Hit chance by distance and by the player's movement. When set, each shot is aimed either onto the
+    /// target's body or past it by that chance (cover still stops it); when empty <see cref="Spread"/> alone decides.
+    /// </summary>
+    public GunmanAccuracy? Accuracy;
+    /// <summary>
+    /// How many gunmen may fire at one target at a time (0: any number). The others hold their aim until
+    /// one of them stops, so a crowd wears the player down no faster than a handful does.
+    /// </summary>
+    public int MaxShooters;
+
+    // Gunmen holding a firing turn, with the target each fires at.
+    private static readonly List<EnemyAI> _firing = new();
+    private Transform? _turnTarget;
 
     public EnemyState State { get; private set; } = EnemyState.Idle;
     /// <summary>The enemy has noticed the player.</summary>
@@ -61,6 +75,8 @@ public class EnemyAI : Behaviour
 
     /// <summary>Raised for every shot, with the point it went to (or null when it missed into the air).</summary>
     public event Action<EnemyAI, Vector3?>? Shot;
+    /// <summary>Raised for every gunman's shot, with where it left and which way (effects).</summary>
+    public static event Action<EnemyAI, Vector3, Vector3>? AnyShot;
 
     private NavMeshAgent? _agent;
     private EnemyDamage? _damage;
@@ -85,8 +101,38 @@ public class EnemyAI : Behaviour
 
     protected override void OnDisable()
     {
+        ReleaseTurn();
         if (_agent != null && _agent.Enabled) { _agent.ResetPath(); }
         if (MuzzleFlash != null) MuzzleFlash.SetActive(false);
+    }
+
+    /// <summary>Seconds a hit holds back the next shot (a flinch), and after a heavy hit (a stagger).</summary>
+    public float FlinchTime = 0.35f;
+    public float StaggerTime = 0.9f;
+    /// <summary>Damage from which a hit staggers instead of flinching.</summary>
+    public float StaggerDamage = 45f;
+    /// <summary>Scaled time until which the last hit holds the gunman's fire.</summary>
+    public float ReelingUntil { get; private set; } = -1f;
+    /// <summary>Metres a stagger pushes the gunman back.</summary>
+    public float StaggerPush = 0.35f;
+    private Vector3 _staggerDir;
+    private float _staggerLeft;
+
+    /// <summary>A hit of <paramref name="damage"/> landed: the gunman reels and holds its fire for a moment.</summary>
+    public void Flinch(float damage)
+    {
+        bool heavy = damage >= StaggerDamage;
+        float hold = heavy ? StaggerTime : FlinchTime;
+        if (heavy)
+        {
+            // A heavy hit knocks the gunman a step back along the shot.
+            var from = _damage?.LastHitDirection ?? -Transform.Forward;
+            from.Y = 0;
+            _staggerDir = from.LengthSquared() > 1e-6f ? Vector3.Normalize(from) : -Transform.Forward;
+            _staggerLeft = 0.25f;
+        }
+        ReelingUntil = MathF.Max(ReelingUntil, Time.ElapsedTime + hold);
+        _nextShot = MathF.Max(_nextShot, ReelingUntil);
     }
 
     /// <summary>Makes the enemy hunt the player at once (it was shot).</summary>
@@ -101,7 +147,14 @@ public class EnemyAI : Behaviour
     {
         float dt = Time.DeltaTime;
         if (_flashOff >= 0f && Time.ElapsedTime >= _flashOff) { _flashOff = -1f; MuzzleFlash?.SetActive(false); }
-        if (_damage != null && _damage.IsDead) { State = EnemyState.Dead; return; }
+        if (_damage != null && _damage.IsDead) { State = EnemyState.Dead; ReleaseTurn(); return; }
+        if (_staggerLeft > 0f && dt > 0f)
+        {
+            float step = MathF.Min(dt, _staggerLeft);
+            _staggerLeft -= step;
+            var back = Transform.Position + _staggerDir * (StaggerPush / 0.25f * step);
+            if (_agent != null && _agent.Enabled) _agent.Warp(back); else Transform.Position = back;
+        }
         var target = ResolveTarget();
         if (target == null || dt <= 0f) { Wander(); return; }
         var targetDamage = target.GameObject.GetComponent<PlayerDamage>();
@@ -134,7 +187,7 @@ public class EnemyAI : Behaviour
             if (_agent != null && _agent.Enabled) { _agent.ResetPath(); }
             Face(target.Position, dt);
             SetMotion(0f);
-            if (Time.ElapsedTime >= _nextShot && FacingWithin(target.Position, 20f))
+            if (Time.ElapsedTime >= _nextShot && FacingWithin(target.Position, 20f) && TakeTurn(target))
             {
                 _nextShot = Time.ElapsedTime + 1f / MathF.Max(0.05f, FireRate);
                 FireAt(aimPoint, target);
@@ -142,6 +195,7 @@ public class EnemyAI : Behaviour
         }
         else
         {
+            ReleaseTurn();
             State = EnemyState.Chase;
             if (_agent != null && _agent.Enabled)
             {
@@ -155,6 +209,28 @@ public class EnemyAI : Behaviour
         }
     }
 
+    /// <summary>Holds a firing turn on the target, or takes a free one; false while all turns are taken.</summary>
+    private bool TakeTurn(Transform target)
+    {
+        if (MaxShooters <= 0) return true;
+        if (_turnTarget == target && _firing.Contains(this)) return true;
+        ReleaseTurn();
+        _firing.RemoveAll(a => a == null || a._turnTarget == null || !a.IsActiveAndEnabled || a.State != EnemyState.Attack);
+        int busy = 0;
+        foreach (var a in _firing) if (a._turnTarget == target) busy++;
+        if (busy >= MaxShooters) return false;
+        _turnTarget = target;
+        _firing.Add(this);
+        return true;
+    }
+
+    private void ReleaseTurn()
+    {
+        if (_turnTarget == null) return;
+        _turnTarget = null;
+        _firing.Remove(this);
+    }
+
     private Transform? ResolveTarget()
     {
         if (Target != null && Target.GameObject.ActiveInHierarchy) return Target;
@@ -164,6 +240,7 @@ public class EnemyAI : Behaviour
 
     private void Wander()
     {
+        ReleaseTurn();
         if (PatrolPoints.Length > 0 && _agent != null && _agent.Enabled)
         {
             State = EnemyState.Patrol;
@@ -231,9 +308,10 @@ public class EnemyAI : Behaviour
     {
         ShotsFired++;
         var origin = Muzzle?.Position ?? Transform.Position + new Vector3(0, EyeHeight - 0.2f, 0) + Transform.Forward * 0.4f;
-        var dir = Projectile.Scatter(point - origin, Spread);
+        var dir = Accuracy != null ? AimedShot(origin, point, target) : Projectile.Scatter(point - origin, Spread);
         if (MuzzleFlash != null) { MuzzleFlash.SetActive(true); _flashOff = Time.ElapsedTime + 0.06f; }
         if (FireSound != null) AudioSource.PlayClipAtPoint(FireSound, origin);
+        AnyShot?.Invoke(this, origin, dir);
         if (Weapon != null)
         {
             Weapon.Holder ??= GameObject;
@@ -253,6 +331,31 @@ public class EnemyAI : Behaviour
             break;
         }
         Shot?.Invoke(this, at);
+    }
+
+    // A shot that finds the target lands within a hand of the aim point; one that misses passes a body's
+    // width or more beside it, so misses are seen and heard and never clip the player by chance.
+    private Vector3 AimedShot(Vector3 origin, Vector3 point, Transform? target)
+    {
+        var to = point - origin;
+        float dist = to.Length();
+        var player = target?.GameObject.GetComponent<FpsPlayer>();
+        float speed = player?.HorizontalSpeed ?? 0f;
+        bool running = player != null && player.IsRunning && speed > Accuracy!.MovingSpeed;
+        float chance = Accuracy!.Chance(dist, speed, running);
+        var fwd = dist > 1e-4f ? to / dist : Transform.Forward;
+        var side = Vector3.Cross(Vector3.UnitY, fwd);
+        side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
+        Vector3 aim;
+        if (Rand.NextSingle() < chance)
+            // Anywhere from the hips to the head, so a low wall takes the shots that would have gone low.
+            aim = point + side * ((Rand.NextSingle() - 0.5f) * 0.3f) + new Vector3(0, (Rand.NextSingle() - 0.5f) * 1.0f, 0);
+        else
+        {
+            float off = 0.9f + Rand.NextSingle() * 1.4f;
+            aim = point + side * (Rand.NextSingle() < 0.5f ? -off : off) + new Vector3(0, (Rand.NextSingle() - 0.3f) * 1.2f, 0);
+        }
+        return Vector3.Normalize(aim - origin);
     }
 
     private void SetMotion(float speed01)

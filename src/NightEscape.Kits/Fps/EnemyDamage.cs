@@ -34,6 +34,8 @@ public class EnemyDamage : Behaviour, IDamageable
     public bool IsEnemy = true;
     /// <summary>Seconds after death before the body is removed; 0 keeps it.</summary>
     public float RemoveBodyAfter = 0f;
+    /// <summary>Seconds a body lies still before it fades out (<see cref="BodyFade"/>); 0 keeps it lying.</summary>
+    public float FadeBodyAfter = 5f;
     public AudioClip[] HitSounds = Array.Empty<AudioClip>();
     public AudioClip? DeathSound;
     /// <summary>The body's animator (plays "hit" and "dead" when present).</summary>
@@ -79,7 +81,7 @@ public class EnemyDamage : Behaviour, IDamageable
         if (HitPoints > 0f)
         {
             if (!Animator.SetTriggerIfPresent("Bodyhit")) Animator.PlayIfPresent("hit", restart: true);
-            GetComponent<EnemyAI>()?.Alert();
+            if (GetComponent<EnemyAI>() is { } ai) { ai.Alert(); ai.Flinch(amount); }
             return;
         }
         IsDead = true;
@@ -120,6 +122,7 @@ public class EnemyDamage : Behaviour, IDamageable
             if (!c.IsTrigger && c.GameObject != GameObject) c.Enabled = false;
         if (!Animator.PlayDeath() && IsActiveAndEnabled) StartCoroutine(FallOver());
         if (RemoveBodyAfter > 0f) Destroy(GameObject, RemoveBodyAfter);
+        else if (FadeBodyAfter > 0f) BodyFade.Begin(GameObject, FadeBodyAfter, 1.2f);
     }
 
     // Without a death animation the body tips over away from the last hit.

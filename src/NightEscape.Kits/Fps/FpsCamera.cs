@@ -17,7 +17,7 @@ public sealed class FpsCamera : Behaviour
     /// <summary>Metres behind the shoulder in third person.</summary>
     public float ThirdPersonDistance = 2.6f;
     /// <summary>Shoulder point relative to the player's feet (x right, y up).</summary>
-    public Vector3 ShoulderOffset = new(0.55f, 1.65f, 0f);
+    public Vector3 ShoulderOffset = new(0.75f, 1.7f, 0f);
     public float MinPitch = -70f;
     public float MaxPitch = 75f;
     public float DefaultFieldOfView = 62f;
@@ -32,6 +32,18 @@ public sealed class FpsCamera : Behaviour
     public GameObject? ScopeOverlay;
     /// <summary>Layers that pull the third-person camera in.</summary>
     public int ObstructionLayers = ~((1 << 8) | (1 << 2) | (1 << 9));
+
+    /// <summary>Degrees the scoped view drifts (the rifle's sway); held steady by "Steady" or <see cref="Steady"/>.</summary>
+    public float ScopeSway = 0.9f;
+    /// <summary>Fraction of the sway left while steadied.</summary>
+    public float SteadySway = 0.12f;
+    /// <summary>Steadied by a script (the key does it while held).</summary>
+    public bool Steady;
+    /// <summary>The sway's size now, degrees (it eases between free and steadied).</summary>
+    public float SwayNow { get; private set; }
+    /// <summary>The drift added to the view this frame, degrees (yaw, pitch).</summary>
+    public Vector2 SwayOffset { get; private set; }
+    private float _swayClock;
 
     /// <summary>Pitch in degrees, positive looking up.</summary>
     public float Pitch { get; set; }
@@ -74,6 +86,13 @@ public sealed class FpsCamera : Behaviour
         var yawRot = MathEx.Euler(0, Player.Yaw, 0);
         // Pitch up is a negative rotation about X in a left-handed Y-up world.
         var rot = MathEx.Euler(-Pitch, Player.Yaw, 0);
+        // Through the scope the rifle drifts in a slow figure of eight; holding steady calms it.
+        bool steady = Steady || (Player.Controls == null || Player.Controls.Active) && Input.GetAction("Steady");
+        float wantSway = Zoomed ? ScopeSway * (steady ? SteadySway : 1f) : 0f;
+        SwayNow = dt > 0f ? MathEx.Lerp(SwayNow, wantSway, KitMath.Damp(3f, dt)) : wantSway;
+        _swayClock += dt;
+        SwayOffset = new Vector2(MathF.Sin(_swayClock * 0.9f), MathF.Sin(_swayClock * 1.8f) * 0.6f) * SwayNow;
+        if (SwayNow > 1e-4f) rot = MathEx.Euler(-(Pitch + SwayOffset.Y), Player.Yaw + SwayOffset.X, 0);
         Vector3 pos;
         if (!ThirdPerson || Zoomed)
         {

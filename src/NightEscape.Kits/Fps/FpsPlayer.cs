@@ -193,7 +193,9 @@ public class FpsPlayer : Behaviour
         if (c.Fire) w?.Fire();
         if (c.ReloadDown) w?.Reload();
         if (c.WeaponCycleDown) Weapons.CycleWeapon();
-        if (c.GrenadeDown) Weapons.Grenades?.Throw();
+        // The hand that throws is the one holding the weapon: its model swings through the throw.
+        if (c.GrenadeDown && Weapons.Grenades?.Throw() == true && Weapons.Current is { } held && held is not GrenadeWeapon)
+            held.GetComponentInChildren<ViewModelMotion>()?.Throw();
         if (PlayerCamera != null)
         {
             bool canZoom = w is Gun { CanZoom: true };

@@ -21,6 +21,8 @@ public sealed class Grenade : Behaviour
 
     /// <summary>Raised at the blast with its centre.</summary>
     public event Action<Grenade, Vector3>? Exploded;
+    /// <summary>Raised at every grenade's blast (effects).</summary>
+    public static event Action<Grenade, Vector3>? AnyExploded;
     public bool HasExploded { get; private set; }
 
     private float _timer;
@@ -84,6 +86,7 @@ public sealed class Grenade : Behaviour
         if (ExplosionEffect != null) Destroy(EngineObject.Instantiate(ExplosionEffect, centre, Quaternion.Identity), 2f);
         if (ExplosionSound != null) AudioSource.PlayClipAtPoint(ExplosionSound, centre);
         Exploded?.Invoke(this, centre);
+        AnyExploded?.Invoke(this, centre);
         Destroy(GameObject);
     }
 

@@ -17,6 +17,8 @@ public sealed class Gun : Weapon
     public float ProjectileSpeed = 120f;
     /// <summary>Random cone half-angle in degrees.</summary>
     public float Spread = 0.6f;
+    /// <summary>Degrees added to the spread while the holder moves (and twice that while running).</summary>
+    public float MovingSpread;
     /// <summary>Projectiles travel at most this far.</summary>
     public float Range = 200f;
     /// <summary>The gun has a scope (the sniper rifle): the zoom input narrows the camera's field of view.</summary>
@@ -29,11 +31,17 @@ public sealed class Gun : Weapon
     /// <summary>The projectile spawned by the last shot.</summary>
     public Projectile? LastProjectile { get; private set; }
 
+    private float MovingPenalty()
+    {
+        if (MovingSpread <= 0f || Holder?.GetComponent<FpsPlayer>() is not { } p || p.HorizontalSpeed <= 0.5f) return 0f;
+        return p.IsRunning ? MovingSpread * 2f : MovingSpread;
+    }
+
     protected override void Shoot()
     {
         var (origin, dir) = AimRay();
         if (FireFromMuzzle && MuzzlePoint != null) { origin = MuzzlePoint.Position; dir = MuzzlePoint.Forward; }
-        dir = Projectile.Scatter(dir, Spread);
+        dir = Projectile.Scatter(dir, Spread + MovingPenalty());
         LastProjectile = Projectile.Spawn(ProjectileTemplate, ProjectileName, MuzzlePoint?.Position ?? origin, origin, dir, ProjectileSpeed, Damage, Range, Holder);
     }
 }

@@ -31,6 +31,8 @@ public sealed class Projectile : Behaviour
 
     /// <summary>Raised with what the round touched, just before it is removed.</summary>
     public event Action<Projectile, RaycastHit>? HitSomething;
+    /// <summary>Raised for every round that touches something (effects).</summary>
+    public static event Action<Projectile, RaycastHit>? AnyHit;
 
     /// <summary>True once the round has touched something.</summary>
     public bool HasHit { get; private set; }
@@ -161,6 +163,7 @@ public sealed class Projectile : Behaviour
             Destroy(fx, 0.5f);
         }
         HitSomething?.Invoke(this, hit);
+        AnyHit?.Invoke(this, hit);
         Destroy(GameObject);
     }
 }

@@ -30,6 +30,8 @@ public abstract class Weapon : Behaviour
     public float MuzzleFlashTime = 0.05f;
     public AudioClip? FireSound;
     public AudioClip? ReloadSound;
+    /// <summary>Played as the reload ends (the magazine seated), so the sound spans the reload's length.</summary>
+    public AudioClip? ReloadDoneSound;
     public AudioClip? EmptySound;
     /// <summary>Plays the weapon's sounds; found on this object when left empty.</summary>
     public AudioSource? Audio;
@@ -50,11 +52,15 @@ public abstract class Weapon : Behaviour
 
     /// <summary>Raised after every shot that went off.</summary>
     public event Action<Weapon>? Fired;
+    /// <summary>Raised after every shot of any weapon (effects).</summary>
+    public static event Action<Weapon>? AnyFired;
     /// <summary>Raised when a reload has refilled the magazine.</summary>
     public event Action<Weapon>? Reloaded;
 
     /// <summary>A reload is running.</summary>
     public bool IsReloading => _reloadEnd >= 0f;
+    /// <summary>How far the running reload has got, 0 to 1 (0 when none runs).</summary>
+    public float ReloadProgress => _reloadEnd < 0f || ReloadTime <= 0f ? 0f : Math.Clamp(1f - (_reloadEnd - Time.ElapsedTime) / ReloadTime, 0f, 1f);
     /// <summary>The weapon uses ammunition.</summary>
     public bool UsesAmmo => MagazineSize > 0;
     /// <summary>Shots fired since the weapon was created.</summary>
@@ -102,6 +108,7 @@ public abstract class Weapon : Behaviour
         Shoot();
         RefreshText();
         Fired?.Invoke(this);
+        AnyFired?.Invoke(this);
         if (UsesAmmo && Magazine <= 0 && AutoReload && Ammo > 0) Reload();
         return true;
     }
@@ -129,6 +136,7 @@ public abstract class Weapon : Behaviour
         Magazine += take;
         Ammo -= take;
         RefreshText();
+        if (ReloadDoneSound != null) PlaySound(ReloadDoneSound);
         Reloaded?.Invoke(this);
     }
 

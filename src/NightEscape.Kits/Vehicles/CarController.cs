@@ -32,12 +32,22 @@ public class CarController : Behaviour
     public float ReverseTorque = 2600f;
     public float BrakeTorque = 5000f;
     public float MaxSteerAngle = 36f;
-    /// <summary>Steering angle left at top speed, as a fraction of the full lock.</summary>
-    public float HighSpeedSteerFactor = 0.22f;
-    /// <summary>Speed in km/h from which only <see cref="HighSpeedSteerFactor"/> of the lock is left.</summary>
-    public float HighSpeedSteerAt = 120f;
+    /// <summary>
+    /// Sideways acceleration, in g, that full steering asks for at speed: the lock falls with the square of
+    /// the speed so the car turns about as sharply as the tyres hold, and a held key at town speeds does
+    /// not throw it onto the pavement.
+    /// </summary>
+    public float SteerGrip = 2.0f;
     /// <summary>How fast the steering follows the input, per second.</summary>
     public float SteerSpeed = 5f;
+    /// <summary>How fast the wheels come back to straight when the steering is let go, per second.</summary>
+    public float SteerReturnSpeed = 9f;
+    /// <summary>Side grip left on the handbraked wheels (the rear steps out).</summary>
+    public float HandbrakeSideGrip = 0.3f;
+    /// <summary>Speed lost in one step, m/s, that counts as a crash.</summary>
+    public float CrashSpeedLoss = 3.5f;
+    /// <summary>Played at a crash, louder the harder.</summary>
+    public AudioClip? CrashSound;
     /// <summary>Anti-roll bar stiffness, newtons per unit of compression difference.</summary>
     public float AntiRoll = 22000f;
     /// <summary>Downforce in newtons per (m/s)².</summary>
@@ -72,6 +82,20 @@ public class CarController : Behaviour
     /// <summary>The car is in reverse gear (brake held at a standstill).</summary>
     public bool Reversing { get; private set; }
     public Rigidbody? Body { get; private set; }
+    /// <summary>Front-to-rear axle distance, metres (from the wheels).</summary>
+    public float Wheelbase { get; private set; } = 2.6f;
+    /// <summary>The steering lock allowed at the current speed, degrees.</summary>
+    public float SteerLimit { get; private set; }
+    /// <summary>The front wheels' angle now, degrees (positive right).</summary>
+    public float SteerAngle => _steer;
+
+    /// <summary>Raised when the car hits something hard: the car, the speed lost (m/s) and where.</summary>
+    public event Action<CarController, float, Vector3>? Crashed;
+    /// <summary>Raised for every car that crashes (effects, camera shake).</summary>
+    public static event Action<CarController, float, Vector3>? AnyCrashed;
+    /// <summary>Scaled time of the last crash; -1 before any.</summary>
+    public float LastCrashTime { get; private set; } = -1f;
+    public float LastCrashSpeedLoss { get; private set; }
 
     /// <summary>Wheels in the order front right, front left, rear right, rear left (missing ones skipped).</summary>
     public IEnumerable<CarWheel> Wheels
@@ -124,6 +148,50 @@ public class CarController : Behaviour
         if (WheelFR != null) { WheelFR.Steer = true; }
         if (WheelFL != null) { WheelFL.Steer = true; }
         foreach (var w in new[] { WheelRR, WheelRL }) if (w != null) { w.Powered = true; w.Handbrake = true; }
+        if (WheelFR != null && WheelRR != null)
+        {
+            float wb = Vector3.Dot(WheelFR.Transform.Position - WheelRR.Transform.Position, Transform.Forward);
+            if (wb > 0.5f) Wheelbase = wb;
+        }
+    }
+
+    /// <summary>The steering lock at a speed: full at a crawl, down to what <see cref="SteerGrip"/> allows at speed.</summary>
+    public float SteerLimitAt(float metresPerSecond)
+    {
+        float v2 = metresPerSecond * metresPerSecond;
+        if (v2 < 1e-3f) return MaxSteerAngle;
+        float grip = Wheelbase * SteerGrip * 9.81f / v2;
+        return MathF.Min(MaxSteerAngle, MathF.Atan(grip) * 180f / MathF.PI);
+    }
+
+    private Vector3 _prevVelocity;
+    private bool _hasPrevVelocity;
+
+    // A sudden loss of speed that no brake explains is a crash: the physics has already taken the speed,
+    // this only lets the game answer it (sound, shake, sparks).
+    private void DetectCrash(Rigidbody body, float dt)
+    {
+        var v = body.Velocity;
+        if (_hasPrevVelocity)
+        {
+            // Flat speeds only: a landing is not a crash.
+            var was = new Vector3(_prevVelocity.X, 0, _prevVelocity.Z);
+            var now = new Vector3(v.X, 0, v.Z);
+            float lost = was.Length() - now.Length();
+            var dv = now - was;
+            if (lost > CrashSpeedLoss && dv.Length() > CrashSpeedLoss && Time.ElapsedTime - LastCrashTime > 0.4f)
+            {
+                LastCrashTime = Time.ElapsedTime;
+                LastCrashSpeedLoss = lost;
+                var dir = _prevVelocity.LengthSquared() > 1e-4f ? Vector3.Normalize(_prevVelocity) : Transform.Forward;
+                var point = Transform.Position + new Vector3(0, 0.6f, 0) + dir * 2.2f;
+                if (CrashSound != null) AudioSource.PlayClipAtPoint(CrashSound, point, MathEx.Clamp01(0.35f + lost / 12f));
+                Crashed?.Invoke(this, lost, point);
+                AnyCrashed?.Invoke(this, lost, point);
+            }
+        }
+        _prevVelocity = v;
+        _hasPrevVelocity = true;
     }
 
     protected override void Update()
@@ -223,7 +291,7 @@ public class CarController : Behaviour
     public void Simulate()
     {
         var body = Body;
-        if (body == null || body.IsKinematic) { _hasLastPos = false; return; }
+        if (body == null || body.IsKinematic) { _hasLastPos = false; _hasPrevVelocity = false; return; }
         float dt = Time.FixedDeltaTime;
         // Scene code places the car by moving its transform: a jump no motion explains is a placement,
         // after which the car stands still instead of carrying its old speed to the new place.
@@ -263,9 +331,14 @@ public class CarController : Behaviour
         // Left alone at walking pace the car holds still instead of creeping.
         if (GasInput <= 0.05f && BrakeInput <= 0.05f && MathF.Abs(vf) < 0.8f) brakeTorque = BrakeTorque * 0.5f;
 
-        // Steering eases in and narrows with speed.
-        float steerLimit = MaxSteerAngle * MathEx.Lerp(1f, HighSpeedSteerFactor, MathF.Sqrt(MathEx.Clamp01(kmh / MathF.Max(1f, HighSpeedSteerAt))));
-        _steer = MathEx.Lerp(_steer, SteerInput * steerLimit, KitMath.Damp(SteerSpeed, dt));
+        DetectCrash(body, dt);
+
+        // Steering eases in, narrows with speed and springs back to straight when let go.
+        float steerLimit = SteerLimitAt(MathF.Abs(vf));
+        SteerLimit = steerLimit;
+        float wantSteer = SteerInput * steerLimit;
+        bool returning = MathF.Abs(wantSteer) < MathF.Abs(_steer) || MathF.Sign(wantSteer) != MathF.Sign(_steer);
+        _steer = MathEx.Lerp(_steer, wantSteer, KitMath.Damp(returning ? SteerReturnSpeed : SteerSpeed, dt));
 
         // The wheels by slot, not through Wheels: this runs every physics step and makes nothing.
         int count = 0, powered = 0;
@@ -278,6 +351,7 @@ public class CarController : Behaviour
             w.MotorTorque = w.Powered && powered > 0 ? drive / powered : 0f;
             w.BrakeTorque = brakeTorque / MathF.Max(1, count) * (w.Steer ? 1.3f : 0.7f) * 2f;
             w.HandbrakeOn = w.Handbrake && HandbrakeInput > 0.5f;
+            w.HandbrakeSideGrip = HandbrakeSideGrip;
             w.Simulate(body, dt, share);
         }
 
@@ -332,6 +406,7 @@ public class CarController : Behaviour
         Body.AngularVelocity = Vector3.Zero;
         GasInput = BrakeInput = SteerInput = HandbrakeInput = 0f;
         _steer = 0f;
+        _hasPrevVelocity = false;
     }
 
     /// <summary>Moves and turns the car to a point at once, at rest.</summary>

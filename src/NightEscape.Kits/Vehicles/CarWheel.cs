@@ -41,6 +41,8 @@ public sealed class CarWheel : Behaviour
     public float BrakeTorque { get; set; }
     /// <summary>Handbrake pulled on this wheel.</summary>
     public bool HandbrakeOn { get; set; }
+    /// <summary>Side grip left while the handbrake locks this wheel (fraction).</summary>
+    public float HandbrakeSideGrip { get; set; } = 0.3f;
 
     // Results of the last step.
     public bool IsGrounded { get; private set; }
@@ -104,7 +106,12 @@ public sealed class CarWheel : Behaviour
         var up = car.Transform.Up;
         var mount = MountPoint;
         float reach = SuspensionDistance + Radius;
-        IsGrounded = CastDown(mount, -up, reach, car.Transform, out var hit);
+        // The ray starts well above the mount: a mount that has dipped into the ground (soft grass edges,
+        // a kerb, a hard landing) would otherwise start inside it, miss it and drop the body onto its wheels.
+        float lift = Radius + 0.3f;
+        IsGrounded = CastDown(mount + up * lift, -up, reach + lift, car.Transform, out var hit);
+        if (IsGrounded) hit.Distance -= lift;
+        if (IsGrounded && hit.Distance < 0f) hit.Distance = 0f;
         if (!IsGrounded)
         {
             GroundHit = default;
@@ -142,7 +149,7 @@ public sealed class CarWheel : Behaviour
         // A wheel pressed hard into the ground does not grip without limit (keeps landings and kerbs tame).
         float normal = Math.Clamp(springForce, massShare * 9.81f * 0.25f, massShare * 9.81f * 2f);
         float maxLong = ForwardGrip * normal;
-        float maxSide = SideGrip * normal * (HandbrakeOn ? 0.45f : 1f);
+        float maxSide = SideGrip * normal * (HandbrakeOn ? HandbrakeSideGrip : 1f);
 
         // Sideways: cancel the slip within the step, limited by what the tyre can hold.
         float sideForce = Math.Clamp(-SideSlip * massShare / dt, -maxSide, maxSide);

@@ -4,9 +4,10 @@ namespace NightEscape.Kits.Vehicles;
 
 /// <summary>
 /// The chase camera: behind and above the car at <see cref="ThirdPersonDistance"/>, swinging smoothly
-/// round to the car's heading (to the direction of travel when reversing fast), looking at a point
-/// above the car. Pulled in when a wall is in the way. The camera-view key (C) goes round the views:
-/// near chase, far chase, on the hood.
+/// round to the car's heading (it stays behind the car when reversing), looking at a point above the
+/// car. Looks back over the bonnet only while "LookBack" is held (or <see cref="LookBack"/> is set).
+/// Pulled in when a wall is in the way; shaken by the car's crashes. The camera-view key (C) goes round
+/// the views: near chase, far chase, on the hood.
 /// </summary>
 public sealed class VehicleCamera : Behaviour
 {
@@ -26,6 +27,14 @@ public sealed class VehicleCamera : Behaviour
     public float SpeedFieldOfView = 12f;
     /// <summary>Layers that pull the camera in.</summary>
     public int ObstructionLayers = ~((1 << 10) | (1 << 2) | (1 << 8) | (1 << 13) | (1 << 14));
+    /// <summary>Looking back set by a script (the key does it while held).</summary>
+    public bool LookBack;
+    /// <summary>Camera shake of a crash that lost 10 m/s; harder crashes shake more.</summary>
+    public float CrashShake = 0.25f;
+
+    /// <summary>The camera looks back this frame.</summary>
+    public bool LookingBack { get; private set; }
+    private CarController? _crashSource;
 
     public enum View { NearChase, FarChase, Hood }
 
@@ -66,8 +75,27 @@ public sealed class VehicleCamera : Behaviour
         foreach (var c in FindObjectsOfType<VehicleCamera>()) if (c.Target == car) c.Snap();
     }
 
+    private void OnCrash(CarController car, float lost, Vector3 point)
+    {
+        var shake = GetComponent<CameraShake.CameraShake>() ?? GameObject.AddComponent<CameraShake.CameraShake>();
+        shake.Magnitude = CrashShake * Math.Clamp(lost / 10f, 0.3f, 2f);
+        shake.Duration = 0.45f;
+        shake.Shake();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_crashSource != null) { _crashSource.Crashed -= OnCrash; _crashSource = null; }
+    }
+
     protected override void LateUpdate()
     {
+        if (_crashSource != Target)
+        {
+            if (_crashSource != null) _crashSource.Crashed -= OnCrash;
+            _crashSource = Target;
+            if (Target != null) Target.Crashed += OnCrash;
+        }
         if (Target == null || !Target.GameObject.ActiveInHierarchy) return;
         if (Camera is { Enabled: true } && Input.GetActionDown("CameraView")) NextView();
         float dt = Time.DeltaTime;
@@ -86,7 +114,6 @@ public sealed class VehicleCamera : Behaviour
         float far = CurrentView == View.FarChase ? FarScale : 1f;
         var fwd = car.Forward;
         var flat = new Vector3(fwd.X, 0, fwd.Z);
-        if (Target.Body != null && Target.ForwardSpeed < -4f) flat = -flat;
         float wantYaw = flat.LengthSquared() > 1e-4f ? KitMath.Heading(flat) : _yaw;
         float wantHeight = car.Position.Y + Height * far;
         if (!_placed || dt <= 0f)
@@ -98,7 +125,10 @@ public sealed class VehicleCamera : Behaviour
             _yaw += KitMath.DeltaAngle(_yaw, wantYaw) * KitMath.Damp(RotationDamping, dt);
             _height = MathEx.Lerp(_height, wantHeight, KitMath.Damp(HeightDamping, dt));
         }
-        var back = Vector3.Transform(-Vector3.UnitZ, MathEx.Euler(0, _yaw, 0));
+        // Looking back is a glance: it snaps round while held and snaps back when let go.
+        LookingBack = LookBack || (Target.CanControl && Input.GetAction("LookBack"));
+        float viewYaw = LookingBack ? wantYaw + 180f : _yaw;
+        var back = Vector3.Transform(-Vector3.UnitZ, MathEx.Euler(0, viewYaw, 0));
         var look = car.Position + new Vector3(0, LookHeight, 0);
         var pos = new Vector3(car.Position.X, _height, car.Position.Z) + back * ThirdPersonDistance * far;
         var toCam = pos - look;

@@ -142,11 +142,13 @@ public class HumanoidTests
         poser.Pose("walk", 0.75f, 0);
         Assert.True(x1 * leftLeg.LocalRotation.X < 0, "the leg does not swing back");
 
-        // A jab reaches forward with the right hand; dead lies the body down.
+        // A jab first draws the right fist back from the guard, then reaches forward; dead lies the body down.
         poser.Pose("Firststate", 0f, 0);
         var hand = ArtObjects.FindDeep(root.Transform, "RightHand")!;
         float guardZ = hand.Position.Z;
-        poser.Pose("punch1", 0.4f, 0);
+        poser.Pose("punch1", 0.3f, 0);
+        Assert.True(hand.Position.Z < guardZ - 0.03f, $"the wind-up draws the fist back to {hand.Position.Z} from {guardZ}");
+        poser.Pose("punch1", 0.58f, 0);
         Assert.True(hand.Position.Z > guardZ + 0.1f, $"jab reaches {hand.Position.Z} from {guardZ}");
         poser.Pose("dead", 1f, 0);
         var head = ArtObjects.FindDeep(root.Transform, "Head")!;

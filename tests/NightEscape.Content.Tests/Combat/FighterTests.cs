@@ -25,12 +25,15 @@ public class FighterTests
         Assert.Equal(0f, k.PlayerHealth.Health % 25f);
     }
 
-    [Fact]
-    public void PunchesComeAfterTheRateHasPassedAndArmTheFistsForTheWholePunch()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.35f)]
+    public void PunchesComeAfterTheRateHasPassedAndArmTheFistsAfterTheWindUpForTheRestOfThePunch(float windUp)
     {
         var k = CombatKit.Arena();
         var ped = k.Fighter(new Vector3(0, 0, 1.5f), yaw: 180);
         ped.punchRate = 1f;
+        ped.windUp = windUp;
         k.PlayerHealth.Invulnerable = true;
         var anim = ped.GetComponent<Animator>()!;
         var punches = new List<float>();
@@ -49,7 +52,8 @@ public class FighterTests
         }
         Assert.True(punches.Count >= 2, "fewer than two punches in 4 s");
         Assert.InRange(punches[0], 1.0f, 1.15f);
-        Assert.InRange(punches[0] - armedAt, -1e-3f, 1e-3f);
+        // The fist is drawn back first: its volume is armed only once the wind-up is over.
+        Assert.InRange(armedAt - punches[0], windUp - 1e-3f, windUp + 0.021f);
         Assert.InRange(zeroAt - punches[0], 0.38f, 0.44f);
         Assert.InRange(disarmedAt - punches[0], 1.48f, 1.54f);
         // The next one waits for the stance again, so the gap is the rate or a little more.

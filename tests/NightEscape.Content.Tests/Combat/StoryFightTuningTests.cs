@@ -1,3 +1,4 @@
+using NightEscape.Content.Combat;
 using NightEscape.Content.Story;
 using NightEscape.Game.Story;
 using NightEscape.Content.Tests.Story;
@@ -33,34 +34,37 @@ public class StoryFightTuningTests
     }
 
     [Fact]
-    public void TheLevelsGunmenComeFromTheShippedTuning()
+    public void TheLevelsGunmenComeFromTheFightRules()
     {
         var m = StoryFightFeedbackTests.Fight(8);
-        var tuning = CombatTuning.Shipped.Gunmen;
+        var tuning = CombatRules.Shipped.Gunman;
         var ai = m.OpenLevel!.GetComponentsInChildren<EnemyAI>(includeInactive: true);
         Assert.NotEmpty(ai);
         Assert.All(ai, a =>
         {
             Assert.Equal(tuning.ShotDamage, a.ShotDamage);
-            Assert.Equal(tuning.Spread, a.Spread);
+            Assert.Equal(tuning.ReactionTime, a.FirstShotDelay);
             Assert.Equal(tuning.FireRate, a.FireRate);
-            Assert.Equal(tuning.HitPoints, a.GetComponent<EnemyDamage>()!.HitPoints);
+            Assert.NotNull(a.Accuracy);
+            Assert.Equal(tuning.Health, a.GetComponent<EnemyDamage>()!.HitPoints);
         });
     }
 
     [Theory]
-    [InlineData(2, 12f, 15f)]
-    [InlineData(3, 16f, 12f)]
-    [InlineData(1, 6f, 10f)]
-    public void APlayerStandingUnderFireLasts(int count, float distance, float seconds)
+    [InlineData(3, 25f, 6f, 12f)]
+    [InlineData(1, 10f, 10f, 30f)]
+    [InlineData(2, 25f, 8f, 20f)]
+    public void APlayerStandingUnderFireLastsButNotForever(int count, float distance, float atLeast, float atMost)
     {
         var m = StoryFightFeedbackTests.Fight(8);
         var gunmen = Gunmen(m, count, distance);
         var health = m.myPlayer.GetComponent<PlayerDamage>()!;
-        StoryTestKit.Run(seconds, 1 / 50f);
+        StoryTestKit.Run(atLeast, 1 / 50f);
         Assert.All(gunmen, g => Assert.True(g.ShotsFired > 0, "every gunman should have fired"));
         Assert.True(health.Health < health.MaxHealth, "the gunmen should have hit the player");
-        Assert.False(health.IsDead, $"{count} gunmen at {distance} m killed a still player within {seconds} s");
+        Assert.False(health.IsDead, $"{count} gunmen at {distance} m killed a still player within {atLeast} s");
+        StoryTestKit.Run(atMost - atLeast, 1 / 50f);
+        Assert.True(health.IsDead, $"{count} gunmen at {distance} m left a still player standing after {atMost} s ({health.Health} hp)");
     }
 
     [Theory]

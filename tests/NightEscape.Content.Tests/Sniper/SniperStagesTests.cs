@@ -36,6 +36,26 @@ public class SniperStagesTests
         Assert.Equal(4, m.levelcount);
     }
 
+    [Fact]
+    public void AShotTargetFallsAndLiesOnItsSpotInsteadOfVanishing()
+    {
+        RoadsTestKit.Fresh();
+        Prefs.SetInt(StoreKeys.Sniperlevel, 1);
+        RoadsTestKit.Load(SceneNames.Snipermode);
+        RoadsTestKit.Run(1.1f);
+        var target = RoadsTestKit.LivingEnemies().First();
+        var at = target.Transform.Position;
+        var head = NightEscape.Content.Art.ArtObjects.FindDeep(target.Transform, "Head")!;
+        float standing = head.Position.Y - at.Y;
+        target.ApplyDamage(1000f);
+        RoadsTestKit.Run(1f);
+        Assert.True(target.GameObject.ActiveInHierarchy, "the target vanished within a second of the shot");
+        Assert.True(head.Position.Y - at.Y < standing * 0.45f, $"a second after the shot the head is {head.Position.Y - at.Y:0.00} m up (standing {standing:0.00})");
+        Assert.True(Vector3.Distance(target.Transform.Position, at) < 1f, "the body should lie where it stood");
+        RoadsTestKit.Run(2.5f);
+        Assert.True(target.GameObject.ActiveInHierarchy, "the body should still lie there a few seconds on");
+    }
+
     private static string Shipped => File.ReadAllText(DataFiles.Path(SniperData.FileName));
 
     [Fact]

@@ -19,7 +19,7 @@ public class VehicleTests
             {
                 var g = new GameObject("Ground");
                 var box = g.AddComponent<BoxCollider>();
-                box.Size = new Vector3(400, 1, 400);
+                box.Size = new Vector3(1000, 1, 1000);
                 box.Center = new Vector3(0, -0.5f, 0);
             }
             var root = new GameObject("Car") { Layer = 10 };
