@@ -18,6 +18,38 @@ public class LifecycleTests
         }
     }
 
+    private abstract class Ticking : Behaviour
+    {
+        public int Updates, Fixed;
+        protected internal override void Update() => Updates++;
+        protected internal override void FixedUpdate() => Fixed++;
+    }
+
+    private sealed class LateTicking : Ticking
+    {
+        public int Lates;
+        protected internal override void LateUpdate() => Lates++;
+    }
+
+    private sealed class Quiet : Behaviour { }
+
+    [Fact]
+    public void FrameHooksInheritedFromABaseTypeAreCalledOnceEach()
+    {
+        var go = new GameObject("ticker");
+        go.AddComponent<Quiet>();
+        var t = go.AddComponent<LateTicking>();
+        go.AddComponent<Quiet>();
+        Runtime.Frame(0.02f);
+        Runtime.Frame(0.02f);
+        Assert.Equal(2, t.Updates);
+        Assert.Equal(2, t.Lates);
+        Assert.Equal(2, t.Fixed);
+        t.Enabled = false;
+        Runtime.Frame(0.02f);
+        Assert.Equal(2, t.Updates);
+    }
+
     [Fact]
     public void SceneLoadAwakesEveryActiveObjectBeforeAnyStart()
     {

@@ -37,6 +37,7 @@ public static class AutoplayCommand
         if (held == null) return refusedWith;
         options.DataDir = dir;
         options.Offline = true; // no ad network: nothing but the game answers the bot
+        NightEscape.Engine.Storage.DataFolderFile.SyncToDisk = false; // a scratch folder, emptied before every run
         if (options.RecordAudio != null) options.RecordAudioFile = Path.Combine(options.RecordAudio, $"{campaign}-{level}.wav");
         var settings = new BotSettings
         {

@@ -10,14 +10,55 @@ public sealed class BenchFigures
     private readonly List<double> _draw = new(4096);
     private readonly List<double> _submit = new(4096);
     private readonly List<double> _baseline = new(1024);
+    private readonly List<double> _frame = new(4096);
+    private long _allocated;
+    private int _allocFrames;
 
     public int Frames => _update.Count;
 
+    /// <summary>The process's start until the scene's first frame is drawn (runtime, data folder, window, warm-up and load), in milliseconds.</summary>
+    public double? StartupMs { get; set; }
     /// <summary>Scene build until its first frame is drawn, in milliseconds.</summary>
     public double? LoadMs { get; set; }
     /// <summary>What one frame sent: triangles and GL draw calls.</summary>
     public int? Triangles { get; set; }
     public int? Draws { get; set; }
+
+    /// <summary>Whether the timed frames were play (the objective accepted, the player in control); null for scenes that are not played.</summary>
+    public bool? Playing { get; set; }
+    /// <summary>Garbage collections during the timed frames and the longest pause among them.</summary>
+    public int Collections { get; set; }
+    public double LongestPauseMs { get; set; }
+    /// <summary>The window's size in pixels, and the share of it the world is drawn at.</summary>
+    public string? Size { get; set; }
+    public float? RenderScale { get; set; }
+
+    /// <summary>One whole frame (update, drawing, UI, minimap, swap and end-of-frame work) and what it allocated.</summary>
+    public void AddFrame(double frameMs, long allocatedBytes)
+    {
+        _frame.Add(frameMs);
+        _allocated += allocatedBytes;
+        _allocFrames++;
+    }
+
+    /// <summary>Frames over twice the median whole frame.</summary>
+    public int Hitches()
+    {
+        var (m, _, _) = Summary(_frame);
+        int n = 0;
+        foreach (var f in _frame) if (f > 2 * m) n++;
+        return n;
+    }
+
+    /// <summary>The nearest-rank percentile of the whole frames.</summary>
+    public double FramePercentile(double p) => Percentile(_frame, p);
+
+    public static double Percentile(IReadOnlyList<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var s = values.OrderBy(v => v).ToArray();
+        return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
+    }
 
     /// <summary>One frame of the bare replay of a captured frame.</summary>
     public void AddBaseline(double drawMs) => _baseline.Add(drawMs);
@@ -45,6 +86,19 @@ public sealed class BenchFigures
         sb.Append("{\"bench\":\"").Append(Escape(name)).Append("\",\"headless\":").Append(headless ? "true" : "false");
         sb.Append(",\"frames\":").Append(Frames.ToString(CultureInfo.InvariantCulture));
         Part(sb, "update_ms", _update);
+        if (_frame.Count > 0)
+        {
+            sb.Append(",\"frame_ms_p50\":").Append(F(FramePercentile(0.5)));
+            sb.Append(",\"frame_ms_p99\":").Append(F(FramePercentile(0.99)));
+            sb.Append(",\"frame_ms_max\":").Append(F(FramePercentile(1.0)));
+            sb.Append(",\"hitches\":").Append(Hitches().ToString(CultureInfo.InvariantCulture));
+            sb.Append(",\"alloc_bytes_per_frame\":").Append(F(_allocFrames > 0 ? (double)_allocated / _allocFrames : 0));
+            sb.Append(",\"gc_count\":").Append(Collections.ToString(CultureInfo.InvariantCulture));
+            sb.Append(",\"gc_pause_max_ms\":").Append(F(LongestPauseMs));
+        }
+        if (Playing is { } playing) sb.Append(",\"playing\":").Append(playing ? "true" : "false");
+        if (Size != null) sb.Append(",\"size\":\"").Append(Size).Append('"');
+        if (RenderScale is { } rs) sb.Append(",\"render_scale\":").Append(F(rs));
         if (!headless)
         {
             Part(sb, "draw_ms", _draw);
@@ -52,6 +106,7 @@ public sealed class BenchFigures
             if (_baseline.Count > 0) Part(sb, "baseline_draw_ms", _baseline);
         }
         if (LoadMs is { } load) sb.Append(",\"load_ms\":").Append(F(load));
+        if (StartupMs is { } startup) sb.Append(",\"startup_ms\":").Append(F(startup));
         if (Triangles is { } tris) sb.Append(",\"triangles\":").Append(tris.ToString(CultureInfo.InvariantCulture));
         if (Draws is { } draws) sb.Append(",\"draws\":").Append(draws.ToString(CultureInfo.InvariantCulture));
         sb.Append('}');

@@ -68,8 +68,9 @@ internal sealed class FrameRenderer : IDisposable
         // A dialog's black veil goes into the world's copy to the screen when there is one.
         float veil = Target.CanVeil ? Ui.FindVeil(width, height) : 0f;
         Target.Veil = veil;
+        Target.RenderScale = Quality?.RenderScaleFor(width, height) ?? 1f;
         Target.Begin(width, height);
-        World.Render(width, height);
+        World.Render(Target.WorldWidth, Target.WorldHeight);
         Target.End();
         // The world's copy is drawn by the other cores while this one lays out the UI.
         if (World.FlushEvery > 0) GlDirect.Flush();

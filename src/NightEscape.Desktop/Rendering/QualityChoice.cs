@@ -5,8 +5,20 @@ namespace NightEscape.Desktop.Rendering;
 /// software GL (llvmpipe and the like) gets medium with the post-process edge smoothing,
 /// graphics cards high with multisampling.
 /// </summary>
-public sealed record QualityChoice(RenderQuality Quality, EdgeSmoothing Smoothing, int LightsPerObject, int MinimapEvery, float MinimapScale)
+public sealed record QualityChoice(RenderQuality Quality, EdgeSmoothing Smoothing, int LightsPerObject, int MinimapEvery, float MinimapScale, float MaxWorldMegapixels = float.PositiveInfinity)
 {
+    /// <summary>
+    /// The share of the window's width and height the world is drawn at: all of it up to the level's
+    /// pixel budget, less on bigger windows (the picture is stretched over the window; the UI is drawn
+    /// after it at the window's own size, so text stays sharp).
+    /// </summary>
+    public float RenderScaleFor(int width, int height)
+    {
+        double pixels = (double)Math.Max(1, width) * Math.Max(1, height);
+        double budget = MaxWorldMegapixels * 1e6;
+        return pixels <= budget ? 1f : (float)Math.Max(0.5, Math.Sqrt(budget / pixels));
+    }
+
     public const string SettingKey = "graphics.quality";
 
     /// <summary>Software rasterisers, by the names their GL drivers report.</summary>
@@ -33,8 +45,9 @@ public sealed record QualityChoice(RenderQuality Quality, EdgeSmoothing Smoothin
     /// <summary>The level's settings; with <paramref name="smoothEdges"/> off ("window.msaa": false) edges are never smoothed.</summary>
     public static QualityChoice For(RenderQuality q, bool smoothEdges) => q switch
     {
-        RenderQuality.Low => new QualityChoice(q, EdgeSmoothing.None, 2, 6, 0.5f),
-        RenderQuality.Medium => new QualityChoice(q, smoothEdges ? EdgeSmoothing.PostProcess : EdgeSmoothing.None, 4, 4, 0.5f),
+        // A software renderer's frame grows with the pixels: low draws the world at most at about 1024x576, medium 1600x900.
+        RenderQuality.Low => new QualityChoice(q, EdgeSmoothing.None, 2, 6, 0.5f, 0.59f),
+        RenderQuality.Medium => new QualityChoice(q, smoothEdges ? EdgeSmoothing.PostProcess : EdgeSmoothing.None, 4, 4, 0.5f, 1.44f),
         _ => new QualityChoice(q, smoothEdges ? EdgeSmoothing.Msaa : EdgeSmoothing.None, 8, 2, 1f),
     };
 

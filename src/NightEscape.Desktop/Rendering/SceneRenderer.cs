@@ -65,7 +65,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
         _walk = new SceneWalk(_meshes, _lampMap, _batches);
         _submit = new DrawSubmitter(textures, _programs, _lampTexture, _look);
-        _drawCamera = DrawCamera;
+        _drawCamera = (cam, w, h, vp, band) => DrawCamera(cam, w, h, vp, band);
         _willDraw = WillDraw;
         FlushEvery = QualityChoice.IsSoftware(GlDirect.RendererName()) ? SoftwareFlushEvery : 0;
         // Until a quality is applied the corner map is drawn like any camera: every frame, full size.
@@ -142,23 +142,36 @@ internal sealed class SceneRenderer : IDisposable
     private bool WillDraw(Camera cam)
     {
         if (!CameraView.SeesAnything(cam)) return false;
-        return !cam.OwnPicture || _pictures.Due(cam, _frame);
+        return !cam.OwnPicture || _pictures.Draws(cam, _frame);
     }
 
     private bool AnyPictureDue()
     {
         foreach (var cam in _walk.Cameras)
-            if (cam.OwnPicture && _pictures.Due(cam, _frame)) return true;
+            if (cam.OwnPicture && _pictures.WholeDue(cam, _frame)) return true;
         return false;
     }
 
     /// <summary>One camera into the viewport given: clear, cull and sort its draws, submit them.</summary>
-    internal void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) vp)
+    internal void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) vp) => DrawCamera(cam, width, height, vp, null);
+
+    /// <summary>As above; with a band only those rows of the viewport (from its bottom) are cleared and drawn.</summary>
+    internal void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) whole, (int From, int To)? band)
     {
-        var (vx, vy, vw, vh) = vp;
+        var (vx, vy, vw, vh) = whole;
         if (vw <= 0 || vh <= 0) return;
+        var vp = whole;
+        float low = -1f, high = 1f;
+        if (band is { } b && cam.Orthographic)
+        {
+            int from = Math.Clamp(b.From, 0, vh), to = Math.Clamp(b.To, from, vh);
+            if (to <= from) return;
+            vp = (vx, vy + from, vw, to - from);
+            low = 2f * from / vh - 1f; high = 2f * to / vh - 1f;
+        }
         DrawSubmitter.Clear(cam, vp);
-        var view = new CameraView(cam, vw, vh, _look.FogCullDistance);
+        var view = new CameraView(cam, vw, vh, _look.FogCullDistance, low, high);
+        (vx, vy, vw, vh) = vp;
         _submit.Recording?.BeginPass(vx, vy, vw, vh, cam.ClearColor, cam.BackgroundColor, Matrix4x4.Transpose(view.Projection), Matrix4x4.Transpose(view.View));
         if (!CameraView.SeesAnything(cam)) return;
         _lists.Build(view, cam.CullingMask, _walk.Entries, _lampMap, LightsPerObject, _materialKeys);

@@ -143,7 +143,8 @@ public sealed class WindowHost
     {
         Rl.BeginDrawing();
         var sw = Stopwatch.StartNew();
-        frame.Target.Begin(capture.Width, capture.Height);
+        // At the window's size: the target scales the world as it does for the game's frames.
+        frame.Target.Begin(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         replay.Draw(capture);
         frame.Target.End();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -186,6 +187,12 @@ public sealed class WindowHost
 
         int frames = 0;
         var settle = new HeapSettle();
+        // A played scene's bench plays its opening through the autoplayer's input; its frames are
+        // timed from the moment play is under way (and the heap has settled), as a player sees them.
+        var play = bench != null ? BenchPlay.For(_o.Bench!, _o.Level, _o.Seed) : null;
+        if (bench != null) bench.Playing = play != null ? false : null;
+        var timing = new BenchTiming();
+        var whole = new Stopwatch();
         // The frame the replay draws, and the one being recorded to take its place.
         FrameCapture? capture = null, recording = null;
         BaselineReplay? replay = null;
@@ -193,6 +200,9 @@ public sealed class WindowHost
         {
             frames++;
             if (FrameHook != null && !FrameHook(frames == 1 ? 0f : Rl.GetFrameTime())) break;
+            play?.Think(fixedDt);
+            whole.Restart();
+            long allocAtTop = GC.GetAllocatedBytesForCurrentThread();
             if (bench == null) ApplyFrameRate();
             if (frames % 30 == 0) FollowQualitySetting(frame);
             HandleWindowKeys();
@@ -224,23 +234,33 @@ public sealed class WindowHost
                 catch (Exception e) { ReportDrawFault(e); }
             }
             _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-            bool last = false;
+            bool last = false, timed = false;
             if (bench != null)
             {
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
                 double submitMs = sw.Elapsed.TotalMilliseconds;
                 GlDirect.Finish();
-                if (frames == 1) bench.LoadMs = _loadClock.Elapsed.TotalMilliseconds;
+                double t = timing.Since(clock.Elapsed.TotalSeconds);
+                if (frames == 1)
+                {
+                    bench.LoadMs = _loadClock.Elapsed.TotalMilliseconds;
+                    bench.StartupMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                }
                 // With the baseline, the game's frames are timed alternately with the replay's after
                 // the capture, so that both meet the same load on a shared machine.
-                else if (!_o.Baseline ? capture == null : capture is { Complete: true }) bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
+                else if (t >= 0 && (!_o.Baseline ? capture == null : capture is { Complete: true }))
+                {
+                    timed = true;
+                    bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
+                }
                 if (recording is { Complete: true }) { capture = recording; recording = null; }
                 double captureAt = _o.Baseline ? Math.Min(2.0, _o.Seconds * 0.4) : _o.Seconds;
                 // Taken again every few frames, so that a scene that changes (an opening, a drive)
                 // is replayed as it looks now.
                 bool retake = _o.Baseline && capture != null && bench.Frames > 0 && bench.Frames % RecaptureEvery == 0;
-                if (recording == null && (capture == null && clock.Elapsed.TotalSeconds >= captureAt || retake)) { recording = new FrameCapture(); frame.World.Capture = recording; }
-                else if (capture is { Complete: true } && clock.Elapsed.TotalSeconds >= _o.Seconds + (_o.Baseline ? captureAt : 0)) last = true;
+                if (t < 0) { }
+                else if (recording == null && (capture == null && t >= captureAt || retake)) { recording = new FrameCapture(); frame.World.Capture = recording; }
+                else if (capture is { Complete: true } && t >= _o.Seconds + (_o.Baseline ? captureAt : 0)) last = true;
             }
             else if (_screenshot && clock.Elapsed.TotalSeconds >= _o.After)
             {
@@ -249,7 +269,12 @@ public sealed class WindowHost
             }
             Rl.EndDrawing();
             Runtime.Flush();
-            settle.AfterFrame(Runtime.ActiveScene, clock.Elapsed.TotalSeconds);
+            bool settled = settle.AfterFrame(Runtime.ActiveScene, clock.Elapsed.TotalSeconds);
+            if (bench != null)
+            {
+                if (timed) bench.AddFrame(whole.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocAtTop);
+                timing.AfterFrame(bench, clock.Elapsed.TotalSeconds, settled, play, timed);
+            }
             if (bench != null && _o.Baseline && capture is { Complete: true } && bench.Frames > 0)
             {
                 replay ??= new BaselineReplay();
@@ -259,6 +284,8 @@ public sealed class WindowHost
         }
         if (bench != null)
         {
+            bench.Size = $"{Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}";
+            bench.RenderScale = frame.Target.WorldWidth / (float)Math.Max(1, Rl.GetScreenWidth());
             if (capture is { Complete: true })
             {
                 bench.Triangles = capture.Triangles;

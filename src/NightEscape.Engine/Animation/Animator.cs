@@ -133,13 +133,19 @@ public sealed class Animator : Behaviour
             if (t.From != null && t.From != _state.Name) continue;
             if (t.From == null && t.To == _state.Name) continue;
             if (t.ExitTime is { } exit && NormalizedTime < exit) continue;
-            if (!t.Conditions.All(Holds)) continue;
+            if (!AllHold(t.Conditions)) continue;
             foreach (var c in t.Conditions)
                 if (_controller.Parameters.TryGetValue(c.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger) Put(c.Parameter, 0f);
             var to = _controller.FindState(t.To);
             if (to != null) Enter(to, 0f);
             return;
         }
+    }
+
+    private bool AllHold(List<AnimatorCondition> conditions)
+    {
+        foreach (var c in conditions) if (!Holds(c)) return false;
+        return true;
     }
 
     private bool Holds(AnimatorCondition c)

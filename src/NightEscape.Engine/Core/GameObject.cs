@@ -104,12 +104,20 @@ public sealed class GameObject : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
+        return FirstInBranch<T>(includeInactive);
+    }
+
+    // Below an active object a child is active when it is active itself: no walk up from every child.
+    private T? FirstInBranch<T>(bool includeInactive) where T : class
+    {
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
-            if (found != null) return found;
+            var child = t.GetChild(i).GameObject;
+            if (!includeInactive && !child._activeSelf) continue;
+            if (child.FirstInBranch<T>(includeInactive) is { } found) return found;
         }
         return null;
     }
@@ -124,8 +132,18 @@ public sealed class GameObject : EngineObject
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
+        CollectInBranch(list, includeInactive);
+    }
+
+    private void CollectInBranch<T>(List<T> list, bool includeInactive) where T : class
+    {
         foreach (var c in _components) if (c is T t && !c.Destroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        var tr = Transform;
+        for (int i = 0; i < tr.ChildCount; i++)
+        {
+            var child = tr.GetChild(i).GameObject;
+            if (includeInactive || child._activeSelf) child.CollectInBranch(list, includeInactive);
+        }
     }
 
     public T? GetComponentInParent<T>() where T : class

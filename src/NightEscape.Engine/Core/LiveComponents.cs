@@ -32,8 +32,16 @@ internal sealed class LiveComponents<T> where T : Behaviour
     public List<T> InHierarchyOrder()
     {
         var list = new List<T>(_live.Count);
-        CopyTo(list);
-        if (list.Count > 1) list.Sort((a, b) => HierarchyOrder.Compare(a.GameObject, b.GameObject));
+        InHierarchyOrder(list);
         return list;
+    }
+
+    private static readonly Comparison<T> ByHierarchy = (a, b) => HierarchyOrder.Compare(a.GameObject, b.GameObject);
+
+    /// <summary>As <see cref="InHierarchyOrder()"/>, into a list the caller keeps.</summary>
+    public void InHierarchyOrder(List<T> into)
+    {
+        CopyTo(into);
+        if (into.Count > 1) into.Sort(ByHierarchy);
     }
 }

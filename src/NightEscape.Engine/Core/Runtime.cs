@@ -19,7 +19,10 @@ public static class Runtime
     private static bool _inFrame;
     private static float _fixedAccumulator;
     private static bool _behavioursDirty = true;
-    private static Behaviour[] _behaviourSnapshot = Array.Empty<Behaviour>();
+    // The behaviours in order, once for each per-frame hook, holding only those whose type has it.
+    private static Behaviour[] _fixedSnapshot = Array.Empty<Behaviour>(), _updateSnapshot = Array.Empty<Behaviour>(),
+        _lateSnapshot = Array.Empty<Behaviour>(), _guiSnapshot = Array.Empty<Behaviour>();
+    private static readonly List<Behaviour> SnapshotBuild = new();
 
     public static Scheduler Scheduler { get; private set; } = new();
 
@@ -184,31 +187,62 @@ public static class Runtime
         else DeactivateSubtree(root);
     }
 
+    // Copies of the lists a hook may change while they are walked, from a shared pool: objects are
+    // shown and hidden every frame (flashes, markers), and each level of the walk has its own copy.
+    private static (T[] Items, int Count) Borrow<T>(List<T> list)
+    {
+        var items = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, list.Count));
+        list.CopyTo(items);
+        return (items, list.Count);
+    }
+
+    private static void GiveBack<T>(T[] items) => System.Buffers.ArrayPool<T>.Shared.Return(items, clearArray: true);
+
     private static void ActivateSubtree(GameObject root)
     {
         if (root.Destroyed || !root.ActiveInHierarchy) return;
-        foreach (var c in root.ComponentList.ToArray())
+        var (components, nc) = Borrow(root.ComponentList);
+        try
         {
-            if (c is Behaviour b && !b.Destroyed) AwakeAndEnable(b);
-            if (root.Destroyed || !root.ActiveInHierarchy) return;
+            for (int i = 0; i < nc; i++)
+            {
+                if (components[i] is Behaviour b && !b.Destroyed) AwakeAndEnable(b);
+                if (root.Destroyed || !root.ActiveInHierarchy) return;
+            }
         }
-        foreach (var child in root.Transform.Children.ToArray())
-            if (child.GameObject.ActiveSelf) ActivateSubtree(child.GameObject);
+        finally { GiveBack(components); }
+        var (children, n) = Borrow(root.Transform.ChildList);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (children[i].GameObject.ActiveSelf) ActivateSubtree(children[i].GameObject);
+        }
+        finally { GiveBack(children); }
     }
 
     private static void DeactivateSubtree(GameObject root)
     {
-        foreach (var c in root.ComponentList.ToArray())
+        var (components, nc) = Borrow(root.ComponentList);
+        try
         {
-            if (c is Behaviour b && b.EnableCalled)
+            for (int i = 0; i < nc; i++)
             {
-                b.EnableCalled = false;
-                SafeCall(b, CallOnDisable, "OnDisable");
+                if (components[i] is Behaviour b && b.EnableCalled)
+                {
+                    b.EnableCalled = false;
+                    SafeCall(b, CallOnDisable, "OnDisable");
+                }
             }
         }
+        finally { GiveBack(components); }
         Scheduler.StopAllOnObject(root);
-        foreach (var child in root.Transform.Children.ToArray())
-            if (child.GameObject.ActiveSelf) DeactivateSubtree(child.GameObject);
+        var (children, n) = Borrow(root.Transform.ChildList);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (children[i].GameObject.ActiveSelf) DeactivateSubtree(children[i].GameObject);
+        }
+        finally { GiveBack(children); }
     }
 
     private static void RunStarts()
@@ -406,7 +440,7 @@ public static class Runtime
                 Time.InFixedStep = true;
                 float saveDelta = Time.DeltaTime;
                 Time.DeltaTime = Time.FixedDeltaTime;
-                foreach (var b in Snapshot())
+                foreach (var b in Snapshot(FrameHooks.FixedUpdate))
                     if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallFixedUpdate, "FixedUpdate");
                 PhysicsStep?.Invoke(Time.FixedDeltaTime);
                 PhysicsStepCount++;
@@ -417,11 +451,11 @@ public static class Runtime
             if (steps == 10) _fixedAccumulator = MathF.Min(_fixedAccumulator, Time.FixedDeltaTime);
 
             Time.ElapsedTime = fixedStart + dt;
-            foreach (var b in Snapshot())
+            foreach (var b in Snapshot(FrameHooks.Update))
                 if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallUpdate, "Update");
             Scheduler.RunInvokes();
             Scheduler.RunCoroutines(fixedStep: false);
-            foreach (var b in Snapshot())
+            foreach (var b in Snapshot(FrameHooks.LateUpdate))
                 if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallLateUpdate, "LateUpdate");
             Time.FrameCount++;
         }
@@ -432,18 +466,35 @@ public static class Runtime
     /// <summary>The immediate-mode GUI pass; hosts call it once a frame after drawing.</summary>
     public static void RunGui()
     {
-        foreach (var b in Snapshot())
+        foreach (var b in Snapshot(FrameHooks.OnGui))
             if (b.Started && b.IsActiveAndEnabled) SafeCall(b, CallOnGUI, "OnGUI");
     }
 
-    private static Behaviour[] Snapshot()
+    private static Behaviour[] Snapshot(int hook)
     {
         if (_behavioursDirty)
         {
-            _behaviourSnapshot = Behaviours.ToArray();
+            _fixedSnapshot = Having(FrameHooks.FixedUpdate);
+            _updateSnapshot = Having(FrameHooks.Update);
+            _lateSnapshot = Having(FrameHooks.LateUpdate);
+            _guiSnapshot = Having(FrameHooks.OnGui);
             _behavioursDirty = false;
         }
-        return _behaviourSnapshot;
+        return hook switch
+        {
+            FrameHooks.FixedUpdate => _fixedSnapshot,
+            FrameHooks.Update => _updateSnapshot,
+            FrameHooks.LateUpdate => _lateSnapshot,
+            _ => _guiSnapshot,
+        };
+    }
+
+    private static Behaviour[] Having(int hook)
+    {
+        SnapshotBuild.Clear();
+        foreach (var b in Behaviours)
+            if ((FrameHooks.Of(b.GetType()) & hook) != 0) SnapshotBuild.Add(b);
+        return SnapshotBuild.ToArray();
     }
 
     internal static void SafeCall(Behaviour b, Action action, string hook)
@@ -495,10 +546,10 @@ public static class Runtime
                 }
             return null;
         }
-        return AllSceneObjects().FirstOrDefault(o => o.Name == nameOrPath && o.ActiveInHierarchy);
+        return _activeScene.FirstActive(nameOrPath, null) ?? _keepScene.FirstActive(nameOrPath, null);
     }
 
-    internal static GameObject? FindWithTag(string tag) => AllSceneObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+    internal static GameObject? FindWithTag(string tag) => _activeScene.FirstActive(null, tag) ?? _keepScene.FirstActive(null, tag);
     internal static GameObject[] FindAllWithTag(string tag)
     {
         var found = new List<GameObject>();
@@ -510,25 +561,30 @@ public static class Runtime
 
     internal static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var go in AllSceneObjects())
-        {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
-            foreach (var c in go.ComponentList)
-                if (c is T t && !c.Destroyed && (includeInactive || c is not Behaviour { Enabled: false })) return t;
-        }
-        return null;
+        var list = Found<T>.List;
+        list.Clear();
+        _activeScene.CollectOfType(includeInactive, list, firstOnly: true);
+        if (list.Count == 0) _keepScene.CollectOfType(includeInactive, list, firstOnly: true);
+        var first = list.Count > 0 ? list[0] : null;
+        list.Clear();
+        return first;
     }
 
     internal static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        foreach (var go in AllSceneObjects())
-        {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
-            foreach (var c in go.ComponentList)
-                if (c is T t && !c.Destroyed && (includeInactive || c is not Behaviour { Enabled: false })) list.Add(t);
-        }
-        return list.ToArray();
+        var list = Found<T>.List;
+        list.Clear();
+        _activeScene.CollectOfType(includeInactive, list, firstOnly: false);
+        _keepScene.CollectOfType(includeInactive, list, firstOnly: false);
+        var found = list.Count == 0 ? Array.Empty<T>() : list.ToArray();
+        list.Clear();
+        return found;
+    }
+
+    // One gathering list a type, kept: the searches are asked for every frame by some behaviours.
+    private static class Found<T> where T : class
+    {
+        public static readonly List<T> List = new();
     }
 
     /// <summary>Components of a type found by name, those on active objects first (the driver's @Type).</summary>

@@ -49,5 +49,53 @@ public sealed class Scene
         for (int i = 0; i < t.ChildCount; i++) CollectActiveWithTag(t.GetChild(i), tag, into);
     }
 
+    /// <summary>
+    /// Adds the components of a type in the order <see cref="AllObjects"/> meets their objects, without
+    /// allocating; without <paramref name="includeInactive"/> inactive branches are skipped whole and
+    /// disabled behaviours left out.
+    /// </summary>
+    internal void CollectOfType<T>(bool includeInactive, List<T> into, bool firstOnly) where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+            if (CollectOfType(_roots[i].Transform, includeInactive, into, firstOnly)) return;
+    }
+
+    private static bool CollectOfType<T>(Transform t, bool includeInactive, List<T> into, bool firstOnly) where T : class
+    {
+        var go = t.GameObject;
+        if (go.Destroyed || !includeInactive && !go.ActiveSelf) return false;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is T found && !c.Destroyed && (includeInactive || c is not Behaviour { Enabled: false }))
+            {
+                into.Add(found);
+                if (firstOnly) return true;
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+            if (CollectOfType(t.GetChild(i), includeInactive, into, firstOnly)) return true;
+        return false;
+    }
+
+    /// <summary>The first active object of this name or tag in the order <see cref="AllObjects"/> meets them (inactive branches skipped), or null.</summary>
+    internal GameObject? FirstActive(string? name, string? tag)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+            if (FirstActive(_roots[i].Transform, name, tag) is { } go) return go;
+        return null;
+    }
+
+    private static GameObject? FirstActive(Transform t, string? name, string? tag)
+    {
+        var go = t.GameObject;
+        if (go.Destroyed || !go.ActiveSelf) return null;
+        if ((name == null || go.Name == name) && (tag == null || go.Tag == tag)) return go;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (FirstActive(t.GetChild(i), name, tag) is { } found) return found;
+        return null;
+    }
+
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

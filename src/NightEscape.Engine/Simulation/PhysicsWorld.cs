@@ -464,9 +464,14 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         DispatchEvents();
     }
 
+    private readonly List<BodyEntry> _stepBodies = new();
+
     private void PreStep(float dt)
     {
-        var list = _bodies.ToArray();
+        // A copy (bodies may be rebuilt on the way), kept from step to step.
+        var list = _stepBodies;
+        list.Clear();
+        list.AddRange(_bodies);
         foreach (var b in list)
         {
             if (!b.Body.IsValid) continue;

@@ -93,6 +93,17 @@ public static class DataFolderFile
     /// </summary>
     public static void Replace(string path, byte[] content)
     {
+        ReplaceCore(path, content);
+    }
+
+    /// <summary>
+    /// Whether <see cref="Replace"/> waits until the new file is on the disk. The autoplayer's data
+    /// folders are scratch, one a level: their writes still replace files whole, without the wait.
+    /// </summary>
+    public static bool SyncToDisk { get; set; } = true;
+
+    private static void ReplaceCore(string path, byte[] content)
+    {
         string target = Path.GetFullPath(path);
         if (FileFacts.Of(target, followLinks: false).Kind == FileKind.Link && new FileInfo(target).ResolveLinkTarget(returnFinalTarget: true) is { } resolved)
             target = resolved.FullName;
@@ -109,7 +120,7 @@ public static class DataFolderFile
             {
                 made = true;
                 fs.Write(content);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk: SyncToDisk);
             }
             File.Move(tmp, target, overwrite: true);
             made = false;

@@ -84,6 +84,10 @@ public sealed class Scheduler
     {
         if (_invokes.Count == 0) return;
         float now = Time.ElapsedTime;
+        // Most frames nothing is due: looked for without making anything.
+        bool any = false;
+        foreach (var i in _invokes) if (!i.Cancelled && i.Due <= now + 1e-6f) { any = true; break; }
+        if (!any) return;
         // Snapshot: calls scheduled while running wait for their own due time.
         var due = _invokes.Where(i => !i.Cancelled && i.Due <= now + 1e-6f).OrderBy(i => i.Due).ToList();
         foreach (var i in due)

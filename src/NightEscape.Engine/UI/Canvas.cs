@@ -16,6 +16,7 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Live canvases of loaded scenes in the order a walk of those scenes meets them.</summary>
     internal static List<Canvas> InHierarchyOrder() => Live.InHierarchyOrder();
+    internal static void InHierarchyOrder(List<Canvas> into) => Live.InHierarchyOrder(into);
 
     /// <summary>A canvas with no canvas above it lays out against the whole window.</summary>
     public bool IsRootCanvas => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null;

@@ -62,9 +62,27 @@ public static class FocusMove
     /// <summary>Reading order as indices: rows from the top of the screen, left to right within a row.</summary>
     public static List<int> ReadingOrder(IReadOnlyList<UiRect> rects)
     {
-        var byHeight = Enumerable.Range(0, rects.Count).OrderByDescending(i => rects[i].Center.Y).ThenBy(i => rects[i].X).ToList();
         var order = new List<int>(rects.Count);
-        var row = new List<int>();
+        ReadingOrder(rects, order);
+        return order;
+    }
+
+    [ThreadStatic] private static List<int>? _byHeight, _row;
+
+    /// <summary>As <see cref="ReadingOrder(IReadOnlyList{UiRect})"/>, into a list the caller keeps (the focus, every frame); stable sorts by insertion, nothing made.</summary>
+    public static void ReadingOrder(IReadOnlyList<UiRect> rects, List<int> order)
+    {
+        order.Clear();
+        var byHeight = _byHeight ??= new List<int>();
+        var row = _row ??= new List<int>();
+        byHeight.Clear(); row.Clear();
+        for (int i = 0; i < rects.Count; i++)
+        {
+            // Highest first, then leftmost; equals keep their order.
+            int at = byHeight.Count;
+            while (at > 0 && Before(rects[i], rects[byHeight[at - 1]])) at--;
+            byHeight.Insert(at, i);
+        }
         float rowY = 0, rowSlack = 0;
         foreach (int i in byHeight)
         {
@@ -72,13 +90,25 @@ public static class FocusMove
             // One row while the middles stay within half the height of the row's first control.
             if (row.Count > 0 && rowY - r.Center.Y > rowSlack)
             {
-                order.AddRange(row.OrderBy(j => rects[j].X));
+                AddByX(rects, row, order);
                 row.Clear();
             }
             if (row.Count == 0) { rowY = r.Center.Y; rowSlack = r.Height * 0.5f; }
             row.Add(i);
         }
-        order.AddRange(row.OrderBy(j => rects[j].X));
-        return order;
+        AddByX(rects, row, order);
+    }
+
+    private static bool Before(UiRect a, UiRect b) => a.Center.Y > b.Center.Y || a.Center.Y == b.Center.Y && a.X < b.X;
+
+    private static void AddByX(IReadOnlyList<UiRect> rects, List<int> row, List<int> order)
+    {
+        int start = order.Count;
+        foreach (int j in row)
+        {
+            int at = order.Count;
+            while (at > start && rects[j].X < rects[order[at - 1]].X) at--;
+            order.Insert(at, j);
+        }
     }
 }

@@ -19,6 +19,12 @@ public static class UiFocus
     private static readonly List<Button> _live = new();
     private static readonly List<Button> _scope = new();
     private static readonly List<UiRect> _rects = new();
+    // Kept from frame to frame: the screen is gathered every frame.
+    private static readonly List<Graphic> _graphics = new();
+    private static readonly List<(UiRect Rect, Graphic G)> _targets = new();
+    private static readonly List<int> _order = new();
+    private static readonly List<Button> _sorted = new();
+    private static readonly List<UiRect> _sortedRects = new();
     private static readonly List<IFocusHints> _hints = new();
     private static readonly List<Button> _recent = new();
     private static Button? _focused;
@@ -182,8 +188,10 @@ public static class UiFocus
     private static void Collect(out int menuCount)
     {
         _scope.Clear();
-        var graphics = UiSystem.GraphicsInDrawOrder();
-        var targets = new List<(UiRect Rect, Graphic G)>();
+        var graphics = _graphics;
+        UiSystem.GraphicsInDrawOrder(graphics);
+        var targets = _targets;
+        targets.Clear();
         foreach (var g in graphics) if (g.RaycastTarget) targets.Add((g.RectTransform.GetRect(), g));
         var screen = UiLayout.CanvasRect;
         Button.CopyLive(_live);
@@ -202,11 +210,12 @@ public static class UiFocus
         if (menu > 0) _scope.RemoveAll(b => b.PlayControl);
         _rects.Clear();
         foreach (var b in _scope) _rects.Add(b.GetComponent<RectTransform>()!.GetRect());
-        var order = FocusMove.ReadingOrder(_rects);
-        var sorted = order.Select(i => _scope[i]).ToList();
-        var rects = order.Select(i => _rects[i]).ToList();
-        _scope.Clear(); _scope.AddRange(sorted);
-        _rects.Clear(); _rects.AddRange(rects);
+        var order = _order;
+        FocusMove.ReadingOrder(_rects, order);
+        _sorted.Clear(); _sortedRects.Clear();
+        foreach (int i in order) { _sorted.Add(_scope[i]); _sortedRects.Add(_rects[i]); }
+        _scope.Clear(); _scope.AddRange(_sorted);
+        _rects.Clear(); _rects.AddRange(_sortedRects);
         menuCount = menu;
     }
 

@@ -14,7 +14,17 @@ public static class UiSystem
     public static List<Canvas> RootCanvases()
     {
         var list = new List<Canvas>();
-        foreach (var c in Canvas.InHierarchyOrder())
+        FillRootCanvases(list);
+        return list;
+    }
+
+    private static readonly List<Canvas> _roots = new(), _liveCanvases = new();
+
+    private static void FillRootCanvases(List<Canvas> list)
+    {
+        list.Clear();
+        Canvas.InHierarchyOrder(_liveCanvases);
+        foreach (var c in _liveCanvases)
         {
             if (!c.IsRootCanvas || !c.IsShown) continue;
             // By sorting order, keeping the found order among equals (an insertion sort: a handful of
@@ -23,15 +33,24 @@ public static class UiSystem
             while (at > 0 && list[at - 1].SortingOrder > c.SortingOrder) at--;
             list.Insert(at, c);
         }
-        return list;
     }
 
     /// <summary>Visible graphics in drawing order: canvases by sorting order, then hierarchy order.</summary>
     public static List<Graphic> GraphicsInDrawOrder()
     {
         var list = new List<Graphic>();
-        foreach (var canvas in RootCanvases()) Collect(canvas.Transform, list);
+        GraphicsInDrawOrder(list);
         return list;
+    }
+
+    private static readonly List<Canvas> _drawRoots = new();
+
+    /// <summary>As <see cref="GraphicsInDrawOrder()"/>, into a list the caller keeps (the renderer, every frame).</summary>
+    public static void GraphicsInDrawOrder(List<Graphic> into)
+    {
+        into.Clear();
+        FillRootCanvases(_drawRoots);
+        foreach (var canvas in _drawRoots) Collect(canvas.Transform, into);
     }
 
     private static void Collect(Transform t, List<Graphic> list)
@@ -39,22 +58,43 @@ public static class UiSystem
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         if (go.GetComponent<Canvas>() is { Enabled: false }) return;
-        foreach (var g in go.GetComponents<Graphic>()) if (g.Enabled) list.Add(g);
-        foreach (var child in t.Children) Collect(child, list);
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true } g && !g.Destroyed) list.Add(g);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), list);
     }
 
     /// <summary>The button under a point in canvas units, if the topmost raycast target belongs to one.</summary>
     public static Button? HitTest(Vector2 canvasPoint)
     {
-        var graphics = GraphicsInDrawOrder();
-        for (int i = graphics.Count - 1; i >= 0; i--)
+        // Topmost first, stopping at the first target: the draw order walked backwards without making the list.
+        FillRootCanvases(_roots);
+        for (int i = _roots.Count - 1; i >= 0; i--)
         {
-            var g = graphics[i];
-            if (!g.RaycastTarget) continue;
-            if (!g.RectTransform.GetRect().Contains(canvasPoint)) continue;
+            var root = _roots[i].Transform;
+            if (!root.GameObject.ActiveInHierarchy) continue;
+            if (TopTarget(root, canvasPoint) is not { } g) continue;
             var button = g.GameObject.GetComponentInParent<Button>();
             return button != null && button.IsActiveAndEnabled ? button : null;
         }
+        return null;
+    }
+
+    /// <summary>The last raycast target under the point in the draw order of this active branch.</summary>
+    private static Graphic? TopTarget(Transform t, Vector2 canvasPoint)
+    {
+        var go = t.GameObject;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas { Enabled: false }) return null;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (!child.GameObject.ActiveSelf) continue;
+            if (TopTarget(child, canvasPoint) is { } hit) return hit;
+        }
+        for (int i = components.Count - 1; i >= 0; i--)
+            if (components[i] is Graphic { Enabled: true, RaycastTarget: true } g && !g.Destroyed && g.RectTransform.GetRect().Contains(canvasPoint)) return g;
         return null;
     }
 

@@ -159,6 +159,10 @@ public static class AdsSimulation
             List<Job> due;
             lock (Gate)
             {
+                // Asked every frame; most frames nothing is due and nothing is made.
+                bool any = false;
+                foreach (var j in Jobs) if (j.Due <= now + 1e-6f) { any = true; break; }
+                if (!any) return;
                 due = Jobs.Where(j => j.Due <= now + 1e-6f).OrderBy(j => j.Due).ThenBy(j => j.Seq).ToList();
                 if (due.Count == 0) return;
                 foreach (var j in due) Jobs.Remove(j);

@@ -1,3 +1,4 @@
+using NightEscape.Kits.Common;
 
 namespace NightEscape.Kits.Tween;
 
@@ -39,10 +40,11 @@ public sealed class PathMover : Behaviour
     private Transform[] Resolve()
     {
         if (Points.Length > 0 || Path == null) return Points;
-        var list = new Transform[Path.ChildCount];
-        for (int i = 0; i < list.Length; i++) list[i] = Path.GetChild(i);
-        return list;
+        return _children = KitPoints.ChildrenOf(Path, _children);
     }
+
+    // The path's children as last read, checked on every use.
+    [NonSerialized] private Transform[]? _children;
 
     protected override void OnEnable()
     {

@@ -109,8 +109,19 @@ public class CarController : Behaviour
         }
     }
 
+    /// <summary>The wheel in a slot, in the order of <see cref="Wheels"/>.</summary>
+    private CarWheel? WheelAt(int i) => i switch { 0 => WheelFR, 1 => WheelFL, 2 => WheelRR, _ => WheelRL };
+
     /// <summary>Wheels touching the ground in the last physics step.</summary>
-    public int GroundedWheels => Wheels.Count(w => w.IsGrounded);
+    public int GroundedWheels
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < 4; i++) if (WheelAt(i) is { IsGrounded: true }) n++;
+            return n;
+        }
+    }
 
     private float _steer;
     private float _flipTimer;
@@ -186,7 +197,7 @@ public class CarController : Behaviour
     protected override void Update()
     {
         if (CanControl) ReadInputs();
-        foreach (var w in Wheels) w.UpdateVisual(Time.DeltaTime);
+        for (int i = 0; i < 4; i++) WheelAt(i)?.UpdateVisual(Time.DeltaTime);
         if (EngineSound != null) DriveEngineVoice(EngineSound);
     }
 
@@ -204,8 +215,8 @@ public class CarController : Behaviour
         _voice.Boost = Boosting;
         _voice.Freewheel = ClutchInput >= 0.5f || GroundedWheels == 0;
         float slide = 0f;
-        foreach (var w in Wheels)
-            if (w.IsGrounded) slide = MathF.Max(slide, MathF.Abs(w.SideSlip) / 6f + (HandbrakeInput > 0.5f && w.Handbrake ? MathF.Abs(w.ForwardSpeed) / 20f : 0f));
+        for (int i = 0; i < 4; i++)
+            if (WheelAt(i) is { IsGrounded: true } w) slide = MathF.Max(slide, MathF.Abs(w.SideSlip) / 6f + (HandbrakeInput > 0.5f && w.Handbrake ? MathF.Abs(w.ForwardSpeed) / 20f : 0f));
         _voice.Skid = MathEx.Clamp01(slide - 0.25f);
         _voice.Step(Time.DeltaTime);
         if (!sound.IsPlaying) sound.Play();
@@ -329,14 +340,16 @@ public class CarController : Behaviour
         bool returning = MathF.Abs(wantSteer) < MathF.Abs(_steer) || MathF.Sign(wantSteer) != MathF.Sign(_steer);
         _steer = MathEx.Lerp(_steer, wantSteer, KitMath.Damp(returning ? SteerReturnSpeed : SteerSpeed, dt));
 
-        var wheels = Wheels.ToArray();
-        int powered = wheels.Count(w => w.Powered);
-        float share = body.Mass / MathF.Max(1, wheels.Length);
-        foreach (var w in wheels)
+        // The wheels by slot, not through Wheels: this runs every physics step and makes nothing.
+        int count = 0, powered = 0;
+        for (int i = 0; i < 4; i++) if (WheelAt(i) is { } w) { count++; if (w.Powered) powered++; }
+        float share = body.Mass / MathF.Max(1, count);
+        for (int i = 0; i < 4; i++)
         {
+            if (WheelAt(i) is not { } w) continue;
             w.SteerAngle = w.Steer ? _steer : 0f;
             w.MotorTorque = w.Powered && powered > 0 ? drive / powered : 0f;
-            w.BrakeTorque = brakeTorque / MathF.Max(1, wheels.Length) * (w.Steer ? 1.3f : 0.7f) * 2f;
+            w.BrakeTorque = brakeTorque / MathF.Max(1, count) * (w.Steer ? 1.3f : 0.7f) * 2f;
             w.HandbrakeOn = w.Handbrake && HandbrakeInput > 0.5f;
             w.HandbrakeSideGrip = HandbrakeSideGrip;
             w.Simulate(body, dt, share);
@@ -345,7 +358,8 @@ public class CarController : Behaviour
         AntiRollBar(body, WheelFL, WheelFR);
         AntiRollBar(body, WheelRL, WheelRR);
 
-        int grounded = wheels.Count(w => w.IsGrounded);
+        int grounded = 0;
+        for (int i = 0; i < 4; i++) if (WheelAt(i) is { IsGrounded: true }) grounded++;
         if (grounded > 0)
         {
             float v2 = body.Velocity.LengthSquared();

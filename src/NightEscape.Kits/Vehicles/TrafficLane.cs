@@ -1,3 +1,4 @@
+using NightEscape.Kits.Common;
 
 namespace NightEscape.Kits.Vehicles;
 
@@ -15,10 +16,11 @@ public sealed class TrafficLane : Behaviour
     public Transform[] Resolve()
     {
         if (Points.Length > 0) return Points;
-        var list = new Transform[Transform.ChildCount];
-        for (int i = 0; i < list.Length; i++) list[i] = Transform.GetChild(i);
-        return list;
+        return _children = KitPoints.ChildrenOf(Transform, _children);
     }
+
+    // The children as last read; checked against the lane's children on every use (cars ask every frame).
+    [NonSerialized] private Transform[]? _children;
 
     /// <summary>The way point nearest to a position.</summary>
     public int Nearest(Vector3 p)

@@ -129,6 +129,36 @@ public class CameraPictureTests
     }
 
     [DisplayTheory]
+    [InlineData(2, 'r')] // the next picture's first band is drawn aside: the first picture still shows, top and bottom
+    [InlineData(3, 'r')]
+    [InlineData(4, 'g')] // its last band drawn, the whole new picture shows
+    [InlineData(6, 'g')] // bands of the next (red again from the fifth frame) are drawn aside: the fourth frame's picture stays up
+    [InlineData(7, 'r')] // the refresh of the seventh frame shows the red drawn in the fifth to seventh
+    public void A_top_down_picture_is_refreshed_a_band_a_frame_and_shown_whole(int frames, char seen)
+    {
+        var (picture, cube) = PictureScene();
+        picture.Orthographic = true;
+        picture.OrthographicSize = 5;
+        picture.RefreshEvery = 3;
+        // Green for the second to fourth frames, red again after.
+        var f = OffscreenFrame.Render(W, H, frames: frames, beforeFrame: i => cube.Color = i is >= 1 and <= 3 ? new EColor(0, 1, 0) : new EColor(1, 0, 0));
+        // Rows in the first, middle and last bands, and just inside the cube's top and bottom edges (a tenth of
+        // the height from the picture's): each band maps its own rows of the view.
+        foreach (int y in new[] { H / 5, H / 2, H * 4 / 5, H * 3 / 20, H * 17 / 20 })
+        {
+            var c = f.At(W * 7 / 8, y);
+            bool red = c.R > 200 && c.G < 40, green = c.G > 200 && c.R < 40;
+            Assert.True(seen == 'r' ? red : green, $"{frames} frames, row {y}: {c.R},{c.G},{c.B}");
+        }
+        // Beyond the cube's edges the background shows.
+        foreach (int y in new[] { H / 20, H * 19 / 20 })
+        {
+            var c = f.At(W * 7 / 8, y);
+            Assert.True(c.R < 40 && c.G < 40, $"{frames} frames, row {y} beyond the cube: {c.R},{c.G},{c.B}");
+        }
+    }
+
+    [DisplayTheory]
     [InlineData(1f, 0, 2)]
     [InlineData(0.25f, 3, 12)]
     public void A_picture_at_a_lower_scale_is_stretched_over_the_cameras_viewport(float scale, int leastSoft, int mostSoft)

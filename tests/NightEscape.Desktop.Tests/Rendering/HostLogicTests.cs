@@ -94,4 +94,39 @@ public class HostLogicTests
         Assert.False(System.Text.Json.JsonDocument.Parse(f.ToJson("x", headless: true)).RootElement.TryGetProperty("draw_ms", out _));
         Assert.DoesNotContain('\n', line);
     }
+
+    [Fact]
+    public void Bench_whole_frames_give_percentiles_hitches_and_allocation()
+    {
+        var f = new BenchFigures();
+        // 98 even frames of 10 ms, one of 21 ms (over twice the median) and one of 20 ms (not over).
+        for (int i = 0; i < 98; i++) f.AddFrame(10, 100);
+        f.AddFrame(21, 1000);
+        f.AddFrame(20, 0);
+        f.Add(1, 5, 2);
+        var root = System.Text.Json.JsonDocument.Parse(f.ToJson("Night", headless: false)).RootElement;
+        Assert.Equal(10, root.GetProperty("frame_ms_p50").GetDouble());
+        Assert.Equal(20, root.GetProperty("frame_ms_p99").GetDouble());
+        Assert.Equal(21, root.GetProperty("frame_ms_max").GetDouble());
+        Assert.Equal(1, root.GetProperty("hitches").GetInt32());
+        Assert.Equal((98 * 100 + 1000) / 100.0, root.GetProperty("alloc_bytes_per_frame").GetDouble());
+        Assert.False(root.TryGetProperty("playing", out _));
+        f.Playing = true;
+        Assert.True(System.Text.Json.JsonDocument.Parse(f.ToJson("Night", headless: false)).RootElement.GetProperty("playing").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("low", 1280, 720, 0.8f)]
+    [InlineData("low", 960, 540, 1f)]
+    [InlineData("medium", 1280, 720, 1f)]
+    [InlineData("medium", 1600, 900, 1f)]
+    [InlineData("medium", 1920, 1080, 0.833f)]
+    [InlineData("medium", 2560, 1440, 0.625f)]
+    [InlineData("medium", 7680, 4320, 0.5f)]
+    [InlineData("high", 2560, 1440, 1f)]
+    public void Render_scale_keeps_the_world_within_the_quality_pixel_budget(string quality, int w, int h, float scale)
+    {
+        var q = NightEscape.Desktop.Rendering.QualityChoice.For(NightEscape.Desktop.Rendering.QualityChoice.Parse(quality, "llvmpipe", out _), smoothEdges: true);
+        Assert.Equal(scale, q.RenderScaleFor(w, h), 3);
+    }
 }

@@ -15,12 +15,24 @@ internal readonly struct CameraView
     public readonly float Near, Far, Aspect;
     public readonly bool Orthographic;
     private readonly float _halfWidth, _halfHeight;
+    // The rows of the picture this pass draws, as heights -1 (bottom) to 1 (top); the whole picture by default.
+    private readonly float _bandLow, _bandHigh;
     private readonly float _tanX, _tanY, _secX, _secY;
     /// <summary>Beyond this depth the fog hides everything.</summary>
     public readonly float FogCull;
 
     public CameraView(Camera cam, int viewportWidth, int viewportHeight, float fogCullDistance)
+        : this(cam, viewportWidth, viewportHeight, fogCullDistance, -1f, 1f) { }
+
+    /// <summary>
+    /// The view of a band of an orthographic camera's rows (<paramref name="bandLow"/> to
+    /// <paramref name="bandHigh"/>, -1 the bottom and 1 the top of the whole viewport): the projection
+    /// maps the band over the pass's viewport and culling keeps only what reaches it.
+    /// </summary>
+    public CameraView(Camera cam, int viewportWidth, int viewportHeight, float fogCullDistance, float bandLow, float bandHigh)
     {
+        _bandLow = cam.Orthographic ? Math.Clamp(bandLow, -1f, 1f) : -1f;
+        _bandHigh = cam.Orthographic ? Math.Clamp(bandHigh, _bandLow + 1e-4f, 1f) : 1f;
         Near = cam.NearClipPlane; Far = cam.FarClipPlane;
         var t = cam.Transform;
         Position = t.Position;
@@ -29,7 +41,7 @@ internal readonly struct CameraView
         View = ToLocal * Matrix4x4.CreateScale(1, 1, -1);
         Aspect = viewportWidth / (float)viewportHeight;
         Orthographic = cam.Orthographic;
-        Projection = Orthographic ? Ortho(cam.OrthographicSize, Aspect, Near, Far) : Perspective(cam.FieldOfView, Aspect, Near, Far);
+        Projection = Orthographic ? Ortho(cam.OrthographicSize, Aspect, Near, Far, _bandLow, _bandHigh) : Perspective(cam.FieldOfView, Aspect, Near, Far);
         _halfHeight = cam.OrthographicSize; _halfWidth = _halfHeight * Aspect;
         _tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathEx.Deg2Rad);
         _tanX = _tanY * Aspect;
@@ -48,7 +60,7 @@ internal readonly struct CameraView
         if (p.Z + radius < Near || p.Z - radius > Far) return false;
         if (Orthographic)
         {
-            if (MathF.Abs(p.X) - radius > _halfWidth || MathF.Abs(p.Y) - radius > _halfHeight) return false;
+            if (MathF.Abs(p.X) - radius > _halfWidth || p.Y - radius > _halfHeight * _bandHigh || p.Y + radius < _halfHeight * _bandLow) return false;
         }
         else
         {
@@ -78,13 +90,15 @@ internal readonly struct CameraView
             0, 0, 2 * far * near / (near - far), 0);
     }
 
-    public static Matrix4x4 Ortho(float size, float aspect, float near, float far)
+    public static Matrix4x4 Ortho(float size, float aspect, float near, float far, float bandLow = -1f, float bandHigh = 1f)
     {
         float h = MathF.Max(size, 1e-4f), w = h * aspect;
+        // The band's heights (bandLow * h to bandHigh * h) over the whole of the viewport's height.
+        float span = bandHigh - bandLow;
         return new Matrix4x4(
             1 / w, 0, 0, 0,
-            0, 1 / h, 0, 0,
+            0, 2 / (h * span), 0, 0,
             0, 0, -2 / (far - near), 0,
-            0, 0, -(far + near) / (far - near), 1);
+            0, -(bandHigh + bandLow) / span, -(far + near) / (far - near), 1);
     }
 }

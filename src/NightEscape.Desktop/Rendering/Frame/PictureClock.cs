@@ -15,6 +15,9 @@ internal sealed class PictureClock
 
     public bool Due(Camera cam, int frame) => frame - LastDrawn >= cam.RefreshEvery || _scale != cam.RenderScale;
 
+    /// <summary>The camera's render scale is not the one its picture was drawn at.</summary>
+    public bool ScaleChanged(Camera cam) => _scale != cam.RenderScale;
+
     public void Drawn(Camera cam, int frame) { LastDrawn = frame; _scale = cam.RenderScale; }
 
     /// <summary>Its picture is new and blank: drawn at the next chance.</summary>

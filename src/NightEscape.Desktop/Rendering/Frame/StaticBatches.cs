@@ -116,9 +116,14 @@ internal sealed class StaticBatches
 
     private readonly Dictionary<Look, EMaterial> _lookMaterials = new();
 
+    // Kept from one forming to the next (emptied, not dropped): forming every few frames makes no garbage.
+    private readonly Dictionary<(Look, int, int, int), List<Noted>> _groups = new();
+
     private void Form()
     {
-        var groups = new Dictionary<(Look, int, int, int), List<Noted>>();
+        var groups = _groups;
+        if (groups.Count > 4096) groups.Clear();
+        foreach (var l in groups.Values) l.Clear();
         foreach (var n in _noted)
         {
             var t = n.Track;

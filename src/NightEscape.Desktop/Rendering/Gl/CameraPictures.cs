@@ -14,11 +14,19 @@ internal sealed class CameraPictures : IDisposable
     private sealed class Picture
     {
         public Raylib_cs.RenderTexture2D Target;
+        /// <summary>The next picture of a banded camera, drawn a band a frame while <see cref="Target"/> is shown.</summary>
+        public Raylib_cs.RenderTexture2D Back;
         public readonly PictureClock Clock = new();
     }
 
-    /// <summary>Draws a camera into the viewport given of a target of the size given.</summary>
-    public delegate void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) viewport);
+    /// <summary>Draws a camera into the viewport given of a target of the size given; with a band, only those rows of it (from its bottom).</summary>
+    public delegate void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) viewport, (int From, int To)? band);
+
+    /// <summary>
+    /// A top-down camera refreshed every few frames is drawn a band of rows a frame into a second
+    /// picture, shown once whole: the same refresh, its cost spread over the frames instead of one in a few.
+    /// </summary>
+    public static bool Banded(Camera cam) => cam.Orthographic && cam.RefreshEvery > 1;
 
     /// <summary>Frames a picture is kept unshown before it is freed.</summary>
     public const int KeepFrames = 600;
@@ -28,6 +36,18 @@ internal sealed class CameraPictures : IDisposable
 
     /// <summary>Whether the camera's picture is to be drawn again this frame (or has none yet).</summary>
     public bool Due(Camera cam, int frame) => !_pictures.TryGetValue(cam, out var p) || p.Clock.Due(cam, frame);
+
+    /// <summary>Whether anything of the camera is drawn this frame: a whole picture, or a band of the next.</summary>
+    public bool Draws(Camera cam, int frame) => Due(cam, frame) || Banded(cam);
+
+    /// <summary>Whether the camera's whole picture is drawn in one go this frame: none yet, a new size or scale, unbanded and due, or banded and the bands broken off (a frame without it).</summary>
+    public bool WholeDue(Camera cam, int frame)
+    {
+        if (!_pictures.TryGetValue(cam, out var p)) return true;
+        if (!Banded(cam) || p.Back.Id == 0) return p.Clock.Due(cam, frame);
+        int since = frame - p.Clock.LastDrawn;
+        return p.Clock.ScaleChanged(cam) || since > cam.RefreshEvery;
+    }
 
     /// <summary>Shows the camera's picture in its viewport, drawing it first when due.</summary>
     public void Show(Camera cam, int width, int height, int frame, DrawCamera draw, FrameCapture? recording)
@@ -43,17 +63,40 @@ internal sealed class CameraPictures : IDisposable
         if (pic.Target.Id == 0 || pic.Target.Texture.Width != tw || pic.Target.Texture.Height != th)
         {
             if (pic.Target.Id != 0) Rl.UnloadRenderTexture(pic.Target);
+            if (pic.Back.Id != 0) { Rl.UnloadRenderTexture(pic.Back); pic.Back = default; }
             pic.Target = Rl.LoadRenderTexture(tw, th);
             Rl.SetTextureFilter(pic.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
             pic.Clock.Restart();
             Rlgl.EnableFramebuffer(outer);
         }
-        if (pic.Target.Id == 0) { draw(cam, width, height, (vx, vy, vw, vh)); return; }
-        if (pic.Clock.Due(cam, frame))
+        if (pic.Target.Id == 0) { draw(cam, width, height, (vx, vy, vw, vh), null); return; }
+        if (Banded(cam) && pic.Back.Id == 0)
+        {
+            pic.Back = Rl.LoadRenderTexture(tw, th);
+            Rl.SetTextureFilter(pic.Back.Texture, Raylib_cs.TextureFilter.Bilinear);
+            Rlgl.EnableFramebuffer(outer);
+        }
+        int since = frame - pic.Clock.LastDrawn;
+        if (!WholeDue(cam, frame) && Banded(cam) && pic.Back.Id != 0)
+        {
+            if (since < 1) { Blit(pic.Target.Texture, vx, height - vy - vh, vw, vh); recording?.AddBlit(pic.Target.Texture, vx, height - vy - vh, vw, vh); return; }
+            // Band k of the next picture in the (k + 1)-th frame after the last one; shown with the last band.
+            int k = cam.RefreshEvery, band = since - 1;
+            Rlgl.EnableFramebuffer(pic.Back.Id);
+            draw(cam, tw, th, (0, 0, tw, th), (th * band / k, th * (band + 1) / k));
+            Rlgl.EnableFramebuffer(outer);
+            Rlgl.Viewport(0, 0, width, height);
+            if (band == k - 1)
+            {
+                (pic.Target, pic.Back) = (pic.Back, pic.Target);
+                pic.Clock.Drawn(cam, frame);
+            }
+        }
+        else if (pic.Clock.Due(cam, frame))
         {
             pic.Clock.Drawn(cam, frame);
             Rlgl.EnableFramebuffer(pic.Target.Id);
-            draw(cam, tw, th, (0, 0, tw, th));
+            draw(cam, tw, th, (0, 0, tw, th), null);
             Rlgl.EnableFramebuffer(outer);
             Rlgl.Viewport(0, 0, width, height);
         }
@@ -78,6 +121,7 @@ internal sealed class CameraPictures : IDisposable
         foreach (var c in _drop)
         {
             if (_pictures[c].Target.Id != 0) Rl.UnloadRenderTexture(_pictures[c].Target);
+            if (_pictures[c].Back.Id != 0) Rl.UnloadRenderTexture(_pictures[c].Back);
             _pictures.Remove(c);
         }
     }

@@ -24,6 +24,16 @@ internal sealed class WorldTarget : IDisposable
 
     public EdgeSmoothing Smoothing { get; set; }
 
+    /// <summary>The share of the target's width and height the world is drawn at (the picture then stretched over it); multisampling draws at full size.</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>The size the world is drawn at in the frame begun last.</summary>
+    public int WorldWidth { get; private set; }
+    public int WorldHeight { get; private set; }
+
+    private bool Scaled => RenderScale < 0.999f && Smoothing != EdgeSmoothing.Msaa;
+    private int _outW, _outH;
+
     /// <summary>Darkening (0 to 1) applied as the world is copied through the post-process: a dialog's black veil.</summary>
     public float Veil { get; set; }
 
@@ -38,7 +48,9 @@ internal sealed class WorldTarget : IDisposable
     /// <summary>Starts the world's part of a frame of this pixel size.</summary>
     public void Begin(int width, int height)
     {
-        if (Smoothing == EdgeSmoothing.None) { _active = false; return; }
+        WorldWidth = width; WorldHeight = height;
+        _outW = width; _outH = height;
+        if (Smoothing == EdgeSmoothing.None && !Scaled) { _active = false; return; }
         Rlgl.DrawRenderBatchActive();
         // Read first: making a render texture leaves the window's framebuffer bound.
         _outer = GlDirect.BoundFramebuffer();
@@ -60,12 +72,24 @@ internal sealed class WorldTarget : IDisposable
                 return;
             }
         }
-        _active = EnsureReady(width, height);
+        int w = width, h = height;
+        if (Scaled) { w = Math.Max(1, (int)MathF.Round(width * RenderScale)); h = Math.Max(1, (int)MathF.Round(height * RenderScale)); }
+        _active = EnsureReady(w, h);
         if (!_active) { Rlgl.EnableFramebuffer(_outer); return; }
+        WorldWidth = w; WorldHeight = h;
         _projection = Rlgl.GetMatrixProjection();
         _modelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(_rt.Id);
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.Viewport(0, 0, w, h);
+        if (w != width || h != height)
+        {
+            // Pixel coordinates of the smaller picture for what is drawn flat into it (the corner map's copy).
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, w, h, 0, 0, 1);
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
     }
@@ -84,17 +108,21 @@ internal sealed class WorldTarget : IDisposable
             return;
         }
         Rlgl.EnableFramebuffer(_outer);
-        Rlgl.Viewport(0, 0, _w, _h);
+        Rlgl.Viewport(0, 0, _outW, _outH);
         Rlgl.SetMatrixProjection(_projection);
         Rlgl.SetMatrixModelView(_modelview);
-        Rl.SetShaderValue(_post, _texelLoc, new Vector2(1f / _w, 1f / _h), Raylib_cs.ShaderUniformDataType.Vec2);
-        Rl.SetShaderValue(_post, _veilLoc, 1f - Math.Clamp(Veil, 0f, 1f), Raylib_cs.ShaderUniformDataType.Float);
-        Veiled = Veil > 0f && _veilLoc >= 0;
+        bool smooth = Smoothing == EdgeSmoothing.PostProcess;
+        if (smooth)
+        {
+            Rl.SetShaderValue(_post, _texelLoc, new Vector2(1f / _w, 1f / _h), Raylib_cs.ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(_post, _veilLoc, 1f - Math.Clamp(Veil, 0f, 1f), Raylib_cs.ShaderUniformDataType.Float);
+            Veiled = Veil > 0f && _veilLoc >= 0;
+        }
         Rlgl.DisableColorBlend();
-        Rl.BeginShaderMode(_post);
-        // Render textures are stored bottom row first.
-        Rl.DrawTextureRec(_rt.Texture, new Raylib_cs.Rectangle(0, 0, _w, -_h), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
-        Rl.EndShaderMode();
+        if (smooth) Rl.BeginShaderMode(_post);
+        // Render textures are stored bottom row first; a scaled picture is stretched over the whole target.
+        Rl.DrawTexturePro(_rt.Texture, new Raylib_cs.Rectangle(0, 0, _w, -_h), new Raylib_cs.Rectangle(0, 0, _outW, _outH), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        if (smooth) Rl.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

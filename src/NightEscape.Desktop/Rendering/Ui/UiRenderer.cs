@@ -27,7 +27,7 @@ internal sealed class UiRenderer
     public UiFonts Fonts => _fonts;
     public TextLayout Layout => _layout;
 
-    private List<Graphic> _graphics = new();
+    private readonly List<Graphic> _graphics = new();
     private int _gatheredFrame = -1;
     private int _veil = -1;
 
@@ -39,7 +39,7 @@ internal sealed class UiRenderer
     /// </summary>
     public float FindVeil(int screenWidth, int screenHeight)
     {
-        _graphics = UiSystem.GraphicsInDrawOrder();
+        UiSystem.GraphicsInDrawOrder(_graphics);
         _gatheredFrame = Time.FrameCount;
         _veil = -1;
         float alpha = 0f;
@@ -70,7 +70,8 @@ internal sealed class UiRenderer
     public void Draw(int screenHeight, float veilFolded = 0f)
     {
         // The list FindVeil gathered this frame, when it ran.
-        var graphics = _gatheredFrame == Time.FrameCount ? _graphics : UiSystem.GraphicsInDrawOrder();
+        if (_gatheredFrame != Time.FrameCount) { UiSystem.GraphicsInDrawOrder(_graphics); _gatheredFrame = Time.FrameCount; }
+        var graphics = _graphics;
         int veil = veilFolded > 0f ? _veil : -1;
         float k = UiLayout.ScaleFactor;
         for (int i = 0; i < graphics.Count; i++)
