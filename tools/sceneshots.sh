@@ -4,7 +4,7 @@
 #
 #   tools/sceneshots.sh DLL OUT_DIR        (DLL: a built NightEscape.Desktop.dll; needs Xvfb)
 set -euo pipefail
-dll=${1:?the game's dll}; out=${2:?the folder for the pictures}
+dll=${1:?the dll of the game}; out=${2:?the folder for the pictures}
 mkdir -p "$out"
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
