@@ -80,7 +80,7 @@ EOF
 echo "== first run: consent, splash, main menu, the story road with the mouse"
 start_game
 sleep 5; shot consent
-click 640 505 1; shot splash
+click 780 505 1; shot splash
 expect_pref ConsentAd 1
 wait_scene Start 0 12 && shot start
 click 230 214; wait_scene Main_Menu && shot modes

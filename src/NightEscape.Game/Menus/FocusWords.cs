@@ -7,13 +7,13 @@ namespace NightEscape.Game.Menus;
 /// </summary>
 public static class FocusWords
 {
-    // The moves that take the game on, best first.
+    // The moves that take the game on, best first. A paused game goes on where it was: resume comes before next.
     private static readonly string[] MainNames =
     {
-        "PlayButton", "OkButton", "Accept", "SkipButton", "thibtn", "nextbtn", "Next", "Ok", "OK", "Take", "Resume", "SlowMoOff",
+        "PlayButton", "OkButton", "Accept", "Resume", "SkipButton", "thibtn", "nextbtn", "Next", "Ok", "OK", "Take", "SlowMoOff",
         "SelectButton", "ContinueButton", "Banner",
     };
-    private static readonly string[] MainCaptions = { "PLAY", "ACCEPT", "NEXT", "OK", "GO", "GOT IT", "CONTINUE", "SELECT", "FIGHT", "START", "RESUME", "SKIP" };
+    private static readonly string[] MainCaptions = { "PLAY", "ACCEPT", "RESUME", "NEXT", "OK", "GO", "GOT IT", "CONTINUE", "SELECT", "FIGHT", "START", "SKIP" };
 
     private static readonly string[] BackNames = { "NoButton", "Close", "BackButton", "Back", "Resume", "Cancel" };
     private static readonly string[] BackCaptions = { "BACK", "CLOSE", "X", "CANCEL", "NO", "STAY", "RESUME" };

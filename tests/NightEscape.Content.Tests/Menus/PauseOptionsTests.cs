@@ -71,4 +71,28 @@ public class PauseOptionsTests
         Assert.False(pausePanel.ActiveInHierarchy);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(SceneNames.Night)]
+    [InlineData(SceneNames.MainGamePlay)]
+    [InlineData(SceneNames.ShootingGame)]
+    [InlineData(SceneNames.Snipermode)]
+    public void Enter_on_a_fresh_pause_panel_resumes_the_same_level(string scene)
+    {
+        MenuTestKit.Fresh();
+        MenuTestKit.Load(scene);
+        Frame();
+        for (int i = 0; i < 6 && UiFocus.Navigating; i++) Tap(KeyCode.Return);
+        int story = Prefs.GetInt(StoreKeys.MyCurrentLevelFirst), campaign = Prefs.GetInt(StoreKeys.MyCurrentLevel);
+        Pause(scene);
+        Frame();
+        Assert.Equal(0f, Time.TimeScale);
+
+        // The focus starts on going on where the game stood, not on the next level beside it.
+        Tap(KeyCode.Return);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(scene, SceneManager.GetActiveScene().Name);
+        Assert.Equal(story, Prefs.GetInt(StoreKeys.MyCurrentLevelFirst));
+        Assert.Equal(campaign, Prefs.GetInt(StoreKeys.MyCurrentLevel));
+    }
 }
