@@ -15,7 +15,7 @@ public static class SoundBank
     {
         "punch", "punch2", "bat", "pistol", "mp5", "m4", "ak47", "sniper", "grenade", "engine", "nitro", "screech",
         "coin", "click", "typing", "siren", "grunt", "hurt", "victory", "fail", "music_menu", "music_mission",
-        "door", "glass", "alarm", "footstep", "reload", "empty", "hitmark", "killmark",
+        "door", "glass", "alarm", "footstep", "reload", "reload_out", "reload_in", "reload_seat", "empty", "hitmark", "killmark",
         "footstep_concrete", "footstep_grass", "footstep_metal", "footstep_wood", "footstep_gravel", "gunshot_tail",
         "music_calm", "music_chase", "music_win", "music_fail", "amb_traffic", "amb_wind", "amb_dog", "amb_siren",
     };
@@ -88,7 +88,7 @@ public static class SoundBank
             "door" or "glass" => (AudioBus.Effects, 2f, 60f, 140, 3),
             "typing" => (AudioBus.Voice, 1f, 20f, 220, 2),
             "click" or "coin" or "hitmark" or "killmark" => (AudioBus.UI, 1f, 30f, 230, 3),
-            "reload" or "empty" => (AudioBus.Effects, 1f, 25f, 200, 2),
+            "reload" or "reload_out" or "reload_in" or "reload_seat" or "empty" => (AudioBus.Effects, 1f, 25f, 200, 2),
             "victory" or "fail" => (AudioBus.Effects, 5f, 200f, 240, 1),
             _ when n.StartsWith("footstep", StringComparison.Ordinal) => (AudioBus.Effects, 1.5f, 30f, 60, 4),
             _ when n.StartsWith("music_", StringComparison.Ordinal) => (AudioBus.Music, 10f, 1000f, 255, 2),

@@ -49,7 +49,10 @@ internal static class SoundDesigns
             "amb_wind" => Loop(z, 12f, 1f, Wind),
             "amb_dog" => Dog(z),
             "amb_siren" => DistantSiren(z),
-            "reload" => Reload(z),
+            "reload" => Reload(z, 0),
+            "reload_out" => Reload(z, 1),
+            "reload_in" => Reload(z, 2),
+            "reload_seat" => Reload(z, 3),
             "empty" => Click(z, 900f, 0.1f),
             // Short and high so a landed hit reads through gunfire; the knock-out one is lower and longer.
             "hitmark" => Click(z, 4200f, 0.05f),
@@ -427,23 +430,36 @@ internal static class SoundDesigns
         return s;
     }
 
-    private static float[] Reload(Synth z)
+    /// <summary>
+    /// The magazine change: part 0 is the whole of it; 1, 2 and 3 are its pieces (out, in with the slide,
+    /// the seat), which a gun spreads over its own reload time.
+    /// </summary>
+    private static float[] Reload(Synth z, int part)
     {
-        var s = new float[z.Samples(0.9f)];
+        float start = part switch { 2 => 0.25f, 3 => 0.68f, _ => 0f };
+        float len = part switch { 1 => 0.2f, 2 => 0.35f, 3 => 0.22f, _ => 0.9f };
+        var s = new float[z.Samples(len)];
         void Clack(float at, float hz, float gain)
         {
             var c = z.NoiseBurst(0.08f, Synth.Decay(0.01f, 0.0003f), _ => 700f, null);
             z.BandPass(c, _ => hz, 3f);
             var r = z.Tone(0.08f, _ => hz * 0.5f, Synth.Decay(0.015f), Synth.Triangle);
             Mix.Add(c, r, 0, 0.4f);
-            Mix.Add(s, c, z.Samples(at), gain);
+            Mix.Add(s, c, z.Samples(at - start), gain);
         }
-        Clack(0.02f, 1400f, 0.8f);   // magazine out
-        var slide = z.NoiseBurst(0.15f, t => MathF.Sin(MathF.PI * t / 0.15f) * 0.15f, _ => 2000f, _ => 6000f);
-        Mix.Add(s, slide, z.Samples(0.25f));
-        Clack(0.42f, 1100f, 1f);     // magazine in
-        Clack(0.68f, 1800f, 0.9f);   // slide back
-        Clack(0.76f, 1500f, 1f);     // and home
+        bool whole = part == 0;
+        if (whole || part == 1) Clack(0.02f, 1400f, 0.8f);   // magazine out
+        if (whole || part == 2)
+        {
+            var slide = z.NoiseBurst(0.15f, t => MathF.Sin(MathF.PI * t / 0.15f) * 0.15f, _ => 2000f, _ => 6000f);
+            Mix.Add(s, slide, z.Samples(0.25f - start));
+            Clack(0.42f, 1100f, 1f);     // magazine in
+        }
+        if (whole || part == 3)
+        {
+            Clack(0.68f, 1800f, 0.9f);   // slide back
+            Clack(0.76f, 1500f, 1f);     // and home
+        }
         return s;
     }
 }

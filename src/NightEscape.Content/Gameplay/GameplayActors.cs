@@ -22,7 +22,6 @@ public static class GameplayActors
             var w = rig.WeaponList[i];
             if (i != Fists && i != Grenades) w.Owned = owned.Contains(i);
             if (i < FireSounds.Length && FireSounds[i].Length > 0) w.FireSound = SoundBank.Get(FireSounds[i]);
-            w.ReloadSound = SoundBank.Get("reload");
             w.EmptySound = SoundBank.Get("empty");
         }
         rig.Weapons.FirstWeapon = firstWeapon;

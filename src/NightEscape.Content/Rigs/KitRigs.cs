@@ -119,8 +119,10 @@ public static class KitRigs
             gun.ProjectileName = projectile; gun.MuzzlePoint = muzzle.Transform; gun.MuzzleFlash = flash;
             gun.CanZoom = zoom; gun.Spread = spread; gun.Owned = false;
             gun.FireSound = SoundBank.Get(kind.ToString().ToLowerInvariant());
-            gun.ReloadSound = SoundBank.Get("reload");
-            gun.ReloadDoneSound = SoundBank.Get("click");
+            // The magazine's out, in and seat fall across the gun's own reload time.
+            gun.ReloadSound = SoundBank.Get("reload_out");
+            gun.ReloadInSound = SoundBank.Get("reload_in");
+            gun.ReloadDoneSound = SoundBank.Get("reload_seat");
             gun.EmptySound = SoundBank.Get("empty");
             weapons.Add(gun);
             return gun;

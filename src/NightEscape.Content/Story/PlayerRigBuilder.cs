@@ -207,8 +207,10 @@ public static class PlayerRigBuilder
             model.AddComponent<MeshFilter>().SharedMesh = CityKit.GunMesh(kind);
             model.AddComponent<MeshRenderer>().SharedMaterial = Materials.VertexLit;
             gun.FireSound = SoundBank.Get(sound);
-            gun.ReloadSound = SoundBank.Get("reload");
-            gun.ReloadDoneSound = SoundBank.Get("click");
+            // The magazine's out, in and seat fall across the gun's own reload time.
+            gun.ReloadSound = SoundBank.Get("reload_out");
+            gun.ReloadInSound = SoundBank.Get("reload_in");
+            gun.ReloadDoneSound = SoundBank.Get("reload_seat");
             gun.EmptySound = SoundBank.Get("empty");
             var muzzle = Empty(held.Transform, "Muzzle", new Vector3(0f, 0.04f, 0.05f + length));
             gun.MuzzlePoint = muzzle.Transform;

@@ -29,8 +29,13 @@ public abstract class Weapon : Behaviour
     public GameObject? MuzzleFlash;
     public float MuzzleFlashTime = 0.05f;
     public AudioClip? FireSound;
+    /// <summary>Played as the reload starts (the magazine out).</summary>
     public AudioClip? ReloadSound;
-    /// <summary>Played as the reload ends (the magazine seated), so the sound spans the reload's length.</summary>
+    /// <summary>Played at <see cref="ReloadInAt"/> of the reload (the new magazine in).</summary>
+    public AudioClip? ReloadInSound;
+    /// <summary>The fraction of <see cref="ReloadTime"/> at which <see cref="ReloadInSound"/> plays.</summary>
+    public float ReloadInAt = 0.6f;
+    /// <summary>Played as the reload ends (the magazine seated), so the parts span the reload's length.</summary>
     public AudioClip? ReloadDoneSound;
     public AudioClip? EmptySound;
     /// <summary>Plays the weapon's sounds; found on this object when left empty.</summary>
@@ -48,6 +53,7 @@ public abstract class Weapon : Behaviour
     private float _nextShotTime;
     private float _nextEmptyClick;
     private float _reloadEnd = -1f;
+    private bool _reloadInPlayed;
     private float _flashOff = -1f;
 
     /// <summary>Raised after every shot that went off.</summary>
@@ -56,6 +62,8 @@ public abstract class Weapon : Behaviour
     public static event Action<Weapon>? AnyFired;
     /// <summary>Raised when a reload has refilled the magazine.</summary>
     public event Action<Weapon>? Reloaded;
+    /// <summary>Raised as each part of the reload sound plays, with that part.</summary>
+    public event Action<Weapon, AudioClip>? ReloadSoundPlayed;
 
     /// <summary>A reload is running.</summary>
     public bool IsReloading => _reloadEnd >= 0f;
@@ -121,7 +129,8 @@ public abstract class Weapon : Behaviour
     {
         if (!UsesAmmo || IsReloading || Magazine >= MagazineSize || Ammo <= 0) return false;
         _reloadEnd = Time.ElapsedTime + ReloadTime;
-        if (ReloadSound != null) PlaySound(ReloadSound);
+        _reloadInPlayed = false;
+        PlayReloadPart(ReloadSound);
         if (ReloadTime <= 0f) FinishReload();
         return true;
     }
@@ -136,7 +145,7 @@ public abstract class Weapon : Behaviour
         Magazine += take;
         Ammo -= take;
         RefreshText();
-        if (ReloadDoneSound != null) PlaySound(ReloadDoneSound);
+        PlayReloadPart(ReloadDoneSound);
         Reloaded?.Invoke(this);
     }
 
@@ -149,6 +158,11 @@ public abstract class Weapon : Behaviour
     protected override void Update()
     {
         float now = Time.ElapsedTime;
+        if (IsReloading && !_reloadInPlayed && ReloadProgress >= Math.Clamp(ReloadInAt, 0f, 1f))
+        {
+            _reloadInPlayed = true;
+            PlayReloadPart(ReloadInSound);
+        }
         if (IsReloading && now >= _reloadEnd) FinishReload();
         if (_flashOff >= 0f && now >= _flashOff) { _flashOff = -1f; if (MuzzleFlash != null) MuzzleFlash.SetActive(false); }
     }
@@ -164,6 +178,13 @@ public abstract class Weapon : Behaviour
     {
         var t = Aim ?? Camera.Main?.Transform ?? Transform;
         return (t.Position, t.Forward);
+    }
+
+    private void PlayReloadPart(AudioClip? clip)
+    {
+        if (clip == null) return;
+        PlaySound(clip);
+        ReloadSoundPlayed?.Invoke(this, clip);
     }
 
     protected void PlaySound(AudioClip clip)

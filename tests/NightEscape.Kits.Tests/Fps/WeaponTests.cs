@@ -68,6 +68,28 @@ public class WeaponTests
         Assert.Equal(expectedAmmo, gun.Ammo);
     }
 
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(2.6f)]
+    public void TheReloadSoundsPartsSpanTheReloadsLength(float reloadTime)
+    {
+        var gun = MakeGun(1000f, 30, 10, 60, reloadTime: reloadTime);
+        var outPart = new AudioClip("out", new float[100]);
+        var inPart = new AudioClip("in", new float[100]);
+        var seat = new AudioClip("seat", new float[100]);
+        gun.ReloadSound = outPart; gun.ReloadInSound = inPart; gun.ReloadDoneSound = seat; gun.ReloadInAt = 0.5f;
+        var heard = new List<(string part, float at)>();
+        gun.ReloadSoundPlayed += (_, clip) => heard.Add((clip.Name, Time.ElapsedTime));
+        float start = Time.ElapsedTime;
+        Assert.True(gun.Reload());
+        KitWorld.Run(reloadTime + 0.5f);
+        Assert.Equal(new[] { "out", "in", "seat" }, heard.Select(h => h.part));
+        const float twoFrames = 2f / 60f + 1e-4f;
+        Assert.InRange(heard[0].at - start, 0f, twoFrames);
+        Assert.InRange(heard[1].at - start, reloadTime * 0.5f, reloadTime * 0.5f + twoFrames);
+        Assert.InRange(heard[2].at - start, reloadTime, reloadTime + twoFrames);
+    }
+
     [Fact]
     public void AnEmptyMagazineReloadsByItselfWhenAskedTo()
     {
