@@ -112,14 +112,12 @@ public static class NightScene
         Box(t, "DisplayStand", glassAt + new Vector3(0, 0.2f, 0), new Vector3(2.6f, 0.4f, 1.6f), M.Marble);
 
         var vaultAt = CityLayout.At(CityLayout.Bank, 0, 20, 4f);
-        m.vault = Box(t, "vault", vaultAt, new Vector3(6, 8, 0.6f), M.Vault);
+        m.vault = VaultDoorArt.Build(t, "vault", vaultAt);
         var vaultAnimator = m.vault.AddComponent<Animator>();
         vaultAnimator.RuntimeAnimatorController = PropController("Vault", "OpenDoor");
         vaultAnimator.Enabled = false;
         m.vault.AddComponent<AudioSource>().Loop = true;
-        var wheel = Shape(m.vault.Transform, PrimitiveType.Cylinder, "VaultWheel", new Vector3(0, 0, -0.6f), new Vector3(0.3f, 0.1f, 0.3f), M.GunMetal, collider: false);
-        wheel.Transform.LocalRotation = MathEx.Euler(90, 0, 0);
-        wheel.AddComponent<AudioSource>();
+        m.vault.Transform.GetChild(0).GameObject.AddComponent<AudioSource>();
 
         m.money = new GameObject[6];
         for (int i = 0; i < m.money.Length; i++)

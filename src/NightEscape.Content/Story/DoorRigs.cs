@@ -74,6 +74,8 @@ public static class DoorRigs
         door.Layer = LookLayer;
         // Seen by the look ray but never in the way: missions walk in and out of the vault room.
         door.GetComponent<BoxCollider>()!.IsTrigger = true;
+        // The story's round vault door is drawn in front of this slab; the slab is the look target.
+        door.GetComponent<MeshRenderer>()!.Enabled = false;
         var anim = Controller(door, "VaultDoor", true, ("Shut", 1f, true), (PlayRayCast.OpenDoorState, 1.5f, false));
         DoorMotion.Attach(door, anim, door.Transform, new Vector3(-5.6f, 0, 0), 0, new[] { PlayRayCast.OpenDoorState }, Array.Empty<string>());
     }
