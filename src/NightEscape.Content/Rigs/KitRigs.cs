@@ -323,15 +323,7 @@ public static class KitRigs
         root.AddComponent<NightEscape.Content.Effects.CarEffects>();
         car.CenterOfMass = com.Transform;
         car.Controls = controls;
-        var engine = root.AddComponent<AudioSource>();
-        // The car makes its engine's voice from its own state.
-        engine.Loop = true;
-        engine.Volume = 0.85f;
-        engine.SpatialBlend = 1f;
-        engine.MinDistance = 4f;
-        engine.MaxDistance = 120f;
-        engine.Priority = 200;
-        car.EngineSound = engine;
+        car.EngineSound = NightEscape.Content.Audio.EngineVoiceSource.Add(root);
         CarWheel W(GameObject? g, bool front)
         {
             var w = g!.AddComponent<CarWheel>();

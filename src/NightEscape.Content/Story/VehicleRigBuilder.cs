@@ -149,15 +149,7 @@ public static class VehicleRigBuilder
         root.AddComponent<NightEscape.Game.Combat.trafficaddforce>();
 
         var engine = Empty(root.Transform, "EngineSound", new Vector3(0, 0.5f, 1.2f));
-        var source = engine.AddComponent<AudioSource>();
-        // The car makes its engine's voice from its own state (no clip).
-        source.Loop = true;
-        source.Volume = 0.85f;
-        source.SpatialBlend = 1f;
-        source.MinDistance = 4f;
-        source.MaxDistance = 120f;
-        source.Priority = 200;
-        car.EngineSound = source;
+        car.EngineSound = NightEscape.Content.Audio.EngineVoiceSource.Add(engine);
         var marker = engine.AddComponent<MinimapMarker>();
         marker.Color = new Color(0.2f, 0.8f, 1f);
         marker.Size = 6f;

@@ -32,10 +32,27 @@ public sealed class PlayerStatus : Behaviour
         if (!show) return;
         _last = w;
         Set(weaponName, NameOf(w!));
-        Set(ammo, w!.UsesAmmo && w is not GrenadeWeapon ? (w.IsReloading ? "Reloading" : $"{w.Magazine} / {w.Ammo}") : "");
+        // The read-outs are formatted only when their numbers change, not every frame.
+        var ammoKey = !w!.UsesAmmo || w is GrenadeWeapon ? (-2, 0) : w.IsReloading ? (-1, 0) : (w.Magazine, w.Ammo);
+        if (ammoKey != _ammoKey || _ammoText == null)
+        {
+            _ammoKey = ammoKey;
+            _ammoText = ammoKey.Item1 == -2 ? "" : ammoKey.Item1 == -1 ? "Reloading" : $"{w.Magazine} / {w.Ammo}";
+        }
+        Set(ammo, _ammoText);
         var g = weapons!.Grenades;
-        Set(grenades, g != null && g.Owned && (grenadeSign == null || grenadeSign.ActiveSelf) ? $"Grenades {g.Ammo}" : "");
+        int grenadeKey = g != null && g.Owned && (grenadeSign == null || grenadeSign.ActiveSelf) ? g.Ammo : -1;
+        if (grenadeKey != _grenadeKey || _grenadeText == null)
+        {
+            _grenadeKey = grenadeKey;
+            _grenadeText = grenadeKey < 0 ? "" : $"Grenades {grenadeKey}";
+        }
+        Set(grenades, _grenadeText);
     }
+
+    private (int, int) _ammoKey = (int.MinValue, 0);
+    private int _grenadeKey = int.MinValue;
+    private string? _ammoText, _grenadeText;
 
     public string NameOf(Weapon w) => w is MeleeWeapon
         ? (batSign != null && batSign.ActiveInHierarchy ? "Bat" : w.GameObject.Name is "Bat" ? "Bat" : "Fists")

@@ -26,25 +26,35 @@ public sealed class StoryObjective : ObjectiveSource
             if (m == null || m.OpenLevel == null) return ObjectiveState.None;
             if (_content != m.OpenLevel) { _content = m.OpenLevel; _points = m.OpenLevel.GetComponentsInChildren<Destination1>(true); }
             var point = LivePoint();
+            var words = point != null ? point.GetComponent<ObjectiveStep>() : null;
+            bool enemiesLeft = m.TotalEnemies > 0 && LevelManagerMasterFirst.KilledCounter < m.TotalEnemies;
+            if (point == null && goal.Length == 0 && !enemiesLeft) return ObjectiveState.None;
+            bool counted = point != null ? words != null && words.counted : enemiesLeft || countCards;
+            int done = !counted ? 0 : countCards ? Prefs.GetInt(StoreKeys.KeyCard) : Math.Min(LevelManagerMasterFirst.KilledCounter, m.TotalEnemies);
+            float? left = ClockLeft();
+            int clockKey = left is { } l ? (int)MathF.Ceiling(l) : -1;
+            // The line is put together again only when what it says changes, not every frame.
+            if (_shown is { } shown && ReferenceEquals(point, _shownPoint) && counted == _shownCounted && done == _shownDone
+                && m.TotalEnemies == _shownTotal && clockKey == _shownClock)
+                return shown;
+
             string text;
             string step;
             if (point != null)
             {
-                var words = point.GetComponent<ObjectiveStep>();
                 text = words != null && words.text.Length > 0 ? words.text : DefaultText(point);
-                if (words != null && words.counted) text += " " + Counter(m);
                 step = point.GameObject.Name;
             }
             else
             {
-                bool enemiesLeft = m.TotalEnemies > 0 && LevelManagerMasterFirst.KilledCounter < m.TotalEnemies;
-                if (goal.Length == 0 && !enemiesLeft) return ObjectiveState.None;
                 text = goal.Length > 0 ? goal : countCards ? "Find the key cards" : "Take down the enemies";
-                if (enemiesLeft || countCards) text += " " + Counter(m);
                 step = "goal";
             }
-            if (Clock() is { } clock) text += " " + clock;
-            return new ObjectiveState(step, text, point?.Transform);
+            if (counted) text += " " + Counter(m);
+            if (left is { } secondsLeft) text += " " + ObjectiveSource.Clock(secondsLeft);
+            _shownPoint = point; _shownCounted = counted; _shownDone = done; _shownTotal = m.TotalEnemies; _shownClock = clockKey;
+            _shown = new ObjectiveState(step, text, point?.Transform);
+            return _shown.Value;
         }
     }
 
@@ -80,15 +90,20 @@ public sealed class StoryObjective : ObjectiveSource
     private float _nextTimerLook;
 
     // Timers come with the level content; looking them up twice a second is soon enough.
-    private string? Clock()
+    private float? ClockLeft()
     {
         if (Time.UnscaledTime >= _nextTimerLook)
         {
             _nextTimerLook = Time.UnscaledTime + 0.5f;
             _timer = FindObjectsOfType<TimeController>().FirstOrDefault(t => t.IsActiveAndEnabled);
         }
-        return _timer != null && _timer.IsActiveAndEnabled && !TimeController.isTimeOver ? ObjectiveSource.Clock(_timer.TimeLeft) : null;
+        return _timer != null && _timer.IsActiveAndEnabled && !TimeController.isTimeOver ? _timer.TimeLeft : null;
     }
+
+    private ObjectiveState? _shown;
+    private Destination1? _shownPoint;
+    private bool _shownCounted;
+    private int _shownDone, _shownTotal, _shownClock;
 
     /// <summary>Words for a point the level data leaves without any: what its step does.</summary>
     public static string DefaultText(Destination1 p) => p.Kind switch
