@@ -133,7 +133,8 @@ public sealed class LevelHandlers : Behaviour
         if (m == null) return;
         int k = LevelManagerMasterFirst.KilledCounter, t = m.TotalEnemies, g = m.MyGroup;
         var r = m.LevelRules;
-        if (k == g && !seconAttack)
+        // At or past the group's count: two kills in one frame must not skip the wave and lock the level.
+        if (k >= g && !seconAttack)
         {
             Show(SecondGrouppoint);
             seconAttack = true;

@@ -21,9 +21,12 @@ public class LevelScriptTests
     // ------------------------------------------------------------------ kill count
 
     [Theory]
-    [InlineData(37)]
-    [InlineData(21)]
-    public void TheSecondWaveOpensAtTheGroupsKillCount(int level)
+    [InlineData(37, 0)]
+    [InlineData(21, 0)]
+    // Two kills in one frame (a grenade) step the count past the group's number.
+    [InlineData(37, 1)]
+    [InlineData(21, 1)]
+    public void TheSecondWaveOpensAtTheGroupsKillCount(int level, int overshoot)
     {
         var d = ObjectiveDriver.Accept(level, levellock: level);
         var h = Script(d);
@@ -38,7 +41,7 @@ public class LevelScriptTests
         Assert.False(wave.ActiveSelf);
         Assert.False(h.SecondWaveOpen);
 
-        LevelManagerMasterFirst.KilledCounter = g;
+        LevelManagerMasterFirst.KilledCounter = g + overshoot;
         StoryTestKit.Run(0.1f);
         Assert.True(wave.ActiveSelf);
 
