@@ -6,8 +6,8 @@ namespace NightEscape.Content.Combat;
 /// The fight rules of every mode (Data/combat.json): the player's health, the damage of each body part,
 /// each weapon's damage, rate, spread and reload, and the enemies' health, fire rate, shot damage,
 /// reaction time, ranges and hit chance by distance and by how the player moves. The story, the arena,
-/// the enemy-count campaign and the sniper mode all build their fighters from these. A missing or bad
-/// value is logged ("combat.json: weapons.mp5, damage: ...") and only it falls back to its default.
+/// the enemy-count campaign and the sniper mode all build their fighters from these; the story's levels scale
+/// their enemies by the level's rise ("storyRise", <see cref="LevelRise"/>). A missing or bad value is logged ("combat.json: weapons.mp5, damage: ...") and only it falls back to its default.
 /// </summary>
 public sealed class CombatRules
 {
@@ -35,6 +35,15 @@ public sealed class CombatRules
     {
         public GunmanAccuracy Accuracy() => new() { ByRange = HitChance.ToArray(), WalkingFactor = WalkingFactor, RunningFactor = RunningFactor };
 
+        /// <summary>This gunman as a story level's rise makes him: the hit chance (at most 1), damage, health and reaction scaled.</summary>
+        public GunmanRule At(LevelRise rise) => rise == LevelRise.None ? this : this with
+        {
+            Health = Health * rise.GunmanHealth,
+            ShotDamage = ShotDamage * rise.GunmanDamage,
+            ReactionTime = ReactionTime * rise.GunmanReaction,
+            HitChance = HitChance.Select(p => (p.Range, MathF.Min(1f, p.Chance * rise.GunmanAccuracy))).ToArray(),
+        };
+
         /// <summary>Health, rate, damage, reaction and aim; the ranges too unless the mode's place sets its own.</summary>
         public void ApplyTo(EnemyAI ai, EnemyDamage damage, bool ranges = true)
         {
@@ -53,7 +62,11 @@ public sealed class CombatRules
     }
 
     /// <summary>A melee fighter: its health, the seconds between punches and the visible wind-up before each.</summary>
-    public sealed record FighterRule(float Health, float PunchRate, float WindUp);
+    public sealed record FighterRule(float Health, float PunchRate, float WindUp)
+    {
+        /// <summary>This fighter as a story level's rise makes him; his touch still costs the player the fixed 25.</summary>
+        public FighterRule At(LevelRise rise) => new(Health * rise.FighterHealth, PunchRate * rise.PunchRate, WindUp * rise.WindUp);
+    }
 
     public static readonly WeaponRule DefaultFists = new(50f, 2.2f, 0f, 0f, 0, 0f);
     public static readonly WeaponRule DefaultBat = new(60f, 1.6f, 0f, 0f, 0, 0f);
@@ -80,12 +93,36 @@ public sealed class CombatRules
     public GrenadeRule Grenade { get; }
     public GunmanRule Gunman { get; }
     public FighterRule Fighter { get; }
+    /// <summary>The story's rise by level, rows in rising level order (straight between them, held flat beyond).</summary>
+    public IReadOnlyList<(int Level, LevelRise Rise)> StoryRise { get; }
 
-    private CombatRules(float playerHealth, float head, float body, float legs, IReadOnlyDictionary<string, WeaponRule> weapons, GrenadeRule grenade, GunmanRule gunman, FighterRule fighter)
+    private CombatRules(float playerHealth, float head, float body, float legs, IReadOnlyDictionary<string, WeaponRule> weapons, GrenadeRule grenade, GunmanRule gunman, FighterRule fighter,
+        IReadOnlyList<(int, LevelRise)> storyRise)
     {
         PlayerHealth = playerHealth; Head = head; Body = body; Legs = legs;
-        Weapons = weapons; Grenade = grenade; Gunman = gunman; Fighter = fighter;
+        Weapons = weapons; Grenade = grenade; Gunman = gunman; Fighter = fighter; StoryRise = storyRise;
     }
+
+    /// <summary>The story level's factors on its enemies; no rows is no rise.</summary>
+    public LevelRise RiseAt(int level)
+    {
+        if (StoryRise.Count == 0) return LevelRise.None;
+        if (level <= StoryRise[0].Level) return StoryRise[0].Rise;
+        for (int i = 1; i < StoryRise.Count; i++)
+        {
+            var (hi, high) = StoryRise[i];
+            if (level > hi) continue;
+            var (lo, low) = StoryRise[i - 1];
+            return low.Toward(high, (level - lo) / (float)(hi - lo));
+        }
+        return StoryRise[^1].Rise;
+    }
+
+    /// <summary>A story level's gunman: the shared rules with the level's rise.</summary>
+    public GunmanRule GunmanAt(int level) => Gunman.At(RiseAt(level));
+
+    /// <summary>A story level's fighter: the shared rules with the level's rise.</summary>
+    public FighterRule FighterAt(int level) => Fighter.At(RiseAt(level));
 
     public WeaponRule Weapon(string name) => Weapons.TryGetValue(name, out var w) ? w : Defaults()[name];
 
@@ -105,7 +142,7 @@ public sealed class CombatRules
         ["m4"] = DefaultM4, ["ak47"] = DefaultAk47, ["sniper"] = DefaultSniper,
     };
 
-    public static CombatRules Builtin => new(DefaultPlayerHealth, DefaultHead, DefaultBody, DefaultLegs, Defaults(), DefaultGrenade, DefaultGunman, DefaultFighter);
+    public static CombatRules Builtin => new(DefaultPlayerHealth, DefaultHead, DefaultBody, DefaultLegs, Defaults(), DefaultGrenade, DefaultGunman, DefaultFighter, Array.Empty<(int, LevelRise)>());
 
     private static readonly ReadOnce<CombatRules> _shipped = new();
     public static CombatRules Shipped => _shipped.Get(() => Load(DataFiles.Path(FileName)));
@@ -171,8 +208,34 @@ public sealed class CombatRules
             Number(f, "health", df.Health, 1f, 10000f),
             Number(f, "punchRate", df.PunchRate, 0.2f, 20f),
             Number(f, "windUp", df.WindUp, 0f, 2f));
-        return new CombatRules(health, head, body, legs, list, grenade, gunman, fighter);
+        return new CombatRules(health, head, body, legs, list, grenade, gunman, fighter, Rise(root));
     }
+
+    public const int LastStoryLevel = 46;
+    public const float MinFactor = 0.1f, MaxFactor = 5f;
+
+    /// <summary>
+    /// "storyRise": [{ "level", and every factor of <see cref="LevelRise"/> }, ...], the levels rising. A bad
+    /// factor is said and is 1; a row whose level is missing, bad or not rising is said and left out.
+    /// </summary>
+    private static IReadOnlyList<(int, LevelRise)> Rise(DataRow root)
+    {
+        if (!root.Has("storyRise")) { root.Fail("storyRise", "missing; the story's fights do not rise"); return Array.Empty<(int, LevelRise)>(); }
+        var rows = new List<(int, LevelRise)>();
+        foreach (var row in root.Rows("storyRise"))
+        {
+            var read = row.File.Row(() => new RiseRow(row.Int("level", 0, LastStoryLevel),
+                LevelRise.From(LevelRise.Fields.Select(f => Number(row, f, 1f, MinFactor, MaxFactor)).ToArray())));
+            foreach (var f in row.Fields.Where(f => f != "level" && !LevelRise.Fields.Contains(f)))
+                row.Fail(f, "is not a factor of the rise; it is ignored");
+            if (read == null) continue;
+            if (rows.Count > 0 && read.Level <= rows[^1].Item1) { row.Fail("level", $"{read.Level} does not come after {rows[^1].Item1}; the row is left out"); continue; }
+            rows.Add((read.Level, read.Rise));
+        }
+        return rows;
+    }
+
+    private sealed record RiseRow(int Level, LevelRise Rise);
 
     /// <summary>An object of the file; a missing one is a fault and its values are the built-in ones.</summary>
     private static DataRow? Section(DataRow? parent, string key)

@@ -16,13 +16,14 @@ namespace NightEscape.Content.Story;
 /// </summary>
 public static class FighterBuilder
 {
-    public static float FighterHitPoints => CombatRules.Shipped.Fighter.Health;
     /// <summary>The player's aim point stands this high above its feet (the story rig's "Shooter").</summary>
     public const float PlayerAimHeight = 1.2f;
 
-    public static GameObject Build(Transform parent, StoryContentItem item, int layer)
+    /// <summary>A fighter from the shared rules, scaled by a story level's <paramref name="rise"/> (none elsewhere).</summary>
+    public static GameObject Build(Transform parent, StoryContentItem item, int layer, LevelRise? rise = null)
     {
         bool bat = item.Weapon == "bat";
+        var rule = CombatRules.Shipped.Fighter.At(rise ?? LevelRise.None);
         var go = StoryArt.Humanoid("Fighter_" + (item.Id ?? "x"), StoryArt.Body.Man, M.EnemyShirt, M.EnemyTrousers);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = item.At;
@@ -50,8 +51,8 @@ public static class FighterBuilder
 
         var ped = go.AddComponent<FightingPed_AA>();
         ped.navAgent = agent;
-        ped.punchRate = CombatRules.Shipped.Fighter.PunchRate * (bat ? 1.2f : 1f);
-        ped.windUp = CombatRules.Shipped.Fighter.WindUp;
+        ped.punchRate = rule.PunchRate * (bat ? 1.2f : 1f);
+        ped.windUp = rule.WindUp;
         ped.enemycol = new[] { sphere };
         ped.MeasureHeight = PlayerAimHeight;
 
@@ -68,15 +69,15 @@ public static class FighterBuilder
 
         var (barCanvas, fill) = HealthBar(go);
         var damage = go.AddComponent<CountedEnemyDamage>();
-        damage.HitPoints = FighterHitPoints;
-        damage.BarFullHitPoints = FighterHitPoints;
+        damage.HitPoints = rule.Health;
+        damage.BarFullHitPoints = rule.Health;
         damage.HealthBar = fill;
         damage.Animator = go.GetComponent<Animator>();
         damage.Melee = true;
 
         if (SoundBank.Get("punch") is { } thud) damage.HitSounds = new[] { thud };
         var health = go.AddComponent<HealthManager_AA>();
-        health.HP = (int)FighterHitPoints;
+        health.HP = (int)MathF.Round(rule.Health);
         health.HealthBar = fill;
         health.EnemyTag = "";
         var grunt = SoundBank.Get("grunt");

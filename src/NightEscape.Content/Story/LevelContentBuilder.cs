@@ -27,11 +27,12 @@ public static class LevelContentBuilder
         var t = root.Transform;
         var waveEnemies = new HashSet<string>(level.Points.SelectMany(p => p.NewEnemy).Concat(level.WaitingIds));
         var byId = new Dictionary<string, GameObject>();
+        var rise = CombatRules.Shipped.RiseAt(level.Level);
         foreach (var item in level.Content)
         {
             var go = item.Kind switch
             {
-                "enemy" => Enemy(t, item),
+                "enemy" => Enemy(t, item, rise),
                 "gun" => GunPickup(t, item),
                 "coin" => Coin(t, item),
                 "moneybag" => MoneyBag(t, item),
@@ -62,10 +63,10 @@ public static class LevelContentBuilder
         return root;
     }
 
-    /// <summary>A story enemy: a fighter for "fists" and "bat", otherwise a gunman, built from the fight rules.</summary>
-    public static GameObject Enemy(Transform parent, StoryContentItem item)
+    /// <summary>A story enemy: a fighter for "fists" and "bat", otherwise a gunman, built from the fight rules with the level's rise (none: the rules as they stand).</summary>
+    public static GameObject Enemy(Transform parent, StoryContentItem item, LevelRise? rise = null)
     {
-        if (item.Weapon is "fists" or "bat") return FighterBuilder.Build(parent, item, EnemyLayer);
+        if (item.Weapon is "fists" or "bat") return FighterBuilder.Build(parent, item, EnemyLayer, rise);
         var go = StoryArt.Humanoid("Enemy_" + (item.Id ?? "x"), StoryArt.Body.Man, M.GuardShirt, M.EnemyTrousers);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = item.At;
@@ -83,7 +84,7 @@ public static class LevelContentBuilder
         damage.Melee = false;
         damage.DeathSound = SoundBank.Get("grunt");
         var ai = go.AddComponent<EnemyAI>();
-        CombatRules.Shipped.Gunman.ApplyTo(ai, damage);
+        CombatRules.Shipped.Gunman.At(rise ?? LevelRise.None).ApplyTo(ai, damage);
         var rifle = new GameObject("Rifle");
         rifle.Transform.SetParent(go.Transform, false);
         rifle.Transform.LocalPosition = new Vector3(0.25f, 1.15f, 0.25f);

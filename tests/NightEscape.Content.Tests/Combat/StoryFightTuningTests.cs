@@ -12,7 +12,7 @@ namespace NightEscape.Content.Tests.Combat;
 /// </summary>
 public class StoryFightTuningTests
 {
-    private static EnemyAI[] Gunmen(LevelManagerMasterFirst m, int count, float distance)
+    private static EnemyAI[] Gunmen(LevelManagerMasterFirst m, int count, float distance, bool plainRules = false)
     {
         // The ones shown from the start: a later wave's men wait hidden until their point.
         var all = m.OpenLevel!.GetComponentsInChildren<EnemyAI>(includeInactive: false);
@@ -29,6 +29,7 @@ public class StoryFightTuningTests
             all[i].Transform.Position = at;
             all[i].Transform.Rotation = MathEx.LookRotation(p - at);
             if (all[i].GetComponent<NavMeshAgent>() is { } agent) agent.Enabled = false;
+            if (plainRules) CombatRules.Shipped.Gunman.ApplyTo(all[i], all[i].GetComponent<EnemyDamage>()!);
         }
         return all.Take(count).ToArray();
     }
@@ -37,7 +38,7 @@ public class StoryFightTuningTests
     public void TheLevelsGunmenComeFromTheFightRules()
     {
         var m = StoryFightFeedbackTests.Fight(8);
-        var tuning = CombatRules.Shipped.Gunman;
+        var tuning = CombatRules.Shipped.GunmanAt(8);
         var ai = m.OpenLevel!.GetComponentsInChildren<EnemyAI>(includeInactive: true);
         Assert.NotEmpty(ai);
         Assert.All(ai, a =>
@@ -51,13 +52,66 @@ public class StoryFightTuningTests
     }
 
     [Theory]
+    [InlineData(8, 44, "gun")]
+    [InlineData(3, 24, "bat")]
+    [InlineData(10, 25, "bat")]
+    public void EachLevelsEnemiesCarryItsRiseAndALaterLevelsAreHarder(int early, int late, string lateWeapon)
+    {
+        var rules = CombatRules.Shipped;
+        (float Damage, float Chance, float Health, float Punch)[] Built(int level)
+        {
+            var root = LevelContentBuilder.Build(StoryLevelSet.Shipped[level]);
+            var gunmen = root.GetComponentsInChildren<EnemyAI>(includeInactive: true);
+            var fighters = root.GetComponentsInChildren<NightEscape.Game.Combat.FightingPed_AA>(includeInactive: true);
+            var g = rules.GunmanAt(level);
+            var f = rules.FighterAt(level);
+            Assert.All(gunmen, a =>
+            {
+                Assert.Equal(g.ShotDamage, a.ShotDamage, 4);
+                Assert.Equal(g.ReactionTime, a.FirstShotDelay, 4);
+                Assert.Equal(g.Health, a.GetComponent<EnemyDamage>()!.HitPoints, 3);
+                Assert.Equal(g.Accuracy().Chance(10f, 0f, false), a.Accuracy!.Chance(10f, 0f, false), 4);
+            });
+            Assert.All(fighters, p =>
+            {
+                bool bat = p.Transform.Find("Bat") != null;
+                Assert.Equal(f.PunchRate * (bat ? 1.2f : 1f), p.punchRate, 4);
+                Assert.Equal(f.WindUp, p.windUp, 4);
+                Assert.Equal(f.Health, p.GetComponent<EnemyDamage>()!.HitPoints, 3);
+            });
+            var list = gunmen.Select(a => (a.ShotDamage, a.Accuracy!.Chance(10f, 0f, false), a.GetComponent<EnemyDamage>()!.HitPoints, 0f))
+                .Concat(fighters.Select(p => (0f, 0f, p.GetComponent<EnemyDamage>()!.HitPoints, p.punchRate))).ToArray();
+            Runtime.Reset();
+            return list;
+        }
+        var a = Built(early);
+        var b = Built(late);
+        Assert.NotEmpty(a);
+        Assert.NotEmpty(b);
+        if (lateWeapon == "gun")
+        {
+            // More damage a shot, a surer aim and more to shoot through.
+            Assert.True(b.Min(x => x.Damage) > a.Max(x => x.Damage), $"level {late}'s gunmen hit no harder than level {early}'s");
+            Assert.True(b.Min(x => x.Chance) > a.Max(x => x.Chance), $"level {late}'s gunmen aim no better than level {early}'s");
+            Assert.True(b.Min(x => x.Health) > a.Max(x => x.Health));
+        }
+        else
+        {
+            // A bat swings slower than fists by the rules, yet the later fighters punch more often and last longer.
+            Assert.True(b.Max(x => x.Punch) < a.Min(x => x.Punch), $"level {late}'s fighters punch no faster than level {early}'s");
+            Assert.True(b.Min(x => x.Health) > a.Max(x => x.Health));
+        }
+    }
+
+    [Theory]
     [InlineData(3, 25f, 6f, 12f)]
     [InlineData(1, 10f, 10f, 30f)]
     [InlineData(2, 25f, 8f, 20f)]
     public void APlayerStandingUnderFireLastsButNotForever(int count, float distance, float atLeast, float atMost)
     {
         var m = StoryFightFeedbackTests.Fight(8);
-        var gunmen = Gunmen(m, count, distance);
+        // The shared rules as they stand (the bench's figures), not level 8's milder rise.
+        var gunmen = Gunmen(m, count, distance, plainRules: true);
         var health = m.myPlayer.GetComponent<PlayerDamage>()!;
         StoryTestKit.Run(atLeast, 1 / 50f);
         Assert.All(gunmen, g => Assert.True(g.ShotsFired > 0, "every gunman should have fired"));
