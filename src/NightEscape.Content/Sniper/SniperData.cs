@@ -66,9 +66,10 @@ public sealed class SniperData
             var at = o.List("at").Expect(2, "[across, along] on the roof");
             float ax = at.Number(0, -0.45f, 0.45f), az = at.Number(1, -0.45f, 0.45f);
             int stages = o.Int("stages", 1, 10);
-            float health = o.Number("health", 0.001f, float.MaxValue), damage = o.Number("damage", 0, float.MaxValue);
-            float dps = o.Number("damagePerStage", 0, float.MaxValue), rate = o.Number("fireRate", 0.001f, float.MaxValue);
-            float rps = o.Number("fireRatePerStage", 0, float.MaxValue), sight = o.Number("sightRange", 0.001f, float.MaxValue);
+            // The targets' toughness: hit points, damage per hit and shots a second, the last two rising each stage.
+            float health = o.Number("health", 10f, 1000f), damage = o.Number("damage", 0, 100f);
+            float dps = o.Number("damagePerStage", 0, 20f), rate = o.Number("fireRate", 0.05f, 5f);
+            float rps = o.Number("fireRatePerStage", 0, 1f), sight = o.Number("sightRange", 0.001f, float.MaxValue);
             // Stage one asks for two kills.
             int extra = o.Int("extra", 0, int.MaxValue), maxAlive = o.Int("maxAlive", 2, int.MaxValue);
             var streets = Indices(o, "streets", d.StreetSpots.Count);
