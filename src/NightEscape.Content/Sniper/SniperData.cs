@@ -11,6 +11,8 @@ public sealed class SniperData
 {
     public const string FileName = "missions/sniper.json";
     public const int LevelCount = 8;
+    // How far short of the player street gunmen stop (metres).
+    public const float MinKeepAway = 4f, MaxKeepAway = 80f;
 
     public List<SniperBlock> Blocks = new();
     /// <summary>Street spots: feet, heading and the point they walk to.</summary>
@@ -75,7 +77,10 @@ public sealed class SniperData
             var streets = Indices(o, "streets", d.StreetSpots.Count);
             var roofs = Indices(o, "roofs", d.Blocks.Count);
             if (roofs.Contains(block)) o.Fail("roofs", $"names block {block}, the player's own");
-            var level = new SniperLevel(n, name, block, ax, az, o.Number("yaw", -100_000, 100_000), stages, health, damage, dps, rate, rps, sight, extra, maxAlive, streets, roofs);
+            var level = new SniperLevel(n, name, block, ax, az, o.Number("yaw", -100_000, 100_000), stages, health, damage, dps, rate, rps, sight, extra, maxAlive, streets, roofs)
+            {
+                KeepAway = o.Number("keepAway", MinKeepAway, MaxKeepAway, SniperLevel.DefaultKeepAway),
+            };
             // Bodies keep their spot until the next stage: the last stage must still find room for all its targets.
             int needed = 2 * stages + extra;
             if (level.SpotCount < needed)

@@ -109,9 +109,6 @@ public sealed class SniperStages : Behaviour
         TopUp(stage, shootingmanager.KillsToWin(stage));
     }
 
-    /// <summary>How far from the post street gunmen stop when they come for the player.</summary>
-    public const float StreetKeepAway = 16f;
-
     private EnemyAI Spawn(Spot s, int stage, Material jacket)
     {
         // Later stages shoot back harder.
@@ -131,7 +128,7 @@ public sealed class SniperStages : Behaviour
         ai.LoseRange = 160f;
         ai.Name = (s.Roof ? "Roof gunman " : "Street gunman ") + _alive.Count;
         // Under the post's own wall a target is out of any shot from the roof.
-        if (!s.Roof) ai.KeepAway = StreetKeepAway;
+        if (!s.Roof) ai.KeepAway = d.KeepAway;
         if (s.Roof)
         {
             // Rooftops are off the street navigation: these stand their ground.

@@ -80,7 +80,17 @@ public class SniperStagesTests
             Assert.Equal(level.Health, e.HitPoints);
             Assert.Equal(level.Damage + level.DamagePerStage * stage, ai.ShotDamage, 4);
             Assert.Equal(level.FireRate + level.FireRatePerStage * stage, ai.FireRate, 4);
+            // Street targets stop the level's distance short of the post; roof targets hold their ground.
+            Assert.Equal(ai.Name.StartsWith("Street") ? level.KeepAway : 0f, ai.KeepAway);
         }
+    }
+
+    [Fact]
+    public void ALevelWithoutKeepAwayStopsItsStreetTargetsSixteenMetresShort()
+    {
+        var d = SniperData.Parse(Edited(r => Level(r, 0).Remove("keepAway")));
+        Assert.Equal(16f, d.Levels[0].KeepAway);
+        Assert.Equal(SniperData.Parse(Shipped).Levels[1].KeepAway, d.Levels[1].KeepAway);
     }
 
     private static string Shipped => File.ReadAllText(DataFiles.Path(SniperData.FileName));
@@ -127,6 +137,9 @@ public class SniperStagesTests
         new object[] { Edited(r => Level(r, 6)["fireRate"] = 0), "missions/sniper.json: sniper level 7, fireRate: 0 is outside 0.05 to 5" },
         new object[] { Edited(r => Level(r, 6)["fireRatePerStage"] = -0.1), "missions/sniper.json: sniper level 7, fireRatePerStage: -0.1 is outside 0 to 1" },
         new object[] { Edited(r => Level(r, 1)["fireRate"] = "fast"), "missions/sniper.json: sniper level 2, fireRate: expected a number" },
+        new object[] { Edited(r => Level(r, 2)["keepAway"] = 3), "missions/sniper.json: sniper level 3, keepAway: 3 is outside 4 to 80" },
+        new object[] { Edited(r => Level(r, 2)["keepAway"] = 120), "missions/sniper.json: sniper level 3, keepAway: 120 is outside 4 to 80" },
+        new object[] { Edited(r => Level(r, 2)["keepAway"] = "far"), "missions/sniper.json: sniper level 3, keepAway: expected a number" },
         new object[] { Edited(r => Level(r, 5)["maxAlive"] = 1), "missions/sniper.json: sniper level 6, maxAlive: 1 is outside 2 to" },
         new object[] { Edited(r => Level(r, 1)["roofs"] = new JsonArray(Level(r, 1)["block"]!.GetValue<int>())), "roofs: names block 6, the player's own" },
         new object[] { Edited(r => Level(r, 6)["streets"] = new JsonArray(0, 0)), "missions/sniper.json: sniper level 7, streets: 0 is named twice" },
