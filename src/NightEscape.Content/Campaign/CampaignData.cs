@@ -14,6 +14,9 @@ public static class CampaignData
     public const string FileName = "campaign/levels.json";
     public const int MinLevels = 31;
     public const int MaxEnemies = 24;
+    // A gunman's hit points and damage per hit at a level, and the factor on the rules' hit chance.
+    public const float MinEnemyHealth = 10f, MaxEnemyHealth = 1000f, MaxEnemyDamage = 100f;
+    public const float MinEnemyAim = 0.1f, MaxEnemyAim = 2f;
     public static readonly string[] Kinds = { "gunman", "fists", "bat" };
     public static readonly string[] PropKinds = { "crate", "car", "barrier", "cone", "bench", "bin", "van", "stone", "tree", "wall" };
 
@@ -73,8 +76,9 @@ public static class CampaignData
         if (!CampaignPlaces.InPlace(place, sx, sz))
             o.Fail("start", $"[{F(sx)}, {F(sz)}] is outside the {place} ({CampaignPlaces.Describe(place)})");
 
-        float health = o.Number("enemyHealth", 0.001f, float.MaxValue);
-        float damage = o.Number("enemyDamage", 0, float.MaxValue);
+        float health = o.Number("enemyHealth", MinEnemyHealth, MaxEnemyHealth);
+        float damage = o.Number("enemyDamage", 0, MaxEnemyDamage);
+        float aim = o.Number("enemyAim", MinEnemyAim, MaxEnemyAim, 1f);
         int punch = o.Int("punchDamage", 1, 100);
 
         var enemyRows = o.Rows("enemies", required: true);
@@ -106,7 +110,7 @@ public static class CampaignData
             return new CampaignProp(prop, x, z, p.Number("yaw", -100_000, 100_000, 0f));
         }).ToList();
         var rules = o.RowOrNull("setup") is { } setup ? ReadRules(setup) : CampaignLevelRules.Default;
-        return new CampaignLevel(i, place, title, objective, sx, sz, syaw, group, health, damage, punch, enemies, props) { Rules = rules };
+        return new CampaignLevel(i, place, title, objective, sx, sz, syaw, group, health, damage, punch, enemies, props) { Rules = rules, EnemyAim = aim };
     }
 
     /// <summary>The level's rules; an absent field is the default handling.</summary>

@@ -25,7 +25,7 @@ public static class CampaignLevelBuilder
 
         var second = new GameObject(SecondGroupName);
         second.Transform.SetParent(root.Transform, false);
-        var gunman = new GameplayActors.Toughness(Health: level.EnemyHealth, ShotDamage: level.EnemyDamage);
+        var gunman = new GameplayActors.Toughness();
         var start = new Vector3(level.StartX, 0, level.StartZ);
         for (int i = 0; i < level.EnemyList.Count; i++)
         {
@@ -35,7 +35,7 @@ public static class CampaignLevelBuilder
             float yaw = e.Yaw ?? MathF.Atan2(toStart.X, toStart.Z) * 180f / MathF.PI;
             var parent = e.Wave == 2 ? second.Transform : root.Transform;
             if (e.Melee) Fighter(parent, e, at, yaw, level.PunchDamage, i);
-            else Gunman(root.Transform, parent, at, yaw, player, gunman, i);
+            else Toughen(Gunman(root.Transform, parent, at, yaw, player, gunman, i), level);
         }
         second.SetActive(false);
         return root;
@@ -49,7 +49,23 @@ public static class CampaignLevelBuilder
         // The route sits beside the fighter, under the same parent: a hidden second wave hides it too.
     }
 
-    private static void Gunman(Transform root, Transform parent, Vector3 at, float yaw, Transform? player, GameplayActors.Toughness t, int i)
+    /// <summary>
+    /// The level's own toughness over the fight rules: its gunmen's hit points, damage per hit and a factor on
+    /// their hit chance (the campaign's difficulty rises through these; rate, reaction and ranges stay the rules').
+    /// </summary>
+    public static void Toughen(EnemyAI ai, CampaignLevel level)
+    {
+        if (ai.GetComponent<EnemyDamage>() is { } dmg) dmg.HitPoints = dmg.BarFullHitPoints = level.EnemyHealth;
+        ai.ShotDamage = level.EnemyDamage;
+        if (level.EnemyAim != 1f && ai.Accuracy is { } acc)
+            ai.Accuracy = new GunmanAccuracy
+            {
+                ByRange = acc.ByRange.Select(p => (p.Range, Math.Clamp(p.Chance * level.EnemyAim, 0f, 1f))).ToArray(),
+                WalkingFactor = acc.WalkingFactor, RunningFactor = acc.RunningFactor, MovingSpeed = acc.MovingSpeed,
+            };
+    }
+
+    private static EnemyAI Gunman(Transform root, Transform parent, Vector3 at, float yaw, Transform? player, GameplayActors.Toughness t, int i)
     {
         bool roof = CampaignPlaces.OnRoof(at.X, at.Z);
         var jacket = i % 3 == 0 ? Materials.ShirtRed : i % 3 == 1 ? Materials.PoliceBlue : Materials.ShirtBlack;
@@ -66,6 +82,7 @@ public static class CampaignLevelBuilder
         var route = ai.PatrolPoints.Length > 0 ? ai.PatrolPoints[0].Parent : null;
         ai.Transform.SetParent(parent, true);
         route?.SetParent(root, true);
+        return ai;
     }
 
     public static GameObject Prop(CampaignProp p)

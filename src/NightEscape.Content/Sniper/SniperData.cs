@@ -11,6 +11,8 @@ public sealed class SniperData
 {
     public const string FileName = "missions/sniper.json";
     public const int LevelCount = 8;
+    // How far short of the player street gunmen stop (metres).
+    public const float MinKeepAway = 4f, MaxKeepAway = 80f;
 
     public List<SniperBlock> Blocks = new();
     /// <summary>Street spots: feet, heading and the point they walk to.</summary>
@@ -66,15 +68,19 @@ public sealed class SniperData
             var at = o.List("at").Expect(2, "[across, along] on the roof");
             float ax = at.Number(0, -0.45f, 0.45f), az = at.Number(1, -0.45f, 0.45f);
             int stages = o.Int("stages", 1, 10);
-            float health = o.Number("health", 0.001f, float.MaxValue), damage = o.Number("damage", 0, float.MaxValue);
-            float dps = o.Number("damagePerStage", 0, float.MaxValue), rate = o.Number("fireRate", 0.001f, float.MaxValue);
-            float rps = o.Number("fireRatePerStage", 0, float.MaxValue), sight = o.Number("sightRange", 0.001f, float.MaxValue);
+            // The targets' toughness: hit points, damage per hit and shots a second, the last two rising each stage.
+            float health = o.Number("health", 10f, 1000f), damage = o.Number("damage", 0, 100f);
+            float dps = o.Number("damagePerStage", 0, 20f), rate = o.Number("fireRate", 0.05f, 5f);
+            float rps = o.Number("fireRatePerStage", 0, 1f), sight = o.Number("sightRange", 0.001f, float.MaxValue);
             // Stage one asks for two kills.
             int extra = o.Int("extra", 0, int.MaxValue), maxAlive = o.Int("maxAlive", 2, int.MaxValue);
             var streets = Indices(o, "streets", d.StreetSpots.Count);
             var roofs = Indices(o, "roofs", d.Blocks.Count);
             if (roofs.Contains(block)) o.Fail("roofs", $"names block {block}, the player's own");
-            var level = new SniperLevel(n, name, block, ax, az, o.Number("yaw", -100_000, 100_000), stages, health, damage, dps, rate, rps, sight, extra, maxAlive, streets, roofs);
+            var level = new SniperLevel(n, name, block, ax, az, o.Number("yaw", -100_000, 100_000), stages, health, damage, dps, rate, rps, sight, extra, maxAlive, streets, roofs)
+            {
+                KeepAway = o.Number("keepAway", MinKeepAway, MaxKeepAway, SniperLevel.DefaultKeepAway),
+            };
             // Bodies keep their spot until the next stage: the last stage must still find room for all its targets.
             int needed = 2 * stages + extra;
             if (level.SpotCount < needed)

@@ -18,4 +18,11 @@ public sealed record SniperLevel(int Level, string Name, int Block, float AtX, f
 {
     /// <summary>Spots its targets can take: the named street spots and two on each named roof.</summary>
     public int SpotCount => Streets.Count + 2 * Roofs.Count;
+
+    public const float DefaultKeepAway = 16f;
+    /// <summary>
+    /// How far short of the player street gunmen stop when they come for the post (metres): close under a high
+    /// roof they stand below the view's downward limit, where no spot of the roof sees them.
+    /// </summary>
+    public float KeepAway { get; init; } = DefaultKeepAway;
 }

@@ -109,9 +109,6 @@ public sealed class SniperStages : Behaviour
         TopUp(stage, shootingmanager.KillsToWin(stage));
     }
 
-    /// <summary>How far from the post street gunmen stop when they come for the player.</summary>
-    public const float StreetKeepAway = 16f;
-
     private EnemyAI Spawn(Spot s, int stage, Material jacket)
     {
         // Later stages shoot back harder.
@@ -121,11 +118,17 @@ public sealed class SniperStages : Behaviour
         var ai = s.WalkTo is { } to
             ? GameplayActors.Gunman(s.Position, s.Yaw, Target, t, jacket, s.Position, to)
             : GameplayActors.Gunman(s.Position, s.Yaw, Target, t, jacket);
+        // The level's toughness over the fight rules: the mode's long shots would make the rules' close-range
+        // gunman (8 a hit, 1.2 shots a second) a wall of fire; each level sets its own, rising by the stage.
+        var dmg = ai.GetComponent<EnemyDamage>();
+        if (dmg != null) dmg.HitPoints = dmg.BarFullHitPoints = d.Health;
+        ai.ShotDamage = t.ShotDamage;
+        ai.FireRate = t.FireRate;
         ai.FieldOfView = 100f;
         ai.LoseRange = 160f;
         ai.Name = (s.Roof ? "Roof gunman " : "Street gunman ") + _alive.Count;
         // Under the post's own wall a target is out of any shot from the roof.
-        if (!s.Roof) ai.KeepAway = StreetKeepAway;
+        if (!s.Roof) ai.KeepAway = d.KeepAway;
         if (s.Roof)
         {
             // Rooftops are off the street navigation: these stand their ground.

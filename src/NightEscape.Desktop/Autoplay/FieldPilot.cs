@@ -104,7 +104,9 @@ internal sealed class FieldPilot
     /// </summary>
     private bool SlideToward(Vector3 pos, Vector3 flatDir)
     {
-        if (_post is { } post && Flat(pos - post).Length() > 12f) return false;
+        // Leashed to the post: past 12 m only a step back toward it is taken (stopping every step there left the
+        // walker frozen at the leash for the rest of the level).
+        if (_post is { } post && Flat(pos - post).Length() > 12f && Vector3.Dot(flatDir, Flat(post - pos)) <= 0f) return false;
         var ways = new[] { flatDir, new Vector3(flatDir.X, 0, 0), new Vector3(0, 0, flatDir.Z) };
         foreach (var w in ways.OrderByDescending(w => w.LengthSquared() > 1e-4f && GroundAhead(pos, w) ? 1 : 0).ThenByDescending(w => w.LengthSquared()))
         {

@@ -87,6 +87,10 @@ internal sealed class MenuPilot
                 what = "character: fight";
                 return Named("PlayButton");
         }
+        // Once a level is won the campaign's trial arena offers its skip beside GO: a player going back to a
+        // level takes it rather than fight the trial again before every level.
+        if (scene == SceneNames.MainGamePlayFirst && Named("Skip") is { } skip && skip.Caption.Contains("CAMPAIGN", StringComparison.OrdinalIgnoreCase))
+        { what = "panel: skip the trial"; return skip; }
         foreach (var name in PanelButtons)
             if (Named(name) is { } b) { what = $"panel: {name}"; return b; }
         // A trial arena offers its way on once won; a sniper stage's result panel goes on to the next stage.

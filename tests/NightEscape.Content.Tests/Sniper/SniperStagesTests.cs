@@ -56,6 +56,43 @@ public class SniperStagesTests
         Assert.True(target.GameObject.ActiveInHierarchy, "the body should still lie there a few seconds on");
     }
 
+    // The targets of a stage carry the level's toughness, not the fight rules' close-range gunman.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(8, 3)]
+    public void AStagesTargetsHaveTheLevelsHealthAndTheStagesDamageAndRate(int n, int stage)
+    {
+        SceneTestKit.Fresh();
+        Prefs.SetInt(StoreKeys.Sniperlevel, n);
+        SceneTestKit.Load(SceneNames.Snipermode);
+        var stages = EngineObject.FindObjectOfType<SniperStages>()!;
+        var level = stages.Level;
+        SceneTestKit.Run(1.1f);
+        // Clear stage one's targets so the stage asked for puts out its own.
+        foreach (var e in SceneTestKit.LivingEnemies()) e.ApplyDamage(1000f);
+        Runtime.Frame(1 / 60f);
+        stages.SpawnStage(stage);
+        var targets = SceneTestKit.LivingEnemies();
+        Assert.NotEmpty(targets);
+        foreach (var e in targets)
+        {
+            var ai = e.GetComponent<NightEscape.Kits.Fps.EnemyAI>()!;
+            Assert.Equal(level.Health, e.HitPoints);
+            Assert.Equal(level.Damage + level.DamagePerStage * stage, ai.ShotDamage, 4);
+            Assert.Equal(level.FireRate + level.FireRatePerStage * stage, ai.FireRate, 4);
+            // Street targets stop the level's distance short of the post; roof targets hold their ground.
+            Assert.Equal(ai.Name.StartsWith("Street") ? level.KeepAway : 0f, ai.KeepAway);
+        }
+    }
+
+    [Fact]
+    public void ALevelWithoutKeepAwayStopsItsStreetTargetsSixteenMetresShort()
+    {
+        var d = SniperData.Parse(Edited(r => Level(r, 0).Remove("keepAway")));
+        Assert.Equal(16f, d.Levels[0].KeepAway);
+        Assert.Equal(SniperData.Parse(Shipped).Levels[1].KeepAway, d.Levels[1].KeepAway);
+    }
+
     private static string Shipped => File.ReadAllText(DataFiles.Path(SniperData.FileName));
 
     [Fact]
@@ -94,7 +131,15 @@ public class SniperStagesTests
         new object[] { Edited(r => Level(r, 3)["level"] = 9), "missions/sniper.json: level entry 3, level: 9 is outside 1 to 8" },
         new object[] { Edited(r => Level(r, 2)["block"] = 99), "missions/sniper.json: sniper level 3, block: 99 is outside 0 to" },
         new object[] { Edited(r => Level(r, 0)["at"] = new JsonArray(0.7, 0)), "missions/sniper.json: sniper level 1, at[0]: 0.7 is outside -0.45 to 0.45" },
-        new object[] { Edited(r => Level(r, 4)["health"] = 0), "missions/sniper.json: sniper level 5, health: 0 is outside 0.001 to" },
+        new object[] { Edited(r => Level(r, 4)["health"] = 0), "missions/sniper.json: sniper level 5, health: 0 is outside 10 to 1000" },
+        new object[] { Edited(r => Level(r, 4)["damage"] = 150), "missions/sniper.json: sniper level 5, damage: 150 is outside 0 to 100" },
+        new object[] { Edited(r => Level(r, 2)["damagePerStage"] = 25), "missions/sniper.json: sniper level 3, damagePerStage: 25 is outside 0 to 20" },
+        new object[] { Edited(r => Level(r, 6)["fireRate"] = 0), "missions/sniper.json: sniper level 7, fireRate: 0 is outside 0.05 to 5" },
+        new object[] { Edited(r => Level(r, 6)["fireRatePerStage"] = -0.1), "missions/sniper.json: sniper level 7, fireRatePerStage: -0.1 is outside 0 to 1" },
+        new object[] { Edited(r => Level(r, 1)["fireRate"] = "fast"), "missions/sniper.json: sniper level 2, fireRate: expected a number" },
+        new object[] { Edited(r => Level(r, 2)["keepAway"] = 3), "missions/sniper.json: sniper level 3, keepAway: 3 is outside 4 to 80" },
+        new object[] { Edited(r => Level(r, 2)["keepAway"] = 120), "missions/sniper.json: sniper level 3, keepAway: 120 is outside 4 to 80" },
+        new object[] { Edited(r => Level(r, 2)["keepAway"] = "far"), "missions/sniper.json: sniper level 3, keepAway: expected a number" },
         new object[] { Edited(r => Level(r, 5)["maxAlive"] = 1), "missions/sniper.json: sniper level 6, maxAlive: 1 is outside 2 to" },
         new object[] { Edited(r => Level(r, 1)["roofs"] = new JsonArray(Level(r, 1)["block"]!.GetValue<int>())), "roofs: names block 6, the player's own" },
         new object[] { Edited(r => Level(r, 6)["streets"] = new JsonArray(0, 0)), "missions/sniper.json: sniper level 7, streets: 0 is named twice" },
