@@ -12,7 +12,7 @@ public static class VaultDoorArt
 {
     public static readonly Vector3 Size = new(6, 8, 0.6f);
 
-    public static GameObject Build(Transform parent, string name, Vector3 at)
+    public static GameObject Build(Transform? parent, string name, Vector3 at)
     {
         var root = Empty(parent, name, at);
         root.AddComponent<BoxCollider>().Size = Size;

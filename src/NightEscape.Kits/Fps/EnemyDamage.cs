@@ -2,8 +2,6 @@ using System.Collections;
 
 using NightEscape.Kits.Common;
 
-using NightEscape.Kits.Common;
-
 namespace NightEscape.Kits.Fps;
 
 /// <summary>
