@@ -48,10 +48,12 @@ public class EnemyAI : Behaviour
     /// <summary>Seconds between noticing the player and the first shot, so the player has a moment to answer.</summary>
     public float FirstShotDelay = 0f;
     /// <summary>
-    /// How far short of its target a chasing gunman stops (metres along its path; 0 = close in). A
+    /// How far short of its target a chasing gunman stops (metres, along its path or in a straight line,
+    /// whichever comes first; 0 = close in). A
     /// sniper's street gunmen keep to the open street instead of crowding under the wall of the post.
     /// </summary>
     public float KeepAway = 0f;
+    private bool _backingOut;
     /// <summary>
     /// Hit chance by distance and by the player's movement. When set, each shot is aimed either onto the
     /// target's body or past it by that chance (cover still stops it); when empty <see cref="Spread"/> alone decides.
@@ -197,7 +199,28 @@ public class EnemyAI : Behaviour
         {
             ReleaseTurn();
             State = EnemyState.Chase;
-            if (_agent != null && _agent.Enabled)
+            var flat = target.Position - Transform.Position; flat.Y = 0;
+            float straight = flat.Length();
+            if (_canSee || straight >= KeepAway * 0.95f) _backingOut = false;
+            else if (straight < KeepAway * 0.6f) _backingOut = true;
+            if (KeepAway > 0f && _agent != null && _agent.Enabled && _backingOut)
+            {
+                // Under the wall of a roof, where no one up there can see it: back out to the street.
+                var away = straight > 0.01f ? -flat / straight : new Vector3(0, 0, 1);
+                _agent.Speed = RunSpeed;
+                _agent.StoppingDistance = 1f;
+                _agent.IsStopped = false;
+                _agent.SetDestination(target.Position + away * KeepAway);
+                SetMotion(_agent.Velocity.Length() / MathF.Max(0.1f, RunSpeed));
+            }
+            else if (KeepAway > 0f && _agent != null && _agent.Enabled && straight <= KeepAway)
+            {
+                // Near enough in a straight line, though a path that winds round to the foot of a roof is longer.
+                _agent.ResetPath();
+                Face(target.Position, dt);
+                SetMotion(0f);
+            }
+            else if (_agent != null && _agent.Enabled)
             {
                 _agent.Speed = RunSpeed;
                 _agent.StoppingDistance = MathF.Max(1.5f, KeepAway);

@@ -12,7 +12,7 @@ public class CombatTests
         return go;
     }
 
-    private static (PlayerDamage player, EnemyAI ai, EnemyDamage enemy) Arena(float distance, bool wall, float yaw = 180f)
+    private static (PlayerDamage player, EnemyAI ai, EnemyDamage enemy) Arena(float distance, bool wall, float yaw = 180f, float roof = 0f)
     {
         PlayerDamage? pd = null; EnemyAI? ai = null; EnemyDamage? ed = null;
         KitWorld.Start(() =>
@@ -20,7 +20,9 @@ public class CombatTests
             PhysicsWorld.EnsureInstalled();
             Block(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
             if (wall) Block(new Vector3(0, 1.5f, distance * 0.5f), new Vector3(10, 3, 0.5f));
+            if (roof > 0f) Block(new Vector3(0, roof * 0.5f, -4f), new Vector3(12, roof, 12));
             var p = new GameObject("player") { Tag = "Player", Layer = 8 };
+            p.Transform.Position = new Vector3(0, roof, 0);
             var cap = p.AddComponent<CapsuleCollider>();
             cap.Height = 1.8f; cap.Radius = 0.35f; cap.Center = new Vector3(0, 0.9f, 0);
             pd = p.AddComponent<PlayerDamage>();
@@ -169,6 +171,22 @@ public class CombatTests
         var flat = ai.Transform.Position; flat.Y = 0;
         float d = flat.Length();
         Assert.InRange(d, nearest, farthest);
+    }
+
+    // A player up on a roof: out in the street a gunman that keeps away stops there; one that stands at the
+    // foot of the wall, where the roof hides him, backs out to the street.
+    [Theory]
+    [InlineData(30f, 12.5f, 18f)]
+    [InlineData(4f, 9f, 15f)] // at about 10 m the player shows over the roof's edge
+    public void AGunmanKeepingAwayFromAPlayerOnARoofStopsInTheStreet(float from, float nearest, float farthest)
+    {
+        var (_, ai, _) = Arena(from, wall: false, roof: 6f);
+        ai.AttackRange = 0.5f;
+        ai.KeepAway = 14f;
+        ai.Alert();
+        KitWorld.Run(15f);
+        var flat = ai.Transform.Position; flat.Y = 0;
+        Assert.InRange(flat.Length(), nearest, farthest);
     }
 
     [Fact]
