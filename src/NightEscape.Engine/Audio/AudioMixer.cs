@@ -435,6 +435,15 @@ public sealed class AudioMixer : IAudioBackend
 
     private void MixOne(MixVoice v, int n)
     {
+        // A clip at no gain all through the block (a music layer faded out, a sound out of reach) is not read:
+        // its place moves on as if it had been, and its filters rest on where it is.
+        if (v.Clip != null && v.Generator == null && v.Delay == 0 && !v.Stopping
+            && v.GainL == 0f && v.GainR == 0f && v.TargetL == 0f && v.TargetR == 0f)
+        {
+            SkipClip(v, n);
+            v.Cutoff = v.TargetCutoff;
+            return;
+        }
         var mono = _mono.AsSpan(0, n);
         int start = 0;
         if (v.Delay > 0)
@@ -508,6 +517,28 @@ public sealed class AudioMixer : IAudioBackend
     {
         v.Done = true;
         _anyDone = true;
+    }
+
+    private void SkipClip(MixVoice v, int n)
+    {
+        var clip = v.Clip!;
+        int len = clip.Samples.Length;
+        if (len == 0) { if (!v.Loop) Finish(v); return; }
+        double step = v.Pitch * v.DopplerFactor * clip.SampleRate / SampleRate;
+        double pos = v.Position + step * n;
+        if (pos >= len)
+        {
+            if (!v.Loop)
+            {
+                Finish(v);
+                if (v.Source != null && _bySource.TryGetValue(v.Source, out var mine) && ReferenceEquals(mine, v)) _bySource.Remove(v.Source);
+                return;
+            }
+            pos -= len * Math.Floor(pos / len);
+        }
+        v.Position = pos;
+        float at = clip.Samples[Math.Min(len - 1, (int)pos)];
+        v.Low1 = v.Low2 = float.IsFinite(at) ? at : 0f;
     }
 
     private void ReadClip(MixVoice v, Span<float> dst)
