@@ -559,6 +559,10 @@ public static class Runtime
         return found.ToArray();
     }
 
+    /// <summary>The scenes in the order the searches by type walk them.</summary>
+    internal static Scene[] ScenesInSearchOrder() { SearchOrder[0] = _activeScene; SearchOrder[1] = _keepScene; return SearchOrder; }
+    private static readonly Scene[] SearchOrder = new Scene[2];
+
     internal static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         var list = Found<T>.List;
