@@ -66,6 +66,62 @@ public class AudioMixerTests
     }
 
     [Theory]
+    [InlineData(1f, 0.3f)]
+    [InlineData(0.5f, 0.6f)]
+    public void A_flat_voice_comes_out_as_its_clip_resampled_and_delayed_by_the_limiter(float volume, float level)
+    {
+        try
+        {
+            var mixer = Fresh();
+            var clip = Tone("tone", 440f, level, 0.5f);
+            mixer.PlayOneShot(clip, null, volume);
+            var got = Render(mixer, 0.3f);
+            // Linear interpolation from the clip's rate, at the voice's volume, held back by the limiter's look-ahead.
+            double step = clip.SampleRate / (float)Rate, pos = 0;
+            int late = mixer.Limiter.Latency;
+            for (int k = 0; k < got.Length / 2 - late; k++, pos += step)
+            {
+                int i = (int)pos;
+                float a = clip.Samples[i], b = clip.Samples[i + 1];
+                float want = (a + (b - a) * (float)(pos - i)) * volume;
+                Assert.True(MathF.Abs(got[2 * (k + late)] - want) < 1e-6f && MathF.Abs(got[2 * (k + late) + 1] - want) < 1e-6f,
+                    $"frame {k}: {got[2 * (k + late)]} / {got[2 * (k + late) + 1]} against {want}");
+            }
+        }
+        finally { AudioSource.Backend = new SilentAudio(); }
+    }
+
+    [Fact]
+    public void Voices_out_of_reach_or_on_a_muted_bus_leave_the_mix_sample_for_sample_as_it_was()
+    {
+        try
+        {
+            float[] Mix(bool extras)
+            {
+                var mixer = Fresh();
+                AudioSource.AmbienceVolume = 0f;
+                Render(mixer, 0.01f); // the ambience bus's gain ramps down to its volume over the first block
+                mixer.PlayOneShot(Noise("near", 0.6f), new Vector3(3, 0, 4), 1f);
+                mixer.PlayOneShot(Tone("music", 220f, 0.3f), null, 1f, AudioBus.Music);
+                if (extras)
+                {
+                    mixer.PlayOneShot(Noise("far", 0.6f, seed: 11), new Vector3(0, 0, 500), 1f);
+                    mixer.PlayOneShot(Tone("bed", 330f, 0.5f), null, 1f, AudioBus.Ambience);
+                }
+                var a = Render(mixer, 0.2f);
+                mixer.Update();
+                var b = Render(mixer, 0.5f);
+                return a.Concat(b).ToArray();
+            }
+            var plain = Mix(false);
+            var with = Mix(true);
+            Assert.True(Db(Rms(plain).L) > -40f, "the mix is not silence");
+            Assert.Equal(plain, with);
+        }
+        finally { AudioSource.Backend = new SilentAudio(); AudioSource.AmbienceVolume = 1f; }
+    }
+
+    [Theory]
     [InlineData(-6f, 0f, 6f, 99f)]    // left: at least 6 dB more on the left
     [InlineData(6f, 0f, -99f, -6f)]   // right: the reverse
     [InlineData(0f, -6f, -3f, 3f)]    // behind: level within 3 dB

@@ -45,24 +45,45 @@ internal sealed class WorldView
 
     public Vector3 Position => Car != null ? Car.Transform.Position : Walker?.Transform.Position ?? Vector3.Zero;
 
+    // Everything the look asks for, gathered in one walk of the scenes instead of one walk a type.
+    private readonly ComponentSweep _sweep = new();
+    private readonly List<CarController> _cars;
+    private readonly List<FpsPlayer> _walkers;
+    private readonly List<Destination1> _points;
+    private readonly List<Destination> _destinations;
+    private readonly List<WeaponSet> _weaponSets;
+    private readonly List<EnemyDamage> _damages;
+    private readonly List<FightingPed_AA> _fighters;
+    private readonly List<DamageEdge> _edges;
+    private readonly List<EnemyAI> _gunmen;
+
+    public WorldView()
+    {
+        _cars = _sweep.Want<CarController>(); _walkers = _sweep.Want<FpsPlayer>();
+        _points = _sweep.Want<Destination1>(); _destinations = _sweep.Want<Destination>();
+        _weaponSets = _sweep.Want<WeaponSet>(); _damages = _sweep.Want<EnemyDamage>(); _fighters = _sweep.Want<FightingPed_AA>();
+        _edges = _sweep.Want<DamageEdge>(); _gunmen = _sweep.Want<EnemyAI>();
+    }
+
     public void Look()
     {
         Walker = null; Car = null;
-        foreach (var car in EngineObject.FindObjectsOfType<CarController>())
+        _sweep.Run();
+        foreach (var car in _cars)
             if (car.IsActiveAndEnabled && car.CanControl && car.Controls != null && car.Controls.Active) { Car = car; break; }
         if (Car == null)
-            foreach (var p in EngineObject.FindObjectsOfType<FpsPlayer>())
+            foreach (var p in _walkers)
                 if (p.IsActiveAndEnabled && !p.IsDead && p.Controls != null && p.Controls.Active) { Walker = p; break; }
         Camera = Camera.Main;
 
         Markers.Clear();
-        foreach (var d in EngineObject.FindObjectsOfType<Destination1>())
+        foreach (var d in _points)
             if (d.GameObject.ActiveInHierarchy) Markers.Add(d.Transform.Position);
-        foreach (var d in EngineObject.FindObjectsOfType<Destination>())
+        foreach (var d in _destinations)
             if (d.GameObject.ActiveInHierarchy) Markers.Add(d.Transform.Position);
 
         // What is in the hands shows on screen; the fist and bat buttons replace the fire buttons too.
-        Holding = Walker == null ? null : EngineObject.FindObjectsOfType<WeaponSet>().FirstOrDefault(w => w.IsActiveAndEnabled)?.Current;
+        Holding = Walker == null ? null : _weaponSets.FirstOrDefault(w => w.IsActiveAndEnabled)?.Current;
         MeleeWeapon = Holding is MeleeWeapon || ButtonShown("punch1") || ButtonShown("basebat1") || ButtonShown("punch2") || ButtonShown("basebat2");
 
         HealthPercent = Walker?.Damage is { } pd && pd.MaxHealth > 0 ? 100f * Math.Clamp(pd.Health / pd.MaxHealth, 0f, 1f) : 100f;
@@ -73,9 +94,9 @@ internal sealed class WorldView
         var self = (Car != null ? Car.Transform : Walker?.Transform);
         HitFrom = null;
         if (ScreenOnly != null) { Listen(eye); ReadDamageEdges(); }
-        foreach (var e in EngineObject.FindObjectsOfType<EnemyDamage>())
+        foreach (var e in _damages)
             if (e.IsEnemy && !e.IsDead && e.GameObject.ActiveInHierarchy) Consider(e, e.Transform.Position, e.Melee, eye, self);
-        foreach (var f in EngineObject.FindObjectsOfType<FightingPed_AA>())
+        foreach (var f in _fighters)
             if (!f.dead && f.GameObject.ActiveInHierarchy && f.GetComponent<EnemyDamage>() == null) Consider(f, f.Transform.Position, true, eye, self);
     }
 
@@ -127,7 +148,7 @@ internal sealed class WorldView
     private void ReadDamageEdges()
     {
         if (Camera == null) return;
-        foreach (var edge in EngineObject.FindObjectsOfType<DamageEdge>())
+        foreach (var edge in _edges)
         {
             if (!edge.IsActiveAndEnabled) continue;
             float ahead = edge.AlphaOf(ScreenEdge.Ahead), right = edge.AlphaOf(ScreenEdge.Right),
@@ -147,7 +168,7 @@ internal sealed class WorldView
     private void Listen(Vector3 ear)
     {
         var human = ScreenOnly!;
-        foreach (var ai in EngineObject.FindObjectsOfType<EnemyAI>())
+        foreach (var ai in _gunmen)
         {
             int shots = ai.ShotsFired;
             int before = _shotsHeard.TryGetValue(ai, out var b) ? b : shots;

@@ -36,6 +36,8 @@ public sealed class AudioMixer : IAudioBackend
     private readonly List<MixVoice> _voices = new();
     private readonly List<AudioSource> _gone = new();
     private readonly float[][] _bus;
+    // A bus nothing was mixed into since it was last cleared is all zeros: it is neither cleared nor summed.
+    private readonly bool[] _busLive;
     private readonly float[] _mono = new float[BlockFrames];
     private readonly float[] _block = new float[BlockFrames * 2];
     private readonly float[] _busGain;
@@ -51,6 +53,7 @@ public sealed class AudioMixer : IAudioBackend
     private long _duckFrames, _duckStartFrame = -1;
     private float _musicBefore;
     private double _owed;
+    private bool _anyDone;
     private long _order;
     private int _frame;
 
@@ -67,6 +70,7 @@ public sealed class AudioMixer : IAudioBackend
         Meter = new LevelMeter(sampleRate);
         _bus = new float[BusCount][];
         for (int b = 0; b < BusCount; b++) _bus[b] = new float[BlockFrames * 2];
+        _busLive = new bool[BusCount];
         _busGain = new float[BusCount];
         _busSq = new double[BusCount];
         _busTotal = new double[BusCount];
@@ -337,7 +341,8 @@ public sealed class AudioMixer : IAudioBackend
 
     private void RenderBlock(Span<float> outBlock, int n)
     {
-        for (int b = 0; b < BusCount; b++) Array.Clear(_bus[b], 0, n * 2);
+        for (int b = 0; b < BusCount; b++)
+            if (_busLive[b]) { Array.Clear(_bus[b]); _busLive[b] = false; }
         bool voiceActive = false;
         for (int i = 0; i < _voices.Count; i++)
         {
@@ -346,7 +351,7 @@ public sealed class AudioMixer : IAudioBackend
             MixOne(v, n);
             if (v.Bus == AudioBus.Voice && !v.Stopping) voiceActive = true;
         }
-        _voices.RemoveAll(v => v.Done);
+        if (_anyDone) { _voices.RemoveAll(static v => v.Done); _anyDone = false; }
 
         float blockSeconds = n / (float)SampleRate;
         // Conversation on screen or a voice playing: the music steps back fast and returns slowly.
@@ -357,13 +362,14 @@ public sealed class AudioMixer : IAudioBackend
         _ambienceDuck = Approach(_ambienceDuck, duck ? AmbienceDuck : 1f, blockSeconds, duck ? 0.12f : 0.8f);
 
         float masterTo = AudioSource.MasterVolume * AudioListener.Volume;
-        for (int i = 0; i < n * 2; i++) outBlock[i] = 0f;
+        outBlock.Clear();
         for (int b = 0; b < BusCount; b++)
         {
             float from = _busGain[b], to = BusTarget((AudioBus)b);
             _busGain[b] = to;
             var buf = _bus[b];
-            if (from == 0f && to == 0f) continue;
+            // Silence through any gain adds nothing to the mix or to the bus's level.
+            if (from == 0f && to == 0f || !_busLive[b]) continue;
             float step = (to - from) / n;
             double sq = 0;
             for (int i = 0; i < n; i++)
@@ -402,7 +408,8 @@ public sealed class AudioMixer : IAudioBackend
     {
         var music = _bus[(int)AudioBus.Music];
         double sq = 0;
-        for (int i = 0; i < n * 2; i++) sq += music[i] * music[i];
+        if (_busLive[(int)AudioBus.Music])
+            for (int i = 0; i < n * 2; i++) sq += music[i] * music[i];
         float g = _busGain[(int)AudioBus.Music];
         double level = sq / (2 * n) * g * g;
         if (held && _duckStartFrame < 0) { _duckStartFrame = FramesRendered; _musicBefore = (float)Math.Sqrt(_musicRecent); _duckSq = 0; _duckFrames = 0; }
@@ -428,6 +435,15 @@ public sealed class AudioMixer : IAudioBackend
 
     private void MixOne(MixVoice v, int n)
     {
+        // A clip at no gain all through the block (a music layer faded out, a sound out of reach) is not read:
+        // its place moves on as if it had been, and its filters rest on where it is.
+        if (v.Clip != null && v.Generator == null && v.Delay == 0 && !v.Stopping
+            && v.GainL == 0f && v.GainR == 0f && v.TargetL == 0f && v.TargetR == 0f)
+        {
+            SkipClip(v, n);
+            v.Cutoff = v.TargetCutoff;
+            return;
+        }
         var mono = _mono.AsSpan(0, n);
         int start = 0;
         if (v.Delay > 0)
@@ -445,40 +461,84 @@ public sealed class AudioMixer : IAudioBackend
                 catch (Exception e)
                 {
                     Debug.LogException(e, "in a sound generator; it is stopped");
-                    v.Done = true;
+                    Finish(v);
                     return;
                 }
             }
             else if (v.Clip != null) ReadClip(v, rest);
-            else { v.Done = true; return; }
+            else { Finish(v); return; }
         }
         // Two one-pole low-passes: the distance and the walls.
         float fromCut = v.Cutoff, toCut = v.TargetCutoff;
         v.Cutoff = toCut;
-        float a0 = Coefficient(fromCut), a1 = Coefficient(toCut), aStep = (a1 - a0) / n;
         bool filter = fromCut < 19500f || toCut < 19500f;
         float y1 = v.Low1, y2 = v.Low2;
-        float l0 = v.GainL, r0 = v.GainR;
-        float l1 = v.Stopping ? 0f : v.TargetL, r1 = v.Stopping ? 0f : v.TargetR;
-        float lStep = (l1 - l0) / n, rStep = (r1 - r0) / n;
-        var buf = _bus[(int)v.Bus];
-        for (int i = 0; i < n; i++)
+        if (filter)
         {
-            float s = mono[i];
-            if (filter)
+            float a0 = Coefficient(fromCut), a1 = Coefficient(toCut), aStep = (a1 - a0) / n;
+            for (int i = 0; i < n; i++)
             {
                 float a = a0 + aStep * i;
-                y1 += a * (s - y1);
+                y1 += a * (mono[i] - y1);
                 y2 += a * (y1 - y2);
-                s = y2;
+                mono[i] = y2;
             }
-            buf[2 * i] += s * (l0 + lStep * (i + 1));
-            buf[2 * i + 1] += s * (r0 + rStep * (i + 1));
         }
-        if (!filter) { y1 = mono[n - 1]; y2 = y1; }
+        else { y1 = mono[n - 1]; y2 = y1; }
+        float l0 = v.GainL, r0 = v.GainR;
+        float l1 = v.Stopping ? 0f : v.TargetL, r1 = v.Stopping ? 0f : v.TargetR;
+        // A voice at no gain all through the block (out of reach) adds nothing; its clip and filter still went on above.
+        if (l0 != 0f || r0 != 0f || l1 != 0f || r1 != 0f)
+        {
+            float lStep = (l1 - l0) / n, rStep = (r1 - r0) / n;
+            var buf = _bus[(int)v.Bus].AsSpan(0, 2 * n);
+            _busLive[(int)v.Bus] = true;
+            if (lStep == 0f && rStep == 0f)
+                for (int i = 0; i < n; i++)
+                {
+                    float x = mono[i];
+                    buf[2 * i] += x * l0;
+                    buf[2 * i + 1] += x * r0;
+                }
+            else
+                for (int i = 0; i < n; i++)
+                {
+                    float x = mono[i];
+                    buf[2 * i] += x * (l0 + lStep * (i + 1));
+                    buf[2 * i + 1] += x * (r0 + rStep * (i + 1));
+                }
+        }
         v.Low1 = float.IsFinite(y1) ? y1 : 0f; v.Low2 = float.IsFinite(y2) ? y2 : 0f;
         v.GainL = l1; v.GainR = r1;
-        if (v.Stopping) v.Done = true;
+        if (v.Stopping) Finish(v);
+    }
+
+    private void Finish(MixVoice v)
+    {
+        v.Done = true;
+        _anyDone = true;
+    }
+
+    private void SkipClip(MixVoice v, int n)
+    {
+        var clip = v.Clip!;
+        int len = clip.Samples.Length;
+        if (len == 0) { if (!v.Loop) Finish(v); return; }
+        double step = v.Pitch * v.DopplerFactor * clip.SampleRate / SampleRate;
+        double pos = v.Position + step * n;
+        if (pos >= len)
+        {
+            if (!v.Loop)
+            {
+                Finish(v);
+                if (v.Source != null && _bySource.TryGetValue(v.Source, out var mine) && ReferenceEquals(mine, v)) _bySource.Remove(v.Source);
+                return;
+            }
+            pos -= len * Math.Floor(pos / len);
+        }
+        v.Position = pos;
+        float at = clip.Samples[Math.Min(len - 1, (int)pos)];
+        v.Low1 = v.Low2 = float.IsFinite(at) ? at : 0f;
     }
 
     private void ReadClip(MixVoice v, Span<float> dst)
@@ -486,7 +546,7 @@ public sealed class AudioMixer : IAudioBackend
         var clip = v.Clip!;
         var s = clip.Samples;
         int len = s.Length;
-        if (len == 0) { dst.Clear(); if (!v.Loop) v.Done = true; return; }
+        if (len == 0) { dst.Clear(); if (!v.Loop) Finish(v); return; }
         double step = v.Pitch * v.DopplerFactor * clip.SampleRate / SampleRate;
         double pos = v.Position;
         for (int i = 0; i < dst.Length; i++)
@@ -494,7 +554,7 @@ public sealed class AudioMixer : IAudioBackend
             if (pos >= len)
             {
                 if (v.Loop) pos -= len * Math.Floor(pos / len);
-                else { dst[i..].Clear(); v.Done = true; break; }
+                else { dst[i..].Clear(); Finish(v); break; }
             }
             int k = (int)pos;
             float frac = (float)(pos - k);

@@ -15,6 +15,8 @@ public sealed class MasterLimiter
     private readonly float[] _qVal;
     private int _qHead, _qCount;
     private long _n;
+    // _n % window, kept by counting (a division a sample was most of the limiter's time).
+    private int _slot;
     private double _sum;
     private float _env = 1f;
     private readonly float _release;
@@ -54,13 +56,14 @@ public sealed class MasterLimiter
             // Instant attack, slow release.
             _env = MathF.Min(need, _env + (1f - _env) * _release);
 
-            int slot = (int)(_n % w);
+            int slot = _slot;
             int cap = _qAt.Length;
-            while (_qCount > 0 && _qVal[(_qHead + _qCount - 1) % cap] >= _env) _qCount--;
-            _qAt[(_qHead + _qCount) % cap] = _n;
-            _qVal[(_qHead + _qCount) % cap] = _env;
+            while (_qCount > 0 && _qVal[Wrap(_qHead + _qCount - 1, cap)] >= _env) _qCount--;
+            int tail = Wrap(_qHead + _qCount, cap);
+            _qAt[tail] = _n;
+            _qVal[tail] = _env;
             _qCount++;
-            while (_qAt[_qHead] <= _n - w) { _qHead = (_qHead + 1) % cap; _qCount--; }
+            while (_qAt[_qHead] <= _n - w) { _qHead = Wrap(_qHead + 1, cap); _qCount--; }
             float hold = _qVal[_qHead];
 
             _sum += hold - _held[slot];
@@ -69,7 +72,7 @@ public sealed class MasterLimiter
 
             // Every held value in the average covers the sample w - 1 behind: that one goes out now.
             _delayL[slot] = l; _delayR[slot] = r;
-            int outSlot = (int)((_n + 1) % w);
+            int outSlot = slot + 1 == w ? 0 : slot + 1;
             float outL = _delayL[outSlot] * gain, outR = _delayR[outSlot] * gain;
             if (gain < 0.9999f) LimitedSamples++;
             // Rounding in the average can leave a hair over; never let it out.
@@ -77,9 +80,12 @@ public sealed class MasterLimiter
             stereo[i + 1] = Math.Clamp(outR, -Ceiling, Ceiling);
             Gain = gain;
             _n++;
+            _slot = outSlot;
             if ((_n & 0xFFFF) == 0) _sum = Sum(_held); // keep the running sum from drifting
         }
     }
+
+    private static int Wrap(int i, int cap) => i >= cap ? i - cap : i;
 
     private static double Sum(float[] a) { double s = 0; foreach (var v in a) s += v; return s; }
 }

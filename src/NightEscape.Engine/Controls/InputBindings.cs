@@ -11,7 +11,10 @@ public sealed class InputBindings
 
     public KeyCode[] KeysFor(string action) => _map.TryGetValue(action, out var k) ? k : Array.Empty<KeyCode>();
 
-    public void Bind(string action, params KeyCode[] keys) => _map[action] = keys;
+    public void Bind(string action, params KeyCode[] keys) { _map[action] = keys; Version++; }
+
+    /// <summary>Grows with every change of a binding (what shows keys can keep its words until it moves).</summary>
+    public int Version { get; private set; }
 
     public static InputBindings Defaults()
     {
@@ -65,6 +68,7 @@ public sealed class InputBindings
                 else report($"binding '{action}' names an unknown key '{k}'");
             }
             _map[action] = keys.ToArray();
+            Version++;
         }
     }
 }

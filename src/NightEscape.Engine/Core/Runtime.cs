@@ -553,11 +553,22 @@ public static class Runtime
     internal static GameObject[] FindAllWithTag(string tag)
     {
         var found = new List<GameObject>();
+        CollectAllWithTag(tag, found);
+        return found.ToArray();
+    }
+
+    /// <summary>As <see cref="FindAllWithTag"/>, into a list the caller keeps (asked every frame).</summary>
+    internal static void CollectAllWithTag(string tag, List<GameObject> found)
+    {
+        found.Clear();
         // The scenes in the order LoadedScenes gives them.
         _activeScene.CollectActiveWithTag(tag, found);
         _keepScene.CollectActiveWithTag(tag, found);
-        return found.ToArray();
     }
+
+    /// <summary>The scenes in the order the searches by type walk them.</summary>
+    internal static Scene[] ScenesInSearchOrder() { SearchOrder[0] = _activeScene; SearchOrder[1] = _keepScene; return SearchOrder; }
+    private static readonly Scene[] SearchOrder = new Scene[2];
 
     internal static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {

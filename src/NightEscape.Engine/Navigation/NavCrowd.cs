@@ -13,6 +13,8 @@ internal static class NavCrowd
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
+    private static readonly List<GameObject> TaggedPlayers = new();
+
     public static void Refresh()
     {
         if (_frame == Time.FrameCount && _epoch == NavMesh.Epoch) return;
@@ -28,7 +30,8 @@ internal static class NavCrowd
             list.Add(a);
         }
         Players.Clear();
-        foreach (var go in GameObject.FindGameObjectsWithTag("Player"))
+        Runtime.CollectAllWithTag("Player", TaggedPlayers);
+        foreach (var go in TaggedPlayers)
             if (go.GetComponent<NavMeshAgent>() == null) Players.Add((go.Transform.Position, PlayerRadius, go.Transform));
     }
 

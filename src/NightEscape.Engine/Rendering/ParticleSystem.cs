@@ -117,17 +117,24 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Writes the quads facing the viewer into the mesh.</summary>
+    private int _builtCount = -1;
+
     public void Build(Transform? viewer)
     {
         if (_mesh == null) return;
         var right = viewer?.Right ?? Vector3.UnitX;
         var up = viewer?.Up ?? Vector3.UnitY;
         int n = _count;
-        var verts = new Vector3[n * 4];
-        var uvs = new Vector2[n * 4];
-        var cols = new Color[n * 4];
-        var norms = new Vector3[n * 4];
-        var tris = new int[n * 6];
+        // No particles and none drawn last time: the empty mesh stands.
+        if (n == 0 && _builtCount == 0 && _mesh.Vertices.Length == 0) return;
+        // The same number as last time: the arrays are written over (the mesh takes no copy of them).
+        bool same = n == _builtCount && _mesh.Vertices.Length == n * 4 && _mesh.Triangles.Length == n * 6;
+        var verts = same ? _mesh.Vertices : new Vector3[n * 4];
+        var uvs = same ? _mesh.Uvs : new Vector2[n * 4];
+        var cols = same ? _mesh.Colors : new Color[n * 4];
+        var norms = same ? _mesh.Normals : new Vector3[n * 4];
+        var tris = same ? _mesh.Triangles : new int[n * 6];
+        _builtCount = n;
         var facing = viewer != null ? -viewer.Forward : Vector3.UnitZ;
         for (int i = 0; i < n; i++)
         {

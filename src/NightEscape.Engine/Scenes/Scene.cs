@@ -79,6 +79,22 @@ public sealed class Scene
         return false;
     }
 
+    /// <summary>Every behaviour a search by type would find, in its order (for <see cref="ComponentSweep"/>).</summary>
+    internal void Visit(bool includeInactive, Action<Behaviour> offer)
+    {
+        for (int i = 0; i < _roots.Count; i++) Visit(_roots[i].Transform, includeInactive, offer);
+    }
+
+    private static void Visit(Transform t, bool includeInactive, Action<Behaviour> offer)
+    {
+        var go = t.GameObject;
+        if (go.Destroyed || !includeInactive && !go.ActiveSelf) return;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && !b.Destroyed && (includeInactive || b.Enabled)) offer(b);
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), includeInactive, offer);
+    }
+
     /// <summary>The first active object of this name or tag in the order <see cref="AllObjects"/> meets them (inactive branches skipped), or null.</summary>
     internal GameObject? FirstActive(string? name, string? tag)
     {

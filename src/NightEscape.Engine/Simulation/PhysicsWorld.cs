@@ -405,9 +405,22 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
         if (t.Position == b.LastPos && t.Rotation == b.LastRot) return;
         var (p, r) = BodyPoseFromTransform(b);
         if (!IsFinite(p) || !IsFinite(r)) return;
-        // Only what changed is set: each set drops the body's cached contacts.
-        if (t.Position != b.LastPos || b.Rb!.CenterOfMass != Vector3.Zero) b.Body.Position = p.ToJ();
-        if (t.Rotation != b.LastRot) b.Body.Orientation = r.ToJ();
+        var body = b.Body;
+        if (body.IsActive && Vector3.DistanceSquared(p, body.Position.ToV()) < InPlaceMove * InPlaceMove
+            && MathF.Abs(Quaternion.Dot(r, body.Orientation.ToQ())) > InPlaceTurnCos)
+        {
+            // A small turn or shift of an awake body (a car steering itself every step) is written into its pose in
+            // place: it keeps its contacts, and the step brings its bounds up to date as it does for every awake body.
+            ref var data = ref body.Data;
+            data.Position = p.ToJ();
+            data.Orientation = r.ToJ();
+        }
+        else
+        {
+            // Only what changed is set: each set drops the body's cached contacts.
+            if (t.Position != b.LastPos || b.Rb!.CenterOfMass != Vector3.Zero) body.Position = p.ToJ();
+            if (t.Rotation != b.LastRot) body.Orientation = r.ToJ();
+        }
         b.LastPos = t.Position;
         b.LastRot = t.Rotation;
         b.Body.SetActivationState(true);
@@ -555,6 +568,9 @@ public sealed partial class PhysicsWorld : IPhysicsQueries
 
     /// <summary>Friction of every body: crates and bodies grip the ground instead of skating (the library's own default is 0.2).</summary>
     public const float DefaultFriction = 0.6f;
+
+    /// <summary>Code moves of an awake dynamic body within these (metres, and the cosine of half of 5 degrees) keep its contacts.</summary>
+    private const float InPlaceMove = 0.05f, InPlaceTurnCos = 0.99905f;
 
     /// <summary>Kinematic moves longer than this in one step are teleports.</summary>
     private const float MaxKinematicStep = 2f;

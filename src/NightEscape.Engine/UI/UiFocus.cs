@@ -278,7 +278,15 @@ public static class UiFocus
         {
             var h = _hints[i];
             if (h is Behaviour { IsActiveAndEnabled: false }) continue;
-            foreach (var b in pick(h))
+            var items = pick(h);
+            // Arrays and lists are walked by index: no enumerator made each frame.
+            if (items is IReadOnlyList<Button?> list)
+            {
+                for (int k = 0; k < list.Count; k++)
+                    if (list[k] is { } lb && lb && _scope.Contains(lb)) return lb;
+                continue;
+            }
+            foreach (var b in items)
                 if (b != null && b && _scope.Contains(b)) return b;
         }
         return null;
@@ -398,11 +406,9 @@ public static class UiFocus
         (FocusDirection.Right, new[] { KeyCode.D, KeyCode.RightArrow, KeyCode.JoystickDpadRight }),
     };
 
-    private static KeyCode? Pressed(params KeyCode[] keys)
-    {
-        foreach (var k in keys) if (Input.GetKeyDown(k)) return k;
-        return null;
-    }
+    // Fixed arities, no params array: these are asked every frame.
+    private static KeyCode? Pressed(KeyCode a, KeyCode b) => Input.GetKeyDown(a) ? a : Input.GetKeyDown(b) ? b : null;
+    private static KeyCode? Pressed(KeyCode a, KeyCode b, KeyCode c) => Input.GetKeyDown(a) ? a : Pressed(b, c);
 
     private static bool AltHeld() => Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
 

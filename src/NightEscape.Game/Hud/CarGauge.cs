@@ -24,6 +24,9 @@ public sealed class CarGauge : Behaviour
 
     protected override void LateUpdate() => Refresh();
 
+    private float _shownSpeed = float.NaN;
+    private string? _shownBoostKey;
+
     public void Refresh()
     {
         // The story's car is picked from the showroom choice when the scene starts.
@@ -31,8 +34,9 @@ public sealed class CarGauge : Behaviour
         bool show = car != null && car.GameObject.ActiveInHierarchy && (driving == null || driving.ActiveInHierarchy);
         if (box != null && box.ActiveSelf != show) box.SetActive(show);
         if (!show) return;
-        string kmh = $"{MathF.Round(car!.Speed):0} km/h";
-        if (speed != null && speed.Value != kmh) speed.Value = kmh;
+        // Written again only when the whole km/h shown changes.
+        float shownSpeed = MathF.Round(car!.Speed);
+        if (speed != null && (shownSpeed != _shownSpeed || speed.Value.Length == 0)) { _shownSpeed = shownSpeed; speed.Value = $"{shownSpeed:0} km/h"; }
         bool boosting = aircontrol.ins is { } air && air.boost;
         float step = Time.UnscaledDeltaTime / GaugeSeconds;
         Gauge = boosting ? MathF.Min(1f, Gauge + step) : MathF.Max(0f, Gauge - step);
@@ -43,8 +47,8 @@ public sealed class CarGauge : Behaviour
         }
         if (boostLabel != null)
         {
-            string label = "BOOST " + Menus.KeyNames.Prompt("Boost");
-            if (boostLabel.Value != label) boostLabel.Value = label;
+            string key = Menus.KeyNames.Prompt("Boost");
+            if (!ReferenceEquals(key, _shownBoostKey) && key != _shownBoostKey) { _shownBoostKey = key; boostLabel.Value = "BOOST " + key; }
         }
     }
 }

@@ -46,7 +46,8 @@ public sealed class KeyLegend : Behaviour
             _left = -1f;
             if (!_pinned) { Hide(); return; }
         }
-        var mode = modes.FirstOrDefault(m => IsOn(m.sign));
+        Mode? mode = null;
+        foreach (var m in modes) if (IsOn(m.sign)) { mode = m; break; }
         bool play = playing == null || playing();
         if (!_counted && play && mode != null)
         {
@@ -61,7 +62,7 @@ public sealed class KeyLegend : Behaviour
         if (_left > 0f) _left -= Time.UnscaledDeltaTime;
         bool show = mode != null && (_pinned || _left > 0f) && !TouchControlsView.Wanted;
         if (!show) { Hide(); return; }
-        string words = Words(mode!);
+        string words = WordsNow(mode!);
         if (text != null && text.Value != words)
         {
             text.Value = words;
@@ -71,6 +72,22 @@ public sealed class KeyLegend : Behaviour
             if (text.RectTransform is { } tr) tr.SizeDelta = new Vector2(tr.SizeDelta.X, LineHeight * lines + 6f);
         }
         if (box != null && !box.ActiveSelf) box.SetActive(true);
+    }
+
+    private Mode? _wordsMode;
+    private InputDevice _wordsDevice;
+    private InputBindings? _wordsBindings;
+    private int _wordsVersion = -1;
+    private string _words = "";
+
+    // The list is written again only when the mode, the device or the bindings change, not every frame it shows.
+    private string WordsNow(Mode mode)
+    {
+        var bindings = Input.Bindings;
+        if (ReferenceEquals(mode, _wordsMode) && Input.LastDevice == _wordsDevice && ReferenceEquals(bindings, _wordsBindings) && bindings.Version == _wordsVersion)
+            return _words;
+        _wordsMode = mode; _wordsDevice = Input.LastDevice; _wordsBindings = bindings; _wordsVersion = bindings.Version;
+        return _words = Words(mode);
     }
 
     // A control canvas is switched as a canvas, not as an object.

@@ -28,6 +28,8 @@ public sealed class Waypoint : Behaviour
 
     protected override void LateUpdate() => Refresh();
 
+    private float _shownMetres = float.NaN;
+
     public void Refresh()
     {
         var state = source != null && source.IsActiveAndEnabled ? source.Current : ObjectiveState.None;
@@ -64,7 +66,9 @@ public sealed class Waypoint : Behaviour
             if (arrowGlyph != null) arrowGlyph.Value = Glyph(dir);
             Show(WaypointShow.Arrow);
         }
-        if (distance != null) distance.Value = $"{Metres:0} m";
+        // Written again only when the whole metres shown change.
+        float shownMetres = MathF.Round(Metres, MidpointRounding.AwayFromZero);
+        if (distance != null && (shownMetres != _shownMetres || distance.Value.Length == 0)) { _shownMetres = shownMetres; distance.Value = $"{shownMetres:0} m"; }
     }
 
     /// <summary>The arrow for a direction on the screen (y up).</summary>

@@ -32,11 +32,14 @@ public static class FocusWords
         var named = b.GameObject.Name == "Face" && b.Transform.Parent != null ? b.Transform.Parent.GameObject.Name : b.GameObject.Name;
         int i = Array.IndexOf(names, named);
         if (i >= 0) return 1000 - i;
-        var caption = Caption(b);
+        // Asked for every button every frame: compared in place, no upper-cased copy of the caption.
+        var caption = (b.GameObject.GetComponentInChildren<Text>()?.Value ?? "").AsSpan().Trim();
         for (int j = 0; j < captions.Length; j++)
-            if (caption == captions[j] || caption.StartsWith(captions[j] + " ", StringComparison.Ordinal)) return 500 - j;
+        {
+            var c = captions[j];
+            if (caption.Equals(c, StringComparison.OrdinalIgnoreCase)) return 500 - j;
+            if (caption.Length > c.Length && caption[c.Length] == ' ' && caption.StartsWith(c, StringComparison.OrdinalIgnoreCase)) return 500 - j;
+        }
         return 0;
     }
-
-    private static string Caption(Button b) => (b.GameObject.GetComponentInChildren<Text>()?.Value ?? "").Trim().ToUpperInvariant();
 }

@@ -19,7 +19,18 @@ public sealed class MenuKeys : Behaviour, IFocusHints, IFocusPages
     /// <summary>Where the focus starts when no button of <see cref="accept"/> is on screen (the first open tile of a map).</summary>
     public Button?[] focusFirst = Array.Empty<Button?>();
 
-    public IEnumerable<Button?> MainActions => accept.Concat(focusFirst);
+    public IEnumerable<Button?> MainActions
+    {
+        get
+        {
+            // Asked every frame by the focus: one kept list rather than a new sequence.
+            _main.Clear();
+            _main.AddRange(accept);
+            _main.AddRange(focusFirst);
+            return _main;
+        }
+    }
+    private readonly List<Button?> _main = new();
     public IEnumerable<Button?> BackActions => back;
     public IEnumerable<Button?> PreviousPage => previous;
     public IEnumerable<Button?> NextPage => next;

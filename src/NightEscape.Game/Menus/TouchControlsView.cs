@@ -24,12 +24,24 @@ public sealed class TouchControlsView : Behaviour
     public GameObject?[] controls = Array.Empty<GameObject?>();
 
     private CanvasGroup?[] _groups = Array.Empty<CanvasGroup?>();
+    // Kept from frame to frame: the cover is looked for every frame.
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<UiRect> _places = new();
     private float _held = -1f;
 
-    /// <summary>Something of a later canvas covers the controls' places (checked each frame).</summary>
+    /// <summary>Something of a later canvas covers the controls' places (looked at when asked, once a frame at most).</summary>
     public bool Covered => CoveredBy != null;
     /// <summary>What covers them, if anything.</summary>
-    public GameObject? CoveredBy { get; private set; }
+    public GameObject? CoveredBy
+    {
+        get
+        {
+            if (_coverFrame != Time.FrameCount) { _cover = Cover(); _coverFrame = Time.FrameCount; }
+            return _cover;
+        }
+    }
+    private GameObject? _cover;
+    private int _coverFrame = -1;
 
     /// <summary>How much the controls are drawn now, 0 (not at all) to 1.</summary>
     public float Alpha { get; private set; }
@@ -71,7 +83,8 @@ public sealed class TouchControlsView : Behaviour
             if (_held >= HoldSeconds) { PointerOnControls = true; _held = -1f; }
         }
         else _held = -1f;
-        CoveredBy = Cover();
+        // The cover is only looked for when the controls are wanted or still showing: hidden ones have nothing to give way to.
+        _coverFrame = -1;
         float target = Wanted && !Covered ? 1f : 0f;
         float step = Time.UnscaledDeltaTime / FadeSeconds;
         if (Alpha != target) SetAlpha(Alpha < target ? MathF.Min(target, Alpha + step) : MathF.Max(target, Alpha - step));
@@ -83,7 +96,8 @@ public sealed class TouchControlsView : Behaviour
         var point = UiLayout.ScreenToCanvas(Input.MousePosition);
         var canvas = GameObject.GetComponent<Canvas>();
         if (canvas == null || !canvas.IsShown) return false;
-        var graphics = UiSystem.GraphicsInDrawOrder();
+        var graphics = _graphics;
+        UiSystem.GraphicsInDrawOrder(graphics);
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
             var g = graphics[i];
@@ -97,9 +111,11 @@ public sealed class TouchControlsView : Behaviour
     {
         var canvas = GameObject.GetComponent<Canvas>();
         if (canvas == null || !canvas.IsShown) return null;
-        var graphics = UiSystem.GraphicsInDrawOrder();
+        var graphics = _graphics;
+        UiSystem.GraphicsInDrawOrder(graphics);
         int mine = -1;
-        var places = new List<UiRect>();
+        var places = _places;
+        places.Clear();
         for (int i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];

@@ -57,10 +57,13 @@ public class StoryPlayer : FpsPlayer
         if (m == null) return false;
         if (m.OpenDemo != null) return true; // the intro's skip control
         if (m.DialogCanvas != null && m.DialogCanvas.ActiveInHierarchy && m.Objectives.Any(o => o != null && o.ActiveSelf)) return true;
-        foreach (var panel in new[] { m.gunselectionpanel, m.GunRewardPanel, m.RewardPanel, m.victory, m.success1, m.Failpanel, m.Pausepanel, m.interManual })
-            if (panel != null && panel.ActiveInHierarchy) return true;
+        // Asked every frame: the panels one by one, no array of them made each time.
+        if (Shown(m.gunselectionpanel) || Shown(m.GunRewardPanel) || Shown(m.RewardPanel) || Shown(m.victory) || Shown(m.success1)
+            || Shown(m.Failpanel) || Shown(m.Pausepanel) || Shown(m.interManual)) return true;
         return Scripting.LevelHandlers.ins?.WantsPointer == true;
     }
+
+    private static bool Shown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 
     /// <summary>One frame of the automatic fire (public so tests and the driver can run it on its own).</summary>
     public void AutoFire()

@@ -181,8 +181,29 @@ public static class AdsSimulation
         }
         if (!UseSdkThread) { Guarded(); return; }
         // The SDK answers from its own thread; waiting for it keeps frame order the same on every run.
-        var task = Task.Run(Guarded);
-        if (!task.Wait(TimeSpan.FromSeconds(2))) Debug.LogWarning("Ads SDK: a callback took longer than 2 s");
+        // A thread of its own, not the pool's: on one core a pool busy with start-up work made each
+        // answer wait for the pool to grow (a quarter of a second a level).
+        var done = new ManualResetEventSlim();
+        SdkQueue.Add((Guarded, done));
+        EnsureSdkThread();
+        if (!done.Wait(TimeSpan.FromSeconds(2))) Debug.LogWarning("Ads SDK: a callback took longer than 2 s");
+    }
+
+    private static readonly System.Collections.Concurrent.BlockingCollection<(Action Work, ManualResetEventSlim Done)> SdkQueue = new();
+    private static Thread? _sdkThread;
+
+    private static void EnsureSdkThread()
+    {
+        if (_sdkThread != null) return;
+        _sdkThread = new Thread(() =>
+        {
+            foreach (var (work, done) in SdkQueue.GetConsumingEnumerable())
+            {
+                work();
+                done.Set();
+            }
+        }) { IsBackground = true, Name = "Ads SDK" };
+        _sdkThread.Start();
     }
 
     private static void Hook()

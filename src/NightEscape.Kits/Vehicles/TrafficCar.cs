@@ -124,6 +124,8 @@ public sealed class TrafficCar : Behaviour
     {
         if (WheelVisuals.Length == 0) return;
         _spin = (_spin + CurrentSpeed / (2f * MathF.PI * WheelRadius) * 360f * Time.DeltaTime) % 360f;
-        foreach (var w in WheelVisuals) if (w != null) w.LocalRotation = MathEx.Euler(_spin, 0, 0) * Quaternion.Identity;
+        // One turn for every wheel, worked out once.
+        var turn = MathEx.Euler(_spin, 0, 0) * Quaternion.Identity;
+        foreach (var w in WheelVisuals) if (w != null) w.LocalRotation = turn;
     }
 }
