@@ -32,6 +32,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Predicate<Camera> _willDraw;
     private int _frame;
     private bool _walked;
+    private bool _inPicture;
+
+    /// <summary>Where the frame's CPU time goes, stage by stage (begun by the frame's owner).</summary>
+    public FrameStages Stages { get; } = new();
 
     /// <summary>Night ambient and default moonlight when a scene has no directional light.</summary>
     public Vector3 Ambient { get => _look.Ambient; set => _look.Ambient = value; }
@@ -65,7 +69,12 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
         _walk = new SceneWalk(_meshes, _lampMap, _batches);
         _submit = new DrawSubmitter(textures, _programs, _lampTexture, _look);
-        _drawCamera = (cam, w, h, vp, band) => DrawCamera(cam, w, h, vp, band);
+        _drawCamera = (cam, w, h, vp, band) =>
+        {
+            int before = _submit.Triangles + 100 * _submit.Calls;
+            DrawCamera(cam, w, h, vp, band);
+            return _submit.Triangles + 100 * _submit.Calls - before;
+        };
         _willDraw = WillDraw;
         FlushEvery = QualityChoice.IsSoftware(GlDirect.RendererName()) ? SoftwareFlushEvery : 0;
         // Until a quality is applied the corner map is drawn like any camera: every frame, full size.
@@ -97,6 +106,7 @@ internal sealed class SceneRenderer : IDisposable
         _frame++;
         _submit.BeginFrame();
         Collect();
+        Stages.Mark(FrameStage.Walk);
         var cameras = _walk.Cameras;
         var capture = Capture;
         if (capture != null && AnyPictureDue()) capture = null; // record an ordinary frame, one without a map refresh
@@ -111,7 +121,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             var cam = cameras[i];
             if (CameraPlan.CoveredLater(cameras, i, width, height)) continue;
-            if (cam.OwnPicture) _pictures.Show(cam, width, height, _frame, _drawCamera, capture);
+            if (cam.OwnPicture)
+            {
+                _inPicture = true;
+                _pictures.Show(cam, width, height, _frame, _drawCamera, capture);
+                _inPicture = false;
+                Stages.Mark(FrameStage.Pictures);
+            }
             else DrawCamera(cam, width, height, CameraPlan.Viewport(cam, width, height));
         }
         if (capture != null)
@@ -124,6 +140,7 @@ internal sealed class SceneRenderer : IDisposable
         // Meshes not walked are not unused: a long briefing over a blank view must not drop the city's.
         if (_walked) _meshes.EndFrame();
         _textures.EndFrame();
+        Stages.Mark(FrameStage.Submit);
     }
 
     /// <summary>The walk, once a frame; skipped when no camera will draw.</summary>
@@ -175,8 +192,10 @@ internal sealed class SceneRenderer : IDisposable
         _submit.Recording?.BeginPass(vx, vy, vw, vh, cam.ClearColor, cam.BackgroundColor, Matrix4x4.Transpose(view.Projection), Matrix4x4.Transpose(view.View));
         if (!CameraView.SeesAnything(cam)) return;
         _lists.Build(view, cam.CullingMask, _walk.Entries, _lampMap, LightsPerObject, _materialKeys);
+        if (!_inPicture) Stages.Mark(FrameStage.Lists);
         if (_lists.Empty) return;
         _submit.Draw(cam, view, vp, width, height, _lists, _walk);
+        if (!_inPicture) Stages.Mark(FrameStage.Submit);
     }
 
     public void Dispose()

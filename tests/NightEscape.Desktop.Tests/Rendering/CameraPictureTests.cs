@@ -131,9 +131,10 @@ public class CameraPictureTests
     [DisplayTheory]
     [InlineData(2, 'r')] // the next picture's first band is drawn aside: the first picture still shows, top and bottom
     [InlineData(3, 'r')]
-    [InlineData(4, 'g')] // its last band drawn, the whole new picture shows
-    [InlineData(6, 'g')] // bands of the next (red again from the fifth frame) are drawn aside: the fourth frame's picture stays up
-    [InlineData(7, 'r')] // the refresh of the seventh frame shows the red drawn in the fifth to seventh
+    [InlineData(4, 'r')] // its last band drawn in the fourth frame; shown from the next, its pixels done by then
+    [InlineData(5, 'g')] // the whole new picture shows
+    [InlineData(7, 'g')] // bands of the next (red again from the fifth frame) are drawn aside: the picture of the second to fourth stays up
+    [InlineData(8, 'r')] // the red drawn in the fifth to seventh shows
     public void A_top_down_picture_is_refreshed_a_band_a_frame_and_shown_whole(int frames, char seen)
     {
         var (picture, cube) = PictureScene();
