@@ -172,24 +172,27 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>One camera into the viewport given: clear, cull and sort its draws, submit them.</summary>
     internal void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) vp) => DrawCamera(cam, width, height, vp, null);
 
-    /// <summary>As above; with a band only those rows of the viewport (from its bottom) are cleared and drawn.</summary>
-    internal void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) whole, (int From, int To)? band)
+    /// <summary>
+    /// As above; with a band (rows of the viewport from its bottom, of an orthographic camera) only
+    /// the objects centred in those rows are drawn, over the whole viewport and what the earlier
+    /// bands left in it: the first band clears it, and no object is sent twice for one picture.
+    /// </summary>
+    internal void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) vp, (int From, int To)? band)
     {
-        var (vx, vy, vw, vh) = whole;
+        var (vx, vy, vw, vh) = vp;
         if (vw <= 0 || vh <= 0) return;
-        var vp = whole;
         float low = -1f, high = 1f;
+        bool clear = true;
         if (band is { } b && cam.Orthographic)
         {
             int from = Math.Clamp(b.From, 0, vh), to = Math.Clamp(b.To, from, vh);
             if (to <= from) return;
-            vp = (vx, vy + from, vw, to - from);
             low = 2f * from / vh - 1f; high = 2f * to / vh - 1f;
+            clear = from == 0;
         }
-        DrawSubmitter.Clear(cam, vp);
+        if (clear) DrawSubmitter.Clear(cam, vp);
         var view = new CameraView(cam, vw, vh, _look.FogCullDistance, low, high);
-        (vx, vy, vw, vh) = vp;
-        _submit.Recording?.BeginPass(vx, vy, vw, vh, cam.ClearColor, cam.BackgroundColor, Matrix4x4.Transpose(view.Projection), Matrix4x4.Transpose(view.View));
+        _submit.Recording?.BeginPass(vx, vy, vw, vh, cam.ClearColor && clear, cam.BackgroundColor, Matrix4x4.Transpose(view.Projection), Matrix4x4.Transpose(view.View));
         if (!CameraView.SeesAnything(cam)) return;
         _lists.Build(view, cam.CullingMask, _walk.Entries, _lampMap, LightsPerObject, _materialKeys);
         if (!_inPicture) Stages.Mark(FrameStage.Lists);

@@ -159,6 +159,65 @@ public class CameraPictureTests
         }
     }
 
+    /// <summary>A top-down picture on the right half over a field of still blocks of many colours and sizes, many across the bands' edges.</summary>
+    private static Camera BlockField()
+    {
+        Runtime.Reset();
+        Camera? picture = null;
+        SceneManager.RegisterExtraScene(new SceneDefinition("BlockField", _ =>
+        {
+            var main = new GameObject("Main").AddComponent<Camera>();
+            main.CullingMask = 0;
+            var go = new GameObject("Map");
+            go.Transform.Position = new Vector3(0, 50, 0);
+            go.Transform.Rotation = MathEx.Euler(90, 0, 0);
+            picture = go.AddComponent<Camera>();
+            picture.Orthographic = true;
+            picture.OrthographicSize = 10;
+            picture.Depth = 1;
+            picture.Rect = new Vector4(0.5f, 0, 0.5f, 1);
+            picture.BackgroundColor = EColor.Black;
+            picture.CullingMask = 1 << 8;
+            int n = 0;
+            for (float x = -9; x <= 9; x += 2.5f)
+                for (float z = -11; z <= 11; z += 1.9f, n++)
+                {
+                    var m = new EMaterial("Block" + n, new EColor((n * 37 % 255) / 255f, (n * 91 % 255) / 255f, (n * 53 % 255) / 255f)) { Unlit = true };
+                    var c = Primitives.Create(PrimitiveType.Cube, m, collider: false);
+                    c.Layer = 8;
+                    c.Transform.Position = new Vector3(x, (n % 3) * 0.5f, z);
+                    c.Transform.LocalScale = new Vector3(1.2f + n % 2, 1, 0.8f + n % 4 * 0.9f);
+                }
+        }));
+        SceneManager.LoadScene("BlockField");
+        Runtime.Frame(1 / 60f);
+        return picture!;
+    }
+
+    [DisplayTheory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_still_picture_drawn_in_bands_is_the_picture_drawn_whole(int every)
+    {
+        var whole = BlockField();
+        whole.RefreshEvery = 1;
+        var once = OffscreenFrame.Render(W, H);
+        var banded = BlockField();
+        banded.RefreshEvery = every;
+        // The first picture is drawn whole; then two pictures of bands (their edges moved after the first), the last one shown.
+        var bands = OffscreenFrame.Render(W, H, frames: 2 * every + 2);
+        int differ = 0, lit = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = W / 2; x < W; x++)
+            {
+                var a = once.At(x, y); var b = bands.At(x, y);
+                if (a.R + a.G + a.B > 30) lit++;
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 12) differ++;
+            }
+        Assert.True(lit > W * H / 8, $"only {lit} pixels of blocks in the picture");
+        Assert.True(differ == 0, $"{differ} pixels of the banded picture differ from the whole one");
+    }
+
     [DisplayTheory]
     [InlineData(1f, 0, 2)]
     [InlineData(0.25f, 3, 12)]

@@ -100,6 +100,82 @@ public class PictureBandTests
         AssertTiles(bands, Height);
     }
 
+    /// <summary>A top-down camera over a grid of objects, some of them straddling the bands' edges and the picture's.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Each_object_of_a_picture_is_drawn_in_one_band_or_two_beside_an_edge_and_glass_in_the_last(int count)
+    {
+        Runtime.Reset();
+        var cam = new GameObject("Map").AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 45f;
+        cam.NearClipPlane = 0.3f; cam.FarClipPlane = 400f;
+        cam.Transform.Position = new Vector3(10, 200, -30);
+        cam.Transform.Rotation = MathEx.Euler(90, 0, 0);
+        var bands = new PictureBands();
+        bands.Reset(count);
+        // Uneven edges, as after settling.
+        for (int b = 0; b < count; b++) bands.Measured(b, (b + 1) * (b + 1));
+        bands.Rebalance();
+        var views = Enumerable.Range(0, count).Select(b =>
+        {
+            var (from, to) = bands.Rows(b, Height);
+            return new CameraView(cam, 320, Height, 1000f, 2f * from / Height - 1f, 2f * to / Height - 1f);
+        }).ToList();
+        var whole = new CameraView(cam, 320, Height, 1000f);
+        int seen = 0, doubled = 0;
+        for (float x = -90; x <= 110; x += 7.3f)
+            for (float z = -100; z <= 40; z += 1.7f)
+            {
+                var at = new Vector3(x, 0, z);
+                if (!whole.Sees(at, 3f, out var local)) continue;
+                seen++;
+                var owners = views.Select((v, i) => (v, i)).Where(p => p.v.Sees(at, 3f, out var l) && p.v.Owns(l, transparent: false)).Select(p => p.i).ToList();
+                // Beside an edge, the two bands either side of it; elsewhere one.
+                float y = Math.Clamp(local.Y / cam.OrthographicSize, -1f, 1f);
+                bool nearEdge = bands.Edges.Skip(1).Take(count - 1).Any(e => MathF.Abs(y - (2f * MathF.Round(e * Height) / Height - 1f)) < CameraView.ShareSlack + 1e-4f);
+                if (nearEdge) Assert.Contains(owners.Count, new[] { 1, 2 });
+                else Assert.Single(owners);
+                if (owners.Count == 2) { Assert.Equal(owners[0] + 1, owners[1]); doubled++; }
+                var glass = views.Select((v, i) => (v, i)).Where(p => p.v.Sees(at, 3f, out var l) && p.v.Owns(l, transparent: true)).Select(p => p.i).ToList();
+                Assert.Equal(new[] { count - 1 }, glass);
+            }
+        Assert.True(seen > 500, $"only {seen} objects in view");
+        Assert.True(doubled > 0 && doubled < seen / 3, $"{doubled} of {seen} objects drawn twice");
+        // A view of the whole picture owns everything.
+        Assert.True(whole.Owns(new Vector3(0, 44, 10), transparent: false) && whole.Owns(new Vector3(0, -44, 10), transparent: true));
+    }
+
+    /// <summary>The map follows the player: between its bands' frames everything slides across the edges.</summary>
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(-0.8f)]
+    public void An_object_is_not_lost_when_the_map_moves_between_its_bands(float metresAFrame)
+    {
+        Runtime.Reset();
+        var cam = new GameObject("Map").AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 45f;
+        cam.NearClipPlane = 0.3f; cam.FarClipPlane = 400f;
+        cam.Transform.Rotation = MathEx.Euler(90, 0, 0);
+        var bands = new PictureBands();
+        bands.Reset(4);
+        // Each band seen from where the camera is in its own frame (top-down, the picture's up is +Z).
+        var views = Enumerable.Range(0, 4).Select(b =>
+        {
+            cam.Transform.Position = new Vector3(0, 200, b * metresAFrame);
+            var (from, to) = bands.Rows(b, Height);
+            return new CameraView(cam, 320, Height, 1000f, 2f * from / Height - 1f, 2f * to / Height - 1f);
+        }).ToList();
+        for (float z = -40; z <= 40; z += 0.1f)
+        {
+            var at = new Vector3(0, 0, z);
+            Assert.True(views.Any(v => v.Sees(at, 0.5f, out var l) && v.Owns(l, transparent: false)), $"an object at z {z:0.0} is in no band of the picture");
+        }
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(float.NaN)]
