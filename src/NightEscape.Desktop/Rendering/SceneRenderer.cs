@@ -68,6 +68,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _textures = textures;
         _walk = new SceneWalk(_meshes, _lampMap, _batches);
+        _lampMap.BakeInBackground = true;
         _submit = new DrawSubmitter(textures, _programs, _lampTexture, _look);
         _drawCamera = (cam, w, h, vp, band) =>
         {
