@@ -11,6 +11,8 @@ public sealed class BenchFigures
     private readonly List<double> _submit = new(4096);
     private readonly List<double> _baseline = new(1024);
     private readonly List<double> _frame = new(4096);
+    private readonly List<double> _baselineSubmit = new(1024);
+    private readonly List<double>[] _stages = Enumerable.Range(0, NightEscape.Desktop.Rendering.Frame.FrameStages.Count).Select(_ => new List<double>(4096)).ToArray();
     private long _allocated;
     private int _allocFrames;
 
@@ -60,8 +62,18 @@ public sealed class BenchFigures
         return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
     }
 
-    /// <summary>One frame of the bare replay of a captured frame.</summary>
-    public void AddBaseline(double drawMs) => _baseline.Add(drawMs);
+    /// <summary>One frame of the bare replay of a captured frame, and the CPU's share of it.</summary>
+    public void AddBaseline(double drawMs, double? submitMs = null)
+    {
+        _baseline.Add(drawMs);
+        if (submitMs is { } s) _baselineSubmit.Add(s);
+    }
+
+    /// <summary>The CPU time of each stage of one timed frame's drawing.</summary>
+    internal void AddStages(NightEscape.Desktop.Rendering.Frame.FrameStages stages)
+    {
+        for (int i = 0; i < _stages.Length; i++) _stages[i].Add(stages.Ms((NightEscape.Desktop.Rendering.Frame.FrameStage)i));
+    }
 
     /// <summary>One frame: update, drawing until the GPU is done, and the CPU's share of drawing.</summary>
     public void Add(double updateMs, double? drawMs = null, double? submitMs = null)
@@ -104,6 +116,19 @@ public sealed class BenchFigures
             Part(sb, "draw_ms", _draw);
             Part(sb, "draw_submit_ms", _submit);
             if (_baseline.Count > 0) Part(sb, "baseline_draw_ms", _baseline);
+            if (_baselineSubmit.Count > 0) Part(sb, "baseline_submit_ms", _baselineSubmit);
+            if (_stages[0].Count > 0)
+            {
+                // Medians and 99th percentiles of each stage's CPU time.
+                sb.Append(",\"draw_stages_ms\":{");
+                for (int i = 0; i < _stages.Length; i++)
+                {
+                    if (i > 0) sb.Append(',');
+                    sb.Append('"').Append(NightEscape.Desktop.Rendering.Frame.FrameStages.Key((NightEscape.Desktop.Rendering.Frame.FrameStage)i)).Append("\":[")
+                      .Append(F(Summary(_stages[i]).Median)).Append(',').Append(F(Percentile(_stages[i], 0.99))).Append(']');
+                }
+                sb.Append('}');
+            }
         }
         if (LoadMs is { } load) sb.Append(",\"load_ms\":").Append(F(load));
         if (StartupMs is { } startup) sb.Append(",\"startup_ms\":").Append(F(startup));

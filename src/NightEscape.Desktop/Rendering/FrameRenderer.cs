@@ -1,3 +1,4 @@
+using NightEscape.Desktop.Rendering.Frame;
 using NightEscape.Desktop.Rendering.Gl;
 using NightEscape.Desktop.Rendering.PostProcess;
 using NightEscape.Desktop.Rendering.Ui;
@@ -65,21 +66,29 @@ internal sealed class FrameRenderer : IDisposable
     {
         Screen.Width = width;
         Screen.Height = height;
+        var stages = World.Stages;
+        stages.Begin();
         // A dialog's black veil goes into the world's copy to the screen when there is one.
         float veil = Target.CanVeil ? Ui.FindVeil(width, height) : 0f;
         Target.Veil = veil;
         Target.RenderScale = Quality?.RenderScaleFor(width, height) ?? 1f;
+        stages.Mark(FrameStage.Ui);
         Target.Begin(width, height);
+        stages.Mark(FrameStage.Copy);
         World.Render(Target.WorldWidth, Target.WorldHeight);
         Target.End();
         // The world's copy is drawn by the other cores while this one lays out the UI.
         if (World.FlushEvery > 0) GlDirect.Flush();
+        stages.Mark(FrameStage.Copy);
         Target.Veil = 0f;
         Ui.Draw(height, Target.Veiled ? veil : 0f);
         Ui.DrawFocus(width, height);
-        if (!runGui) return;
-        // A load asked for from OnGUI waits for the host's Flush after the frame is shown.
-        using (Runtime.DeferScope()) Runtime.RunGui();
+        if (runGui)
+        {
+            // A load asked for from OnGUI waits for the host's Flush after the frame is shown.
+            using (Runtime.DeferScope()) Runtime.RunGui();
+        }
+        stages.Mark(FrameStage.Ui);
     }
 
     public void Dispose()

@@ -32,6 +32,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Predicate<Camera> _willDraw;
     private int _frame;
     private bool _walked;
+    private bool _inPicture;
+
+    /// <summary>Where the frame's CPU time goes, stage by stage (begun by the frame's owner).</summary>
+    public FrameStages Stages { get; } = new();
 
     /// <summary>Night ambient and default moonlight when a scene has no directional light.</summary>
     public Vector3 Ambient { get => _look.Ambient; set => _look.Ambient = value; }
@@ -64,8 +68,14 @@ internal sealed class SceneRenderer : IDisposable
     {
         _textures = textures;
         _walk = new SceneWalk(_meshes, _lampMap, _batches);
+        _lampMap.BakeInBackground = true;
         _submit = new DrawSubmitter(textures, _programs, _lampTexture, _look);
-        _drawCamera = (cam, w, h, vp, band) => DrawCamera(cam, w, h, vp, band);
+        _drawCamera = (cam, w, h, vp, band) =>
+        {
+            int before = _submit.Triangles + 100 * _submit.Calls;
+            DrawCamera(cam, w, h, vp, band);
+            return _submit.Triangles + 100 * _submit.Calls - before;
+        };
         _willDraw = WillDraw;
         FlushEvery = QualityChoice.IsSoftware(GlDirect.RendererName()) ? SoftwareFlushEvery : 0;
         // Until a quality is applied the corner map is drawn like any camera: every frame, full size.
@@ -97,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
         _frame++;
         _submit.BeginFrame();
         Collect();
+        Stages.Mark(FrameStage.Walk);
         var cameras = _walk.Cameras;
         var capture = Capture;
         if (capture != null && AnyPictureDue()) capture = null; // record an ordinary frame, one without a map refresh
@@ -111,7 +122,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             var cam = cameras[i];
             if (CameraPlan.CoveredLater(cameras, i, width, height)) continue;
-            if (cam.OwnPicture) _pictures.Show(cam, width, height, _frame, _drawCamera, capture);
+            if (cam.OwnPicture)
+            {
+                _inPicture = true;
+                _pictures.Show(cam, width, height, _frame, _drawCamera, capture);
+                _inPicture = false;
+                Stages.Mark(FrameStage.Pictures);
+            }
             else DrawCamera(cam, width, height, CameraPlan.Viewport(cam, width, height));
         }
         if (capture != null)
@@ -124,6 +141,7 @@ internal sealed class SceneRenderer : IDisposable
         // Meshes not walked are not unused: a long briefing over a blank view must not drop the city's.
         if (_walked) _meshes.EndFrame();
         _textures.EndFrame();
+        Stages.Mark(FrameStage.Submit);
     }
 
     /// <summary>The walk, once a frame; skipped when no camera will draw.</summary>
@@ -155,28 +173,33 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>One camera into the viewport given: clear, cull and sort its draws, submit them.</summary>
     internal void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) vp) => DrawCamera(cam, width, height, vp, null);
 
-    /// <summary>As above; with a band only those rows of the viewport (from its bottom) are cleared and drawn.</summary>
-    internal void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) whole, (int From, int To)? band)
+    /// <summary>
+    /// As above; with a band (rows of the viewport from its bottom, of an orthographic camera) only
+    /// the objects centred in those rows are drawn, over the whole viewport and what the earlier
+    /// bands left in it: the first band clears it, and no object is sent twice for one picture.
+    /// </summary>
+    internal void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) vp, (int From, int To)? band)
     {
-        var (vx, vy, vw, vh) = whole;
+        var (vx, vy, vw, vh) = vp;
         if (vw <= 0 || vh <= 0) return;
-        var vp = whole;
         float low = -1f, high = 1f;
+        bool clear = true;
         if (band is { } b && cam.Orthographic)
         {
             int from = Math.Clamp(b.From, 0, vh), to = Math.Clamp(b.To, from, vh);
             if (to <= from) return;
-            vp = (vx, vy + from, vw, to - from);
             low = 2f * from / vh - 1f; high = 2f * to / vh - 1f;
+            clear = from == 0;
         }
-        DrawSubmitter.Clear(cam, vp);
+        if (clear) DrawSubmitter.Clear(cam, vp);
         var view = new CameraView(cam, vw, vh, _look.FogCullDistance, low, high);
-        (vx, vy, vw, vh) = vp;
-        _submit.Recording?.BeginPass(vx, vy, vw, vh, cam.ClearColor, cam.BackgroundColor, Matrix4x4.Transpose(view.Projection), Matrix4x4.Transpose(view.View));
+        _submit.Recording?.BeginPass(vx, vy, vw, vh, cam.ClearColor && clear, cam.BackgroundColor, Matrix4x4.Transpose(view.Projection), Matrix4x4.Transpose(view.View));
         if (!CameraView.SeesAnything(cam)) return;
         _lists.Build(view, cam.CullingMask, _walk.Entries, _lampMap, LightsPerObject, _materialKeys);
+        if (!_inPicture) Stages.Mark(FrameStage.Lists);
         if (_lists.Empty) return;
         _submit.Draw(cam, view, vp, width, height, _lists, _walk);
+        if (!_inPicture) Stages.Mark(FrameStage.Submit);
     }
 
     public void Dispose()

@@ -139,7 +139,7 @@ public sealed class WindowHost
     }
 
     /// <summary>One frame of the bare replay of the captured frame, timed the way the game's frames are.</summary>
-    private static double ReplayFrame(FrameRenderer frame, FrameCapture capture, BaselineReplay replay)
+    private static (double Ms, double SubmitMs) ReplayFrame(FrameRenderer frame, FrameCapture capture, BaselineReplay replay)
     {
         Rl.BeginDrawing();
         var sw = Stopwatch.StartNew();
@@ -148,10 +148,11 @@ public sealed class WindowHost
         replay.Draw(capture);
         frame.Target.End();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
+        double submit = sw.Elapsed.TotalMilliseconds;
         GlDirect.Finish();
         double ms = sw.Elapsed.TotalMilliseconds;
         Rl.EndDrawing();
-        return ms;
+        return (ms, submit);
     }
 
     /// <summary>
@@ -252,6 +253,7 @@ public sealed class WindowHost
                 {
                     timed = true;
                     bench.Add(updateMs, sw.Elapsed.TotalMilliseconds, submitMs);
+                    bench.AddStages(frame.World.Stages);
                 }
                 if (recording is { Complete: true }) { capture = recording; recording = null; }
                 double captureAt = _o.Baseline ? Math.Min(2.0, _o.Seconds * 0.4) : _o.Seconds;
@@ -278,7 +280,8 @@ public sealed class WindowHost
             if (bench != null && _o.Baseline && capture is { Complete: true } && bench.Frames > 0)
             {
                 replay ??= new BaselineReplay();
-                bench.AddBaseline(ReplayFrame(frame, capture, replay));
+                var (ms, submit) = ReplayFrame(frame, capture, replay);
+                bench.AddBaseline(ms, submit);
             }
             if (last) break;
         }

@@ -131,9 +131,10 @@ public class CameraPictureTests
     [DisplayTheory]
     [InlineData(2, 'r')] // the next picture's first band is drawn aside: the first picture still shows, top and bottom
     [InlineData(3, 'r')]
-    [InlineData(4, 'g')] // its last band drawn, the whole new picture shows
-    [InlineData(6, 'g')] // bands of the next (red again from the fifth frame) are drawn aside: the fourth frame's picture stays up
-    [InlineData(7, 'r')] // the refresh of the seventh frame shows the red drawn in the fifth to seventh
+    [InlineData(4, 'r')] // its last band drawn in the fourth frame; shown from the next, its pixels done by then
+    [InlineData(5, 'g')] // the whole new picture shows
+    [InlineData(7, 'g')] // bands of the next (red again from the fifth frame) are drawn aside: the picture of the second to fourth stays up
+    [InlineData(8, 'r')] // the red drawn in the fifth to seventh shows
     public void A_top_down_picture_is_refreshed_a_band_a_frame_and_shown_whole(int frames, char seen)
     {
         var (picture, cube) = PictureScene();
@@ -156,6 +157,65 @@ public class CameraPictureTests
             var c = f.At(W * 7 / 8, y);
             Assert.True(c.R < 40 && c.G < 40, $"{frames} frames, row {y} beyond the cube: {c.R},{c.G},{c.B}");
         }
+    }
+
+    /// <summary>A top-down picture on the right half over a field of still blocks of many colours and sizes, many across the bands' edges.</summary>
+    private static Camera BlockField()
+    {
+        Runtime.Reset();
+        Camera? picture = null;
+        SceneManager.RegisterExtraScene(new SceneDefinition("BlockField", _ =>
+        {
+            var main = new GameObject("Main").AddComponent<Camera>();
+            main.CullingMask = 0;
+            var go = new GameObject("Map");
+            go.Transform.Position = new Vector3(0, 50, 0);
+            go.Transform.Rotation = MathEx.Euler(90, 0, 0);
+            picture = go.AddComponent<Camera>();
+            picture.Orthographic = true;
+            picture.OrthographicSize = 10;
+            picture.Depth = 1;
+            picture.Rect = new Vector4(0.5f, 0, 0.5f, 1);
+            picture.BackgroundColor = EColor.Black;
+            picture.CullingMask = 1 << 8;
+            int n = 0;
+            for (float x = -9; x <= 9; x += 2.5f)
+                for (float z = -11; z <= 11; z += 1.9f, n++)
+                {
+                    var m = new EMaterial("Block" + n, new EColor((n * 37 % 255) / 255f, (n * 91 % 255) / 255f, (n * 53 % 255) / 255f)) { Unlit = true };
+                    var c = Primitives.Create(PrimitiveType.Cube, m, collider: false);
+                    c.Layer = 8;
+                    c.Transform.Position = new Vector3(x, (n % 3) * 0.5f, z);
+                    c.Transform.LocalScale = new Vector3(1.2f + n % 2, 1, 0.8f + n % 4 * 0.9f);
+                }
+        }));
+        SceneManager.LoadScene("BlockField");
+        Runtime.Frame(1 / 60f);
+        return picture!;
+    }
+
+    [DisplayTheory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_still_picture_drawn_in_bands_is_the_picture_drawn_whole(int every)
+    {
+        var whole = BlockField();
+        whole.RefreshEvery = 1;
+        var once = OffscreenFrame.Render(W, H);
+        var banded = BlockField();
+        banded.RefreshEvery = every;
+        // The first picture is drawn whole; then two pictures of bands (their edges moved after the first), the last one shown.
+        var bands = OffscreenFrame.Render(W, H, frames: 2 * every + 2);
+        int differ = 0, lit = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = W / 2; x < W; x++)
+            {
+                var a = once.At(x, y); var b = bands.At(x, y);
+                if (a.R + a.G + a.B > 30) lit++;
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 12) differ++;
+            }
+        Assert.True(lit > W * H / 8, $"only {lit} pixels of blocks in the picture");
+        Assert.True(differ == 0, $"{differ} pixels of the banded picture differ from the whole one");
     }
 
     [DisplayTheory]

@@ -71,6 +71,50 @@ public class LightingTests
     }
 
     [Fact]
+    public void A_bake_on_a_worker_keeps_every_lamp_lit_once_until_the_new_map_is_in()
+    {
+        var map = new LampMap { BakeInBackground = true };
+        Light NewLamp(string name)
+        {
+            var l = new NightEscape.Engine.Core.GameObject(name).AddComponent<NightEscape.Engine.Rendering.Light>();
+            l.Range = 10f; l.Intensity = 1f;
+            return l;
+        }
+        var a = NewLamp("A"); var b = NewLamp("B");
+        var homeA = new Vector3(0, 5, 0); var homeB = new Vector3(40, 5, 0);
+        bool withB = false; var atA = homeA;
+        void Frame()
+        {
+            map.BeginFrame();
+            map.Add(a, atA);
+            if (withB) map.Add(b, homeB);
+            map.EndWalk();
+        }
+        bool Lit(Vector3 at) => map.Sample(at.X, at.Z).X > 0.05f;
+        bool MovingAt(Vector3 at) => map.Moving.Any(m => Vector3.Distance(m.Position, at) < 0.01f);
+
+        // The first map is baked at once.
+        Frame();
+        Assert.Equal((1, false, true), (map.Bakes, map.Baking, Lit(homeA)));
+        // A lamp seen still for the first time: until its map is in, it is lit as a moving one.
+        withB = true;
+        Frame();
+        Assert.True(map.Baking);
+        Assert.Equal((1, false, true), (map.Bakes, Lit(homeB), MovingAt(homeB)));
+        map.WaitForBake();
+        Frame();
+        Assert.Equal((2, false, true, false), (map.Bakes, map.Baking, Lit(homeB), MovingAt(homeB)));
+        // A lamp of the map begins to move: it stays in the map, unlit as a moving one, until the map without it is in.
+        atA = homeA + new Vector3(3, 0, 0);
+        Frame();
+        Assert.True(map.Baking);
+        Assert.Equal((true, false), (Lit(homeA), MovingAt(atA)));
+        map.WaitForBake();
+        Frame();
+        Assert.Equal((3, false, true, true), (map.Bakes, Lit(homeA + new Vector3(-4, 0, 0)) , MovingAt(atA), Lit(homeB)));
+    }
+
+    [Fact]
     public void A_lamp_settling_by_less_than_the_tolerance_is_not_baked_again_and_a_moved_one_is()
     {
         var map = new LampMap();

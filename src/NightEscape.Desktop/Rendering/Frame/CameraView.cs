@@ -15,8 +15,10 @@ internal readonly struct CameraView
     public readonly float Near, Far, Aspect;
     public readonly bool Orthographic;
     private readonly float _halfWidth, _halfHeight;
-    // The rows of the picture this pass draws, as heights -1 (bottom) to 1 (top); the whole picture by default.
-    private readonly float _bandLow, _bandHigh;
+    // A share of a top-down picture drawn a part a frame: the objects centred in these heights,
+    // -1 (bottom) to 1 (top), and the glass in the last share.
+    private readonly bool _shared, _glassHere;
+    private readonly float _shareLow, _shareHigh;
     private readonly float _tanX, _tanY, _secX, _secY;
     /// <summary>Beyond this depth the fog hides everything.</summary>
     public readonly float FogCull;
@@ -25,14 +27,19 @@ internal readonly struct CameraView
         : this(cam, viewportWidth, viewportHeight, fogCullDistance, -1f, 1f) { }
 
     /// <summary>
-    /// The view of a band of an orthographic camera's rows (<paramref name="bandLow"/> to
-    /// <paramref name="bandHigh"/>, -1 the bottom and 1 the top of the whole viewport): the projection
-    /// maps the band over the pass's viewport and culling keeps only what reaches it.
+    /// The view of one share of an orthographic camera's picture: the whole picture's projection, but
+    /// only the objects whose centres lie between the heights <paramref name="shareLow"/> and
+    /// <paramref name="shareHigh"/> (-1 the bottom, 1 the top; an object beyond the picture's edge
+    /// counts at the edge; <see cref="ShareSlack"/> either side) are its own, and the glass is the
+    /// share reaching the top's. The shares of one picture, drawn into it in turn over its kept
+    /// depth, draw each object once, or twice near an edge.
     /// </summary>
-    public CameraView(Camera cam, int viewportWidth, int viewportHeight, float fogCullDistance, float bandLow, float bandHigh)
+    public CameraView(Camera cam, int viewportWidth, int viewportHeight, float fogCullDistance, float shareLow, float shareHigh)
     {
-        _bandLow = cam.Orthographic ? Math.Clamp(bandLow, -1f, 1f) : -1f;
-        _bandHigh = cam.Orthographic ? Math.Clamp(bandHigh, _bandLow + 1e-4f, 1f) : 1f;
+        _shared = cam.Orthographic && (shareLow > -1f || shareHigh < 1f);
+        _shareLow = Math.Clamp(shareLow, -1f, 1f);
+        _shareHigh = Math.Clamp(shareHigh, _shareLow, 1f);
+        _glassHere = !_shared || _shareHigh >= 1f;
         Near = cam.NearClipPlane; Far = cam.FarClipPlane;
         var t = cam.Transform;
         Position = t.Position;
@@ -41,7 +48,7 @@ internal readonly struct CameraView
         View = ToLocal * Matrix4x4.CreateScale(1, 1, -1);
         Aspect = viewportWidth / (float)viewportHeight;
         Orthographic = cam.Orthographic;
-        Projection = Orthographic ? Ortho(cam.OrthographicSize, Aspect, Near, Far, _bandLow, _bandHigh) : Perspective(cam.FieldOfView, Aspect, Near, Far);
+        Projection = Orthographic ? Ortho(cam.OrthographicSize, Aspect, Near, Far) : Perspective(cam.FieldOfView, Aspect, Near, Far);
         _halfHeight = cam.OrthographicSize; _halfWidth = _halfHeight * Aspect;
         _tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathEx.Deg2Rad);
         _tanX = _tanY * Aspect;
@@ -60,7 +67,7 @@ internal readonly struct CameraView
         if (p.Z + radius < Near || p.Z - radius > Far) return false;
         if (Orthographic)
         {
-            if (MathF.Abs(p.X) - radius > _halfWidth || p.Y - radius > _halfHeight * _bandHigh || p.Y + radius < _halfHeight * _bandLow) return false;
+            if (MathF.Abs(p.X) - radius > _halfWidth || MathF.Abs(p.Y) - radius > _halfHeight) return false;
         }
         else
         {
@@ -70,6 +77,22 @@ internal readonly struct CameraView
         }
         // The fog thickens with depth from the camera.
         return !(p.Z - radius > FogCull);
+    }
+
+    /// <summary>
+    /// How far past its edges (in heights, 2 the whole picture) a share also takes objects: the map
+    /// moves with the player between the frames of one picture, and an object crossing an edge
+    /// meanwhile is drawn twice rather than missed (up to about 3 m a frame on a 90 m map).
+    /// </summary>
+    public const float ShareSlack = 0.06f;
+
+    /// <summary>Whether a seen object (its centre <paramref name="local"/> in the camera's space) is drawn in this share of the picture.</summary>
+    public bool Owns(Vector3 local, bool transparent)
+    {
+        if (!_shared) return true;
+        if (transparent) return _glassHere;
+        float y = Math.Clamp(local.Y / MathF.Max(_halfHeight, 1e-4f), -1f, 1f);
+        return y >= _shareLow - ShareSlack && (y < _shareHigh + ShareSlack || _shareHigh >= 1f);
     }
 
     /// <summary>A far plane at or inside the near plane sees nothing: the blanked on-foot view.</summary>
@@ -90,15 +113,14 @@ internal readonly struct CameraView
             0, 0, 2 * far * near / (near - far), 0);
     }
 
-    public static Matrix4x4 Ortho(float size, float aspect, float near, float far, float bandLow = -1f, float bandHigh = 1f)
+    public static Matrix4x4 Ortho(float size, float aspect, float near, float far)
     {
         float h = MathF.Max(size, 1e-4f), w = h * aspect;
-        // The band's heights (bandLow * h to bandHigh * h) over the whole of the viewport's height.
-        float span = bandHigh - bandLow;
         return new Matrix4x4(
             1 / w, 0, 0, 0,
-            0, 2 / (h * span), 0, 0,
+            0, 1 / h, 0, 0,
             0, 0, -2 / (far - near), 0,
-            0, -(bandHigh + bandLow) / span, -(far + near) / (far - near), 1);
+            0, 0, -(far + near) / (far - near), 1);
     }
+
 }

@@ -36,7 +36,7 @@ internal sealed class DrawLists
             var e = entries[i];
             if ((cullingMask & e.LayerBit) == 0 || e.Batched) continue;
             float rad = e.Radius;
-            if (!view.Sees(e.Center, rad, out var p)) continue;
+            if (!view.Sees(e.Center, rad, out var p) || !view.Owns(p, e.Material.Transparent)) continue;
             float dist = p.Length();
             if (ReferenceEquals(e.Material, shadow) && dist > ContactShadow.MaxDistance) continue;
             var mesh = e.Mesh;

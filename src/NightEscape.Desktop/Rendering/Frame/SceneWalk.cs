@@ -45,12 +45,16 @@ internal sealed class SceneWalk
     public void WalkLoadedScenes()
     {
         Begin();
-        foreach (var scene in Runtime.LoadedScenes())
-        {
-            var roots = scene.RootObjects;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity);
-        }
+        // The two loaded scenes by name: no iterator a frame.
+        WalkRoots(Runtime.ActiveScene);
+        WalkRoots(Runtime.KeptScene);
         End();
+    }
+
+    private void WalkRoots(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity);
     }
 
     /// <summary>Walks the one hierarchy under <paramref name="root"/> as if it were the world.</summary>

@@ -17,10 +17,14 @@ internal sealed class CameraPictures : IDisposable
         /// <summary>The next picture of a banded camera, drawn a band a frame while <see cref="Target"/> is shown.</summary>
         public Raylib_cs.RenderTexture2D Back;
         public readonly PictureClock Clock = new();
+        /// <summary>Where the next picture's bands split its rows.</summary>
+        public readonly PictureBands Bands = new();
+        /// <summary>The next picture is whole but is shown from the next frame: read at once, a software GL would first wait for its last band's pixels.</summary>
+        public bool SwapPending;
     }
 
-    /// <summary>Draws a camera into the viewport given of a target of the size given; with a band, only those rows of it (from its bottom).</summary>
-    public delegate void DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) viewport, (int From, int To)? band);
+    /// <summary>Draws a camera into the viewport given of a target of the size given; with a band, only those rows of it (from its bottom). Gives what it sent (triangles, and calls as a hundred each).</summary>
+    public delegate int DrawCamera(Camera cam, int width, int height, (int X, int Y, int W, int H) viewport, (int From, int To)? band);
 
     /// <summary>
     /// A top-down camera refreshed every few frames is drawn a band of rows a frame into a second
@@ -64,6 +68,7 @@ internal sealed class CameraPictures : IDisposable
         {
             if (pic.Target.Id != 0) Rl.UnloadRenderTexture(pic.Target);
             if (pic.Back.Id != 0) { Rl.UnloadRenderTexture(pic.Back); pic.Back = default; }
+            pic.SwapPending = false;
             pic.Target = Rl.LoadRenderTexture(tw, th);
             Rl.SetTextureFilter(pic.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
             pic.Clock.Restart();
@@ -80,21 +85,31 @@ internal sealed class CameraPictures : IDisposable
         if (!WholeDue(cam, frame) && Banded(cam) && pic.Back.Id != 0)
         {
             if (since < 1) { Blit(pic.Target.Texture, vx, height - vy - vh, vw, vh); recording?.AddBlit(pic.Target.Texture, vx, height - vy - vh, vw, vh); return; }
-            // Band k of the next picture in the (k + 1)-th frame after the last one; shown with the last band.
+            // Band k of the next picture in the (k + 1)-th frame after the last one; the picture is
+            // shown from the frame after its last band, when its pixels are long drawn.
             int k = cam.RefreshEvery, band = since - 1;
+            if (pic.Bands.Count != k) pic.Bands.Reset(k);
+            if (pic.SwapPending)
+            {
+                (pic.Target, pic.Back) = (pic.Back, pic.Target);
+                pic.SwapPending = false;
+            }
             Rlgl.EnableFramebuffer(pic.Back.Id);
-            draw(cam, tw, th, (0, 0, tw, th), (th * band / k, th * (band + 1) / k));
+            int sent = draw(cam, tw, th, (0, 0, tw, th), pic.Bands.Rows(band, th));
+            pic.Bands.Measured(band, sent);
             Rlgl.EnableFramebuffer(outer);
             Rlgl.Viewport(0, 0, width, height);
             if (band == k - 1)
             {
-                (pic.Target, pic.Back) = (pic.Back, pic.Target);
+                pic.SwapPending = true;
                 pic.Clock.Drawn(cam, frame);
+                pic.Bands.Rebalance();
             }
         }
         else if (pic.Clock.Due(cam, frame))
         {
             pic.Clock.Drawn(cam, frame);
+            pic.SwapPending = false;
             Rlgl.EnableFramebuffer(pic.Target.Id);
             draw(cam, tw, th, (0, 0, tw, th), null);
             Rlgl.EnableFramebuffer(outer);

@@ -8,13 +8,15 @@ namespace NightEscape.Desktop.Rendering.Lighting;
 /// </summary>
 internal sealed class LampMap
 {
-    private sealed class Track { public Vector3 Position; public Vector4 Look; public int Changed; public int Seen; }
+    private sealed class Track { public Vector3 Position; public Vector4 Look; public int Changed; public int Seen; public bool InMap; }
 
     /// <summary>Frames a lamp must stay unchanged before it is baked (again).</summary>
     public const int StillFrames = 60;
 
     private readonly Dictionary<Light, Track> _tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<PointLight> _still = new(256);
+    private readonly List<Track> _stillTracks = new(256);
+    private readonly List<Track> _movingTracks = new(64);
     private readonly List<Light> _drop = new();
     private int _frame;
     private ulong _bakedSignature = ulong.MaxValue;
@@ -34,7 +36,10 @@ internal sealed class LampMap
     {
         _frame++;
         _still.Clear();
+        _stillTracks.Clear();
         Moving.Clear();
+        _movingTracks.Clear();
+        Forget();
     }
 
     /// <summary>Smaller moves than this (a body settling) do not count.</summary>
@@ -56,11 +61,38 @@ internal sealed class LampMap
             t.Position = position; t.Look = look; t.Changed = _frame;
         }
         t.Seen = _frame;
-        if (_frame - t.Changed < StillFrames) Moving.Add(new PointLight(position, l.Range, new Vector3(look.X, look.Y, look.Z)));
-        // Baked where it was last seen to move: drift under the tolerance (a body settling) must
-        // not change the still set, or the map would be baked again every frame.
-        else _still.Add(new PointLight(t.Position, l.Range, new Vector3(look.X, look.Y, look.Z)));
+        if (_frame - t.Changed < StillFrames)
+        {
+            Moving.Add(new PointLight(position, l.Range, new Vector3(look.X, look.Y, look.Z)));
+            _movingTracks.Add(t);
+        }
+        else
+        {
+            // Baked where it was last seen to move: drift under the tolerance (a body settling) must
+            // not change the still set, or the map would be baked again every frame.
+            _still.Add(new PointLight(t.Position, l.Range, new Vector3(look.X, look.Y, look.Z)));
+            _stillTracks.Add(t);
+        }
     }
+
+    /// <summary>
+    /// Once there is a map, later bakes run on a worker (a bake takes the cores about a millisecond,
+    /// a few frames a minute, when a stopped car's lamps go still or it drives off). Until the new
+    /// map is in, a lamp still but not in the map yet is lit as a moving one, and one in the map that
+    /// has begun to move stays in the map and is not lit as a moving one as well.
+    /// </summary>
+    public bool BakeInBackground { get; set; }
+
+    private Task<LampMapBaker.Result?>? _baking;
+    private ulong _bakingSignature = ulong.MaxValue;
+    private readonly List<PointLight> _bakingLamps = new(256);
+    private readonly List<Track> _bakingTracks = new(256);
+
+    /// <summary>Whether a bake is running on a worker.</summary>
+    public bool Baking => _baking != null;
+
+    /// <summary>Waits for a bake running on a worker (tests, and before the map is dropped).</summary>
+    public void WaitForBake() => _baking?.Wait();
 
     /// <summary>After the walk: bakes again if the still lamps are not the ones in the map.</summary>
     public void EndWalk()
@@ -73,17 +105,61 @@ internal sealed class LampMap
             sig = (sig ^ (ulong)p.Range.GetHashCode()) * 1099511628211UL;
         }
         sig ^= (ulong)_still.Count;
-        if (sig != _bakedSignature)
+        if (_baking is { IsCompleted: true } done)
         {
-            _bakedSignature = sig;
-            Keep(LampMapBaker.Bake(_still, _texels));
+            _baking = null;
+            _bakedSignature = _bakingSignature;
+            _bakingSignature = ulong.MaxValue;
+            MarkInMap(_bakingTracks);
+            if (done.IsCompletedSuccessfully) Keep(done.Result);
+            else
+            {
+                // The map in use stays; the next frame tries again.
+                Debug.LogException(done.Exception?.InnerException ?? new InvalidOperationException("the lamp map's bake did not finish"), "while baking the lamp map");
+                _bakedSignature = ulong.MaxValue;
+            }
         }
-        if (_frame % 600 == 0)
+        if (sig == _bakedSignature) return;
+        if (BakeInBackground && _baked != null)
         {
-            _drop.Clear();
-            foreach (var (l, t) in _tracks) if (_frame - t.Seen > 600) _drop.Add(l);
-            foreach (var l in _drop) _tracks.Remove(l);
+            if (_baking == null && sig != _bakingSignature)
+            {
+                _bakingSignature = sig;
+                _bakingLamps.Clear(); _bakingLamps.AddRange(_still);
+                _bakingTracks.Clear(); _bakingTracks.AddRange(_stillTracks);
+                // Into the texels the map in use does not hold.
+                var into = ReferenceEquals(_baked.Rgba, _texels) ? _spare : _texels;
+                var lamps = _bakingLamps;
+                _baking = Task.Run(() => LampMapBaker.Bake(lamps, into));
+            }
+            // Meanwhile: the map in use stays right for what it holds.
+            for (int i = _movingTracks.Count - 1; i >= 0; i--)
+                if (_movingTracks[i].InMap) { Moving.RemoveAt(i); _movingTracks.RemoveAt(i); }
+            for (int i = 0; i < _still.Count; i++)
+                if (!_stillTracks[i].InMap) { Moving.Add(_still[i]); _movingTracks.Add(_stillTracks[i]); }
+            return;
         }
+        // The first map (or every one, on the main thread): at once.
+        WaitForBake();
+        _baking = null;
+        _bakingSignature = ulong.MaxValue;
+        _bakedSignature = sig;
+        MarkInMap(_stillTracks);
+        Keep(LampMapBaker.Bake(_still, _baked != null && ReferenceEquals(_baked.Rgba, _texels) ? _spare : _texels));
+    }
+
+    private void MarkInMap(List<Track> inMap)
+    {
+        foreach (var t in _tracks.Values) t.InMap = false;
+        foreach (var t in inMap) t.InMap = true;
+    }
+
+    private void Forget()
+    {
+        if (_frame % 600 != 0) return;
+        _drop.Clear();
+        foreach (var (l, t) in _tracks) if (_frame - t.Seen > 600) _drop.Add(l);
+        foreach (var l in _drop) _tracks.Remove(l);
     }
 
     /// <summary>
@@ -124,6 +200,9 @@ internal sealed class LampMap
     private LampMapBaker.Result? _baked;
     // One map's worth of texels, made with the renderer and filled by every bake.
     private readonly byte[] _texels = new byte[LampMapBaker.MaxSize * LampMapBaker.MaxSize * 4];
+    // The other map's worth: a bake never writes into the texels of the map in use (read by the
+    // renderer's samples and its upload meanwhile).
+    private readonly byte[] _spare = new byte[LampMapBaker.MaxSize * LampMapBaker.MaxSize * 4];
 
     private void Keep(LampMapBaker.Result? r)
     {
