@@ -76,6 +76,7 @@ public static class UiSystem
         foreach (var canvas in _drawRoots)
         {
             var t = canvas.Transform;
+            if (!t.GameObject.ActiveInHierarchy) continue;
             var parentRt = t.Parent?.GameObject.GetComponent<RectTransform>();
             CollectTargets(t, into, parentRt != null, parentRt != null ? parentRt.GetRect() : screen, screen);
         }
@@ -83,12 +84,20 @@ public static class UiSystem
 
     private static void CollectTargets(Transform t, List<(UiRect Rect, Graphic G)> list, bool parentHasRect, in UiRect parentRect, in UiRect screen)
     {
+        // Reached through active parents only: the object's own flag is enough below the root.
         var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        if (go.GetComponent<Canvas>() is { Enabled: false }) return;
-        var rt = go.GetComponent<RectTransform>();
-        var rect = rt != null ? rt.RectIn(parentRect, parentHasRect, screen) : default;
+        if (!go.ActiveSelf) return;
         var components = go.ComponentList;
+        RectTransform? rt = null;
+        bool canvasSeen = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Destroyed) continue;
+            if (!canvasSeen && c is Canvas canvas) { if (!canvas.Enabled) return; canvasSeen = true; }
+            else if (rt == null && c is RectTransform r) rt = r;
+        }
+        var rect = rt != null ? rt.RectIn(parentRect, parentHasRect, screen) : default;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic { Enabled: true, RaycastTarget: true } g && !g.Destroyed)
             {

@@ -38,7 +38,7 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Distance from the nearest camera within which a far car turns physical again.</summary>
     public float NearDistance = 60f;
     /// <summary>Steps between looks ahead while far.</summary>
-    public int FarLookEvery = 5;
+    public int FarLookEvery = 10;
 
     public int TargetIndex { get; private set; }
     /// <summary>Driving kinematically, far from every camera.</summary>
@@ -88,6 +88,7 @@ public sealed class TrafficCar : Behaviour
         {
             // Touched by a dynamic body, pushed, or a camera came near: a physical car again, from where it is.
             var pushed = body.Velocity - _lastVelocity;
+            var pos = Transform.Position;
             if (body.IsTouching && body.IsKinematic)
             {
                 // Something dynamic ran into it: the kinematic step took the blow, so from here it is a crash.
@@ -95,9 +96,9 @@ public sealed class TrafficCar : Behaviour
                 Knock();
             }
             else if (!body.IsKinematic || body.HasPendingPush || pushed.LengthSquared() > KnockThreshold * KnockThreshold
-                || ViewerDistanceSquared(Transform.Position) < NearDistance * NearDistance)
+                || ViewerDistanceSquared(pos) < NearDistance * NearDistance)
                 GoPhysical(body);
-            else { DriveFar(body); return; }
+            else { DriveFar(pos); return; }
         }
         if (body.IsKinematic) return;
         float dt = Time.FixedDeltaTime;
@@ -123,8 +124,9 @@ public sealed class TrafficCar : Behaviour
             CurrentSpeed = Vector3.Dot(body.Velocity, Transform.Forward);
             return;
         }
-        if (Lane == null || Lane.Count == 0) { _lastVelocity = v; return; }
-        var rot = Steer(dt, look: true);
+        var pts = Lane?.Resolve();
+        if (pts == null || pts.Length == 0) { _lastVelocity = v; return; }
+        var rot = Steer(pts, Transform.Position, Transform.Rotation, dt, look: true);
         body.MoveRotation(rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var nv = fwd * CurrentSpeed;
@@ -147,45 +149,47 @@ public sealed class TrafficCar : Behaviour
     }
 
     /// <summary>Moves on to the next way point when near enough, sets the speed for the corner and what is ahead, and turns toward the point.</summary>
-    private Quaternion Steer(float dt, bool look)
+    private Quaternion Steer(Transform[] pts, Vector3 pos, Quaternion rot, float dt, bool look)
     {
-        var pts = Lane!.Resolve();
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var target = pts[TargetIndex % pts.Length].Position;
-        var to = target - Transform.Position; to.Y = 0;
+        var to = target - pos; to.Y = 0;
         if (to.Length() < ReachDistance)
         {
             TargetIndex++;
-            if (TargetIndex >= pts.Length) TargetIndex = Lane.Loop ? 0 : pts.Length - 1;
+            if (TargetIndex >= pts.Length) TargetIndex = Lane!.Loop ? 0 : pts.Length - 1;
         }
-        float want = MathF.Min(CruiseSpeed, Lane.SpeedLimit);
+        float want = MathF.Min(CruiseSpeed, Lane!.SpeedLimit);
         // Slow down for sharp corners and for anything ahead.
-        float turn = to.LengthSquared() > 1e-4f ? MathEx.Angle(Transform.Forward, to) : 0f;
+        float turn = to.LengthSquared() > 1e-4f ? MathEx.Angle(forward, to) : 0f;
         want *= MathEx.Lerp(1f, 0.4f, turn / 90f);
         if (look)
         {
-            var eye = Transform.Position + new Vector3(0, 0.8f, 0) + Transform.Forward * 2.4f;
-            _aheadFactor = Physics.Raycast(eye, Transform.Forward, out var ahead, LookAhead) && !KitMath.IsUnder(ahead.Collider.Transform, Transform)
+            var eye = pos + new Vector3(0, 0.8f, 0) + forward * 2.4f;
+            _aheadFactor = Physics.Raycast(eye, forward, out var ahead, LookAhead) && !KitMath.IsUnder(ahead.Collider.Transform, Transform)
                 ? MathEx.Clamp01((ahead.Distance - 2f) / LookAhead) : 1f;
         }
         want *= _aheadFactor;
         CurrentSpeed = MathEx.MoveTowards(CurrentSpeed, want, Acceleration * dt);
         // Steer the heading toward the point.
-        float yaw = KitMath.Heading(Transform.Forward);
+        float yaw = KitMath.Heading(forward);
         float targetYaw = to.LengthSquared() > 1e-4f ? KitMath.Heading(to) : yaw;
         float d = Math.Clamp(KitMath.DeltaAngle(yaw, targetYaw), -TurnRate * dt, TurnRate * dt);
         return MathEx.Euler(0, yaw + d, 0);
     }
 
-    private void DriveFar(Rigidbody body)
+    private void DriveFar(Vector3 pos)
     {
-        if (Lane == null || Lane.Count == 0) return;
+        if (Lane == null) return;
+        var pts = Lane.Resolve();
+        if (pts.Length == 0) return;
         float dt = Time.FixedDeltaTime;
         bool look = --_lookCountdown < 0;
         if (look) _lookCountdown = FarLookEvery - 1;
-        var rot = Steer(dt, look);
+        var rot = Steer(pts, pos, Transform.Rotation, dt, look);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         // Where the physical car's velocity would have taken it over the step; the height stays on the road.
-        Transform.SetPositionAndRotation(Transform.Position + fwd * CurrentSpeed * dt, rot);
+        Transform.SetPositionAndRotation(pos + fwd * CurrentSpeed * dt, rot);
         _lastVelocity = fwd * CurrentSpeed;
     }
 
