@@ -21,6 +21,10 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>True while the library has put the body to rest (it wakes when touched or pushed).</summary>
     public bool IsSleeping => PhysicsEntry != null && !PhysicsEntry.Body.IsActive;
+    /// <summary>A force or torque was added since the last step (a kinematic body drops it at the step).</summary>
+    public bool HasPendingPush => PendingForce != Vector3.Zero || PendingTorque != Vector3.Zero || PendingAngularImpulse != Vector3.Zero;
+    /// <summary>The library holds a contact of this body with another (a kinematic body's only come from dynamic bodies).</summary>
+    public bool IsTouching => PhysicsEntry != null && PhysicsEntry.Body.IsValid && PhysicsEntry.Body.Contacts.Count > 0;
     public void WakeUp() { if (PhysicsEntry != null && PhysicsEntry.Body.IsValid) PhysicsEntry.Body.SetActivationState(true); }
 
     protected internal override void OnEnable() => PhysicsWorld.Instance.Register(this);

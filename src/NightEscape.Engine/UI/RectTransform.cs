@@ -36,8 +36,18 @@ public sealed class RectTransform : Component
     {
         var parentRt = Transform.Parent?.GameObject.GetComponent<RectTransform>();
         UiRect p;
-        if (parentRt != null && GameObject.GetComponent<Canvas>() is not { IsRootCanvas: true }) p = parentRt.GetRect();
+        if (parentRt != null && !IsRootCanvas) p = parentRt.GetRect();
         else p = UiLayout.CanvasRect;
+        return RectIn(p);
+    }
+
+    private bool IsRootCanvas => GameObject.GetComponent<Canvas>() is { IsRootCanvas: true };
+
+    /// <summary>As <see cref="GetRect"/>, given the rectangle it lies in (a walk down the UI works each parent's out once).</summary>
+    internal UiRect RectIn(in UiRect p, bool parentHasRect, in UiRect canvas) => RectIn(parentHasRect && !IsRootCanvas ? p : canvas);
+
+    private UiRect RectIn(UiRect p)
+    {
         float minX = p.X + p.Width * AnchorMin.X, maxX = p.X + p.Width * AnchorMax.X;
         float minY = p.Y + p.Height * AnchorMin.Y, maxY = p.Y + p.Height * AnchorMax.Y;
         float w = maxX - minX + SizeDelta.X, h = maxY - minY + SizeDelta.Y;

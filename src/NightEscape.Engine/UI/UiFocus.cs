@@ -20,7 +20,6 @@ public static class UiFocus
     private static readonly List<Button> _scope = new();
     private static readonly List<UiRect> _rects = new();
     // Kept from frame to frame: the screen is gathered every frame.
-    private static readonly List<Graphic> _graphics = new();
     private static readonly List<(UiRect Rect, Graphic G)> _targets = new();
     private static readonly List<int> _order = new();
     private static readonly List<Button> _sorted = new();
@@ -188,11 +187,8 @@ public static class UiFocus
     private static void Collect(out int menuCount)
     {
         _scope.Clear();
-        var graphics = _graphics;
-        UiSystem.GraphicsInDrawOrder(graphics);
         var targets = _targets;
-        targets.Clear();
-        foreach (var g in graphics) if (g.RaycastTarget) targets.Add((g.RectTransform.GetRect(), g));
+        UiSystem.RaycastTargetsInDrawOrder(targets);
         var screen = UiLayout.CanvasRect;
         Button.CopyLive(_live);
         int menu = 0;

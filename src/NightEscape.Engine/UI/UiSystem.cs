@@ -64,6 +64,50 @@ public static class UiSystem
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), list);
     }
 
+    /// <summary>
+    /// The raycast targets of <see cref="GraphicsInDrawOrder(List{Graphic})"/> with their rectangles, in the same order; each
+    /// rectangle is worked out from its parent's on the way down instead of again from the root for every target.
+    /// </summary>
+    internal static void RaycastTargetsInDrawOrder(List<(UiRect Rect, Graphic G)> into)
+    {
+        into.Clear();
+        FillRootCanvases(_drawRoots);
+        var screen = UiLayout.CanvasRect;
+        foreach (var canvas in _drawRoots)
+        {
+            var t = canvas.Transform;
+            if (!t.GameObject.ActiveInHierarchy) continue;
+            var parentRt = t.Parent?.GameObject.GetComponent<RectTransform>();
+            CollectTargets(t, into, parentRt != null, parentRt != null ? parentRt.GetRect() : screen, screen);
+        }
+    }
+
+    private static void CollectTargets(Transform t, List<(UiRect Rect, Graphic G)> list, bool parentHasRect, in UiRect parentRect, in UiRect screen)
+    {
+        // Reached through active parents only: the object's own flag is enough below the root.
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        var components = go.ComponentList;
+        RectTransform? rt = null;
+        bool canvasSeen = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Destroyed) continue;
+            if (!canvasSeen && c is Canvas canvas) { if (!canvas.Enabled) return; canvasSeen = true; }
+            else if (rt == null && c is RectTransform r) rt = r;
+        }
+        var rect = rt != null ? rt.RectIn(parentRect, parentHasRect, screen) : default;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true, RaycastTarget: true } g && !g.Destroyed)
+            {
+                // A graphic without a layout gets one as it is asked for its rectangle.
+                if (rt == null) { rt = g.RectTransform; rect = rt.RectIn(parentRect, parentHasRect, screen); }
+                list.Add((rect, g));
+            }
+        for (int i = 0; i < t.ChildCount; i++) CollectTargets(t.GetChild(i), list, rt != null, rect, screen);
+    }
+
     /// <summary>The button under a point in canvas units, if the topmost raycast target belongs to one.</summary>
     public static Button? HitTest(Vector2 canvasPoint)
     {
