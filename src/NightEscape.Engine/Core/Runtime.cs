@@ -503,6 +503,13 @@ public static class Runtime
         catch (Exception e) { Report(b, e, hook); }
     }
 
+    /// <summary>A condition asked every frame (a sequence's wait): false when it throws, which is reported.</summary>
+    internal static bool SafeCheck(Behaviour b, Func<bool> condition, string hook)
+    {
+        try { return condition(); }
+        catch (Exception e) { Report(b, e, hook); return false; }
+    }
+
     /// <summary>A hook through a cached delegate: the per-frame hooks make no delegate per behaviour per frame.</summary>
     private static void SafeCall(Behaviour b, Action<Behaviour> hookCall, string hook)
     {
