@@ -186,6 +186,30 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void TheMainCameraIsTheTaggedOneElseTheDeepestFirstMetAndFollowsCamerasComingAndGoing()
+    {
+        EngineTestKit.Build(("A", null));
+        SceneManager.LoadScene("A");
+        Camera Cam(string name, float depth) { var c = new GameObject(name).AddComponent<Camera>(); c.Depth = depth; return c; }
+        Assert.Null(Camera.Main);
+        var low = Cam("low", -1f);
+        var deepA = Cam("deepA", 5f);
+        var deepB = Cam("deepB", 5f);
+        Assert.Same(deepA, Camera.Main);
+        Assert.Same(deepA, Camera.Main); // asked again, the same answer
+        deepA.GameObject.SetActive(false);
+        Assert.Same(deepB, Camera.Main);
+        low.GameObject.Tag = "MainCamera";
+        Assert.Same(low, Camera.Main);
+        low.Enabled = false;
+        Assert.Same(deepB, Camera.Main);
+        deepB.GameObject.SetActive(false);
+        Assert.Null(Camera.Main);
+        deepA.GameObject.SetActive(true);
+        Assert.Same(deepA, Camera.Main);
+    }
+
+    [Fact]
     public void ActiveInHierarchyFollowsEveryAncestor()
     {
         var a = new GameObject("a");
