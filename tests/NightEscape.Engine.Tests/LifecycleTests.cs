@@ -137,6 +137,35 @@ public class LifecycleTests
         Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.OnDisable" }, Probe.Journal);
     }
 
+    private sealed class Chain : Behaviour
+    {
+        public GameObject? Next;
+        protected internal override void OnDestroy() { Probe.Journal.Add(Name + ".gone"); if (Next != null) Destroy(Next); }
+    }
+
+    [Fact]
+    public void TimedDestroysGoWhenDueInTheOrderAskedAndOnesAskedMeanwhileWaitTheirTurn()
+    {
+        EngineTestKit.Build(("A", null));
+        SceneManager.LoadScene("A");
+        Chain Make(string name) => new GameObject(name).AddComponent<Chain>();
+        var a = Make("a"); var b = Make("b"); var c = Make("c"); var d = Make("d"); var e = Make("e");
+        a.Next = e.GameObject; // a's end asks for e's at once
+        EngineObject.Destroy(c.GameObject, 0.1f);
+        EngineObject.Destroy(b.GameObject, 0.3f);
+        EngineObject.Destroy(a.GameObject, 0.1f);
+        EngineObject.Destroy(d.GameObject, 0.5f);
+        EngineTestKit.Seconds(0.15f);
+        Assert.Equal(new[] { "c.gone", "a.gone", "e.gone" }, Probe.Journal);
+        Assert.True(b != null && d != null);
+        EngineTestKit.Seconds(0.2f);
+        Assert.Equal(new[] { "c.gone", "a.gone", "e.gone", "b.gone" }, Probe.Journal);
+        EngineTestKit.Seconds(0.2f);
+        Assert.Equal(new[] { "c.gone", "a.gone", "e.gone", "b.gone", "d.gone" }, Probe.Journal);
+        EngineTestKit.Frames(3);
+        Assert.Equal(5, Probe.Journal.Count);
+    }
+
     [Fact]
     public void DestroyTakesEffectAtTheEndOfTheFrame()
     {

@@ -156,6 +156,59 @@ public class SceneObjectTests
         Assert.False(right.IsHovered);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ComponentsInChildrenIntoAKeptListMatchTheArrayAndDropWhatTheListHeldBefore(bool includeInactive)
+    {
+        var root = new GameObject("root");
+        var shown = new GameObject("shown"); shown.Transform.SetParent(root.Transform);
+        var hidden = new GameObject("hidden"); hidden.Transform.SetParent(root.Transform);
+        var under = new GameObject("under"); under.Transform.SetParent(hidden.Transform);
+        var p0 = root.AddComponent<Probe>(); var p1 = shown.AddComponent<Probe>(); var p2 = under.AddComponent<Probe>();
+        var gone = shown.AddComponent<Probe>();
+        EngineObject.Destroy(gone); Runtime.Flush();
+        hidden.SetActive(false);
+
+        var elsewhere = new GameObject("elsewhere").AddComponent<Probe>();
+        var kept = new List<Probe> { elsewhere, elsewhere };
+        root.GetComponentsInChildren(kept, includeInactive);
+        Assert.Equal(root.GetComponentsInChildren<Probe>(includeInactive), kept);
+        Assert.Equal(includeInactive ? new[] { p0, p1, p2 } : new[] { p0, p1 }, kept);
+
+        // Asked again after a change, the list holds only what is there now.
+        EngineObject.Destroy(p1); Runtime.Flush();
+        p0.GetComponentsInChildren(kept, includeInactive);
+        Assert.Equal(includeInactive ? new[] { p0, p2 } : new[] { p0 }, kept);
+        root.SetActive(false);
+        root.GetComponentsInChildren(kept, includeInactive);
+        Assert.Equal(includeInactive ? new[] { p0, p2 } : Array.Empty<Probe>(), kept);
+    }
+
+    [Fact]
+    public void TheMainCameraIsTheTaggedOneElseTheDeepestFirstMetAndFollowsCamerasComingAndGoing()
+    {
+        EngineTestKit.Build(("A", null));
+        SceneManager.LoadScene("A");
+        Camera Cam(string name, float depth) { var c = new GameObject(name).AddComponent<Camera>(); c.Depth = depth; return c; }
+        Assert.Null(Camera.Main);
+        var low = Cam("low", -1f);
+        var deepA = Cam("deepA", 5f);
+        var deepB = Cam("deepB", 5f);
+        Assert.Same(deepA, Camera.Main);
+        Assert.Same(deepA, Camera.Main); // asked again, the same answer
+        deepA.GameObject.SetActive(false);
+        Assert.Same(deepB, Camera.Main);
+        low.GameObject.Tag = "MainCamera";
+        Assert.Same(low, Camera.Main);
+        low.Enabled = false;
+        Assert.Same(deepB, Camera.Main);
+        deepB.GameObject.SetActive(false);
+        Assert.Null(Camera.Main);
+        deepA.GameObject.SetActive(true);
+        Assert.Same(deepA, Camera.Main);
+    }
+
     [Fact]
     public void ActiveInHierarchyFollowsEveryAncestor()
     {

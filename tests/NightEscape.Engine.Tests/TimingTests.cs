@@ -85,6 +85,91 @@ public class TimingTests
         Assert.Equal(new[] { "begin", "end" }, seq.Steps);
     }
 
+    private sealed class Caller : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public void A() => Calls.Add("A");
+        public void B() => Calls.Add("B");
+        public void C() => Calls.Add("C");
+        public void Twice() { Calls.Add("T"); if (Calls.Count(c => c == "T") == 1) Invoke(nameof(A), 0f); }
+    }
+
+    [Fact]
+    public void DelayedCallsDueTogetherRunByDueTimeThenOrderScheduledAndEachOnlyOnce()
+    {
+        var c = MakeSequencer().GameObject.AddComponent<Caller>();
+        Caller.Calls.Clear();
+        c.Invoke(nameof(Caller.C), 0.03f);
+        c.Invoke(nameof(Caller.B), 0.01f);
+        c.Invoke(nameof(Caller.A), 0.01f);
+        c.Invoke(nameof(Caller.Twice), 0.02f);
+        Runtime.Frame(0.05f); // all four due in one frame
+        // Twice's own call is due now too but waits for the next pass: this pass's list was made before it ran.
+        Assert.Equal(new[] { "B", "A", "T", "C" }, Caller.Calls);
+        Runtime.Frame(0.01f);
+        Assert.Equal(new[] { "B", "A", "T", "C", "A" }, Caller.Calls);
+        EngineTestKit.Frames(5); // the kept list is empty again: nothing runs twice
+        Assert.Equal(5, Caller.Calls.Count);
+
+        c.InvokeRepeating(nameof(Caller.B), 0.1f, 0.1f);
+        EngineTestKit.Seconds(0.35f);
+        Assert.Equal(3, Caller.Calls.Count(x => x == "B") - 1);
+    }
+
+    private sealed class Starter : Behaviour
+    {
+        public readonly List<string> Steps = new();
+        public bool Open;
+        public int Asked;
+        public IEnumerator Parent()
+        {
+            Steps.Add("parent");
+            yield return null;
+            StartCoroutine(Child());
+            Steps.Add("parent started child");
+            yield return null;
+            Steps.Add("parent again");
+        }
+        public IEnumerator Child() { Steps.Add("child"); yield return null; Steps.Add("child again"); }
+        public IEnumerator Gate()
+        {
+            yield return new WaitUntil(() => { Asked++; if (Asked == 1) throw new InvalidOperationException("gate broke"); return Open; });
+            Steps.Add("through");
+        }
+    }
+
+    [Fact]
+    public void SequenceStartedDuringAPassRunsToItsWaitAtOnceAndResumesOnlyOnTheNextPass()
+    {
+        var st = MakeSequencer().GameObject.AddComponent<Starter>();
+        st.StartCoroutine(st.Parent());
+        EngineTestKit.Frames(1);
+        Assert.Equal(new[] { "parent", "child", "parent started child" }, st.Steps);
+        EngineTestKit.Frames(1);
+        Assert.Equal(new[] { "parent", "child", "parent started child", "parent again", "child again" }, st.Steps);
+        EngineTestKit.Frames(3);
+        Assert.Equal(5, st.Steps.Count);
+    }
+
+    [Fact]
+    public void WaitConditionThatThrowsIsReportedAndKeepsTheSequenceWaiting()
+    {
+        var log = EngineTestKit.Fresh(rethrow: false);
+        var st = MakeSequencer().GameObject.AddComponent<Starter>();
+        st.StartCoroutine(st.Gate());
+        EngineTestKit.Frames(1); // asked once: it throws
+        Assert.Contains(log.Peek(), l => l.Contains("gate broke") && l.Contains("WaitUntil"));
+        Assert.Empty(st.Steps);
+        EngineTestKit.Frames(2);
+        Assert.Empty(st.Steps);
+        Assert.Equal(3, st.Asked);
+        st.Open = true;
+        EngineTestKit.Frames(1);
+        Assert.Equal(new[] { "through" }, st.Steps);
+        EngineTestKit.Frames(2);
+        Assert.Equal(4, st.Asked);
+    }
+
     [Fact]
     public void NullWaitResumesOnceAFrameAndNestedSequencesRunInline()
     {

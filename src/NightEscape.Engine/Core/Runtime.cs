@@ -339,10 +339,24 @@ public static class Runtime
     {
         if (DestroyQueue.Count == 0) return;
         float now = Time.ElapsedTime;
-        var due = DestroyQueue.Where(d => d.Due <= now + 1e-6f).ToList();
-        DestroyQueue.RemoveAll(d => d.Due <= now + 1e-6f);
-        foreach (var d in due) DestroyImmediate(d.Obj);
+        // Asked every frame while a timed destroy waits: most frames none is due and nothing is made.
+        bool any = false;
+        foreach (var d in DestroyQueue) if (d.Due <= now + 1e-6f) { any = true; break; }
+        if (!any) return;
+        var due = DueDestroys.Count == 0 ? DueDestroys : new List<Doomed>();
+        int kept = 0;
+        for (int i = 0; i < DestroyQueue.Count; i++)
+        {
+            var d = DestroyQueue[i];
+            if (d.Due <= now + 1e-6f) due.Add(d);
+            else DestroyQueue[kept++] = d;
+        }
+        DestroyQueue.RemoveRange(kept, DestroyQueue.Count - kept);
+        try { foreach (var d in due) DestroyImmediate(d.Obj); }
+        finally { due.Clear(); }
     }
+
+    private static readonly List<Doomed> DueDestroys = new();
 
     // ---- scenes ----
 
@@ -501,6 +515,13 @@ public static class Runtime
     {
         try { action(); }
         catch (Exception e) { Report(b, e, hook); }
+    }
+
+    /// <summary>A condition asked every frame (a sequence's wait): false when it throws, which is reported.</summary>
+    internal static bool SafeCheck(Behaviour b, Func<bool> condition, string hook)
+    {
+        try { return condition(); }
+        catch (Exception e) { Report(b, e, hook); return false; }
     }
 
     /// <summary>A hook through a cached delegate: the per-frame hooks make no delegate per behaviour per frame.</summary>

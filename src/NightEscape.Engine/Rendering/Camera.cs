@@ -42,11 +42,22 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var cams = InHierarchyOrder();
-            foreach (var c in cams) if (c.Tag == "MainCamera") return c;
-            return cams.OrderByDescending(c => c.Depth).FirstOrDefault();
+            // Asked many times a frame (HUD, effects, aim): the walk's list is kept, one a thread.
+            var cams = _mainSearch ??= new List<Camera>();
+            Live.InHierarchyOrder(cams);
+            try
+            {
+                foreach (var c in cams) if (c.Tag == "MainCamera") return c;
+                // Else the deepest, the first met of those as deep.
+                Camera? best = null;
+                foreach (var c in cams) if (best == null || Comparer<float>.Default.Compare(c.Depth, best.Depth) > 0) best = c;
+                return best;
+            }
+            finally { cams.Clear(); }
         }
     }
+
+    [ThreadStatic] private static List<Camera>? _mainSearch;
 
     /// <summary>Enabled cameras on active objects, lowest depth first (drawing order).</summary>
     public static Camera[] AllCameras => InHierarchyOrder().OrderBy(c => c.Depth).ToArray();

@@ -14,10 +14,17 @@ public sealed class Scheduler
         public float Due;
         public float Repeat;
         public bool Cancelled;
+        // Made once when scheduled: a repeating call makes no delegate each time it runs.
+        private Action? _call;
+        public Action Call => _call ??= () => Method.Invoke(Owner, null);
     }
 
     private readonly List<PendingInvoke> _invokes = new();
     private readonly List<Coroutine> _coroutines = new();
+    // Kept between frames: the snapshots of what runs this pass make nothing each frame.
+    private readonly List<PendingInvoke> _due = new();
+    private readonly List<Coroutine> _running = new();
+    private bool _runningInUse;
 
     public int PendingInvokeCount => _invokes.Count(i => !i.Cancelled);
     public int RunningCoroutineCount => _coroutines.Count(c => !c.Stopped);
@@ -89,36 +96,64 @@ public sealed class Scheduler
         foreach (var i in _invokes) if (!i.Cancelled && i.Due <= now + 1e-6f) { any = true; break; }
         if (!any) return;
         // Snapshot: calls scheduled while running wait for their own due time.
-        var due = _invokes.Where(i => !i.Cancelled && i.Due <= now + 1e-6f).OrderBy(i => i.Due).ToList();
-        foreach (var i in due)
+        var due = _due.Count == 0 ? _due : new List<PendingInvoke>(); // a call that runs the frame again gets its own
+        foreach (var i in _invokes)
+            if (!i.Cancelled && i.Due <= now + 1e-6f) InsertByDue(due, i);
+        try
         {
-            if (i.Cancelled || i.Owner.Destroyed) { i.Cancelled = true; continue; }
-            if (i.Repeat > 0f) i.Due += i.Repeat; else i.Cancelled = true;
-            Runtime.SafeCall(i.Owner, () => i.Method.Invoke(i.Owner, null), i.Name);
+            foreach (var i in due)
+            {
+                if (i.Cancelled || i.Owner.Destroyed) { i.Cancelled = true; continue; }
+                if (i.Repeat > 0f) i.Due += i.Repeat; else i.Cancelled = true;
+                Runtime.SafeCall(i.Owner, i.Call, i.Name);
+            }
         }
-        _invokes.RemoveAll(i => i.Cancelled);
+        finally { due.Clear(); }
+        _invokes.RemoveAll(IsCancelled);
     }
 
     /// <summary>Resumes every sequence whose wait is over.</summary>
     internal void RunCoroutines(bool fixedStep)
     {
         if (_coroutines.Count == 0) return;
-        foreach (var co in _coroutines.ToArray())
+        // Snapshot: sequences started while running wait for the next pass. A pass inside a pass
+        // (a sequence that runs a frame) gets a list of its own.
+        var running = _runningInUse ? new List<Coroutine>() : _running;
+        bool own = !_runningInUse;
+        _runningInUse = true;
+        running.AddRange(_coroutines);
+        try { RunEach(running, fixedStep); }
+        finally
+        {
+            running.Clear();
+            if (own) _runningInUse = false;
+        }
+        _coroutines.RemoveAll(IsStopped);
+    }
+
+    private static readonly Predicate<PendingInvoke> IsCancelled = static i => i.Cancelled;
+    private static readonly Predicate<Coroutine> IsStopped = static c => c.Stopped;
+
+    // Ordered by due time, those due at the same time in the order they were scheduled.
+    private static void InsertByDue(List<PendingInvoke> due, PendingInvoke i)
+    {
+        int at = due.Count;
+        while (at > 0 && due[at - 1].Due > i.Due) at--;
+        due.Insert(at, i);
+    }
+
+    private void RunEach(List<Coroutine> running, bool fixedStep)
+    {
+        foreach (var co in running)
         {
             if (co.Stopped) continue;
             if (co.Owner.Destroyed || !co.Owner.GameObject.ActiveInHierarchy) { co.Stopped = true; continue; }
             if (fixedStep != co.WaitingForFixed) continue;
             if (co.WaitUntilScaled >= 0f && Time.ElapsedTime + 1e-6f < co.WaitUntilScaled) continue;
             if (co.WaitUntilReal >= 0f && Time.UnscaledTime + 1e-6f < co.WaitUntilReal) continue;
-            if (co.WaitCondition != null)
-            {
-                bool ok = false;
-                Runtime.SafeCall(co.Owner, () => ok = co.WaitCondition(), "WaitUntil");
-                if (!ok) continue;
-            }
+            if (co.WaitCondition != null && !Runtime.SafeCheck(co.Owner, co.WaitCondition, "WaitUntil")) continue;
             Advance(co);
         }
-        _coroutines.RemoveAll(c => c.Stopped);
     }
 
     private void Advance(Coroutine co)

@@ -11,7 +11,16 @@ public sealed class EnemyCountBox : Behaviour
     {
         var m = LevelManagerMaster.ins;
         if (text == null || m == null) return;
-        string words = "Enemies: " + ObjectiveSource.Count(Math.Min(LevelManagerMaster.KilledCounter, m.TotalEnemies), m.TotalEnemies);
-        if (text.Value != words) text.Value = words;
+        int done = Math.Min(LevelManagerMaster.KilledCounter, m.TotalEnemies);
+        // Put together again only when the count changes.
+        if (_words == null || done != _done || m.TotalEnemies != _total)
+        {
+            _done = done; _total = m.TotalEnemies;
+            _words = "Enemies: " + ObjectiveSource.Count(done, m.TotalEnemies);
+        }
+        if (text.Value != _words) text.Value = _words;
     }
+
+    private string? _words;
+    private int _done, _total;
 }

@@ -68,7 +68,17 @@ public sealed class Waypoint : Behaviour
         }
         // Written again only when the whole metres shown change.
         float shownMetres = MathF.Round(Metres, MidpointRounding.AwayFromZero);
-        if (distance != null && (shownMetres != _shownMetres || distance.Value.Length == 0)) { _shownMetres = shownMetres; distance.Value = $"{shownMetres:0} m"; }
+        if (distance != null && (shownMetres != _shownMetres || distance.Value.Length == 0)) { _shownMetres = shownMetres; distance.Value = MetresText(shownMetres); }
+    }
+
+    // The read-outs of whole metres, made once each: walking to a marker writes a new one every metre.
+    private static readonly string?[] MetreTexts = new string?[2048];
+
+    public static string MetresText(float wholeMetres)
+    {
+        int i = (int)wholeMetres;
+        if (i != wholeMetres || i < 0 || i >= MetreTexts.Length) return $"{wholeMetres:0} m";
+        return MetreTexts[i] ??= $"{wholeMetres:0} m";
     }
 
     /// <summary>The arrow for a direction on the screen (y up).</summary>

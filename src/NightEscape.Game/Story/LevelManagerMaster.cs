@@ -215,8 +215,17 @@ public sealed class LevelManagerMaster : Behaviour
 
     protected override void Update()
     {
-        if (killedenemy != null) killedenemy.Value = "Enemies: " + KilledCounter;
+        // Written again only when the count changes (or something else wrote the line).
+        if (killedenemy != null && (KilledCounter != _shownKilled || !ReferenceEquals(killedenemy.Value, _killedText)))
+        {
+            _shownKilled = KilledCounter;
+            _killedText = "Enemies: " + KilledCounter;
+            killedenemy.Value = _killedText;
+        }
     }
+
+    private int _shownKilled;
+    private string? _killedText;
 
     public void MissionStart()
     {

@@ -279,10 +279,25 @@ public sealed class LevelManagerMasterFirst : Behaviour
 
     protected override void Update()
     {
-        moneydisplay.Value = Prefs.GetInt(StoreKeys.Money).ToString();
-        if (!LevelRules.KeyCards) totalenemy.Value = "Enemies: " + KilledCounter + " / " + TotalEnemies;
+        // Written again only when the figures change (or something else wrote the line): no new strings each frame.
+        int money = Prefs.GetInt(StoreKeys.Money);
+        if (money != _shownMoney || !ReferenceEquals(moneydisplay.Value, _moneyText))
+        {
+            _shownMoney = money;
+            _moneyText = money.ToString();
+            moneydisplay.Value = _moneyText;
+        }
+        if (!LevelRules.KeyCards && (KilledCounter != _shownKilled || TotalEnemies != _shownTotal || !ReferenceEquals(totalenemy.Value, _enemyText)))
+        {
+            _shownKilled = KilledCounter; _shownTotal = TotalEnemies;
+            _enemyText = "Enemies: " + KilledCounter + " / " + TotalEnemies;
+            totalenemy.Value = _enemyText;
+        }
         KeyboardShortcuts();
     }
+
+    private int _shownMoney, _shownKilled, _shownTotal;
+    private string? _moneyText, _enemyText;
 
     /// <summary>Esc pauses and resumes; Enter accepts the open objective panel through its own button.</summary>
     private void KeyboardShortcuts()

@@ -81,7 +81,7 @@ public class StoryPlayer : FpsPlayer
             if (enemy == null || !enemy.IsEnemy || enemy.IsDead || enemy.HitPoints <= 0) return;
             SetColour(image, EnemyColour);
             if (manager == null) return;
-            foreach (int i in new[] { 1, 2, 4, 5 })
+            foreach (int i in FiringSlots)
             {
                 if (i >= manager.weapons.Length) continue;
                 var w = manager.weapons[i];
@@ -91,11 +91,21 @@ public class StoryPlayer : FpsPlayer
         else SetColour(image, ClearColour);
     }
 
+    // The weapon slots the automatic fire pulls the trigger of.
+    private static readonly int[] FiringSlots = { 1, 2, 4, 5 };
+    // Gathered into again every frame the crosshair is coloured (main thread only).
+    private static readonly List<Image> CrosshairParts = new();
+
     private static void SetColour(Image? image, Color c)
     {
         if (image == null) return;
         image.Color = c;
-        foreach (var child in image.GameObject.GetComponentsInChildren<Image>())
-            if (child != image) child.Color = c;
+        image.GameObject.GetComponentsInChildren(CrosshairParts);
+        try
+        {
+            foreach (var child in CrosshairParts)
+                if (child != image) child.Color = c;
+        }
+        finally { CrosshairParts.Clear(); }
     }
 }

@@ -88,12 +88,20 @@ public sealed class BannerView
     /// <summary>Main thread, once a frame: banners whose load finished while shown go on screen.</summary>
     internal static void SyncAll()
     {
-        foreach (var b in Live.ToArray())
+        // A kept snapshot: a banner's sync may show or destroy banners.
+        SyncSnapshot.AddRange(Live);
+        try
         {
-            if (b._ui == null) { Live.Remove(b); continue; }
-            b.Sync();
+            foreach (var b in SyncSnapshot)
+            {
+                if (b._ui == null) { Live.Remove(b); continue; }
+                b.Sync();
+            }
         }
+        finally { SyncSnapshot.Clear(); }
     }
+
+    private static readonly List<BannerView> SyncSnapshot = new();
 
     internal static void ForgetAll() => Live.Clear();
 

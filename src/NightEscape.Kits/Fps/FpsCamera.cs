@@ -126,6 +126,10 @@ public sealed class FpsCamera : Behaviour
     {
         if (ViewModelRoot == null || _viewModelShown == on && Time.FrameCount % 30 != 0) return;
         _viewModelShown = on;
-        foreach (var r in ViewModelRoot.GetComponentsInChildren<MeshRenderer>(true)) if (r.Enabled != on) r.Enabled = on;
+        ViewModelRoot.GetComponentsInChildren(_viewModelRenderers, includeInactive: true);
+        foreach (var r in _viewModelRenderers) if (r.Enabled != on) r.Enabled = on;
+        _viewModelRenderers.Clear();
     }
+
+    private readonly List<MeshRenderer> _viewModelRenderers = new();
 }

@@ -72,6 +72,32 @@ public class HudPieceTests : IDisposable
         if (side == "bottom") Assert.Equal(c.Height * Waypoint.Area.Y, at.Y, 1f);
     }
 
+    [Theory]
+    [InlineData(new[] { 0f, 1f, 2047f, 2048f, 12345f, 7f })]
+    [InlineData(new[] { 5f, 6f, 5f, 40f, 5f })]
+    public void The_metre_read_out_says_the_metres_it_is_given_each_time_even_when_made_before(float[] metres)
+    {
+        foreach (var m in metres)
+        {
+            Assert.Equal($"{m:0} m", Waypoint.MetresText(m));
+            Assert.Equal($"{m:0} m", Waypoint.MetresText(m)); // the kept one, asked again
+        }
+    }
+
+    [Fact]
+    public void The_waypoint_read_out_follows_the_player_walking_back_and_forth()
+    {
+        var (source, canvas, point) = Fixture();
+        var w = HudBuilder.Waypoint(canvas, source);
+        foreach (var z in new[] { 40f, 30f, 40f, 12f, 30f })
+        {
+            point.Transform.Position = new Vector3(0, 0, z);
+            source.State = new ObjectiveState("p1", "Reach the marker", point.Transform);
+            Runtime.Frame(1 / 60f);
+            Assert.Equal($"{z:0} m", w.distance!.Value);
+        }
+    }
+
     [Fact]
     public void The_objective_line_follows_the_objective_and_notes_a_step_done_but_not_a_count_moving()
     {
