@@ -77,8 +77,14 @@ public class ScreenPlacementTests
         var video = GameObject.Find("Canvas/Main/VideoButton")!.GetComponentInChildren<Button>()!;
         Assert.Contains(video.OnClick.Bindings, b => b.Method == nameof(Game.Menus.Start_Scene.rewardedvideo));
 
-        Load(SceneNames.Showroom);
-        var dialog = EngineObject.FindObjectOfType<RewardedVideoAdz>(true)!.GameObject;
+        // Seen missing once in a whole-suite run: say which scene stood and what the log said.
+        var log = new NightEscape.Engine.Logging.MemoryLogSink();
+        Debug.AddSink(log);
+        try { Load(SceneNames.Showroom); }
+        finally { Debug.RemoveSink(log); }
+        var offerDialog = EngineObject.FindObjectOfType<RewardedVideoAdz>(true);
+        Assert.True(offerDialog != null, $"no coin dialog; scene \"{SceneManager.GetActiveScene().Name}\"; log:\n{string.Join("\n", log.Peek())}");
+        var dialog = offerDialog!.GameObject;
         Assert.False(dialog.ActiveSelf);
         Assert.Null(UiSystem.Click(GameObject.Find("Canvas/MoreCoins")!.GetComponentInChildren<Button>()!));
         Assert.True(dialog.ActiveSelf);
