@@ -130,27 +130,8 @@ public class SmallKitTests
 
     private static TrafficCar Traffic(out TrafficLane lane)
     {
-        TrafficCar? car = null; TrafficLane? l = null;
-        KitWorld.Start(() =>
-        {
-            PhysicsWorld.EnsureInstalled();
-            var g = new GameObject("ground");
-            var box = g.AddComponent<BoxCollider>(); box.Size = new Vector3(300, 1, 300); box.Center = new Vector3(0, -0.5f, 0);
-            var lg = new GameObject("lane");
-            l = lg.AddComponent<TrafficLane>();
-            l.SpeedLimit = 10f;
-            foreach (var p in new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 60), new Vector3(60, 0, 60), new Vector3(60, 0, 0) })
-            {
-                var w = new GameObject("wp"); w.Transform.SetParent(lg.Transform); w.Transform.Position = p;
-            }
-            var c = new GameObject("traffic");
-            c.Transform.Position = new Vector3(0, 0.05f, 2);
-            var cb = c.AddComponent<BoxCollider>(); cb.Size = new Vector3(1.8f, 1.4f, 4.2f); cb.Center = new Vector3(0, 0.7f, 0);
-            car = c.AddComponent<TrafficCar>();
-            car.Lane = l;
-        });
-        lane = l!;
-        return car!;
+        (var car, lane) = Vehicles.TrafficRig.Build();
+        return car;
     }
 
     [Fact]

@@ -11,32 +11,16 @@ public class TrafficFarTests
     /// <summary>A car on a 60 m square lane over flat ground, a camera at the given place.</summary>
     private static World Build(Vector3 camera, float farDistance = 70f)
     {
-        TrafficCar? car = null; Transform? cam = null;
-        KitWorld.Start(() =>
+        Transform? cam = null;
+        var (car, _) = TrafficRig.Build(ground: 600f, centreOfMass: new Vector3(0, 0.4f, 0), more: car =>
         {
-            PhysicsWorld.EnsureInstalled();
-            var g = new GameObject("ground");
-            var box = g.AddComponent<BoxCollider>(); box.Size = new Vector3(600, 1, 600); box.Center = new Vector3(0, -0.5f, 0);
-            var lg = new GameObject("lane");
-            var l = lg.AddComponent<TrafficLane>();
-            l.SpeedLimit = 10f;
-            foreach (var p in new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 60), new Vector3(60, 0, 60), new Vector3(60, 0, 0) })
-            {
-                var w = new GameObject("wp"); w.Transform.SetParent(lg.Transform); w.Transform.Position = p;
-            }
-            var c = new GameObject("traffic");
-            c.Transform.Position = new Vector3(0, 0.05f, 2);
-            var cb = c.AddComponent<BoxCollider>(); cb.Size = new Vector3(1.8f, 1.4f, 4.2f); cb.Center = new Vector3(0, 0.7f, 0);
-            c.AddComponent<Rigidbody>().CenterOfMass = new Vector3(0, 0.4f, 0);
-            car = c.AddComponent<TrafficCar>();
-            car.Lane = l;
             car.FarDistance = farDistance;
             var cg = new GameObject("camera");
             cg.AddComponent<Camera>();
             cg.Transform.Position = camera;
             cam = cg.Transform;
         });
-        return new World(car!, cam!);
+        return new World(car, cam!);
     }
 
     private static readonly Vector3 FarAway = new(400, 10, 400);
