@@ -116,9 +116,9 @@ public sealed class ParticleSystem : Behaviour
         if (DestroyWhenDone && Emitted > 0 && _count == 0 && EmitRate <= 0f) Destroy(GameObject);
     }
 
-    /// <summary>Writes the quads facing the viewer into the mesh.</summary>
     private int _builtCount = -1;
 
+    /// <summary>Writes the quads facing the viewer into the mesh.</summary>
     public void Build(Transform? viewer)
     {
         if (_mesh == null) return;

@@ -199,35 +199,34 @@ public class EnemyAI : Behaviour
         {
             ReleaseTurn();
             State = EnemyState.Chase;
+            var agent = _agent is { Enabled: true } walker ? walker : null;
             var flat = target.Position - Transform.Position; flat.Y = 0;
             float straight = flat.Length();
-            if (_canSee || straight >= KeepAway * 0.95f) _backingOut = false;
+            if (agent == null || KeepAway <= 0f || _canSee || straight >= KeepAway * 0.95f) _backingOut = false;
             else if (straight < KeepAway * 0.6f) _backingOut = true;
-            if (KeepAway > 0f && _agent != null && _agent.Enabled && _backingOut)
+            if (agent == null) Face(target.Position, dt);
+            else if (_backingOut)
             {
                 // Under the wall of a roof, where no one up there can see it: back out to the street.
                 var away = straight > 0.01f ? -flat / straight : new Vector3(0, 0, 1);
-                _agent.Speed = RunSpeed;
-                _agent.StoppingDistance = 1f;
-                _agent.IsStopped = false;
-                _agent.SetDestination(target.Position + away * KeepAway);
-                SetMotion(_agent.Velocity.Length() / MathF.Max(0.1f, RunSpeed));
+                agent.Speed = RunSpeed;
+                agent.StoppingDistance = 1f;
+                agent.IsStopped = false;
+                agent.SetDestination(target.Position + away * KeepAway);
             }
-            else if (KeepAway > 0f && _agent != null && _agent.Enabled && straight <= KeepAway)
+            else if (KeepAway > 0f && straight <= KeepAway)
             {
                 // Near enough in a straight line, though a path that winds round to the foot of a roof is longer.
-                _agent.ResetPath();
+                agent.ResetPath();
                 Face(target.Position, dt);
-                SetMotion(0f);
             }
-            else if (_agent != null && _agent.Enabled)
+            else
             {
-                _agent.Speed = RunSpeed;
-                _agent.StoppingDistance = MathF.Max(1.5f, KeepAway);
-                _agent.IsStopped = false;
-                _agent.SetDestination(target.Position);
+                agent.Speed = RunSpeed;
+                agent.StoppingDistance = MathF.Max(1.5f, KeepAway);
+                agent.IsStopped = false;
+                agent.SetDestination(target.Position);
             }
-            else Face(target.Position, dt);
             SetMotion(_agent != null ? _agent.Velocity.Length() / MathF.Max(0.1f, RunSpeed) : 0f);
         }
     }
